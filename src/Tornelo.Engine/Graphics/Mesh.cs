@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Tornelo.Engine.Graphics;
+
+/// <summary>Axis-aligned box.</summary>
+public struct Bounds
+{
+    public Vector3 Min, Max;
+    public Bounds(Vector3 min, Vector3 max) { Min = min; Max = max; }
+    public Vector3 Center => (Min + Max) * 0.5f;
+    public Vector3 Size => Max - Min;
+    public Vector3 Extents => (Max - Min) * 0.5f;
+    public void Encapsulate(Vector3 p) { Min = Vector3.Min(Min, p); Max = Vector3.Max(Max, p); }
+    public static Bounds Empty => new(new Vector3(float.MaxValue), new Vector3(float.MinValue));
+    public bool IsEmpty => Min.X > Max.X;
+
+    /// <summary>The bounds of this box after a transform.</summary>
+    public Bounds Transformed(Matrix4x4 m)
+    {
+        var b = Empty;
+        for (int i = 0; i < 8; i++)
+            b.Encapsulate(Vector3.Transform(new Vector3((i & 1) == 0 ? Min.X : Max.X, (i & 2) == 0 ? Min.Y : Max.Y, (i & 4) == 0 ? Min.Z : Max.Z), m));
+        return b;
+    }
+}
+
+/// <summary>
+/// Triangle geometry kept on the CPU (so bounds and tests work headless); the window host uploads
+/// it once and again after <see cref="MarkChanged"/>. Vertex colours multiply the material colour.
+/// </summary>
+public sealed class Mesh
+{
+    public string Name = "Mesh";
+    public Vector3[] Vertices = Array.Empty<Vector3>();
+    public Vector3[] Normals = Array.Empty<Vector3>();
+    public Vector2[] UVs = Array.Empty<Vector2>();
+    public Color[] Colors = Array.Empty<Color>();
+    public int[] Indices = Array.Empty<int>();
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>; the GPU copy follows it.</summary>
+    public int Version { get; private set; }
+    /// <summary>The backend's GPU resource (owned by the renderer).</summary>
+    public object GpuHandle { get; set; }
+
+    public int VertexCount => Vertices.Length;
+    public int TriangleCount => Indices.Length / 3;
+
+    public Bounds Bounds
+    {
+        get
+        {
+            var b = Bounds.Empty;
+            foreach (var v in Vertices) b.Encapsulate(v);
+            return Vertices.Length == 0 ? new Bounds(Vector3.Zero, Vector3.Zero) : b;
+        }
+    }
+
+    public void MarkChanged() => Version++;
+}

@@ -1,0 +1,34 @@
+namespace Tornelo.Engine;
+
+/// <summary>Process-level facts and requests: quitting, links, background state, data folder.</summary>
+public static class Application
+{
+    /// <summary>True while the application is in the background (window unfocused or minimised).</summary>
+    public static bool IsPaused { get; internal set; }
+    public static bool QuitRequested { get; private set; }
+    /// <summary>Folder for the save file and other player files; set by the game at start.</summary>
+    public static string PersistentDataPath { get; set; } = "";
+    /// <summary>How a link is opened on this computer (the desktop host sets the system browser).</summary>
+    public static Action<string> UrlOpener { get; set; }
+    /// <summary>Platform name as a player sees it ("Linux", "Windows", "macOS").</summary>
+    public static string Platform =>
+        OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
+
+    /// <summary>Asks the host to close after this frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>Opens an http or https link; anything else is ignored.</summary>
+    public static bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https")) return false;
+        try { UrlOpener?.Invoke(uri.AbsoluteUri); return UrlOpener != null; }
+        catch (Exception e) { Log.Exception(e); return false; }
+    }
+
+    internal static void Reset()
+    {
+        IsPaused = false;
+        QuitRequested = false;
+        UrlOpener = null;
+    }
+}

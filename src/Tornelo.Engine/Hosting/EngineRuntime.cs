@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Tornelo.Engine;
+
+/// <summary>
+/// Start and shut-down of the engine's process-wide state. Shutting down destroys every scene and
+/// resets every static of the engine and of the registered game assemblies, so a test can build a
+/// fresh game in the same process.
+/// <para>Game statics are reset by reflection: static events and other mutable static fields go
+/// back to the value they had when the assembly was registered; collections held in static fields
+/// are emptied. Readonly statics are treated as constant tables and left alone.</para>
+/// </summary>
+public static class EngineRuntime
+{
+    private static readonly List<Action> resetHooks = new();
+    private static readonly List<(FieldInfo field, object initial)> gameStatics = new();
+    private static readonly HashSet<Assembly> registered = new();
+
+    /// <summary>Extra resets to run at shut-down (engine modules and game services).</summary>
+    public static void OnShutdown(Action reset) { if (!resetHooks.Contains(reset)) resetHooks.Add(reset); }
+
+    /// <summary>Remembers the mutable statics of a game assembly, to restore them at shut-down.</summary>
+    public static void RegisterGameAssembly(Assembly assembly)
+    {
+        if (!registered.Add(assembly)) return;
+        Type[] types;
+        try { types = assembly.GetTypes(); } catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
+        foreach (var t in types)
+        {
+            if (t.IsGenericTypeDefinition || t.ContainsGenericParameters) continue;
+            foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsLiteral || f.IsInitOnly) continue;
+                object initial;
+                try { initial = f.GetValue(null); } catch { continue; }
+                gameStatics.Add((f, initial is IList || initial is IDictionary ? initial : initial));
+            }
+        }
+    }
+
+    /// <summary>Sets up the engine's statics for a new host.</summary>
+    public static void Start(int seed, IWallClock clock = null)
+    {
+        Shutdown();
+        Rand.InitState(seed);
+        if (clock != null) WallClock.Current = clock;
+    }
+
+    /// <summary>Destroys every scene and resets all statics.</summary>
+    public static void Shutdown()
+    {
+        try { SceneManager.Reset(); } catch (Exception e) { Log.Exception(e); }
+        foreach (var hook in resetHooks.ToArray()) { try { hook(); } catch { /* shut-down goes on */ } }
+        ResetGameStatics();
+        ComponentRegistry.Reset();
+        SequenceScheduler.Reset();
+        TweenEngine.Reset();
+        GestureSystem.Reset();
+        UI.UiEventSystem.Reset();
+        Physics.PhysicsWorld.Reset();
+        Audio.AudioSystem.Reset();
+        Input.Reset();
+        Graphics.RenderSettings.Reset();
+        FrameLoop.Reset();
+        Application.Reset();
+        Screen.Reset();
+        WallClock.Reset();
+        Time.Reset();
+        Rand.InitState(1);
+        Log.Reset();
+    }
+
+    private static void ResetGameStatics()
+    {
+        foreach (var (field, initial) in gameStatics)
+        {
+            try
+            {
+                if (initial is IList list) { list.Clear(); field.SetValue(null, initial); }
+                else if (initial is IDictionary dict) { dict.Clear(); field.SetValue(null, initial); }
+                else field.SetValue(null, initial);
+            }
+            catch { /* a field that cannot be written keeps its value */ }
+        }
+    }
+}

@@ -1,0 +1,151 @@
+namespace Tornelo.Engine;
+
+/// <summary>
+/// One frame, always in this order:
+/// <list type="number">
+/// <item>time advances (scaled by <see cref="Time.TimeScale"/>); pending scene loads and unloads step;</item>
+/// <item>input is read; application pause/resume reaches the components;</item>
+/// <item>the user-interface event system takes the presses that land on controls;</item>
+/// <item>gesture recognisers see the remaining touches and call their handlers;</item>
+/// <item>rigid bodies integrate;</item>
+/// <item>components start (first frame) and step (<see cref="Component.Update"/>);</item>
+/// <item>tweens advance and call their step and completion callbacks;</item>
+/// <item>timed sequences resume (frame, scaled and real waits);</item>
+/// <item>components take their late step (<see cref="Component.LateUpdate"/>);</item>
+/// <item>the host draws;</item>
+/// <item>end-of-frame waits resume; destroyed components are swept.</item>
+/// </list>
+/// Every callback into game code runs through <see cref="Invoke(Component, Action{Component})"/>:
+/// an exception is counted, logged when the log is on, and the frame goes on.
+/// </summary>
+public static class FrameLoop
+{
+    private static readonly List<Action<bool>> pauseListeners = new();
+
+    public static bool FrameInProgress { get; private set; }
+    internal static bool InSequenceStep { get; private set; }
+
+    /// <summary>Drawing step, set by the window host (the headless host draws nothing).</summary>
+    public static Action Render { get; set; }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
+    public static void RunFrame(float unscaledDelta, InputFrame input, bool? applicationPaused = null)
+    {
+        FrameInProgress = true;
+        try
+        {
+            Time.BeginFrame(unscaledDelta);
+            Guard(SceneManager.Step);
+
+            Input.BeginFrame(input);
+            if (applicationPaused.HasValue) DispatchPause(applicationPaused.Value);
+
+            Guard(UI.UiEventSystem.Step);
+            Guard(GestureSystem.Step);
+            Guard(Physics.PhysicsWorld.Step);
+
+            StartAndUpdate();
+            Guard(TweenEngine.Step);
+
+            InSequenceStep = true;
+            Guard(SequenceScheduler.Step);
+            InSequenceStep = false;
+
+            LateUpdate();
+            Guard(Audio.AudioSystem.Step);
+            if (Render != null) Guard(Render);
+
+            Guard(SequenceScheduler.StepEndOfFrame);
+            ComponentRegistry.Compact();
+        }
+        finally
+        {
+            InSequenceStep = false;
+            Time.EndFrame();
+            FrameInProgress = false;
+        }
+    }
+
+    private static void StartAndUpdate()
+    {
+        int frame = Time.FrameCount;
+        int n = ComponentRegistry.Count; // components added this frame wait for the next
+        for (int i = 0; i < n; i++)
+        {
+            var c = ComponentRegistry.At(i);
+            if (c == null || c.Started || !c.IsActiveAndEnabled || c.BornInFrame == frame) continue;
+            c.Started = true;
+            Invoke(c, static x => x.Start());
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = ComponentRegistry.At(i);
+            if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
+            Invoke(c, static x => x.Update());
+        }
+    }
+
+    private static void LateUpdate()
+    {
+        int n = ComponentRegistry.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = ComponentRegistry.At(i);
+            if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
+            Invoke(c, static x => x.LateUpdate());
+        }
+    }
+
+    /// <summary>Listeners told when the application goes to the background (true) and back (false).</summary>
+    public static void AddPauseListener(Action<bool> listener) => pauseListeners.Add(listener);
+
+    private static void DispatchPause(bool paused)
+    {
+        Application.IsPaused = paused;
+        int n = ComponentRegistry.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = ComponentRegistry.At(i);
+            if (c == null || !c.IsActiveAndEnabled) continue;
+            try { c.OnApplicationPause(paused); } catch (Exception e) { Log.Exception(e); }
+        }
+        for (int i = 0; i < pauseListeners.Count; i++)
+        {
+            try { pauseListeners[i](paused); } catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    /// <summary>Calls into a component, isolating the loop from its exceptions.</summary>
+    public static void Invoke(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    public static void Invoke<TArg>(Component c, TArg arg, Action<Component, TArg> call)
+    {
+        try { call(c, arg); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>Runs a callback, isolating the caller from its exceptions.</summary>
+    public static void Guard(Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    public static void Guard<T>(Action<T> action, T arg)
+    {
+        try { action(arg); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    internal static void Reset()
+    {
+        pauseListeners.Clear();
+        Render = null;
+        FrameInProgress = false;
+        InSequenceStep = false;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+
+namespace Tornelo.Engine;
+
+/// <summary>
+/// Resumes timed sequences once a frame. A sequence runs synchronously up to its first yield when
+/// started; after that it resumes in the frame loop's sequence step (frame, scaled and real waits)
+/// or at the end of the frame (end-of-frame waits).
+/// </summary>
+public static class SequenceScheduler
+{
+    private static readonly List<Sequence> running = new(64);
+    private static readonly List<Sequence> endOfFrame = new(8);
+    private static readonly List<Sequence> snapshot = new(64);
+
+    public static int RunningCount => running.Count;
+
+    /// <summary>Starts a sequence with no owning component.</summary>
+    public static Sequence Start(IEnumerator routine) => Start(routine, null);
+
+    internal static Sequence Start(IEnumerator routine, Component owner)
+    {
+        var s = new Sequence { Owner = owner, IsRunning = true };
+        if (routine == null) { s.IsRunning = false; return s; }
+        s.Stack.Push(routine);
+        running.Add(s);
+        Advance(s);
+        return s;
+    }
+
+    public static void Stop(Sequence s) => s?.Stop();
+
+    internal static void Step()
+    {
+        snapshot.Clear();
+        snapshot.AddRange(running);
+        float dt = Time.DeltaTime, udt = Time.UnscaledDeltaTime;
+        int frame = Time.FrameCount;
+        for (int i = 0; i < snapshot.Count; i++)
+        {
+            var s = snapshot[i];
+            if (!s.IsRunning || s.ResumeFrame > frame) continue;
+            switch (s.WaitKind)
+            {
+                case WaitKind.EndOfFrame: continue;
+                case WaitKind.Seconds:
+                    s.WaitRemaining -= dt;
+                    if (s.WaitRemaining > 1e-6f) continue;
+                    break;
+                case WaitKind.RealSeconds:
+                    s.WaitRemaining -= udt;
+                    if (s.WaitRemaining > 1e-6f) continue;
+                    break;
+                case WaitKind.Until:
+                    bool ok;
+                    try { ok = s.Condition(); } catch (Exception e) { Log.Exception(e); s.Stop(); continue; }
+                    if (!ok) continue;
+                    break;
+                case WaitKind.Sequence:
+                    if (s.Awaited.IsRunning) continue;
+                    break;
+            }
+            Advance(s);
+        }
+        snapshot.Clear();
+        Prune();
+    }
+
+    internal static void StepEndOfFrame()
+    {
+        endOfFrame.Clear();
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].IsRunning && running[i].WaitKind == WaitKind.EndOfFrame) endOfFrame.Add(running[i]);
+        for (int i = 0; i < endOfFrame.Count; i++) if (endOfFrame[i].IsRunning) Advance(endOfFrame[i]);
+        endOfFrame.Clear();
+        Prune();
+    }
+
+    private static void Prune()
+    {
+        for (int i = running.Count - 1; i >= 0; i--) if (!running[i].IsRunning) running.RemoveAt(i);
+    }
+
+    /// <summary>Runs the sequence until it yields a wait, ends, or throws.</summary>
+    private static void Advance(Sequence s)
+    {
+        s.WaitKind = WaitKind.None;
+        s.Condition = null;
+        s.Awaited = null;
+        while (s.IsRunning && s.Stack.Count > 0)
+        {
+            var top = s.Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e) { Log.Exception(e); s.Stop(); return; }
+            if (!s.IsRunning) return;
+            if (!moved) { s.Stack.Pop(); continue; }
+            var y = top.Current;
+            switch (y)
+            {
+                case null:
+                    s.WaitKind = WaitKind.Frame;
+                    s.ResumeFrame = NextFrame();
+                    return;
+                case WaitInstruction w:
+                    w.Begin(s);
+                    w.Release();
+                    s.ResumeFrame = NextFrame();
+                    if (s.WaitKind == WaitKind.EndOfFrame) s.ResumeFrame = 0;
+                    return;
+                case Sequence other:
+                    if (!other.IsRunning) continue;
+                    s.WaitKind = WaitKind.Sequence;
+                    s.Awaited = other;
+                    s.ResumeFrame = 0;
+                    return;
+                case IEnumerator nested:
+                    s.Stack.Push(nested);
+                    continue;
+                default:
+                    s.WaitKind = WaitKind.Frame;
+                    s.ResumeFrame = Time.FrameCount + 1;
+                    return;
+            }
+        }
+        s.IsRunning = false;
+        s.Owner?.ForgetSequence(s);
+        s.Owner = null;
+    }
+
+    // A wait yielded during frame N resumes in frame N + 1 at the earliest; one yielded between
+    // frames (while a scene is built before the loop runs) resumes in the coming frame.
+    private static int NextFrame() => FrameLoop.FrameInProgress ? Time.FrameCount + 1 : Time.FrameCount;
+
+    internal static void Reset()
+    {
+        foreach (var s in running) { s.IsRunning = false; s.Stack.Clear(); s.Owner = null; }
+        running.Clear();
+        endOfFrame.Clear();
+        snapshot.Clear();
+    }
+}

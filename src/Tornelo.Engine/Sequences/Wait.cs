@@ -1,0 +1,63 @@
+namespace Tornelo.Engine;
+
+/// <summary>
+/// What a timed sequence yields:
+/// <list type="bullet">
+/// <item><c>yield return null</c> or <see cref="Frame"/>: resume on the next frame;</item>
+/// <item><see cref="Seconds"/>: resume once that many scaled seconds have passed (frozen at time scale 0);</item>
+/// <item><see cref="RealSeconds"/>: resume after real seconds, also while the time scale is 0;</item>
+/// <item><see cref="EndOfFrame"/>: resume after drawing, at the end of this frame;</item>
+/// <item><see cref="Until"/>: resume on the first frame the condition holds;</item>
+/// <item>another <see cref="Sequence"/> or an <see cref="System.Collections.IEnumerator"/>: run or wait for it first.</item>
+/// </list>
+/// Wait objects are pooled: the scheduler reads them the moment they are yielded.
+/// </summary>
+public abstract class WaitInstruction
+{
+    internal abstract void Begin(Sequence s);
+    internal virtual void Release() { }
+}
+
+public sealed class WaitForSeconds : WaitInstruction
+{
+    public float Duration;
+    internal bool Realtime;
+    internal bool Pooled;
+    public WaitForSeconds(float seconds, bool realtime = false) { Duration = seconds; Realtime = realtime; }
+    internal override void Begin(Sequence s) { s.WaitKind = Realtime ? WaitKind.RealSeconds : WaitKind.Seconds; s.WaitRemaining = Duration; }
+    internal override void Release() { if (Pooled) Wait.Recycle(this); }
+}
+
+public sealed class WaitForEndOfFrame : WaitInstruction
+{
+    internal override void Begin(Sequence s) => s.WaitKind = WaitKind.EndOfFrame;
+}
+
+public sealed class WaitUntil : WaitInstruction
+{
+    public readonly Func<bool> Condition;
+    public WaitUntil(Func<bool> condition) { Condition = condition; }
+    internal override void Begin(Sequence s) { s.WaitKind = WaitKind.Until; s.Condition = Condition; }
+}
+
+public static class Wait
+{
+    private static readonly Stack<WaitForSeconds> pool = new();
+
+    public static readonly object Frame = null;
+    public static readonly WaitForEndOfFrame EndOfFrame = new();
+
+    public static WaitForSeconds Seconds(float seconds) => Rent(seconds, false);
+    public static WaitForSeconds RealSeconds(float seconds) => Rent(seconds, true);
+    public static WaitUntil Until(Func<bool> condition) => new(condition);
+
+    private static WaitForSeconds Rent(float seconds, bool realtime)
+    {
+        var w = pool.Count > 0 ? pool.Pop() : new WaitForSeconds(0f) { Pooled = true };
+        w.Duration = seconds;
+        w.Realtime = realtime;
+        return w;
+    }
+
+    internal static void Recycle(WaitForSeconds w) => pool.Push(w);
+}
