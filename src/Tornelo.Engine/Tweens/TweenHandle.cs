@@ -1,0 +1,42 @@
+namespace Tornelo.Engine;
+
+/// <summary>
+/// Handle of a running tween, with fluent settings: <c>Tween.Move(node, to, 0.5f).SetEase(Ease.OutBack).SetDelay(0.1f)</c>.
+/// A handle of a finished or cancelled tween is stale: its settings do nothing and it reports not tweening.
+/// </summary>
+public readonly struct TweenHandle : IEquatable<TweenHandle>
+{
+    internal readonly int Index;
+    internal readonly int Generation;
+    internal TweenHandle(int index, int generation) { Index = index; Generation = generation; }
+
+    /// <summary>A handle that refers to no tween.</summary>
+    public static TweenHandle None => default;
+
+    /// <summary>Stable number of this tween (0 for none), for storing as an id.</summary>
+    public int Id => Generation == 0 ? 0 : (Generation << 16) ^ Index;
+
+    public bool IsTweening => TweenEngine.IsAlive(this);
+
+    public TweenHandle SetEase(Ease ease) { TweenEngine.SetEase(this, ease); return this; }
+    public TweenHandle SetDelay(float seconds) { TweenEngine.SetDelay(this, seconds); return this; }
+    /// <summary>Runs there and back endlessly (count -1) or <paramref name="count"/> legs in all;
+    /// count 2 is "there and back once".</summary>
+    public TweenHandle SetLoopPingPong(int count = -1) { TweenEngine.SetLoop(this, count, true); return this; }
+    /// <summary>Restarts from the start value; -1 repeats forever.</summary>
+    public TweenHandle SetRepeat(int count) { TweenEngine.SetLoop(this, count, false); return this; }
+    public TweenHandle SetOnComplete(Action onComplete) { TweenEngine.SetOnComplete(this, onComplete); return this; }
+    public TweenHandle SetOnComplete(Action<object> onComplete, object parameter) { TweenEngine.SetOnComplete(this, onComplete, parameter); return this; }
+    /// <summary>Called every step with the current value (value tweens) or the eased progress.</summary>
+    public TweenHandle SetOnUpdate(Action<float> onUpdate) { TweenEngine.SetOnUpdate(this, onUpdate); return this; }
+    public TweenHandle SetOnUpdate(Action<float, object> onUpdate, object parameter) { TweenEngine.SetOnUpdate(this, onUpdate, parameter); return this; }
+    /// <summary>Runs in real time: goes on while the time scale is 0 and while tweens are paused.</summary>
+    public TweenHandle SetIgnoreTimeScale(bool value = true) { TweenEngine.SetIgnoreTimeScale(this, value); return this; }
+    public void Cancel() => TweenEngine.Cancel(this);
+
+    public bool Equals(TweenHandle o) => Index == o.Index && Generation == o.Generation;
+    public override bool Equals(object obj) => obj is TweenHandle h && Equals(h);
+    public override int GetHashCode() => HashCode.Combine(Index, Generation);
+    public static bool operator ==(TweenHandle a, TweenHandle b) => a.Equals(b);
+    public static bool operator !=(TweenHandle a, TweenHandle b) => !a.Equals(b);
+}
