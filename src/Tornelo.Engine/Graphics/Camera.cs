@@ -55,9 +55,9 @@ public sealed class Camera : Component
 
     public static IReadOnlyList<Camera> AllCameras => all;
 
-    protected internal override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
-    protected internal override void OnDisable() => all.Remove(this);
-    protected internal override void OnDestroy() => all.Remove(this);
+    protected override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
+    protected override void OnDisable() => all.Remove(this);
+    protected override void OnDestroy() => all.Remove(this);
 
     internal static void ResetAll() => all.Clear();
 

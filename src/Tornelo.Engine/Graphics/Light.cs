@@ -7,6 +7,6 @@ public sealed class Light : Component
     public float Intensity = 1f;
     public float ShadowStrength = 0.35f;
 
-    protected internal override void OnEnable() { if (RenderSettings.Sun == null) RenderSettings.Sun = this; }
-    protected internal override void OnDisable() { if (RenderSettings.Sun == this) RenderSettings.Sun = null; }
+    protected override void OnEnable() { if (RenderSettings.Sun == null) RenderSettings.Sun = this; }
+    protected override void OnDisable() { if (RenderSettings.Sun == this) RenderSettings.Sun = null; }
 }

@@ -30,7 +30,7 @@ public sealed class MeshRenderer : Component
     /// <summary>World-space bounds of the mesh (for the rope's length, culling).</summary>
     public Bounds WorldBounds => Mesh == null ? new Bounds(Node.Position, Node.Position) : Mesh.Bounds.Transformed(Node.LocalToWorldMatrix);
 
-    protected internal override void OnCloned(Component source)
+    protected override void OnCloned(Component source)
     {
         // Copies share the template's material until one asks for its own.
         instance = null;

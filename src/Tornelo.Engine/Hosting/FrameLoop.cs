@@ -75,13 +75,13 @@ public static class FrameLoop
             var c = ComponentRegistry.At(i);
             if (c == null || c.Started || !c.IsActiveAndEnabled || c.BornInFrame == frame) continue;
             c.Started = true;
-            Invoke(c, static x => x.Start());
+            Invoke(c, static x => x.CallStart());
         }
         for (int i = 0; i < n; i++)
         {
             var c = ComponentRegistry.At(i);
             if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
-            Invoke(c, static x => x.Update());
+            Invoke(c, static x => x.CallUpdate());
         }
     }
 
@@ -92,7 +92,7 @@ public static class FrameLoop
         {
             var c = ComponentRegistry.At(i);
             if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
-            Invoke(c, static x => x.LateUpdate());
+            Invoke(c, static x => x.CallLateUpdate());
         }
     }
 
@@ -107,7 +107,7 @@ public static class FrameLoop
         {
             var c = ComponentRegistry.At(i);
             if (c == null || !c.IsActiveAndEnabled) continue;
-            try { c.OnApplicationPause(paused); } catch (Exception e) { Log.Exception(e); }
+            try { c.CallOnApplicationPause(paused); } catch (Exception e) { Log.Exception(e); }
         }
         for (int i = 0; i < pauseListeners.Count; i++)
         {

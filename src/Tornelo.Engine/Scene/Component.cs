@@ -37,15 +37,23 @@ public abstract class Component
     public bool IsActiveAndEnabled => enabledState;
     public bool IsDestroyed => Destroyed;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    internal void CallAwake() => Awake();
+    protected virtual void OnEnable() { }
+    internal void CallOnEnable() => OnEnable();
+    protected virtual void OnDisable() { }
+    internal void CallOnDisable() => OnDisable();
+    protected virtual void Start() { }
+    internal void CallStart() => Start();
+    protected virtual void Update() { }
+    internal void CallUpdate() => Update();
+    protected virtual void LateUpdate() { }
+    internal void CallLateUpdate() => LateUpdate();
+    protected virtual void OnDestroy() { }
+    internal void CallOnDestroy() => OnDestroy();
     /// <summary>The application went to the background (true) or came back (false).</summary>
-    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
 
     internal void HierarchyActivityChanged()
     {
@@ -55,7 +63,7 @@ public abstract class Component
             Awoken = true;
             // Waking during a frame counts as being created in it: the first step comes next frame.
             if (FrameLoop.FrameInProgress) BornInFrame = Time.FrameCount;
-            FrameLoop.Invoke(this, static c => c.Awake());
+            FrameLoop.Invoke(this, static c => c.CallAwake());
             if (Destroyed) return;
         }
         Refresh();
@@ -67,10 +75,10 @@ public abstract class Component
         bool now = enabled && Awoken && Node.ActiveInHierarchy;
         if (now == enabledState) return;
         enabledState = now;
-        if (now) FrameLoop.Invoke(this, static c => c.OnEnable());
+        if (now) FrameLoop.Invoke(this, static c => c.CallOnEnable());
         else
         {
-            FrameLoop.Invoke(this, static c => c.OnDisable());
+            FrameLoop.Invoke(this, static c => c.CallOnDisable());
             if (!Node.ActiveInHierarchy) StopAllSequences();
         }
     }
@@ -89,11 +97,11 @@ public abstract class Component
         if (enabledState)
         {
             enabledState = false;
-            FrameLoop.Invoke(this, static c => c.OnDisable());
+            FrameLoop.Invoke(this, static c => c.CallOnDisable());
         }
         StopAllSequences();
         Destroyed = true;
-        if (Awoken) FrameLoop.Invoke(this, static c => c.OnDestroy());
+        if (Awoken) FrameLoop.Invoke(this, static c => c.CallOnDestroy());
         ComponentRegistry.Remove(this);
     }
 
@@ -120,7 +128,8 @@ public abstract class Component
 
     /// <summary>Called on a copy made by <see cref="Node.Instantiate"/> after its references were
     /// remapped into the copied hierarchy; deep-copy private state here if it must not be shared.</summary>
-    protected internal virtual void OnCloned(Component source) { }
+    protected virtual void OnCloned(Component source) { }
+    internal void CallOnCloned(Component source) => OnCloned(source);
 
     internal Component CloneForInstantiate()
     {

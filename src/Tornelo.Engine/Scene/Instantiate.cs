@@ -22,7 +22,7 @@ public sealed partial class Node
         foreach (var (source, c) in pairs)
         {
             c.Node.AttachComponent(c);
-            FrameLoop.Invoke(c, source, static (cc, s) => cc.OnCloned(s));
+            FrameLoop.Invoke(c, source, static (cc, s) => cc.CallOnCloned(s));
         }
         copy.RefreshActive();
         return copy;

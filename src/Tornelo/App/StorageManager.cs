@@ -18,14 +18,14 @@ public sealed class StorageManager : Component
 
     private readonly Dictionary<string, object> values = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         initialized = false;
         saveFolder = Application.PersistentDataPath.TrimEnd('/', '\\') + "/";
         saveFile = saveFolder + SAVE_FILE_NAME;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         initialized = true;
         OnStorageManagerInitialized?.Invoke();

@@ -8,13 +8,13 @@ public class LifecycleTests
     {
         public readonly List<string> Calls = new();
         public Action OnUpdate;
-        protected internal override void Awake() => Calls.Add("Awake");
-        protected internal override void OnEnable() => Calls.Add("OnEnable");
-        protected internal override void Start() => Calls.Add("Start");
-        protected internal override void Update() { Calls.Add("Update@" + Time.FrameCount); OnUpdate?.Invoke(); }
-        protected internal override void LateUpdate() => Calls.Add("LateUpdate");
-        protected internal override void OnDisable() => Calls.Add("OnDisable");
-        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+        protected override void Awake() => Calls.Add("Awake");
+        protected override void OnEnable() => Calls.Add("OnEnable");
+        protected override void Start() => Calls.Add("Start");
+        protected override void Update() { Calls.Add("Update@" + Time.FrameCount); OnUpdate?.Invoke(); }
+        protected override void LateUpdate() => Calls.Add("LateUpdate");
+        protected override void OnDisable() => Calls.Add("OnDisable");
+        protected override void OnDestroy() => Calls.Add("OnDestroy");
     }
 
     [Fact]
@@ -116,6 +116,6 @@ public class LifecycleTests
         public Node Face;
         public Node[] Faces;
         public bool Awoke;
-        protected internal override void Awake() => Awoke = true;
+        protected override void Awake() => Awoke = true;
     }
 }
