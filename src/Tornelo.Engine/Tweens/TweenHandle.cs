@@ -20,8 +20,8 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
 
     public TweenHandle SetEase(Ease ease) { TweenEngine.SetEase(this, ease); return this; }
     public TweenHandle SetDelay(float seconds) { TweenEngine.SetDelay(this, seconds); return this; }
-    /// <summary>Runs there and back endlessly (count -1) or <paramref name="count"/> legs in all;
-    /// count 2 is "there and back once".</summary>
+    /// <summary>Runs there and back <paramref name="count"/> times (1 is "there and back once"),
+    /// endlessly for -1. A finite ping-pong ends back at the start value.</summary>
     public TweenHandle SetLoopPingPong(int count = -1) { TweenEngine.SetLoop(this, count, true); return this; }
     /// <summary>Restarts from the start value; -1 repeats forever.</summary>
     public TweenHandle SetRepeat(int count) { TweenEngine.SetLoop(this, count, false); return this; }
