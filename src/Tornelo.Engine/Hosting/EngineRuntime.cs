@@ -62,6 +62,7 @@ public static class EngineRuntime
         Audio.AudioSystem.Reset();
         Input.Reset();
         Graphics.RenderSettings.Reset();
+        Graphics.RenderPasses.Reset();
         FrameLoop.Reset();
         Application.Reset();
         Screen.Reset();
