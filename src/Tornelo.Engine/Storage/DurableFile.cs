@@ -13,7 +13,7 @@ internal static partial class DurableFile
     private const int EINVAL = 22;
 
     /// <summary>Writes and commits; throws on any failure, after removing its temporary file.</summary>
-    public static void Replace(string path, string temporaryPath, ReadOnlySpan<byte> contents)
+    public static void Replace(string path, string temporaryPath, string folder, ReadOnlySpan<byte> contents)
     {
         try
         {
@@ -29,7 +29,7 @@ internal static partial class DurableFile
             TryDelete(temporaryPath);
             throw;
         }
-        FlushFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)));
+        FlushFolder(folder);
     }
 
     /// <summary>Makes renames and deletions in a folder durable; throws if the disk reports an error.</summary>

@@ -31,6 +31,7 @@ public sealed class KeyValueStore : IDisposable
 
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     private readonly string temporaryPath;
+    private readonly string folder;
     private SaveFileCipher cipher;
     private byte[] bodyBuffer = new byte[4096];
     private byte[] fileBuffer = new byte[4096];
@@ -58,15 +59,16 @@ public sealed class KeyValueStore : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(keyDerivationRounds, SaveFileFormat.MinRounds);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(keyDerivationRounds, SaveFileFormat.MaxRounds);
         FilePath = Path.GetFullPath(path);
-        temporaryPath = FilePath + ".tmp";
+        // One temporary name per process: a second copy of the game never writes into ours.
+        temporaryPath = FilePath + ".tmp-" + Environment.ProcessId;
+        folder = Path.GetDirectoryName(FilePath);
 
-        try { Directory.CreateDirectory(Path.GetDirectoryName(FilePath)); }
+        try { Directory.CreateDirectory(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"cannot create the folder of {FilePath}: {e.Message}");
         }
-        // A temporary file is a write that never reached its rename: the real file is still whole.
-        if (File.Exists(temporaryPath)) DurableFile.TryDelete(temporaryPath);
+        RemoveTemporaryFiles();
 
         if (File.Exists(FilePath) && !TryOpenExisting(password))
         {
@@ -153,7 +155,7 @@ public sealed class KeyValueStore : IDisposable
             var file = fileBuffer.AsSpan(0, fileSize);
             SaveFileFormat.WriteBody(body, values);
             cipher.Seal(body, file);
-            DurableFile.Replace(FilePath, temporaryPath, file);
+            DurableFile.Replace(FilePath, temporaryPath, folder, file);
         }
         catch (Exception e)
         {
@@ -193,6 +195,17 @@ public sealed class KeyValueStore : IDisposable
         return false;
     }
 
+    /// <summary>A temporary file is a write that never reached its rename: the real file is still whole.</summary>
+    private void RemoveTemporaryFiles()
+    {
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(FilePath) + ".tmp*"))
+                DurableFile.TryDelete(leftover);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     /// <summary>Moves the unreadable file out of the way (a copy if it cannot move); its path, or null.</summary>
     private string KeepAside()
     {
@@ -200,7 +213,7 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             File.Move(FilePath, kept);
-            try { DurableFile.FlushFolder(Path.GetDirectoryName(FilePath)); } catch (IOException) { /* the move itself happened */ }
+            try { DurableFile.FlushFolder(folder); } catch (IOException) { /* the move itself happened */ }
             return kept;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -114,9 +114,7 @@ public sealed class StorageManager : Component
         store = new KeyValueStore(saveFile, Password());
         if (store.OpenedDamagedFile && !damageReported)
         {
-            damageReported = true;
-            Log.Warning("the save file could not be read; the game starts fresh" +
-                        (store.DamagedFileKeptPath != null ? $" (kept as {store.DamagedFileKeptPath})" : ""));
+            damageReported = true; // the store has written the details to the diagnostic log
             OnSaveFileDamaged?.Invoke(store.DamagedFileKeptPath);
         }
     }

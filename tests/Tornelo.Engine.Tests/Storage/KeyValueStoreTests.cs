@@ -213,17 +213,18 @@ public class KeyValueStoreTests
     }
 
     [Fact]
-    public void ALeftoverTemporaryFileIsIgnoredAndRemoved()
+    public void LeftoverTemporaryFilesAreIgnoredAndRemoved()
     {
         using var temp = new TempFolder();
         string path = temp.File("save");
         using (var store = Open(path)) store.SaveInt("a", 1);
-        File.WriteAllText(path + ".tmp", "half a write that never got renamed");
+        File.WriteAllText(path + ".tmp-" + Environment.ProcessId, "half a write that never got renamed");
+        File.WriteAllText(path + ".tmp-1", "one from another process");
 
         using var reopened = Open(path);
         Assert.False(reopened.OpenedDamagedFile);
         Assert.Equal(1, reopened.LoadInt("a"));
-        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Empty(Directory.GetFiles(temp.Path, "save.tmp*"));
     }
 
     [Fact]
@@ -241,7 +242,8 @@ public class KeyValueStoreTests
         store.SaveInt("a", 1);
 
         // Something in the way of the temporary file makes every write fail, as a full disk would.
-        Directory.CreateDirectory(path + ".tmp");
+        string temporary = path + ".tmp-" + Environment.ProcessId;
+        Directory.CreateDirectory(temporary);
         Assert.False(store.SaveInt("a", 2));
         Assert.False(store.SaveInt("b", 7));
         Assert.False(store.Delete("absent")); // the file still lacks the earlier values
@@ -261,7 +263,7 @@ public class KeyValueStoreTests
         Assert.DoesNotContain(Password, log.ToString());
 
         // Once the disk works again, the next save (even of an unchanged value) writes everything.
-        Directory.Delete(path + ".tmp");
+        Directory.Delete(temporary);
         Assert.True(store.SaveInt("b", 7));
         Assert.False(store.HasUnsavedChanges);
         Assert.Null(store.LastSaveError);
