@@ -5,6 +5,9 @@ namespace Tornelo.Engine;
 
 public static partial class TweenEngine
 {
+    // Frame times summed in floats land a hair short of round durations (30 × 1/60 s < 0.5 s).
+    private const float TimeEpsilon = 1e-5f;
+
     /// <summary>
     /// Advances every tween by the frame's time: scaled time, or unscaled time for tweens that
     /// ignore the time scale. Tweens started during the step begin on the next frame.
@@ -48,8 +51,8 @@ public static partial class TweenEngine
         if (r.Delay > 0f)
         {
             r.Delay -= step;
-            if (r.Delay > 0f) return;
-            step = -r.Delay; // the rest of the frame goes into the tween
+            if (r.Delay > TimeEpsilon) return;
+            step = MathF.Max(0f, -r.Delay); // the rest of the frame goes into the tween
             r.Delay = 0f;
         }
         if (!r.Started)
@@ -68,14 +71,14 @@ public static partial class TweenEngine
             else r.Leg = NextLeg(r.Leg, 1, r.Legs);
             progress = 1f;
         }
-        else if (r.Elapsed >= r.Duration)
+        else if (r.Elapsed + TimeEpsilon >= r.Duration)
         {
-            float passed = MathF.Floor(r.Elapsed / r.Duration);
+            float passed = MathF.Max(1f, MathF.Floor((r.Elapsed + TimeEpsilon) / r.Duration));
             if (r.Legs >= 0 && r.Leg + passed >= r.Legs) finished = true;
             else
             {
                 r.Leg = NextLeg(r.Leg, passed, r.Legs);
-                r.Elapsed %= r.Duration;
+                r.Elapsed = MathF.Max(0f, r.Elapsed - passed * r.Duration);
             }
             progress = finished ? 1f : r.Elapsed / r.Duration;
         }
