@@ -46,7 +46,8 @@ public static class Tween
     public static TweenHandle Value(Node owner, float from, float to, float time, Action<float> onUpdate) => TweenEngine.StartValue(owner, from, to, time, onUpdate);
     /// <summary>A vector from a to b, reported each step.</summary>
     public static TweenHandle Value(Node owner, Vector3 from, Vector3 to, float time, Action<Vector3> onUpdate) => TweenEngine.StartValue(owner, from, to, time, onUpdate);
-    /// <summary>Calls <paramref name="action"/> after <paramref name="time"/> seconds (before any completion callback).</summary>
+    /// <summary>Calls <paramref name="action"/> after <paramref name="time"/> seconds (before any completion callback);
+    /// with a repeat it calls at the end of every run.</summary>
     public static TweenHandle DelayedCall(Node owner, float time, Action action) => TweenEngine.StartDelayedCall(owner, time, action);
 
     public static void Cancel(Node node, bool includeChildren = false) => TweenEngine.Cancel(node, includeChildren);

@@ -62,13 +62,13 @@ public static partial class TweenEngine
         }
 
         r.Elapsed += step;
-        bool finished = false;
+        bool finished = false, legEnded = false;
         float progress;
         if (r.Duration <= 0f)
         {
             // One leg a step: a zero-time tween completes at once, a zero-time loop flips each frame.
             if (r.Legs >= 0 && r.Leg + 1 >= r.Legs) finished = true;
-            else r.Leg = NextLeg(r.Leg, 1, r.Legs);
+            else { r.Leg = NextLeg(r.Leg, 1, r.Legs); legEnded = true; }
             progress = 1f;
         }
         else if (r.Elapsed + TimeEpsilon >= r.Duration)
@@ -79,6 +79,7 @@ public static partial class TweenEngine
             {
                 r.Leg = NextLeg(r.Leg, passed, r.Legs);
                 r.Elapsed = MathF.Max(0f, r.Elapsed - passed * r.Duration);
+                legEnded = true;
             }
             progress = finished ? 1f : r.Elapsed / r.Duration;
         }
@@ -102,7 +103,11 @@ public static partial class TweenEngine
             try { onUpdateWith(reported, updateParameter); }
             catch (Exception e) { Log.Exception(e); }
         }
-        if (!finished) return;
+        if (!finished)
+        {
+            if (legEnded) CallAgain(i, generation);
+            return;
+        }
 
         // The callbacks above may have cancelled it (or grown the pool: fetch the slot again).
         ref var done = ref records[i];
@@ -115,6 +120,13 @@ public static partial class TweenEngine
         if (call != null) FrameLoop.Guard(call);
         if (onComplete != null) FrameLoop.Guard(onComplete);
         if (onCompleteWith != null) FrameLoop.Guard(onCompleteWith, completeParameter);
+    }
+
+    /// <summary>A repeating delayed call calls at the end of every run, not only the last.</summary>
+    private static void CallAgain(int i, int generation)
+    {
+        ref var r = ref records[i];
+        if (r.Alive && r.Generation == generation && r.Kind == TweenKind.DelayedCall && r.Call != null) FrameLoop.Guard(r.Call);
     }
 
     // Endless loops only need the parity of the leg.

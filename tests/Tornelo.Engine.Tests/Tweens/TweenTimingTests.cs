@@ -83,19 +83,22 @@ public class TweenTimingTests
     }
 
     [Fact]
-    public void RepeatRunsThatManyTimesFromTheStart()
+    public void RepeatRunsThatManyTimesFromTheStartAndADelayedCallCallsEachTime()
     {
         using var host = new HeadlessHost();
         var node = new Node("n");
-        int done = 0;
+        int done = 0, calls = 0;
         Tween.MoveLocalZ(node, 3f, 0.25f).SetRepeat(3).SetOnComplete(() => done++);
+        Tween.DelayedCall(node, 0.25f, () => calls++).SetRepeat(3);
         host.RunFrames(15 + 6);
         Assert.Equal(1.2f, node.LocalPosition.Z, 3);
         host.RunFrames(9 + 14);
         Assert.Equal(0, done);
+        Assert.Equal(2, calls);
         host.Step();
         Assert.Equal(3f, node.LocalPosition.Z);
         Assert.Equal(1, done);
+        Assert.Equal(3, calls);
     }
 
     [Fact]
