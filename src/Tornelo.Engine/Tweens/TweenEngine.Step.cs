@@ -91,12 +91,15 @@ public static partial class TweenEngine
             ? (backward ? 0f : 1f)
             : Easing.Evaluate(r.Ease, backward ? 1f - progress : progress);
 
-        float reported = Apply(ref r, eased);
         int generation = r.Generation;
+        float reported = Apply(ref r, eased);
 
-        var onUpdate = r.OnUpdate;
-        var onUpdateWith = r.OnUpdateWithParameter;
-        var updateParameter = r.UpdateParameter;
+        // A vector tween's callback may have cancelled it or grown the pool: fetch the slot again.
+        ref var now = ref records[i];
+        if (!now.Alive || now.Generation != generation) return;
+        var onUpdate = now.OnUpdate;
+        var onUpdateWith = now.OnUpdateWithParameter;
+        var updateParameter = now.UpdateParameter;
         if (onUpdate != null) FrameLoop.Guard(onUpdate, reported);
         if (onUpdateWith != null)
         {
@@ -109,7 +112,7 @@ public static partial class TweenEngine
             return;
         }
 
-        // The callbacks above may have cancelled it (or grown the pool: fetch the slot again).
+        // The step callbacks may have cancelled it or grown the pool, too.
         ref var done = ref records[i];
         if (!done.Alive || done.Generation != generation) return;
         var call = done.Call;
