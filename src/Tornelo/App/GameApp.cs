@@ -13,7 +13,13 @@ namespace Tornelo.App;
 /// </summary>
 public sealed class GameApp : IDisposable
 {
+    /// <summary>The calendar date a headless session starts on when no clock is given (2026-01-01 UTC).</summary>
+    public const long DEFAULT_START_TIME = 1_767_225_600;
+
     private readonly bool ownsDataDir;
+    // Without a clock of its own the session's calendar starts on a fixed date and follows game
+    // time, so runs repeat exactly and timers still run out during a long session.
+    private readonly ManualWallClock sessionClock;
     private bool disposed;
 
     public GameOptions Options { get; }
@@ -33,7 +39,8 @@ public sealed class GameApp : IDisposable
         Directory.CreateDirectory(DataDir);
         Options.DataDir = DataDir;
 
-        Host = new HeadlessHost(new HostOptions { Seed = Options.Seed, Clock = Options.Clock });
+        if (Options.Clock == null) sessionClock = new ManualWallClock(DEFAULT_START_TIME);
+        Host = new HeadlessHost(new HostOptions { Seed = Options.Seed, Clock = Options.Clock ?? sessionClock });
         Stats = new SessionStats(Options.ExpectedFrames);
         GameBootstrap.Start(Options);
     }
@@ -55,6 +62,7 @@ public sealed class GameApp : IDisposable
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         Host.Step();
+        if (sessionClock != null) sessionClock.Now = DEFAULT_START_TIME + (long)(Time.FrameCount * (double)Host.Options.FixedStep);
         long elapsed = Stopwatch.GetTimestamp() - start;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Stats.Record(State, elapsed, bytes);

@@ -31,8 +31,12 @@ public sealed class GlobalManager : Component
         get
         {
             if (registered != null && !registered.IsDestroyed) return registered;
-            registered = SceneManager.FindObjectOfType<GlobalManager>();
-            if (registered != null) SceneManager.DontDestroyOnLoad(registered.Node);
+            // Only a live one counts: a registry in a scene still loading (not yet woken) is left to
+            // register itself when its scene activates.
+            var found = SceneManager.FindObjectOfType<GlobalManager>();
+            if (found == null || !found.Node.ActiveInHierarchy) return null;
+            registered = found;
+            SceneManager.DontDestroyOnLoad(found.Node);
             return registered;
         }
     }

@@ -36,6 +36,9 @@ public sealed class AnalyticsManager : Component
 
     public int GetEventCount(string eventName) => eventName != null && counts.TryGetValue(eventName, out int n) ? n : 0;
 
+    protected override void OnEnable() => App.StorageManager.OnSaveFileDamaged += OnSaveFileDamaged;
+    protected override void OnDisable() => App.StorageManager.OnSaveFileDamaged -= OnSaveFileDamaged;
+
     protected override void Start()
     {
         // The local service has no logging of its own to switch off and needs no key to start.
