@@ -69,6 +69,14 @@ public class StartupTests
         Assert.Equal(loading.LogoFadedOutFrame, loading.MainSceneLoadStartedFrame);
         Assert.True(loading.MainSceneLoadStartedFrame < Frame("local"));
 
+        // The game manager was ready only after creating its three recognisers, all switched off.
+        var game = app.Game;
+        foreach (GestureRecognizer r in new GestureRecognizer[] { game.swipeGestureRecognizer, game.panGestureRecognizer, game.pinchGestureRecognizer })
+        {
+            Assert.True(r.IsRegistered);
+            Assert.False(r.Enabled);
+        }
+
         Assert.Equal(localFlagFrame + 1, Frame("local"));
         Assert.Equal(Frame("local"), Frame("pools"));
         Assert.True(subcategoryPoolExisted);
