@@ -43,7 +43,17 @@ public sealed class GameApp : IDisposable
         Host = new HeadlessHost(new HostOptions { Seed = Options.Seed, Clock = Options.Clock ?? sessionClock });
         Stats = new SessionStats(Options.ExpectedFrames);
         GameBootstrap.Start(Options);
+        if (Options.Autoplay != AutoplayMode.None)
+            Bot = Autoplay.Install(new AutoplaySettings
+            {
+                Mode = Options.Autoplay,
+                Seed = Options.Seed,
+                SetApplicationPaused = Host.SetApplicationPaused,
+            }, Host.Input);
     }
+
+    /// <summary>The bot playing this session, if one was asked for.</summary>
+    public Autoplay Bot { get; private set; }
 
     public GlobalManager Global => GlobalManager.instance;
     public LocalManager Local => LocalManager.instance;

@@ -8,9 +8,10 @@ using Tornelo.World;
 namespace Tornelo.Core;
 
 /// <summary>
-/// Owns the game state and, later, the run. Life cycle: created in state <see cref="GameState.Bootup"/>;
-/// on its first frame it sets up its gesture recognisers (all off) and reports ready; once the pools
-/// are filled it enters the first state — the tutorial on a first launch, else the main menu.
+/// Owns the game state and the run. Life cycle: created in state <see cref="GameState.Bootup"/>
+/// (it measures the crane then); on its first frame it sets up its gesture recognisers (all off) and
+/// reports ready; once the pools are filled it enters the first state — the tutorial on a first
+/// launch, else the main menu. While enabled it listens to the menus; every frame it steps the run.
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -49,19 +50,26 @@ public sealed partial class GameManager : Component
     {
         initialized = false;
         gameState = GameState.Bootup;
+        AwakeRun();
     }
 
     protected override void OnEnable()
     {
         LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
         PoolManager.OnScenePoolsInitialised += OnScenePoolsInitialised;
+        SubscribeRun();
     }
 
     protected override void OnDisable()
     {
         LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
         PoolManager.OnScenePoolsInitialised -= OnScenePoolsInitialised;
+        UnsubscribeRun();
     }
+
+    protected override void Update() => UpdateRun();
+
+    protected override void OnApplicationPause(bool paused) => OnRunApplicationPause(paused);
 
     protected override void Start()
     {
@@ -71,13 +79,10 @@ public sealed partial class GameManager : Component
             mainCameraInitFieldOfView = mainCamera.FieldOfView;
         }
         if (mainCameraGroup != null) mainCameraGroupInitPosition = mainCameraGroup.Position;
+        StartRun();
         CreateGestureRecognisers();
         initialized = true;
     }
-
-    // GESTURES: the swipe (0.35 cm, within 1 s, fires at once), pan (0.5 cm, one touch) and pinch
-    // recognisers are created here, registered and switched off, once the gesture module is in.
-    partial void CreateGestureRecognisers();
 
     /// <summary>The crane and the big truck wait off screen until a run brings them in.</summary>
     public void OnLocalManagersInitialized()
@@ -107,6 +112,7 @@ public sealed partial class GameManager : Component
             local?.uiManager?.ShowAccuracyMeter(10f);
             local?.tutorialManager?.SetTutorialObjectPosition(-405f, -950f, true);
             local?.tutorialManager?.ShowText(TUTORIAL_WELCOME_TEXT, false);
+            RunLog.CountEvent(GameEvent.OnTutorialStarted);
             OnTutorialStarted?.Invoke();
             GlobalManager.instance?.analyticsManager?.LogEvent(AnalyticsEvents.TUTORIAL_START);
         }
@@ -116,5 +122,4 @@ public sealed partial class GameManager : Component
     // by its own part of the game and is a no-op until that part is in.
     partial void InitTheme(int id);
     partial void CreateTraffic();
-    partial void InitTutorial();
 }

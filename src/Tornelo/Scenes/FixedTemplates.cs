@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tornelo.Content;
+using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
@@ -19,6 +20,7 @@ public static class FixedTemplates
         pools.anvil = models.Box("world/anvil", templates, new Vector3(1f, 0.6f, 0.6f), Color.FromHex("#4A4E69"));
         pools.fxSmoke = models.Box("fx/smoke", templates, new Vector3(0.6f), new Color(0.95f, 0.95f, 0.95f, 0.6f));
         pools.uiPopupScore = UiSlot("ui/popup-score", templates, new Vector2(240, 120));
+        pools.uiPopupScore.AddComponent<ScorePopup>();
         pools.uiSpeechBubble = UiSlot("ui/speech-bubble", templates, new Vector2(160, 140));
         pools.inventoryScrollItem = UiSlot("ui/inventory-slot", templates, new Vector2(360, 480));
         pools.inventorySubcategoryScrollItem = UiSlot("ui/inventory-subcategory-slot", templates, new Vector2(280, 200));

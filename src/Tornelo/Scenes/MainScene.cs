@@ -37,13 +37,13 @@ public static class MainScene
         managers.AddComponent<NotificationManager>();
         managers.AddComponent<ScreenshotManager>();
 
-        BuildWorld(game);
+        var models = new PlaceholderModels();
+        MainWorldBuilder.Build(new Node(WORLD_NODE), game, models);
         BuildCanvas();
 
         // Templates sleep under an inactive node: only their copies ever wake.
         var templates = new Node(TEMPLATES_NODE);
         templates.SetActive(false);
-        var models = new PlaceholderModels();
         var catalogue = Catalogue.Build(templates, models);
         inventory.themes = catalogue.Themes;
         inventory.specialInventoryCategories = catalogue.SpecialCategories;
@@ -51,30 +51,6 @@ public static class MainScene
         inventory.blocks = catalogue.Blocks;
         inventory.coinpacks = catalogue.Coinpacks;
         FixedTemplates.Build(templates, models, pools);
-    }
-
-    private static void BuildWorld(GameManager game)
-    {
-        var world = new Node(WORLD_NODE);
-
-        var cameraGroup = new Node("MainCameraGroup", world);
-        var cameraNode = new Node("MainCamera", cameraGroup) { LocalPosition = new Vector3(9f, 6.5f, 4f) };
-        cameraNode.LookAt(new Vector3(0f, 1.5f, -2f));
-        var camera = cameraNode.AddComponent<Camera>();
-        camera.FieldOfView = 40f;
-        camera.BackgroundColor = Color.FromHex("#D6ECF7");
-
-        var lightNode = new Node("MainLight", world) { LocalRotation = Rotation.Euler(50f, -30f, 0f) };
-        var light = lightNode.AddComponent<Light>();
-
-        var tower = new Node("BlockTower", world);
-
-        game.mainCameraGroup = cameraGroup;
-        game.mainCamera = camera;
-        game.mainLight = light;
-        game.blockTower = tower;
-        // Turned about freely by the rotation arithmetic; never drawn.
-        game.rotationHelper = new Node("RotationHelper") { HideInHierarchy = true };
     }
 
     private static void BuildCanvas()

@@ -8,7 +8,7 @@ namespace Tornelo.UI;
 /// The menus and the HUD. Ready on its first frame (after sizing its canvas). The screens themselves
 /// come with the menu shell; until then the calls below change nothing on screen.
 /// </summary>
-public sealed class UIManager : Component
+public sealed partial class UIManager : Component
 {
     /// <summary>A dice design was bought in the shop.</summary>
     public static event Action<Dice> OnInventoryItemDiceUnlocked;
