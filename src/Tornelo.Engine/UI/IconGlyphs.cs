@@ -64,7 +64,7 @@ public static class IconGlyphs
         switch (glyph)
         {
             case PointingHand: Hand(g, 0f, false); break;
-            case TappingHand: Hand(g, 0.07f, true); break;
+            case TappingHand: Hand(g, 0.14f, true); break;
             case PauseBar: g.Box(0.22f, 0.12f, 0.78f, 0.88f, 0.12f, g.C); break;
             case MusicOn: Note(g, g.C); break;
             case MusicOff: Note(g, g.Faded); g.Slash(); break;
@@ -149,8 +149,9 @@ public static class IconGlyphs
         g.Line(0.33f, 0.70f + d * 0.5f, 0.16f, 0.53f + d, 0.13f, c);   // thumb
         if (tapping)
         {
-            g.Ring(0.385f, 0.10f, 0.14f, 0.19f, 25f, 155f, c.WithAlpha(c.A * 0.9f));
-            g.Ring(0.385f, 0.10f, 0.24f, 0.28f, 35f, 145f, c.WithAlpha(c.A * 0.6f));
+            // Ripples around the fingertip.
+            g.Ring(0.385f, 0.20f, 0.09f, 0.125f, 25f, 155f, c.WithAlpha(c.A * 0.9f));
+            g.Ring(0.385f, 0.20f, 0.155f, 0.19f, 35f, 145f, c.WithAlpha(c.A * 0.6f));
         }
     }
 
