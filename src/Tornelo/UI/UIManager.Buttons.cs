@@ -9,6 +9,10 @@ public sealed partial class UIManager
 {
     private bool buttonsWired;
 
+    /// <summary>The games service can show its leaderboard and achievements screens (not in this
+    /// build: the main menu leaves their buttons out; the game-over menu shows them disabled).</summary>
+    public bool gamesServiceScreensAvailable;
+
     private void WireButtons()
     {
         if (buttonsWired) return;
@@ -38,6 +42,11 @@ public sealed partial class UIManager
         if (settingsMenu == null) Hide(mainMenuSettingsButton);
         if (themeMenu == null) Hide(mainMenuThemeButton);
         if (inventoryMenu == null) Hide(mainMenuShopButton);
+        if (!gamesServiceScreensAvailable)
+        {
+            Hide(mainMenuLeaderboardButton);
+            Hide(mainMenuAchievementsButton);
+        }
     }
 
     private static void Wire(Button button, Action handler)
