@@ -8,6 +8,8 @@ namespace Tornelo.Engine.Graphics;
 public struct RenderStats
 {
     public int Cameras, DrawCalls, Instances, Shadows, Particles, CulledByFrustum, CulledByFog;
+    /// <summary>Time spent preparing and issuing the frame on this thread (the GPU works on after).</summary>
+    public double CpuMilliseconds;
 }
 
 /// <summary>
@@ -73,8 +75,10 @@ public static class Renderer
     {
         if (shader == null) Initialize();
         stats = default;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawCameras(null, drawTargets: true);
         DrawOverlay();
+        stats.CpuMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         LastFrame = stats;
         if (++framesSinceSweep >= 600) { framesSinceSweep = 0; GpuResources.Sweep(); }
     }
@@ -255,10 +259,10 @@ public static class Renderer
                 var gpu = GpuResources.Get(mesh);
                 uint texId = whiteTex; int texNumber = 0;
                 if (mat.Texture != null) { var gt = GpuResources.Get(mat.Texture); texId = gt.Id; texNumber = gt.Number; }
-                int state = (mat.Unlit ? RenderState.Unlit : 0) | (mat.FlatShading ? RenderState.Flat : 0) | (mat.DoubleSided ? RenderState.DoubleSided : 0);
+                int state = (mat.Unlit ? RenderState.Unlit : 0) | (mat.FlatShading && !gpu.IsFlat ? RenderState.Flat : 0) | (mat.DoubleSided ? RenderState.DoubleSided : 0);
                 bool isTransparent = mat.Transparent || mat.Color.A < 0.999f;
                 if (isTransparent) state |= RenderState.Transparent;
-                ref var item = ref (isTransparent ? ref transparent.Add(DrawQueue.FarFirstKey(distance)) : ref opaque.Add(DrawQueue.StateKey(state, (uint)texNumber, gpu.Id)));
+                ref var item = ref (isTransparent ? ref transparent.Add(DrawQueue.FarFirstKey(distance)) : ref opaque.Add(DrawQueue.StateKey(state, (uint)texNumber, gpu.Id, distance)));
                 item.Mesh = gpu; item.TextureId = texId; item.State = state;
                 item.Model = node.LocalToWorldMatrix;
                 item.Color = mat.Color; item.Emission = mat.Emission;
