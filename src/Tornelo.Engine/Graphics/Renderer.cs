@@ -52,7 +52,7 @@ public static class Renderer
         shader = new SceneShader();
         shadowMesh = MeshBuilder.Plane(1, 1, Color.White);
         particleMesh = MeshBuilder.Quad(1, 1, Color.White);
-        shadowTexture = TextureBuilder.SoftCircle(64, Color.White, 0.15f);
+        shadowTexture = TextureBuilder.SoftCircle(64, Color.White, 0.3f);
         particleTexture = TextureBuilder.SoftCircle(32, Color.White, 0.55f);
     }
 
@@ -232,6 +232,7 @@ public static class Renderer
     private static void Collect(Camera cam)
     {
         opaque.Clear(); transparent.Clear(); shadows.Clear(); particles.Clear();
+        shadowGroupOf.Clear(); shadowGroupCount = 0;
         bool fog = RenderSettings.Fog && RenderSettings.FogEndDistance > 0;
         float fogEnd = RenderSettings.FogEndDistance;
         uint whiteTex = Rlgl.GetTextureIdDefault();
@@ -268,8 +269,9 @@ public static class Renderer
                 item.Color = mat.Color; item.Emission = mat.Emission;
             }
 
-            if (r.CastShadow) AddShadow(b, center, shadowStrength);
+            if (r.CastShadow) GroupShadow(node, b);
         }
+        for (int i = 0; i < shadowGroupCount; i++) AddShadow(shadowGroups[i], shadowStrength);
 
         particleSink.Clear();
         particleSink.Camera = cam;
@@ -278,13 +280,35 @@ public static class Renderer
         AddParticles(fog, fogEnd);
     }
 
+    // Parts under one parent (the walls, roof and door of a house; a walker's legs, body and head)
+    // share one shadow under all of them, instead of stacking a darker spot per part.
+    private static readonly Dictionary<Node, int> shadowGroupOf = new();
+    private static Bounds[] shadowGroups = new Bounds[256];
+    private static int shadowGroupCount;
+
+    private static void GroupShadow(Node node, Bounds b)
+    {
+        // Flat things lie on the ground (roads, plots) and things below it cast nothing.
+        if (b.Size.Y < 0.05f || b.Max.Y <= 0f) return;
+        var key = node.Parent ?? node;
+        if (shadowGroupOf.TryGetValue(key, out int g))
+        {
+            shadowGroups[g].Encapsulate(b.Min);
+            shadowGroups[g].Encapsulate(b.Max);
+            return;
+        }
+        if (shadowGroupCount == shadowGroups.Length) Array.Resize(ref shadowGroups, shadowGroupCount * 2);
+        shadowGroupOf[key] = shadowGroupCount;
+        shadowGroups[shadowGroupCount++] = b;
+    }
+
     /// <summary>A soft dark spot on the ground under an object, fading as it rises.</summary>
-    private static void AddShadow(Bounds b, Vector3 center, float strength)
+    private static void AddShadow(Bounds b, float strength)
     {
         var size = b.Size;
-        // Flat things lie on the ground (roads, plots) and things below it cast nothing.
-        if (size.Y < 0.05f || b.Max.Y <= 0f || strength <= 0f) return;
-        float sx = MathF.Max(0.2f, size.X * 1.25f), sz = MathF.Max(0.2f, size.Z * 1.25f);
+        var center = b.Center;
+        if (strength <= 0f) return;
+        float sx = MathF.Max(0.25f, size.X * 1.45f), sz = MathF.Max(0.25f, size.Z * 1.45f);
         var groundCenter = new Vector3(center.X, 0.01f, center.Z);
         if (!InFrustum(groundCenter, 0.5f * MathF.Sqrt(sx * sx + sz * sz))) return;
         float lift = Math.Clamp(1f - MathF.Max(0f, b.Min.Y) / 8f, 0.25f, 1f);
@@ -293,7 +317,7 @@ public static class Renderer
         item.TextureId = GpuResources.Get(shadowTexture).Id;
         item.State = RenderState.Shadow | RenderState.Transparent;
         item.Model = Matrix4x4.CreateScale(sx, 1f, sz) * Matrix4x4.CreateTranslation(groundCenter);
-        item.Color = new Color(0.05f, 0.05f, 0.1f, Math.Clamp(strength, 0f, 1f) * 0.9f * lift);
+        item.Color = new Color(0.05f, 0.05f, 0.12f, Math.Clamp(strength * 1.3f, 0f, 1f) * lift);
         item.Emission = Color.Black;
         stats.Shadows++;
     }
