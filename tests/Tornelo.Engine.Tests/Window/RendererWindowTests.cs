@@ -131,17 +131,45 @@ public class RendererWindowTests
         var cam = Camera(new Vector3(0, 1.5f, 0), new Vector3(0, 0, 6), Background);
         var ground = Box(new Vector3(0, -0.05f, 6), new Vector3(20, 0.1f, 20), new Color(0.7f, 0.7f, 0.7f));
         ground.CastShadow = true; // flat: casts nothing even when asked
-        var crate = Box(new Vector3(0, 2.5f, 6), new Vector3(1.5f, 1, 1.5f), Color.White);
+        // A crate of two parts: one shadow under the whole of it, not one per part.
+        var crate = new Node("crate") { Position = new Vector3(0, 2.5f, 6) };
+        var parts = new List<MeshRenderer>();
+        foreach (var (y, size) in new[] { (0f, new Vector3(1.5f, 1, 1.5f)), (0.7f, new Vector3(0.6f, 0.4f, 0.6f)) })
+        {
+            var part = new Node("part", crate) { LocalPosition = new Vector3(0, y, 0) }.AddComponent<MeshRenderer>();
+            part.Mesh = MeshBuilder.Box(size, Color.White);
+            part.SharedMaterial = new Material(Color.White);
+            part.CastShadow = false;
+            parts.Add(part);
+        }
         var under = new Vector3(0, 0, 6);
 
-        crate.CastShadow = false;
         host.RunFrames(2);
         var lit = At(host.CaptureScreen(), cam, under);
-        crate.CastShadow = true;
+        foreach (var p in parts) p.CastShadow = true;
         host.RunFrames(1);
         var shaded = At(host.CaptureScreen(), cam, under);
         Assert.True(Brightness(shaded) < Brightness(lit) - 0.08f, $"shadow {shaded} vs ground {lit}");
         Assert.Equal(1, Renderer.LastFrame.Shadows);
+    }
+
+    [WindowFact]
+    public void TransparentThingsAndParticlesBlendOverTheScene()
+    {
+        using var host = new WindowHost(TestWindow());
+        RenderSettings.Fog = false;
+        var cam = Camera(new Vector3(0, 0, -5), Vector3.Zero, Color.Black);
+        Box(new Vector3(0, 0, 2), new Vector3(6, 6, 0.2f), Color.White, m => m.Unlit = true);
+        Box(new Vector3(-1, 0, 0), Vector3.One, new Color(1, 0, 0, 0.5f), m => { m.Unlit = true; m.Transparent = true; });
+        var spark = new Vector3(1.2f, 0.5f, 0);
+        Renderer.ParticleSources.Add(sink => sink.Add(spark, 0.8f, new Color(0, 0, 1)));
+        host.RunFrames(2);
+        var shot = host.CaptureScreen();
+
+        Near(new Color(1, 0.5f, 0.5f), At(shot, cam, new Vector3(-1, 0, -0.5f)), 0.03f, "half-clear red over white");
+        Near(new Color(0, 0, 1), At(shot, cam, spark), 0.03f, "particle centre");
+        Near(Color.White, At(shot, cam, spark + new Vector3(0, 0.6f, 0)), 0.03f, "beside the particle");
+        Assert.Equal(1, Renderer.LastFrame.Particles);
     }
 
     [WindowFact]
