@@ -276,6 +276,7 @@ public static class Renderer
         particleSink.Clear();
         particleSink.Camera = cam;
         var sources = ParticleSources;
+        CollectParticleEffects(cam);
         for (int i = 0; i < sources.Count; i++) FrameLoop.Guard(sources[i], particleSink);
         AddParticles(fog, fogEnd);
     }
@@ -320,6 +321,23 @@ public static class Renderer
         item.Color = new Color(0.05f, 0.05f, 0.12f, Math.Clamp(strength * 1.3f, 0f, 1f) * lift);
         item.Emission = Color.Black;
         stats.Shadows++;
+    }
+
+    /// <summary>The live particles of every playing effect on the camera's layers.</summary>
+    private static void CollectParticleEffects(Camera cam)
+    {
+        var effects = Particles.ParticleEffect.Active;
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            if (fx.Node == null || ((cam.CullingMask >> (fx.Node.Layer & 31)) & 1) == 0) continue;
+            var live = fx.Particles;
+            for (int i = 0; i < live.Length; i++)
+            {
+                ref readonly var p = ref live[i];
+                particleSink.Add(p.Position, p.Size, p.Color, p.Rotation);
+            }
+        }
     }
 
     private static void AddParticles(bool fog, float fogEnd)

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Raylib_cs;
 using Tornelo.Engine.Graphics;
 
@@ -84,13 +83,11 @@ public sealed class WindowHost : IDisposable
         StartAudio();
     }
 
-    /// <summary>Hands raylib's audio device to the audio module when it offers a raylib backend.</summary>
+    /// <summary>Opens the sound device; the game stays silent (and runs on) where there is none.</summary>
     private void StartAudio()
     {
-        var use = typeof(Audio.AudioSystem).GetMethod("UseRaylib", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, Type.EmptyTypes);
-        if (use == null) return;
-        try { use.Invoke(null, null); AudioStarted = true; }
-        catch (Exception e) { Log.Exception(e.InnerException ?? e); }
+        try { AudioStarted = Audio.AudioSystem.UseRaylib(); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     private void ApplyFrameRate()

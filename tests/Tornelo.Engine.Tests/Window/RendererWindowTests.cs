@@ -163,13 +163,21 @@ public class RendererWindowTests
         Box(new Vector3(-1, 0, 0), Vector3.One, new Color(1, 0, 0, 0.5f), m => { m.Unlit = true; m.Transparent = true; });
         var spark = new Vector3(1.2f, 0.5f, 0);
         Renderer.ParticleSources.Add(sink => sink.Add(spark, 0.8f, new Color(0, 0, 1)));
+        // A particle effect's own particles: one still green spark.
+        var fxAt = new Vector3(0.6f, -1.5f, 0);
+        var fx = new Node("fx") { Position = fxAt }.AddComponent<Tornelo.Engine.Particles.ParticleEffect>();
+        fx.PlayOnEnable = false;
+        fx.Emitter.StartSpeed = new(0, 0); fx.Emitter.StartSize = new(0.6f, 0.6f); fx.Emitter.Lifetime = new(10, 10);
+        fx.Emitter.StartColors = new[] { new Color(0, 1, 0) }; fx.Emitter.ColorOverLife = new[] { Color.White, Color.White };
+        fx.Emit(1);
         host.RunFrames(2);
         var shot = host.CaptureScreen();
 
         Near(new Color(1, 0.5f, 0.5f), At(shot, cam, new Vector3(-1, 0, -0.5f)), 0.03f, "half-clear red over white");
         Near(new Color(0, 0, 1), At(shot, cam, spark), 0.03f, "particle centre");
         Near(Color.White, At(shot, cam, spark + new Vector3(0, 0.6f, 0)), 0.03f, "beside the particle");
-        Assert.Equal(1, Renderer.LastFrame.Particles);
+        Near(new Color(0, 1, 0), At(shot, cam, fx.Particles[0].Position), 0.03f, "effect particle");
+        Assert.Equal(2, Renderer.LastFrame.Particles);
     }
 
     [WindowFact]
