@@ -48,6 +48,8 @@ public sealed class WindowHost : IDisposable
     public WindowOptions Options { get; }
     /// <summary>Scripted presses merged over the real input (window tests).</summary>
     public SyntheticInput SyntheticInput { get; } = new();
+    /// <summary>The same scripted input under the headless host's name.</summary>
+    public SyntheticInput Input => SyntheticInput;
     public bool StopRequested { get; private set; }
     /// <summary>Whether the audio module took raylib's audio device.</summary>
     public bool AudioStarted { get; private set; }
@@ -114,7 +116,7 @@ public sealed class WindowHost : IDisposable
         UpdateScreen();
         ApplyFrameRate();
         var frame = input.Read(Screen.Height, SyntheticInput);
-        if (frame.KeysHeld.Contains(Key.F11) && !Input.GetKey(Key.F11)) ToggleFullScreen();
+        if (frame.KeysHeld.Contains(Key.F11) && !Engine.Input.GetKey(Key.F11)) ToggleFullScreen();
         else if (Screen.FullScreen != fullScreen) ToggleFullScreen();
 
         float dt = Options.FixedStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxStep);
@@ -163,6 +165,24 @@ public sealed class WindowHost : IDisposable
         int i = 0;
         while (i < frames && Step()) i++;
         return i;
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within the limit or the window closed.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (!Step()) break;
+        }
+        return condition();
+    }
+
+    /// <summary>Runs for about this many seconds of frames at the host's step (or the frame-rate target).</summary>
+    public int RunSeconds(float seconds)
+    {
+        float step = Options.FixedStep ?? 1f / Math.Max(1, Time.TargetFrameRate);
+        return RunFrames((int)MathF.Ceiling(seconds / step - 1e-4f));
     }
 
     /// <summary>Runs until the window is closed or the game quits.</summary>
