@@ -38,8 +38,7 @@ public sealed class WindowHost : IDisposable
 {
     private static WindowHost open;
     private readonly WindowInput input = new();
-    private bool? lastReportedPause;
-    private bool hadFocus;
+    private readonly WindowPause pause = new();
     private bool renderedThisFrame;
     private bool disposed;
     private bool fullScreen;
@@ -131,18 +130,8 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>The application's background state, reported once per change.</summary>
-    private bool? PauseChange()
-    {
-        if (!Options.PauseWhenUnfocused) return null;
-        bool focused = Raylib.IsWindowFocused();
-        hadFocus |= focused;
-        // A window that never had focus (a virtual display without a window manager) is not "unfocused".
-        bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-        if (lastReportedPause == null && !paused) { lastReportedPause = false; return null; }
-        if (paused == lastReportedPause) return null;
-        lastReportedPause = paused;
-        return paused;
-    }
+    private bool? PauseChange() =>
+        Options.PauseWhenUnfocused ? pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) : null;
 
     private void ToggleFullScreen()
     {
