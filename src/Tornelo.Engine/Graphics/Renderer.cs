@@ -56,6 +56,16 @@ public static class Renderer
         particleTexture = TextureBuilder.SoftCircle(32, Color.White, 0.55f);
     }
 
+    /// <summary>The GPU texture of a picture, uploaded if needed (for the canvas's own drawing).</summary>
+    public static Texture2D RaylibTexture(Texture texture)
+    {
+        var gpu = GpuResources.Get(texture);
+        return new Texture2D { Id = gpu.Id, Width = gpu.Width, Height = gpu.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>The colour texture a camera draws into (rows bottom-up, as render targets are).</summary>
+    public static Texture2D RaylibTexture(RenderTarget target) => GpuResources.Get(target).Texture;
+
     /// <summary>Frees the GPU side of everything (before the window closes).</summary>
     public static void Shutdown()
     {

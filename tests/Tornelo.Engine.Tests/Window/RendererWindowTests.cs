@@ -212,6 +212,28 @@ public class RendererWindowTests
     }
 
     [WindowFact]
+    public void CameraPhotosAreSupersampledForSmoothEdges()
+    {
+        using var host = new WindowHost(TestWindow());
+        var cam = Camera(new Vector3(0, 0, -5), Vector3.Zero, Color.Black);
+        var box = Box(Vector3.Zero, new Vector3(1.5f, 1.5f, 0.2f), Color.White, m => m.Unlit = true);
+        box.Node.Rotate(Vector3.UnitZ, 30f);
+        host.RunFrames(1);
+
+        static int PartlyCovered(RgbImage img)
+        {
+            int n = 0;
+            for (int i = 0; i < img.Pixels.Length; i += 3) if (img.Pixels[i] > 25 && img.Pixels[i] < 230) n++;
+            return n;
+        }
+        var hard = Screenshot.CaptureCamera(cam, supersample: 1);
+        var smooth = Screenshot.CaptureCamera(cam);
+        Assert.Equal((hard.Width, hard.Height), (smooth.Width, smooth.Height));
+        Assert.True(PartlyCovered(hard) < 10, $"{PartlyCovered(hard)} soft pixels without supersampling");
+        Assert.True(PartlyCovered(smooth) > 200, $"only {PartlyCovered(smooth)} soft pixels on the edges");
+    }
+
+    [WindowFact]
     public void DemoStreetIsDrawnLitAndFadesIntoTheFog()
     {
         using var host = Bench.DemoBenchmark.Open(TestWindow(), out var street);
