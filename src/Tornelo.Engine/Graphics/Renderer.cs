@@ -112,7 +112,10 @@ public static class Renderer
             var cam = cameraOrder[i];
             cameraOrder[i] = null;
             if (cam.TargetTexture != null) { if (drawTargets) DrawCameraInto(cam, cam.TargetTexture, surface); continue; }
-            if (!drewScreen && !cam.ClearColor) ClearSurface(Color.Black);
+            // The first camera clears what it does not cover (the rest of the window, or all of it).
+            var r = cam.Rect;
+            bool full = r.X <= 0 && r.Y <= 0 && r.X + r.Width >= 1 && r.Y + r.Height >= 1;
+            if (!drewScreen && (!cam.ClearColor || !full)) ClearSurface(Color.Black);
             DrawCamera(cam, surface, useCameraRect: true);
             drewScreen = true;
         }

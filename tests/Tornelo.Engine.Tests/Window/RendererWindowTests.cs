@@ -95,6 +95,23 @@ public class RendererWindowTests
     }
 
     [WindowFact]
+    public void CameraRectDrawsIntoItsPartOfTheScreenOnly()
+    {
+        using var host = new WindowHost(TestWindow());
+        var cam = Camera(new Vector3(0, 0, -5), Vector3.Zero, Background);
+        cam.Rect = new ViewportRect(0.5f, 0.25f, 0.5f, 0.5f);
+        Box(new Vector3(0.3f, 0.4f, 0), new Vector3(0.3f, 0.3f, 0.3f), Color.White, m => m.Unlit = true);
+        host.RunFrames(2);
+        var shot = host.CaptureScreen();
+
+        var p = cam.WorldToScreenPoint(new Vector3(0.3f, 0.4f, -0.15f));
+        Assert.True(p.X > Screen.Width / 2f && p.Y > Screen.Height / 4f && p.Y < Screen.Height * 0.75f, $"{p} is outside the camera's rectangle");
+        Near(Color.White, shot.GetScreenPixel((int)p.X, (int)p.Y), 0.02f, "box inside the rectangle");
+        Near(Background, shot.GetScreenPixel(Screen.Width * 3 / 4, Screen.Height / 4 + 4), 0.02f, "camera background");
+        Near(Color.Black, shot.GetScreenPixel(Screen.Width / 4, Screen.Height / 2), 0.02f, "outside the rectangle");
+    }
+
+    [WindowFact]
     public void RepeatedPartsDrawInOneCallEachWithItsOwnColour()
     {
         using var host = new WindowHost(TestWindow());
