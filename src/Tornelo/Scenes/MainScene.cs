@@ -51,5 +51,7 @@ public static class MainScene
         inventory.blocks = catalogue.Blocks;
         inventory.coinpacks = catalogue.Coinpacks;
         FixedTemplates.Build(templates, models, pools);
+        ScreensBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<TutorialManager>(),
+            managers.GetComponent<ScreenshotManager>(), pools, inventory, game.mainLight);
     }
 }

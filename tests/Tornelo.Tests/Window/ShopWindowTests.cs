@@ -1,0 +1,162 @@
+using System.Numerics;
+using Tornelo.App;
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
+using Tornelo.Engine.UI;
+using Tornelo.UI;
+
+namespace Tornelo.Tests.Window;
+
+/// <summary>The shop, the gift and the level-up in a real window, with screenshots to look at.</summary>
+public class ShopWindowTests
+{
+    [WindowFact]
+    public void TheShopsCategoriesTheGiftAndALevelUp()
+    {
+        using var g = new ScreensWindowGame(540, 960, "shop", skipTutorial: true);
+        g.WaitFor(GameState.MainMenu);
+        g.Data.SetGamePlayerCoins(5000);
+        g.UI.AddCoins(0, true, 0, false, false, false);
+        g.Frames(30);
+
+        g.Tap(g.UI.mainMenuShopButton);
+        g.WaitFor(GameState.InventoryCategoryMenu);
+        g.Frames(30);
+        var categories = g.Shot("1-categories");
+        Assert.True(MenusWindowGame.ColourCount(categories) > 8);
+
+        g.Tap(g.UI.inventoryCategoryMenuBuildingsButton);
+        g.WaitFor(GameState.InventoryMenu);
+        g.Frames(40);
+        g.Shot("2-buildings");
+        g.Drag(new Vector2(400, 600), new Vector2(150, 600));
+        g.Frames(60);
+        g.Shot("3-buildings-scrolled");
+
+        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        g.WaitUntil(() => g.UI.levelUpMenu.ActiveInHierarchy, "showed the level-up");
+        g.WaitUntil(() => g.UI.levelUpParticlesystemFXConfetti.Node.ActiveInHierarchy, "threw confetti");
+        g.Frames(25);
+        g.Shot("4-level-up-confetti");
+        g.WaitUntil(() => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "finished the level-up");
+        g.Frames(10);
+        g.Shot("5-level-up");
+        g.Tap(g.UI.levelUpMenuOkButton);
+        g.Frames(30);
+
+        g.Key(Key.Escape);
+        g.WaitFor(GameState.InventoryCategoryMenu);
+        g.Tap(g.UI.inventoryCategoryMenuDiceButton);
+        g.WaitFor(GameState.InventoryMenu);
+        g.Frames(40);
+        g.Shot("6-dice");
+        g.Key(Key.Escape);
+        g.WaitFor(GameState.InventoryCategoryMenu);
+        g.Tap(g.UI.inventoryCategoryMenuCoinsButton);
+        g.WaitFor(GameState.InventoryMenu);
+        g.Frames(40);
+        g.Shot("7-coins");
+        g.Key(Key.Escape);
+        g.WaitFor(GameState.InventoryCategoryMenu);
+        g.Key(Key.Escape);
+        g.WaitFor(GameState.MainMenu);
+
+        // A gift is due: the main menu's gift button opens it.
+        g.Data.AddOpenedGift();
+        g.Data.SetPreviousGiftOpenedTime(1);
+        g.UI.ShowMainMenu();
+        g.Frames(20);
+        g.Shot("8-main-menu-gift");
+        g.Tap(g.UI.mainMenuGiftButton);
+        g.WaitFor(GameState.GiftMenu);
+        g.Frames(30);
+        g.Shot("9-gift");
+        g.Tap(g.UI.giftOpenGiftButton);
+        g.Frames(75);
+        g.Shot("10-gift-opened");
+        g.Frames(60);
+        g.Shot("11-gift-coins");
+    }
+}
+
+/// <summary>The real game in a window at a fixed step (with or without the tutorial), tapped and dragged by script.</summary>
+internal sealed class ScreensWindowGame : IDisposable
+{
+    public readonly WindowHost Host;
+    public readonly string DataDir;
+    public readonly string ShotsDir;
+
+    public ScreensWindowGame(int width, int height, string shotsName, bool skipTutorial)
+    {
+        Host = new WindowHost(new WindowOptions
+        {
+            Width = width, Height = height, Resizable = false, VSync = false, LimitFrameRate = false,
+            FixedStep = 1f / 60f, PauseWhenUnfocused = false, Clock = new ManualWallClock(GameApp.DEFAULT_START_TIME),
+        });
+        DataDir = Path.Combine(Path.GetTempPath(), "tornelo-window-" + Guid.NewGuid().ToString("N"));
+        ShotsDir = Path.Combine(AppContext.BaseDirectory, "window-shots", shotsName);
+        Directory.CreateDirectory(ShotsDir);
+        GameBootstrap.Start(new GameOptions { DataDir = DataDir, SkipTutorial = skipTutorial });
+    }
+
+    public GameManager Game => LocalManager.instance?.gameManager;
+    public UIManager UI => LocalManager.instance?.uiManager;
+    public TutorialManager Tutorial => LocalManager.instance?.tutorialManager;
+    public DataManager Data => GlobalManager.instance?.dataManager;
+    public GameState State => Game?.gameState ?? GameState.Bootup;
+
+    public void Frames(int n) => Host.RunFrames(n);
+
+    public void WaitUntil(Func<bool> condition, string what, int maxFrames = 60 * 120)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            if (!Host.Step()) break;
+        }
+        if (!condition()) throw new Xunit.Sdk.XunitException($"never {what}; state {State}");
+    }
+
+    public void WaitFor(GameState state, int maxFrames = 60 * 120) => WaitUntil(() => State == state, "reached " + state, maxFrames);
+
+    public void Tap(Button button)
+    {
+        Canvas.ForceUpdateCanvases();
+        Span<Vector3> c = stackalloc Vector3[4];
+        button.Node.GetComponent<RectTransform>().GetScreenCorners(c);
+        Host.SyntheticInput.QueueTap(new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f));
+        Frames(3);
+    }
+
+    public void TapAt(Vector2 screen)
+    {
+        Host.SyntheticInput.QueueTap(screen);
+        Frames(3);
+    }
+
+    public void Drag(Vector2 from, Vector2 to, int frames = 12)
+    {
+        Host.SyntheticInput.QueueDrag(from, to, frames);
+        Frames(frames + 2);
+    }
+
+    public void Key(Key key)
+    {
+        Host.SyntheticInput.TapKey(key);
+        Frames(3);
+    }
+
+    public RgbImage Shot(string name)
+    {
+        var image = Host.CaptureScreen();
+        Png.Save(image, Path.Combine(ShotsDir, name + ".png"));
+        return image;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataDir, true); } catch (Exception) { }
+    }
+}
