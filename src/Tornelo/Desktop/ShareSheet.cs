@@ -8,7 +8,7 @@ namespace Tornelo.Desktop;
 /// <summary>
 /// Sharing a picture with a text, as a desktop does it: the PNG and the text are saved side by side
 /// in the "Tornelo" folder of the user's pictures folder (the save folder when there is none), the
-/// text goes to the clipboard where the window offers one, and a short message says where.
+/// text goes to the clipboard where the window offers one, and a short note at the top of the screen says where.
 /// <para>Encoding and writing run on a worker thread and are polled once a frame, so play never
 /// waits for them. One share runs at a time; a share asked for meanwhile waits its turn.</para>
 /// </summary>
@@ -84,7 +84,7 @@ public sealed class ShareSheet : Component
         {
             FailedShares++;
             Log.Warning("Share: " + result.Error);
-            ui?.ShowOverlay(FAILED_TEXT, false, MESSAGE_SECONDS);
+            ui?.ShowToast(FAILED_TEXT, MESSAGE_SECONDS);
             return;
         }
         CompletedShares++;
@@ -96,7 +96,7 @@ public sealed class ShareSheet : Component
             catch (Exception e) { Log.Warning("Share: the clipboard refused the text: " + e.Message); }
         }
         string where = SharedPicturesFolder.ForDisplay(result.PicturePath ?? result.TextPath);
-        ui?.ShowOverlay(SAVED_TEXT + where + (copied ? CLIPBOARD_TEXT : ""), false, MESSAGE_SECONDS);
+        ui?.ShowToast(SAVED_TEXT + where + (copied ? CLIPBOARD_TEXT : ""), MESSAGE_SECONDS);
     }
 
     private string ResolveFolder()

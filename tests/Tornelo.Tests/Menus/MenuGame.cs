@@ -38,6 +38,20 @@ internal sealed class MenuGame : IDisposable
         if (!App.RunUntil(condition, maxFrames)) throw new Xunit.Sdk.XunitException($"never {what}; state {State}");
     }
 
+    /// <summary>Steps frames until the share sheet has written everything (encoding runs on a
+    /// worker thread, which a headless frame does not wait for).</summary>
+    public void WaitForShares()
+    {
+        var sheet = UI.shareSheet;
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (sheet.IsBusy && DateTime.UtcNow < deadline)
+        {
+            App.Step();
+            Thread.Sleep(1);
+        }
+        Assert.False(sheet.IsBusy);
+    }
+
     /// <summary>Taps the middle of a button as drawn on the screen (the real hit test decides).</summary>
     public void Tap(Button button)
     {
