@@ -138,7 +138,8 @@ public sealed class Autoplay : Component
     {
         runsStarted++;
         matchesThisRun = 0;
-        matchesBeforeEnd = settings.MaxMatchesPerRun <= 0 ? int.MaxValue
+        // Only the perfect bot needs to end its runs on purpose; the others miss by themselves.
+        matchesBeforeEnd = settings.MaxMatchesPerRun <= 0 || settings.Mode != AutoplayMode.Perfect ? int.MaxValue
             : rng.Next(settings.MinMatchesPerRun, Math.Max(settings.MinMatchesPerRun, settings.MaxMatchesPerRun) + 1);
         runEnd = (RunEnd)(runsStarted % 3);
         if (settings.MaxMatchesPerRun <= 0) runEnd = RunEnd.NoSwipe;
@@ -155,7 +156,7 @@ public sealed class Autoplay : Component
         if (take)
         {
             // As the continue popup does when its countdown has run.
-            matchesBeforeEnd = matchesThisRun + (settings.MaxMatchesPerRun <= 0 ? int.MaxValue : rng.Next(5, 15));
+            matchesBeforeEnd = settings.MaxMatchesPerRun <= 0 || settings.Mode != AutoplayMode.Perfect ? int.MaxValue : matchesThisRun + rng.Next(5, 15);
             plannedFor = -1;
             UIManager.RaiseGameContinueActivated();
             return;
@@ -238,7 +239,8 @@ public sealed class Autoplay : Component
         }
         useDrag = !settings.KeysOnly && rng.Next(5) != 0;
         targetCrossing = rng.NextDouble() < 0.15 ? 1 : 0;
-        timingErrorFrames = Math.Clamp((float)Gaussian() * 3f, -9f, 9f);
+        // About 80 ms of timing spread: harmless while the crane is slow, costly once it is fast.
+        timingErrorFrames = Math.Clamp((float)Gaussian() * 5f, -15f, 15f);
         aimErrorDegrees = Math.Clamp((float)Gaussian() * 14f, -40f, 40f);
     }
 
