@@ -27,6 +27,7 @@ public abstract class Component
     internal bool Destroyed { get; private set; }
     internal int BornInFrame { get; set; } = -1;
     internal int RegistryIndex { get; set; } = -1;
+    internal int StepperIndex { get; set; } = -1;
 
     public bool Enabled
     {

@@ -1,13 +1,22 @@
 namespace Tornelo.Engine;
 
-/// <summary>Every live component in creation order, for the per-frame steps.</summary>
+/// <summary>
+/// Every live component in creation order; and, apart, those whose type has a first-frame, per-frame
+/// or late step, which are all the frame loop needs to visit (a street of buildings is thousands of
+/// renderers with no step of their own).
+/// </summary>
 internal static class ComponentRegistry
 {
     private static Component[] items = new Component[256];
     private static int count;
     private static int removed;
+    private static Component[] steppers = new Component[64];
+    private static int stepperCount;
+    private static int steppersRemoved;
+    private static readonly Dictionary<Type, bool> typeSteps = new();
 
     public static int Count => count;
+    public static int StepperCount => stepperCount;
 
     public static void Add(Component c)
     {
@@ -15,15 +24,45 @@ internal static class ComponentRegistry
         c.RegistryIndex = count;
         c.BornInFrame = FrameLoop.FrameInProgress ? Time.FrameCount : -1;
         items[count++] = c;
+        c.StepperIndex = -1;
+        if (!Steps(c.GetType())) return;
+        if (stepperCount == steppers.Length) Array.Resize(ref steppers, steppers.Length * 2);
+        c.StepperIndex = stepperCount;
+        steppers[stepperCount++] = c;
     }
 
     public static void Remove(Component c)
     {
+        int s = c.StepperIndex;
+        if (s >= 0 && s < stepperCount && steppers[s] == c)
+        {
+            steppers[s] = null;
+            c.StepperIndex = -1;
+            steppersRemoved++;
+        }
         int i = c.RegistryIndex;
         if (i < 0 || i >= count || items[i] != c) return;
         items[i] = null;
         c.RegistryIndex = -1;
         removed++;
+    }
+
+    /// <summary>A component with a step (at index i; null for removed entries until compaction).</summary>
+    public static Component StepperAt(int i) => steppers[i];
+
+    /// <summary>Whether the type overrides Start, Update or LateUpdate.</summary>
+    private static bool Steps(Type type)
+    {
+        if (typeSteps.TryGetValue(type, out bool steps)) return steps;
+        steps = Overrides(type, "Start") || Overrides(type, "Update") || Overrides(type, "LateUpdate");
+        typeSteps[type] = steps;
+        return steps;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, null, Type.EmptyTypes, null);
+        return m != null && m.DeclaringType != typeof(Component);
     }
 
     /// <summary>Live components at index i (may be null for removed entries until compaction).</summary>
@@ -32,6 +71,20 @@ internal static class ComponentRegistry
     /// <summary>Closes the gaps left by removals, keeping creation order.</summary>
     public static void Compact()
     {
+        if (steppersRemoved > 0)
+        {
+            int ws = 0;
+            for (int r = 0; r < stepperCount; r++)
+            {
+                var c = steppers[r];
+                if (c == null) continue;
+                c.StepperIndex = ws;
+                steppers[ws++] = c;
+            }
+            Array.Clear(steppers, ws, stepperCount - ws);
+            stepperCount = ws;
+            steppersRemoved = 0;
+        }
         if (removed == 0) return;
         int w = 0;
         for (int r = 0; r < count; r++)
@@ -58,5 +111,8 @@ internal static class ComponentRegistry
         Array.Clear(items, 0, count);
         count = 0;
         removed = 0;
+        Array.Clear(steppers, 0, stepperCount);
+        stepperCount = 0;
+        steppersRemoved = 0;
     }
 }

@@ -17,6 +17,8 @@ public sealed class AutoplaySettings
     public int MaxMatchesPerRun = 45;
     /// <summary>Continue every second lost run when the continue is offered.</summary>
     public bool TakeContinues = true;
+    /// <summary>Swipe with the arrow keys only (no synthetic finger).</summary>
+    public bool KeysOnly;
     /// <summary>Lets the random bot send the application to the background now and then.</summary>
     public Action<bool> SetApplicationPaused;
 }
@@ -46,7 +48,7 @@ public sealed class Autoplay : Component
 
     private GameState lastState = GameState.Bootup;
     private int framesInState;
-    private FallingBlock plannedFor;
+    private int plannedFor = -1;
     private float lastOffset;
     private bool haveLastOffset;
     private int crossings;
@@ -60,6 +62,16 @@ public sealed class Autoplay : Component
     private RunEnd runEnd;
     private int runsStarted;
     private int pauseFramesLeft;
+
+    /// <summary>From now on the bot lets the carried dice drop, so the run ends.</summary>
+    public void LetCurrentRunEnd()
+    {
+        matchesBeforeEnd = matchesThisRun;
+        runEnd = RunEnd.NoSwipe;
+    }
+
+    /// <summary>The bot plays on without ending runs on purpose.</summary>
+    public void PlayForever() => matchesBeforeEnd = int.MaxValue;
 
     /// <summary>Runs this bot has started.</summary>
     public int RunsStarted => runsStarted;
@@ -126,10 +138,12 @@ public sealed class Autoplay : Component
     {
         runsStarted++;
         matchesThisRun = 0;
-        matchesBeforeEnd = settings.MaxMatchesPerRun <= 0 ? int.MaxValue
+        // Only the perfect bot needs to end its runs on purpose; the others miss by themselves.
+        matchesBeforeEnd = settings.MaxMatchesPerRun <= 0 || settings.Mode != AutoplayMode.Perfect ? int.MaxValue
             : rng.Next(settings.MinMatchesPerRun, Math.Max(settings.MinMatchesPerRun, settings.MaxMatchesPerRun) + 1);
         runEnd = (RunEnd)(runsStarted % 3);
-        plannedFor = null;
+        if (settings.MaxMatchesPerRun <= 0) runEnd = RunEnd.NoSwipe;
+        plannedFor = -1;
         // As the menu's play transition does once it covers the screen.
         game.gameState = GameState.InitializingGame;
         UIManager.RaiseMainMenuPlayClicked();
@@ -142,8 +156,8 @@ public sealed class Autoplay : Component
         if (take)
         {
             // As the continue popup does when its countdown has run.
-            matchesBeforeEnd = matchesThisRun + (settings.MaxMatchesPerRun <= 0 ? int.MaxValue : rng.Next(5, 15));
-            plannedFor = null;
+            matchesBeforeEnd = settings.MaxMatchesPerRun <= 0 || settings.Mode != AutoplayMode.Perfect ? int.MaxValue : matchesThisRun + rng.Next(5, 15);
+            plannedFor = -1;
             UIManager.RaiseGameContinueActivated();
             return;
         }
@@ -165,7 +179,7 @@ public sealed class Autoplay : Component
             haveLastOffset = false;
             return;
         }
-        if (carried != plannedFor) PlanFor(game, carried);
+        if (game.fallingBlockNumber != plannedFor) PlanFor(game);
         if (swipedThisObject || input.PendingSteps > 0 || input.IsPressed) return;
 
         float d = carried.blockObject.Position.Z - tower.Position.Z;
@@ -210,22 +224,23 @@ public sealed class Autoplay : Component
         if (!ending && carried.blockType == BlockType.Dice) matchesThisRun++;
     }
 
-    private void PlanFor(GameManager game, FallingBlock carried)
+    private void PlanFor(GameManager game)
     {
-        plannedFor = carried;
+        plannedFor = game.fallingBlockNumber;
         swipedThisObject = false;
         haveLastOffset = false;
         crossings = 0;
         if (settings.Mode == AutoplayMode.Perfect)
         {
             // Mostly keys; every few objects a finger, so the touch path is played too.
-            useDrag = rng.Next(4) == 0;
+            useDrag = !settings.KeysOnly && rng.Next(4) == 0;
             targetCrossing = 0;
             return;
         }
-        useDrag = rng.Next(5) != 0;
+        useDrag = !settings.KeysOnly && rng.Next(5) != 0;
         targetCrossing = rng.NextDouble() < 0.15 ? 1 : 0;
-        timingErrorFrames = Math.Clamp((float)Gaussian() * 3f, -9f, 9f);
+        // About 80 ms of timing spread: harmless while the crane is slow, costly once it is fast.
+        timingErrorFrames = Math.Clamp((float)Gaussian() * 5f, -15f, 15f);
         aimErrorDegrees = Math.Clamp((float)Gaussian() * 14f, -40f, 40f);
     }
 

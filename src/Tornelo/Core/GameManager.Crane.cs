@@ -361,7 +361,10 @@ public sealed partial class GameManager
             obj.LocalPosition = diceOnBigTruckLocalPosition;
         }
         previousTowerDice = kind;
-        towerDice = new Dice(kind, obj);
+        // One record serves every tower top in turn: nothing keeps an old one.
+        towerDiceRecord.blockType = kind;
+        towerDiceRecord.diceObject = obj;
+        towerDice = towerDiceRecord;
     }
 
     /// <summary>Hangs the next carried object on the hook.</summary>
@@ -402,10 +405,20 @@ public sealed partial class GameManager
             obj.LocalRotation = TutorialFallingBlockRotation(tutorialBlock);
 
         previousFallingBlock = fallingBlockType;
-        fallingBlock = new FallingBlock(fallingBlockType, obj);
+        // One record serves every carried object in turn: nothing keeps an old one.
+        fallingBlockRecord.blockType = fallingBlockType;
+        fallingBlockRecord.blockObject = obj;
+        fallingBlock = fallingBlockRecord;
+        fallingBlockNumber++;
         craneBackForthCounter = craneBackForthCounterInit;
         craneBackForthStep = 0;
     }
+
+    private readonly Dice towerDiceRecord = new();
+    private readonly FallingBlock fallingBlockRecord = new();
+
+    /// <summary>Counts the carried objects hung in this session (tells one from the next).</summary>
+    public int fallingBlockNumber { get; private set; }
 
     private void Hang(Node obj)
     {

@@ -9,9 +9,6 @@ using Tornelo.World;
 
 namespace Tornelo.Core;
 
-/// <summary>A recognised swipe, in eight directions (screen up is up).</summary>
-public enum SwipeDirection { Up, Down, Left, Right, UpLeft, UpRight, DownLeft, DownRight }
-
 /// <summary>
 /// Player input in a run: swipes (finger, mouse or arrow keys), the finger tracker, and the photo
 /// mode's pan and pinch of the camera.
@@ -28,23 +25,27 @@ public sealed partial class GameManager
     public bool swipeEnabled { get; private set; }
     public bool photoGesturesEnabled { get; private set; }
 
-    /// <summary>The swipe (0.35 cm, within 1 s, fires at once), pan (0.5 cm, one finger) and pinch
-    /// recognisers, made on the first frame and all switched off.</summary>
-    partial void CreateGestureRecognisers();
-    partial void SetSwipeRecogniserEnabled(bool on);
-    partial void SetPhotoRecognisersEnabled(bool on);
-
     private void SetSwipeEnabled(bool on)
     {
         swipeEnabled = on;
-        SetSwipeRecogniserEnabled(on);
+        if (swipeGestureRecognizer != null) swipeGestureRecognizer.Enabled = on;
     }
 
     private void SetPhotoGesturesEnabled(bool on)
     {
         photoGesturesEnabled = on;
-        SetPhotoRecognisersEnabled(on);
+        if (panGestureRecognizer != null) panGestureRecognizer.Enabled = on;
+        if (pinchGestureRecognizer != null) pinchGestureRecognizer.Enabled = on;
     }
+
+    partial void HandleSwipe(SwipeGesture gesture) => OnSwipe(gesture.Direction);
+
+    partial void HandlePan(PanGesture gesture) => OnPan(gesture.Delta.X);
+
+    partial void HandlePanCompleted(PanGesture gesture) => OnPanCompleted(gesture.Delta.X);
+
+    // The recogniser reports the ratio of the fingers' spread to the last step; the camera wants the change.
+    partial void HandlePinch(PinchGesture gesture) => OnPinch(gesture.ScaleDelta - 1f);
 
     private void OnPhotoModeActivated()
     {

@@ -56,6 +56,8 @@ public sealed partial class GameManager
             case SwipeDirection.Left: PlayerSwiped(swipeAxisLeft); return;
             case SwipeDirection.Right: PlayerSwiped(swipeAxisRight); return;
         }
+        if (swipe != SwipeDirection.UpLeft && swipe != SwipeDirection.UpRight
+            && swipe != SwipeDirection.DownLeft && swipe != SwipeDirection.DownRight) return;
         bool up = swipe == SwipeDirection.UpLeft || swipe == SwipeDirection.UpRight;
         bool left = swipe == SwipeDirection.UpLeft || swipe == SwipeDirection.DownLeft;
         switch (correctSwipeDirection)

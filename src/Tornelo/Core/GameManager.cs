@@ -41,6 +41,17 @@ public sealed partial class GameManager : Component
     /// <summary>Where the truck waits off screen, relative to the street's centre.</summary>
     public static readonly Vector3 bigTruckOffScreenOffsetFromCenter = new(0f, 0f, -5f);
 
+    // ---- gestures: all three are off until a run or photo mode switches them on ----
+    public SwipeGestureRecognizer swipeGestureRecognizer;
+    public PanGestureRecognizer panGestureRecognizer;
+    public PinchGestureRecognizer pinchGestureRecognizer;
+
+    /// <summary>Travel of a swipe, in centimetres, and the most time it may take.</summary>
+    public const float SWIPE_MINIMUM_DISTANCE_CM = 0.35f;
+    public const float SWIPE_MAXIMUM_DURATION = 1f;
+    /// <summary>Travel before a photo-mode pan begins, in centimetres.</summary>
+    public const float PAN_MINIMUM_DISTANCE_CM = 0.5f;
+
     // ---- camera pose read on the first frame ----
     public Vector3 mainCameraGroupInitPosition;
     public Vector3 mainCameraInitPosition;
@@ -82,6 +93,13 @@ public sealed partial class GameManager : Component
         StartRun();
         CreateGestureRecognisers();
         initialized = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        GestureSystem.Remove(swipeGestureRecognizer);
+        GestureSystem.Remove(panGestureRecognizer);
+        GestureSystem.Remove(pinchGestureRecognizer);
     }
 
     /// <summary>The crane and the big truck wait off screen until a run brings them in.</summary>

@@ -190,12 +190,16 @@ public sealed class PoolManager : Component
     /// <summary>Scenery goes back to a variant pool drawn afresh (the three variants are interchangeable pieces).</summary>
     public void ReturnThemeBackground(Node obj, int id) => BackgroundPool(id, Rand.Value).Return(obj);
 
-    private SceneObjectPool BackgroundPool(int id, float r)
+    private SceneObjectPool BackgroundPool(int id, float r) => BackgroundVariant(r) switch
     {
-        if (r <= 0.33f) return themeBackgroundPools[id];
-        if (r >= 0.66f) return themeBackground2Pools[id];
-        return themeBackground3Pools[id];
-    }
+        1 => themeBackgroundPools[id],
+        2 => themeBackground2Pools[id],
+        _ => themeBackground3Pools[id],
+    };
+
+    /// <summary>Which scenery variant (1, 2 or 3) a draw in [0, 1] picks: up to 0.33 the first,
+    /// from 0.66 the second, the third in between.</summary>
+    internal static int BackgroundVariant(float r) => r <= 0.33f ? 1 : r >= 0.66f ? 2 : 3;
 
     public Node GetThemePeople(int themeId) => themePeoplePools[themeId, Rand.Range(0, themePeopleAmount - 1)].Get();
     public void ReturnThemePeople(Node obj, int themeId, int peopleId) => themePeoplePools[themeId, peopleId].Return(obj);

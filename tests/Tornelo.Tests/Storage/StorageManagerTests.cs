@@ -111,10 +111,11 @@ public class StorageManagerTests : IDisposable
         Environment.SetEnvironmentVariable(StorageManager.PASSWORD_ENVIRONMENT_VARIABLE, null);
         var reports = new List<string>();
         Action<string> report = reports.Add;
-        StorageManager.OnSaveFileDamaged += report;
         try
         {
+            // Subscribed once the host runs: starting a host resets the game's events.
             using var host = new HeadlessHost();
+            StorageManager.OnSaveFileDamaged += report;
             var storage = Launch(host);
             host.RunFrames(5);
 
