@@ -36,6 +36,9 @@ public sealed class Canvas : Component
     public int SortOrder;
     /// <summary>World space only: the canvas turns to face whichever camera draws it.</summary>
     public bool Billboard;
+    /// <summary>World-space canvases are decoration in the street (score labels, speech bubbles) and
+    /// take no presses, so that they never swallow a swipe, unless this is set.</summary>
+    public bool WorldSpaceTakesPresses;
 
     /// <summary>Screen pixels per reference unit, set by the canvas scaler each frame.</summary>
     public float ScaleFactor { get; private set; } = 1f;

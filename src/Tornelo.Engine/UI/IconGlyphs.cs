@@ -146,7 +146,7 @@ public static class IconGlyphs
         g.Box(0.57f, 0.41f + d, 0.71f, 0.68f + d, 0.07f, c);
         g.Box(0.69f, 0.45f + d, 0.81f, 0.70f + d, 0.06f, c);
         g.Box(0.28f, 0.52f + d, 0.81f, 0.93f, 0.14f, c);               // palm
-        g.Line(0.33f, 0.70f + d * 0.5f, 0.16f, 0.53f + d, 0.13f, c);   // thumb
+        g.Line(0.33f, 0.70f + d * 0.5f, 0.19f, 0.57f + d * 0.7f, 0.13f, c); // thumb
         if (tapping)
         {
             // Ripples around the fingertip.
@@ -256,11 +256,12 @@ public static class IconGlyphs
 
     private static void Flame(Pen g)
     {
-        g.Dot(0.5f, 0.64f, 0.29f, g.C);
-        g.Tri(0.22f, 0.58f, 0.78f, 0.58f, 0.56f, 0.04f, g.C);
-        g.Tri(0.22f, 0.58f, 0.40f, 0.30f, 0.50f, 0.60f, g.C);
-        g.Dot(0.5f, 0.74f, 0.14f, g.Light);
-        g.Tri(0.37f, 0.72f, 0.63f, 0.72f, 0.52f, 0.40f, g.Light);
+        g.Dot(0.5f, 0.66f, 0.28f, g.C);
+        g.Tri(0.22f, 0.62f, 0.78f, 0.62f, 0.56f, 0.03f, g.C);
+        g.Tri(0.22f, 0.66f, 0.27f, 0.24f, 0.47f, 0.50f, g.C);
+        g.Tri(0.78f, 0.66f, 0.77f, 0.32f, 0.57f, 0.50f, g.C);
+        g.Dot(0.5f, 0.75f, 0.14f, g.Light);
+        g.Tri(0.37f, 0.73f, 0.63f, 0.73f, 0.50f, 0.36f, g.Light);
     }
 
     private static void StarPicture(Pen g, float u, float v, float outer, float inner, Color c)

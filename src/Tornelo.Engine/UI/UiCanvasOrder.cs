@@ -77,7 +77,12 @@ internal static class UiCanvasOrder
     {
         into.Clear();
         var all = Canvas.All;
-        for (int i = 0; i < all.Count; i++) if (IsLive(all[i])) into.Add(all[i]);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
+            if (!IsLive(c) || (c.EffectiveRenderMode == RenderMode.WorldSpace && !c.WorldSpaceTakesPresses)) continue;
+            into.Add(c);
+        }
         into.Sort(hitOrder);
     }
 

@@ -60,6 +60,26 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void ASwipeThatStartsOnTheCanvasNeverReachesTheSwipeRecogniser()
+    {
+        using var ui = new UiFixture();
+        var blocker = UiFixture.Rect(ui.Root, "ExitPopup", Vector2.Zero);
+        blocker.Stretch(top: 960);
+        blocker.Node.AddComponent<Image>().Color = new Color(0, 0, 0, 0.6f);
+        var swipe = new SwipeGestureRecognizer();
+        int swipes = 0;
+        swipe.Swiped += _ => swipes++;
+        GestureSystem.Add(swipe);
+
+        ui.Host.Input.QueueDrag(new Vector2(270, 300), new Vector2(270, 450), 4); // on the popup's blocker
+        ui.Host.RunFrames(8);
+        Assert.Equal(0, swipes);
+        ui.Host.Input.QueueDrag(new Vector2(270, 600), new Vector2(270, 750), 4); // above it, on the street
+        ui.Host.RunFrames(8);
+        Assert.Equal(1, swipes);
+    }
+
+    [Fact]
     public void ClicksNeedAPressAndReleaseOnTheSameInteractableButton()
     {
         using var ui = new UiFixture();

@@ -78,11 +78,11 @@ public class RunFlowTests
         d.App.Host.SetApplicationPaused(false);
         d.Step();
         var ui = d.App.Local.uiManager;
-        Assert.Equal("3", ui.pauseMenuLabel);
+        Assert.Equal("3", ui.pauseMenuLabel.Text);
         d.Step(45);
-        Assert.Equal("2", ui.pauseMenuLabel);
+        Assert.Equal("2", ui.pauseMenuLabel.Text);
         d.Step(45);
-        Assert.Equal("1", ui.pauseMenuLabel);
+        Assert.Equal("1", ui.pauseMenuLabel.Text);
         Assert.Equal(GameState.Paused, d.Game.gameState);
         d.Step(46);
         Assert.Equal(GameState.PlayingContinue, d.Game.gameState);

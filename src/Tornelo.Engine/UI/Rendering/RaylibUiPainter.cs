@@ -76,23 +76,30 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
     public void StrokeRect(Rect rect, EngineColor color, float radius, float width)
     {
         if (rect.Width <= 0f || rect.Height <= 0f || width <= 0f || color.A <= 0f) return;
-        width = MathF.Min(width, MathF.Min(rect.Width, rect.Height) * 0.5f);
-        // raylib strokes outward from the rectangle: inset it so the line stays inside.
-        var inner = new Rect(rect.X + width, rect.Y + width, rect.Width - 2 * width, rect.Height - 2 * width);
-        float shorter = MathF.Min(inner.Width, inner.Height);
-        float r = MathF.Max(0f, MathF.Min(radius - width, shorter * 0.5f));
-        if (r * unitScale < 0.75f || shorter <= 0f)
-        {
-            Raylib.DrawRectangleLinesEx(R(rect), width, C(color));
-            return;
-        }
-        Raylib.DrawRectangleRoundedLinesEx(R(inner), 2f * r / shorter, Segments(radius), width, C(color));
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        float w = MathF.Min(width, shorter * 0.5f);
+        float r = MathF.Min(MathF.Max(radius, w), shorter * 0.5f);
+        var col = C(color);
+        var q = R(rect); // raylib space, y down
+        float x0 = q.X, y0 = q.Y, x1 = q.X + q.Width, y1 = q.Y + q.Height;
+        // Four straight bands inside the edge, and quarter rings at the corners.
+        Raylib.DrawRectangleRec(new Rectangle(x0 + r, y0, q.Width - 2 * r, w), col);
+        Raylib.DrawRectangleRec(new Rectangle(x0 + r, y1 - w, q.Width - 2 * r, w), col);
+        Raylib.DrawRectangleRec(new Rectangle(x0, y0 + r, w, q.Height - 2 * r), col);
+        Raylib.DrawRectangleRec(new Rectangle(x1 - w, y0 + r, w, q.Height - 2 * r), col);
+        int seg = Math.Max(2, Segments(r));
+        float inner = r - w;
+        Raylib.DrawRing(new Vector2(x0 + r, y0 + r), inner, r, 180f, 270f, seg, col);
+        Raylib.DrawRing(new Vector2(x1 - r, y0 + r), inner, r, 270f, 360f, seg, col);
+        Raylib.DrawRing(new Vector2(x1 - r, y1 - r), inner, r, 0f, 90f, seg, col);
+        Raylib.DrawRing(new Vector2(x0 + r, y1 - r), inner, r, 90f, 180f, seg, col);
     }
 
     public void FillTexture(EngineTexture texture, Rect rect, Rect uv, EngineColor color)
     {
         if (texture == null || color.A <= 0f) return;
-        var gpu = UiTextures.Get(texture);
+        bool tiled = uv.X < 0f || uv.Y < 0f || uv.X + uv.Width > 1f || uv.Y + uv.Height > 1f;
+        var gpu = UiTextures.Get(texture, tiled);
         var src = new Rectangle(uv.X * gpu.Width, (1f - uv.Y - uv.Height) * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);
         Raylib.DrawTexturePro(gpu, src, R(rect), Vector2.Zero, 0f, C(color));
     }

@@ -14,13 +14,15 @@ internal static unsafe class UiTextures
         public int Version;
         public int LastUsed;
         public bool Smooth, Repeat;
+        /// <summary>Drawn with a texture rectangle outside 0..1 (a scrolling background): tiles from then on.</summary>
+        public bool Tiled;
     }
 
     private static readonly Dictionary<EngineTexture, Entry> cache = new(ReferenceEqualityComparer.Instance);
     private static readonly List<EngineTexture> stale = new();
     private static int frame;
 
-    public static Texture2D Get(EngineTexture t)
+    public static Texture2D Get(EngineTexture t, bool tiled = false)
     {
         if (!cache.TryGetValue(t, out var e))
         {
@@ -35,7 +37,8 @@ internal static unsafe class UiTextures
             else { Raylib.UnloadTexture(e.Gpu); e.Gpu = Upload(t); ApplyParameters(t, e); }
             e.Version = t.Version;
         }
-        if (e.Smooth != t.Smooth || e.Repeat != t.Repeat) ApplyParameters(t, e);
+        if (tiled && !e.Tiled) { e.Tiled = true; ApplyParameters(t, e); }
+        if (e.Smooth != t.Smooth || e.Repeat != (t.Repeat || e.Tiled)) ApplyParameters(t, e);
         e.LastUsed = frame;
         return e.Gpu;
     }
@@ -52,9 +55,9 @@ internal static unsafe class UiTextures
     private static void ApplyParameters(EngineTexture t, Entry e)
     {
         e.Smooth = t.Smooth;
-        e.Repeat = t.Repeat;
+        e.Repeat = t.Repeat || e.Tiled;
         Raylib.SetTextureFilter(e.Gpu, t.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        Raylib.SetTextureWrap(e.Gpu, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        Raylib.SetTextureWrap(e.Gpu, e.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
     /// <summary>Once a frame: releases textures no canvas drew for ten seconds' worth of frames.</summary>
