@@ -197,6 +197,8 @@ public sealed class DemoLabels
     /// <summary>Text height as a share of the screen's height.</summary>
     public float Size = 1f / 60f;
 
+    private readonly List<(Vector2 pos, Vector2 size, string text, float fade)> visible = new();
+
     public void Draw()
     {
         if (!loaded) { font = WindowFont.Load(40); loaded = true; }
@@ -204,6 +206,7 @@ public sealed class DemoLabels
         var cam = street.Camera;
         if (cam == null || !cam.IsActiveAndEnabled) return;
         float size = MathF.Max(12f, Screen.Height * Size);
+        visible.Clear();
         foreach (var (at, text) in street.Labels)
         {
             var p = cam.WorldToScreenPoint(at);
@@ -211,8 +214,14 @@ public sealed class DemoLabels
             float fade = 1f - Math.Clamp((p.Z - RenderSettings.FogStartDistance) / (RenderSettings.FogEndDistance - RenderSettings.FogStartDistance), 0f, 1f);
             if (fade <= 0.02f) continue;
             var m = Raylib.MeasureTextEx(font, text, size, 1f);
-            var pos = new Vector2(p.X - m.X / 2, Screen.Height - p.Y - m.Y / 2);
+            visible.Add((new Vector2(p.X - m.X / 2, Screen.Height - p.Y - m.Y / 2), m, text, fade));
+        }
+        // All plates, then all text: switching between the shape and font textures per label
+        // costs a draw call each time.
+        foreach (var (pos, m, _, fade) in visible)
             Raylib.DrawRectangleRounded(new Rectangle(pos.X - 8, pos.Y - 3, m.X + 16, m.Y + 6), 0.5f, 6, new Raylib_cs.Color(255, 255, 255, (int)(220 * fade)));
+        foreach (var (pos, _, text, fade) in visible)
+        {
             Raylib.DrawTextEx(font, text, pos, size, 1f, new Raylib_cs.Color(40, 44, 60, (int)(255 * fade)));
             Drawn++;
         }

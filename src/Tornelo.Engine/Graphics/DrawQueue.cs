@@ -49,9 +49,11 @@ internal sealed class DrawQueue
     /// <summary>The i-th item in sorted order.</summary>
     public ref DrawItem At(int i) => ref items[order[i]];
 
-    /// <summary>Sort key that groups by state, texture and mesh.</summary>
-    public static long StateKey(int state, uint texture, int meshId) =>
-        ((long)(state & 0xFF) << 52) | ((long)(texture & 0xFFFFF) << 32) | (uint)meshId;
+    /// <summary>Sort key that groups by state, texture and mesh, and orders each group near to far
+    /// (hidden pixels then fail the depth test before they are shaded).</summary>
+    public static long StateKey(int state, uint texture, int meshId, float distance) =>
+        ((long)(state & 0x7F) << 56) | ((long)(texture & 0xFFF) << 44) | ((long)(meshId & 0xFFFF) << 28)
+        | (long)(Math.Clamp(distance, 0f, 1e6f) * 256f) & 0xFFFFFFF;
 
     /// <summary>Sort key that puts far things first.</summary>
     public static long FarFirstKey(float distance) => long.MaxValue - (long)(Math.Clamp(distance, 0f, 1e7f) * 1024f);

@@ -14,6 +14,8 @@ internal sealed class GpuMesh
     public int Id;
     public int DrawCount;
     public bool Indexed;
+    /// <summary>Each triangle's vertices carry its face normal: already faceted, no per-pixel normals needed.</summary>
+    public bool IsFlat;
     public WeakReference<Mesh> Owner;
 }
 
@@ -116,6 +118,7 @@ internal static class GpuResources
     {
         var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.UVs; var c = mesh.Colors; var idx = mesh.Indices;
         gpu.Indexed = v.Length <= ushort.MaxValue;
+        gpu.IsFlat = HasFaceNormals(mesh);
         int count = gpu.Indexed ? v.Length : idx.Length;
         int bytes = count * GpuMesh.VertexStride;
         if (scratch.Length < bytes) scratch = new byte[bytes];
@@ -157,6 +160,23 @@ internal static class GpuResources
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableVertexBufferElement();
         gpu.Version = mesh.Version;
+    }
+
+    private static bool HasFaceNormals(Mesh mesh)
+    {
+        var v = mesh.Vertices; var n = mesh.Normals; var idx = mesh.Indices;
+        if (n.Length < v.Length) return false;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) return false;
+            var face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            float len = face.Length();
+            if (len < 1e-12f) continue;
+            face /= len;
+            if (MathF.Abs(Vector3.Dot(face, n[a])) < 0.999f || MathF.Abs(Vector3.Dot(face, n[b])) < 0.999f || MathF.Abs(Vector3.Dot(face, n[c])) < 0.999f) return false;
+        }
+        return true;
     }
 
     private static void Free(GpuMesh gpu)

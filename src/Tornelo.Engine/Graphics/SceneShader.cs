@@ -62,8 +62,8 @@ uniform int doubleSided;
 out vec4 finalColor;
 void main()
 {
+    // No discard anywhere: it would switch off the early depth test, which matters on a software rasteriser.
     vec4 base = texture(texture0, fragUV) * fragColor;
-    if (base.a < 0.004) discard;
     vec3 toEye = cameraPosition - fragWorld;
     float fog = 1.0;
     if (fogRange.y > fogRange.x) fog = clamp((fogRange.y - length(toEye)) / (fogRange.y - fogRange.x), 0.0, 1.0);

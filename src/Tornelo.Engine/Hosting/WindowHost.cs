@@ -1,4 +1,3 @@
-using System.Reflection;
 using Raylib_cs;
 using Tornelo.Engine.Graphics;
 
@@ -39,8 +38,7 @@ public sealed class WindowHost : IDisposable
 {
     private static WindowHost open;
     private readonly WindowInput input = new();
-    private bool? lastReportedPause;
-    private bool hadFocus;
+    private readonly WindowPause pause = new();
     private bool renderedThisFrame;
     private bool disposed;
     private bool fullScreen;
@@ -49,6 +47,8 @@ public sealed class WindowHost : IDisposable
     public WindowOptions Options { get; }
     /// <summary>Scripted presses merged over the real input (window tests).</summary>
     public SyntheticInput SyntheticInput { get; } = new();
+    /// <summary>The same scripted input under the headless host's name.</summary>
+    public SyntheticInput Input => SyntheticInput;
     public bool StopRequested { get; private set; }
     /// <summary>Whether the audio module took raylib's audio device.</summary>
     public bool AudioStarted { get; private set; }
@@ -84,13 +84,11 @@ public sealed class WindowHost : IDisposable
         StartAudio();
     }
 
-    /// <summary>Hands raylib's audio device to the audio module when it offers a raylib backend.</summary>
+    /// <summary>Opens the sound device; the game stays silent (and runs on) where there is none.</summary>
     private void StartAudio()
     {
-        var use = typeof(Audio.AudioSystem).GetMethod("UseRaylib", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, Type.EmptyTypes);
-        if (use == null) return;
-        try { use.Invoke(null, null); AudioStarted = true; }
-        catch (Exception e) { Log.Exception(e.InnerException ?? e); }
+        try { AudioStarted = Audio.AudioSystem.UseRaylib(); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     private void ApplyFrameRate()
@@ -117,7 +115,7 @@ public sealed class WindowHost : IDisposable
         UpdateScreen();
         ApplyFrameRate();
         var frame = input.Read(Screen.Height, SyntheticInput);
-        if (frame.KeysHeld.Contains(Key.F11) && !Input.GetKey(Key.F11)) ToggleFullScreen();
+        if (frame.KeysHeld.Contains(Key.F11) && !Engine.Input.GetKey(Key.F11)) ToggleFullScreen();
         else if (Screen.FullScreen != fullScreen) ToggleFullScreen();
 
         float dt = Options.FixedStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxStep);
@@ -132,18 +130,8 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>The application's background state, reported once per change.</summary>
-    private bool? PauseChange()
-    {
-        if (!Options.PauseWhenUnfocused) return null;
-        bool focused = Raylib.IsWindowFocused();
-        hadFocus |= focused;
-        // A window that never had focus (a virtual display without a window manager) is not "unfocused".
-        bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-        if (lastReportedPause == null && !paused) { lastReportedPause = false; return null; }
-        if (paused == lastReportedPause) return null;
-        lastReportedPause = paused;
-        return paused;
-    }
+    private bool? PauseChange() =>
+        Options.PauseWhenUnfocused ? pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) : null;
 
     private void ToggleFullScreen()
     {
@@ -166,6 +154,24 @@ public sealed class WindowHost : IDisposable
         int i = 0;
         while (i < frames && Step()) i++;
         return i;
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within the limit or the window closed.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (!Step()) break;
+        }
+        return condition();
+    }
+
+    /// <summary>Runs for about this many seconds of frames at the host's step (or the frame-rate target).</summary>
+    public int RunSeconds(float seconds)
+    {
+        float step = Options.FixedStep ?? 1f / Math.Max(1, Time.TargetFrameRate);
+        return RunFrames((int)MathF.Ceiling(seconds / step - 1e-4f));
     }
 
     /// <summary>Runs until the window is closed or the game quits.</summary>
