@@ -78,6 +78,7 @@ public sealed partial class UIManager : Component
         GameManager.OnGameStarting += OnGameStarting;
         GameManager.OnBonusModeActivated += OnBonusModeActivated;
         GameManager.OnTutorialStarted += OnTutorialStarted;
+        OnGameContinueActivated += OnContinueGranted;
     }
 
     protected override void OnDisable()
@@ -94,6 +95,7 @@ public sealed partial class UIManager : Component
         GameManager.OnGameStarting -= OnGameStarting;
         GameManager.OnBonusModeActivated -= OnBonusModeActivated;
         GameManager.OnTutorialStarted -= OnTutorialStarted;
+        OnGameContinueActivated -= OnContinueGranted;
     }
 
     protected override void Start()

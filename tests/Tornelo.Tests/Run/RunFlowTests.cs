@@ -50,7 +50,7 @@ public class RunFlowTests
         // In a menu nothing happens.
         d.App.Host.SetApplicationPaused(true);
         d.Step();
-        Assert.Equal(GameState.InitializingMainMenu, d.Game.gameState);
+        Assert.Equal(GameState.MainMenu, d.Game.gameState);
         Assert.Equal(1f, Time.TimeScale);
         d.App.Host.SetApplicationPaused(false);
         d.Step();
@@ -128,14 +128,14 @@ public class RunFlowTests
         d.WaitForSweep();
         d.SwipeAt(1.2f, d.Game.correctSwipeDirection);
         d.WaitForRunEnd();
-        d.Game.GameEndActions();
+        d.LeaveRunToGameOver();
         var group = d.Game.mainCameraGroup;
         float start = d.Game.mainCameraGroupInitPosition.Z, end = d.Game.mainCameraGroupEndPosition.Z;
         Assert.True(end < start - 4f);
 
-        // What the game-over menu's photo button does.
-        d.Game.gameState = GameState.PhotoMode;
-        UIManager.RaisePhotoModeActivated();
+        // The game-over menu's photo button.
+        d.App.Local.uiManager.OnGameOverMenuPhotoModeButtonClicked();
+        Assert.Equal(GameState.PhotoMode, d.Game.gameState);
 
         // A long drag to the right pulls the camera back toward the start, and no further.
         d.Drag(0f, 400f, 10);
