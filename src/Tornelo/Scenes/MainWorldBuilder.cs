@@ -4,6 +4,7 @@ using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
+using Tornelo.Engine.Particles;
 
 namespace Tornelo.Scenes;
 
@@ -35,8 +36,6 @@ public static class MainWorldBuilder
     private static readonly Color ropeColor = Color.FromHex("#2B2D42");
     private static readonly Color truckRed = Color.FromHex("#E63946");
     private static readonly Color truckGrey = Color.FromHex("#8D99AE");
-    private static readonly Color fxOrange = Color.FromHex("#FF7B00");
-    private static readonly Color fxWhite = Color.FromHex("#FFFFFF");
 
     public static void Build(Node world, GameManager game, PlaceholderModels models)
     {
@@ -54,8 +53,13 @@ public static class MainWorldBuilder
         BuildCrane(world, game, models);
         BuildTruck(world, game, models);
 
-        game.fxExplosion = Effect("FxExplosion", world, models, fxOrange, 1.2f);
-        game.fxDiceMatch = Effect("FxDiceMatch", world, models, fxWhite, 0.8f);
+        game.fxExplosion = Effect("FxExplosion", world, ParticlePresets.Explosion(), 1f, loop: false);
+        var confetti = ParticlePresets.Confetti();
+        // A short burst: the effect is cleared when it ends, so its pieces must have settled by then.
+        confetti.Lifetime = new FloatRange(0.7f, 1.1f);
+        confetti.BurstCount = 40;
+        confetti.RatePerSecond = 0f;
+        game.fxDiceMatch = Effect("FxDiceMatch", world, confetti, 1.1f, loop: false);
 
         var tracker = new Node("PlayerFingerTracker", world);
         tracker.SetActive(false);
@@ -79,7 +83,7 @@ public static class MainWorldBuilder
         var topRight = new Node("IngameTopRight", group) { Position = camera.ViewportToWorldPoint(new Vector3(0.9f, 0.95f, 10f)) };
         game.ingameTopRight = topRight;
 
-        var fire = Effect("FxSpeedFire", group, models, fxOrange, 0.4f);
+        var fire = Effect("FxSpeedFire", group, ParticlePresets.Sparks(), 1f, loop: true);
         fire.Position = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.8f, 10f));
         game.fxSpeedFire = fire;
     }
@@ -132,11 +136,15 @@ public static class MainWorldBuilder
         game.bigTruckBack = back;
     }
 
-    private static Node Effect(string name, Node parent, PlaceholderModels models, Color color, float size)
+    /// <summary>A particle effect that plays whenever its node is shown.</summary>
+    private static Node Effect(string name, Node parent, ParticleEmitter emitter, float duration, bool loop)
     {
         var fx = new Node(name, parent);
-        models.AddBox(fx, "Model", new Vector3(size), color, Vector3.Zero).CastShadow = false;
         fx.SetActive(false);
+        var effect = fx.AddComponent<ParticleEffect>();
+        effect.Emitter = emitter;
+        effect.Duration = duration;
+        effect.Loop = loop;
         return fx;
     }
 }
