@@ -30,7 +30,7 @@ public sealed class SessionReport
         {
             Seed = app.Options.Seed,
             Frames = app.Stats.Frames,
-            GameSeconds = app.Stats.Frames * (double)app.Host.Options.FixedStep,
+            GameSeconds = app.Host.FixedStep > 0 ? app.Stats.Frames * (double)app.Host.FixedStep : app.Host.GameSeconds,
             States = app.Stats.StateFrames(),
             BestScore = app.Data?.gameHighscore ?? 0,
             Errors = Log.ErrorCount,
