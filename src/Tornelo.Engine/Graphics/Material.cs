@@ -14,6 +14,8 @@ public sealed class Material
     /// <summary>Faceted look: each triangle lit by its own normal.</summary>
     public bool FlatShading = true;
     public bool Transparent;
+    /// <summary>Draws both sides of each triangle (leaves, signs, flags seen from behind).</summary>
+    public bool DoubleSided;
     /// <summary>Light given off regardless of the sun (windows at night, coins).</summary>
     public Color Emission = Color.Black;
 
@@ -30,7 +32,7 @@ public sealed class Material
 
     public Material Clone()
     {
-        var m = new Material { Name = Name, Color = Color, Texture = Texture, Unlit = Unlit, FlatShading = FlatShading, Transparent = Transparent, Emission = Emission };
+        var m = new Material { Name = Name, Color = Color, Texture = Texture, Unlit = Unlit, FlatShading = FlatShading, Transparent = Transparent, DoubleSided = DoubleSided, Emission = Emission };
         foreach (var kv in floats) m.floats[kv.Key] = kv.Value;
         foreach (var kv in colors) m.colors[kv.Key] = kv.Value;
         return m;

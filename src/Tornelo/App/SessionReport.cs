@@ -37,7 +37,7 @@ public sealed class SessionReport
         {
             Seed = app.Options.Seed,
             Frames = app.Stats.Frames,
-            GameSeconds = app.Stats.Frames * (double)app.Host.Options.FixedStep,
+            GameSeconds = app.Host.FixedStep > 0 ? app.Stats.Frames * (double)app.Host.FixedStep : app.Host.GameSeconds,
             States = app.Stats.StateFrames(),
             BestScore = RunLog.BestScore,
             Highscore = app.Data?.gameHighscore ?? 0,
