@@ -27,8 +27,10 @@ public static class MainWorldBuilder
     /// <summary>The crane waits this far along +z (off the left of the picture).</summary>
     public const float CraneOffScreenZ = 12f;
 
-    public static readonly Vector3 CameraLocalPosition = new(-38f, 8f, 0f);
-    public static readonly Vector3 CameraLooksAt = new(0f, 2.5f, 0f);
+    /// <summary>A little from the left of the tower and above it, so the crane's mast does not hide behind
+    /// the dice and the buildings show a side.</summary>
+    public static readonly Vector3 CameraLocalPosition = new(-40f, 10f, 11f);
+    public static readonly Vector3 CameraLooksAt = new(0f, 3.4f, 0f);
     public const float CameraFieldOfView = 18f;
 
     private static readonly Color craneYellow = Color.FromHex("#FFC233");
