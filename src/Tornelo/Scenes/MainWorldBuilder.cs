@@ -13,13 +13,16 @@ namespace Tornelo.Scenes;
 /// −x (so +z is the left of the picture and the street grows to the right), the light, the tower of
 /// buildings, the crane with its arm, top, rope and hook, the truck and its tipping bed, the effects,
 /// the finger tracker, the coin counter's point in the world and the canvas for score labels.
-/// The tower dice stands at the origin on ground level y = −0.5.
+/// The street's ground is y = 0: the first tower dice stands on it at (0, 0.5, 0) and buildings
+/// (half a dice lower) stand on it too.
 /// </summary>
 public static class MainWorldBuilder
 {
     /// <summary>Where the crane's mast stands, behind the street; its arm reaches back to x = 0.</summary>
     public const float CraneMastX = 6f;
-    public const float GroundY = -0.5f;
+    public const float GroundY = 0f;
+    /// <summary>Where the first tower dice of a run sits: a unit dice resting on the ground.</summary>
+    public static readonly Vector3 TowerDiceStart = new(0f, 0.5f, 0f);
     /// <summary>Height of the crane top above the crane's foot while it works.</summary>
     public const float CraneTopWorkingHeight = 7.67f;
     /// <summary>How far the top is raised when the crane comes in.</summary>
@@ -29,8 +32,8 @@ public static class MainWorldBuilder
 
     /// <summary>A little from the left of the tower and above it, so the crane's mast does not hide behind
     /// the dice and the buildings show a side.</summary>
-    public static readonly Vector3 CameraLocalPosition = new(-40f, 10f, 11f);
-    public static readonly Vector3 CameraLooksAt = new(0f, 3.4f, 0f);
+    public static readonly Vector3 CameraLocalPosition = new(-40f, 10.5f, 11f);
+    public static readonly Vector3 CameraLooksAt = new(0f, 3.9f, 0f);
     public const float CameraFieldOfView = 18f;
 
     private static readonly Color craneYellow = Color.FromHex("#FFC233");
@@ -41,6 +44,7 @@ public static class MainWorldBuilder
 
     public static void Build(Node world, GameManager game, PlaceholderModels models)
     {
+        game.towerDiceInitPosition = TowerDiceStart;
         BuildCamera(world, game, models);
 
         var lightNode = new Node("MainLight", world) { LocalRotation = Rotation.Euler(50f, 60f, 0f) };
@@ -128,11 +132,12 @@ public static class MainWorldBuilder
     private static void BuildTruck(Node world, GameManager game, PlaceholderModels models)
     {
         var truck = new Node("BigTruck", world) { Position = GameManager.bigTruckOffScreenOffsetFromCenter };
-        models.AddBox(truck, "Chassis", new Vector3(1.1f, 0.35f, 2.6f), truckGrey, new Vector3(0f, -0.25f, 0f));
-        models.AddBox(truck, "Cab", new Vector3(1.05f, 0.9f, 0.8f), truckRed, new Vector3(0f, 0.3f, -0.85f));
-        // The bed tips about its rear edge (toward +z, where the tower dice goes).
-        var back = new Node("Back", truck) { LocalPosition = new Vector3(0f, -0.25f, 1.2f) };
-        models.AddBox(back, "Bed", new Vector3(1.1f, 0.12f, 1.7f), truckRed, new Vector3(0f, 0.06f, -0.8f));
+        models.AddBox(truck, "Chassis", new Vector3(1.1f, 0.3f, 2.6f), truckGrey, new Vector3(0f, 0.3f, 0f));
+        models.AddBox(truck, "Cab", new Vector3(1.05f, 0.9f, 0.8f), truckRed, new Vector3(0f, 0.9f, -0.85f));
+        // The bed tips about its rear edge (toward +z, where the tower dice goes); its floor is 0.25
+        // above the hinge, where a dice rides at (0, 0.75, 0.075).
+        var back = new Node("Back", truck) { LocalPosition = new Vector3(0f, 0.45f, 1.2f) };
+        models.AddBox(back, "Bed", new Vector3(1.1f, 0.25f, 1.7f), truckRed, new Vector3(0f, 0.125f, -0.8f));
         truck.SetActive(false);
         game.bigTruck = truck;
         game.bigTruckBack = back;
