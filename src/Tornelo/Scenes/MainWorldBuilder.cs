@@ -72,6 +72,15 @@ public static class MainWorldBuilder
         game.playerFingerTracker = tracker;
     }
 
+    /// <summary>The special building's figure nods its head (a child "Head" of its model, if it has one).</summary>
+    public static void DressSpecialBuilding(App.Block[] catalogue)
+    {
+        if (catalogue == null || catalogue.Length <= GameManager.specialBuildingCatalogueIndex) return;
+        var template = catalogue[GameManager.specialBuildingCatalogueIndex]?.blockObject;
+        if (template == null || template.GetComponent<SpecialBuilding>() != null) return;
+        template.AddComponent<SpecialBuilding>().warbloHead = template.FindDeep("Head");
+    }
+
     private static void BuildCamera(Node world, GameManager game, PlaceholderModels models)
     {
         var group = new Node("MainCameraGroup", world);
