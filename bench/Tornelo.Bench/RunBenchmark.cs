@@ -87,7 +87,7 @@ public sealed class RunBenchmark : IBenchmark
         Figures.Print("run.frame.alloc-bytes", bytes / (double)frames, "bytes");
         Figures.Print("run.frame.alloc-bytes.without-saves", bytesWithoutSaves / (double)Math.Max(1, frames - framesWithSaves), "bytes");
         Figures.Print("run.frames-with-saves", framesWithSaves, "frames");
-        Figures.Print("run.realtime-factor", frames * (double)host.Options.FixedStep / elapsed, "x");
+        Figures.Print("run.realtime-factor", frames * (double)host.FixedStep / elapsed, "x");
         Figures.Print("run.street.buildings", app.Game.blocks.Count, "buildings");
         Figures.Print("run.errors", Tornelo.Engine.Log.ErrorCount, "errors");
     }

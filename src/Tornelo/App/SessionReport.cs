@@ -38,7 +38,7 @@ public sealed class SessionReport
         {
             Seed = app.Options.Seed,
             Frames = app.Stats.Frames,
-            GameSeconds = app.Stats.Frames * (double)app.Host.Options.FixedStep,
+            GameSeconds = app.Host.FixedStep > 0 ? app.Stats.Frames * (double)app.Host.FixedStep : app.Host.GameSeconds,
             States = app.Stats.StateFrames(),
             Screens = app.Stats.ScreenFrames(),
             BestScore = RunLog.BestScore,

@@ -169,6 +169,8 @@ public sealed partial class GameManager
     /// <summary>The play button of the main menu: a new run.</summary>
     public void OnMainMenuPlayClicked()
     {
+        // Only the menus start a run; a run in progress is never restarted underneath the player.
+        if (IsRunInProgress(gameState)) return;
         themeId = StoredThemeId();
         score = 0;
         scoreMultiplier = PlayerLevel();
@@ -221,7 +223,7 @@ public sealed partial class GameManager
         previousTowerDice = BlockType.None;
         perfectMatchesInRow = 0;
         towerDiceCurrentPosition = towerDiceInitPosition;
-        fallingBlock = null;
+        RemoveFallingBlock();
         SetSwipeEnabled(false);
         SetPhotoGesturesEnabled(false);
     }
@@ -384,6 +386,8 @@ public sealed partial class GameManager
     /// <summary>The lost run goes on, once: the same street and tower dice, a new carried object.</summary>
     public void OnGameContinueActivated()
     {
+        // Only a run that has just been lost can go on.
+        if (gameState != GameState.GameEnded && gameState != GameState.ContinueMenu) return;
         animatingPlayerDice = false;
         DoCraneMoveAnimation(justRotation: true, createNewTowerBlock: false);
         PlaySound(SoundFX.CraneMove);
@@ -469,6 +473,10 @@ public sealed partial class GameManager
         if (IsPlayingState(gameState) && fallingBlock?.blockObject != null && towerDice?.diceObject != null)
             UISetAccuracyMeterPosition(AccuracyMeterValue());
     }
+
+    /// <summary>A run is being played (or paused, or drawing a bonus): not a moment to start another.</summary>
+    private static bool IsRunInProgress(GameState s) =>
+        IsPlayingState(s) || s == GameState.Paused || s == GameState.BonusItemMode;
 
     private static bool IsPlayingState(GameState s) =>
         s == GameState.Playing || s == GameState.PlayingContinue || s == GameState.Tutorial || s == GameState.TutorialFreePlay;

@@ -50,6 +50,7 @@ public static class MainScene
         inventory.dice = catalogue.Dice;
         inventory.blocks = catalogue.Blocks;
         inventory.coinpacks = catalogue.Coinpacks;
+        MainWorldBuilder.DressSpecialBuilding(catalogue.Blocks);
         FixedTemplates.Build(templates, models, pools);
     }
 }

@@ -19,6 +19,7 @@ public sealed class RunDriver : IDisposable
     public GameApp App { get; }
     public GameManager Game => App.Game;
     public SyntheticInput Input => App.Host.Input;
+    public HeadlessHost Headless => (HeadlessHost)App.Host;
     public readonly List<string> Raised = new();
 
     public RunDriver(int seed = 1)

@@ -105,6 +105,13 @@ public class RunEndTests
         d.Step(6);
         Assert.Equal(swipes, d.Game.swipesCompleted);
 
+        // Menu events that arrive during play neither restart the run nor "continue" it.
+        int buildings = d.Game.blocks.Count;
+        Tornelo.UI.UIManager.RaiseMainMenuPlayClicked();
+        Tornelo.UI.UIManager.RaiseGameContinueActivated();
+        Assert.Equal(buildings, d.Game.blocks.Count);
+        Assert.Equal(GameState.Playing, d.Game.gameState);
+
         // A question mark left to fall, then one swiped far from the centre.
         d.WaitForSweep();
         d.HangQuestionmark();

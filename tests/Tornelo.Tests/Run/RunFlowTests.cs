@@ -48,11 +48,11 @@ public class RunFlowTests
     {
         using var d = new RunDriver();
         // In a menu nothing happens.
-        d.App.Host.SetApplicationPaused(true);
+        d.Headless.SetApplicationPaused(true);
         d.Step();
         Assert.Equal(GameState.MainMenu, d.Game.gameState);
         Assert.Equal(1f, Time.TimeScale);
-        d.App.Host.SetApplicationPaused(false);
+        d.Headless.SetApplicationPaused(false);
         d.Step();
 
         d.StartRun();
@@ -64,7 +64,7 @@ public class RunFlowTests
         d.WaitForSweep();
 
         var crane = d.Game.crane.Position;
-        d.App.Host.SetApplicationPaused(true);
+        d.Headless.SetApplicationPaused(true);
         d.Step();
         Assert.Equal(GameState.Paused, d.Game.gameState);
         Assert.Equal(0f, Time.TimeScale);
@@ -75,7 +75,7 @@ public class RunFlowTests
         d.Step(2);
         Assert.False(d.Game.animatingPlayerDice);
 
-        d.App.Host.SetApplicationPaused(false);
+        d.Headless.SetApplicationPaused(false);
         d.Step();
         var ui = d.App.Local.uiManager;
         Assert.Equal("3", ui.pauseMenuLabel.Text);

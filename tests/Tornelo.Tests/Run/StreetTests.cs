@@ -28,7 +28,7 @@ public class StreetTests
         var z = d.BuildingZ();
         Assert.Equal(new[] { 0f, -1.4f, -2.8f, -4.2f, -5.6f, -7f, -10f }, z, new Near(1e-4f));
         // Each building grows at the tower dice's place, half a unit down; the camera follows the tower.
-        Assert.Equal(-0.5f, d.Game.blocks[6].blockObject.Position.Y, 4);
+        Assert.Equal(d.Game.towerDiceInitPosition.Y - 0.5f, d.Game.blocks[6].blockObject.Position.Y, 4);
         Assert.True(d.RunUntil(() => !Tween.IsTweening(camera), 60));
         Assert.Equal(cameraStart + d.Game.towerDiceCurrentPosition.Z, camera.Position.Z, 3);
         Assert.Equal(-11.4f, d.Game.towerDiceCurrentPosition.Z, 4);
