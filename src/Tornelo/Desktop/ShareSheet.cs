@@ -16,7 +16,7 @@ public sealed class ShareSheet : Component
 {
     /// <summary>Seconds the message about a finished share stays.</summary>
     public const float MESSAGE_SECONDS = 3.5f;
-    public const string SAVED_TEXT = "Saved to your pictures:\n";
+    public const string SAVED_TEXT = "Saved to ";
     public const string CLIPBOARD_TEXT = "\nThe text is on the clipboard.";
     public const string FAILED_TEXT = "Could not save the picture.\nPlease try again.";
 
@@ -95,7 +95,8 @@ public sealed class ShareSheet : Component
             try { copied = writer(job.Text); }
             catch (Exception e) { Log.Warning("Share: the clipboard refused the text: " + e.Message); }
         }
-        string where = SharedPicturesFolder.ForDisplay(result.PicturePath ?? result.TextPath);
+        string file = result.PicturePath ?? result.TextPath;
+        string where = SharedPicturesFolder.ForDisplay(Path.GetDirectoryName(file)) + "\n" + Path.GetFileName(file);
         ui?.ShowToast(SAVED_TEXT + where + (copied ? CLIPBOARD_TEXT : ""), MESSAGE_SECONDS);
     }
 

@@ -362,7 +362,8 @@ public static class MainCanvasBuilder
 
     private static void BuildToast(Node root, UIManager ui)
     {
-        var toast = Rect(root, "Toast", new Vector2(960, 210), Top, new Vector2(0, -300));
+        // Mid-screen, where the game-over menu leaves room between the score and the play button.
+        var toast = Rect(root, "Toast", new Vector2(960, 210), Centre, new Vector2(0, -40));
         Panel(toast, MenuPalette.DarkBlue.WithAlpha(0.88f), 48f, shadow: true, takesPresses: false);
         var label = Text(toast.Node, "ToastLabel", "", 44, new Vector2(900, 180), Centre, Vector2.Zero);
         label.LineSpacing = 1.05f;

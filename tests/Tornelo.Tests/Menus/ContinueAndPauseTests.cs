@@ -128,14 +128,14 @@ public class ContinueAndPauseTests
     {
         using var g = new MenuGame();
         g.StartRun();
-        g.App.Host.SetApplicationPaused(true);
+        g.Headless.SetApplicationPaused(true);
         g.Frames(2);
         Assert.Equal(GameState.Paused, g.State);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(UIManager.GLYPH_PAUSE, g.UI.pauseMenuLabel.Text);
         Assert.True(g.UI.pauseMenu.ActiveInHierarchy);
 
-        g.App.Host.SetApplicationPaused(false);
+        g.Headless.SetApplicationPaused(false);
         var shown = new List<(int frame, string text)>();
         for (int f = 1; g.State == GameState.Paused && f < 300; f++)
         {
@@ -156,16 +156,16 @@ public class ContinueAndPauseTests
     {
         using var g = new MenuGame();
         g.StartRun();
-        g.App.Host.SetApplicationPaused(true);
+        g.Headless.SetApplicationPaused(true);
         g.Frames(2);
-        g.App.Host.SetApplicationPaused(false);
+        g.Headless.SetApplicationPaused(false);
         g.Frames(50);
         Assert.Equal("2", g.UI.pauseMenuLabel.Text);
-        g.App.Host.SetApplicationPaused(true);
+        g.Headless.SetApplicationPaused(true);
         g.Seconds(5f);
         Assert.Equal(GameState.Paused, g.State);
         Assert.Equal(UIManager.GLYPH_PAUSE, g.UI.pauseMenuLabel.Text);
-        g.App.Host.SetApplicationPaused(false);
+        g.Headless.SetApplicationPaused(false);
         g.Seconds(2.4f);
         Assert.Equal(GameState.Playing, g.State);
         Assert.Equal(1f, Time.TimeScale);

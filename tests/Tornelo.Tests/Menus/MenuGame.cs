@@ -19,6 +19,7 @@ internal sealed class MenuGame : IDisposable
     }
 
     public UIManager UI => App.Local?.uiManager;
+    public HeadlessHost Headless => (HeadlessHost)App.Host;
     public GameManager Game => App.Game;
     public DataManager Data => App.Data;
     public GameState State => App.State;
