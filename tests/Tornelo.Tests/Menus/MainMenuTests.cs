@@ -22,10 +22,13 @@ public class MainMenuTests
             Assert.Equal(GameState.MainMenu, g.State);  // the run starts at full cover
             g.Tap(g.UI.mainMenuPlayButton);
             g.PressKey(Tornelo.Engine.Key.Space);
+            g.PressKey(Tornelo.Engine.Key.Escape); // no quit popup over the coming run
+            Assert.Equal(GameState.MainMenu, g.State);
             g.Seconds(1f);
         }
         finally { UIManager.OnMainMenuPlayClicked -= onPlay; }
         Assert.Equal(1, clicked);
+        Assert.False(g.UI.exitGamePopup.ActiveSelf);
         Assert.False(g.UI.transitionImage.Node.ActiveSelf);
         Assert.False(g.UI.mainMenu.ActiveSelf);
         Assert.True(g.UI.ingameMenu.ActiveSelf);
