@@ -74,6 +74,14 @@ internal sealed class Sculpt
         return this;
     }
 
+    /// <summary>A round beam from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public Sculpt Beam(Vector3 a, Vector3 b, float radius, int segments, Color color)
+    {
+        var d = b - a;
+        float len = d.Length();
+        return len < 1e-5f ? this : Cylinder((a + b) * 0.5f, d / len, radius, len, segments, color);
+    }
+
     public Sculpt Pillar(Vector3 baseCenter, float radius, float height, int segments, Color color)
         => Cylinder(baseCenter + new Vector3(0, height * 0.5f, 0), Vector3.UnitY, radius, height, segments, color);
 
