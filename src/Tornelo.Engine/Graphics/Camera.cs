@@ -80,6 +80,44 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Camera-to-world pose (scale ignored: a camera only turns and moves).</summary>
+    public Matrix4x4 CameraToWorldMatrix => Matrix4x4.CreateFromQuaternion(Node.Rotation) * Matrix4x4.CreateTranslation(Node.Position);
+
+    /// <summary>
+    /// View space (+x right, +y up, +z forward) to clip space of a drawing surface whose x runs right
+    /// and y up, depth −1 at the near plane and +1 at the far plane. Row-vector convention
+    /// (<c>Vector4.Transform(v, m)</c>), the same as <see cref="WorldToCameraMatrix"/>.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float n = MathF.Max(1e-4f, NearClip), f = MathF.Max(n + 1e-3f, FarClip), a = Aspect;
+            var m = new Matrix4x4();
+            if (Orthographic)
+            {
+                float size = MathF.Max(1e-4f, OrthographicSize);
+                m.M11 = 1f / (size * a);
+                m.M22 = 1f / size;
+                m.M33 = 2f / (f - n);
+                m.M43 = -(f + n) / (f - n);
+                m.M44 = 1f;
+                return m;
+            }
+            float t = 1f / MathF.Tan(Math.Clamp(FieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
+            m.M11 = t / a;
+            m.M22 = t;
+            m.M33 = (f + n) / (f - n);
+            m.M34 = 1f;
+            m.M43 = -2f * f * n / (f - n);
+            return m;
+        }
+    }
+
+    /// <summary>Pixel rectangle (bottom-left origin) this camera draws into on its surface.</summary>
+    public (int x, int y, int width, int height) PixelRect =>
+        TargetTexture != null ? (0, 0, TargetTexture.Width, TargetTexture.Height) : ((int)OffsetX, (int)OffsetY, PixelWidth, PixelHeight);
+
     /// <summary>View-space point to viewport (x, y in [0, 1] on screen, z = depth).</summary>
     private Vector3 ViewToViewport(Vector3 v)
     {

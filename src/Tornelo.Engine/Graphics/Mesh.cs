@@ -45,13 +45,22 @@ public sealed class Mesh
     public int VertexCount => Vertices.Length;
     public int TriangleCount => Indices.Length / 3;
 
+    private Bounds bounds;
+    private int boundsVersion = -1;
+    private Vector3[] boundsOf;
+
+    /// <summary>Bounds of the vertices, kept until the vertices change (a new array or <see cref="MarkChanged"/>).</summary>
     public Bounds Bounds
     {
         get
         {
+            if (boundsVersion == Version && ReferenceEquals(boundsOf, Vertices)) return bounds;
             var b = Bounds.Empty;
             foreach (var v in Vertices) b.Encapsulate(v);
-            return Vertices.Length == 0 ? new Bounds(Vector3.Zero, Vector3.Zero) : b;
+            bounds = Vertices.Length == 0 ? new Bounds(Vector3.Zero, Vector3.Zero) : b;
+            boundsVersion = Version;
+            boundsOf = Vertices;
+            return bounds;
         }
     }
 

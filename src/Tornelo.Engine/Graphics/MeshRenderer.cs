@@ -5,7 +5,13 @@ namespace Tornelo.Engine.Graphics;
 /// <summary>Draws a mesh with a material at its node's world pose.</summary>
 public sealed class MeshRenderer : Component
 {
+    private static readonly List<MeshRenderer> active = new();
+    private int activeIndex = -1;
     private Material instance;
+    private Bounds worldBounds;
+    private int boundsTransformVersion = -1, boundsMeshVersion = -1;
+    private Mesh boundsMesh;
+    private Node boundsNode;
 
     public Mesh Mesh;
     /// <summary>The material shared with every renderer that uses it.</summary>
@@ -27,12 +33,58 @@ public sealed class MeshRenderer : Component
         set { instance = value; SharedMaterial = value; }
     }
 
-    /// <summary>World-space bounds of the mesh (for the rope's length, culling).</summary>
-    public Bounds WorldBounds => Mesh == null ? new Bounds(Node.Position, Node.Position) : Mesh.Bounds.Transformed(Node.LocalToWorldMatrix);
+    /// <summary>World-space bounds of the mesh (for the rope's length, culling), kept until the node
+    /// or the mesh changes.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            if (Mesh == null) return new Bounds(Node.Position, Node.Position);
+            if (boundsNode != Node || boundsMesh != Mesh || boundsTransformVersion != Node.TransformVersion || boundsMeshVersion != Mesh.Version)
+            {
+                worldBounds = Mesh.Bounds.Transformed(Node.LocalToWorldMatrix);
+                boundsNode = Node; boundsMesh = Mesh;
+                boundsTransformVersion = Node.TransformVersion; boundsMeshVersion = Mesh.Version;
+            }
+            return worldBounds;
+        }
+    }
+
+    /// <summary>Renderers that are enabled on active nodes (what the renderer looks at).</summary>
+    public static IReadOnlyList<MeshRenderer> Active => active;
+
+    protected override void OnEnable()
+    {
+        if (activeIndex >= 0 && activeIndex < active.Count && active[activeIndex] == this) return;
+        activeIndex = active.Count;
+        active.Add(this);
+    }
+
+    protected override void OnDisable() => RemoveFromActive();
+    protected override void OnDestroy() => RemoveFromActive();
+
+    private void RemoveFromActive()
+    {
+        if (activeIndex < 0 || activeIndex >= active.Count || active[activeIndex] != this) { activeIndex = -1; return; }
+        int last = active.Count - 1;
+        var moved = active[last];
+        active[activeIndex] = moved;
+        moved.activeIndex = activeIndex;
+        active.RemoveAt(last);
+        activeIndex = -1;
+    }
+
+    internal static void ResetAll()
+    {
+        foreach (var r in active) r.activeIndex = -1;
+        active.Clear();
+    }
 
     protected override void OnCloned(Component source)
     {
         // Copies share the template's material until one asks for its own.
         instance = null;
+        activeIndex = -1;
+        boundsNode = null;
     }
 }

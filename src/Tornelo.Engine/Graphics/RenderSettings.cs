@@ -20,5 +20,6 @@ public static class RenderSettings
         FogEndDistance = 80f;
         Sun = null;
         Camera.ResetAll();
+        MeshRenderer.ResetAll();
     }
 }

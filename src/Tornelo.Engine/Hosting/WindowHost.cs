@@ -1,0 +1,204 @@
+using System.Reflection;
+using Raylib_cs;
+using Tornelo.Engine.Graphics;
+
+namespace Tornelo.Engine;
+
+public sealed class WindowOptions
+{
+    public string Title = "Tornelo";
+    /// <summary>Portrait by default, as on a phone.</summary>
+    public int Width = 540;
+    public int Height = 960;
+    public int Seed = 1;
+    public bool Resizable = true;
+    public bool Msaa = true;
+    /// <summary>Waits for the display (and caps at <see cref="Time.TargetFrameRate"/>); benchmarks turn both off.</summary>
+    public bool VSync = true;
+    public bool LimitFrameRate = true;
+    /// <summary>Shows raylib's own log (off unless the game's log flag is given).</summary>
+    public bool RaylibLog;
+    /// <summary>Seconds per frame; null follows the wall clock (capped after a stall).</summary>
+    public float? FixedStep;
+    /// <summary>Longest frame step after a stall (a dragged window, a breakpoint).</summary>
+    public float MaxStep = 0.1f;
+    /// <summary>Writes the last frame here as PNG when the host closes.</summary>
+    public string ScreenshotAtExit;
+    /// <summary>Reports losing focus or being minimised to the game as going to the background.</summary>
+    public bool PauseWhenUnfocused = true;
+    public IWallClock Clock;
+}
+
+/// <summary>
+/// Runs the game in a desktop window with raylib: real frame times, the keyboard, mouse and wheel
+/// as touches and keys, focus and minimising as the application's pause, F11 for full screen, and
+/// the renderer as the frame's drawing step. The game is the same as under the headless host.
+/// One window at a time; disposing it closes the window and resets every static.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private static WindowHost open;
+    private readonly WindowInput input = new();
+    private bool? lastReportedPause;
+    private bool hadFocus;
+    private bool renderedThisFrame;
+    private bool disposed;
+    private bool fullScreen;
+    private int appliedFrameRate = -1;
+
+    public WindowOptions Options { get; }
+    /// <summary>Scripted presses merged over the real input (window tests).</summary>
+    public SyntheticInput SyntheticInput { get; } = new();
+    public bool StopRequested { get; private set; }
+    /// <summary>Whether the audio module took raylib's audio device.</summary>
+    public bool AudioStarted { get; private set; }
+
+    /// <summary>Whether a window can be opened here (a display on Linux).</summary>
+    public static bool CanOpenWindow =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public WindowHost(WindowOptions options = null)
+    {
+        if (open != null) throw new InvalidOperationException("a window is already open; dispose it first");
+        if (!CanOpenWindow) throw new InvalidOperationException("no display to open a window on (DISPLAY is not set)");
+        Options = options ?? new WindowOptions();
+        EngineRuntime.Start(Options.Seed, Options.Clock ?? new SystemWallClock());
+        Time.UseFrameClockForRealtime = Options.FixedStep.HasValue;
+
+        Raylib.SetTraceLogLevel(Options.RaylibLog ? TraceLogLevel.Info : TraceLogLevel.None);
+        var flags = (ConfigFlags)0;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+        if (!Raylib.IsWindowReady()) { EngineRuntime.Shutdown(); throw new InvalidOperationException("the window could not be opened"); }
+        open = this;
+        // Escape is the game's back key, never a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        ApplyFrameRate();
+        UpdateScreen();
+        Renderer.Initialize();
+        FrameLoop.Render = Render;
+        StartAudio();
+    }
+
+    /// <summary>Hands raylib's audio device to the audio module when it offers a raylib backend.</summary>
+    private void StartAudio()
+    {
+        var use = typeof(Audio.AudioSystem).GetMethod("UseRaylib", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, Type.EmptyTypes);
+        if (use == null) return;
+        try { use.Invoke(null, null); AudioStarted = true; }
+        catch (Exception e) { Log.Exception(e.InnerException ?? e); }
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = Options.LimitFrameRate ? Math.Max(0, Time.TargetFrameRate) : 0;
+        if (fps == appliedFrameRate) return;
+        Raylib.SetTargetFPS(fps);
+        appliedFrameRate = fps;
+    }
+
+    private static void UpdateScreen()
+    {
+        var scale = Raylib.GetWindowScaleDPI();
+        float dpi = 96f * (scale.X > 0 ? scale.X : 1f);
+        Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi);
+    }
+
+    /// <summary>One frame: read the window, run the game's frame (which draws); false once closing.</summary>
+    public bool Step()
+    {
+        if (disposed || StopRequested) return false;
+        if (Raylib.WindowShouldClose()) { StopRequested = true; return false; }
+
+        UpdateScreen();
+        ApplyFrameRate();
+        var frame = input.Read(Screen.Height, SyntheticInput);
+        if (frame.KeysHeld.Contains(Key.F11) && !Input.GetKey(Key.F11)) ToggleFullScreen();
+        else if (Screen.FullScreen != fullScreen) ToggleFullScreen();
+
+        float dt = Options.FixedStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxStep);
+        if (dt <= 0f) dt = 1f / Math.Max(1, Time.TargetFrameRate);
+
+        renderedThisFrame = false;
+        FrameLoop.RunFrame(dt, frame, PauseChange());
+        // Keep the window answering even if a frame could not draw.
+        if (!renderedThisFrame) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+        if (Application.QuitRequested) StopRequested = true;
+        return !StopRequested;
+    }
+
+    /// <summary>The application's background state, reported once per change.</summary>
+    private bool? PauseChange()
+    {
+        if (!Options.PauseWhenUnfocused) return null;
+        bool focused = Raylib.IsWindowFocused();
+        hadFocus |= focused;
+        // A window that never had focus (a virtual display without a window manager) is not "unfocused".
+        bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+        if (lastReportedPause == null && !paused) { lastReportedPause = false; return null; }
+        if (paused == lastReportedPause) return null;
+        lastReportedPause = paused;
+        return paused;
+    }
+
+    private void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        fullScreen = !fullScreen;
+        Screen.FullScreen = fullScreen;
+    }
+
+    private void Render()
+    {
+        renderedThisFrame = true;
+        Raylib.BeginDrawing();
+        try { Renderer.RenderFrame(); }
+        finally { Raylib.EndDrawing(); }
+    }
+
+    /// <summary>Runs up to <paramref name="frames"/> frames, fewer if the window closes or the game quits.</summary>
+    public int RunFrames(int frames)
+    {
+        int i = 0;
+        while (i < frames && Step()) i++;
+        return i;
+    }
+
+    /// <summary>Runs until the window is closed or the game quits.</summary>
+    public void Run()
+    {
+        while (Step()) { }
+    }
+
+    public void RequestStop() => StopRequested = true;
+
+    /// <summary>What the screen shows now, as an RGB picture.</summary>
+    public RgbImage CaptureScreen() => Screenshot.CaptureScreen();
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try
+        {
+            if (!string.IsNullOrEmpty(Options.ScreenshotAtExit))
+            {
+                try { Png.Save(Screenshot.CaptureScreen(), Options.ScreenshotAtExit); }
+                catch (Exception e) { Log.Exception(e); Console.Error.WriteLine($"could not write the screenshot {Options.ScreenshotAtExit}: {e.Message}"); }
+            }
+            EngineRuntime.Shutdown();
+            Screenshot.Forget();
+            Renderer.Shutdown();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Time.UseFrameClockForRealtime = false;
+            open = null;
+        }
+    }
+}

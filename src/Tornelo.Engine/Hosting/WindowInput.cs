@@ -1,0 +1,90 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tornelo.Engine;
+
+/// <summary>
+/// Reads raylib's keyboard and mouse into an <see cref="InputFrame"/>: keys onto <see cref="Key"/>,
+/// the held left button as touch 0 (and mouse button 0), the wheel, positions turned from raylib's
+/// top-left y-down pixels into the engine's bottom-left y-up ones. Script input is merged over it.
+/// </summary>
+internal sealed class WindowInput
+{
+    private static readonly (Key key, KeyboardKey a, KeyboardKey b)[] Keys = BuildKeys();
+    private readonly InputFrame frame = new() { MouseIsTouch = true };
+    private bool touchDown;
+    private Vector2 lastTouch;
+
+    private static (Key, KeyboardKey, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(Key, KeyboardKey, KeyboardKey)>
+        {
+            (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
+            (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+            (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+            (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
+            (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
+            (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
+            (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+            (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
+            (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
+            (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+            (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
+        };
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i, KeyboardKey.Null));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i, KeyboardKey.Kp0 + i));
+        return list.ToArray();
+    }
+
+    /// <summary>This frame's input: the window's, with the script's on top.</summary>
+    public InputFrame Read(int screenHeight, SyntheticInput script)
+    {
+        frame.Clear();
+        foreach (var (key, a, b) in Keys)
+            if (Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b))) frame.KeysHeld.Add(key);
+
+        var m = Raylib.GetMousePosition();
+        var pos = new Vector2(m.X, screenHeight - m.Y);
+        frame.MousePosition = pos;
+        frame.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        frame.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        frame.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        frame.MouseWheel = Raylib.GetMouseWheelMove();
+        FeedTouch(frame.MouseButtons[0], pos);
+
+        if (script != null) Merge(script.NextFrame());
+        return frame;
+    }
+
+    private void FeedTouch(bool held, Vector2 pos)
+    {
+        if (held)
+        {
+            var t = new Touch { FingerId = 0, Position = pos };
+            if (!touchDown) { t.Phase = TouchPhase.Began; lastTouch = pos; }
+            else { t.DeltaPosition = pos - lastTouch; t.Phase = t.DeltaPosition == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved; }
+            frame.Touches.Add(t);
+            lastTouch = pos;
+            touchDown = true;
+        }
+        else if (touchDown)
+        {
+            frame.Touches.Add(new Touch { FingerId = 0, Position = pos, DeltaPosition = pos - lastTouch, Phase = TouchPhase.Ended });
+            touchDown = false;
+        }
+    }
+
+    /// <summary>A scripted finger replaces the real one; keys, buttons and the wheel add up.</summary>
+    private void Merge(InputFrame s)
+    {
+        if (s.Touches.Count > 0)
+        {
+            frame.Touches.Clear();
+            for (int i = 0; i < s.Touches.Count; i++) frame.Touches.Add(s.Touches[i]);
+            frame.MousePosition = s.MousePosition;
+        }
+        for (int b = 0; b < 3; b++) frame.MouseButtons[b] |= s.MouseButtons[b];
+        frame.MouseWheel += s.MouseWheel;
+        foreach (var k in s.KeysHeld) frame.KeysHeld.Add(k);
+    }
+}

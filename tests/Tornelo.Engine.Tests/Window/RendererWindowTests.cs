@@ -1,0 +1,207 @@
+using System.Numerics;
+using Tornelo.Engine.Graphics;
+using static Tornelo.Engine.Tests.Window.Pixels;
+
+namespace Tornelo.Engine.Tests.Window;
+
+public class RendererWindowTests
+{
+    private static readonly Color Background = new(0.9f, 0.3f, 0.6f);
+    private static readonly Color FogColour = new(0.6f, 0.8f, 1f);
+
+    private static Camera Camera(Vector3 at, Vector3 lookAt, Color background)
+    {
+        var node = new Node("cam") { Position = at };
+        node.LookAt(lookAt);
+        var cam = node.AddComponent<Camera>();
+        cam.BackgroundColor = background;
+        cam.FieldOfView = 50;
+        return cam;
+    }
+
+    private static MeshRenderer Box(Vector3 at, Vector3 size, Color color, Action<Material> setup = null)
+    {
+        var r = new Node("box") { Position = at }.AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.Box(size, Color.White);
+        r.SharedMaterial = new Material(color);
+        setup?.Invoke(r.SharedMaterial);
+        r.CastShadow = false;
+        return r;
+    }
+
+    private static Light Sun(Vector3 euler, float intensity = 0.6f)
+    {
+        var sun = new Node("sun") { LocalEulerAngles = euler }.AddComponent<Light>();
+        sun.Intensity = intensity;
+        RenderSettings.Sun = sun;
+        return sun;
+    }
+
+    [WindowFact]
+    public void SunLightsFacesByTheirTurnAndFogHidesTheFarEnd()
+    {
+        using var host = new WindowHost(TestWindow());
+        RenderSettings.AmbientLight = new Color(0.5f, 0.5f, 0.5f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = FogColour;
+        RenderSettings.FogStartDistance = 20;
+        RenderSettings.FogEndDistance = 40;
+        Sun(new Vector3(90, 0, 0)); // shining straight down
+        var cam = Camera(new Vector3(0, 3, 0), new Vector3(0, 0, 6), Background);
+
+        var near = Box(new Vector3(0, 0, 6), Vector3.One, Color.White);
+        var half = Box(new Vector3(-8, 0, 30), new Vector3(3, 3, 3), Color.White);
+        var gone = Box(new Vector3(9, 0, 60), new Vector3(3, 3, 3), Color.White);
+        var glow = Box(new Vector3(2.2f, 0, 6), Vector3.One, new Color(0.2f, 0.4f, 0.6f), m => m.Unlit = true);
+        host.RunFrames(2);
+        var shot = host.CaptureScreen();
+
+        var top = At(shot, cam, new Vector3(0, 0.5f, 6.05f));
+        var front = At(shot, cam, new Vector3(0, 0f, 5.5f));
+        Assert.True(Brightness(top) > Brightness(front) + 0.15f, $"top {top} should be brighter than the side {front}");
+        Assert.True(Distance(front, Background) > 0.2f, "the side is drawn");
+        Near(new Color(0.2f, 0.4f, 0.6f), At(shot, cam, new Vector3(2.2f, 0.5f, 6)), 0.02f, "unlit colour as given");
+
+        // Half way through the fog: between the lit colour and the fog colour.
+        var misty = At(shot, cam, new Vector3(-8, 1.5f, 29));
+        Assert.True(Distance(misty, FogColour) > 0.05f && Distance(misty, Color.White) > 0.05f && Distance(misty, Background) > 0.2f, $"half-fogged {misty}");
+        // Beyond the fog's end nothing is drawn at all: the background shows, not the fog colour.
+        Near(Background, At(shot, cam, new Vector3(9, 1.5f, 58.5f)), 0.02f, "beyond the fog");
+        Assert.True(Renderer.LastFrame.CulledByFog >= 1);
+        _ = near; _ = half; _ = gone; _ = glow;
+    }
+
+    [WindowFact]
+    public void DrawnPictureMatchesTheCameraProjectionAndWorldPasses()
+    {
+        using var host = new WindowHost(TestWindow());
+        var cam = Camera(new Vector3(1, 2, -6), new Vector3(0, 0.5f, 4), Background);
+        var red = new Color(1, 0, 0); var green = new Color(0, 1, 0); var blue = new Color(0, 0, 1);
+        Box(new Vector3(2.5f, 0, 4), new Vector3(0.8f, 0.8f, 0.8f), red, m => m.Unlit = true);
+        Box(new Vector3(-2.5f, 0, 4), new Vector3(0.8f, 0.8f, 0.8f), green, m => m.Unlit = true);
+        Box(new Vector3(0, 2.5f, 6), new Vector3(0.8f, 0.8f, 0.8f), blue, m => m.Unlit = true);
+        // raylib's own drawing in the camera's 3D pass lands where the camera says too.
+        var passPoint = new Vector3(0, -1.2f, 3);
+        RenderPasses.AfterCamera3D.Add(c => Raylib_cs.Raylib.DrawCube(passPoint, 0.6f, 0.6f, 0.6f, new Raylib_cs.Color(255, 255, 0, 255)));
+        host.RunFrames(2);
+        var shot = host.CaptureScreen();
+
+        Near(red, At(shot, cam, new Vector3(2.5f, 0, 4)), 0.02f, "red box");
+        Near(green, At(shot, cam, new Vector3(-2.5f, 0, 4)), 0.02f, "green box");
+        Near(blue, At(shot, cam, new Vector3(0, 2.5f, 6)), 0.02f, "blue box");
+        Near(new Color(1, 1, 0), At(shot, cam, passPoint), 0.02f, "pass cube");
+        // +x is to the right of the picture.
+        Assert.True(cam.WorldToScreenPoint(new Vector3(2.5f, 0, 4)).X > cam.WorldToScreenPoint(new Vector3(-2.5f, 0, 4)).X);
+    }
+
+    [WindowFact]
+    public void RepeatedPartsDrawInOneCallEachWithItsOwnColour()
+    {
+        using var host = new WindowHost(TestWindow());
+        var cam = Camera(new Vector3(0, 20, 0), new Vector3(0, 0, 9), Background);
+        cam.FieldOfView = 90;
+        Sun(new Vector3(60, 20, 0));
+        var mesh = MeshBuilder.BevelBox(Vector3.One, 0.1f, Color.White);
+        var colours = new List<(Vector3, Color)>();
+        for (int x = 0; x < 10; x++)
+            for (int z = 0; z < 10; z++)
+            {
+                var r = new Node("b") { Position = new Vector3(x * 1.5f - 7, 0.5f, z * 1.5f + 2) }.AddComponent<MeshRenderer>();
+                r.Mesh = mesh;
+                var c = new Color(x / 9f, z / 9f, 0.5f);
+                r.SharedMaterial = new Material(c) { Unlit = true };
+                colours.Add((r.Node.Position + new Vector3(0, 0.5f, 0), c));
+            }
+        host.RunFrames(2);
+        var stats = Renderer.LastFrame;
+        var shot = host.CaptureScreen();
+
+        Assert.Equal(100, stats.Instances - stats.Shadows);
+        Assert.Equal(2, stats.DrawCalls); // the boxes, then their shadows
+        foreach (var (top, c) in new[] { colours[0], colours[55], colours[99] })
+            Near(c, At(shot, cam, top), 0.03f, "instance colour");
+    }
+
+    [WindowFact]
+    public void GroundShadowDarkensUnderAnObjectThatCastsOne()
+    {
+        using var host = new WindowHost(TestWindow());
+        RenderSettings.Fog = false;
+        Sun(new Vector3(90, 0, 0));
+        var cam = Camera(new Vector3(0, 1.5f, 0), new Vector3(0, 0, 6), Background);
+        var ground = Box(new Vector3(0, -0.05f, 6), new Vector3(20, 0.1f, 20), new Color(0.7f, 0.7f, 0.7f));
+        ground.CastShadow = true; // flat: casts nothing even when asked
+        var crate = Box(new Vector3(0, 2.5f, 6), new Vector3(1.5f, 1, 1.5f), Color.White);
+        var under = new Vector3(0, 0, 6);
+
+        crate.CastShadow = false;
+        host.RunFrames(2);
+        var lit = At(host.CaptureScreen(), cam, under);
+        crate.CastShadow = true;
+        host.RunFrames(1);
+        var shaded = At(host.CaptureScreen(), cam, under);
+        Assert.True(Brightness(shaded) < Brightness(lit) - 0.08f, $"shadow {shaded} vs ground {lit}");
+        Assert.Equal(1, Renderer.LastFrame.Shadows);
+    }
+
+    [WindowFact]
+    public void CamerasDrawByDepthIntoTheScreenOrTheirTargets()
+    {
+        using var host = new WindowHost(TestWindow());
+        var world = Camera(new Vector3(0, 0, -5), Vector3.Zero, Background);
+        var overlay = Camera(new Vector3(0, 0, -5), Vector3.Zero, Color.Black);
+        overlay.Depth = 1; overlay.ClearColor = false; overlay.CullingMask = 1 << 3;
+        var offscreen = Camera(new Vector3(0, 0, -5), Vector3.Zero, new Color(0, 0.5f, 0));
+        offscreen.TargetTexture = new RenderTarget(64, 32);
+        offscreen.CullingMask = 0;
+
+        world.CullingMask = 1;
+        var left = Box(new Vector3(-1.5f, 0, 0), Vector3.One, new Color(1, 1, 1), m => m.Unlit = true);
+        var right = Box(new Vector3(1.5f, 0, 0), Vector3.One, new Color(0, 0, 1), m => m.Unlit = true);
+        right.Node.Layer = 3;
+        host.RunFrames(2);
+
+        var screen = host.CaptureScreen();
+        Near(Color.White, At(screen, world, left.Node.Position), 0.02f, "layer 0 by the first camera");
+        Near(new Color(0, 0, 1), At(screen, overlay, right.Node.Position), 0.02f, "layer 3 drawn over it by the second");
+        Near(Background, screen.GetScreenPixel(5, 5), 0.02f, "the second camera keeps the first one's picture");
+
+        var alone = Screenshot.CaptureCamera(world);
+        Assert.Equal((Screen.Width, Screen.Height), (alone.Width, alone.Height));
+        Near(Background, At(alone, world, right.Node.Position), 0.02f, "one camera alone");
+
+        var target = Screenshot.Read(offscreen.TargetTexture);
+        Assert.Equal((64, 32), (target.Width, target.Height));
+        Near(new Color(0, 0.5f, 0), target.GetPixel(10, 10), 0.02f, "target camera drew into its target");
+    }
+
+    [WindowFact]
+    public void DemoStreetIsDrawnLitAndFadesIntoTheFog()
+    {
+        using var host = Bench.DemoBenchmark.Open(TestWindow(), out var street);
+        host.RunFrames(3);
+        var shot = host.CaptureScreen();
+        var stats = Renderer.LastFrame;
+
+        Assert.True(stats.Instances > 300 && stats.DrawCalls <= 10, $"{stats.Instances} instances in {stats.DrawCalls} calls");
+        Assert.True(stats.CulledByFog > 0);
+        var distinct = new HashSet<int>();
+        for (int i = 0; i < shot.Pixels.Length; i += 3 * 97) distinct.Add(shot.Pixels[i] << 16 | shot.Pixels[i + 1] << 8 | shot.Pixels[i + 2]);
+        Assert.True(distinct.Count > 200, $"only {distinct.Count} colours: the picture looks blank");
+
+        // The sky is the fog colour, and the street fades toward it: the far band is closer to it
+        // than the near part of the picture.
+        Near(Bench.DemoStreet.Sky, shot.GetPixel(Screen.Width / 2, 10), 0.02f, "sky");
+        float far = MeanDistance(shot, street.Camera, 0.62f, 0.7f), near = MeanDistance(shot, street.Camera, 0.05f, 0.3f);
+        Assert.True(near > far + 0.1f, $"near {near} should differ from the fog more than far {far}");
+    }
+
+    /// <summary>Mean distance to the fog colour over a band of screen heights (viewport y).</summary>
+    private static float MeanDistance(RgbImage shot, Camera cam, float y0, float y1)
+    {
+        float sum = 0; int n = 0;
+        for (int y = (int)(y0 * shot.Height); y < (int)(y1 * shot.Height); y += 7)
+            for (int x = 0; x < shot.Width; x += 7) { sum += Distance(shot.GetScreenPixel(x, y), RenderSettings.FogColor); n++; }
+        return sum / n;
+    }
+}

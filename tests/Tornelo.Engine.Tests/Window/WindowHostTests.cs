@@ -1,0 +1,99 @@
+using System.Numerics;
+using Raylib = Raylib_cs.Raylib;
+using Tornelo.Engine.Graphics;
+
+namespace Tornelo.Engine.Tests.Window;
+
+public class WindowHostTests
+{
+    private sealed class Probe : Component
+    {
+        public readonly List<bool> Pauses = new();
+        public int Updates;
+        protected override void Update() => Updates++;
+        protected override void OnApplicationPause(bool paused) => Pauses.Add(paused);
+    }
+
+    [WindowFact]
+    public void OpensAPortraitWindowAndRunsTheGameLoop()
+    {
+        using var host = new WindowHost(Pixels.TestWindow());
+        var probe = new Node("probe").AddComponent<Probe>();
+        Assert.Equal(5, host.RunFrames(5));
+        Assert.Equal((540, 960), (Screen.Width, Screen.Height));
+        Assert.Equal(5, probe.Updates);
+        Assert.Empty(probe.Pauses); // a window that never had focus is not "in the background"
+    }
+
+    [WindowFact]
+    public void MouseAndScriptedInputReachTheGameInItsCoordinates()
+    {
+        using var host = new WindowHost(Pixels.TestWindow());
+        host.RunFrames(2); // lets the window's first pointer events pass
+        Raylib.SetMousePosition(100, 200); // raylib: from the top-left, y down
+        host.RunFrames(1);
+        Assert.Equal(new Vector2(100, Screen.Height - 200), Input.MousePosition);
+
+        host.SyntheticInput.Press(new Vector2(50, 60));
+        host.RunFrames(1);
+        Assert.Equal(1, Input.TouchCount);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).Phase);
+        Assert.True(Input.GetMouseButtonDown(0));
+        host.SyntheticInput.Release();
+        host.RunFrames(1);
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).Phase);
+
+        // Escape is the back key: the game sees it and the window stays open.
+        host.SyntheticInput.TapKey(Key.Escape);
+        Assert.True(host.Step());
+        Assert.True(Input.GetKeyDown(Key.Escape));
+        Assert.True(host.Step());
+        Assert.True(Input.GetKeyUp(Key.Escape));
+
+        Application.Quit();
+        Assert.False(host.Step());
+        Assert.Equal(0, host.RunFrames(3));
+    }
+
+    [WindowFact]
+    public void ResizingTheWindowResizesTheScreen()
+    {
+        using var host = new WindowHost(Pixels.TestWindow());
+        host.RunFrames(1);
+        Raylib.SetWindowSize(400, 700);
+        host.RunFrames(3);
+        Assert.Equal((400, 700), (Screen.Width, Screen.Height));
+        Assert.Equal((400, 700), (host.CaptureScreen().Width, host.CaptureScreen().Height));
+    }
+
+    [WindowFact]
+    public void WritesTheLastFrameAsPngWhenItCloses()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "tornelo-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var bg = new Color(0.2f, 0.6f, 0.4f);
+            using (var host = new WindowHost(Pixels.TestWindow(path)))
+            {
+                new Node("cam").AddComponent<Camera>().BackgroundColor = bg;
+                host.RunFrames(2);
+            }
+            var shot = Png.Decode(File.ReadAllBytes(path));
+            Assert.Equal((540, 960), (shot.Width, shot.Height));
+            Pixels.Near(bg, shot.GetPixel(270, 480), 0.02f, "the camera's picture");
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void WithoutAWindowScreenshotsAreTheBackgroundAtScreenSize()
+    {
+        using var host = new HeadlessHost();
+        var cam = new Node("cam").AddComponent<Camera>();
+        cam.BackgroundColor = new Color(0.1f, 0.2f, 0.3f);
+        var shot = Screenshot.CaptureCamera(cam);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        Pixels.Near(cam.BackgroundColor, shot.GetPixel(3, 3), 0.01f, "background");
+        Assert.Equal((540, 960), (Screenshot.CaptureScreen().Width, Screenshot.CaptureScreen().Height));
+    }
+}
