@@ -8,8 +8,9 @@ namespace Tornelo.Engine;
 /// resets every static of the engine and of the registered game assemblies, so a test can build a
 /// fresh game in the same process.
 /// <para>Game statics are reset by reflection: static events and other mutable static fields go
-/// back to the value they had when the assembly was registered; collections held in static fields
-/// are emptied. Readonly statics are treated as constant tables and left alone.</para>
+/// back to the value they had when the assembly was registered; growable collections (lists, sets,
+/// dictionaries, queues) held in static fields are emptied, readonly or not. Other readonly statics
+/// (arrays, records) are constant tables and left alone.</para>
 /// </summary>
 public static class EngineRuntime
 {
@@ -31,10 +32,11 @@ public static class EngineRuntime
             if (t.IsGenericTypeDefinition || t.ContainsGenericParameters) continue;
             foreach (var f in t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (f.IsLiteral || f.IsInitOnly) continue;
+                if (f.IsLiteral) continue;
                 object initial;
                 try { initial = f.GetValue(null); } catch { continue; }
-                gameStatics.Add((f, initial is IList || initial is IDictionary ? initial : initial));
+                if (f.IsInitOnly && !IsGrowableCollection(initial)) continue;
+                gameStatics.Add((f, initial));
             }
         }
     }
@@ -72,15 +74,17 @@ public static class EngineRuntime
         Log.Reset();
     }
 
+    private static bool IsGrowableCollection(object value) =>
+        value != null && !(value is Array) && value.GetType().IsGenericType && value.GetType().GetMethod("Clear", Type.EmptyTypes) != null;
+
     private static void ResetGameStatics()
     {
         foreach (var (field, initial) in gameStatics)
         {
             try
             {
-                if (initial is IList list) { list.Clear(); field.SetValue(null, initial); }
-                else if (initial is IDictionary dict) { dict.Clear(); field.SetValue(null, initial); }
-                else field.SetValue(null, initial);
+                if (IsGrowableCollection(initial)) initial.GetType().GetMethod("Clear", Type.EmptyTypes).Invoke(initial, null);
+                if (!field.IsInitOnly) field.SetValue(null, initial);
             }
             catch { /* a field that cannot be written keeps its value */ }
         }

@@ -1,8 +1,41 @@
+using System.Numerics;
+
 namespace Tornelo.Engine.Physics;
 
-/// <summary>Integrates the live rigid bodies once a frame in scaled time.</summary>
+/// <summary>Integrates the live rigid bodies once a frame in scaled time (time scale 0 freezes them).</summary>
 public static class PhysicsWorld
 {
-    internal static void Step() { }
-    internal static void Reset() { }
+    private static readonly List<Rigidbody> bodies = new(32);
+
+    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Bodies currently simulated or available to be (enabled, on active nodes).</summary>
+    public static IReadOnlyList<Rigidbody> Bodies => bodies;
+
+    internal static void Register(Rigidbody body)
+    {
+        if (!bodies.Contains(body)) bodies.Add(body);
+    }
+
+    internal static void Unregister(Rigidbody body) => bodies.Remove(body);
+
+    internal static void Step()
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        var gravity = Gravity;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsKinematic || b.Node == null) continue;
+            try { b.Integrate(dt, gravity); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    internal static void Reset()
+    {
+        bodies.Clear();
+        Gravity = new Vector3(0f, -9.81f, 0f);
+    }
 }

@@ -12,6 +12,8 @@ public static class Tween
 {
     public static TweenHandle Move(Node node, Vector3 to, float time) => TweenEngine.Start(node, TweenKind.Move, new Vector4(to, 0), time);
     public static TweenHandle MoveLocal(Node node, Vector3 to, float time) => TweenEngine.Start(node, TweenKind.MoveLocal, new Vector4(to, 0), time);
+    /// <summary>Moves toward another node's position, following it if it moves meanwhile.</summary>
+    public static TweenHandle Move(Node node, Node target, float time) => TweenEngine.StartFollow(node, target, time);
     public static TweenHandle MoveX(Node node, float to, float time) => TweenEngine.Start(node, TweenKind.MoveX, new Vector4(to, 0, 0, 0), time);
     public static TweenHandle MoveY(Node node, float to, float time) => TweenEngine.Start(node, TweenKind.MoveY, new Vector4(to, 0, 0, 0), time);
     public static TweenHandle MoveZ(Node node, float to, float time) => TweenEngine.Start(node, TweenKind.MoveZ, new Vector4(to, 0, 0, 0), time);
@@ -44,7 +46,8 @@ public static class Tween
     public static TweenHandle Value(Node owner, float from, float to, float time, Action<float> onUpdate) => TweenEngine.StartValue(owner, from, to, time, onUpdate);
     /// <summary>A vector from a to b, reported each step.</summary>
     public static TweenHandle Value(Node owner, Vector3 from, Vector3 to, float time, Action<Vector3> onUpdate) => TweenEngine.StartValue(owner, from, to, time, onUpdate);
-    /// <summary>Calls <paramref name="action"/> after <paramref name="time"/> seconds.</summary>
+    /// <summary>Calls <paramref name="action"/> after <paramref name="time"/> seconds (before any completion callback);
+    /// with a repeat it calls at the end of every run.</summary>
     public static TweenHandle DelayedCall(Node owner, float time, Action action) => TweenEngine.StartDelayedCall(owner, time, action);
 
     public static void Cancel(Node node, bool includeChildren = false) => TweenEngine.Cancel(node, includeChildren);
@@ -60,7 +63,7 @@ public static class Tween
 
 internal enum TweenKind
 {
-    Move, MoveLocal, MoveX, MoveY, MoveZ, MoveLocalX, MoveLocalY, MoveLocalZ,
+    Move, MoveToNode, MoveLocal, MoveX, MoveY, MoveZ, MoveLocalX, MoveLocalY, MoveLocalZ,
     RotateAroundWorld, RotateAroundLocal, Rotate, RotateLocal,
     Scale, ScaleX, ScaleY, ScaleZ,
     Color, Alpha, MaterialColor, Value, Value3, DelayedCall,

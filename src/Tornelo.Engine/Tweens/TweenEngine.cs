@@ -3,30 +3,289 @@ using Tornelo.Engine.Graphics;
 
 namespace Tornelo.Engine;
 
-/// <summary>Advances every running tween once a frame. (Stub: the pooled engine replaces it.)</summary>
-public static class TweenEngine
+/// <summary>
+/// The pool of running tweens. Records live in one array of structs and are reused, so starting a
+/// tween after warm-up and stepping them allocates nothing. A tween that ends or is cancelled is
+/// only marked dead at once; its slot returns to the free list after the frame's step, so
+/// callbacks may start and cancel tweens freely while the step runs.
+/// </summary>
+public static partial class TweenEngine
 {
-    internal static TweenHandle Start(Node node, TweenKind kind, Vector4 to, float time) => default;
-    internal static TweenHandle StartMaterial(Node owner, Material material, Color to, float time) => default;
-    internal static TweenHandle StartValue(Node owner, float from, float to, float time, Action<float> onUpdate) => default;
-    internal static TweenHandle StartValue(Node owner, Vector3 from, Vector3 to, float time, Action<Vector3> onUpdate) => default;
-    internal static TweenHandle StartDelayedCall(Node owner, float time, Action action) => default;
-    internal static void SetEase(TweenHandle h, Ease ease) { }
-    internal static void SetDelay(TweenHandle h, float seconds) { }
-    internal static void SetLoop(TweenHandle h, int count, bool pingPong) { }
-    internal static void SetOnComplete(TweenHandle h, Action a) { }
-    internal static void SetOnComplete(TweenHandle h, Action<object> a, object p) { }
-    internal static void SetOnUpdate(TweenHandle h, Action<float> a) { }
-    internal static void SetOnUpdate(TweenHandle h, Action<float, object> a, object p) { }
-    internal static void SetIgnoreTimeScale(TweenHandle h, bool v) { }
-    internal static void Cancel(TweenHandle h) { }
-    internal static void Cancel(Node node, bool includeChildren) { }
-    internal static void CancelAll() { }
-    internal static bool IsAlive(TweenHandle h) => false;
-    internal static bool IsTweening(Node node) => false;
-    internal static void PauseAll() { }
-    internal static void ResumeAll() { }
-    internal static int RunningCount => 0;
-    internal static void Step() { }
-    internal static void Reset() { }
+    private const int MaxGeneration = 0xFFFF; // keeps TweenHandle.Id reversible
+
+    private static TweenRecord[] records = new TweenRecord[64];
+    // Slots in start order (live ones and those killed since the last compaction).
+    private static int[] active = new int[64];
+    private static int activeCount;
+    private static int[] free = InitialFreeList(64);
+    private static int freeCount = 64;
+    private static int aliveCount;
+    private static bool stepping;
+    private static bool paused;
+
+    internal static int RunningCount => aliveCount;
+    internal static bool Paused => paused;
+
+    private static int[] InitialFreeList(int n)
+    {
+        var f = new int[n];
+        for (int i = 0; i < n; i++) f[i] = n - 1 - i; // pop the low slots first
+        return f;
+    }
+
+    // ---- starting ----
+
+    internal static TweenHandle Start(Node node, TweenKind kind, Vector4 to, float time)
+    {
+        if (node == null) return TweenHandle.None;
+        if (kind == TweenKind.RotateAroundWorld || kind == TweenKind.RotateAroundLocal)
+        {
+            var axis = new Vector3(to.X, to.Y, to.Z);
+            float len = axis.Length();
+            // A zero axis turns nothing (and must not turn the node into NaN).
+            to = len > 1e-6f && float.IsFinite(len) ? new Vector4(axis / len, to.W) : new Vector4(0, 1, 0, 0);
+        }
+        int i = Allocate(node, kind, time);
+        records[i].To = to;
+        return HandleOf(i);
+    }
+
+    internal static TweenHandle StartFollow(Node node, Node target, float time)
+    {
+        if (node == null) return TweenHandle.None;
+        int i = Allocate(node, TweenKind.MoveToNode, time);
+        records[i].Target = target;
+        if (target != null) records[i].To = new Vector4(target.Position, 0);
+        return HandleOf(i);
+    }
+
+    internal static TweenHandle StartMaterial(Node owner, Material material, Color to, float time)
+    {
+        if (material == null) return TweenHandle.None;
+        int i = Allocate(owner, TweenKind.MaterialColor, time);
+        records[i].Material = material;
+        records[i].To = to.ToVector4();
+        return HandleOf(i);
+    }
+
+    internal static TweenHandle StartValue(Node owner, float from, float to, float time, Action<float> onUpdate)
+    {
+        int i = Allocate(owner, TweenKind.Value, time);
+        records[i].From = new Vector4(from, 0, 0, 0);
+        records[i].To = new Vector4(to, 0, 0, 0);
+        records[i].OnUpdate = onUpdate;
+        return HandleOf(i);
+    }
+
+    internal static TweenHandle StartValue(Node owner, Vector3 from, Vector3 to, float time, Action<Vector3> onUpdate)
+    {
+        int i = Allocate(owner, TweenKind.Value3, time);
+        records[i].From = new Vector4(from, 0);
+        records[i].To = new Vector4(to, 0);
+        records[i].OnUpdateVector = onUpdate;
+        return HandleOf(i);
+    }
+
+    internal static TweenHandle StartDelayedCall(Node owner, float time, Action action)
+    {
+        int i = Allocate(owner, TweenKind.DelayedCall, time);
+        records[i].Call = action;
+        return HandleOf(i);
+    }
+
+    private static int Allocate(Node node, TweenKind kind, float time)
+    {
+        if (freeCount == 0 && !stepping) Compact();
+        if (freeCount == 0) Grow();
+        int i = free[--freeCount];
+        ref var r = ref records[i];
+        int generation = r.Generation >= MaxGeneration ? 1 : r.Generation + 1;
+        r = default;
+        r.Generation = generation;
+        r.Alive = true;
+        r.Node = node;
+        r.Kind = kind;
+        r.Duration = time > 0f ? time : 0f; // negative and NaN times complete on the first step
+        r.Legs = 1;
+        r.Ease = Ease.Linear;
+        active[activeCount++] = i;
+        aliveCount++;
+        return i;
+    }
+
+    private static void Grow()
+    {
+        int old = records.Length, size = old * 2;
+        Array.Resize(ref records, size);
+        Array.Resize(ref active, size);
+        Array.Resize(ref free, size);
+        for (int i = size - 1; i >= old; i--) free[freeCount++] = i;
+    }
+
+    private static TweenHandle HandleOf(int i) => new(i, records[i].Generation);
+
+    /// <summary>The record of a live handle, or a null reference.</summary>
+    private static ref TweenRecord Live(TweenHandle h, out bool found)
+    {
+        if (h.Generation != 0 && (uint)h.Index < (uint)records.Length)
+        {
+            ref var r = ref records[h.Index];
+            if (r.Alive && r.Generation == h.Generation) { found = true; return ref r; }
+        }
+        found = false;
+        return ref records[0];
+    }
+
+    // ---- settings ----
+
+    internal static void SetEase(TweenHandle h, Ease ease)
+    {
+        ref var r = ref Live(h, out bool ok);
+        if (ok) r.Ease = ease;
+    }
+
+    internal static void SetDelay(TweenHandle h, float seconds)
+    {
+        ref var r = ref Live(h, out bool ok);
+        if (ok) r.Delay = seconds > 0f ? seconds : 0f;
+    }
+
+    /// <summary>Ping-pong: <paramref name="count"/> round trips; repeat: <paramref name="count"/> runs in all.
+    /// Negative counts run forever; counts below 1 run once.</summary>
+    internal static void SetLoop(TweenHandle h, int count, bool pingPong)
+    {
+        ref var r = ref Live(h, out bool ok);
+        if (!ok) return;
+        r.PingPong = pingPong;
+        if (count < 0) r.Legs = -1;
+        else
+        {
+            int runs = Math.Clamp(count, 1, int.MaxValue / 2);
+            r.Legs = pingPong ? runs * 2 : runs;
+        }
+    }
+
+    internal static void SetOnComplete(TweenHandle h, Action a)
+    {
+        ref var r = ref Live(h, out bool ok);
+        if (!ok) return;
+        r.OnComplete = a;
+        r.OnCompleteWithParameter = null;
+        r.CompleteParameter = null;
+    }
+
+    internal static void SetOnComplete(TweenHandle h, Action<object> a, object p)
+    {
+        ref var r = ref Live(h, out bool ok);
+        if (!ok) return;
+        r.OnComplete = null;
+        r.OnCompleteWithParameter = a;
+        r.CompleteParameter = p;
+    }
+
+    internal static void SetOnUpdate(TweenHandle h, Action<float> a)
+    {
+        ref var r = ref Live(h, out bool ok);
+        if (ok) r.OnUpdate = a;
+    }
+
+    internal static void SetOnUpdate(TweenHandle h, Action<float, object> a, object p)
+    {
+        ref var r = ref Live(h, out bool ok);
+        if (!ok) return;
+        r.OnUpdateWithParameter = a;
+        r.UpdateParameter = p;
+    }
+
+    internal static void SetIgnoreTimeScale(TweenHandle h, bool v)
+    {
+        ref var r = ref Live(h, out bool ok);
+        if (ok) r.IgnoreTimeScale = v;
+    }
+
+    // ---- cancelling and queries ----
+
+    internal static void Cancel(TweenHandle h)
+    {
+        Live(h, out bool ok);
+        if (ok) Kill(h.Index);
+    }
+
+    internal static void Cancel(Node node, bool includeChildren)
+    {
+        if (node == null) return;
+        for (int k = 0; k < activeCount; k++)
+        {
+            int i = active[k];
+            ref var r = ref records[i];
+            if (!r.Alive || r.Node == null) continue;
+            if (r.Node == node || (includeChildren && r.Node.IsChildOf(node))) Kill(i);
+        }
+    }
+
+    internal static void CancelAll()
+    {
+        for (int k = 0; k < activeCount; k++) if (records[active[k]].Alive) Kill(active[k]);
+    }
+
+    internal static bool IsAlive(TweenHandle h)
+    {
+        Live(h, out bool ok);
+        return ok;
+    }
+
+    internal static bool IsTweening(Node node)
+    {
+        if (node == null) return false;
+        for (int k = 0; k < activeCount; k++)
+        {
+            ref var r = ref records[active[k]];
+            if (r.Alive && r.Node == node) return true;
+        }
+        return false;
+    }
+
+    internal static void PauseAll() => paused = true;
+    internal static void ResumeAll() => paused = false;
+
+    /// <summary>Ends a tween without callbacks; its slot is freed at the next compaction.</summary>
+    private static void Kill(int i)
+    {
+        ref var r = ref records[i];
+        if (!r.Alive) return;
+        int generation = r.Generation;
+        r = default; // drop the references the tween held
+        r.Generation = generation;
+        aliveCount--;
+    }
+
+    /// <summary>Frees the slots of dead tweens, keeping the start order of the live ones.</summary>
+    private static void Compact()
+    {
+        int w = 0;
+        for (int k = 0; k < activeCount; k++)
+        {
+            int i = active[k];
+            if (records[i].Alive) active[w++] = i;
+            else free[freeCount++] = i;
+        }
+        activeCount = w;
+    }
+
+    internal static void Reset()
+    {
+        // Generations survive, so a handle kept from before the reset stays stale.
+        for (int i = 0; i < records.Length; i++)
+        {
+            int generation = records[i].Generation;
+            records[i] = default;
+            records[i].Generation = generation;
+        }
+        activeCount = 0;
+        freeCount = 0;
+        for (int i = records.Length - 1; i >= 0; i--) free[freeCount++] = i;
+        aliveCount = 0;
+        stepping = false;
+        paused = false;
+    }
 }

@@ -16,6 +16,9 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>Stable number of this tween (0 for none), for storing as an id.</summary>
     public int Id => Generation == 0 ? 0 : (Generation << 16) ^ Index;
 
+    /// <summary>The handle an <see cref="Id"/> was taken from (stale if that tween has ended).</summary>
+    public static TweenHandle FromId(int id) => id == 0 ? None : new TweenHandle(id & 0xFFFF, (id >> 16) & 0xFFFF);
+
     public bool IsTweening => TweenEngine.IsAlive(this);
 
     public TweenHandle SetEase(Ease ease) { TweenEngine.SetEase(this, ease); return this; }
@@ -23,11 +26,12 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>Runs there and back <paramref name="count"/> times (1 is "there and back once"),
     /// endlessly for -1. A finite ping-pong ends back at the start value.</summary>
     public TweenHandle SetLoopPingPong(int count = -1) { TweenEngine.SetLoop(this, count, true); return this; }
-    /// <summary>Restarts from the start value; -1 repeats forever.</summary>
+    /// <summary>Runs <paramref name="count"/> times in all, each run restarting from the start value; -1 repeats forever.</summary>
     public TweenHandle SetRepeat(int count) { TweenEngine.SetLoop(this, count, false); return this; }
     public TweenHandle SetOnComplete(Action onComplete) { TweenEngine.SetOnComplete(this, onComplete); return this; }
     public TweenHandle SetOnComplete(Action<object> onComplete, object parameter) { TweenEngine.SetOnComplete(this, onComplete, parameter); return this; }
-    /// <summary>Called every step with the current value (value tweens) or the eased progress.</summary>
+    /// <summary>Called every step with the current value (float value tweens) or the eased progress
+    /// (0 at the start value, 1 at the target), also on the final step.</summary>
     public TweenHandle SetOnUpdate(Action<float> onUpdate) { TweenEngine.SetOnUpdate(this, onUpdate); return this; }
     public TweenHandle SetOnUpdate(Action<float, object> onUpdate, object parameter) { TweenEngine.SetOnUpdate(this, onUpdate, parameter); return this; }
     /// <summary>Runs in real time: goes on while the time scale is 0 and while tweens are paused.</summary>

@@ -1,8 +1,70 @@
 namespace Tornelo.Engine;
 
-/// <summary>Runs the live gesture recognisers once a frame.</summary>
+/// <summary>
+/// Runs the registered gesture recognisers once a frame, after the user interface has taken the
+/// presses that land on controls. A recogniser the game creates takes part once it is added and
+/// until it is removed; switching it off (<see cref="GestureRecognizer.Enabled"/>) keeps it
+/// registered but silent.
+/// </summary>
 public static class GestureSystem
 {
-    internal static void Step() { }
-    internal static void Reset() { }
+    private static readonly List<GestureRecognizer> recognizers = new(8);
+    private static bool stepping;
+    private static bool removedWhileStepping;
+
+    public static IReadOnlyList<GestureRecognizer> Recognizers => recognizers;
+
+    /// <summary>Registers a recogniser; adding one twice has no effect.</summary>
+    public static void Add(GestureRecognizer recognizer)
+    {
+        if (recognizer == null || recognizer.IsRegistered) return;
+        recognizer.IsRegistered = true;
+        recognizers.Add(recognizer);
+    }
+
+    /// <summary>Unregisters a recogniser and drops the touches it was following.</summary>
+    public static void Remove(GestureRecognizer recognizer)
+    {
+        if (recognizer == null || !recognizer.IsRegistered) return;
+        recognizer.IsRegistered = false;
+        recognizer.ResetTracking();
+        int i = recognizers.IndexOf(recognizer);
+        if (i < 0) return;
+        // A handler may remove recognisers while they are being stepped: leave a hole, close it after.
+        if (stepping) { recognizers[i] = null; removedWhileStepping = true; }
+        else recognizers.RemoveAt(i);
+    }
+
+    internal static void Step()
+    {
+        stepping = true;
+        try
+        {
+            int n = recognizers.Count; // recognisers added by a handler start next frame
+            for (int i = 0; i < n; i++)
+            {
+                var r = recognizers[i];
+                if (r == null) continue;
+                try { r.Step(); }
+                catch (Exception e) { Log.Exception(e); r.ResetTracking(); }
+            }
+        }
+        finally
+        {
+            stepping = false;
+            if (removedWhileStepping)
+            {
+                recognizers.RemoveAll(static r => r == null);
+                removedWhileStepping = false;
+            }
+        }
+    }
+
+    internal static void Reset()
+    {
+        foreach (var r in recognizers) if (r != null) r.IsRegistered = false;
+        recognizers.Clear();
+        stepping = false;
+        removedWhileStepping = false;
+    }
 }

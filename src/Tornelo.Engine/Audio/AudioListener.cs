@@ -1,0 +1,23 @@
+namespace Tornelo.Engine.Audio;
+
+/// <summary>The ears of the game: one volume over every source, and a pause that holds them all.</summary>
+public static class AudioListener
+{
+    private static float volume = 1f;
+
+    /// <summary>Master volume in [0, 1].</summary>
+    public static float Volume
+    {
+        get => volume;
+        set => volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Holds every source where it is (they still count as playing) until set back.</summary>
+    public static bool Paused { get; set; }
+
+    internal static void Reset()
+    {
+        volume = 1f;
+        Paused = false;
+    }
+}

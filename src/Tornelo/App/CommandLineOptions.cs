@@ -1,0 +1,18 @@
+namespace Tornelo.App;
+
+/// <summary>The options of a command line, as parsed.</summary>
+public sealed class CommandLineOptions
+{
+    /// <summary>Null: the user's data folder.</summary>
+    public string DataDir;
+    public int Seed = 1;
+    public bool Headless;
+    /// <summary>0: until the game quits.</summary>
+    public int Frames;
+    public AutoplayMode Autoplay = AutoplayMode.None;
+    public bool SkipTutorial;
+    public string ReportFile;
+    public string ScreenshotFile;
+    public bool Log;
+    public bool Help;
+}

@@ -1,0 +1,375 @@
+using System.Globalization;
+using Tornelo.Engine;
+using Tornelo.Services;
+
+namespace Tornelo.App;
+
+/// <summary>
+/// The player's progress and settings, held in memory and written through to the save file at the
+/// moment they change (nothing is saved in batches or at exit). Also the level table and the timers
+/// built on stored Unix times (free gift, inventory video, review prompt).
+/// </summary>
+public sealed class DataManager : Component
+{
+    /// <summary>Coins paid to continue a run.</summary>
+    public const int PRICE_CONTINUE_WITH_COINS = 400;
+    /// <summary>Launches from which the review prompt may appear.</summary>
+    public const int BOOTUP_REVIEW_PROMPT_LIMIT = 3;
+    /// <summary>Seconds after "remind me later" before the review prompt may come back.</summary>
+    public const long REVIEW_REMIND_LATER_SECONDS = 60;
+    /// <summary>Seconds between two watches of the inventory's reward video.</summary>
+    public const long INVENTORY_VIDEO_INTERVAL_SECONDS = 300;
+    /// <summary>Achievement for opening gifts, and the count that completes it.</summary>
+    public const int GIFTS_ACHIEVEMENT = 8;
+    public const int GIFTS_ACHIEVEMENT_COUNT = 25;
+
+    /// <summary>Raised once, when the player data has been loaded.</summary>
+    public static event Action OnDataManagerInitialized;
+
+    public bool initialized;
+
+    public long previousBootupTime;
+    /// <summary>True when this launch found no earlier one in the save file (not stored).</summary>
+    public bool firstBoot;
+    public int bootups;
+    public long previousGiftOpenedTime;
+    public long previousInventoryVideoWatchedTime;
+    public long previousInterstitialAdTime;
+    public long previousRewardedAdTime;
+    public long previousCrosspromoAdTime;
+    /// <summary>0 not asked yet, 1 chose to open the store, 2 remind me later, 3 do not ask again.</summary>
+    public int gameAskForReviewState;
+    public long previousAskForReviewTime;
+    public int gameHighscore;
+    public long gameTotalScore;
+    public int gamePlayerExperience;
+    public int gamePlayerCoins;
+    public int gamePlayerOpenedGifts;
+    public int gameThemeId;
+    public int gameDiceId;
+    public bool tutorialCompleted;
+    public bool warbloSeen = true;
+    public bool firstWarbloCollected;
+    public bool settingsMusicEnabled = true;
+    public bool settingsSoundEnabled = true;
+    public bool settingsNotificationsChoiceMade;
+    public bool settingsNotificationsEnabled = true;
+    public int settingsNotificationId;
+    public bool settingsLivestreamCameraEnabled;
+    public bool settingsLivestreamMicrophoneEnabled;
+    public bool settingsHelpModeEnabled = true;
+    /// <summary>Graphics quality chosen automatically; −1 until chosen.</summary>
+    public int settingsAutomaticQualityLevel = -1;
+    public bool settingsFirstSignInDisplayed;
+    public bool settingsPlayerIsSignedIn;
+
+    /// <summary>The levels in ascending order; the last is the maximum.</summary>
+    public readonly List<Level> levels = new()
+    {
+        new Level(1, 0),
+        new Level(2, 20),
+        new Level(3, 80),
+        new Level(4, 180),
+        new Level(5, 380),
+        new Level(6, 780),
+        new Level(7, 1390),
+    };
+
+    private StorageManager storage;
+
+    private StorageManager Storage
+    {
+        get
+        {
+            if (storage == null || storage.IsDestroyed)
+                storage = GlobalManager.instance?.storageManager ?? Node?.GetComponent<StorageManager>();
+            return storage;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        StorageManager.OnStorageManagerInitialized += OnStorageManagerInitialized;
+        QualityManager.OnAutomaticQualityLevelDetermined += OnAutomaticQualityLevelDetermined;
+    }
+
+    protected override void OnDisable()
+    {
+        StorageManager.OnStorageManagerInitialized -= OnStorageManagerInitialized;
+        QualityManager.OnAutomaticQualityLevelDetermined -= OnAutomaticQualityLevelDetermined;
+    }
+
+    public void OnStorageManagerInitialized() => LoadGameData();
+
+    private long Now()
+    {
+        var helper = GlobalManager.instance?.helperManager;
+        return helper != null ? helper.UnixTimeNow() : WallClock.UnixTimeNow();
+    }
+
+    // ---- start-up load ----
+
+    /// <summary>Loads the player data (or writes the first launch's values), counts the launch and
+    /// reports the data ready.</summary>
+    public void LoadGameData()
+    {
+        var s = Storage;
+        if (s != null && s.HasLong(DataKeys.PREVIOUS_BOOTUP_TIME)) LoadLaterLaunch(s);
+        else WriteFirstLaunch();
+
+        bootups = s != null && s.HasInt(DataKeys.BOOTUPS) ? s.LoadInt(DataKeys.BOOTUPS) + 1 : firstBoot ? 1 : 2;
+        SaveInt(DataKeys.BOOTUPS, bootups);
+
+        initialized = true;
+        OnDataManagerInitialized?.Invoke();
+    }
+
+    private void LoadLaterLaunch(StorageManager s)
+    {
+        firstBoot = false;
+        previousBootupTime = s.LoadLong(DataKeys.PREVIOUS_BOOTUP_TIME);
+        previousGiftOpenedTime = s.LoadLong(DataKeys.PREVIOUS_GIFT_OPENED_TIME);
+        previousInventoryVideoWatchedTime = s.LoadLong(DataKeys.PREVIOUS_INVENTORY_VIDEO_WATCHED_TIME);
+        previousInterstitialAdTime = s.LoadLong(DataKeys.PREVIOUS_INTERSTITIAL_AD_TIME);
+        previousRewardedAdTime = s.LoadLong(DataKeys.PREVIOUS_REWARDED_AD_TIME);
+        previousCrosspromoAdTime = s.LoadLong(DataKeys.PREVIOUS_CROSSPROMO_AD_TIME);
+        gameHighscore = s.LoadInt(DataKeys.HIGHSCORE);
+        gameTotalScore = s.LoadLong(DataKeys.TOTALSCORE);
+        gamePlayerExperience = s.LoadInt(DataKeys.PLAYER_EXPERIENCE);
+        gamePlayerCoins = s.LoadInt(DataKeys.PLAYER_COINS);
+        gamePlayerOpenedGifts = s.LoadInt(DataKeys.PLAYER_OPENED_GIFTS);
+        gameThemeId = s.LoadInt(DataKeys.THEME_ID);
+        gameDiceId = s.LoadInt(DataKeys.DICE_ID);
+        settingsMusicEnabled = s.LoadBool(DataKeys.SETTINGS_MUSIC_ENABLED);
+        settingsSoundEnabled = s.LoadBool(DataKeys.SETTINGS_SOUND_ENABLED);
+        settingsLivestreamCameraEnabled = s.LoadBool(DataKeys.SETTINGS_LIVESTREAM_CAMERA_ENABLED);
+        settingsLivestreamMicrophoneEnabled = s.LoadBool(DataKeys.SETTINGS_LIVESTREAM_MICROPHONE_ENABLED);
+        settingsHelpModeEnabled = s.LoadBool(DataKeys.SETTINGS_HELP_MODE_ENABLED);
+        settingsNotificationsChoiceMade = s.LoadBool(DataKeys.SETTINGS_NOTIFICATIONS_CHOICE_MADE);
+        settingsNotificationsEnabled = s.LoadBool(DataKeys.SETTINGS_NOTIFICATIONS_ENABLED);
+        settingsNotificationId = s.LoadInt(DataKeys.SETTINGS_NOTIFICATION_ID);
+        tutorialCompleted = s.LoadBool(DataKeys.TUTORIAL_COMPLETED);
+        settingsAutomaticQualityLevel = s.HasInt(DataKeys.SETTINGS_AUTOMATIC_QUALITY_LEVEL)
+            ? s.LoadInt(DataKeys.SETTINGS_AUTOMATIC_QUALITY_LEVEL) : -1;
+        settingsFirstSignInDisplayed = s.LoadBool(DataKeys.SETTINGS_FIRST_SIGN_IN_DISPLAYED);
+        settingsPlayerIsSignedIn = s.LoadBool(DataKeys.SETTINGS_PLAYER_IS_SIGNED_IN);
+        gameAskForReviewState = s.LoadInt(DataKeys.ASK_FOR_REVIEW_STATE);
+        previousAskForReviewTime = s.LoadLong(DataKeys.PREVIOUS_ASK_FOR_REVIEW_TIME);
+        warbloSeen = s.HasBool(DataKeys.WARBLO_SEEN) && s.LoadBool(DataKeys.WARBLO_SEEN);
+        firstWarbloCollected = s.LoadBool(DataKeys.FIRST_WARBLO_COLLECTED);
+    }
+
+    private void WriteFirstLaunch()
+    {
+        previousBootupTime = Now();
+        SaveLong(DataKeys.PREVIOUS_BOOTUP_TIME, previousBootupTime);
+        firstBoot = true;
+        SetPreviousGiftOpenedTime(0);
+        SetPreviousInventoryVideoWatchedTime(0);
+        SetPreviousInterstitialAdTime(0);
+        SetPreviousRewardedAdTime(0);
+        SetPreviousCrosspromoAdTime(0);
+        SetGameHighscore(0);
+        SetGameTotalscore(0);
+        SetGamePlayerExperience(0);
+        SetGamePlayerCoins(0);
+        gamePlayerOpenedGifts = 0;
+        SaveInt(DataKeys.PLAYER_OPENED_GIFTS, 0);
+        SetGameThemeId(0);
+        SetGameDiceId(0);
+        SetSettingsMusicEnabled(true);
+        SetSettingsSoundEnabled(true);
+        SetSettingsLivestreamCameraEnabled(false);
+        SetSettingsLivestreamMicrophoneEnabled(false);
+        SetSettingsHelpModeEnabled(true);
+        SetSettingsNotificationsChoiceMade(false);
+        SetSettingsNotificationsEnabled(true);
+        SetSettingsNotificationId(0);
+        SetTutorialCompleted(false);
+        SetSettingsFirstSignInDisplayed(false);
+        SetSettingsPlayerIsSignedIn(false);
+        SetGameAskForReviewState(0);
+        SetPreviousAskForReviewTime(0);
+        SetWarbloSeen(true);
+        firstWarbloCollected = false;
+        settingsAutomaticQualityLevel = -1;
+    }
+
+    // ---- writes ----
+
+    private void SaveInt(string key, int value) => Storage?.SaveInt(key, value);
+    private void SaveLong(string key, long value) => Storage?.SaveLong(key, value);
+    private void SaveBool(string key, bool value) => Storage?.SaveBool(key, value);
+
+    public int GetGameHighscore() => gameHighscore;
+    public void SetGameHighscore(int value) { gameHighscore = value; SaveInt(DataKeys.HIGHSCORE, value); }
+    public long GetGameTotalscore() => gameTotalScore;
+    public void SetGameTotalscore(long value) { gameTotalScore = value; SaveLong(DataKeys.TOTALSCORE, value); }
+    public int GetGamePlayerExperience() => gamePlayerExperience;
+    public void SetGamePlayerExperience(int value) { gamePlayerExperience = value; SaveInt(DataKeys.PLAYER_EXPERIENCE, value); }
+    public int GetGamePlayerCoins() => gamePlayerCoins;
+    public void SetGamePlayerCoins(int value) { gamePlayerCoins = value; SaveInt(DataKeys.PLAYER_COINS, value); }
+    public int GetGameThemeId() => gameThemeId;
+    public void SetGameThemeId(int value) { gameThemeId = value; SaveInt(DataKeys.THEME_ID, value); }
+    public int GetGameDiceId() => gameDiceId;
+    public void SetGameDiceId(int value) { gameDiceId = value; SaveInt(DataKeys.DICE_ID, value); }
+    public long GetPreviousGiftOpenedTime() => previousGiftOpenedTime;
+    public void SetPreviousGiftOpenedTime(long value) { previousGiftOpenedTime = value; SaveLong(DataKeys.PREVIOUS_GIFT_OPENED_TIME, value); }
+    public long GetPreviousInventoryVideoWatchedTime() => previousInventoryVideoWatchedTime;
+    public void SetPreviousInventoryVideoWatchedTime(long value) { previousInventoryVideoWatchedTime = value; SaveLong(DataKeys.PREVIOUS_INVENTORY_VIDEO_WATCHED_TIME, value); }
+    public long GetPreviousInterstitialAdTime() => previousInterstitialAdTime;
+    public void SetPreviousInterstitialAdTime(long value) { previousInterstitialAdTime = value; SaveLong(DataKeys.PREVIOUS_INTERSTITIAL_AD_TIME, value); }
+    public long GetPreviousRewardedAdTime() => previousRewardedAdTime;
+    public void SetPreviousRewardedAdTime(long value) { previousRewardedAdTime = value; SaveLong(DataKeys.PREVIOUS_REWARDED_AD_TIME, value); }
+    public long GetPreviousCrosspromoAdTime() => previousCrosspromoAdTime;
+    public void SetPreviousCrosspromoAdTime(long value) { previousCrosspromoAdTime = value; SaveLong(DataKeys.PREVIOUS_CROSSPROMO_AD_TIME, value); }
+    public bool GetSettingsMusicEnabled() => settingsMusicEnabled;
+    public void SetSettingsMusicEnabled(bool value) { settingsMusicEnabled = value; SaveBool(DataKeys.SETTINGS_MUSIC_ENABLED, value); }
+    public bool GetSettingsSoundEnabled() => settingsSoundEnabled;
+    public void SetSettingsSoundEnabled(bool value) { settingsSoundEnabled = value; SaveBool(DataKeys.SETTINGS_SOUND_ENABLED, value); }
+    public bool GetSettingsHelpModeEnabled() => settingsHelpModeEnabled;
+    public void SetSettingsHelpModeEnabled(bool value) { settingsHelpModeEnabled = value; SaveBool(DataKeys.SETTINGS_HELP_MODE_ENABLED, value); }
+    public bool GetSettingsLivestreamCameraEnabled() => settingsLivestreamCameraEnabled;
+    public void SetSettingsLivestreamCameraEnabled(bool value) { settingsLivestreamCameraEnabled = value; SaveBool(DataKeys.SETTINGS_LIVESTREAM_CAMERA_ENABLED, value); }
+    public bool GetSettingsLivestreamMicrophoneEnabled() => settingsLivestreamMicrophoneEnabled;
+    public void SetSettingsLivestreamMicrophoneEnabled(bool value) { settingsLivestreamMicrophoneEnabled = value; SaveBool(DataKeys.SETTINGS_LIVESTREAM_MICROPHONE_ENABLED, value); }
+    public bool GetSettingsNotificationsChoiceMade() => settingsNotificationsChoiceMade;
+    public void SetSettingsNotificationsChoiceMade(bool value) { settingsNotificationsChoiceMade = value; SaveBool(DataKeys.SETTINGS_NOTIFICATIONS_CHOICE_MADE, value); }
+    public bool GetSettingsNotificationsEnabled() => settingsNotificationsEnabled;
+    public void SetSettingsNotificationsEnabled(bool value) { settingsNotificationsEnabled = value; SaveBool(DataKeys.SETTINGS_NOTIFICATIONS_ENABLED, value); }
+    public int GetSettingsNotificationId() => settingsNotificationId;
+    public void SetSettingsNotificationId(int value) { settingsNotificationId = value; SaveInt(DataKeys.SETTINGS_NOTIFICATION_ID, value); }
+    public int GetGameAskForReviewState() => gameAskForReviewState;
+    public void SetGameAskForReviewState(int value) { gameAskForReviewState = value; SaveInt(DataKeys.ASK_FOR_REVIEW_STATE, value); }
+    public long GetPreviousAskForReviewTime() => previousAskForReviewTime;
+    public void SetPreviousAskForReviewTime(long value) { previousAskForReviewTime = value; SaveLong(DataKeys.PREVIOUS_ASK_FOR_REVIEW_TIME, value); }
+    public bool GetTutorialCompleted() => tutorialCompleted;
+    public void SetTutorialCompleted(bool value) { tutorialCompleted = value; SaveBool(DataKeys.TUTORIAL_COMPLETED, value); }
+    public bool GetWarbloSeen() => warbloSeen;
+    public void SetWarbloSeen(bool value) { warbloSeen = value; SaveBool(DataKeys.WARBLO_SEEN, value); }
+    public bool GetFirstWarbloCollected() => firstWarbloCollected;
+    public void SetFirstWarbloCollected(bool value) { firstWarbloCollected = value; SaveBool(DataKeys.FIRST_WARBLO_COLLECTED, value); }
+    public bool GetSettingsFirstSignInDisplayed() => settingsFirstSignInDisplayed;
+    public void SetSettingsFirstSignInDisplayed(bool value) { settingsFirstSignInDisplayed = value; SaveBool(DataKeys.SETTINGS_FIRST_SIGN_IN_DISPLAYED, value); }
+    public bool GetSettingsPlayerIsSignedIn() => settingsPlayerIsSignedIn;
+    public void SetSettingsPlayerIsSignedIn(bool value) { settingsPlayerIsSignedIn = value; SaveBool(DataKeys.SETTINGS_PLAYER_IS_SIGNED_IN, value); }
+    public int GetAutomaticQualityLevel() => settingsAutomaticQualityLevel;
+    public bool IsFirstBoot() => firstBoot;
+
+    /// <summary>The quality manager chose a graphics level: remember it for every later launch.</summary>
+    public void OnAutomaticQualityLevelDetermined(int qualityLevel)
+    {
+        settingsAutomaticQualityLevel = qualityLevel;
+        SaveInt(DataKeys.SETTINGS_AUTOMATIC_QUALITY_LEVEL, qualityLevel);
+    }
+
+    public bool IsAutomaticQualityLevelSet() => settingsAutomaticQualityLevel >= 0;
+
+    // ---- timers ----
+
+    /// <summary>One more gift opened: counted, timed, and reported toward its achievement up to 25.</summary>
+    public void AddOpenedGift()
+    {
+        gamePlayerOpenedGifts++;
+        SaveInt(DataKeys.PLAYER_OPENED_GIFTS, gamePlayerOpenedGifts);
+        SetPreviousGiftOpenedTime(Now());
+        if (gamePlayerOpenedGifts <= GIFTS_ACHIEVEMENT_COUNT)
+            GlobalManager.instance?.achievementsManager?.CompleteAchivement(
+                GIFTS_ACHIEVEMENT, gamePlayerOpenedGifts / (double)GIFTS_ACHIEVEMENT_COUNT * 100.0);
+    }
+
+    /// <summary>Seconds to wait for the next gift, growing with the gifts already opened.</summary>
+    public long GetGiftInterval() => gamePlayerOpenedGifts switch
+    {
+        <= 0 => 14400,
+        1 => 60,
+        2 => 180,
+        3 => 360,
+        4 => 600,
+        <= 6 => 1200,
+        <= 9 => 3600,
+        <= 12 => 7200,
+        _ => 14400,
+    };
+
+    /// <summary>Seconds until the next gift, never negative; a gift never opened reports the full
+    /// interval (the menus treat it as ready at once).</summary>
+    public long GetTimeUntilNextGift()
+    {
+        if (previousGiftOpenedTime <= 0) return GetGiftInterval();
+        long left = previousGiftOpenedTime + GetGiftInterval() - Now();
+        return left < 0 ? 0 : left;
+    }
+
+    /// <summary>Seconds until the inventory video may be watched again; zero or less means now.</summary>
+    public long GetTimeUntilInventoryVideoAvailable()
+        => previousInventoryVideoWatchedTime + INVENTORY_VIDEO_INTERVAL_SECONDS - Now();
+
+    /// <summary>From the third launch on: when never answered, or a minute after "remind me later".</summary>
+    public bool OkToShowAskForReviewPrompt()
+    {
+        if (bootups < BOOTUP_REVIEW_PROMPT_LIMIT) return false;
+        if (gameAskForReviewState == 0) return true;
+        if (gameAskForReviewState == 2) return Now() >= previousAskForReviewTime + REVIEW_REMIND_LATER_SECONDS;
+        return false;
+    }
+
+    // ---- levels ----
+
+    /// <summary>The highest level whose threshold the experience reaches; none for negative experience.</summary>
+    public Level GetLevelForExperience(int experience)
+    {
+        Level found = null;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            if (levels[i].minScore <= experience) found = levels[i];
+        }
+        return found;
+    }
+
+    public Level GetLevel(int level) => levels[level - 1];
+    public Level GetMaxLevel() => levels[levels.Count - 1];
+
+    /// <summary>The player's level (0 if the experience is somehow below every threshold).</summary>
+    public int GetPlayerLevel() => GetLevelForExperience(gamePlayerExperience)?.level ?? 0;
+
+    public int GetGamePlayerLevel()
+    {
+        int level = 0;
+        for (int i = 0; i < levels.Count; i++)
+            if (levels[i].minScore <= gamePlayerExperience) level = levels[i].level;
+        return level;
+    }
+
+    /// <summary>Experience at which the next level starts; −1 at the maximum level.</summary>
+    public int GetNextLevelLimit()
+    {
+        int level = GetPlayerLevel();
+        return level >= GetMaxLevel().level ? -1 : levels[level].minScore;
+    }
+
+    /// <summary>How far the experience is through its level, 0 to 1 (1 at the maximum level);
+    /// −1 means the player's current experience.</summary>
+    public float GetLevelProgression(int experience = -1)
+    {
+        if (experience == -1) experience = gamePlayerExperience;
+        var l = GetLevelForExperience(experience);
+        if (l == null) return 0f;
+        if (l.level >= GetMaxLevel().level) return 1f;
+        var next = levels[l.level];
+        return (experience - l.minScore) / (float)(next.minScore - l.minScore);
+    }
+
+    /// <summary>"12/60" (experience into the level / the level's span), or "Max level!".</summary>
+    public string GetLevelProgressionAsText(int experience = -1)
+    {
+        if (experience == -1) experience = gamePlayerExperience;
+        var l = GetLevelForExperience(experience) ?? levels[0];
+        if (l.level >= GetMaxLevel().level) return MAX_LEVEL_TEXT;
+        var next = levels[l.level];
+        return (experience - l.minScore).ToString(CultureInfo.InvariantCulture) + "/" +
+               (next.minScore - l.minScore).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public const string MAX_LEVEL_TEXT = "Max level!";
+}

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.Services;
+
+namespace Tornelo.App;
+
+/// <summary>
+/// The whole game on a headless host: a fixed 1/60 s frame at a time, seeded, as fast as the machine
+/// goes. Constructing it opens the loading scene (the managers have woken, the first frame has not
+/// run yet); stepping runs frames and keeps the session's statistics. Disposing it shuts the engine
+/// down and resets every static of the game.
+/// </summary>
+public sealed class GameApp : IDisposable
+{
+    /// <summary>The calendar date a headless session starts on when no clock is given (2026-01-01 UTC).</summary>
+    public const long DEFAULT_START_TIME = 1_767_225_600;
+
+    private readonly bool ownsDataDir;
+    // Without a clock of its own the session's calendar starts on a fixed date and follows game
+    // time, so runs repeat exactly and timers still run out during a long session.
+    private readonly ManualWallClock sessionClock;
+    private bool disposed;
+
+    public GameOptions Options { get; }
+    public HeadlessHost Host { get; }
+    public string DataDir { get; }
+    public SessionStats Stats { get; }
+
+    public GameApp(GameOptions options = null)
+    {
+        Options = options ?? new GameOptions();
+        if (string.IsNullOrEmpty(Options.DataDir))
+        {
+            DataDir = Path.Combine(Path.GetTempPath(), "tornelo-" + Guid.NewGuid().ToString("N"));
+            ownsDataDir = true;
+        }
+        else DataDir = Path.GetFullPath(Options.DataDir);
+        Directory.CreateDirectory(DataDir);
+        Options.DataDir = DataDir;
+
+        if (Options.Clock == null) sessionClock = new ManualWallClock(DEFAULT_START_TIME);
+        Host = new HeadlessHost(new HostOptions { Seed = Options.Seed, Clock = Options.Clock ?? sessionClock });
+        Stats = new SessionStats(Options.ExpectedFrames);
+        GameBootstrap.Start(Options);
+    }
+
+    public GlobalManager Global => GlobalManager.instance;
+    public LocalManager Local => LocalManager.instance;
+    public GameManager Game => Local?.gameManager;
+    public DataManager Data => Global?.dataManager;
+    public StorageManager Storage => Global?.storageManager;
+    public AnalyticsManager Analytics => Global?.analyticsManager;
+    public InventoryManager Inventory => Local?.inventoryManager;
+
+    /// <summary>The current game state; <see cref="GameState.Bootup"/> until the game manager exists.</summary>
+    public GameState State => Game?.gameState ?? GameState.Bootup;
+
+    /// <summary>One frame, measured.</summary>
+    public void Step()
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        Host.Step();
+        if (sessionClock != null) sessionClock.Now = DEFAULT_START_TIME + (long)(Time.FrameCount * (double)Host.Options.FixedStep);
+        long elapsed = Stopwatch.GetTimestamp() - start;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Stats.Record(State, elapsed, bytes);
+    }
+
+    /// <summary>Runs up to <paramref name="frames"/> frames (fewer if the game quits); returns the number run.</summary>
+    public int RunFrames(int frames)
+    {
+        int i = 0;
+        for (; i < frames && !Host.StopRequested; i++) Step();
+        return i;
+    }
+
+    /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames && !Host.StopRequested; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    public bool RunUntilState(GameState state, int maxFrames = 100_000) => RunUntil(() => State == state, maxFrames);
+
+    /// <summary>The session report (seed, frames, states, events, errors, frame cost).</summary>
+    public SessionReport BuildReport() => SessionReport.From(this);
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Host.Dispose();
+        Application.PersistentDataPath = "";
+        if (ownsDataDir)
+        {
+            try { Directory.Delete(DataDir, true); }
+            catch (Exception) { /* a temporary folder left behind is harmless */ }
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Tornelo.Engine;
+
+namespace Tornelo.App;
+
+/// <summary>How the bot plays (the bot itself comes with the run).</summary>
+public enum AutoplayMode { None, Perfect, Good, Random }
+
+/// <summary>How a game is launched: where its data lives, its seed, and the launch switches.</summary>
+public sealed class GameOptions
+{
+    /// <summary>Folder of the save file and the analytics log; null for a fresh temporary folder
+    /// (removed again when the game is disposed).</summary>
+    public string DataDir;
+    public int Seed = 1;
+    /// <summary>On a first launch, store the tutorial as completed.</summary>
+    public bool SkipTutorial;
+    public AutoplayMode Autoplay = AutoplayMode.None;
+    /// <summary>Keep the engine's diagnostic log on.</summary>
+    public bool Log;
+    /// <summary>What the device queries answer.</summary>
+    public DeviceSettings Device = DeviceSettings.FromEnvironment();
+    /// <summary>Calendar clock; null keeps the host's own (a fixed manual clock headless).</summary>
+    public IWallClock Clock;
+    /// <summary>Frames the session is expected to run (sizes the statistics up front; 0 if unknown).</summary>
+    public int ExpectedFrames;
+}

@@ -1,0 +1,146 @@
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.UI;
+
+namespace Tornelo.App;
+
+/// <summary>
+/// The item catalogue: themes, special categories, dice designs, buildings and coin packs. In every
+/// array the record at position i has id i. When the scene-local managers are ready it hands every
+/// template to the pools, then derives prices, experience and the locked state from the save file.
+/// </summary>
+public sealed class InventoryManager : Component
+{
+    /// <summary>Every dice design costs the same.</summary>
+    public const int DICE_PRICE = 1750;
+    public const int BUILDINGS_ACHIEVEMENT = 10;
+    public const int BUILDINGS_ACHIEVEMENT_COUNT = 20;
+    public const int DICE_ACHIEVEMENT = 4;
+    public const int DICE_ACHIEVEMENT_COUNT = 10;
+
+    public bool initialized;
+    public Theme[] themes = Array.Empty<Theme>();
+    public SpecialInventoryCategory[] specialInventoryCategories = Array.Empty<SpecialInventoryCategory>();
+    public Dice[] dice = Array.Empty<Dice>();
+    public Block[] blocks = Array.Empty<Block>();
+    public Coinpack[] coinpacks = Array.Empty<Coinpack>();
+
+    /// <summary>Experience a building of the class gives; null for <see cref="BuildingClass.ExtraSpecial"/>,
+    /// whose values come with the catalogue.</summary>
+    public static int? ExperienceForClass(BuildingClass c) => c switch
+    {
+        BuildingClass.Basic => 20,
+        BuildingClass.Special => 35,
+        BuildingClass.Rare => 50,
+        BuildingClass.Rare2 => 70,
+        BuildingClass.Rare3 => 100,
+        _ => null,
+    };
+
+    /// <summary>Coin price of a building of the class; null for <see cref="BuildingClass.ExtraSpecial"/>.</summary>
+    public static int? PriceForClass(BuildingClass c) => c switch
+    {
+        BuildingClass.Basic => 1250,
+        BuildingClass.Special => 3750,
+        BuildingClass.Rare => 7500,
+        BuildingClass.Rare2 => 12500,
+        BuildingClass.Rare3 => 20000,
+        _ => null,
+    };
+
+    protected override void OnEnable()
+    {
+        LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
+        UIManager.OnInventoryItemDiceUnlocked += OnInventoryItemDiceUnlocked;
+        UIManager.OnInventoryItemBlockUnlocked += OnInventoryItemBlockUnlocked;
+    }
+
+    protected override void OnDisable()
+    {
+        LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
+        UIManager.OnInventoryItemDiceUnlocked -= OnInventoryItemDiceUnlocked;
+        UIManager.OnInventoryItemBlockUnlocked -= OnInventoryItemBlockUnlocked;
+    }
+
+    protected override void Start() => initialized = true;
+
+    /// <summary>Builds the catalogue's pools (the last request starts the first game state), then
+    /// loads what the player owns.</summary>
+    public void OnLocalManagersInitialized()
+    {
+        var pools = LocalManager.instance?.poolManager;
+        if (pools != null)
+        {
+            pools.InitDicePools(dice);
+            pools.InitBlockPools(blocks);
+            pools.InitThemePools(themes);
+            pools.InitSpecialInventoryCategoryPools(specialInventoryCategories);
+            pools.InitCoinpackPools(coinpacks);
+            pools.InitInventoryScrollItems(dice.Length + blocks.Length);
+            pools.InitInventorySubcategoryScrollItems(themes.Length);
+        }
+        LoadInventoryData();
+    }
+
+    private static StorageManager Storage => GlobalManager.instance?.storageManager;
+
+    private static long Now()
+    {
+        var helper = GlobalManager.instance?.helperManager;
+        return helper != null ? helper.UnixTimeNow() : WallClock.UnixTimeNow();
+    }
+
+    /// <summary>Prices and experience by class; an item is unlocked once a purchase time is stored for it.</summary>
+    public void LoadInventoryData()
+    {
+        var s = Storage;
+        for (int i = 0; i < blocks.Length; i++)
+        {
+            var b = blocks[i];
+            var xp = ExperienceForClass(b.buildingClass);
+            var price = PriceForClass(b.buildingClass);
+            if (xp.HasValue) b.experience = xp.Value;
+            if (price.HasValue) b.price = price.Value;
+            b.locked = (s?.LoadLong(DataKeys.InventoryBlock(b.id)) ?? 0) <= 0;
+        }
+        for (int i = 0; i < dice.Length; i++)
+        {
+            var d = dice[i];
+            d.price = DICE_PRICE;
+            d.locked = !d.defaultItem && (s?.LoadLong(DataKeys.InventoryDice(d.id)) ?? 0) <= 0;
+        }
+    }
+
+    /// <summary>A building was bought: unlocked for good, with the time of purchase stored.</summary>
+    public void OnInventoryItemBlockUnlocked(Block block)
+    {
+        if (block == null || block.id < 0 || block.id >= blocks.Length) return;
+        blocks[block.id].locked = false;
+        Storage?.SaveLong(DataKeys.InventoryBlock(block.id), Now());
+
+        int owned = 0;
+        for (int i = 0; i < blocks.Length; i++) if (!blocks[i].locked && !blocks[i].hidden) owned++;
+        if (owned <= BUILDINGS_ACHIEVEMENT_COUNT)
+            GlobalManager.instance?.achievementsManager?.CompleteAchivement(BUILDINGS_ACHIEVEMENT, owned / (double)BUILDINGS_ACHIEVEMENT_COUNT * 100.0);
+    }
+
+    /// <summary>A dice design was bought: unlocked for good, with the time of purchase stored.</summary>
+    public void OnInventoryItemDiceUnlocked(Dice d)
+    {
+        if (d == null || d.id < 0 || d.id >= dice.Length) return;
+        dice[d.id].locked = false;
+        Storage?.SaveLong(DataKeys.InventoryDice(d.id), Now());
+
+        int owned = 0;
+        for (int i = 0; i < dice.Length; i++) if (!dice[i].locked && !dice[i].defaultItem) owned++;
+        if (owned <= DICE_ACHIEVEMENT_COUNT)
+            GlobalManager.instance?.achievementsManager?.CompleteAchivement(DICE_ACHIEVEMENT, owned / (double)DICE_ACHIEVEMENT_COUNT * 100.0);
+    }
+
+    /// <summary>The first theme with this id, or none.</summary>
+    public Theme GetThemeById(int id)
+    {
+        for (int i = 0; i < themes.Length; i++) if (themes[i].id == id) return themes[i];
+        return null;
+    }
+}

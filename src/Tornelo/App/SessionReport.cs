@@ -1,0 +1,94 @@
+using System.Text;
+using System.Text.Json;
+using Tornelo.Engine;
+
+namespace Tornelo.App;
+
+/// <summary>
+/// The report written at the end of a session: one JSON object with the seed, the frames run, the
+/// frames spent in each game state, the runs played, the best score, the analytics events, the
+/// errors the loop caught and the frame cost.
+/// </summary>
+public sealed class SessionReport
+{
+    public int Seed;
+    public int Frames;
+    public double GameSeconds;
+    public List<KeyValuePair<string, int>> States = new();
+    public int BestScore;
+    public List<KeyValuePair<string, int>> Events = new();
+    public int Errors;
+    public double UpdateMicrosecondsP50;
+    public double UpdateMicrosecondsP99;
+    public double AllocatedBytesPerFrame;
+    public string FinalState = "";
+    public string Autoplay = "";
+
+    public static SessionReport From(GameApp app)
+    {
+        var r = new SessionReport
+        {
+            Seed = app.Options.Seed,
+            Frames = app.Stats.Frames,
+            GameSeconds = app.Stats.Frames * (double)app.Host.Options.FixedStep,
+            States = app.Stats.StateFrames(),
+            BestScore = app.Data?.gameHighscore ?? 0,
+            Errors = Log.ErrorCount,
+            UpdateMicrosecondsP50 = app.Stats.FrameMicroseconds(50),
+            UpdateMicrosecondsP99 = app.Stats.FrameMicroseconds(99),
+            AllocatedBytesPerFrame = app.Stats.AllocatedBytesPerFrame(),
+            FinalState = app.State.ToString(),
+            Autoplay = app.Options.Autoplay.ToString().ToLowerInvariant(),
+        };
+        var analytics = app.Analytics;
+        if (analytics != null)
+        {
+            foreach (var kv in analytics.EventCounts) r.Events.Add(kv);
+            r.Events.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        }
+        return r;
+    }
+
+    public string ToJson()
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("seed", Seed);
+            w.WriteNumber("frames", Frames);
+            w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 3));
+            w.WriteStartObject("states");
+            foreach (var kv in States) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            // Runs come with the game run; none is played yet.
+            w.WriteStartArray("runs");
+            w.WriteEndArray();
+            w.WriteNumber("bestScore", BestScore);
+            w.WriteStartObject("events");
+            foreach (var kv in Events) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteNumber("errors", Errors);
+            w.WriteStartObject("updateMicroseconds");
+            w.WriteNumber("p50", Math.Round(UpdateMicrosecondsP50, 1));
+            w.WriteNumber("p99", Math.Round(UpdateMicrosecondsP99, 1));
+            w.WriteEndObject();
+            w.WriteNumber("allocatedBytesPerFrame", Math.Round(AllocatedBytesPerFrame, 1));
+            w.WriteString("finalState", FinalState);
+            w.WriteString("autoplay", Autoplay);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    /// <summary>Writes the report beside its final name first, so a reader never sees half a file.</summary>
+    public void WriteTo(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var temp = full + ".tmp";
+        File.WriteAllText(temp, ToJson());
+        File.Move(temp, full, true);
+    }
+}

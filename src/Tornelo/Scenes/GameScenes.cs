@@ -1,0 +1,14 @@
+using Tornelo.App;
+using Tornelo.Engine;
+
+namespace Tornelo.Scenes;
+
+/// <summary>The game's two scenes, registered under their names.</summary>
+public static class GameScenes
+{
+    public static void Register(GameOptions options)
+    {
+        SceneManager.Register(LoadingManager.LOADING_SCENE_NAME, _ => LoadingScene.Build(options));
+        SceneManager.Register(LoadingManager.MAIN_SCENE_NAME, _ => MainScene.Build(options));
+    }
+}

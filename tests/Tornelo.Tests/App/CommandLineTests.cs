@@ -1,0 +1,109 @@
+using System.Text.Json;
+using Tornelo.App;
+
+namespace Tornelo.Tests.App;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var r = CommandLineParser.Parse(new[]
+        {
+            "--data-dir", "saves", "--seed=-42", "--headless", "--frames", "600", "--autoplay", "good",
+            "--skip-tutorial", "--report", "r.json", "--screenshot=shot.png", "--log",
+        });
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options;
+        Assert.Equal("saves", o.DataDir);
+        Assert.Equal(-42, o.Seed);
+        Assert.True(o.Headless);
+        Assert.Equal(600, o.Frames);
+        Assert.Equal(AutoplayMode.Good, o.Autoplay);
+        Assert.True(o.SkipTutorial);
+        Assert.Equal("r.json", o.ReportFile);
+        Assert.Equal("shot.png", o.ScreenshotFile);
+        Assert.True(o.Log);
+        Assert.False(o.Help);
+
+        var defaults = CommandLineParser.Parse(Array.Empty<string>()).Options;
+        Assert.Null(defaults.DataDir);
+        Assert.Equal(1, defaults.Seed);
+        Assert.Equal(0, defaults.Frames);
+        Assert.Equal(AutoplayMode.None, defaults.Autoplay);
+    }
+
+    [Theory]
+    [InlineData("--fly", "Unknown option '--fly'")]
+    [InlineData("game.exe", "Unexpected argument")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --headless", "--frames needs a value")]
+    [InlineData("--frames 0", "at least 1")]
+    [InlineData("--frames -5", "at least 1")]
+    [InlineData("--frames 12x", "at least 1")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--seed 99999999999", "--seed needs a whole number")]
+    [InlineData("--autoplay lazy", "perfect, good or random")]
+    [InlineData("--autoplay", "--autoplay needs a value")]
+    [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    public void AWrongCommandLineIsRefusedWithItsReason(string args, string reason)
+    {
+        var r = CommandLineParser.Parse(args.Split(' '));
+        Assert.False(r.Ok);
+        Assert.Contains(reason, r.Error);
+    }
+
+    [Fact]
+    public void TheProgramExitsWithTwoOnAWrongOption()
+    {
+        var err = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, Program.Main(new[] { "--headless", "--frames", "ten" })); }
+        finally { Console.SetError(before); }
+        Assert.Contains("--frames", err.ToString());
+    }
+
+    private static JsonElement RunHeadless(string dataDir, params string[] extra)
+    {
+        string report = Path.Combine(dataDir, "r.json");
+        var args = new List<string> { "--headless", "--data-dir", dataDir, "--frames", "600", "--report", report };
+        args.AddRange(extra);
+        Assert.Equal(0, Program.Main(args.ToArray()));
+        return JsonDocument.Parse(File.ReadAllText(report)).RootElement.Clone();
+    }
+
+    [Fact]
+    public void AHeadlessSessionOnAnEmptyFolderReachesTheTutorialAndReportsIt()
+    {
+        using var folder = new DataFolder();
+        var r = RunHeadless(folder.Path);
+        Assert.Equal(1, r.GetProperty("seed").GetInt32());
+        Assert.Equal(600, r.GetProperty("frames").GetInt32());
+        Assert.Equal(10.0, r.GetProperty("gameSeconds").GetDouble(), 3);
+        var states = r.GetProperty("states");
+        int bootup = states.GetProperty("Bootup").GetInt32();
+        int tutorial = states.GetProperty("Tutorial").GetInt32();
+        Assert.Equal(600, bootup + tutorial);
+        // The 2 s of logo fades and a few frames of loading.
+        Assert.InRange(bootup, 120, 140);
+        Assert.Equal(1, r.GetProperty("events").GetProperty("Start").GetInt32());
+        Assert.Equal(1, r.GetProperty("events").GetProperty("Tutorial-Start").GetInt32());
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+        Assert.Equal(0, r.GetProperty("bestScore").GetInt32());
+        Assert.Equal(0, r.GetProperty("runs").GetArrayLength());
+        Assert.True(r.GetProperty("updateMicroseconds").GetProperty("p99").GetDouble() >= r.GetProperty("updateMicroseconds").GetProperty("p50").GetDouble());
+        Assert.True(r.TryGetProperty("allocatedBytesPerFrame", out _));
+        Assert.True(File.Exists(Path.Combine(folder.Path, StorageManager.SAVE_FILE_NAME)));
+    }
+
+    [Fact]
+    public void SkippingTheTutorialFromTheCommandLineReachesTheMainMenu()
+    {
+        using var folder = new DataFolder();
+        var states = RunHeadless(folder.Path, "--skip-tutorial", "--seed", "5").GetProperty("states");
+        Assert.True(states.GetProperty("InitializingMainMenu").GetInt32() > 0);
+        Assert.False(states.TryGetProperty("Tutorial", out _));
+    }
+}
