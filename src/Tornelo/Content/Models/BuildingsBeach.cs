@@ -17,11 +17,11 @@ public static partial class Models
 
     private static readonly BuildingDesign[][] BeachDesigns =
     {
-        new BuildingDesign[] { BeachHut, BeachSnackShack, BeachSurfShop, BeachVilla },
-        new BuildingDesign[] { BeachIceCream, BeachLifeguard },
-        new BuildingDesign[] { BeachHotel, BeachAquarium },
+        new BuildingDesign[] { BeachHut, BeachSnackShack, BeachSurfShop, BeachVilla, BeachFishMarket, BeachKiosk },
+        new BuildingDesign[] { BeachIceCream, BeachLifeguard, BeachSeafoodDiner, BeachBoathouse },
+        new BuildingDesign[] { BeachHotel, BeachAquarium, BeachPierArcade },
         new BuildingDesign[] { BeachGrandHotel },
-        new BuildingDesign[] { BeachLighthouse },
+        new BuildingDesign[] { BeachLighthouse, BeachYachtClub },
     };
 
     private static WindowStyle BeachWindow(float w = 0.15f, float h = 0.18f) => WindowStyle.Of(beachGlass, beachWhite, w, h);

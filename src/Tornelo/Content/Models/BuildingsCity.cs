@@ -18,10 +18,10 @@ public static partial class Models
 
     private static readonly BuildingDesign[][] CityDesigns =
     {
-        new BuildingDesign[] { CityApartment, CityOffice, CityDiner, CityShopBlock },
-        new BuildingDesign[] { CityGlassTower, CityNeonHotel },
-        new BuildingDesign[] { CitySteppedTower, CityStudio },
-        new BuildingDesign[] { CitySkyscraper },
+        new BuildingDesign[] { CityApartment, CityOffice, CityDiner, CityShopBlock, CityPizzeria },
+        new BuildingDesign[] { CityGlassTower, CityNeonHotel, CityDepartmentStore, CityPolice, CityHospital },
+        new BuildingDesign[] { CitySteppedTower, CityStudio, CityMuseum, CityConcertHall },
+        new BuildingDesign[] { CitySkyscraper, CitySkyTower },
         new BuildingDesign[] { CityLandmark },
     };
 

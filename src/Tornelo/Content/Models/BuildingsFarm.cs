@@ -19,11 +19,11 @@ public static partial class Models
 
     private static readonly BuildingDesign[][] FarmDesigns =
     {
-        new BuildingDesign[] { FarmHouse, FarmCoop, FarmStable, FarmHayShed },
+        new BuildingDesign[] { FarmHouse, FarmCoop, FarmStable, FarmHayShed, FarmToolShed, FarmStand, FarmCottage },
         new BuildingDesign[] { FarmBarn, FarmGreenhouse },
         new BuildingDesign[] { FarmSilos, FarmDairy },
-        new BuildingDesign[] { FarmWindmill },
-        new BuildingDesign[] { FarmGrainElevator },
+        new BuildingDesign[] { FarmWindmill, FarmWaterMill },
+        new BuildingDesign[] { FarmGrainElevator, FarmManor },
     };
 
     private static void BarnDoor(BuildingSculpt b, float hd, float hw, float u, float w, float h, Color door, float cx = 0, float cz = 0)

@@ -26,11 +26,11 @@ public static partial class Models
 
     private static readonly BuildingDesign[][] SmallTownDesigns =
     {
-        new BuildingDesign[] { TownCottage, TownHouse, TownCornerShop, TownBakery },
-        new BuildingDesign[] { TownCafe, TownFireStation },
-        new BuildingDesign[] { TownLibrary, TownHotel },
+        new BuildingDesign[] { TownCottage, TownHouse, TownCornerShop, TownBakery, TownShopOf(TownShopKind.Post), TownShopOf(TownShopKind.Flowers), TownShopOf(TownShopKind.Barber), TownShopOf(TownShopKind.Books), TownShopOf(TownShopKind.Grocer) },
+        new BuildingDesign[] { TownCafe, TownFireStation, TownCinema, TownHallSmall },
+        new BuildingDesign[] { TownLibrary, TownHotel, TownClockTower },
         new BuildingDesign[] { TownChurch },
-        new BuildingDesign[] { TownHall },
+        new BuildingDesign[] { TownHall, TownGrandHotel },
     };
 
     private static void TownCottage(BuildingSculpt b, int v)

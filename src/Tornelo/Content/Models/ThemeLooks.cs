@@ -31,7 +31,7 @@ public static partial class Models
             Hex("#9DB0CC"), Hex("#BFE4F7"), 38f, 110f),
         // Beach: bright white sun high over a turquoise haze.
         new("Beach", Hex("#FFFFFF"), 1.05f, Vector3.Normalize(new Vector3(0.45f, -0.82f, -0.35f)),
-            Hex("#A6D6E6"), Hex("#9FE6F2"), 45f, 125f),
+            Hex("#8EBFCF"), Hex("#9FE6F2"), 45f, 125f),
         // Farm: golden afternoon sun from low on the left, honey haze.
         new("Farm", Hex("#FFD9A1"), 1.0f, Vector3.Normalize(new Vector3(0.45f, -0.52f, -0.72f)),
             Hex("#C6A68C"), Hex("#F9D9A6"), 36f, 105f),
