@@ -123,6 +123,9 @@ public sealed class Autoplay : Component
             case GameState.TutorialFreePlay:
                 if (settings.Mode != AutoplayMode.Random) Play(game);
                 break;
+            case GameState.Tutorial:
+                if (settings.Mode != AutoplayMode.Random) FollowTutorial(game);
+                break;
         }
     }
 
@@ -246,6 +249,19 @@ public sealed class Autoplay : Component
         if (ending && runEnd == RunEnd.WrongWay) direction = Opposite(direction);
         Swipe(direction, useDrag);
         if (!ending && carried.blockType == BlockType.Dice) matchesThisRun++;
+    }
+
+    // The swipe each step of the guided run asks for (the crane waits over the tower meanwhile).
+    private static readonly Direction[] tutorialSwipes = { Direction.Left, Direction.Down, Direction.Right, Direction.Down, Direction.Down, Direction.Left };
+
+    private void FollowTutorial(GameManager game)
+    {
+        if (!game.swipeEnabled || game.animatingPlayerDice || game.fallingBlock == null) return;
+        if (input.PendingSteps > 0 || input.IsPressed || framesInState % 20 != 19) return;
+        int phase = LocalManager.instance?.tutorialManager?.tutorialPhase ?? -1;
+        if (phase < 0 || phase >= tutorialSwipes.Length) return;
+        Swipe(tutorialSwipes[phase], drag: false);
+        swipedThisObject = false;
     }
 
     private void PlanFor(GameManager game)

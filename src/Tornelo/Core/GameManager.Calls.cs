@@ -52,6 +52,19 @@ public sealed partial class GameManager
     private static void StoreTotalScore(long total) => Data?.SetGameTotalscore(total);
     private static int StoredHighscore() => Data?.GetGameHighscore() ?? 0;
     private static void StoreHighscore(int value) => Data?.SetGameHighscore(value);
+    private static void StoreDiceId(int id) => Data?.SetGameDiceId(id);
+
+    /// <summary>The dice design the player chose, if it is one they own; otherwise the default design.</summary>
+    private static int StoredDiceId()
+    {
+        var dice = Local?.inventoryManager?.dice;
+        if (dice == null || dice.Length == 0) return 0;
+        int id = Data?.gameDiceId ?? 0;
+        if (id >= 0 && id < dice.Length && dice[id] != null && (!dice[id].locked || dice[id].defaultItem)) return id;
+        for (int i = 0; i < dice.Length; i++) if (dice[i] != null && dice[i].defaultItem) return i;
+        return 0;
+    }
+
     private static int AutomaticQualityLevel() => Data?.settingsAutomaticQualityLevel ?? 0;
     private static void StartAutomaticQualityCheck() => Global?.qualityManager?.StartAutomaticQualityCheck();
 

@@ -172,6 +172,7 @@ public sealed partial class GameManager
         // Only the menus start a run; a run in progress is never restarted underneath the player.
         if (IsRunInProgress(gameState)) return;
         themeId = StoredThemeId();
+        diceId = StoredDiceId();
         score = 0;
         scoreMultiplier = PlayerLevel();
         ResetRunCounters();
@@ -194,6 +195,7 @@ public sealed partial class GameManager
     public void InitTutorial()
     {
         themeId = StoredThemeId();
+        diceId = StoredDiceId();
         score = 0;
         scoreMultiplier = PlayerLevel();
         ResetRunCounters();
@@ -428,9 +430,12 @@ public sealed partial class GameManager
 
     private void OnInventoryItemBlockUnlocked(Block block) { }
 
+    /// <summary>The dice chosen in the shop is used from the next dice on, and kept for later sessions.</summary>
     private void OnInventoryItemDiceSelected(Dice dice)
     {
-        if (dice != null) diceId = dice.id;
+        if (dice == null) return;
+        diceId = dice.id;
+        StoreDiceId(diceId);
     }
 
     private void OnThemeSelected(int newThemeId)

@@ -63,7 +63,7 @@ public static class MainWorldBuilder
         var confetti = ParticlePresets.Confetti();
         // A short burst: the effect is cleared when it ends, so its pieces must have settled by then.
         confetti.Lifetime = new FloatRange(0.7f, 1.1f);
-        confetti.BurstCount = 40;
+        confetti.BurstCount = 28;
         confetti.RatePerSecond = 0f;
         game.fxDiceMatch = Effect("FxDiceMatch", world, confetti, 1.1f, loop: false);
 
@@ -98,7 +98,9 @@ public static class MainWorldBuilder
         var topRight = new Node("IngameTopRight", group) { Position = camera.ViewportToWorldPoint(new Vector3(0.9f, 0.95f, 10f)) };
         game.ingameTopRight = topRight;
 
-        var fire = Effect("FxSpeedFire", group, ParticlePresets.Sparks(), 1f, loop: true);
+        var sparks = ParticlePresets.Sparks();
+        sparks.RatePerSecond = 24f;
+        var fire = Effect("FxSpeedFire", group, sparks, 1f, loop: true);
         fire.Position = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.8f, 10f));
         game.fxSpeedFire = fire;
     }

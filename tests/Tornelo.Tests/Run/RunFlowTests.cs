@@ -179,4 +179,28 @@ public class RunFlowTests
         Assert.Equal(z, group.Position.Z);
         Assert.False(d.Game.swipeEnabled);
     }
+
+    [Fact]
+    public void TheChosenDiceIsUsedAndKeptAndABadStoredChoiceFallsBackToTheDefault()
+    {
+        using var d = new RunDriver();
+        var dice = d.App.Inventory.dice;
+        Assert.True(dice.Length > 1);
+        dice[1].locked = false;
+        UIManager.RaiseInventoryItemDiceSelected(dice[1]);
+        Assert.Equal(1, d.App.Data.gameDiceId);
+        d.StartRun();
+        Assert.Equal(1, d.Game.fallingBlock.blockObject.GetComponent<DiceScript>().diceId);
+        Assert.Equal(1, d.Game.towerDice.diceObject.GetComponent<DiceScript>().diceId);
+        d.SwipeAt(1.2f, d.Game.correctSwipeDirection);
+        d.WaitForRunEnd();
+        d.Game.GameEndActions();
+
+        // A save that names a dice the player does not own, or none at all, plays the default dice.
+        d.App.Data.SetGameDiceId(999);
+        d.StartRun();
+        int defaultDice = Array.FindIndex(dice, x => x.defaultItem);
+        Assert.Equal(defaultDice, d.Game.diceId);
+        Assert.Equal(defaultDice, d.Game.fallingBlock.blockObject.GetComponent<DiceScript>().diceId);
+    }
 }
