@@ -57,7 +57,18 @@ public sealed class GameApp : IDisposable
         }
         Stats = new SessionStats(Options.ExpectedFrames);
         GameBootstrap.Start(Options);
+        if (Options.Autoplay != AutoplayMode.None)
+            Bot = Autoplay.Install(new AutoplaySettings
+            {
+                Mode = Options.Autoplay,
+                Seed = Options.Seed,
+                // Only a headless session can be sent to the background by the bot.
+                SetApplicationPaused = Host is HeadlessHost headless ? headless.SetApplicationPaused : null,
+            }, Host.Input);
     }
+
+    /// <summary>The bot playing this session, if one was asked for.</summary>
+    public Autoplay Bot { get; private set; }
 
     public GlobalManager Global => GlobalManager.instance;
     public LocalManager Local => LocalManager.instance;
@@ -80,6 +91,8 @@ public sealed class GameApp : IDisposable
         long elapsed = Stopwatch.GetTimestamp() - start;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Stats.Record(State, elapsed, bytes);
+        // Before the main scene the loading screen is in front.
+        Stats.RecordScreen(Local?.uiManager?.CurrentScreen ?? Tornelo.UI.UIManager.SCREEN_LOADING);
     }
 
     /// <summary>Runs up to <paramref name="frames"/> frames (fewer if the game quits); returns the number run.</summary>
