@@ -12,7 +12,7 @@ public class StreetTests
     [Fact]
     public void SixBuildingsMakeACityBlockAndTheSeventhStandsThreeFurtherOn()
     {
-        using var d = new RunDriver();
+        using var d = new RunDriver { Calm = true };
         d.StartRun();
         var camera = d.Game.mainCameraGroup;
         float cameraStart = camera.Position.Z;
@@ -37,10 +37,11 @@ public class StreetTests
     [Fact]
     public void EightBonusBuildingsFillTheBlockJumpTheGapAndLeaveRoomForTheNextTowerDice()
     {
-        using var d = new RunDriver();
+        using var d = new RunDriver { Calm = true };
         d.StartRun();
         d.MatchDice(9);
         d.WaitForSweep();
+        d.Calm = false;
         Assert.Equal(2, d.Game.currentCityBlock);
         Assert.Equal(3, d.Game.blocksInCurrentCityBlock);
         float last = d.BuildingZ()[^1];
