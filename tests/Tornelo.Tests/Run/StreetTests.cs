@@ -117,6 +117,8 @@ public class StreetTests
         Assert.False(d.Game.firstGame);
         d.MatchDice(4);
         var oldBuildings = d.Game.blocks.ConvertAll(b => b.blockObject);
+        // The fourth building of a block brings the block's road and scenery.
+        Assert.Equal(2, d.Game.roads.Count);
         d.WaitForSweep();
         d.SwipeAt(0f, RunDriver.Opposite(d.Game.correctSwipeDirection));
         d.WaitForRunEnd();
@@ -127,6 +129,9 @@ public class StreetTests
         d.StartRun();
         Assert.Empty(d.Game.blocks);
         Assert.All(oldBuildings, old => Assert.False(old.ActiveSelf));
+        // The theme's street is laid afresh: its start, one road section and three pieces of scenery.
+        Assert.Single(d.Game.roads);
+        Assert.Equal(3, d.Game.backgrounds.Count);
         Assert.Equal(0f, d.Game.towerDiceCurrentPosition.Z);
         Assert.Equal(0, d.Game.score);
         Assert.Equal(1, d.Game.currentCityBlock);
