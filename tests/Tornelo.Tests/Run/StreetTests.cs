@@ -111,7 +111,7 @@ public class StreetTests
     [Fact]
     public void ANewRunClearsTheLastStreetButTheFirstRunHasNothingToClear()
     {
-        using var d = new RunDriver();
+        using var d = new RunDriver { Calm = true };
         Assert.True(d.Game.firstGame);
         d.StartRun();
         Assert.False(d.Game.firstGame);
