@@ -100,6 +100,11 @@ public sealed class Autoplay : Component
 
         if (settings.Mode == AutoplayMode.Random) RandomMischief(game);
 
+        // With the menus on screen the bot presses their buttons; it stands in for them only where
+        // they are missing.
+        menus ??= new AutoplayMenus(input);
+        if (menus.Act(state, framesInState, () => WantsContinue(game), BeginRun, ContinueTaken)) return;
+
         switch (state)
         {
             case GameState.InitializingMainMenu:
@@ -137,7 +142,21 @@ public sealed class Autoplay : Component
 
     // ---- between runs ----
 
+    private AutoplayMenus menus;
+
+    /// <summary>The bot's hands on the menus.</summary>
+    public AutoplayMenus Menus => menus;
+
     private void StartRun(GameManager game)
+    {
+        BeginRun();
+        // As the menu's play transition does once it covers the screen.
+        game.gameState = GameState.InitializingGame;
+        UIManager.RaiseMainMenuPlayClicked();
+    }
+
+    // A new run: how long it will last and how it will end.
+    private void BeginRun()
     {
         runsStarted++;
         matchesThisRun = 0;
@@ -147,20 +166,25 @@ public sealed class Autoplay : Component
         runEnd = (RunEnd)(runsStarted % 3);
         if (settings.MaxMatchesPerRun <= 0) runEnd = RunEnd.NoSwipe;
         plannedFor = -1;
-        // As the menu's play transition does once it covers the screen.
-        game.gameState = GameState.InitializingGame;
-        UIManager.RaiseMainMenuPlayClicked();
+    }
+
+    private bool WantsContinue(GameManager game) =>
+        game.previousGameState == GameState.Playing
+        && (settings.Mode == AutoplayMode.Random ? rng.Next(2) == 0 : settings.TakeContinues && runsStarted % 2 == 0);
+
+    // The run goes on: a few more matches before it may end.
+    private void ContinueTaken()
+    {
+        matchesBeforeEnd = settings.MaxMatchesPerRun <= 0 || settings.Mode != AutoplayMode.Perfect ? int.MaxValue : matchesThisRun + rng.Next(5, 15);
+        plannedFor = -1;
     }
 
     private void LeaveLostRun(GameManager game)
     {
-        bool offered = game.previousGameState == GameState.Playing;
-        bool take = offered && (settings.Mode == AutoplayMode.Random ? rng.Next(2) == 0 : settings.TakeContinues && runsStarted % 2 == 0);
-        if (take)
+        if (WantsContinue(game))
         {
+            ContinueTaken();
             // As the continue popup does when its countdown has run.
-            matchesBeforeEnd = settings.MaxMatchesPerRun <= 0 || settings.Mode != AutoplayMode.Perfect ? int.MaxValue : matchesThisRun + rng.Next(5, 15);
-            plannedFor = -1;
             UIManager.RaiseGameContinueActivated();
             return;
         }

@@ -91,6 +91,8 @@ public sealed class GameApp : IDisposable
         long elapsed = Stopwatch.GetTimestamp() - start;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Stats.Record(State, elapsed, bytes);
+        // Before the main scene the loading screen is in front.
+        Stats.RecordScreen(Local?.uiManager?.CurrentScreen ?? Tornelo.UI.UIManager.SCREEN_LOADING);
     }
 
     /// <summary>Runs up to <paramref name="frames"/> frames (fewer if the game quits); returns the number run.</summary>

@@ -22,7 +22,7 @@ public static class MainScene
 {
     public const string MANAGERS_NODE = "LocalManagers";
     public const string WORLD_NODE = "World";
-    public const string CANVAS_NODE = "Canvas";
+    public const string CANVAS_NODE = MainCanvasBuilder.CANVAS_NODE;
     public const string TEMPLATES_NODE = "Templates";
 
     public static void Build(GameOptions options)
@@ -39,7 +39,7 @@ public static class MainScene
 
         var models = new PlaceholderModels();
         MainWorldBuilder.Build(new Node(WORLD_NODE), game);
-        BuildCanvas();
+        MainCanvasBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup);
 
         // Templates sleep under an inactive node: only their copies ever wake.
         var templates = new Node(TEMPLATES_NODE);
@@ -52,14 +52,5 @@ public static class MainScene
         inventory.coinpacks = catalogue.Coinpacks;
         MainWorldBuilder.DressSpecialBuilding(catalogue.Blocks);
         FixedTemplates.Build(templates, models, pools);
-    }
-
-    private static void BuildCanvas()
-    {
-        var canvas = new Node(CANVAS_NODE);
-        var rect = canvas.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
     }
 }

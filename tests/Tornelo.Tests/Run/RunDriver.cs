@@ -26,7 +26,7 @@ public sealed class RunDriver : IDisposable
     {
         App = new GameApp(new GameOptions { Seed = seed, SkipTutorial = true });
         App.RunUntilFirstState();
-        Assert.True(App.RunUntil(() => Game.gameState == GameState.InitializingMainMenu, 10));
+        Assert.True(App.RunUntil(() => Game.gameState == GameState.MainMenu, 10));
         GameManager.OnGameEnded += () => Raised.Add("ended");
         GameManager.OnSpeedBonusActivated += level => Raised.Add("speed " + level);
         GameManager.OnSpeedBonusDeactivated += () => Raised.Add("speed off");
@@ -54,8 +54,17 @@ public sealed class RunDriver : IDisposable
     /// <summary>What the menu does when its play transition has covered the screen.</summary>
     public void StartRun()
     {
-        Game.gameState = GameState.InitializingGame;
-        UIManager.RaiseMainMenuPlayClicked();
+        // Through the menus, as a player goes: past a continue offer and the game-over menu to the
+        // main menu's play button; straight in when no menu is there.
+        LeaveRunToGameOver();
+        var ui = App.Local.uiManager;
+        if (ui != null && Game.gameState == GameState.GameOverMenu) ui.OnGameOverMenuPlayAgainButtonClicked();
+        if (ui != null && Game.gameState == GameState.MainMenu) ui.OnMainMenuPlayButtonClicked();
+        else
+        {
+            Game.gameState = GameState.InitializingGame;
+            UIManager.RaiseMainMenuPlayClicked();
+        }
         WaitForSweep(anyObject: true);
     }
 
@@ -155,10 +164,23 @@ public sealed class RunDriver : IDisposable
 
     /// <summary>Waits until the swiped object has come down and the game has dealt with it.</summary>
     public void WaitForLanding()
-        => Assert.True(RunUntil(() => !Game.animatingPlayerDice || Game.gameState == GameState.GameEnded), "the landing was never handled");
+        => Assert.True(RunUntil(() => !Game.animatingPlayerDice || RunEnded), "the landing was never handled");
+
+    /// <summary>Declines a continue offer that is open, and waits until it has shrunk away.</summary>
+    public void LeaveRunToGameOver()
+    {
+        var ui = App.Local.uiManager;
+        if (ui == null || Game.gameState != GameState.ContinueMenu) return;
+        ui.OnContinueGamePopupExitButtonClicked(false);
+        Step(30);
+    }
+
+    /// <summary>The run has ended: the menus have moved on to the continue offer or game over.</summary>
+    public bool RunEnded => Game.gameState is GameState.GameEnded or GameState.ContinueMenu
+        or GameState.InitializingGameOverMenu or GameState.GameOverMenu;
 
     public void WaitForRunEnd()
-        => Assert.True(RunUntil(() => Game.gameState == GameState.GameEnded), "the run did not end");
+        => Assert.True(RunUntil(() => RunEnded), "the run did not end");
 
     /// <summary>Turns the carried dice so that <paramref name="direction"/> is the swipe that matches it.</summary>
     public void MakeCorrectSwipe(Direction direction)

@@ -54,7 +54,7 @@ public class RunEndTests
         Assert.True(d.RunUntil(() =>
         {
             if (d.Game.craneBackForthStep != step) { step = d.Game.craneBackForthStep; ends.Add(Time.FrameCount); }
-            return d.Game.gameState == GameState.GameEnded;
+            return d.RunEnded;
         }));
         int start = (int)Math.Round(d.Game.matchPeriodStart * RunDriver.Frames);
         Assert.Equal(3, ends.Count);
@@ -77,7 +77,7 @@ public class RunEndTests
         Assert.True(d.RunUntil(() =>
         {
             if (d.Game.craneBackForthStep != step) { step = d.Game.craneBackForthStep; ends.Add(Time.FrameCount); }
-            return d.Game.gameState == GameState.GameEnded;
+            return d.RunEnded;
         }));
         int start = (int)Math.Round(d.Game.matchPeriodStart * RunDriver.Frames);
         Assert.Equal(3, ends.Count);

@@ -50,7 +50,7 @@ public class RunFlowTests
         // In a menu nothing happens.
         d.Headless.SetApplicationPaused(true);
         d.Step();
-        Assert.Equal(GameState.InitializingMainMenu, d.Game.gameState);
+        Assert.Equal(GameState.MainMenu, d.Game.gameState);
         Assert.Equal(1f, Time.TimeScale);
         d.Headless.SetApplicationPaused(false);
         d.Step();
@@ -78,11 +78,11 @@ public class RunFlowTests
         d.Headless.SetApplicationPaused(false);
         d.Step();
         var ui = d.App.Local.uiManager;
-        Assert.Equal("3", ui.pauseMenuLabel);
+        Assert.Equal("3", ui.pauseMenuLabel.Text);
         d.Step(45);
-        Assert.Equal("2", ui.pauseMenuLabel);
+        Assert.Equal("2", ui.pauseMenuLabel.Text);
         d.Step(45);
-        Assert.Equal("1", ui.pauseMenuLabel);
+        Assert.Equal("1", ui.pauseMenuLabel.Text);
         Assert.Equal(GameState.Paused, d.Game.gameState);
         d.Step(46);
         Assert.Equal(GameState.PlayingContinue, d.Game.gameState);
@@ -128,14 +128,14 @@ public class RunFlowTests
         d.WaitForSweep();
         d.SwipeAt(1.2f, d.Game.correctSwipeDirection);
         d.WaitForRunEnd();
-        d.Game.GameEndActions();
+        d.LeaveRunToGameOver();
         var group = d.Game.mainCameraGroup;
         float start = d.Game.mainCameraGroupInitPosition.Z, end = d.Game.mainCameraGroupEndPosition.Z;
         Assert.True(end < start - 4f);
 
-        // What the game-over menu's photo button does.
-        d.Game.gameState = GameState.PhotoMode;
-        UIManager.RaisePhotoModeActivated();
+        // The game-over menu's photo button.
+        d.App.Local.uiManager.OnGameOverMenuPhotoModeButtonClicked();
+        Assert.Equal(GameState.PhotoMode, d.Game.gameState);
 
         // Long drags to the right pull the camera back toward the start, and no further.
         for (int i = 0; i < 6; i++)

@@ -39,6 +39,8 @@ public class StreetTests
     {
         using var d = new RunDriver { Calm = true };
         d.StartRun();
+        // The test plays the bonus draws itself.
+        d.App.Local.uiManager.Enabled = false;
         d.MatchDice(9);
         d.WaitForSweep();
         d.Calm = false;

@@ -32,7 +32,7 @@ public class SwipeInputTests
         d.Drag(AngleOf(correct) + turnFromCorrect);
         d.Step(6);
         Assert.Equal(counts, d.Game.swipesCompleted == 1);
-        Assert.Equal(counts, d.Game.animatingPlayerDice || d.Game.fallingBlock == null || d.Game.gameState == GameState.GameEnded);
+        Assert.Equal(counts, d.Game.animatingPlayerDice || d.Game.fallingBlock == null || d.RunEnded);
         if (!counts)
         {
             Assert.True(d.Game.swipeEnabled);
