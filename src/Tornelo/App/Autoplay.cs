@@ -102,8 +102,15 @@ public sealed class Autoplay : Component
 
         // With the menus on screen the bot presses their buttons; it stands in for them only where
         // they are missing.
-        menus ??= new AutoplayMenus(input);
-        if (menus.Act(state, framesInState, () => WantsContinue(game), BeginRun, ContinueTaken)) return;
+        if (menus == null)
+        {
+            menus = new AutoplayMenus(input);
+            // Made once: the bot adds nothing to what a frame allocates.
+            wantsContinue = () => WantsContinue(this.game);
+            beginRun = BeginRun;
+            continueTaken = ContinueTaken;
+        }
+        if (menus.Act(state, framesInState, wantsContinue, beginRun, continueTaken)) return;
 
         switch (state)
         {
@@ -143,6 +150,8 @@ public sealed class Autoplay : Component
     // ---- between runs ----
 
     private AutoplayMenus menus;
+    private Func<bool> wantsContinue;
+    private Action beginRun, continueTaken;
 
     /// <summary>The bot's hands on the menus.</summary>
     public AutoplayMenus Menus => menus;

@@ -145,6 +145,7 @@ public sealed partial class GameManager
         UIManager.OnPhotoModeActivated += OnPhotoModeActivated;
         UIManager.OnPhotoModeDeactivated += OnPhotoModeDeactivated;
         UIManager.OnThemeSelected += OnThemeSelected;
+        UIManager.OnTutorialCompleted += OnTutorialCompleted;
     }
 
     private void UnsubscribeRun()
@@ -157,6 +158,7 @@ public sealed partial class GameManager
         UIManager.OnPhotoModeActivated -= OnPhotoModeActivated;
         UIManager.OnPhotoModeDeactivated -= OnPhotoModeDeactivated;
         UIManager.OnThemeSelected -= OnThemeSelected;
+        UIManager.OnTutorialCompleted -= OnTutorialCompleted;
     }
 
     private Vector3 CraneOffScreenPosition => craneInitOffScreenPosition != null ? craneInitOffScreenPosition.Position : crane.Position;
@@ -437,6 +439,9 @@ public sealed partial class GameManager
         diceId = dice.id;
         StoreDiceId(diceId);
     }
+
+    /// <summary>The guided menus end in the shop.</summary>
+    private void OnTutorialCompleted() => gameState = GameState.InventoryMenu;
 
     private void OnThemeSelected(int newThemeId)
     {

@@ -38,7 +38,7 @@ public static class MainScene
         managers.AddComponent<ScreenshotManager>();
 
         var models = new PlaceholderModels();
-        MainWorldBuilder.Build(new Node(WORLD_NODE), game, models);
+        MainWorldBuilder.Build(new Node(WORLD_NODE), game);
         MainCanvasBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup);
 
         // Templates sleep under an inactive node: only their copies ever wake.

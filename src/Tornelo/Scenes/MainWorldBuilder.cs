@@ -19,12 +19,10 @@ namespace Tornelo.Scenes;
 public static class MainWorldBuilder
 {
     /// <summary>Where the crane's mast stands, behind the street; its arm reaches back to x = 0.</summary>
-    public const float CraneMastX = 6f;
+    public const float CraneMastX = Models.CraneArmLength;
     public const float GroundY = 0f;
     /// <summary>Where the first tower dice of a run sits: a unit dice resting on the ground.</summary>
     public static readonly Vector3 TowerDiceStart = new(0f, 0.5f, 0f);
-    /// <summary>Height of the crane top above the crane's foot while it works.</summary>
-    public const float CraneTopWorkingHeight = 7.67f;
     /// <summary>How far the top is raised when the crane comes in.</summary>
     public const float CraneTopEntranceLift = 12f;
     /// <summary>The crane waits this far along +z (off the left of the picture).</summary>
@@ -36,16 +34,11 @@ public static class MainWorldBuilder
     public static readonly Vector3 CameraLooksAt = new(0f, 3.9f, 0f);
     public const float CameraFieldOfView = 18f;
 
-    private static readonly Color craneYellow = Color.FromHex("#FFC233");
-    private static readonly Color craneDark = Color.FromHex("#3D405B");
-    private static readonly Color ropeColor = Color.FromHex("#2B2D42");
-    private static readonly Color truckRed = Color.FromHex("#E63946");
-    private static readonly Color truckGrey = Color.FromHex("#8D99AE");
 
-    public static void Build(Node world, GameManager game, PlaceholderModels models)
+    public static void Build(Node world, GameManager game)
     {
         game.towerDiceInitPosition = TowerDiceStart;
-        BuildCamera(world, game, models);
+        BuildCamera(world, game);
 
         var lightNode = new Node("MainLight", world) { LocalRotation = Rotation.Euler(50f, 60f, 0f) };
         var light = lightNode.AddComponent<Light>();
@@ -56,8 +49,8 @@ public static class MainWorldBuilder
         // Turned about freely by the rotation arithmetic; never drawn.
         game.rotationHelper = new Node("RotationHelper") { HideInHierarchy = true };
 
-        BuildCrane(world, game, models);
-        BuildTruck(world, game, models);
+        BuildCrane(world, game);
+        BuildTruck(world, game);
 
         game.fxExplosion = Effect("FxExplosion", world, ParticlePresets.Explosion(), 1f, loop: false);
         var confetti = ParticlePresets.Confetti();
@@ -81,7 +74,7 @@ public static class MainWorldBuilder
         template.AddComponent<SpecialBuilding>().warbloHead = template.FindDeep("Head");
     }
 
-    private static void BuildCamera(Node world, GameManager game, PlaceholderModels models)
+    private static void BuildCamera(Node world, GameManager game)
     {
         var group = new Node("MainCameraGroup", world);
         var cameraNode = new Node("MainCamera", group) { Tag = "MainCamera", LocalPosition = CameraLocalPosition };
@@ -105,53 +98,39 @@ public static class MainWorldBuilder
         game.fxSpeedFire = fire;
     }
 
-    private static void BuildCrane(Node world, GameManager game, PlaceholderModels models)
+    private static void BuildCrane(Node world, GameManager game)
     {
         var offScreen = new Node("CraneInitOffScreenPosition", world) { Position = new Vector3(CraneMastX, GroundY, CraneOffScreenZ) };
-        var crane = new Node("Crane", world) { Position = offScreen.Position };
-        var middle = new Node("Middle", crane);
-        models.AddBox(middle, "Mast", new Vector3(0.45f, 13f, 0.45f), craneYellow, new Vector3(0f, 6.5f, 0f));
-        models.AddBox(middle, "Foot", new Vector3(1.4f, 0.4f, 1.4f), craneDark, new Vector3(0f, 0.2f, 0f));
+        var crane = Models.Crane();
+        crane.SetParent(world, false);
+        crane.Position = offScreen.Position;
+        crane.SetActive(true);
+        var middle = crane.Find("Middle");
+        var top = middle.Find("Top");
+        var connector = top.Find("Connector");
 
-        var top = new Node("Top", middle) { LocalPosition = new Vector3(0f, CraneTopWorkingHeight, 0f) };
-        models.AddBox(top, "Jib", new Vector3(8f, 0.35f, 0.35f), craneYellow, new Vector3(-2.6f, 0.45f, 0f));
-        models.AddBox(top, "Cabin", new Vector3(0.9f, 0.8f, 0.9f), craneDark, new Vector3(0f, -0.1f, 0f));
-        models.AddBox(top, "Counterweight", new Vector3(1f, 0.7f, 0.7f), craneDark, new Vector3(1.6f, 0.2f, 0f));
-
-        var connector = new Node("Connector", top) { LocalPosition = new Vector3(-CraneMastX, 0f, 0f) };
-        models.AddBox(connector, "Trolley", new Vector3(0.4f, 0.25f, 0.5f), craneDark, new Vector3(0f, 0.15f, 0f));
-        // A unit rope hanging down from its node: its local y scale is its length.
-        var rope = new Node("ConnectorRope", connector);
-        models.AddBox(rope, "Model", new Vector3(0.05f, 1f, 0.05f), ropeColor, new Vector3(0f, -0.5f, 0f));
-        var hook = new Node("ConnectorBottom", connector) { LocalPosition = new Vector3(0f, -0.3f, 0f) };
-        models.AddBox(hook, "Model", new Vector3(0.35f, 0.12f, 0.35f), craneDark, new Vector3(0f, -0.06f, 0f));
-
-        var topRaised = new Node("CraneTopInitOffScreenPosition", middle) { LocalPosition = new Vector3(0f, CraneTopWorkingHeight + CraneTopEntranceLift, 0f) };
-        var topWorking = new Node("CraneTopInitOnScreenPosition", middle) { LocalPosition = new Vector3(0f, CraneTopWorkingHeight, 0f) };
+        var topRaised = new Node("CraneTopInitOffScreenPosition", middle) { LocalPosition = new Vector3(0f, Models.CraneTopWorkingHeight + CraneTopEntranceLift, 0f) };
+        var topWorking = new Node("CraneTopInitOnScreenPosition", middle) { LocalPosition = new Vector3(0f, Models.CraneTopWorkingHeight, 0f) };
 
         game.crane = crane;
         game.craneMiddle = middle;
         game.craneTop = top;
         game.craneConnector = connector;
-        game.craneConnectorRope = rope;
-        game.craneConnectorBottom = hook;
+        game.craneConnectorRope = connector.Find("ConnectorRope");
+        game.craneConnectorBottom = connector.Find("ConnectorBottom");
         game.craneInitOffScreenPosition = offScreen;
         game.craneTopInitOffScreenPosition = topRaised;
         game.craneTopInitOnScreenPosition = topWorking;
     }
 
-    private static void BuildTruck(Node world, GameManager game, PlaceholderModels models)
+    private static void BuildTruck(Node world, GameManager game)
     {
-        var truck = new Node("BigTruck", world) { Position = GameManager.bigTruckOffScreenOffsetFromCenter };
-        models.AddBox(truck, "Chassis", new Vector3(1.1f, 0.3f, 2.6f), truckGrey, new Vector3(0f, 0.3f, 0f));
-        models.AddBox(truck, "Cab", new Vector3(1.05f, 0.9f, 0.8f), truckRed, new Vector3(0f, 0.9f, -0.85f));
-        // The bed tips about its rear edge (toward +z, where the tower dice goes); its floor is 0.25
-        // above the hinge, where a dice rides at (0, 0.75, 0.075).
-        var back = new Node("Back", truck) { LocalPosition = new Vector3(0f, 0.45f, 1.2f) };
-        models.AddBox(back, "Bed", new Vector3(1.1f, 0.25f, 1.7f), truckRed, new Vector3(0f, 0.125f, -0.8f));
-        truck.SetActive(false);
+        var truck = Models.BigTruck();
+        truck.SetParent(world, false);
+        truck.Position = GameManager.bigTruckOffScreenOffsetFromCenter;
         game.bigTruck = truck;
-        game.bigTruckBack = back;
+        game.bigTruckBack = truck.Find("Back");
+        // It drives in whenever a tower dice is delivered; until then it waits hidden.
     }
 
     /// <summary>A particle effect that plays whenever its node is shown.</summary>

@@ -37,18 +37,21 @@ public class CoinTests
         Assert.Equal(10, column.Count);
         int coins = d.App.Data.gamePlayerCoins;
 
+        // Touched while the dice comes down, but not paid before they reach the counter.
+        int picked = -1, paidAtLanding = -1;
+        GameManager.OnAccuratelyMatched += _ =>
+        {
+            if (picked >= 0) return;
+            picked = d.Game.ingameCoins.Count(c => c == null);
+            paidAtLanding = d.App.Data.gamePlayerCoins - coins;
+        };
         d.SwipeAt(0f, d.Game.correctSwipeDirection);
-        // Touched while the dice comes down, but not yet paid.
-        Assert.True(d.RunUntil(() => d.Game.ingameCoins == null || d.Game.ingameCoins.TrueForAll(c => c == null) || !d.Game.animatingPlayerDice));
-        int picked = column.Count(c => c.ActiveSelf);
-        Assert.True(picked >= 8, $"only {picked} of the column's coins were picked up");
-        Assert.Equal(coins, d.App.Data.gamePlayerCoins);
+        d.WaitForLanding();
+        Assert.Equal(10, picked);
+        Assert.Equal(0, paidAtLanding);
 
         // Each arrives as one coin, doubled by the coin doubler.
-        d.WaitForLanding();
-        Assert.True(d.RunUntil(() => column.TrueForAll(c => !c.ActiveSelf), 120));
-        Assert.InRange(d.App.Data.gamePlayerCoins - coins, 2 * 8, 2 * 10);
-        Assert.Equal(0, (d.App.Data.gamePlayerCoins - coins) % 2);
+        Assert.True(d.RunUntil(() => d.App.Data.gamePlayerCoins - coins == 2 * picked, 120));
     }
 
     [Fact]
@@ -84,7 +87,7 @@ public class CoinTests
         d.Game.blocksSinceLastCoins = d.Game.limitForCoins - 1;
         // The next tower dice brings the count to the limit: the truck's leaving lays a pattern.
         d.Match();
-        d.WaitForSweep();
+        d.WaitForSweep(anyObject: true);
         if (d.Carried == BlockType.Dice)
         {
             Assert.NotNull(d.Game.ingameCoins);
@@ -100,7 +103,7 @@ public class CoinTests
         d.StartRun();
         d.Game.blocksSinceLastCoins = d.Game.limitForCoins;
         d.Match();
-        d.WaitForSweep();
+        d.WaitForSweep(anyObject: true);
         Assert.Equal(BlockType.Piggybank, d.Game.towerDice.blockType);
         Assert.Equal(BlockType.Anvil, d.Carried);
         Assert.Equal(0, d.Game.blocksSinceLastCoins);
@@ -115,7 +118,7 @@ public class CoinTests
         Assert.InRange(d.App.Data.gamePlayerCoins - coins, 30, 40);
         Assert.Equal(buildings, d.Game.blocks.Count);
 
-        d.WaitForSweep();
+        d.WaitForSweep(anyObject: true);
         Assert.Equal(BlockType.Dice, d.Game.towerDice.blockType);
         Assert.NotEqual(BlockType.Anvil, d.Carried);
         Assert.Equal(0, Log.ErrorCount);

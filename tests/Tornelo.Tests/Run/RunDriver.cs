@@ -37,7 +37,19 @@ public sealed class RunDriver : IDisposable
 
     public void Step(int frames = 1) => App.RunFrames(frames);
 
-    public bool RunUntil(Func<bool> condition, int maxFrames = Patience) => App.RunUntil(condition, maxFrames);
+    /// <summary>No question marks and no piggy banks come along (as when the draws go that way).</summary>
+    public bool Calm;
+
+    public bool RunUntil(Func<bool> condition, int maxFrames = Patience) => App.RunUntil(() =>
+    {
+        if (Calm && Game != null)
+        {
+            // The crane never brings two question marks in a row, nor two piggy banks.
+            Game.previousFallingBlock = BlockType.Questionmark;
+            Game.previousTowerDice = BlockType.Piggybank;
+        }
+        return condition();
+    }, maxFrames);
 
     /// <summary>What the menu does when its play transition has covered the screen.</summary>
     public void StartRun()
@@ -53,16 +65,19 @@ public sealed class RunDriver : IDisposable
             Game.gameState = GameState.InitializingGame;
             UIManager.RaiseMainMenuPlayClicked();
         }
-        WaitForSweep();
+        WaitForSweep(anyObject: true);
     }
 
     private int lastObject = -1;
 
-    /// <summary>Runs until a new carried object is sweeping over the street and may be swiped.</summary>
-    public void WaitForSweep()
+    /// <summary>Runs until a new carried dice is sweeping over the street and may be swiped; question
+    /// marks and anvils that come first are resolved at the centre. With <paramref name="anyObject"/>
+    /// it stops at whatever object comes next.</summary>
+    public void WaitForSweep(bool anyObject = false)
     {
         Assert.True(RunUntil(() => Swipeable && Game.fallingBlockNumber != lastObject), "no carried object came to be swiped");
         lastObject = Game.fallingBlockNumber;
+        if (!anyObject) WaitForDice();
     }
 
     public bool Swipeable =>
@@ -124,6 +139,17 @@ public sealed class RunDriver : IDisposable
         WaitForLanding();
     }
 
+    /// <summary>Resolves question marks and anvils at the centre until a dice is being carried.</summary>
+    public void WaitForDice()
+    {
+        while (Carried != BlockType.Dice)
+        {
+            SwipeAt(0f, Direction.Down);
+            WaitForLanding();
+            WaitForSweep(anyObject: true);
+        }
+    }
+
     /// <summary>Plays <paramref name="count"/> dice matches at the centre; question marks and anvils
     /// that come along are resolved at the centre too (they are not counted).</summary>
     public void MatchDice(int count, float offset = 0f)
@@ -132,7 +158,7 @@ public sealed class RunDriver : IDisposable
         {
             if (Carried == BlockType.Dice) { Match(offset); i++; }
             else { SwipeAt(0f, Direction.Down); WaitForLanding(); }
-            if (i < count) WaitForSweep();
+            if (i < count) WaitForSweep(anyObject: true);
         }
     }
 

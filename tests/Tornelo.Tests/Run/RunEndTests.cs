@@ -124,11 +124,11 @@ public class RunEndTests
         // The anvil over a piggy bank, left to fall: the pig runs off and a dice takes its place.
         d.Game.blocksSinceLastCoins = d.Game.limitForCoins;
         d.Match();
-        d.WaitForSweep();
+        d.WaitForSweep(anyObject: true);
         Assert.Equal(BlockType.Piggybank, d.Game.towerDice.blockType);
         Assert.Equal(BlockType.Anvil, d.Carried);
         var piggy = d.Game.towerDice.diceObject;
-        d.WaitForSweep();
+        d.WaitForSweep(anyObject: true);
         Assert.Equal(BlockType.Dice, d.Game.towerDice.blockType);
         Assert.True(d.RunUntil(() => !piggy.ActiveSelf, 120), "the piggy bank never went back to its pool");
 

@@ -137,9 +137,12 @@ public class RunFlowTests
         d.App.Local.uiManager.OnGameOverMenuPhotoModeButtonClicked();
         Assert.Equal(GameState.PhotoMode, d.Game.gameState);
 
-        // A long drag to the right pulls the camera back toward the start, and no further.
-        d.Drag(0f, 400f, 10);
-        d.Step(40);
+        // Long drags to the right pull the camera back toward the start, and no further.
+        for (int i = 0; i < 6; i++)
+        {
+            d.Drag(0f, 500f, 10);
+            d.Step(40);
+        }
         Assert.Equal(start, group.Position.Z, 4);
         for (int i = 0; i < 4; i++)
         {

@@ -73,13 +73,14 @@ public class ScoringTests
 
         // Points now carry the speed level: (4 + 1) × multiplier.
         d.WaitForSweep();
+        d.WaitForDice();
         int before = d.Game.score;
         d.Match();
         Assert.Equal(before + 5 * d.Game.scoreMultiplier, d.Game.score);
 
         // Waiting for the second pass makes the match slow.
         d.WaitForSweep();
-        while (d.Carried != BlockType.Dice) { d.SwipeAt(0f, Direction.Down); d.WaitForLanding(); d.WaitForSweep(); }
+        d.WaitForDice();
         Assert.True(d.RunUntil(() => d.Game.craneBackForthStep == 1));
         d.Match();
         Assert.Equal(1, d.Game.speedBonusStreak);
@@ -129,7 +130,7 @@ public class ScoringTests
 
         d.WaitForSweep();
         Assert.Same(tower, d.Game.towerDice.diceObject);
-        while (d.Carried != BlockType.Dice) { d.SwipeAt(0f, Direction.Down); d.WaitForLanding(); d.WaitForSweep(); }
+        d.WaitForDice();
         int before = d.Game.score;
         d.Match();
         Assert.Equal(before + 4 * (multiplier + 1), d.Game.score);

@@ -12,7 +12,7 @@ public class StreetTests
     [Fact]
     public void SixBuildingsMakeACityBlockAndTheSeventhStandsThreeFurtherOn()
     {
-        using var d = new RunDriver();
+        using var d = new RunDriver { Calm = true };
         d.StartRun();
         var camera = d.Game.mainCameraGroup;
         float cameraStart = camera.Position.Z;
@@ -37,12 +37,13 @@ public class StreetTests
     [Fact]
     public void EightBonusBuildingsFillTheBlockJumpTheGapAndLeaveRoomForTheNextTowerDice()
     {
-        using var d = new RunDriver();
+        using var d = new RunDriver { Calm = true };
         d.StartRun();
         // The test plays the bonus draws itself.
         d.App.Local.uiManager.Enabled = false;
         d.MatchDice(9);
         d.WaitForSweep();
+        d.Calm = false;
         Assert.Equal(2, d.Game.currentCityBlock);
         Assert.Equal(3, d.Game.blocksInCurrentCityBlock);
         float last = d.BuildingZ()[^1];
@@ -112,12 +113,14 @@ public class StreetTests
     [Fact]
     public void ANewRunClearsTheLastStreetButTheFirstRunHasNothingToClear()
     {
-        using var d = new RunDriver();
+        using var d = new RunDriver { Calm = true };
         Assert.True(d.Game.firstGame);
         d.StartRun();
         Assert.False(d.Game.firstGame);
         d.MatchDice(4);
         var oldBuildings = d.Game.blocks.ConvertAll(b => b.blockObject);
+        // The fourth building of a block brings the block's road and scenery.
+        Assert.Equal(2, d.Game.roads.Count);
         d.WaitForSweep();
         d.SwipeAt(0f, RunDriver.Opposite(d.Game.correctSwipeDirection));
         d.WaitForRunEnd();
@@ -128,6 +131,9 @@ public class StreetTests
         d.StartRun();
         Assert.Empty(d.Game.blocks);
         Assert.All(oldBuildings, old => Assert.False(old.ActiveSelf));
+        // The theme's street is laid afresh: its start, one road section and three pieces of scenery.
+        Assert.Single(d.Game.roads);
+        Assert.Equal(3, d.Game.backgrounds.Count);
         Assert.Equal(0f, d.Game.towerDiceCurrentPosition.Z);
         Assert.Equal(0, d.Game.score);
         Assert.Equal(1, d.Game.currentCityBlock);
