@@ -133,11 +133,11 @@ public sealed class ContentGallery : IBenchmark
     {
         var root = new Node("Gallery");
         var theme = LookTheme(themeId);
-        var (camera, light) = CameraAndLight(root, new Vector3(-34f, 15f, 0f), new Vector3(4f, 1.6f, 0f), 28f);
+        var (camera, light) = CameraAndLight(root, new Vector3(-30f, 24f, 0f), new Vector3(4.5f, 0.8f, 0f), 19f);
         ThemeScenery.ApplyLook(theme, camera, light);
         var floor = new Node("Floor", root) { LocalPosition = new Vector3(8, -0.02f, 0) };
         var fm = floor.AddComponent<MeshRenderer>();
-        fm.Mesh = MeshBuilder.Plane(40, 40, Color.Lerp(theme.fogColor, Color.White, 0.45f));
+        fm.Mesh = MeshBuilder.Plane(40, 40, Color.Lerp(theme.fogColor, Color.Black, 0.1f));
         fm.SharedMaterial = new Material(Color.White);
         fm.CastShadow = false;
 
