@@ -59,6 +59,7 @@ void main()
         var engineCpu = new List<double>();
         var baselineTimes = new List<double>();
         var clock = new Stopwatch();
+        long allocated = 0; int allocFrames = 0;
 
         // Warm up both (uploads, shader compiles, JIT).
         for (int i = 0; i < 60; i++) { host.Step(); baseline.Frame(); }
@@ -66,8 +67,10 @@ void main()
         {
             for (int i = 0; i < frames; i++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 if (!host.Step()) break;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before; allocFrames++;
                 engineTimes.Add(clock.Elapsed.TotalMilliseconds);
                 engineCpu.Add(Renderer.LastFrame.CpuMilliseconds);
             }
@@ -81,6 +84,17 @@ void main()
         var stats = Renderer.LastFrame;
         baseline.Unload();
 
+        // A screenshot of the street, read back and encoded as a share would.
+        var shot = Screenshot.CaptureScreen();
+        var encodeTimes = new List<double>();
+        int pngBytes = 0;
+        for (int i = 0; i < 6; i++)
+        {
+            clock.Restart();
+            pngBytes = Png.Encode(shot).Length;
+            if (i > 0) encodeTimes.Add(clock.Elapsed.TotalMilliseconds);
+        }
+
         double engineP99 = Figures.Percentile(engineTimes, 99), baseP99 = Figures.Percentile(baselineTimes, 99);
         Figures.Print("render.parts", street.Parts.Count, "parts");
         Figures.Print("render.engine.draw-calls", stats.DrawCalls, "calls");
@@ -92,6 +106,9 @@ void main()
         Figures.Print("render.baseline.mean-ms", baselineTimes.Count > 0 ? baselineTimes.Average() : 0, "ms");
         Figures.Print("render.baseline.p99-ms", baseP99, "ms");
         Figures.Print("render.ratio", baseP99 > 0 ? engineP99 / baseP99 : 0, "x");
+        Figures.Print("render.engine.allocated-per-frame", allocFrames > 0 ? allocated / (double)allocFrames : 0, "bytes");
+        Figures.Print("render.png-encode-ms", encodeTimes.Average(), "ms");
+        Figures.Print("render.png-bytes", pngBytes, "bytes");
     }
 
     /// <summary>The same street as a bare raylib program would draw it.</summary>

@@ -73,22 +73,28 @@ public static class Png
     /// <summary>Applies one filter to a row; returns the sum of the bytes as signed values (lower packs better).</summary>
     private static long Filter(byte type, ReadOnlySpan<byte> cur, ReadOnlySpan<byte> up, int bpp, Span<byte> dst)
     {
-        long sum = 0;
-        for (int i = 0; i < cur.Length; i++)
+        int n = cur.Length;
+        switch (type)
         {
-            int a = i >= bpp ? cur[i - bpp] : 0, b = up[i], c = i >= bpp ? up[i - bpp] : 0;
-            int v = type switch
-            {
-                0 => cur[i],
-                1 => cur[i] - a,
-                2 => cur[i] - b,
-                3 => cur[i] - ((a + b) >> 1),
-                _ => cur[i] - Paeth(a, b, c),
-            };
-            byte o = (byte)v;
-            dst[i] = o;
-            sum += o < 128 ? o : 256 - o;
+            case 0: cur.CopyTo(dst); break;
+            case 1:
+                for (int i = 0; i < bpp && i < n; i++) dst[i] = cur[i];
+                for (int i = bpp; i < n; i++) dst[i] = (byte)(cur[i] - cur[i - bpp]);
+                break;
+            case 2:
+                for (int i = 0; i < n; i++) dst[i] = (byte)(cur[i] - up[i]);
+                break;
+            case 3:
+                for (int i = 0; i < bpp && i < n; i++) dst[i] = (byte)(cur[i] - (up[i] >> 1));
+                for (int i = bpp; i < n; i++) dst[i] = (byte)(cur[i] - ((cur[i - bpp] + up[i]) >> 1));
+                break;
+            default:
+                for (int i = 0; i < bpp && i < n; i++) dst[i] = (byte)(cur[i] - up[i]);
+                for (int i = bpp; i < n; i++) dst[i] = (byte)(cur[i] - Paeth(cur[i - bpp], up[i], up[i - bpp]));
+                break;
         }
+        long sum = 0;
+        for (int i = 0; i < n; i++) { int o = dst[i]; sum += o < 128 ? o : 256 - o; }
         return sum;
     }
 

@@ -52,9 +52,19 @@ public static class Renderer
         shader = new SceneShader();
         shadowMesh = MeshBuilder.Plane(1, 1, Color.White);
         particleMesh = MeshBuilder.Quad(1, 1, Color.White);
-        shadowTexture = TextureBuilder.SoftCircle(64, Color.White, 0.15f);
+        shadowTexture = TextureBuilder.SoftCircle(64, Color.White, 0.3f);
         particleTexture = TextureBuilder.SoftCircle(32, Color.White, 0.55f);
     }
+
+    /// <summary>The GPU texture of a picture, uploaded if needed (for the canvas's own drawing).</summary>
+    public static Texture2D RaylibTexture(Texture texture)
+    {
+        var gpu = GpuResources.Get(texture);
+        return new Texture2D { Id = gpu.Id, Width = gpu.Width, Height = gpu.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>The colour texture a camera draws into (rows bottom-up, as render targets are).</summary>
+    public static Texture2D RaylibTexture(RenderTarget target) => GpuResources.Get(target).Texture;
 
     /// <summary>Frees the GPU side of everything (before the window closes).</summary>
     public static void Shutdown()
@@ -102,7 +112,10 @@ public static class Renderer
             var cam = cameraOrder[i];
             cameraOrder[i] = null;
             if (cam.TargetTexture != null) { if (drawTargets) DrawCameraInto(cam, cam.TargetTexture, surface); continue; }
-            if (!drewScreen && !cam.ClearColor) ClearSurface(Color.Black);
+            // The first camera clears what it does not cover (the rest of the window, or all of it).
+            var r = cam.Rect;
+            bool full = r.X <= 0 && r.Y <= 0 && r.X + r.Width >= 1 && r.Y + r.Height >= 1;
+            if (!drewScreen && (!cam.ClearColor || !full)) ClearSurface(Color.Black);
             DrawCamera(cam, surface, useCameraRect: true);
             drewScreen = true;
         }
@@ -232,6 +245,7 @@ public static class Renderer
     private static void Collect(Camera cam)
     {
         opaque.Clear(); transparent.Clear(); shadows.Clear(); particles.Clear();
+        shadowGroupOf.Clear(); shadowGroupCount = 0;
         bool fog = RenderSettings.Fog && RenderSettings.FogEndDistance > 0;
         float fogEnd = RenderSettings.FogEndDistance;
         uint whiteTex = Rlgl.GetTextureIdDefault();
@@ -268,23 +282,47 @@ public static class Renderer
                 item.Color = mat.Color; item.Emission = mat.Emission;
             }
 
-            if (r.CastShadow) AddShadow(b, center, shadowStrength);
+            if (r.CastShadow) GroupShadow(node, b);
         }
+        for (int i = 0; i < shadowGroupCount; i++) AddShadow(shadowGroups[i], shadowStrength);
 
         particleSink.Clear();
         particleSink.Camera = cam;
         var sources = ParticleSources;
+        CollectParticleEffects(cam);
         for (int i = 0; i < sources.Count; i++) FrameLoop.Guard(sources[i], particleSink);
         AddParticles(fog, fogEnd);
     }
 
+    // Parts under one parent (the walls, roof and door of a house; a walker's legs, body and head)
+    // share one shadow under all of them, instead of stacking a darker spot per part.
+    private static readonly Dictionary<Node, int> shadowGroupOf = new();
+    private static Bounds[] shadowGroups = new Bounds[256];
+    private static int shadowGroupCount;
+
+    private static void GroupShadow(Node node, Bounds b)
+    {
+        // Flat things lie on the ground (roads, plots) and things below it cast nothing.
+        if (b.Size.Y < 0.05f || b.Max.Y <= 0f) return;
+        var key = node.Parent ?? node;
+        if (shadowGroupOf.TryGetValue(key, out int g))
+        {
+            shadowGroups[g].Encapsulate(b.Min);
+            shadowGroups[g].Encapsulate(b.Max);
+            return;
+        }
+        if (shadowGroupCount == shadowGroups.Length) Array.Resize(ref shadowGroups, shadowGroupCount * 2);
+        shadowGroupOf[key] = shadowGroupCount;
+        shadowGroups[shadowGroupCount++] = b;
+    }
+
     /// <summary>A soft dark spot on the ground under an object, fading as it rises.</summary>
-    private static void AddShadow(Bounds b, Vector3 center, float strength)
+    private static void AddShadow(Bounds b, float strength)
     {
         var size = b.Size;
-        // Flat things lie on the ground (roads, plots) and things below it cast nothing.
-        if (size.Y < 0.05f || b.Max.Y <= 0f || strength <= 0f) return;
-        float sx = MathF.Max(0.2f, size.X * 1.25f), sz = MathF.Max(0.2f, size.Z * 1.25f);
+        var center = b.Center;
+        if (strength <= 0f) return;
+        float sx = MathF.Max(0.25f, size.X * 1.45f), sz = MathF.Max(0.25f, size.Z * 1.45f);
         var groundCenter = new Vector3(center.X, 0.01f, center.Z);
         if (!InFrustum(groundCenter, 0.5f * MathF.Sqrt(sx * sx + sz * sz))) return;
         float lift = Math.Clamp(1f - MathF.Max(0f, b.Min.Y) / 8f, 0.25f, 1f);
@@ -293,9 +331,26 @@ public static class Renderer
         item.TextureId = GpuResources.Get(shadowTexture).Id;
         item.State = RenderState.Shadow | RenderState.Transparent;
         item.Model = Matrix4x4.CreateScale(sx, 1f, sz) * Matrix4x4.CreateTranslation(groundCenter);
-        item.Color = new Color(0.05f, 0.05f, 0.1f, Math.Clamp(strength, 0f, 1f) * 0.9f * lift);
+        item.Color = new Color(0.05f, 0.05f, 0.12f, Math.Clamp(strength * 1.3f, 0f, 1f) * lift);
         item.Emission = Color.Black;
         stats.Shadows++;
+    }
+
+    /// <summary>The live particles of every playing effect on the camera's layers.</summary>
+    private static void CollectParticleEffects(Camera cam)
+    {
+        var effects = Particles.ParticleEffect.Active;
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            if (fx.Node == null || ((cam.CullingMask >> (fx.Node.Layer & 31)) & 1) == 0) continue;
+            var live = fx.Particles;
+            for (int i = 0; i < live.Length; i++)
+            {
+                ref readonly var p = ref live[i];
+                particleSink.Add(p.Position, p.Size, p.Color, p.Rotation);
+            }
+        }
     }
 
     private static void AddParticles(bool fog, float fogEnd)

@@ -25,15 +25,41 @@ public static class Screenshot
         return Read(rt, w, h);
     }
 
-    /// <summary>One camera alone, drawn off-screen at the screen's size (or its target's size).</summary>
-    public static RgbImage CaptureCamera(Camera camera)
+    /// <summary>One camera alone, drawn off-screen at the screen's size (or its target's size).
+    /// <paramref name="supersample"/> draws it that many times larger and averages it down, for
+    /// smooth edges in a photo (1 to 4).</summary>
+    public static RgbImage CaptureCamera(Camera camera, int supersample = 2)
     {
         if (camera == null) throw new ArgumentNullException(nameof(camera));
         int w = camera.TargetTexture?.Width ?? Screen.Width, h = camera.TargetTexture?.Height ?? Screen.Height;
         if (!Renderer.IsReady) { var blank = new RgbImage(w, h); blank.Fill(camera.BackgroundColor); return blank; }
-        var target = Scratch(w, h);
+        int k = Math.Clamp(supersample, 1, 4);
+        var target = Scratch(w * k, h * k);
         Renderer.DrawCameraInto(camera, target);
-        return Read(GpuResources.Get(target), w, h);
+        var big = Read(GpuResources.Get(target), w * k, h * k);
+        return k == 1 ? big : Shrink(big, k);
+    }
+
+    /// <summary>Averages each k × k block into one pixel.</summary>
+    internal static RgbImage Shrink(RgbImage big, int k)
+    {
+        int w = big.Width / k, h = big.Height / k;
+        var small = new RgbImage(w, h);
+        var src = big.Pixels; var dst = small.Pixels;
+        int area = k * k;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int r = 0, g = 0, b = 0;
+                for (int dy = 0; dy < k; dy++)
+                {
+                    int row = ((y * k + dy) * big.Width + x * k) * 3;
+                    for (int dx = 0; dx < k; dx++, row += 3) { r += src[row]; g += src[row + 1]; b += src[row + 2]; }
+                }
+                int o = (y * w + x) * 3;
+                dst[o] = (byte)((r + area / 2) / area); dst[o + 1] = (byte)((g + area / 2) / area); dst[o + 2] = (byte)((b + area / 2) / area);
+            }
+        return small;
     }
 
     /// <summary>Reads a camera's own render target back (what it drew last).</summary>

@@ -8,9 +8,9 @@ namespace Tornelo.Engine;
 /// resets every static of the engine and of the registered game assemblies, so a test can build a
 /// fresh game in the same process.
 /// <para>Game statics are reset by reflection: static events and other mutable static fields go
-/// back to the value they had when the assembly was registered; growable collections (lists, sets,
-/// dictionaries, queues) held in static fields are emptied, readonly or not. Other readonly statics
-/// (arrays, records) are constant tables and left alone.</para>
+/// back to the value they had when the assembly was registered, and a growable collection (list,
+/// set, dictionary, queue) held in such a field is emptied. Readonly statics are constant tables
+/// (look-ups, event names) and are left alone, so mutable shared state must not be readonly.</para>
 /// </summary>
 public static class EngineRuntime
 {
@@ -35,7 +35,7 @@ public static class EngineRuntime
                 if (f.IsLiteral) continue;
                 object initial;
                 try { initial = f.GetValue(null); } catch { continue; }
-                if (f.IsInitOnly && !IsGrowableCollection(initial)) continue;
+                if (f.IsInitOnly) continue;
                 gameStatics.Add((f, initial));
             }
         }

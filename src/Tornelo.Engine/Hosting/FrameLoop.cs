@@ -69,17 +69,17 @@ public static class FrameLoop
     private static void StartAndUpdate()
     {
         int frame = Time.FrameCount;
-        int n = ComponentRegistry.Count; // components added this frame wait for the next
+        int n = ComponentRegistry.SteppedCount; // components added this frame wait for the next
         for (int i = 0; i < n; i++)
         {
-            var c = ComponentRegistry.At(i);
+            var c = ComponentRegistry.SteppedAt(i);
             if (c == null || c.Started || !c.IsActiveAndEnabled || c.BornInFrame == frame) continue;
             c.Started = true;
             Invoke(c, static x => x.CallStart());
         }
         for (int i = 0; i < n; i++)
         {
-            var c = ComponentRegistry.At(i);
+            var c = ComponentRegistry.SteppedAt(i);
             if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
             Invoke(c, static x => x.CallUpdate());
         }
@@ -87,10 +87,10 @@ public static class FrameLoop
 
     private static void LateUpdate()
     {
-        int n = ComponentRegistry.Count;
+        int n = ComponentRegistry.SteppedCount;
         for (int i = 0; i < n; i++)
         {
-            var c = ComponentRegistry.At(i);
+            var c = ComponentRegistry.SteppedAt(i);
             if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
             Invoke(c, static x => x.CallLateUpdate());
         }
@@ -102,10 +102,10 @@ public static class FrameLoop
     private static void DispatchPause(bool paused)
     {
         Application.IsPaused = paused;
-        int n = ComponentRegistry.Count;
+        int n = ComponentRegistry.SteppedCount;
         for (int i = 0; i < n; i++)
         {
-            var c = ComponentRegistry.At(i);
+            var c = ComponentRegistry.SteppedAt(i);
             if (c == null || !c.IsActiveAndEnabled) continue;
             try { c.CallOnApplicationPause(paused); } catch (Exception e) { Log.Exception(e); }
         }

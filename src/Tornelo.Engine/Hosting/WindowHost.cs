@@ -1,4 +1,3 @@
-using System.Reflection;
 using Raylib_cs;
 using Tornelo.Engine.Graphics;
 
@@ -35,12 +34,11 @@ public sealed class WindowOptions
 /// the renderer as the frame's drawing step. The game is the same as under the headless host.
 /// One window at a time; disposing it closes the window and resets every static.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IFrameHost
 {
     private static WindowHost open;
     private readonly WindowInput input = new();
-    private bool? lastReportedPause;
-    private bool hadFocus;
+    private readonly WindowPause pause = new();
     private bool renderedThisFrame;
     private bool disposed;
     private bool fullScreen;
@@ -49,6 +47,8 @@ public sealed class WindowHost : IDisposable
     public WindowOptions Options { get; }
     /// <summary>Scripted presses merged over the real input (window tests).</summary>
     public SyntheticInput SyntheticInput { get; } = new();
+    /// <summary>The same scripted input under the headless host's name.</summary>
+    public SyntheticInput Input => SyntheticInput;
     public bool StopRequested { get; private set; }
     /// <summary>Whether the audio module took raylib's audio device.</summary>
     public bool AudioStarted { get; private set; }
@@ -84,13 +84,11 @@ public sealed class WindowHost : IDisposable
         StartAudio();
     }
 
-    /// <summary>Hands raylib's audio device to the audio module when it offers a raylib backend.</summary>
+    /// <summary>Opens the sound device; the game stays silent (and runs on) where there is none.</summary>
     private void StartAudio()
     {
-        var use = typeof(Audio.AudioSystem).GetMethod("UseRaylib", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static, Type.EmptyTypes);
-        if (use == null) return;
-        try { use.Invoke(null, null); AudioStarted = true; }
-        catch (Exception e) { Log.Exception(e.InnerException ?? e); }
+        try { AudioStarted = Audio.AudioSystem.UseRaylib(); }
+        catch (Exception e) { Log.Exception(e); }
     }
 
     private void ApplyFrameRate()
@@ -117,7 +115,7 @@ public sealed class WindowHost : IDisposable
         UpdateScreen();
         ApplyFrameRate();
         var frame = input.Read(Screen.Height, SyntheticInput);
-        if (frame.KeysHeld.Contains(Key.F11) && !Input.GetKey(Key.F11)) ToggleFullScreen();
+        if (frame.KeysHeld.Contains(Key.F11) && !Engine.Input.GetKey(Key.F11)) ToggleFullScreen();
         else if (Screen.FullScreen != fullScreen) ToggleFullScreen();
 
         float dt = Options.FixedStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxStep);
@@ -132,18 +130,8 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>The application's background state, reported once per change.</summary>
-    private bool? PauseChange()
-    {
-        if (!Options.PauseWhenUnfocused) return null;
-        bool focused = Raylib.IsWindowFocused();
-        hadFocus |= focused;
-        // A window that never had focus (a virtual display without a window manager) is not "unfocused".
-        bool paused = Raylib.IsWindowMinimized() || (hadFocus && !focused);
-        if (lastReportedPause == null && !paused) { lastReportedPause = false; return null; }
-        if (paused == lastReportedPause) return null;
-        lastReportedPause = paused;
-        return paused;
-    }
+    private bool? PauseChange() =>
+        Options.PauseWhenUnfocused ? pause.Update(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) : null;
 
     private void ToggleFullScreen()
     {
@@ -168,6 +156,24 @@ public sealed class WindowHost : IDisposable
         return i;
     }
 
+    /// <summary>Runs frames until the condition holds; false if it did not within the limit or the window closed.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (!Step()) break;
+        }
+        return condition();
+    }
+
+    /// <summary>Runs for about this many seconds of frames at the host's step (or the frame-rate target).</summary>
+    public int RunSeconds(float seconds)
+    {
+        float step = Options.FixedStep ?? 1f / Math.Max(1, Time.TargetFrameRate);
+        return RunFrames((int)MathF.Ceiling(seconds / step - 1e-4f));
+    }
+
     /// <summary>Runs until the window is closed or the game quits.</summary>
     public void Run()
     {
@@ -175,6 +181,10 @@ public sealed class WindowHost : IDisposable
     }
 
     public void RequestStop() => StopRequested = true;
+
+    void IFrameHost.Step() => Step();
+    public float FixedStep => Options.FixedStep ?? 0f;
+    public float GameSeconds => Time.UnscaledTime;
 
     /// <summary>What the screen shows now, as an RGB picture.</summary>
     public RgbImage CaptureScreen() => Screenshot.CaptureScreen();

@@ -27,6 +27,7 @@ public abstract class Component
     internal bool Destroyed { get; private set; }
     internal int BornInFrame { get; set; } = -1;
     internal int RegistryIndex { get; set; } = -1;
+    internal int SteppedIndex { get; set; } = -1;
 
     public bool Enabled
     {
@@ -140,6 +141,7 @@ public abstract class Component
         copy.Destroyed = false;
         copy.enabledState = false;
         copy.RegistryIndex = -1;
+        copy.SteppedIndex = -1;
         copy.BornInFrame = -1;
         copy.Node = null;
         return copy;

@@ -1,62 +1,117 @@
+using System.Reflection;
+
 namespace Tornelo.Engine;
 
-/// <summary>Every live component in creation order, for the per-frame steps.</summary>
+/// <summary>
+/// Every live component in creation order (for look-ups), and apart from them the ones whose class
+/// has a per-frame step (Start, Update, LateUpdate or OnApplicationPause), which the loop visits.
+/// Pooled props with no step of their own cost the frame nothing.
+/// </summary>
 internal static class ComponentRegistry
 {
-    private static Component[] items = new Component[256];
-    private static int count;
-    private static int removed;
+    private sealed class Bucket
+    {
+        public Component[] Items = new Component[256];
+        public int Count;
+        public int Removed;
+    }
 
-    public static int Count => count;
+    private static readonly Bucket all = new();
+    private static readonly Bucket stepped = new();
+    private static readonly Dictionary<Type, bool> hasSteps = new();
+
+    public static int Count => all.Count;
+    public static int SteppedCount => stepped.Count;
 
     public static void Add(Component c)
     {
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
-        c.RegistryIndex = count;
         c.BornInFrame = FrameLoop.FrameInProgress ? Time.FrameCount : -1;
-        items[count++] = c;
+        c.RegistryIndex = Push(all, c);
+        c.SteppedIndex = HasSteps(c.GetType()) ? Push(stepped, c) : -1;
+    }
+
+    private static int Push(Bucket b, Component c)
+    {
+        if (b.Count == b.Items.Length) Array.Resize(ref b.Items, b.Items.Length * 2);
+        b.Items[b.Count] = c;
+        return b.Count++;
+    }
+
+    private static bool HasSteps(Type t)
+    {
+        if (hasSteps.TryGetValue(t, out var v)) return v;
+        v = Overrides(t, "Start") || Overrides(t, "Update") || Overrides(t, "LateUpdate") || Overrides(t, "OnApplicationPause");
+        hasSteps[t] = v;
+        return v;
+    }
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null,
+            name == "OnApplicationPause" ? new[] { typeof(bool) } : Type.EmptyTypes, null);
+        return m != null && m.DeclaringType != typeof(Component);
     }
 
     public static void Remove(Component c)
     {
-        int i = c.RegistryIndex;
-        if (i < 0 || i >= count || items[i] != c) return;
-        items[i] = null;
+        Clear(all, c.RegistryIndex, c);
+        Clear(stepped, c.SteppedIndex, c);
         c.RegistryIndex = -1;
-        removed++;
+        c.SteppedIndex = -1;
     }
 
-    /// <summary>Live components at index i (may be null for removed entries until compaction).</summary>
-    public static Component At(int i) => items[i];
+    private static void Clear(Bucket b, int i, Component c)
+    {
+        if (i < 0 || i >= b.Count || b.Items[i] != c) return;
+        b.Items[i] = null;
+        b.Removed++;
+    }
+
+    /// <summary>A live component (null for an entry removed this frame).</summary>
+    public static Component At(int i) => all.Items[i];
+    /// <summary>A live component with per-frame steps (null for an entry removed this frame).</summary>
+    public static Component SteppedAt(int i) => stepped.Items[i];
 
     /// <summary>Closes the gaps left by removals, keeping creation order.</summary>
     public static void Compact()
     {
-        if (removed == 0) return;
+        Compact(all, false);
+        Compact(stepped, true);
+    }
+
+    private static void Compact(Bucket b, bool steppedIndex)
+    {
+        if (b.Removed == 0) return;
         int w = 0;
-        for (int r = 0; r < count; r++)
+        for (int r = 0; r < b.Count; r++)
         {
-            var c = items[r];
+            var c = b.Items[r];
             if (c == null) continue;
-            c.RegistryIndex = w;
-            items[w++] = c;
+            if (steppedIndex) c.SteppedIndex = w; else c.RegistryIndex = w;
+            b.Items[w++] = c;
         }
-        Array.Clear(items, w, count - w);
-        count = w;
-        removed = 0;
+        Array.Clear(b.Items, w, b.Count - w);
+        b.Count = w;
+        b.Removed = 0;
     }
 
     public static T FindFirst<T>() where T : class
     {
-        for (int i = 0; i < count; i++)
-            if (items[i] is T t && !items[i].Destroyed && items[i].Node.Scene != null && items[i].Node.Scene.IsLoaded) return t;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all.Items[i];
+            if (c is T t && !c.Destroyed && c.Node.Scene != null && c.Node.Scene.IsLoaded) return t;
+        }
         return null;
     }
 
     public static void Reset()
     {
-        Array.Clear(items, 0, count);
-        count = 0;
-        removed = 0;
+        foreach (var b in new[] { all, stepped })
+        {
+            Array.Clear(b.Items, 0, b.Count);
+            b.Count = 0;
+            b.Removed = 0;
+        }
     }
 }

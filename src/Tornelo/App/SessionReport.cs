@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Tornelo.Core;
 using Tornelo.Engine;
 
 namespace Tornelo.App;
@@ -15,7 +16,14 @@ public sealed class SessionReport
     public int Frames;
     public double GameSeconds;
     public List<KeyValuePair<string, int>> States = new();
+    /// <summary>Best score of this session's runs.</summary>
     public int BestScore;
+    /// <summary>The player's stored best score (all sessions with this data folder).</summary>
+    public int Highscore;
+    public List<RunRecord> Runs = new();
+    public List<KeyValuePair<string, int>> Screens = new();
+    /// <summary>How often each event of the game manager was raised.</summary>
+    public List<KeyValuePair<string, int>> GameEvents = new();
     public List<KeyValuePair<string, int>> Events = new();
     public int Errors;
     public double UpdateMicrosecondsP50;
@@ -30,9 +38,11 @@ public sealed class SessionReport
         {
             Seed = app.Options.Seed,
             Frames = app.Stats.Frames,
-            GameSeconds = app.Stats.Frames * (double)app.Host.Options.FixedStep,
+            GameSeconds = app.Host.FixedStep > 0 ? app.Stats.Frames * (double)app.Host.FixedStep : app.Host.GameSeconds,
             States = app.Stats.StateFrames(),
-            BestScore = app.Data?.gameHighscore ?? 0,
+            Screens = app.Stats.ScreenFrames(),
+            BestScore = RunLog.BestScore,
+            Highscore = app.Data?.gameHighscore ?? 0,
             Errors = Log.ErrorCount,
             UpdateMicrosecondsP50 = app.Stats.FrameMicroseconds(50),
             UpdateMicrosecondsP99 = app.Stats.FrameMicroseconds(99),
@@ -40,6 +50,8 @@ public sealed class SessionReport
             FinalState = app.State.ToString(),
             Autoplay = app.Options.Autoplay.ToString().ToLowerInvariant(),
         };
+        RunLog.EndedRuns(r.Runs);
+        foreach (var e in Enum.GetValues<GameEvent>()) r.GameEvents.Add(new(e.ToString(), RunLog.EventCount(e)));
         var analytics = app.Analytics;
         if (analytics != null)
         {
@@ -61,10 +73,31 @@ public sealed class SessionReport
             w.WriteStartObject("states");
             foreach (var kv in States) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();
-            // Runs come with the game run; none is played yet.
+            // Frames each screen of the menus was in front (the HUD during play).
+            w.WriteStartObject("screens");
+            foreach (var kv in Screens) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteNumber("runsPlayed", Runs.Count);
             w.WriteStartArray("runs");
+            foreach (var run in Runs)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("score", run.score);
+                w.WriteStartObject("matches");
+                w.WriteNumber("Perfect", run.perfect);
+                w.WriteNumber("Great", run.great);
+                w.WriteNumber("OK", run.ok);
+                w.WriteEndObject();
+                w.WriteNumber("buildings", run.buildings);
+                w.WriteBoolean("continued", run.continued);
+                w.WriteEndObject();
+            }
             w.WriteEndArray();
             w.WriteNumber("bestScore", BestScore);
+            w.WriteNumber("highscore", Highscore);
+            w.WriteStartObject("gameEvents");
+            foreach (var kv in GameEvents) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
             w.WriteStartObject("events");
             foreach (var kv in Events) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();

@@ -8,9 +8,10 @@ using Tornelo.World;
 namespace Tornelo.Core;
 
 /// <summary>
-/// Owns the game state and, later, the run. Life cycle: created in state <see cref="GameState.Bootup"/>;
-/// on its first frame it sets up its gesture recognisers (all off) and reports ready; once the pools
-/// are filled it enters the first state — the tutorial on a first launch, else the main menu.
+/// Owns the game state and the run. Life cycle: created in state <see cref="GameState.Bootup"/>
+/// (it measures the crane then); on its first frame it sets up its gesture recognisers (all off) and
+/// reports ready; once the pools are filled it enters the first state — the tutorial on a first
+/// launch, else the main menu. While enabled it listens to the menus; every frame it steps the run.
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -60,19 +61,26 @@ public sealed partial class GameManager : Component
     {
         initialized = false;
         gameState = GameState.Bootup;
+        AwakeRun();
     }
 
     protected override void OnEnable()
     {
         LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
         PoolManager.OnScenePoolsInitialised += OnScenePoolsInitialised;
+        SubscribeRun();
     }
 
     protected override void OnDisable()
     {
         LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
         PoolManager.OnScenePoolsInitialised -= OnScenePoolsInitialised;
+        UnsubscribeRun();
     }
+
+    protected override void Update() => UpdateRun();
+
+    protected override void OnApplicationPause(bool paused) => OnRunApplicationPause(paused);
 
     protected override void Start()
     {
@@ -82,6 +90,7 @@ public sealed partial class GameManager : Component
             mainCameraInitFieldOfView = mainCamera.FieldOfView;
         }
         if (mainCameraGroup != null) mainCameraGroupInitPosition = mainCameraGroup.Position;
+        StartRun();
         CreateGestureRecognisers();
         initialized = true;
     }
@@ -121,6 +130,7 @@ public sealed partial class GameManager : Component
             local?.uiManager?.ShowAccuracyMeter(10f);
             local?.tutorialManager?.SetTutorialObjectPosition(-405f, -950f, true);
             local?.tutorialManager?.ShowText(TUTORIAL_WELCOME_TEXT, false);
+            RunLog.CountEvent(GameEvent.OnTutorialStarted);
             OnTutorialStarted?.Invoke();
             GlobalManager.instance?.analyticsManager?.LogEvent(AnalyticsEvents.TUTORIAL_START);
         }
@@ -130,5 +140,4 @@ public sealed partial class GameManager : Component
     // by its own part of the game and is a no-op until that part is in.
     partial void InitTheme(int id);
     partial void CreateTraffic();
-    partial void InitTutorial();
 }

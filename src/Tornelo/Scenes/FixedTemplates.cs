@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tornelo.Content;
+using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
+using Tornelo.Engine.Particles;
 using Tornelo.Engine.UI;
 using Tornelo.World;
 
@@ -17,8 +19,13 @@ public static class FixedTemplates
         pools.experienceToken = models.Box("world/experience-token", templates, new Vector3(0.45f, 0.45f, 0.08f), Color.FromHex("#8E7DFF"));
         pools.piggybank = models.Box("world/piggybank", templates, new Vector3(1f, 0.8f, 1.2f), Color.FromHex("#FF9FB2"));
         pools.anvil = models.Box("world/anvil", templates, new Vector3(1f, 0.6f, 0.6f), Color.FromHex("#4A4E69"));
-        pools.fxSmoke = models.Box("fx/smoke", templates, new Vector3(0.6f), new Color(0.95f, 0.95f, 0.95f, 0.6f));
+        // Dust where a dropped building lands: one puff, then the pool takes it back.
+        pools.fxSmoke = new Node("fx/smoke", templates);
+        var smoke = pools.fxSmoke.AddComponent<ParticleEffect>();
+        smoke.Emitter = ParticlePresets.Smoke();
+        smoke.Duration = 0.4f;
         pools.uiPopupScore = UiSlot("ui/popup-score", templates, new Vector2(240, 120));
+        pools.uiPopupScore.AddComponent<ScorePopup>();
         pools.uiSpeechBubble = UiSlot("ui/speech-bubble", templates, new Vector2(160, 140));
         pools.inventoryScrollItem = UiSlot("ui/inventory-slot", templates, new Vector2(360, 480));
         pools.inventorySubcategoryScrollItem = UiSlot("ui/inventory-subcategory-slot", templates, new Vector2(280, 200));

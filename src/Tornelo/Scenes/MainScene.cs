@@ -22,7 +22,7 @@ public static class MainScene
 {
     public const string MANAGERS_NODE = "LocalManagers";
     public const string WORLD_NODE = "World";
-    public const string CANVAS_NODE = "Canvas";
+    public const string CANVAS_NODE = MainCanvasBuilder.CANVAS_NODE;
     public const string TEMPLATES_NODE = "Templates";
 
     public static void Build(GameOptions options)
@@ -37,52 +37,20 @@ public static class MainScene
         managers.AddComponent<NotificationManager>();
         managers.AddComponent<ScreenshotManager>();
 
-        BuildWorld(game);
-        BuildCanvas();
+        var models = new PlaceholderModels();
+        MainWorldBuilder.Build(new Node(WORLD_NODE), game, models);
+        MainCanvasBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup);
 
         // Templates sleep under an inactive node: only their copies ever wake.
         var templates = new Node(TEMPLATES_NODE);
         templates.SetActive(false);
-        var models = new PlaceholderModels();
         var catalogue = Catalogue.Build(templates, models);
         inventory.themes = catalogue.Themes;
         inventory.specialInventoryCategories = catalogue.SpecialCategories;
         inventory.dice = catalogue.Dice;
         inventory.blocks = catalogue.Blocks;
         inventory.coinpacks = catalogue.Coinpacks;
+        MainWorldBuilder.DressSpecialBuilding(catalogue.Blocks);
         FixedTemplates.Build(templates, models, pools);
-    }
-
-    private static void BuildWorld(GameManager game)
-    {
-        var world = new Node(WORLD_NODE);
-
-        var cameraGroup = new Node("MainCameraGroup", world);
-        var cameraNode = new Node("MainCamera", cameraGroup) { LocalPosition = new Vector3(9f, 6.5f, 4f) };
-        cameraNode.LookAt(new Vector3(0f, 1.5f, -2f));
-        var camera = cameraNode.AddComponent<Camera>();
-        camera.FieldOfView = 40f;
-        camera.BackgroundColor = Color.FromHex("#D6ECF7");
-
-        var lightNode = new Node("MainLight", world) { LocalRotation = Rotation.Euler(50f, -30f, 0f) };
-        var light = lightNode.AddComponent<Light>();
-
-        var tower = new Node("BlockTower", world);
-
-        game.mainCameraGroup = cameraGroup;
-        game.mainCamera = camera;
-        game.mainLight = light;
-        game.blockTower = tower;
-        // Turned about freely by the rotation arithmetic; never drawn.
-        game.rotationHelper = new Node("RotationHelper") { HideInHierarchy = true };
-    }
-
-    private static void BuildCanvas()
-    {
-        var canvas = new Node(CANVAS_NODE);
-        var rect = canvas.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
     }
 }

@@ -8,4 +8,11 @@ public sealed class AudioManager : Component
     public bool initialized;
 
     protected override void Awake() => initialized = true;
+
+    /// <summary>Plays a sound effect (<paramref name="_delay"/> for the delayed ones; <paramref name="_pitchRatio"/>
+    /// for the experience counter). The sounds come with the audio module; until then nothing plays.</summary>
+    public void PlaySoundFx(SoundFX _soundFX, float _delay = 0f, float _pitchRatio = 0f) { }
+
+    /// <summary>Stops a sound that can be stopped (speed fire, crane, rope).</summary>
+    public void StopSoundFx(SoundFX _soundFX) { }
 }

@@ -2,10 +2,28 @@ using Tornelo.Engine;
 
 namespace Tornelo.Services;
 
-/// <summary>The hardware back key. Ready as soon as it is created.</summary>
+/// <summary>
+/// The keys the menus answer. The back key (Escape in the window, the hardware back button on a
+/// phone) raises <see cref="OnHardwareBackButtonClicked"/> once, when it is released; Enter and
+/// Space raise <see cref="OnMainButtonPressed"/> the same way, for the main button of the screen
+/// in front. Ready as soon as it is created.
+/// </summary>
 public sealed class InputsManager : Component
 {
+    public delegate void HardwareBackButtonClicked();
+
+    /// <summary>The back key was released this frame.</summary>
+    public static event HardwareBackButtonClicked OnHardwareBackButtonClicked;
+    /// <summary>Enter or Space was released this frame.</summary>
+    public static event Action OnMainButtonPressed;
+
     public bool initialized;
 
     protected override void Awake() => initialized = true;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyUp(Key.Escape)) OnHardwareBackButtonClicked?.Invoke();
+        if (Input.GetKeyUp(Key.Enter) || Input.GetKeyUp(Key.Space)) OnMainButtonPressed?.Invoke();
+    }
 }

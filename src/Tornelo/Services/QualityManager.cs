@@ -12,6 +12,10 @@ public sealed class QualityManager : Component
 
     protected override void Awake() => initialized = true;
 
+    /// <summary>Starts measuring the frame rate to choose the quality level (the measurement comes
+    /// with the quality module).</summary>
+    public void StartAutomaticQualityCheck() { }
+
     /// <summary>Announces the automatically chosen level to whoever keeps it.</summary>
     public static void RaiseAutomaticQualityLevelDetermined(int qualityLevel) => OnAutomaticQualityLevelDetermined?.Invoke(qualityLevel);
 }

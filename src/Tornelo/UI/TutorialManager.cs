@@ -6,7 +6,7 @@ namespace Tornelo.UI;
 /// The guided first run. Ready as soon as it is created (after hiding its arrows, finger, speech
 /// bubble and figure). Its screens come with the tutorial; until then the calls below change nothing.
 /// </summary>
-public sealed class TutorialManager : Component
+public sealed partial class TutorialManager : Component
 {
     public bool initialized;
 

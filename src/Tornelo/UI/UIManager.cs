@@ -1,30 +1,256 @@
+using System.Numerics;
 using Tornelo.App;
 using Tornelo.Core;
+using Tornelo.Desktop;
 using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
+using Tornelo.Engine.UI;
+using Tornelo.Services;
 
 namespace Tornelo.UI;
 
 /// <summary>
-/// The menus and the HUD. Ready on its first frame (after sizing its canvas). The screens themselves
-/// come with the menu shell; until then the calls below change nothing on screen.
+/// Every screen, popup, overlay and the HUD. It keeps no screen state of its own: the game state
+/// held by <see cref="GameManager"/> says which screen is current, and this manager both reads it
+/// (to decide what a button or the back key does) and writes it (when it opens or closes a screen).
+/// <para>Life cycle: created — references cached, the loading menu shown; enabled — subscriptions
+/// made; first frame — canvas scale computed, ready; scene managers ready — the first screen chosen
+/// (the main menu, or the tutorial's empty screen); disabled — subscriptions removed.</para>
+/// <para>The file is split by screen: the main menu, popups (overlay, exit, pause), the back key,
+/// the coin counter, the HUD, the continue and game-over screens, photo mode, backgrounds.</para>
 /// </summary>
-public sealed class UIManager : Component
+public sealed partial class UIManager : Component
 {
-    /// <summary>A dice design was bought in the shop.</summary>
-    public static event Action<Dice> OnInventoryItemDiceUnlocked;
-    /// <summary>A building was bought in the shop.</summary>
-    public static event Action<Block> OnInventoryItemBlockUnlocked;
+    /// <summary>Texture widths the menu backgrounds drift per frame.</summary>
+    public const float UI_BACKGROUND_SCROLL_SPEED = 0.00125f;
 
     public bool initialized;
 
-    protected override void Start() => initialized = true;
+    // ---- canvases, cameras and light (set by the scene) ----
+    public Canvas mainCanvas;
+    public Node inventoryCanvas;
+    public Node ingameOverlayCanvas;
+    public Image ingameOverlayCanvasBackground;
+    public Node coinCanvas;
+    public Camera mainCamera;
+    public Camera uiCamera;
+    public Light mainLight;
 
-    /// <summary>Brings up the main menu.</summary>
-    public void ShowMainMenu() { }
+    // ---- looked up when created ----
+    public RectTransform mainCanvasRect;
+    public CanvasScaler mainCanvasScaler;
+    /// <summary>Reference-resolution units per screen pixel.</summary>
+    public float canvasScale = 1f;
+    public ShareSheet shareSheet;
 
-    /// <summary>Shows the accuracy meter at <paramref name="value"/> (−1 to 1; larger values park it off the scale).</summary>
-    public void ShowAccuracyMeter(float value) { }
+    private GameManager gameManagerCache;
 
-    internal static void RaiseInventoryItemDiceUnlocked(Dice dice) => OnInventoryItemDiceUnlocked?.Invoke(dice);
-    internal static void RaiseInventoryItemBlockUnlocked(Block block) => OnInventoryItemBlockUnlocked?.Invoke(block);
+    protected override void Awake()
+    {
+        initialized = false;
+        if (mainCanvas != null)
+        {
+            mainCanvasRect = mainCanvas.RectTransform;
+            mainCanvasScaler = mainCanvas.Node.GetComponent<CanvasScaler>();
+        }
+        if (experienceBarFill != null) experienceBarRectFullSize = experienceBarFill.SizeDelta;
+        shareSheet = Node.GetComponent<ShareSheet>();
+        _ = CoinsLabelRest;
+
+        Hide(inventoryCanvas);
+        Show(loadingMenu);
+        ShowOverlaySignInButton();
+        CentreSettingsToggles();
+        RefreshSignInState();
+    }
+
+    protected override void OnEnable()
+    {
+        LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
+        InputsManager.OnHardwareBackButtonClicked += OnBackButtonClicked;
+        InputsManager.OnMainButtonPressed += OnMainButtonPressed;
+        GameManager.OnGameEnded += OnGameEnded;
+        GameManager.OnScoreUpdated += OnScoreUpdated;
+        GameManager.OnScoreMultiplierUpdated += OnScoreMultiplierUpdated;
+        GameManager.OnAccuratelyMatched += OnAccuratelyMatched;
+        GameManager.OnSpeedBonusActivated += OnSpeedBonusActivated;
+        GameManager.OnSpeedBonusDeactivated += OnSpeedBonusDeactivated;
+        GameManager.OnGameStarting += OnGameStarting;
+        GameManager.OnBonusModeActivated += OnBonusModeActivated;
+        GameManager.OnTutorialStarted += OnTutorialStarted;
+        OnGameContinueActivated += OnContinueGranted;
+    }
+
+    protected override void OnDisable()
+    {
+        LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
+        InputsManager.OnHardwareBackButtonClicked -= OnBackButtonClicked;
+        InputsManager.OnMainButtonPressed -= OnMainButtonPressed;
+        GameManager.OnGameEnded -= OnGameEnded;
+        GameManager.OnScoreUpdated -= OnScoreUpdated;
+        GameManager.OnScoreMultiplierUpdated -= OnScoreMultiplierUpdated;
+        GameManager.OnAccuratelyMatched -= OnAccuratelyMatched;
+        GameManager.OnSpeedBonusActivated -= OnSpeedBonusActivated;
+        GameManager.OnSpeedBonusDeactivated -= OnSpeedBonusDeactivated;
+        GameManager.OnGameStarting -= OnGameStarting;
+        GameManager.OnBonusModeActivated -= OnBonusModeActivated;
+        GameManager.OnTutorialStarted -= OnTutorialStarted;
+        OnGameContinueActivated -= OnContinueGranted;
+    }
+
+    protected override void Start()
+    {
+        canvasScale = 1f;
+        var scaler = mainCanvasScaler;
+        if (scaler != null && Screen.Width > 0 && Screen.Height > 0)
+        {
+            if (scaler.ScreenMatchMode != ScreenMatchMode.MatchWidthOrHeight)
+            {
+                // Fitted to the window (width on portrait screens, height on wide ones): the scaler says.
+                canvasScale = 1f / MathF.Max(1e-6f, scaler.ComputeScaleFactor(Screen.Width, Screen.Height));
+            }
+            else if (MathF.Abs(scaler.MatchWidthOrHeight) < 0.001f) canvasScale = scaler.ReferenceResolution.X / Screen.Width;
+            else if (MathF.Abs(scaler.MatchWidthOrHeight - 1f) < 0.001f) canvasScale = scaler.ReferenceResolution.Y / Screen.Height;
+        }
+        WireButtons();
+        initialized = true;
+    }
+
+    /// <summary>Every manager of the scene exists: fill the counters and choose the first screen.</summary>
+    public void OnLocalManagersInitialized()
+    {
+        var data = Data;
+        if (shareSheet != null)
+        {
+            var storage = GlobalManager.instance?.storageManager;
+            if (storage != null) shareSheet.SetStoragePath(storage.GetSaveFolder());
+        }
+
+        SetText(coinsLabel, data != null ? data.gamePlayerCoins : 0);
+        RefreshExperienceBar();
+
+        if (data != null && data.tutorialCompleted)
+        {
+            Hide(loadingMenu);
+            ShowMainMenu();
+            ShowCoins(true);
+            Show(experienceBar);
+            if (data.warbloSeen) GlobalManager.instance?.adManager?.CacheCrosspromoAd();
+            else ShowNewBuildingPopup();
+        }
+        else
+        {
+            HideMainMenu();
+            HideCoins();
+            HideIngameMenu();
+            HideAccuracyMeter();
+            Hide(experienceBar);
+            HideOverlaySignInButton();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            PauseCountdownInterrupted();
+            return;
+        }
+        if (!initialized || State != GameState.MainMenu) return;
+        if (IsGiftDue()) ShowMainMenuGiftButton();
+        else Hide(mainMenuGiftButton);
+    }
+
+    protected override void LateUpdate() => ScrollBackground();
+
+    // ---- the sign-in overlay button ----
+
+    public Node settingsLogInButton;
+    public Label settingsLogInButtonLabel;
+
+    public void ShowOverlaySignInButton() => Show(settingsLogInButton);
+    public void HideOverlaySignInButton() => Hide(settingsLogInButton);
+
+    /// <summary>The sign-in label and the game-over games-service buttons follow the sign-in state.</summary>
+    public void RefreshSignInState()
+    {
+        bool signedIn = GlobalManager.instance?.achievementsManager?.IsSignedIn ?? false;
+        SetText(settingsLogInButtonLabel, signedIn ? "Sign out" : "Sign in");
+        SetInteractable(gameOverAchievementsButton, signedIn);
+        SetInteractable(gameOverLeaderboardsButton, signedIn);
+    }
+
+    // ---- positions ----
+
+    /// <summary>Where, in the UI camera's world, a control stands (the tutorial finger covers it there).</summary>
+    public Vector3 GetUIObjectWorldPosition(Node uiObject)
+    {
+        if (uiObject == null) return Vector3.Zero;
+        var cam = uiCamera;
+        if (cam == null) return uiObject.Position;
+        var screen = cam.WorldToScreenPoint(uiObject.Position);
+        return cam.ScreenToWorldPoint(screen);
+    }
+
+    /// <summary>A control's rectangle in screen pixels from the top-left corner (y down).</summary>
+    public static Rect GetScreenRect(RectTransform rectTransform, Canvas canvas)
+    {
+        if (rectTransform == null) return default;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rectTransform.GetWorldCorners(corners);
+        Camera cam = null;
+        if (canvas != null && canvas.EffectiveRenderMode != RenderMode.ScreenSpaceOverlay) cam = canvas.EventCamera;
+        Vector3 topLeft = cam != null ? cam.WorldToScreenPoint(corners[1]) : corners[1];
+        Vector3 bottomRight = cam != null ? cam.WorldToScreenPoint(corners[3]) : corners[3];
+        topLeft.Y = Screen.Height - topLeft.Y;
+        bottomRight.Y = Screen.Height - bottomRight.Y;
+        return new Rect(topLeft.X, topLeft.Y, bottomRight.X - topLeft.X, bottomRight.Y - topLeft.Y);
+    }
+
+    // ---- shortcuts ----
+
+    internal GameManager Game
+    {
+        get
+        {
+            if (gameManagerCache == null || gameManagerCache.IsDestroyed)
+                gameManagerCache = LocalManager.instance?.gameManager;
+            return gameManagerCache;
+        }
+    }
+
+    internal static DataManager Data => GlobalManager.instance?.dataManager;
+
+    /// <summary>The current game state (Bootup while the game manager is missing).</summary>
+    public GameState State
+    {
+        get { var g = Game; return g != null ? g.gameState : GameState.Bootup; }
+        private set { var g = Game; if (g != null) g.gameState = value; }
+    }
+
+    private GameState PreviousState
+    {
+        get { var g = Game; return g != null ? g.previousGameState : GameState.Bootup; }
+        set { var g = Game; if (g != null) g.previousGameState = value; }
+    }
+
+    private static void PlaySound(SoundFX sound, float delay = 0f) =>
+        GlobalManager.instance?.audioManager?.PlaySoundFx(sound, delay, 0f);
+
+    private static void LogEvent(string name) => GlobalManager.instance?.analyticsManager?.LogEvent(name);
+
+    private static void LogEvent(string name, string parameter, string value) =>
+        GlobalManager.instance?.analyticsManager?.LogEvent(name, new Dictionary<string, string> { [parameter] = value });
+
+    internal static void Show(Node node) { if (node != null && !node.ActiveSelf) node.SetActive(true); }
+    internal static void Hide(Node node) { if (node != null && node.ActiveSelf) node.SetActive(false); }
+    internal static void Show(Component c) => Show(c?.Node);
+    internal static void Hide(Component c) => Hide(c?.Node);
+    /// <summary>Shown on screen: the object and all its parents are active.</summary>
+    internal static bool IsVisible(Node node) => node != null && node.ActiveInHierarchy;
+    internal static bool IsVisible(Component c) => c != null && IsVisible(c.Node);
+
+    internal static void SetText(Label label, string text) { if (label != null) label.Text = text; }
+    internal static void SetText(Label label, int value) { if (label != null) label.Text = Numbers.ToText(value); }
+    internal static void SetInteractable(Button button, bool value) { if (button != null) button.Interactable = value; }
 }

@@ -5,7 +5,8 @@ public static class SampleManager
     public static event Action OnSomething;
     public static SampleHolder instance;
     public static int counter = 7;
-    public static readonly List<int> history = new();
+    public static List<int> history = new();
+    public static readonly Dictionary<int, string> names = new() { [1] = "one" };
     public static readonly int[] table = { 1, 2, 3 };
 
     public static void Raise() => OnSomething?.Invoke();
@@ -35,6 +36,7 @@ public class StaticResetTests
         Assert.Equal(7, SampleManager.counter);
         Assert.Empty(SampleManager.history);
         Assert.Equal(new[] { 1, 2, 3 }, SampleManager.table);
+        Assert.Equal("one", SampleManager.names[1]);
     }
 
     [Fact]

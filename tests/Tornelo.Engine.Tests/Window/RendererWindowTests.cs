@@ -95,6 +95,23 @@ public class RendererWindowTests
     }
 
     [WindowFact]
+    public void CameraRectDrawsIntoItsPartOfTheScreenOnly()
+    {
+        using var host = new WindowHost(TestWindow());
+        var cam = Camera(new Vector3(0, 0, -5), Vector3.Zero, Background);
+        cam.Rect = new ViewportRect(0.5f, 0.25f, 0.5f, 0.5f);
+        Box(new Vector3(0.3f, 0.4f, 0), new Vector3(0.3f, 0.3f, 0.3f), Color.White, m => m.Unlit = true);
+        host.RunFrames(2);
+        var shot = host.CaptureScreen();
+
+        var p = cam.WorldToScreenPoint(new Vector3(0.3f, 0.4f, -0.15f));
+        Assert.True(p.X > Screen.Width / 2f && p.Y > Screen.Height / 4f && p.Y < Screen.Height * 0.75f, $"{p} is outside the camera's rectangle");
+        Near(Color.White, shot.GetScreenPixel((int)p.X, (int)p.Y), 0.02f, "box inside the rectangle");
+        Near(Background, shot.GetScreenPixel(Screen.Width * 3 / 4, Screen.Height / 4 + 4), 0.02f, "camera background");
+        Near(Color.Black, shot.GetScreenPixel(Screen.Width / 4, Screen.Height / 2), 0.02f, "outside the rectangle");
+    }
+
+    [WindowFact]
     public void RepeatedPartsDrawInOneCallEachWithItsOwnColour()
     {
         using var host = new WindowHost(TestWindow());
@@ -131,17 +148,53 @@ public class RendererWindowTests
         var cam = Camera(new Vector3(0, 1.5f, 0), new Vector3(0, 0, 6), Background);
         var ground = Box(new Vector3(0, -0.05f, 6), new Vector3(20, 0.1f, 20), new Color(0.7f, 0.7f, 0.7f));
         ground.CastShadow = true; // flat: casts nothing even when asked
-        var crate = Box(new Vector3(0, 2.5f, 6), new Vector3(1.5f, 1, 1.5f), Color.White);
+        // A crate of two parts: one shadow under the whole of it, not one per part.
+        var crate = new Node("crate") { Position = new Vector3(0, 2.5f, 6) };
+        var parts = new List<MeshRenderer>();
+        foreach (var (y, size) in new[] { (0f, new Vector3(1.5f, 1, 1.5f)), (0.7f, new Vector3(0.6f, 0.4f, 0.6f)) })
+        {
+            var part = new Node("part", crate) { LocalPosition = new Vector3(0, y, 0) }.AddComponent<MeshRenderer>();
+            part.Mesh = MeshBuilder.Box(size, Color.White);
+            part.SharedMaterial = new Material(Color.White);
+            part.CastShadow = false;
+            parts.Add(part);
+        }
         var under = new Vector3(0, 0, 6);
 
-        crate.CastShadow = false;
         host.RunFrames(2);
         var lit = At(host.CaptureScreen(), cam, under);
-        crate.CastShadow = true;
+        foreach (var p in parts) p.CastShadow = true;
         host.RunFrames(1);
         var shaded = At(host.CaptureScreen(), cam, under);
         Assert.True(Brightness(shaded) < Brightness(lit) - 0.08f, $"shadow {shaded} vs ground {lit}");
         Assert.Equal(1, Renderer.LastFrame.Shadows);
+    }
+
+    [WindowFact]
+    public void TransparentThingsAndParticlesBlendOverTheScene()
+    {
+        using var host = new WindowHost(TestWindow());
+        RenderSettings.Fog = false;
+        var cam = Camera(new Vector3(0, 0, -5), Vector3.Zero, Color.Black);
+        Box(new Vector3(0, 0, 2), new Vector3(6, 6, 0.2f), Color.White, m => m.Unlit = true);
+        Box(new Vector3(-1, 0, 0), Vector3.One, new Color(1, 0, 0, 0.5f), m => { m.Unlit = true; m.Transparent = true; });
+        var spark = new Vector3(1.2f, 0.5f, 0);
+        Renderer.ParticleSources.Add(sink => sink.Add(spark, 0.8f, new Color(0, 0, 1)));
+        // A particle effect's own particles: one still green spark.
+        var fxAt = new Vector3(0.6f, -1.5f, 0);
+        var fx = new Node("fx") { Position = fxAt }.AddComponent<Tornelo.Engine.Particles.ParticleEffect>();
+        fx.PlayOnEnable = false;
+        fx.Emitter.StartSpeed = new(0, 0); fx.Emitter.StartSize = new(0.6f, 0.6f); fx.Emitter.Lifetime = new(10, 10);
+        fx.Emitter.StartColors = new[] { new Color(0, 1, 0) }; fx.Emitter.ColorOverLife = new[] { Color.White, Color.White };
+        fx.Emit(1);
+        host.RunFrames(2);
+        var shot = host.CaptureScreen();
+
+        Near(new Color(1, 0.5f, 0.5f), At(shot, cam, new Vector3(-1, 0, -0.5f)), 0.03f, "half-clear red over white");
+        Near(new Color(0, 0, 1), At(shot, cam, spark), 0.03f, "particle centre");
+        Near(Color.White, At(shot, cam, spark + new Vector3(0, 0.6f, 0)), 0.03f, "beside the particle");
+        Near(new Color(0, 1, 0), At(shot, cam, fx.Particles[0].Position), 0.03f, "effect particle");
+        Assert.Equal(2, Renderer.LastFrame.Particles);
     }
 
     [WindowFact]
@@ -173,6 +226,28 @@ public class RendererWindowTests
         var target = Screenshot.Read(offscreen.TargetTexture);
         Assert.Equal((64, 32), (target.Width, target.Height));
         Near(new Color(0, 0.5f, 0), target.GetPixel(10, 10), 0.02f, "target camera drew into its target");
+    }
+
+    [WindowFact]
+    public void CameraPhotosAreSupersampledForSmoothEdges()
+    {
+        using var host = new WindowHost(TestWindow());
+        var cam = Camera(new Vector3(0, 0, -5), Vector3.Zero, Color.Black);
+        var box = Box(Vector3.Zero, new Vector3(1.5f, 1.5f, 0.2f), Color.White, m => m.Unlit = true);
+        box.Node.Rotate(Vector3.UnitZ, 30f);
+        host.RunFrames(1);
+
+        static int PartlyCovered(RgbImage img)
+        {
+            int n = 0;
+            for (int i = 0; i < img.Pixels.Length; i += 3) if (img.Pixels[i] > 25 && img.Pixels[i] < 230) n++;
+            return n;
+        }
+        var hard = Screenshot.CaptureCamera(cam, supersample: 1);
+        var smooth = Screenshot.CaptureCamera(cam);
+        Assert.Equal((hard.Width, hard.Height), (smooth.Width, smooth.Height));
+        Assert.True(PartlyCovered(hard) < 10, $"{PartlyCovered(hard)} soft pixels without supersampling");
+        Assert.True(PartlyCovered(smooth) > 200, $"only {PartlyCovered(smooth)} soft pixels on the edges");
     }
 
     [WindowFact]

@@ -67,6 +67,20 @@ public class WindowHostTests
     }
 
     [WindowFact]
+    public void F11TogglesFullScreenAndBack()
+    {
+        using var host = new WindowHost(Pixels.TestWindow());
+        host.RunFrames(2);
+        host.SyntheticInput.TapKey(Key.F11);
+        host.RunFrames(3);
+        Assert.True(Screen.FullScreen);
+        host.SyntheticInput.TapKey(Key.F11);
+        host.RunFrames(3);
+        Assert.False(Screen.FullScreen);
+        Assert.Equal((540, 960), (Screen.Width, Screen.Height));
+    }
+
+    [WindowFact]
     public void WritesTheLastFrameAsPngWhenItCloses()
     {
         var path = Path.Combine(Path.GetTempPath(), "tornelo-shot-" + Guid.NewGuid().ToString("N") + ".png");

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Tornelo.Engine.Graphics;
+
+namespace Tornelo.Engine.UI;
+
+/// <summary>
+/// Text in a rectangle: font size in reference units, nine-way alignment, wrapping at the
+/// rectangle's width, line spacing, optional shrinking to fit (best fit), outline and shadow.
+/// With <see cref="IconFont"/> the pictogram letters of <see cref="IconGlyphs"/> are drawn as pictures.
+/// Emoji and variation selectors are left out when drawn. A label takes no presses unless
+/// <see cref="Graphic.RaycastTarget"/> is set.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private string text = string.Empty;
+    private string drawn = string.Empty;
+    private TextLayout layout = new();
+    private bool dirty = true;
+    // What the current layout was made for.
+    private float laidWidth = -1, laidHeight = -1, laidFont, laidSpacing, laidMin;
+    private bool laidWrap, laidBestFit, laidIcon;
+    private FontWeight laidWeight;
+    private int laidVersion = -1;
+
+    public float FontSize = 60f;
+    public FontWeight Weight = FontWeight.Bold;
+    public TextAnchor Alignment = TextAnchor.MiddleCenter;
+    public bool WordWrap = true;
+    /// <summary>Multiplies the line height.</summary>
+    public float LineSpacing = 1f;
+    /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits the rectangle.</summary>
+    public bool BestFit;
+    public float MinFontSize = 10f;
+    public Color OutlineColor = new(0, 0, 0, 0.8f);
+    /// <summary>Outline thickness in reference units (0 for none).</summary>
+    public float OutlineWidth;
+    /// <summary>Shadow colour (transparent for none).</summary>
+    public Color ShadowColor = Color.Clear;
+    public Vector2 ShadowOffset = new(0, -5);
+    /// <summary>Pictogram letters are drawn as pictures; other characters as text.</summary>
+    public bool IconFont;
+
+    public Label() { RaycastTarget = false; }
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= string.Empty;
+            if (value == text) return;
+            text = value;
+            drawn = TextSanitizer.Clean(value);
+            dirty = true;
+        }
+    }
+
+    /// <summary>The text as drawn (emoji left out).</summary>
+    public string DrawnText => drawn;
+
+    /// <summary>The font size used after best fit, for the current rectangle.</summary>
+    public float ResolvedFontSize { get { EnsureLayout(RectTransform.Rect); return layout.FontSize; } }
+
+    /// <summary>The lines of the current layout.</summary>
+    public TextLayout Layout { get { EnsureLayout(RectTransform.Rect); return layout; } }
+
+    /// <summary>Width of the text on one line at <see cref="FontSize"/> (longest line when it has breaks).</summary>
+    public float PreferredWidth
+    {
+        get { var l = new TextLayout(); l.Build(drawn, FontSize, 0, false, Weight, IconFont, LineSpacing); return l.Width; }
+    }
+
+    public float PreferredHeight
+    {
+        get { var r = RectTransform.Rect; var l = new TextLayout(); l.Build(drawn, FontSize, r.Width, WordWrap, Weight, IconFont, LineSpacing); return l.Height; }
+    }
+
+    protected override void OnCloned(Component source)
+    {
+        base.OnCloned(source);
+        layout = new TextLayout();
+        dirty = true;
+    }
+
+    private void EnsureLayout(Rect rect)
+    {
+        if (!dirty && rect.Width == laidWidth && rect.Height == laidHeight && laidVersion == TextMetrics.Version
+            && laidFont == FontSize && laidWrap == WordWrap && laidSpacing == LineSpacing && laidWeight == Weight
+            && laidIcon == IconFont && laidBestFit == BestFit && laidMin == MinFontSize) return;
+        dirty = false;
+        laidWidth = rect.Width; laidHeight = rect.Height; laidVersion = TextMetrics.Version;
+        laidFont = FontSize; laidWrap = WordWrap; laidSpacing = LineSpacing; laidWeight = Weight;
+        laidIcon = IconFont; laidBestFit = BestFit; laidMin = MinFontSize;
+        float max = MathF.Max(1f, FontSize);
+        layout.Build(drawn, max, rect.Width, WordWrap, Weight, IconFont, LineSpacing);
+        if (!BestFit || Fits(rect)) return;
+        // Largest whole size that fits, by halving the range.
+        int lo = (int)MathF.Max(1f, MathF.Min(MinFontSize, max)), hi = (int)max;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            layout.Build(drawn, mid, rect.Width, WordWrap, Weight, IconFont, LineSpacing);
+            if (Fits(rect)) lo = mid; else hi = mid - 1;
+        }
+        layout.Build(drawn, lo, rect.Width, WordWrap, Weight, IconFont, LineSpacing);
+    }
+
+    private bool Fits(Rect rect) => layout.Height <= rect.Height + 0.01f && layout.Width <= rect.Width + 0.01f;
+
+    protected internal override void Draw(IUiPainter p, in UiDrawArgs args)
+    {
+        if (drawn.Length == 0) return;
+        var rect = args.Rect;
+        EnsureLayout(rect);
+        var main = Tinted(Color, args);
+        if (main.A <= 0f) return;
+        if (ShadowColor.A > 0f) DrawText(p, rect, ShadowOffset, Tinted(ShadowColor, args));
+        if (OutlineWidth > 0f && OutlineColor.A > 0f)
+        {
+            var oc = Tinted(OutlineColor, args);
+            float w = OutlineWidth, d = w * 0.7071f;
+            DrawText(p, rect, new Vector2(-w, 0), oc); DrawText(p, rect, new Vector2(w, 0), oc);
+            DrawText(p, rect, new Vector2(0, -w), oc); DrawText(p, rect, new Vector2(0, w), oc);
+            DrawText(p, rect, new Vector2(-d, -d), oc); DrawText(p, rect, new Vector2(d, -d), oc);
+            DrawText(p, rect, new Vector2(-d, d), oc); DrawText(p, rect, new Vector2(d, d), oc);
+        }
+        DrawText(p, rect, Vector2.Zero, main);
+    }
+
+    private void DrawText(IUiPainter p, Rect rect, Vector2 offset, Color color)
+    {
+        float size = layout.FontSize, adv = layout.LineAdvance;
+        float total = layout.Height;
+        float top = rect.YMax - (rect.Height - total) * Alignment.Vertical() + offset.Y;
+        float ha = Alignment.Horizontal();
+        var lines = layout.Lines;
+        for (int li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            float glyphTop = top - li * adv - (adv - size) * 0.5f;
+            float x = rect.XMin + (rect.Width - line.Width) * ha + offset.X;
+            int end = line.Start + line.Length;
+            for (int k = line.Start; k < end; k++)
+            {
+                char ch = drawn[k];
+                if (IconFont && IconGlyphs.Has(ch))
+                {
+                    float w = IconGlyphs.Advance(ch) * size;
+                    IconGlyphs.Draw(p, ch, new Rect(x, glyphTop - size, w, size), color);
+                    x += w;
+                    continue;
+                }
+                if (ch != ' ') p.Glyph(ch, Weight, new Vector2(x, glyphTop), size, color);
+                x += TextMetrics.Measurer.Advance(ch, Weight) * size;
+            }
+        }
+    }
+}

@@ -1,0 +1,37 @@
+namespace Tornelo.Engine.UI;
+
+/// <summary>The layout pass: canvases take the surface size, rectangles write their nodes'
+/// positions, layout groups place their children; top-down, every canvas.</summary>
+internal static class UiLayout
+{
+    private static Canvas[] scratch = new Canvas[16];
+
+    public static void UpdateAll()
+    {
+        var all = Canvas.All;
+        int n = all.Count;
+        if (scratch.Length < n) scratch = new Canvas[Math.Max(n, scratch.Length * 2)];
+        for (int i = 0; i < n; i++) scratch[i] = all[i];
+        for (int i = 0; i < n; i++)
+        {
+            var c = scratch[i];
+            scratch[i] = null;
+            if (c == null || !c.IsActiveAndEnabled) continue;
+            c.UpdateCanvas();
+            if (c.IsRootCanvas) LayoutTree(c.Node, default);
+        }
+    }
+
+    public static void LayoutTree(Node node, in Rect parentRect)
+    {
+        var rt = node.GetComponent<RectTransform>();
+        if (rt == null) return;
+        rt.Sync();
+        rt.ApplyLocalPosition(parentRect);
+        var own = rt.ComputeRect(parentRect);
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is LayoutGroup g && g.Enabled) g.Arrange(own);
+        for (int i = 0; i < node.ChildCount; i++) LayoutTree(node.GetChild(i), own);
+    }
+}

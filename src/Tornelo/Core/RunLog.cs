@@ -1,0 +1,95 @@
+namespace Tornelo.Core;
+
+/// <summary>One run as it ended: its score, its matches by grade, the buildings it added and
+/// whether it was continued.</summary>
+public sealed class RunRecord
+{
+    public int score;
+    public int perfect;
+    public int great;
+    public int ok;
+    public int buildings;
+    public bool continued;
+    /// <summary>The run has ended at least once (a continued run ends twice).</summary>
+    public bool ended;
+
+    public int Matches(Accuracy accuracy) => accuracy switch
+    {
+        Accuracy.Perfect => perfect,
+        Accuracy.Great => great,
+        _ => ok,
+    };
+}
+
+/// <summary>
+/// The record of a session's runs and of the game events raised, kept for the report. A run is
+/// entered when it starts and counts once it has ended; a continued run stays one entry.
+/// </summary>
+public static class RunLog
+{
+    private static readonly int[] eventCounts = new int[Enum.GetValues<GameEvent>().Length];
+    private static readonly List<RunRecord> runs = new();
+    private static RunRecord current;
+
+    static RunLog() => Engine.EngineRuntime.OnShutdown(Reset);
+
+    private static void Reset()
+    {
+        Array.Clear(eventCounts);
+        runs.Clear();
+        current = null;
+    }
+
+    /// <summary>The run being played or last played, or null before the first.</summary>
+    public static RunRecord Current => current;
+
+    public static int EventCount(GameEvent e) => eventCounts[(int)e];
+
+    internal static void CountEvent(GameEvent e) => eventCounts[(int)e]++;
+
+    internal static void RunStarted()
+    {
+        current = new RunRecord();
+        runs.Add(current);
+    }
+
+    internal static void Matched(Accuracy accuracy)
+    {
+        if (current == null) return;
+        switch (accuracy)
+        {
+            case Accuracy.Perfect: current.perfect++; break;
+            case Accuracy.Great: current.great++; break;
+            default: current.ok++; break;
+        }
+    }
+
+    internal static void RunEnded(int score, int buildings)
+    {
+        if (current == null) return;
+        current.score = score;
+        current.buildings = buildings;
+        current.ended = true;
+    }
+
+    internal static void RunContinued()
+    {
+        if (current != null) current.continued = true;
+    }
+
+    /// <summary>Runs that have ended, in the order they were played.</summary>
+    public static void EndedRuns(List<RunRecord> into)
+    {
+        for (int i = 0; i < runs.Count; i++) if (runs[i].ended) into.Add(runs[i]);
+    }
+
+    public static int EndedRunCount
+    {
+        get { int n = 0; for (int i = 0; i < runs.Count; i++) if (runs[i].ended) n++; return n; }
+    }
+
+    public static int BestScore
+    {
+        get { int best = 0; for (int i = 0; i < runs.Count; i++) if (runs[i].ended && runs[i].score > best) best = runs[i].score; return best; }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Text;
+using Tornelo.Engine.Graphics;
+
+namespace Tornelo.Desktop;
+
+/// <summary>What a finished share left behind.</summary>
+public sealed class ShareResult
+{
+    public bool Succeeded { get; private init; }
+    public string PicturePath { get; private init; }
+    public string TextPath { get; private init; }
+    public string Error { get; private init; }
+
+    public static ShareResult Saved(string picture, string text) => new() { Succeeded = true, PicturePath = picture, TextPath = text };
+    public static ShareResult Failed(string error) => new() { Error = string.IsNullOrEmpty(error) ? "unknown error" : error };
+}
+
+/// <summary>One share: encoded and written on a worker thread; its fields are read-only after start.</summary>
+internal sealed class ShareJob
+{
+    public readonly string Text;
+    private readonly RgbImage picture;
+    private readonly string kind;
+    private readonly DateTime when;
+    private readonly string folder;
+    private readonly string fallbackFolder;
+
+    public Task<ShareResult> Task { get; private set; }
+
+    public ShareJob(string text, RgbImage picture, string kind, DateTime when, string folder, string fallbackFolder)
+    {
+        Text = text;
+        this.picture = picture;
+        this.kind = kind;
+        this.when = when;
+        this.folder = folder;
+        this.fallbackFolder = fallbackFolder;
+    }
+
+    public void Start() => Task = System.Threading.Tasks.Task.Run(Run);
+
+    private ShareResult Run()
+    {
+        byte[] png = picture != null ? Png.Encode(picture) : null;
+        string firstError = null;
+        foreach (var target in new[] { folder, fallbackFolder })
+        {
+            if (string.IsNullOrEmpty(target)) continue;
+            try { return WriteInto(target, png); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                firstError ??= target + ": " + e.Message;
+            }
+        }
+        return ShareResult.Failed(firstError ?? "no folder to save into");
+    }
+
+    private ShareResult WriteInto(string target, byte[] png)
+    {
+        Directory.CreateDirectory(target);
+        string name = ShareFileNames.FreeBaseName(target, ShareFileNames.BaseName(kind, when));
+        string picturePath = png != null ? Path.Combine(target, name + ".png") : null;
+        string textPath = Path.Combine(target, name + ".txt");
+        if ((picturePath != null && !ShareFileNames.IsInside(target, picturePath)) || !ShareFileNames.IsInside(target, textPath))
+            throw new ArgumentException("a shared file's name leads out of its folder");
+        // New files only: a share never overwrites what is there.
+        if (picturePath != null) WriteNew(picturePath, png);
+        WriteNew(textPath, new UTF8Encoding(false).GetBytes(Text + "\n"));
+        return ShareResult.Saved(picturePath, textPath);
+    }
+
+    private static void WriteNew(string path, byte[] bytes)
+    {
+        using var f = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        f.Write(bytes);
+        f.Flush(true);
+    }
+}

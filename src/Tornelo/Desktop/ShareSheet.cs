@@ -1,0 +1,111 @@
+using Tornelo.App;
+using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
+using Tornelo.UI;
+
+namespace Tornelo.Desktop;
+
+/// <summary>
+/// Sharing a picture with a text, as a desktop does it: the PNG and the text are saved side by side
+/// in the "Tornelo" folder of the user's pictures folder (the save folder when there is none), the
+/// text goes to the clipboard where the window offers one, and a short note at the top of the screen says where.
+/// <para>Encoding and writing run on a worker thread and are polled once a frame, so play never
+/// waits for them. One share runs at a time; a share asked for meanwhile waits its turn.</para>
+/// </summary>
+public sealed class ShareSheet : Component
+{
+    /// <summary>Seconds the message about a finished share stays.</summary>
+    public const float MESSAGE_SECONDS = 3.5f;
+    public const string SAVED_TEXT = "Saved to ";
+    public const string CLIPBOARD_TEXT = "\nThe text is on the clipboard.";
+    public const string FAILED_TEXT = "Could not save the picture.\nPlease try again.";
+
+    /// <summary>Puts a text on the system clipboard; true when it did. Set by a host that has one.</summary>
+    public static Func<string, bool> ClipboardWriter;
+
+    /// <summary>The user's pictures folder, found on this computer unless set; shares go to its "Tornelo" folder.</summary>
+    public string picturesFolder;
+    /// <summary>The save folder, given when the scene's managers are ready; the fallback folder.</summary>
+    public string storagePath = "";
+
+    private readonly Queue<ShareJob> waiting = new();
+    private ShareJob running;
+
+    /// <summary>The files of the last finished share (null until one finished).</summary>
+    public ShareResult LastResult { get; private set; }
+    /// <summary>True while a share is being encoded and written, or waits for its turn.</summary>
+    public bool IsBusy => running != null || waiting.Count > 0;
+    public int CompletedShares { get; private set; }
+    public int FailedShares { get; private set; }
+
+    public void SetStoragePath(string path) => storagePath = path ?? "";
+
+    /// <summary>Shares <paramref name="text"/> with <paramref name="picture"/> (none: the text alone).
+    /// <paramref name="kind"/> names the files ("score", "photo"); it cannot lead out of the folder.</summary>
+    public void Share(string text, RgbImage picture, string kind)
+    {
+        // The picture is copied: the game may take the next shot into the same image meanwhile.
+        RgbImage copy = null;
+        if (picture != null) copy = new RgbImage(picture.Width, picture.Height, (byte[])picture.Pixels.Clone());
+        var job = new ShareJob(text ?? "", copy, ShareFileNames.SafeKind(kind), DateTime.Now, ResolveFolder(), FallbackFolder());
+        waiting.Enqueue(job);
+        StartNext();
+    }
+
+    protected override void Update()
+    {
+        if (running == null || !running.Task.IsCompleted) return;
+        var job = running;
+        running = null;
+        Finish(job);
+        StartNext();
+    }
+
+    protected override void OnDestroy()
+    {
+        // A share still writing finishes on its own; nobody is left to tell.
+        waiting.Clear();
+        running = null;
+    }
+
+    private void StartNext()
+    {
+        if (running != null || waiting.Count == 0) return;
+        running = waiting.Dequeue();
+        running.Start();
+    }
+
+    private void Finish(ShareJob job)
+    {
+        ShareResult result = job.Task.IsCompletedSuccessfully ? job.Task.Result : ShareResult.Failed(job.Task.Exception?.GetBaseException().Message);
+        LastResult = result;
+        var ui = LocalManager.instance?.uiManager;
+        if (!result.Succeeded)
+        {
+            FailedShares++;
+            Log.Warning("Share: " + result.Error);
+            ui?.ShowToast(FAILED_TEXT, MESSAGE_SECONDS);
+            return;
+        }
+        CompletedShares++;
+        bool copied = false;
+        var writer = ClipboardWriter;
+        if (writer != null && job.Text.Length > 0)
+        {
+            try { copied = writer(job.Text); }
+            catch (Exception e) { Log.Warning("Share: the clipboard refused the text: " + e.Message); }
+        }
+        string file = result.PicturePath ?? result.TextPath;
+        string where = SharedPicturesFolder.ForDisplay(Path.GetDirectoryName(file)) + "\n" + Path.GetFileName(file);
+        ui?.ShowToast(SAVED_TEXT + where + (copied ? CLIPBOARD_TEXT : ""), MESSAGE_SECONDS);
+    }
+
+    private string ResolveFolder()
+    {
+        string pictures = !string.IsNullOrEmpty(picturesFolder) ? picturesFolder : SharedPicturesFolder.UserPicturesFolder();
+        return SharedPicturesFolder.GameFolderIn(pictures);
+    }
+
+    private string FallbackFolder() =>
+        string.IsNullOrEmpty(storagePath) ? null : Path.Combine(storagePath, "Shared");
+}

@@ -1,0 +1,428 @@
+using System.Numerics;
+using Tornelo.Desktop;
+using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
+using Tornelo.Engine.UI;
+using Tornelo.Services;
+using Tornelo.UI;
+using static Tornelo.UI.UiKit;
+
+namespace Tornelo.Scenes;
+
+/// <summary>
+/// The canvas of "Main": every screen, popup, label and button the menus drive, laid out for a
+/// 1080 × 1920 portrait reference. The whole reference fits any window (a wide window gains room
+/// at the sides). Later siblings draw on top: HUD, menus, the top bar, popups, pause, messages, and
+/// the blue wipe over everything. Also the second camera and the overlay drawn into shared photos.
+/// </summary>
+public static class MainCanvasBuilder
+{
+    public const string CANVAS_NODE = "Canvas";
+    public const string SHARE_OVERLAY_NODE = "ShareOverlayCanvas";
+    public const string HELPER_TEXT = "Swipe when the dice is over the tower!";
+    public const string FEVER_TEXT = "FEVER!";
+
+    public static Canvas Build(UIManager ui, ScreenshotManager shots, Camera mainCamera, Node cameraGroup)
+    {
+        var root = new Node(CANVAS_NODE);
+        var canvas = root.AddComponent<Canvas>();
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        // Portrait screens match the width; wider windows keep the whole height on screen.
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        ui.mainCanvas = canvas;
+        ui.mainCamera = mainCamera;
+        ui.shareSheet = ui.Node.GetComponent<ShareSheet>() ?? ui.Node.AddComponent<ShareSheet>();
+
+        BuildLoadingMenu(root, ui);
+        BuildHud(root, ui);
+        BuildIngameOverlay(root, ui);
+        BuildMainMenu(root, ui);
+        BuildGameOverMenu(root, ui);
+        BuildPhotoMode(root, ui, shots);
+        BuildTopBar(root, ui);
+        BuildContinuePopup(root, ui);
+        BuildExitPopup(root, ui);
+        BuildPauseMenu(root, ui);
+        BuildMessageOverlay(root, ui);
+        BuildToast(root, ui);
+        BuildTransition(root, ui);
+        BuildScreenshotCamera(shots, mainCamera, cameraGroup);
+        return canvas;
+    }
+
+    // ---- loading ----
+
+    private static void BuildLoadingMenu(Node root, UIManager ui)
+    {
+        var menu = Fill(root, "LoadingMenu");
+        Panel(menu, Color.FromHex("#2EC4B6"));
+        Text(menu.Node, "LoadingTitle", "TORNELO", 170, new Vector2(1000, 240), Centre, new Vector2(0, 120), shadow: true);
+        Text(menu.Node, "LoadingText", "Loading...", 60, new Vector2(800, 100), Centre, new Vector2(0, -60), shadow: true);
+        ui.loadingMenu = menu.Node;
+    }
+
+    // ---- HUD ----
+
+    private static void BuildHud(Node root, UIManager ui)
+    {
+        var hud = Fill(root, "IngameMenu");
+        var n = hud.Node;
+
+        ui.ingameScoreLabel = Headline(n, "ScoreLabel", "0", 200, new Vector2(760, 230), Top, new Vector2(0, -250));
+
+        var pill = Rect(n, "ScoreMultiplier", new Vector2(180, 84), Top, new Vector2(0, -405));
+        Panel(pill, MenuPalette.Gold, 42f, takesPresses: false);
+        ui.ingameScoreMultiplierLabel = Text(pill.Node, "ScoreMultiplierLabel", "x1", 58, new Vector2(170, 80), Centre, Vector2.Zero, MenuPalette.DarkBlue);
+
+        var fire = Rect(n, "FireIcon", new Vector2(200, 200), Top, new Vector2(-300, -250));
+        Glyph(fire.Node, "FireGlyph", IconGlyphs.Fire, 150, Centre, Vector2.Zero, MenuPalette.Orange, shadow: true);
+        ui.ingameFireIconLabel = Headline(fire.Node, "FireIconLabel", "+1", 60, new Vector2(140, 80), Centre, new Vector2(40, -60));
+        ui.ingameFireIcon = fire.Node;
+
+        var big = Rect(n, "BigMessage", new Vector2(1040, 200), Centre, new Vector2(0, 360));
+        ui.ingameBigMessageLabel = Headline(big.Node, "BigMessageLabel", "PERFECT!", 130, new Vector2(1040, 200), Centre, Vector2.Zero, MenuPalette.Gold);
+        ui.ingameBigMessage = big.Node;
+
+        var fever = Rect(n, "FeverMessage", new Vector2(720, 150), Centre, new Vector2(0, 560));
+        Panel(fever, MenuPalette.Orange, 75f, takesPresses: false);
+        Text(fever.Node, "FeverLabel", FEVER_TEXT, 100, new Vector2(680, 140), Centre, Vector2.Zero, shadow: true);
+        ui.ingameFeverMessage = fever.Node;
+
+        var message = Rect(n, "Message", new Vector2(1000, 140), Centre, new Vector2(0, 180));
+        ui.ingameMessageLabel = Headline(message.Node, "MessageLabel", "", 72, new Vector2(1000, 140), Centre, Vector2.Zero);
+        ui.ingameMessage = message.Node;
+
+        var bonus = Rect(n, "RandomBonusItemMessage", new Vector2(940, 200), Centre, new Vector2(0, 120));
+        Panel(bonus, MenuPalette.Blue, 100f, shadow: true, takesPresses: false);
+        ui.ingameRandomBonusItemMessageLabel = Text(bonus.Node, "RandomBonusItemMessageLabel", "BUILDINGS!", 104, new Vector2(880, 180), Centre, Vector2.Zero, shadow: true);
+        ui.ingameRandomBonusItemMessage = bonus.Node;
+
+        BuildAccuracyMeter(n, ui);
+
+        var helper = Rect(n, "HelperGuideText", new Vector2(980, 120), Bottom, new Vector2(0, 30), new Vector2(0.5f, 0f));
+        Panel(helper, MenuPalette.Pill, 60f, takesPresses: false);
+        Text(helper.Node, "HelperGuideTextLabel", HELPER_TEXT, 50, new Vector2(920, 100), Centre, Vector2.Zero);
+        ui.helperGuideText = helper;
+
+        foreach (var node in new[] { big.Node, fever.Node, message.Node, bonus.Node, fire.Node, helper.Node }) node.SetActive(false);
+        ui.ingameMenu = n;
+        n.SetActive(false);
+    }
+
+    // The needle travels ±232 units; the coloured zones are the OK, Great and Perfect distances.
+    private static void BuildAccuracyMeter(Node hud, UIManager ui)
+    {
+        float half = UIManager.accuracyMeterWidth;
+        var meter = Rect(hud, "AccuracyMeter", new Vector2(half * 2 + 56, 64), Bottom, new Vector2(0, 240));
+        Panel(meter, MenuPalette.Pill, 32f, takesPresses: false);
+        Zone(meter.Node, "Miss", half * 2 + 24, MenuPalette.Red);
+        Zone(meter.Node, "OK", half * 2 * (0.85f / 1.5f), MenuPalette.Gold);
+        Zone(meter.Node, "Great", half * 2 * (0.4f / 1.5f), Color.FromHex("#8BE04E"));
+        Zone(meter.Node, "Perfect", MathF.Max(20f, half * 2 * (0.1f / 1.5f)), MenuPalette.Green);
+        var needle = Rect(meter.Node, "AccuracyMeterNeedle", new Vector2(16, 104), Centre, Vector2.Zero);
+        var img = Panel(needle, Color.White, 8f, takesPresses: false);
+        img.OutlineColor = MenuPalette.DarkBlue;
+        img.OutlineWidth = 4f;
+        ui.accuracyMeter = meter.Node;
+        ui.accuracyMeterNeedle = needle;
+        meter.Node.SetActive(false);
+    }
+
+    private static void Zone(Node meter, string name, float width, Color color) =>
+        Panel(Rect(meter, name, new Vector2(width, 36), Centre, Vector2.Zero), color, 18f, takesPresses: false);
+
+    private static void BuildIngameOverlay(Node root, UIManager ui)
+    {
+        var overlay = Fill(root, "IngameOverlayCanvas");
+        var background = Panel(Fill(overlay.Node, "IngameOverlayBackground"), MenuPalette.Dim, takesPresses: false);
+        background.Node.SetActive(false);
+
+        var timer = Rect(overlay.Node, "IngameContinueTimer", new Vector2(380, 380), Centre, new Vector2(0, 200));
+        Panel(timer, MenuPalette.Blue.WithAlpha(0.9f), 190f, shadow: true, takesPresses: false);
+        ui.ingameContinueTimerLabel = Text(timer.Node, "IngameContinueTimerLabel", "3", 240, new Vector2(340, 340), Centre, Vector2.Zero, shadow: true);
+        timer.Node.SetActive(false);
+
+        ui.ingameOverlayCanvas = overlay.Node;
+        ui.ingameOverlayCanvasBackground = background;
+        ui.ingameContinueTimer = timer.Node;
+    }
+
+    // ---- main menu ----
+
+    private static void BuildMainMenu(Node root, UIManager ui)
+    {
+        var menu = Fill(root, "MainMenu");
+        var n = menu.Node;
+
+        // The whole screen is the play button; the other buttons sit on top of it.
+        var play = Fill(n, "MainMenuPlayButton");
+        var playImage = Panel(play, MenuPalette.Clear);
+        ui.mainMenuPlayButton = play.Node.AddComponent<Button>();
+        ui.mainMenuPlayButton.TargetGraphic = playImage;
+        ui.mainMenuPlayButton.PressedScale = 1f;
+
+        Headline(n, "Title", "TORNELO", 210, new Vector2(1040, 260), Top, new Vector2(0, -560));
+        Headline(n, "Subtitle", "Turn the dice. Build the street.", 56, new Vector2(960, 90), Top, new Vector2(0, -720));
+
+        ui.mainMenuTapLabel = Glyph(n, "MainMenuTapLabel", IconGlyphs.PointingHand, 200, Centre, new Vector2(50, -400), Color.White, shadow: true);
+        Headline(n, "TapToPlay", "TAP TO PLAY", 76, new Vector2(900, 110), Centre, new Vector2(0, -600));
+
+        ui.mainMenuSettingsButton = RoundButton(n, "MainMenuSettingsButton", 170, BottomLeft, new Vector2(150, 170), MenuPalette.Blue, IconGlyphs.Settings);
+        ui.mainMenuThemeButton = RoundButton(n, "MainMenuThemeButton", 170, BottomLeft, new Vector2(350, 170), MenuPalette.Blue, IconGlyphs.Home);
+        ui.mainMenuLeaderboardButton = RoundButton(n, "MainMenuLeaderboardButton", 170, Bottom, new Vector2(-100, 170), MenuPalette.Blue, IconGlyphs.Leaderboard);
+        ui.mainMenuAchievementsButton = RoundButton(n, "MainMenuAchievementsButton", 170, Bottom, new Vector2(100, 170), MenuPalette.Blue, IconGlyphs.Trophy);
+        ui.mainMenuShopButton = RoundButton(n, "MainMenuShopButton", 170, BottomRight, new Vector2(-150, 170), MenuPalette.Green, IconGlyphs.Shop);
+        ui.mainMenuShopButtonIcon = ui.mainMenuShopButton.Node.Find("MainMenuShopButtonIcon");
+        ui.mainMenuGiftButton = RoundButton(n, "MainMenuGiftButton", 170, BottomRight, new Vector2(-350, 170), MenuPalette.Orange, IconGlyphs.Gift);
+        ui.mainMenuGiftButton.Node.SetActive(false);
+
+        ui.mainMenu = n;
+        n.SetActive(false);
+    }
+
+    // ---- game over ----
+
+    private static void BuildGameOverMenu(Node root, UIManager ui)
+    {
+        var menu = Fill(root, "GameOverMenu");
+        var n = menu.Node;
+
+        var card = Rect(n, "ScoreCard", new Vector2(760, 520), Top, new Vector2(0, -560));
+        Panel(card, MenuPalette.Pill, 70f, takesPresses: false);
+        Text(card.Node, "ScoreTitle", "SCORE", 66, new Vector2(600, 90), Centre, new Vector2(0, 170), MenuPalette.CardTint);
+        ui.gameOverMenuScoreLabel = Text(card.Node, "GameOverMenuScoreLabel", "0", 230, new Vector2(700, 250), Centre, new Vector2(0, 10), shadow: true);
+        var best = Rect(card.Node, "Best", new Vector2(560, 96), Centre, new Vector2(0, -180));
+        Panel(best, MenuPalette.DarkBlue.WithAlpha(0.6f), 48f, takesPresses: false);
+        ui.gameOverMenuHighscoreLabel = Text(best.Node, "GameOverMenuHighscoreLabel", "BEST: 0", 60, new Vector2(520, 90), Centre, Vector2.Zero, MenuPalette.Gold);
+
+        ui.gameOverPlayButton = RoundButton(n, "GameOverPlayButton", 300, Bottom, new Vector2(0, 600), MenuPalette.Green, IconGlyphs.Play);
+        ui.gameOverShareButton = RoundButton(n, "GameOverShareButton", 170, Bottom, new Vector2(-300, 330), MenuPalette.Blue, IconGlyphs.Share);
+        ui.gameOverPhotoModeButton = RoundButton(n, "GameOverPhotoModeButton", 170, Bottom, new Vector2(-100, 330), MenuPalette.Blue, IconGlyphs.PhotoCamera);
+        ui.gameOverLeaderboardsButton = RoundButton(n, "GameOverLeaderboardsButton", 170, Bottom, new Vector2(100, 330), MenuPalette.Blue, IconGlyphs.Leaderboard);
+        ui.gameOverAchievementsButton = RoundButton(n, "GameOverAchievementsButton", 170, Bottom, new Vector2(300, 330), MenuPalette.Blue, IconGlyphs.Trophy);
+        ui.gameOverGiftButton = RoundButton(n, "GameOverGiftButton", 170, BottomRight, new Vector2(-150, 600), MenuPalette.Orange, IconGlyphs.Gift);
+        ui.gameOverGiftButton.Node.SetActive(false);
+
+        ui.gameOverMenu = n;
+        n.SetActive(false);
+    }
+
+    // ---- photo mode ----
+
+    private static void BuildPhotoMode(Node root, UIManager ui, ScreenshotManager shots)
+    {
+        var menu = Fill(root, "PhotoModeMenu");
+        var n = menu.Node;
+
+        var hint = Rect(n, "PhotoModeHint", new Vector2(820, 96), Top, new Vector2(60, -140));
+        Panel(hint, MenuPalette.Pill, 48f, takesPresses: false);
+        Text(hint.Node, "PhotoModeHintLabel", "Drag to look around, scroll to zoom", 44, new Vector2(780, 80), Centre, Vector2.Zero);
+
+        ui.photoModeMenuBackButton = RoundButton(n, "PhotoModeMenuBackButton", 140, TopLeft, new Vector2(100, -140), MenuPalette.Blue, IconGlyphs.Back);
+        ui.photoModeMenuPhotoButton = RoundButton(n, "PhotoModeMenuPhotoButton", 240, Bottom, new Vector2(0, 210), Color.White, IconGlyphs.PhotoCamera, MenuPalette.DarkBlue);
+        ui.photoModeMenuShareButton = RoundButton(n, "PhotoModeMenuShareButton", 170, BottomRight, new Vector2(-160, 210), MenuPalette.Blue, IconGlyphs.Share);
+
+        var flash = Fill(n, "PhotoModeMenuOverlay");
+        ui.photoModeMenuOverlayImage = Panel(flash, UIManager.FLASH_CLEAR, takesPresses: false);
+        ui.photoModeMenuOverlayRect = flash;
+        flash.Node.SetActive(false);
+
+        // The snapshot: a white frame around the preview; it settles into the lower left corner.
+        var frame = Rect(n, "PhotoModeMenuImage", new Vector2(ScreenshotManager.PREVIEW_WIDTH, ScreenshotManager.PREVIEW_WIDTH * 16f / 9f), BottomLeft, new Vector2(30, 90), Vector2.Zero);
+        var frameImage = Panel(frame, Color.White, 14f, shadow: true, takesPresses: false);
+        frameImage.OutlineColor = new Color(0, 0, 0, 0.08f);
+        frameImage.OutlineWidth = 2f;
+        var picture = Fill(frame.Node, "PhotoModeMenuPicture", 14, 14, 14, 14);
+        var raw = picture.Node.AddComponent<RawImage>();
+        raw.RaycastTarget = false;
+        ui.photoModeMenuImageRect = frame;
+        frame.Node.SetActive(false);
+        if (shots != null)
+        {
+            shots.screenshotUIImage = raw;
+            shots.screenshotUIImageRect = frame;
+        }
+
+        ui.photoModeMenu = n;
+        n.SetActive(false);
+    }
+
+    // ---- top bar: experience and coins ----
+
+    private static void BuildTopBar(Node root, UIManager ui)
+    {
+        var xp = Rect(root, "ExperienceBar", new Vector2(460, 120), TopLeft, new Vector2(270, -100));
+        var badge = Rect(xp.Node, "LevelBadge", new Vector2(116, 116), Centre, new Vector2(-170, 0));
+        var badgeImage = Panel(badge, MenuPalette.Gold, 58f, shadow: true, takesPresses: false);
+        badgeImage.OutlineColor = Color.White;
+        badgeImage.OutlineWidth = 6f;
+        ui.experienceBarLevelLabel = Text(badge.Node, "ExperienceBarLevelLabel", "1", 64, new Vector2(100, 90), Centre, Vector2.Zero, MenuPalette.DarkBlue);
+        var track = Rect(xp.Node, "Track", new Vector2(320, 50), Centre, new Vector2(60, 0));
+        Panel(track, MenuPalette.Pill, 25f, takesPresses: false);
+        var fill = RectTransform.Create("ExperienceBarFill", track.Node);
+        fill.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
+        fill.Pivot = new Vector2(0, 0.5f);
+        fill.SizeDelta = new Vector2(308, -12);
+        fill.AnchoredPosition = new Vector2(6, 0);
+        Panel(fill, MenuPalette.Green, 19f, takesPresses: false);
+        ui.experienceBarLabel = Text(track.Node, "ExperienceBarLabel", "0/20", 36, new Vector2(300, 48), Centre, Vector2.Zero);
+        ui.experienceBarFill = fill;
+        ui.experienceBar = xp.Node;
+        xp.Node.SetActive(false);
+
+        var coins = Rect(root, "Coins", new Vector2(340, 110), TopRight, new Vector2(-210, -100));
+        var coinsImage = Panel(coins, MenuPalette.Pill, 55f);
+        ui.coinsButton = coins.Node.AddComponent<Button>();
+        ui.coinsButton.TargetGraphic = coinsImage;
+        ui.coinsButton.DisabledColor = Color.White; // the counter looks the same when it is not a button
+        Glyph(coins.Node, "CoinIcon", IconGlyphs.Coin, 84, Centre, new Vector2(-115, 0), MenuPalette.Gold);
+        ui.coinsLabel = Text(coins.Node, "CoinsLabel", "0", 60, new Vector2(190, 90), Centre, new Vector2(5, 0), align: TextAnchor.MiddleCenter);
+        var plus = Rect(coins.Node, "CoinsBuyIcon", new Vector2(72, 72), Centre, new Vector2(130, 0));
+        Panel(plus, MenuPalette.Green, 36f, takesPresses: false);
+        Text(plus.Node, "Plus", "+", 64, new Vector2(72, 72), Centre, new Vector2(0, 3));
+        ui.coinsBuyIcon = plus.Node;
+        ui.coins = coins.Node;
+        coins.Node.SetActive(false);
+    }
+
+    // ---- popups ----
+
+    private static void BuildContinuePopup(Node root, UIManager ui)
+    {
+        var (popup, menu, card) = Popup(root, "ContinueGamePopup", new Vector2(880, 1080));
+        // The popup's background is a button: a tap anywhere but on the options hurries the count.
+        ui.continueGamePopupBackgroundButton = popup.AddComponent<Button>();
+        ui.continueGamePopupBackgroundButton.TargetGraphic = popup.GetComponent<Image>();
+        ui.continueGamePopupBackgroundButton.PressedScale = 1f;
+        ui.continueGamePopupBackgroundButton.PressedColor = Color.White;
+        card.RaycastTarget = false;
+
+        Text(menu, "Title", "CONTINUE?", 96, new Vector2(800, 130), Centre, new Vector2(0, 420), MenuPalette.DarkBlue);
+        var ring = Rect(menu, "Counter", new Vector2(300, 300), Centre, new Vector2(0, 150));
+        var ringImage = Panel(ring, MenuPalette.CardTint, 150f, takesPresses: false);
+        ringImage.OutlineColor = MenuPalette.Blue;
+        ringImage.OutlineWidth = 14f;
+        ui.continueGamePopupCounterLabel = Text(ring.Node, "ContinueGamePopupCounterLabel", "10", 170, new Vector2(260, 220), Centre, Vector2.Zero, MenuPalette.DarkBlue);
+
+        var coinsButton = PillButton(menu, "ContinueGamePopupCoinsButton", new Vector2(620, 150), Centre, new Vector2(0, -130), MenuPalette.Green, "", 80);
+        Glyph(coinsButton.Node, "CoinIcon", IconGlyphs.Coin, 96, Centre, new Vector2(-110, 0), MenuPalette.Gold);
+        ui.continueGamePopupCoinLabel = Text(coinsButton.Node, "ContinueGamePopupCoinLabel", "400", 82, new Vector2(300, 120), Centre, new Vector2(60, 0), shadow: true);
+        ui.continueGamePopupCoinsButton = coinsButton;
+
+        ui.continueGamePopupWatchVideoButton = PillButton(menu, "ContinueGamePopupWatchVideoButton", new Vector2(620, 150), Centre, new Vector2(0, -310), MenuPalette.Blue, "FREE", 72, IconGlyphs.Video);
+        ui.continueGamePopupWatchVideoButton.Interactable = false;
+
+        var exit = Rect(menu, "ContinueGamePopupExitButton", new Vector2(420, 100), Centre, new Vector2(0, -460));
+        var exitImage = Panel(exit, MenuPalette.Clear);
+        Text(exit.Node, "Label", "No, thanks", 52, new Vector2(400, 90), Centre, Vector2.Zero, MenuPalette.Grey);
+        ui.continueGamePopupExitButton = exit.Node.AddComponent<Button>();
+        ui.continueGamePopupExitButton.TargetGraphic = exitImage;
+
+        ui.continueGamePopup = popup;
+        ui.continueGamePopupMenu = menu;
+        popup.SetActive(false);
+    }
+
+    private static void BuildExitPopup(Node root, UIManager ui)
+    {
+        var (popup, menu, _) = Popup(root, "ExitGamePopup", new Vector2(860, 640));
+        Text(menu, "Title", "Quit the game?", 84, new Vector2(780, 120), Centre, new Vector2(0, 180), MenuPalette.DarkBlue);
+        Text(menu, "Subtitle", "Your progress is saved.", 50, new Vector2(780, 80), Centre, new Vector2(0, 60), MenuPalette.Grey);
+        ui.exitGamePopupCancelButton = PillButton(menu, "ExitGamePopupCancelButton", new Vector2(330, 140), Centre, new Vector2(-185, -160), MenuPalette.Blue, "NO", 70);
+        ui.exitGamePopupYesButton = PillButton(menu, "ExitGamePopupYesButton", new Vector2(330, 140), Centre, new Vector2(185, -160), MenuPalette.Red, "YES", 70);
+        ui.exitGamePopup = popup;
+        ui.exitGamePopupMenu = menu;
+        popup.SetActive(false);
+    }
+
+    private static void BuildPauseMenu(Node root, UIManager ui)
+    {
+        var blocker = Blocker(root, "PauseMenu", MenuPalette.Dim.WithAlpha(0.45f));
+        var circle = Rect(blocker.Node, "PauseCircle", new Vector2(420, 420), Centre, new Vector2(0, 120));
+        Panel(circle, new Color(1, 1, 1, 0.94f), 210f, shadow: true, takesPresses: false);
+        var label = Text(circle.Node, "PauseMenuLabel", UIManager.GLYPH_PAUSE, 230, new Vector2(360, 300), Centre, Vector2.Zero, MenuPalette.DarkBlue);
+        label.IconFont = true;
+        ui.pauseMenuLabel = label;
+        ui.pauseMenu = blocker.Node;
+        blocker.Node.SetActive(false);
+    }
+
+    private static void BuildMessageOverlay(Node root, UIManager ui)
+    {
+        var blocker = Blocker(root, "MessageOverlay", MenuPalette.Dim.WithAlpha(0.4f));
+        var card = Rect(blocker.Node, "MessageCard", new Vector2(920, 420), Centre, Vector2.Zero);
+        Panel(card, MenuPalette.Card, 56f, shadow: true, takesPresses: false);
+        var label = Text(card.Node, "MessageOverlayTextLabel", "", 56, new Vector2(840, 360), Centre, Vector2.Zero, MenuPalette.DarkBlue);
+        label.LineSpacing = 1.1f;
+        ui.messageOverlayTextLabel = label;
+        ui.messageOverlay = blocker.Node;
+        blocker.Node.SetActive(false);
+    }
+
+    private static void BuildToast(Node root, UIManager ui)
+    {
+        // Mid-screen, where the game-over menu leaves room between the score and the play button.
+        var toast = Rect(root, "Toast", new Vector2(960, 210), Centre, new Vector2(0, -40));
+        Panel(toast, MenuPalette.DarkBlue.WithAlpha(0.88f), 48f, shadow: true, takesPresses: false);
+        var label = Text(toast.Node, "ToastLabel", "", 44, new Vector2(900, 180), Centre, Vector2.Zero);
+        label.LineSpacing = 1.05f;
+        ui.toast = toast.Node;
+        ui.toastLabel = label;
+        toast.Node.SetActive(false);
+    }
+
+    private static void BuildTransition(Node root, UIManager ui)
+    {
+        var rect = Fill(root, "Transition");
+        var image = Panel(rect, UIManager.TRANSITION_CLEAR);
+        ui.transitionRect = rect;
+        ui.transitionImage = image;
+        rect.Node.SetActive(false);
+    }
+
+    // ---- shared photos ----
+
+    // A second camera draws the street without the menus; its own canvas adds the game's name.
+    private static void BuildScreenshotCamera(ScreenshotManager shots, Camera mainCamera, Node cameraGroup)
+    {
+        if (shots == null) return;
+        var node = new Node("ScreenshotCamera", cameraGroup);
+        var cam = node.AddComponent<Camera>();
+        if (mainCamera != null)
+        {
+            node.Position = mainCamera.Node.Position;
+            node.Rotation = mainCamera.Node.Rotation;
+            cam.FieldOfView = mainCamera.FieldOfView;
+            cam.FarClip = mainCamera.FarClip;
+            cam.BackgroundColor = mainCamera.BackgroundColor;
+        }
+        cam.Depth = 10;
+        node.SetActive(false);
+        shots.screenshotCamera = cam;
+
+        var overlayNode = new Node(SHARE_OVERLAY_NODE);
+        var overlay = overlayNode.AddComponent<Canvas>();
+        overlay.RenderMode = RenderMode.ScreenSpaceCamera;
+        overlay.WorldCamera = cam;
+        overlay.PlaneDistance = 1f;
+        var scaler = overlayNode.AddComponent<CanvasScaler>();
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+
+        var banner = Rect(overlayNode, "Banner", new Vector2(1000, 170), Bottom, new Vector2(0, 120));
+        Panel(banner, MenuPalette.Pill, 85f, takesPresses: false);
+        Text(banner.Node, "Name", "TORNELO", 96, new Vector2(480, 140), Centre, new Vector2(-230, 0), shadow: true);
+        var badge2 = Rect(banner.Node, "ShareBadge2", new Vector2(420, 110), Centre, new Vector2(260, 0));
+        Panel(badge2, MenuPalette.Green, 55f, takesPresses: false);
+        Text(badge2.Node, "Label", "Play it free!", 50, new Vector2(390, 90), Centre, Vector2.Zero);
+        var badge1 = Rect(overlayNode, "ShareBadge1", new Vector2(560, 120), Top, new Vector2(0, -140));
+        Panel(badge1, MenuPalette.Gold, 60f, takesPresses: false);
+        Text(badge1.Node, "Label", "LEVEL UP!", 70, new Vector2(520, 100), Centre, Vector2.Zero, MenuPalette.DarkBlue);
+        badge1.Node.SetActive(false);
+
+        shots.canvasShareOverlay = overlayNode;
+        shots.shareBadge1 = badge1.Node;
+        shots.shareBadge2 = badge2.Node;
+        overlayNode.SetActive(false);
+    }
+}

@@ -1,0 +1,106 @@
+using Tornelo.App;
+using Tornelo.Core;
+using Tornelo.Services;
+
+namespace Tornelo.UI;
+
+// The back key (Escape on a desktop). The first row that applies wins, top to bottom. Rows for
+// screens this build does not have never apply: their screen objects are missing, so never visible.
+public sealed partial class UIManager
+{
+    public void OnBackButtonClicked()
+    {
+        PlaySound(SoundFX.BackButtonClick);
+        // The main menu is leaving for a run: a quit popup opened now would stay over the run.
+        if (transitionRunning) return;
+        var state = State;
+
+        if (state == GameState.TutorialMenu4) return;
+        if (IsVisible(newBuildingPopup)) { OnNewBuildingPopupExitButtonClicked(); return; }
+        if (IsVisible(crosspromoPopup)) { OnCrosspromoPopupExitButtonClicked(); return; }
+        if (IsVisible(buyMoreCoinsPopup)) { OnBuyMoreCoinsPopupExitButtonClicked(); return; }
+        if (IsVisible(giftMenu))
+        {
+            if (state != GameState.TutorialMenu1) OnGiftMenuExitButtonClicked();
+            return;
+        }
+        if (IsVisible(settingsMenu) && IsVisible(creditsPopup)) { HideCreditsPopup(); return; }
+        if (IsVisible(settingsMenu))
+        {
+            State = GameState.InitializingMainMenu;
+            HideSettingsMenu();
+            ShowMainMenu();
+            return;
+        }
+        if (IsVisible(themeMenu))
+        {
+            State = GameState.MainMenu;
+            HideThemeMenu();
+            ShowMainMenu();
+            return;
+        }
+        if (IsVisible(inventoryCategoryMenu))
+        {
+            State = GameState.InitializingMainMenu;
+            Hide(inventoryCategoryMenu);
+            ShowMainMenu();
+            return;
+        }
+        if (IsVisible(inventoryCanvas) && IsVisible(inventoryMenu))
+        {
+            if (IsVisible(levelUpMenu)) { OnLevelUpMenuOkButtonClicked(); return; }
+            if (!IsCoinShopOpen)
+            {
+                State = GameState.InitializingInventory;
+                Hide(inventoryMenu);
+                ShowInventoryCategoryMenu();
+                return;
+            }
+            BackFromCoinShop();
+            return;
+        }
+        if (IsVisible(photoModeMenu))
+        {
+            State = GameState.GameOverMenu;
+            HidePhotoModeMenu();
+            ShowGameOverMenu();
+            OnPhotoModeDeactivated?.Invoke();
+            return;
+        }
+        if (IsVisible(creditsPopup)) { State = GameState.SettingsMenu; HideCreditsPopup(); return; }
+        if (IsVisible(continueGamePopup)) { OnContinueGamePopupExitButtonClicked(true); return; }
+        if (IsVisible(gameOverMenu)) { OnGameOverMenuPlayAgainButtonClicked(); return; }
+        if (IsVisible(mainMenu) && IsVisible(exitGamePopup)) { OnExitGamePopupCancelButtonClicked(); return; }
+        if (IsVisible(mainMenu)) { ShowExitGamePopup(); return; }
+    }
+
+    // The coin shop returns to where it was opened from; the screen shown there sets its own state.
+    private void BackFromCoinShop()
+    {
+        switch (PreviousState)
+        {
+            case GameState.MainMenu:
+                Hide(inventoryMenu);
+                ShowMainMenu();
+                break;
+            case GameState.GameOverMenu:
+            case GameState.GiftMenu:
+                Hide(inventoryMenu);
+                ShowGameOverMenu();
+                break;
+            case GameState.SettingsMenu:
+                Hide(inventoryMenu);
+                ShowSettingsMenu();
+                break;
+            case GameState.InventoryCategoryMenu:
+            case GameState.InventoryMenu:
+                Hide(inventoryMenu);
+                ShowInventoryCategoryMenu();
+                break;
+            case GameState.ThemeMenu:
+                Hide(inventoryMenu);
+                ShowThemeMenu();
+                break;
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.Engine.UI;
+
+namespace Tornelo.UI;
+
+// The patterned backgrounds of the full-screen menus drift slowly, one texture step per frame.
+public sealed partial class UIManager
+{
+    public Image settingsBackground;
+    public Image giftBackground;
+    public Image inventoryBackground;
+    public Image inventoryCategoryBackground;
+    public Image themeBackground;
+
+    public float backgroundScrollAmountX;
+    public float backgroundScrollAmountY;
+
+    /// <summary>Picks a drift direction, each axis either way with equal chance.</summary>
+    public void SetBackgroundScrollValues()
+    {
+        backgroundScrollAmountX = Rand.Value < 0.5f ? UI_BACKGROUND_SCROLL_SPEED : -UI_BACKGROUND_SCROLL_SPEED;
+        backgroundScrollAmountY = Rand.Value < 0.5f ? UI_BACKGROUND_SCROLL_SPEED : -UI_BACKGROUND_SCROLL_SPEED;
+    }
+
+    /// <summary>The background of the current screen, if it scrolls.</summary>
+    public Image ScrollingBackground => State switch
+    {
+        GameState.SettingsMenu => settingsBackground,
+        GameState.GiftMenu => giftBackground,
+        GameState.InventoryMenu => inventoryBackground,
+        GameState.InventoryCategoryMenu => inventoryCategoryBackground,
+        GameState.ThemeMenu => themeBackground,
+        _ => null,
+    };
+
+    private void ScrollBackground()
+    {
+        var image = ScrollingBackground;
+        if (image == null) return;
+        var uv = image.UvRect;
+        image.UvRect = new Rect(Wrap01(uv.X + backgroundScrollAmountX), Wrap01(uv.Y + backgroundScrollAmountY), uv.Width, uv.Height);
+    }
+
+    private static float Wrap01(float v)
+    {
+        v -= MathF.Floor(v);
+        return v >= 1f ? 0f : v;
+    }
+}

@@ -1,0 +1,206 @@
+using System.Collections;
+using System.Numerics;
+using Tornelo.App;
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.Engine.UI;
+using Tornelo.Services;
+
+namespace Tornelo.UI;
+
+// The coin counter (top right) and the experience bar (top left), shared by every screen.
+public sealed partial class UIManager
+{
+    /// <summary>Local units the coin label jumps when coins arrive.</summary>
+    public const float COIN_LABEL_JUMP = 10f;
+    public const float COIN_LABEL_JUMP_TIME = 0.05f;
+
+    public Node coins;
+    public Button coinsButton;
+    public Node coinsBuyIcon;
+    public Label coinsLabel;
+
+    public Node experienceBar;
+    public Label experienceBarLevelLabel;
+    public Label experienceBarLabel;
+    public RectTransform experienceBarFill;
+    /// <summary>Full size of the experience bar's fill, read when created.</summary>
+    public Vector2 experienceBarRectFullSize;
+
+    private TweenHandle coinLabelJump;
+    // Where the label rests between jumps; read once, so overlapping counts cannot shift it.
+    private Vector3 coinsLabelRestPosition;
+    private bool coinsLabelRestKnown;
+
+    private Vector3 CoinsLabelRest
+    {
+        get
+        {
+            if (!coinsLabelRestKnown && coinsLabel != null)
+            {
+                coinsLabelRestPosition = coinsLabel.Node.LocalPosition;
+                coinsLabelRestKnown = true;
+            }
+            return coinsLabelRestPosition;
+        }
+    }
+
+    /// <summary>Shows the counter; its button (to the coin shop) is live only when asked and a shop exists.</summary>
+    public void ShowCoins(bool enableButton)
+    {
+        Show(coins);
+        bool live = enableButton && HasCoinShop;
+        SetInteractable(coinsButton, live);
+        if (live) Show(coinsBuyIcon);
+        else Hide(coinsBuyIcon);
+    }
+
+    public void HideCoins() => Hide(coins);
+
+    /// <summary>Credits coins (doubled by the coin doubler when asked) and shows them, counting up
+    /// unless <paramref name="instant"/>. The new balance is stored before anything is shown.</summary>
+    public void AddCoins(int amount, bool instant, float startDelay, bool disableCoinObjectAfterCompleted, bool useCoinDoubler, bool animateCounterJump)
+    {
+        var data = Data;
+        int from = data != null ? data.gamePlayerCoins : 0;
+        if (useCoinDoubler) amount *= 2;
+        int to = from + amount;
+        data?.SetGamePlayerCoins(to);
+
+        if (!instant)
+        {
+            StartSequence(CoinCounter(from, to, startDelay, disableCoinObjectAfterCompleted, animateCounterJump));
+            return;
+        }
+        SetText(coinsLabel, to);
+        if (animateCounterJump && coinsLabel != null && !Tween.IsTweening(coinsLabel.Node))
+        {
+            var node = coinsLabel.Node;
+            var rest = CoinsLabelRest;
+            node.LocalPosition = rest;
+            Tween.MoveLocalY(node, rest.Y + COIN_LABEL_JUMP, COIN_LABEL_JUMP_TIME)
+                .SetLoopPingPong(1).SetEase(Ease.InOutExpo);
+        }
+    }
+
+    /// <summary>Counts the label from <paramref name="from"/> to <paramref name="to"/> in about 20 frames.
+    /// A count started later takes the label over; the last one ends on the stored balance, so
+    /// coins credited meanwhile (a coin flying in during a bonus count) are never left off.</summary>
+    public IEnumerator CoinCounter(int from, int to, float startDelay, bool disableCoinObjectAfterCompleted, bool animateCounterJump)
+    {
+        int generation = ++coinCountGeneration;
+        Show(coins);
+        SetText(coinsLabel, from);
+        if (startDelay > 0f) yield return Wait.Seconds(startDelay);
+
+        var labelNode = coinsLabel?.Node;
+        var rest = CoinsLabelRest;
+        if (animateCounterJump && labelNode != null && generation == coinCountGeneration)
+        {
+            Tween.Cancel(labelNode);
+            labelNode.LocalPosition = rest;
+            coinLabelJump = Tween.MoveLocalY(labelNode, rest.Y + COIN_LABEL_JUMP, COIN_LABEL_JUMP_TIME)
+                .SetLoopPingPong().SetEase(Ease.InOutExpo);
+        }
+
+        int difference = to - from;
+        int increment = Math.Max(1, (difference + 19) / 20);
+        int soundCounter = 4;
+        while (true)
+        {
+            soundCounter++;
+            from += increment;
+            if (generation == coinCountGeneration) SetText(coinsLabel, Math.Min(from, to));
+            if (soundCounter > 3)
+            {
+                PlaySound(SoundFX.CoinCounterHit);
+                soundCounter = 0;
+            }
+            yield return null;
+            if (from >= to) break;
+        }
+
+        if (generation != coinCountGeneration) yield break; // a later count owns the label now
+        if (labelNode != null && Tween.IsTweening(coinLabelJump))
+        {
+            Tween.Cancel(coinLabelJump);
+            labelNode.LocalPosition = rest;
+        }
+        var data = Data;
+        SetText(coinsLabel, data != null ? data.gamePlayerCoins : to);
+        if (disableCoinObjectAfterCompleted)
+        {
+            yield return Wait.Seconds(0.2f);
+            if (generation == coinCountGeneration) HideCoins();
+        }
+    }
+
+    private int coinCountGeneration;
+
+    /// <summary>Takes coins off the balance (stored at once) and shows the new balance.</summary>
+    public void RemoveCoins(int amount)
+    {
+        var data = Data;
+        if (data == null) return;
+        int left = data.gamePlayerCoins - amount;
+        data.SetGamePlayerCoins(left);
+        SetText(coinsLabel, left);
+    }
+
+    /// <summary>The counter's button opens the coin shop over the screen that was open.</summary>
+    public void OnOverlayCoinsClicked()
+    {
+        var state = State;
+        if (state == GameState.InventoryMenu && IsCoinShopOpen) return;
+        if (!HasCoinShop) return; // no coin shop in this build: the button is not live either
+        PlaySound(SoundFX.ButtonClick);
+        LogEvent(AnalyticsEvents.OVERLAY_COINS_CLICKED);
+        switch (state)
+        {
+            case GameState.MainMenu:
+            case GameState.GameOverMenu:
+            case GameState.GiftMenu:
+            case GameState.SettingsMenu:
+            case GameState.InventoryCategoryMenu:
+            case GameState.ThemeMenu:
+                PreviousState = state;
+                State = GameState.InitializingInventory;
+                OpenInventoryMenu(InventoryCategory.Coins);
+                HideScreenUnderCoinShop(state);
+                break;
+            case GameState.InventoryMenu:
+                PreviousState = GameState.InventoryMenu;
+                Hide(inventoryMenu);
+                State = GameState.InitializingInventory;
+                OpenInventoryMenu(InventoryCategory.Coins);
+                break;
+        }
+    }
+
+    private void HideScreenUnderCoinShop(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.MainMenu: HideMainMenu(); break;
+            case GameState.GameOverMenu: HideGameOverMenu(); break;
+            case GameState.GiftMenu: Hide(giftMenu); break;
+            case GameState.SettingsMenu: HideSettingsMenu(); break;
+            case GameState.InventoryCategoryMenu: Hide(inventoryCategoryMenu); break;
+            case GameState.ThemeMenu: HideThemeMenu(); break;
+        }
+    }
+
+    /// <summary>Level, progress text and fill of the experience bar from the player's experience.</summary>
+    public void RefreshExperienceBar()
+    {
+        var data = Data;
+        if (data == null) return;
+        SetText(experienceBarLevelLabel, data.GetPlayerLevel());
+        SetText(experienceBarLabel, data.GetLevelProgressionAsText(-1));
+        if (experienceBarFill != null)
+        {
+            float fraction = Math.Clamp(data.GetLevelProgression(-1), 0f, 1f);
+            experienceBarFill.SizeDelta = new Vector2(experienceBarRectFullSize.X * fraction, experienceBarRectFullSize.Y);
+        }
+    }
+}

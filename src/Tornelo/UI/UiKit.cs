@@ -1,0 +1,177 @@
+using System.Numerics;
+using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
+using Tornelo.Engine.UI;
+
+namespace Tornelo.UI;
+
+/// <summary>The menus' colours: bright and clean, white cards and big rounded buttons.</summary>
+public static class MenuPalette
+{
+    public static readonly Color Blue = Color.FromHex("#1F7BFF");
+    public static readonly Color DarkBlue = Color.FromHex("#17305C");
+    public static readonly Color Green = Color.FromHex("#2DBE5C");
+    public static readonly Color Red = Color.FromHex("#F0524F");
+    public static readonly Color Gold = Color.FromHex("#FFC93C");
+    public static readonly Color Orange = Color.FromHex("#FF8A2B");
+    public static readonly Color Grey = Color.FromHex("#8A94A6");
+    public static readonly Color Card = Color.FromHex("#FFFFFF");
+    public static readonly Color CardTint = Color.FromHex("#EAF3FF");
+    public static readonly Color Dim = new(0.04f, 0.08f, 0.18f, 0.62f);
+    public static readonly Color Shadow = new(0.02f, 0.06f, 0.16f, 0.35f);
+    public static readonly Color TextShadow = new(0.05f, 0.12f, 0.3f, 0.45f);
+    public static readonly Color Pill = new(0.06f, 0.12f, 0.28f, 0.55f);
+    public static readonly Color Clear = Color.Clear;
+}
+
+/// <summary>
+/// Small factories for the canvas: rectangles, panels, labels, pictograms and buttons, all placed
+/// by anchor and anchored position in reference units (1080 × 1920 portrait).
+/// </summary>
+public static class UiKit
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+
+    public static RectTransform Rect(Node parent, string name, Vector2 size, Vector2 anchor, Vector2 position, Vector2? pivot = null)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.SetAnchors(anchor, anchor);
+        if (pivot is Vector2 p) rt.Pivot = p;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    /// <summary>A rectangle over the whole parent, less the insets.</summary>
+    public static RectTransform Fill(Node parent, string name, float left = 0, float right = 0, float top = 0, float bottom = 0)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Stretch(left, right, top, bottom);
+        return rt;
+    }
+
+    public static Image Panel(RectTransform rt, Color color, float radius = 0f, bool shadow = false, bool takesPresses = true)
+    {
+        var img = rt.Node.AddComponent<Image>();
+        img.Color = color;
+        img.CornerRadius = radius;
+        img.RaycastTarget = takesPresses;
+        if (shadow)
+        {
+            img.ShadowColor = MenuPalette.Shadow;
+            img.ShadowOffset = new Vector2(0, -14);
+            img.ShadowSoftness = 28f;
+        }
+        return img;
+    }
+
+    /// <summary>A full-screen dark layer that keeps presses from what lies under it.</summary>
+    public static Image Blocker(Node parent, string name, Color? color = null)
+    {
+        var img = Panel(Fill(parent, name), color ?? MenuPalette.Dim);
+        return img;
+    }
+
+    public static Label Text(Node parent, string name, string text, float fontSize, Vector2 size, Vector2 anchor, Vector2 position,
+        Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool shadow = false)
+    {
+        var rt = Rect(parent, name, size, anchor, position);
+        var label = rt.Node.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color ?? Color.White;
+        label.Alignment = align;
+        label.BestFit = true;
+        label.MinFontSize = fontSize * 0.5f;
+        if (shadow)
+        {
+            label.ShadowColor = MenuPalette.TextShadow;
+            label.ShadowOffset = new Vector2(0, -fontSize * 0.06f);
+        }
+        return label;
+    }
+
+    /// <summary>White text that reads over any sky: a dark rim and a drop shadow.</summary>
+    public static Label Headline(Node parent, string name, string text, float fontSize, Vector2 size, Vector2 anchor, Vector2 position, Color? color = null)
+    {
+        var label = Text(parent, name, text, fontSize, size, anchor, position, color, TextAnchor.MiddleCenter, shadow: true);
+        label.OutlineColor = MenuPalette.DarkBlue.WithAlpha(0.55f);
+        label.OutlineWidth = MathF.Max(2f, fontSize * 0.035f);
+        label.ShadowColor = MenuPalette.DarkBlue.WithAlpha(0.45f);
+        label.ShadowOffset = new Vector2(0, -fontSize * 0.07f);
+        return label;
+    }
+
+    /// <summary>A label that draws pictogram letters as pictures.</summary>
+    public static Label Glyph(Node parent, string name, char glyph, float size, Vector2 anchor, Vector2 position, Color? color = null, bool shadow = false)
+    {
+        var label = Text(parent, name, glyph.ToString(), size, new Vector2(size * 1.1f, size * 1.1f), anchor, position, color, TextAnchor.MiddleCenter, shadow);
+        label.IconFont = true;
+        label.BestFit = false;
+        return label;
+    }
+
+    /// <summary>A raised, rounded button with a text (and a pictogram before it when given).</summary>
+    public static Button PillButton(Node parent, string name, Vector2 size, Vector2 anchor, Vector2 position, Color color,
+        string text, float fontSize, char glyph = '\0', Color? textColor = null)
+    {
+        var rt = Rect(parent, name, size, anchor, position);
+        var img = Panel(rt, color, size.Y * 0.5f);
+        img.DepthHeight = 12f;
+        img.ShadowColor = MenuPalette.Shadow;
+        img.ShadowOffset = new Vector2(0, -16);
+        img.ShadowSoftness = 20f;
+        var button = rt.Node.AddComponent<Button>();
+        button.TargetGraphic = img;
+        var tc = textColor ?? Color.White;
+        float textX = 0f;
+        if (glyph != '\0')
+        {
+            float g = fontSize * 1.15f;
+            var label = Glyph(rt.Node, name + "Icon", glyph, g, Centre, Vector2.Zero, tc);
+            float textWidth = EstimateWidth(text, fontSize);
+            float total = g + 20f + textWidth;
+            label.RectTransform.AnchoredPosition = new Vector2(-total * 0.5f + g * 0.5f, 0);
+            textX = -total * 0.5f + g + 20f + textWidth * 0.5f;
+        }
+        if (!string.IsNullOrEmpty(text))
+        {
+            var label = Text(rt.Node, name + "Label", text, fontSize, new Vector2(size.X - 60f, size.Y - 20f), Centre, new Vector2(textX, 0), tc);
+            if (glyph != '\0') label.RectTransform.SizeDelta = new Vector2(EstimateWidth(text, fontSize) + 10f, size.Y - 20f);
+        }
+        return button;
+    }
+
+    /// <summary>A raised round button with a pictogram.</summary>
+    public static Button RoundButton(Node parent, string name, float diameter, Vector2 anchor, Vector2 position, Color color, char glyph, Color? glyphColor = null)
+    {
+        var rt = Rect(parent, name, new Vector2(diameter, diameter), anchor, position);
+        var img = Panel(rt, color, diameter * 0.5f);
+        img.DepthHeight = diameter * 0.06f;
+        img.ShadowColor = MenuPalette.Shadow;
+        img.ShadowOffset = new Vector2(0, -diameter * 0.08f);
+        img.ShadowSoftness = diameter * 0.12f;
+        var button = rt.Node.AddComponent<Button>();
+        button.TargetGraphic = img;
+        Glyph(rt.Node, name + "Icon", glyph, diameter * 0.5f, Centre, Vector2.Zero, glyphColor ?? Color.White);
+        return button;
+    }
+
+    /// <summary>A popup: a full-screen blocker and, on it, the card that scales in and out.</summary>
+    public static (Node popup, Node menu, Image card) Popup(Node parent, string name, Vector2 cardSize, Vector2? cardPosition = null)
+    {
+        var blocker = Blocker(parent, name);
+        var cardRect = Rect(blocker.Node, name + "Menu", cardSize, Centre, cardPosition ?? Vector2.Zero);
+        var card = Panel(cardRect, MenuPalette.Card, 64f, shadow: true);
+        return (blocker.Node, cardRect.Node, card);
+    }
+
+    // Width of a line of text, to lay a pictogram beside it.
+    internal static float EstimateWidth(string text, float fontSize) => TextMetrics.MeasureLine(text, fontSize);
+}
