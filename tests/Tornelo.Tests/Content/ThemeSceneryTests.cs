@@ -171,6 +171,24 @@ public class ThemeSceneryTests
         Assert.Single(game.roads);
         Assert.Equal(3, game.backgrounds.Count);
         Assert.Equal(app.Inventory.GetThemeById(game.themeId).fogColor, RenderSettings.FogColor);
+
+        // The fourth building of a city block lays the next block's street.
+        game.currentCityBlock = 2;
+        game.blocksInCurrentCityBlock = 0;
+        for (int i = 0; i < 4; i++) game.AddMatch(true);
+        Assert.Equal(2, game.roads.Count);
+        Assert.Equal(new Vector3(-2, 0, -24.5f), game.roads[1].LocalPosition);
+        Assert.Equal(new Vector3(0, 0, -26.5f), game.backgrounds[3].LocalPosition);
+
+        // Clearing the play area hands every piece back to its pool.
+        var pools = app.Local.poolManager;
+        int id = game.themeId;
+        game.ClearGameArea();
+        Assert.Null(game.roadStart);
+        Assert.Empty(game.roads);
+        Assert.Empty(game.backgrounds);
+        Assert.Equal(PoolManager.themeRoadSectionPoolSize, pools.themeRoadSectionPools[id].Count);
+        Assert.Equal(PoolManager.themeRoadStartPoolSize, pools.themeRoadStartPools[id].Count);
         Assert.Equal(0, Log.ErrorCount);
     }
 }
