@@ -118,11 +118,11 @@ public static partial class Models
                 break;
             case DiceFinish.Marble:
                 // Veins: thin slanted streaks, different on every face.
-                for (int i = 0; i < 3; i++)
+                for (int i = 0; i < 4; i++)
                 {
-                    float ang = (25 + ((pips * 37 + i * 61) % 130)) * Mathf.Deg2Rad;
-                    var c = new Vector3(((pips + i * 2) % 3 - 1) * 0.12f, ((pips * 2 + i) % 3 - 1) * 0.12f, 0.002f);
-                    s.Box(c, new Vector3(0.55f - i * 0.1f, 0.014f, 0.002f), detail, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ang));
+                    float ang = (20 + ((pips * 37 + i * 61) % 140)) * Mathf.Deg2Rad;
+                    var c = new Vector3(((pips + i * 2) % 3 - 1) * 0.11f, ((pips * 2 + i) % 3 - 1) * 0.11f, 0.002f);
+                    s.Box(c, new Vector3(0.5f - i * 0.08f, 0.03f - i * 0.005f, 0.002f), i % 2 == 0 ? detail : Shade(detail, 0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ang));
                 }
                 break;
         }

@@ -537,10 +537,19 @@ public static partial class Models
             s.Pillar(new Vector3(12.38f, 0, z), 0.02f, 1.1f, 5, Hex("#2B2E36"));
             glow.Box(new Vector3(12.46f, 1.08f, z), new Vector3(0.12f, 0.04f, 0.06f), Hex("#FFF1B8"));
         }
+        // Blocks of flats just beyond the far road, then the skyline growing taller toward the horizon.
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < 4; i++)
+            {
+                float w = 1.7f + (float)rnd.NextDouble() * 0.5f;
+                float h = 1.4f + row * 1.2f + (float)rnd.NextDouble() * 1.2f;
+                var wall = Pick(new[] { Hex("#7A5E6E"), Hex("#5E6A86"), Hex("#6E6A5E"), Hex("#58647A") }, i + row + v);
+                SkylineTower(s, glow, rnd, new Vector3(15.8f + row * 4.5f, 0, -3.75f + i * 2.5f), 2.2f, w, h, wall);
+            }
         // The skyline: towers of lit windows, growing taller toward the horizon.
         for (int i = 0; i < 12; i++)
         {
-            float x = 30f + (i % 4) * 10f + (float)rnd.NextDouble() * 3f;
+            float x = 32f + (i % 4) * 10f + (float)rnd.NextDouble() * 3f;
             float z = -4.5f + (float)rnd.NextDouble() * 9f;
             float w = 1.4f + (float)rnd.NextDouble() * 1.4f, d = 1.6f + (float)rnd.NextDouble() * 1.6f;
             float h = 3f + (i % 4) * 2.2f + (float)rnd.NextDouble() * 3f;
