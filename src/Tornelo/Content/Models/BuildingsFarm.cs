@@ -117,7 +117,7 @@ public static partial class Models
 
     private static void FarmHayShed(BuildingSculpt b, int v)
     {
-        float hd = 0.42f, hw = 0.5f, top = 0.85f;
+        float top = 0.85f;
         var post = farmDarkWood;
         for (int i = -1; i <= 1; i += 2)
             for (int k = -1; k <= 1; k++) b.Body.Pillar(new Vector3(i * 0.38f, 0, k * 0.46f), 0.03f, top, 5, post);
