@@ -20,8 +20,9 @@ public sealed class ContentGallery : IBenchmark
 {
     public string Name => "gallery";
 
-    private static readonly Vector3 gameCameraOffset = new(-38f, 8f, 0f);
-    private static readonly Vector3 gameCameraLooksAt = new(0f, 2.5f, 0f);
+    // The game's own camera pose (relative to the camera group, which follows the tower along z).
+    private static Vector3 gameCameraOffset => Scenes.MainWorldBuilder.CameraLocalPosition;
+    private static Vector3 gameCameraLooksAt => Scenes.MainWorldBuilder.CameraLooksAt;
 
     public void Run(string[] args)
     {
@@ -75,7 +76,7 @@ public sealed class ContentGallery : IBenchmark
     private static Node BuildStreet(int themeId, float z)
     {
         var root = new Node("Gallery");
-        var (camera, light) = CameraAndLight(root, gameCameraOffset + new Vector3(0, 0, z), gameCameraLooksAt + new Vector3(0, 0, z), 18f);
+        var (camera, light) = CameraAndLight(root, gameCameraOffset + new Vector3(0, 0, z), gameCameraLooksAt + new Vector3(0, 0, z), Scenes.MainWorldBuilder.CameraFieldOfView);
         var pieces = new TemplatePieces(root);
         var scenery = new ThemeScenery(root, pieces);
         var theme = LookTheme(themeId);
@@ -133,11 +134,11 @@ public sealed class ContentGallery : IBenchmark
     {
         var root = new Node("Gallery");
         var theme = LookTheme(themeId);
-        var (camera, light) = CameraAndLight(root, new Vector3(-34f, 15f, 0f), new Vector3(4f, 1.6f, 0f), 28f);
+        var (camera, light) = CameraAndLight(root, new Vector3(-30f, 24f, 0f), new Vector3(4.5f, 0.8f, 0f), 19f);
         ThemeScenery.ApplyLook(theme, camera, light);
         var floor = new Node("Floor", root) { LocalPosition = new Vector3(8, -0.02f, 0) };
         var fm = floor.AddComponent<MeshRenderer>();
-        fm.Mesh = MeshBuilder.Plane(40, 40, Color.Lerp(theme.fogColor, Color.White, 0.45f));
+        fm.Mesh = MeshBuilder.Plane(40, 40, Color.Lerp(theme.fogColor, Color.Black, 0.1f));
         fm.SharedMaterial = new Material(Color.White);
         fm.CastShadow = false;
 
@@ -173,6 +174,11 @@ public sealed class ContentGallery : IBenchmark
         Put(Models.Dice(themeId), truck.Find("Back"), new Vector3(0, 0.75f, 0.075f));
         for (int i = 0; i < 4; i++) Put(Models.Building(-1, i, BuildingClass.ExtraSpecial), root, new Vector3(x + 3f, 0, -5.2f - i * 1.5f));
         Put(Models.Crane(), root, new Vector3(x + 8f, 0, -9f));
+        // Back row: the theme thumbnail, the special category and the coin packs of the shop.
+        Put(Models.ThemeThumbnail(themeId), root, new Vector3(x + 6f, 0, 6.5f));
+        Put(Models.SpecialCategoryThumbnail(), root, new Vector3(x + 6f, 0, 5f));
+        string[] packs = { "video", "starter-chest", "pile", "bag", "chest", "vault" };
+        for (int i = 0; i < packs.Length; i++) Put(Models.CoinPack(packs[i]), root, new Vector3(x + 6f, 0, 3.4f - i * 1.2f));
         return root;
     }
 

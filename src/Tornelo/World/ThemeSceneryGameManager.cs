@@ -24,5 +24,19 @@ public sealed partial class GameManager
 
     public void OnUpdateBackgroundOcean(float value) => themeScenery.OnUpdateBackgroundOcean(value);
 
-    partial void InitTheme(int id) => themeScenery.InitTheme(LocalManager.instance?.inventoryManager?.GetThemeById(id), mainCamera, mainLight);
+    private static Theme ThemeById(int id) => LocalManager.instance?.inventoryManager?.GetThemeById(id);
+
+    partial void InitTheme(int id) => themeScenery.InitTheme(ThemeById(id), mainCamera, mainLight);
+
+    partial void CreateBackground()
+    {
+        if (!themeScenery.CreateBackground(ThemeById(themeId), currentCityBlock)) return;
+        // No traffic joins the street during the guided run.
+        if (gameState != GameState.Tutorial && previousGameState != GameState.Tutorial) CreateCityBlockTraffic();
+    }
+
+    partial void ClearScenery() => themeScenery.Clear();
+
+    /// <summary>Cars and pedestrians for the city block just laid (the traffic's own business).</summary>
+    partial void CreateCityBlockTraffic();
 }

@@ -175,9 +175,10 @@ internal sealed class BuildingSculpt
         bool lit = st.Lit > 0 && Hash(windowCount++) < st.Lit;
         var glass = lit ? Hex("#FFD98A") : st.Glass;
         var target = lit ? Glow : Body;
-        target.Box(at + new Vector3(0, 0, -0.018f), new Vector3(w, h, 0.012f), glass);
-        if (!lit) Body.Box(at + new Vector3(0, h * 0.22f, -0.025f), new Vector3(w, h * 0.3f, 0.004f), Shade(glass, 0.35f));
-        else Glow.Box(at + new Vector3(0, -h * 0.1f, -0.026f), new Vector3(w * 0.2f, h * 0.8f, 0.004f), Hex("#F2B45C"));
+        // Panes are flat quads just in front of the frame: cheap, and windows are many.
+        target.Quad(at + new Vector3(0, 0, -0.018f), new Vector2(w, h), glass);
+        if (!lit) Body.Quad(at + new Vector3(0, h * 0.22f, -0.02f), new Vector2(w, h * 0.3f), Shade(glass, 0.35f));
+        else Glow.Quad(at + new Vector3(0, -h * 0.1f, -0.02f), new Vector2(w * 0.2f, h * 0.8f), Hex("#F2B45C"));
         if (st.Arched) Body.Cylinder(at + new Vector3(0, h * 0.5f, -0.012f), Vector3.UnitZ, w * 0.5f + 0.02f, 0.02f, 10, st.Frame);
         if (st.Sill) Body.Box(at + new Vector3(0, -h * 0.5f - 0.03f, -0.03f), new Vector3(w + 0.07f, 0.025f, 0.05f), Shade(st.Frame, -0.05f));
         if (st.Shutters is Color sh)

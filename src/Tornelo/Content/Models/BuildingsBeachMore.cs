@@ -160,6 +160,6 @@ public static partial class Models
         b.Body.Sphere(new Vector3(0, 1.0f, 0), 0.04f, Hex("#FFD23F"), 3, 6);
         // Postcards and a rack of sunglasses.
         for (int i = 0; i < 3; i++) b.Body.Box(new Vector3(-0.34f, 0.24f, -0.12f + i * 0.12f), new Vector3(0.01f, 0.09f, 0.08f), Pick(beachPastels, i));
-        Props.Umbrella(b.Body, new Vector3(-0.1f, 0, 0.45f), 0.7f, Pick(beachPastels, v), beachWhite, 0.1f);
+        Props.Umbrella(b.Body, new Vector3(-0.1f, 0, 0.3f), 0.55f, Pick(beachPastels, v), beachWhite, 0.05f);
     }
 }

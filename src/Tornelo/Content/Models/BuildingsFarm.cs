@@ -117,7 +117,7 @@ public static partial class Models
 
     private static void FarmHayShed(BuildingSculpt b, int v)
     {
-        float hd = 0.42f, hw = 0.5f, top = 0.85f;
+        float top = 0.85f;
         var post = farmDarkWood;
         for (int i = -1; i <= 1; i += 2)
             for (int k = -1; k <= 1; k++) b.Body.Pillar(new Vector3(i * 0.38f, 0, k * 0.46f), 0.03f, top, 5, post);
@@ -270,9 +270,10 @@ public static partial class Models
         {
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitX, i * MathF.PI / 2 + 0.3f);
             s.Push(Vector3.Zero, rot);
-            s.Box(new Vector3(-0.03f, 0.48f, 0), new Vector3(0.025f, 0.95f, 0.04f), wood);
-            s.Box(new Vector3(-0.035f, 0.58f, 0.1f), new Vector3(0.01f, 0.68f, 0.17f), cloth);
-            for (int k = 0; k < 5; k++) s.Box(new Vector3(-0.042f, 0.3f + k * 0.14f, 0.1f), new Vector3(0.008f, 0.015f, 0.19f), wood);
+            // Blades short enough that the sails clear the neighbouring plots.
+            s.Box(new Vector3(-0.03f, 0.32f, 0), new Vector3(0.025f, 0.64f, 0.04f), wood);
+            s.Box(new Vector3(-0.035f, 0.39f, 0.085f), new Vector3(0.01f, 0.46f, 0.15f), cloth);
+            for (int k = 0; k < 4; k++) s.Box(new Vector3(-0.042f, 0.2f + k * 0.13f, 0.085f), new Vector3(0.008f, 0.015f, 0.17f), wood);
             s.Pop();
         }
     }

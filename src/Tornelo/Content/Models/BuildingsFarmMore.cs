@@ -107,11 +107,11 @@ public static partial class Models
         b.Chimney(0.1f, 0.4f, top + 0.2f, 0.5f, Hex("#B55B44"));
         for (int i = -1; i <= 1; i += 2)
         {
-            var at = new Vector3(-0.3f, 0, i * 0.55f);
-            b.Body.Pillar(at, 0.14f, top + 0.2f, 10, wall);
-            b.Body.Cone(at + new Vector3(0, top + 0.2f, 0), Vector3.UnitY, 0.17f, 0.6f, 10, roof);
+            var at = new Vector3(-0.3f, 0, i * 0.5f);
+            b.Body.Pillar(at, 0.12f, top + 0.2f, 10, wall);
+            b.Body.Cone(at + new Vector3(0, top + 0.2f, 0), Vector3.UnitY, 0.14f, 0.6f, 10, roof);
         }
-        b.Flag(-0.3f, top + 0.8f, 0.55f, 0.3f, farmRed);
+        b.Flag(-0.3f, top + 0.8f, 0.5f, 0.3f, farmRed);
         Props.Bush(b.Body, new Vector3(-hd - 0.08f, 0, -0.5f), 0.16f, Props.LeafDark);
         Props.Bush(b.Body, new Vector3(-hd - 0.08f, 0, 0.5f), 0.16f, Props.LeafDark);
     }

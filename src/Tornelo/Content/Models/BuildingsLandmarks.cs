@@ -168,9 +168,9 @@ public static partial class Models
             // Arms waving at the street.
             for (int i = -1; i <= 1; i += 2)
             {
-                s.Sphere(new Vector3(0.08f, 0.96f, i * 0.47f), 0.09f, steel, 3, 8);
-                s.Cylinder(new Vector3(0.0f, 0.78f, i * 0.55f), new Vector3(-0.3f, -1, i * 0.25f), 0.06f, 0.36f, 8, teal);
-                s.Sphere(new Vector3(-0.07f, 0.58f, i * 0.6f), 0.08f, dark, 3, 8);
+                s.Sphere(new Vector3(0.08f, 0.96f, i * 0.45f), 0.09f, steel, 3, 8);
+                s.Cylinder(new Vector3(0.0f, 0.78f, i * 0.49f), new Vector3(-0.3f, -1, i * 0.15f), 0.06f, 0.36f, 8, teal);
+                s.Sphere(new Vector3(-0.07f, 0.58f, i * 0.53f), 0.07f, dark, 3, 8);
             }
             s.Pillar(new Vector3(0.102f, 1.04f, 0), 0.09f, 0.04f, 10, dark);
         });

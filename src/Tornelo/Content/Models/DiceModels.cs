@@ -17,7 +17,7 @@ public static partial class Models
     {
         new("Classic", Hex("#FAFAF6"), Hex("#1D1D24")),
         new("Cherry", Hex("#E3394A"), Hex("#FFFFFF")),
-        new("Gold", Hex("#F5C443"), Hex("#6A4510")),
+        new("Gold", Hex("#E9B53D"), Hex("#4A300A")),
         new("Mint", Hex("#9FE7CB"), Hex("#1B6B57")),
         new("Midnight", Hex("#222A55"), Hex("#FFD84A")),
         new("Candy", Hex("#FFA3CF"), Hex("#FFFFFF"), DiceFinish.Candy),
@@ -25,7 +25,24 @@ public static partial class Models
         new("Marble", Hex("#F0EEEA"), Hex("#C99A2E"), DiceFinish.Marble, Hex("#B7B2AA")),
         new("Lagoon", Hex("#3DB8E2"), Hex("#FFFFFF")),
         new("Lava", Hex("#2B2427"), Hex("#FF7A1C")),
+        new("Sunflower", Hex("#FFD23F"), Hex("#5B3A12")),
     };
+
+    /// <summary>The catalogue's dice model keys ("dice/ruby") and the designs that build them.</summary>
+    private static readonly Dictionary<string, int> diceByName = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["classic"] = 0, ["ruby"] = 1, ["cherry"] = 1, ["gold"] = 2, ["mint"] = 3, ["midnight"] = 4,
+        ["bubblegum"] = 5, ["candy"] = 5, ["oak"] = 6, ["wood"] = 6, ["marble"] = 7, ["ocean"] = 8,
+        ["lagoon"] = 8, ["lava"] = 9, ["sunflower"] = 10,
+    };
+
+    /// <summary>The design a dice model key ("dice/ruby") or a design title names; −1 when none does.</summary>
+    public static int DiceDesignForKey(string modelKey)
+    {
+        if (string.IsNullOrEmpty(modelKey)) return -1;
+        string name = modelKey.StartsWith("dice/", StringComparison.Ordinal) ? modelKey[5..] : modelKey;
+        return diceByName.TryGetValue(name, out int d) ? d : -1;
+    }
 
     private static readonly Color[] candyPips =
     {
@@ -101,11 +118,11 @@ public static partial class Models
                 break;
             case DiceFinish.Marble:
                 // Veins: thin slanted streaks, different on every face.
-                for (int i = 0; i < 3; i++)
+                for (int i = 0; i < 4; i++)
                 {
-                    float ang = (25 + ((pips * 37 + i * 61) % 130)) * Mathf.Deg2Rad;
-                    var c = new Vector3(((pips + i * 2) % 3 - 1) * 0.12f, ((pips * 2 + i) % 3 - 1) * 0.12f, 0.002f);
-                    s.Box(c, new Vector3(0.55f - i * 0.1f, 0.014f, 0.002f), detail, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ang));
+                    float ang = (20 + ((pips * 37 + i * 61) % 140)) * Mathf.Deg2Rad;
+                    var c = new Vector3(((pips + i * 2) % 3 - 1) * 0.11f, ((pips * 2 + i) % 3 - 1) * 0.11f, 0.002f);
+                    s.Box(c, new Vector3(0.5f - i * 0.08f, 0.03f - i * 0.005f, 0.002f), i % 2 == 0 ? detail : Shade(detail, 0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, ang));
                 }
                 break;
         }

@@ -159,7 +159,8 @@ public static partial class Models
                     else Props.Rock(s, at, 0.16f + (float)rnd.NextDouble() * 0.1f, Hex("#D9B878"));
                     break;
                 case 3:
-                    s.Box(at + new Vector3(0, 0.002f, 0), new Vector3(0.45f, 0.004f, 0.45f), Hex("#646A7A"));
+                    if (rnd.NextDouble() < 0.5) s.Box(at + new Vector3(0, 0.002f, 0), new Vector3(0.45f, 0.004f, 0.45f), Hex("#646A7A"));
+                    else Props.Bush(s, at, 0.22f, Hex("#4FA36B"));
                     break;
                 default:
                     if (rnd.NextDouble() < 0.4) Props.Bush(s, at, 0.22f + (float)rnd.NextDouble() * 0.12f, rnd.NextDouble() < 0.5 ? Props.Leaf : Props.LeafDark);
@@ -173,7 +174,7 @@ public static partial class Models
         {
             float z = z0 + (i + 0.2f + (float)rnd.NextDouble() * 0.6f) * len / trees;
             float x = -6.5f - (float)rnd.NextDouble() * 5f;
-            float h = 1.3f + (float)rnd.NextDouble() * 0.6f;
+            float h = 1.1f + (float)rnd.NextDouble() * 0.5f;
             var at = new Vector3(x, -0.005f, z);
             switch (themeId)
             {
@@ -194,7 +195,10 @@ public static partial class Models
         if (themeId == 2)
             for (int i = 0; i < 2; i++) Props.HayBale(s, new Vector3(-4f - i * 2.5f, -0.005f, z0 + len * (0.3f + 0.4f * i)), 0.4f, 30 + i * 60);
         if (themeId == 3)
+        {
+            s.Span(new Vector3(-12.5f, -0.004f, z0), new Vector3(-5.5f, 0.001f, z1), Hex("#5E9E62"));
             for (float z = z0 + 2.2f; z < z1; z += 5f) Props.Bench(s, new Vector3(-1.0f, 0, z), 90, Hex("#B07B45"));
+        }
         // A low fence or rail along the near side of the road.
         if (themeId == 0 || themeId == 2)
             Props.Fence(s, new Vector3(-0.35f, 0, z0 + 0.05f), new Vector3(-0.35f, 0, z1 - 0.05f), 0.16f, themeId == 0 ? Hex("#FFFFFF") : Hex("#B07B45"), 0.2f);

@@ -141,7 +141,7 @@ public static partial class Models
         {
             float z = -5f + i * 5f + (float)rnd.NextDouble() * 2f;
             float x = 52f + (float)rnd.NextDouble() * 16f;
-            float w = 16f + (float)rnd.NextDouble() * 10f, h = 3f + (float)rnd.NextDouble() * 3.5f;
+            float w = 16f + (float)rnd.NextDouble() * 10f, h = 2f + (float)rnd.NextDouble() * 2.5f;
             s.Ellipsoid(new Vector3(x, -h * 0.2f, z), new Vector3(w * 0.7f, h * 2f, w), i % 2 == 0 ? a : b, 6, 14);
             if (!trees) continue;
             for (int k = 0; k < 3; k++)
@@ -155,6 +155,8 @@ public static partial class Models
         {
             float x = x0 + (float)rnd.NextDouble() * (x1 - x0), z = z0 + (float)rnd.NextDouble() * (z1 - z0);
             if (MathF.Abs(z - SideStreetZ) < 1.0f) z += 2f;
+            // Crowns stay inside the city block.
+            z = Math.Clamp(z, -4.9f + size * 0.4f, 4.9f - size * 0.4f);
             Props.Tree(s, new Vector3(x, 0, z), size * (0.8f + (float)rnd.NextDouble() * 0.5f), i % 3 == 0 ? Shade(leaf, -0.1f) : leaf, kind < 0 ? rnd.Next(3) : kind);
         }
     }
@@ -215,16 +217,16 @@ public static partial class Models
                 break;
         }
         // Hedges along the plots and a few lamp posts on the side street.
-        for (int i = 0; i < 6; i++) Props.Bush(s, new Vector3(1.3f, 0, -4.6f + i * 1.9f + (i > 1 ? 0.6f : 0)), 0.35f, Props.LeafDark);
+        for (int i = 0; i < 6; i++) Props.Bush(s, new Vector3(1.3f, 0, -4.6f + i * 1.6f + (i > 1 ? 0.6f : 0)), 0.35f, Props.LeafDark);
         // The church spire and rooftops of the town beyond, then the hills.
         for (int i = 0; i < 8; i++)
-            BackHouse(s, new Vector3(26f + (i % 3) * 2.6f, 0, -4.6f + i * 1.25f), 1.4f, 1.0f, 0.8f + (i * 7 % 3) * 0.35f, Pick(walls, i + 2 + v), Pick(townRoofs, i + v));
+            BackHouse(s, new Vector3(26f + (i % 3) * 2.6f, 0, -4.6f + i * 1.25f), 0.9f, 0.75f, 0.5f + (i * 7 % 3) * 0.2f, Pick(walls, i + 2 + v), Pick(townRoofs, i + v));
         if (v == 1)
         {
-            s.Span(new Vector3(31f, 0, -0.8f), new Vector3(32.2f, 2.6f, 0.4f), Hex("#EEE6D6"));
-            s.Cone(new Vector3(31.6f, 2.6f, -0.2f), Vector3.UnitY, 0.85f, 2.2f, 4, Hex("#5B6C8F"));
+            s.Span(new Vector3(31f, 0, -0.6f), new Vector3(31.8f, 1.6f, 0.2f), Hex("#EEE6D6"));
+            s.Cone(new Vector3(31.4f, 1.6f, -0.2f), Vector3.UnitY, 0.55f, 1.4f, 4, Hex("#5B6C8F"));
         }
-        Trees(s, rnd, 10, 16f, 40f, -5f, 5f, Props.Leaf, 1.8f);
+        Trees(s, rnd, 10, 16f, 40f, -5f, 5f, Props.Leaf, 1.3f);
         Hills(s, 7 + v, Hex("#7DBE5E"), Hex("#6DAF52"), true);
     }
 
@@ -296,7 +298,10 @@ public static partial class Models
         {
             float z = -4.6f + i * 2.2f + (float)rnd.NextDouble() * 0.6f;
             if (MathF.Abs(z - SideStreetZ) < 0.9f) z += 1.2f;
-            Props.Palm(s, new Vector3(1.6f + (float)rnd.NextDouble() * 1.2f, 0, z), 2.2f + (float)rnd.NextDouble() * 0.8f, 0.2f + (float)rnd.NextDouble() * 0.2f, i + v);
+            float h = 2.2f + (float)rnd.NextDouble() * 0.8f, lean = 0.2f + (float)rnd.NextDouble() * 0.2f;
+            // The crown leans toward +z; keep it inside the city block.
+            z = Math.Clamp(z, -4.9f + h * 0.5f, 4.9f - h * (0.5f + lean));
+            Props.Palm(s, new Vector3(1.6f + (float)rnd.NextDouble() * 1.2f, 0, z), h, lean, i + v);
         }
         // Islands and a sailboat on the horizon.
         s.Ellipsoid(new Vector3(48f + v * 5f, -1.2f, -2f + v * 2f), new Vector3(10f, 5f, 9f), Hex("#7DBE5E"), 5, 12);
@@ -411,13 +416,13 @@ public static partial class Models
         }
         for (int i = 0; i < 4; i++) Props.HayBale(s, new Vector3(10.5f + (float)rnd.NextDouble() * 2f, 0, -4.5f + i * 2.4f), 0.45f, (float)rnd.NextDouble() * 180f);
         // A farmstead and patchwork fields on the hills beyond.
-        BackHouse(s, new Vector3(24f, 0, -3f + v * 2f), 1.6f, 1.8f, 1.1f, farmRed, Hex("#5A5F66"));
-        BackHouse(s, new Vector3(25f, 0, 1.0f - v), 1.3f, 1.2f, 1.0f, farmCream, Hex("#5E7D3B"));
-        s.Pillar(new Vector3(26.2f, 0, -0.8f + v), 0.45f, 2.4f, 10, farmMetal);
-        s.Ellipsoid(new Vector3(26.2f, 2.4f, -0.8f + v), new Vector3(0.9f, 0.6f, 0.9f), Shade(farmMetal, 0.15f), 4, 10);
+        BackHouse(s, new Vector3(26f, 0, -3f + v * 2f), 1.0f, 1.1f, 0.65f, farmRed, Hex("#5A5F66"));
+        BackHouse(s, new Vector3(26.6f, 0, 0.6f - v), 0.8f, 0.8f, 0.6f, farmCream, Hex("#5E7D3B"));
+        s.Pillar(new Vector3(27.4f, 0, -1.2f + v), 0.28f, 1.5f, 10, farmMetal);
+        s.Ellipsoid(new Vector3(27.4f, 1.5f, -1.2f + v), new Vector3(0.56f, 0.4f, 0.56f), Shade(farmMetal, 0.15f), 4, 10);
         for (int i = 0; i < 5; i++)
             Field(s, new Vector3(30f + i * 3f, 0, -5f + (i % 2) * 4f), new Vector3(32.8f + i * 3f, 0, -1.2f + (i % 2) * 6f), i % 2 == 0 ? Hex("#D8B35A") : Hex("#7BB446"), i % 2 == 0 ? Hex("#E9C86A") : Hex("#8CC652"), 0.9f);
-        Trees(s, rnd, 8, 14f, 44f, -5f, 5f, Hex("#5DAF4E"), 1.8f);
+        Trees(s, rnd, 8, 14f, 44f, -5f, 5f, Hex("#5DAF4E"), 1.3f);
         Hills(s, 17 + v, Hex("#9ACB5A"), Hex("#C9B45A"), true);
     }
 
@@ -469,6 +474,10 @@ public static partial class Models
         var rnd = new Random(400 + v);
         var paving = Hex("#8A8F9C");
         SceneryGround(s, paving, Hex("#3D4250"), Hex("#A6AAB6"), 12.3f);
+        // Lawns between the plaza and the far road.
+        s.Span(new Vector3(1.4f, 0f, -4.8f), new Vector3(11.8f, 0.006f, -2.9f), Hex("#5E9E62"));
+        s.Span(new Vector3(1.4f, 0f, 4.7f), new Vector3(11.8f, 0.006f, 4.95f), Hex("#5E9E62"));
+        for (int i = 0; i < 4; i++) Props.Tree(s, new Vector3(2.5f + i * 2.8f, 0, -3.9f), 1.3f, Hex("#4FA36B"), i % 2 == 0 ? 0 : 2);
         // The far road with its own traffic (lanes at x 12.735 and 13.265).
         s.Span(new Vector3(12.3f, -0.04f, -5f), new Vector3(12.45f, 0.03f, 5f), Hex("#C4C7D0"));
         s.Span(new Vector3(12.45f, -0.04f, -5f), new Vector3(13.55f, 0f, 5f), Hex("#3D4250"));
@@ -528,13 +537,22 @@ public static partial class Models
             s.Pillar(new Vector3(12.38f, 0, z), 0.02f, 1.1f, 5, Hex("#2B2E36"));
             glow.Box(new Vector3(12.46f, 1.08f, z), new Vector3(0.12f, 0.04f, 0.06f), Hex("#FFF1B8"));
         }
+        // Blocks of flats just beyond the far road, then the skyline growing taller toward the horizon.
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < 4; i++)
+            {
+                float w = 1.7f + (float)rnd.NextDouble() * 0.5f;
+                float h = 1.4f + row * 1.2f + (float)rnd.NextDouble() * 1.2f;
+                var wall = Pick(new[] { Hex("#7A5E6E"), Hex("#5E6A86"), Hex("#6E6A5E"), Hex("#58647A") }, i + row + v);
+                SkylineTower(s, glow, rnd, new Vector3(15.8f + row * 4.5f, 0, -3.75f + i * 2.5f), 2.2f, w, h, wall);
+            }
         // The skyline: towers of lit windows, growing taller toward the horizon.
         for (int i = 0; i < 12; i++)
         {
-            float x = 20f + (i % 4) * 9f + (float)rnd.NextDouble() * 3f;
+            float x = 32f + (i % 4) * 10f + (float)rnd.NextDouble() * 3f;
             float z = -4.5f + (float)rnd.NextDouble() * 9f;
             float w = 1.4f + (float)rnd.NextDouble() * 1.4f, d = 1.6f + (float)rnd.NextDouble() * 1.6f;
-            float h = 2.5f + (i % 4) * 1.8f + (float)rnd.NextDouble() * 2.5f;
+            float h = 3f + (i % 4) * 2.2f + (float)rnd.NextDouble() * 3f;
             var wall = Pick(new[] { Hex("#4A5163"), Hex("#5A5F78"), Hex("#3E4A5E"), Hex("#6A6078"), Hex("#34557F") }, i + v);
             SkylineTower(s, glow, rnd, new Vector3(x, 0, z), d, w, h, wall);
         }
@@ -563,7 +581,7 @@ public static partial class Models
             for (int c = 0; c < cols; c++)
             {
                 var p = at + new Vector3(-hd - 0.01f, 0.45f + r * 0.5f, -hw + (c + 0.5f) * width / cols);
-                bool lit = rnd.NextDouble() < 0.28;
+                bool lit = rnd.NextDouble() < 0.22;
                 var target = lit ? glow : s;
                 target.Builder.AddQuad(target.P(p), new Vector2(width / cols * 0.55f, 0.28f), lit ? Hex("#FFD98A") : dark, turn);
             }

@@ -49,6 +49,13 @@ internal sealed class Sculpt
         return this;
     }
 
+    /// <summary>A flat rectangle facing the current frame's −z (a window pane, a poster).</summary>
+    public Sculpt Quad(Vector3 center, Vector2 size, Color color)
+    {
+        Builder.AddQuad(P(center), size, color, R(null));
+        return this;
+    }
+
     /// <summary>A box given by its two opposite corners.</summary>
     public Sculpt Span(Vector3 min, Vector3 max, Color color)
         => Box((min + max) * 0.5f, Vector3.Abs(max - min), color);

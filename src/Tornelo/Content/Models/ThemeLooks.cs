@@ -27,18 +27,19 @@ public static partial class Models
     private static readonly ThemeLook[] themeLooks =
     {
         // Small town: warm late-morning sun, clear pale-blue sky.
-        new("Small Town", Hex("#FFF0D4"), 1.0f, Vector3.Normalize(new Vector3(0.55f, -0.72f, -0.42f)),
-            Hex("#9DB0CC"), Hex("#BFE4F7"), 38f, 110f),
+        new("Small Town", Hex("#FFF0D4"), 0.88f, Vector3.Normalize(new Vector3(0.55f, -0.72f, -0.42f)),
+            Hex("#808A9E"), Hex("#BFE4F7"), 38f, 110f),
         // Beach: bright white sun high over a turquoise haze.
-        new("Beach", Hex("#FFFFFF"), 1.05f, Vector3.Normalize(new Vector3(0.45f, -0.82f, -0.35f)),
-            Hex("#8EBFCF"), Hex("#9FE6F2"), 45f, 125f),
+        new("Beach", Hex("#FFFFFF"), 0.9f, Vector3.Normalize(new Vector3(0.45f, -0.82f, -0.35f)),
+            Hex("#7F949E"), Hex("#9FE6F2"), 45f, 125f),
         // Farm: golden afternoon sun from low on the left, honey haze.
-        new("Farm", Hex("#FFD9A1"), 1.0f, Vector3.Normalize(new Vector3(0.45f, -0.52f, -0.72f)),
-            Hex("#C6A68C"), Hex("#F9D9A6"), 36f, 105f),
+        new("Farm", Hex("#FFD49A"), 0.9f, Vector3.Normalize(new Vector3(0.45f, -0.52f, -0.72f)),
+            Hex("#8C7A6A"), Hex("#F6D7A7"), 36f, 105f),
         // Big city: cool blue dusk, lit windows do the rest.
-        new("Big City", Hex("#B9C5FF"), 0.6f, Vector3.Normalize(new Vector3(0.6f, -0.6f, -0.5f)),
-            Hex("#5E6A9C"), Hex("#3A3F75"), 32f, 95f),
+        new("Big City", Hex("#B9C5FF"), 0.55f, Vector3.Normalize(new Vector3(0.6f, -0.6f, -0.5f)),
+            Hex("#6A72A6"), Hex("#4D4F8C"), 34f, 100f),
     };
+
 
     /// <summary>The look of theme <paramref name="themeId"/>; false for an unknown theme.</summary>
     public static bool TryGetThemeLook(int themeId, out ThemeLook look)
