@@ -81,6 +81,7 @@ public sealed class WindowHost : IFrameHost
         UpdateScreen();
         Renderer.Initialize();
         FrameLoop.Render = Render;
+        Application.ClipboardWriter = static text => { Raylib.SetClipboardText(text); return true; };
         StartAudio();
     }
 

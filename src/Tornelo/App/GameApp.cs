@@ -49,6 +49,7 @@ public sealed class GameApp : IDisposable
                 RaylibLog = Options.Log,
                 ScreenshotAtExit = Options.ScreenshotFile,
             });
+            Application.UrlOpener = Desktop.LinkOpener.Open;
         }
         else
         {

@@ -89,7 +89,7 @@ public sealed class ShareSheet : Component
         }
         CompletedShares++;
         bool copied = false;
-        var writer = ClipboardWriter;
+        var writer = ClipboardWriter ?? Application.SetClipboardText;
         if (writer != null && job.Text.Length > 0)
         {
             try { copied = writer(job.Text); }
