@@ -5,9 +5,11 @@ using Tornelo.Engine.Graphics;
 namespace Tornelo.Bench;
 
 /// <summary>
-/// The engine demo: the street in a window, lit and fogged, with labels. Options:
+/// The engine demo: the street in a window, lit and fogged, with name tags and the menu on the
+/// user-interface canvas (title, counters, a snapping list of cards, a Play button). Options:
 /// <c>--frames N</c> (stop after N frames; default: until the window closes),
-/// <c>--screenshot FILE</c> (the last frame as PNG), <c>--log</c> (raylib's log too).
+/// <c>--screenshot FILE</c> (the last frame as PNG), <c>--size WxH</c> (window size, default 540x960),
+/// <c>--log</c> (raylib's log too).
 /// </summary>
 public sealed class DemoBenchmark : IBenchmark
 {
@@ -18,28 +20,41 @@ public sealed class DemoBenchmark : IBenchmark
         int frames = int.MaxValue;
         string shot = null;
         bool log = false;
+        int width = 540, height = 960;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length) frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--screenshot" && i + 1 < args.Length) shot = args[++i];
             else if (args[i] == "--log") log = true;
+            else if (args[i] == "--size" && i + 1 < args.Length)
+            {
+                var parts = args[++i].Split('x');
+                if (parts.Length != 2 || !int.TryParse(parts[0], out width) || !int.TryParse(parts[1], out height) || width < 180 || height < 320)
+                {
+                    Console.Error.WriteLine("demo: --size takes WIDTHxHEIGHT, at least 180x320");
+                    return;
+                }
+            }
         }
         if (!WindowHost.CanOpenWindow) { Console.Error.WriteLine("demo: no display (run it under xvfb-run on a machine without one)"); return; }
-        using var host = Open(new WindowOptions { Title = "Tornelo engine demo", ScreenshotAtExit = shot, RaylibLog = log });
+        using var host = Open(new WindowOptions { Title = "Tornelo engine demo", Width = width, Height = height, ScreenshotAtExit = shot, RaylibLog = log }, out _, out var ui);
         host.RunFrames(frames);
         var s = Renderer.LastFrame;
-        Console.WriteLine($"demo: {s.DrawCalls} draw calls, {s.Instances} instances, {s.Shadows} shadows, {s.CulledByFog} hidden by fog, {s.CulledByFrustum} off screen");
+        Console.WriteLine($"demo: {s.DrawCalls} draw calls, {s.Instances} instances, {s.Shadows} shadows, {s.CulledByFog} hidden by fog, {s.CulledByFrustum} off screen, {ui.Tags.Drawn} tags");
     }
 
-    /// <summary>Opens a window with the demo street and its labels (for tests and benchmarks).</summary>
-    public static WindowHost Open(WindowOptions options, out DemoStreet street)
+    /// <summary>Opens a window with the street and every one of its name tags on the canvas, no
+    /// menu (the render benchmark's scene).</summary>
+    public static WindowHost Open(WindowOptions options, out DemoStreet street) => Open(options, out street, out _, menu: false);
+
+    /// <summary>Opens a window with the street, its tags and, unless <paramref name="menu"/> is off, the menu.</summary>
+    public static WindowHost Open(WindowOptions options, out DemoStreet street, out DemoCanvas canvas, bool menu = true)
     {
         var host = new WindowHost(options);
         street = DemoStreet.Build();
-        var labels = new DemoLabels(street);
-        RenderPasses.Overlay2D.Add(labels.Draw);
+        canvas = DemoCanvas.Build(street, menu);
         return host;
     }
 
-    public static WindowHost Open(WindowOptions options) => Open(options, out _);
+    public static WindowHost Open(WindowOptions options) => Open(options, out _, out _);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Color = Tornelo.Engine.Graphics.Color;
@@ -21,7 +20,7 @@ public sealed class DemoStreet
     public Camera Camera;
     public Light Sun;
     public Node Root;
-    /// <summary>World points that carry a label (over the first buildings).</summary>
+    /// <summary>World points that carry a name tag: the nearest things the camera sees.</summary>
     public readonly List<(Vector3 at, string text)> Labels = new();
     /// <summary>Every solid part as a world transform of a unit box and its colour.</summary>
     public readonly List<(Matrix4x4 model, Color color)> Parts = new();
@@ -92,6 +91,7 @@ public sealed class DemoStreet
 
     private readonly List<(Vector3 at, string text)> anchors = new();
     private static readonly string[] Names = { "Ada", "Bo", "Cleo", "Dev", "Eli", "Fay", "Gus", "Ivy", "Jo", "Kai" };
+    private static readonly string[] Shops = { "Bakery", "Books", "Caf\u00E9", "Florist", "Grocer", "Barber", "Deli", "Tailor", "Toys", "Pharmacy", "Bikes" };
 
     /// <summary>Labels on the nearest things the camera sees, as a busy screen of the game would have.</summary>
     private void PickLabels(int count)
@@ -102,7 +102,9 @@ public sealed class DemoStreet
         {
             if (Labels.Count == count) break;
             var vp = Camera.WorldToViewportPoint(a.at);
-            if (vp.Z > Camera.NearClip && vp.X > 0.05f && vp.X < 0.95f && vp.Y > 0.05f && vp.Y < 0.95f) Labels.Add(a);
+            // Only what stands clear of the fog: a tag lost in it would draw nothing.
+            bool clear = vp.Z < RenderSettings.FogEndDistance - 1.5f;
+            if (vp.Z > Camera.NearClip && clear && vp.X > 0.03f && vp.X < 0.97f && vp.Y > 0.03f && vp.Y < 0.97f) Labels.Add(a);
         }
     }
 
@@ -151,6 +153,8 @@ public sealed class DemoStreet
             parts++;
         }
         anchors.Add((new Vector3(side * 6.2f, h + 0.9f, b.LocalPosition.Z), "No. " + (i + 1)));
+        // The shop sign over the door, seen from the road.
+        anchors.Add((b.LocalPosition + new Vector3(front * 1.03f - side * 0.5f, h - 0.25f, 0), Shops[i % Shops.Length]));
     }
 
     private void AddCar(int i, Random rng)
@@ -182,48 +186,5 @@ public sealed class DemoStreet
         Part(p, "Arm L", box, new Vector3(-0.2f, 0.68f, 0), new Vector3(0.08f, 0.34f, 0.1f), shirt);
         if (parts > 4) Part(p, "Arm R", box, new Vector3(0.2f, 0.68f, 0), new Vector3(0.08f, 0.34f, 0.1f), shirt);
         if (parts > 5) Part(p, "Hat", cylinder, new Vector3(0, 1.15f, 0), new Vector3(0.26f, 0.08f, 0.26f), Color.FromHex("#E63946"));
-    }
-}
-
-/// <summary>Labels over the street drawn with raylib text in screen space (until the canvas draws them).</summary>
-public sealed class DemoLabels
-{
-    private readonly DemoStreet street;
-    private Font font;
-    private bool loaded;
-    public int Drawn { get; private set; }
-
-    public DemoLabels(DemoStreet street) { this.street = street; }
-    /// <summary>Text height as a share of the screen's height.</summary>
-    public float Size = 1f / 60f;
-
-    private readonly List<(Vector2 pos, Vector2 size, string text, float fade)> visible = new();
-
-    public void Draw()
-    {
-        if (!loaded) { font = WindowFont.Load(40); loaded = true; }
-        Drawn = 0;
-        var cam = street.Camera;
-        if (cam == null || !cam.IsActiveAndEnabled) return;
-        float size = MathF.Max(12f, Screen.Height * Size);
-        visible.Clear();
-        foreach (var (at, text) in street.Labels)
-        {
-            var p = cam.WorldToScreenPoint(at);
-            if (p.Z <= cam.NearClip || p.X < -50 || p.X > Screen.Width + 50 || p.Y < -50 || p.Y > Screen.Height + 50) continue;
-            float fade = 1f - Math.Clamp((p.Z - RenderSettings.FogStartDistance) / (RenderSettings.FogEndDistance - RenderSettings.FogStartDistance), 0f, 1f);
-            if (fade <= 0.02f) continue;
-            var m = Raylib.MeasureTextEx(font, text, size, 1f);
-            visible.Add((new Vector2(p.X - m.X / 2, Screen.Height - p.Y - m.Y / 2), m, text, fade));
-        }
-        // All plates, then all text: switching between the shape and font textures per label
-        // costs a draw call each time.
-        foreach (var (pos, m, _, fade) in visible)
-            Raylib.DrawRectangleRounded(new Rectangle(pos.X - 8, pos.Y - 3, m.X + 16, m.Y + 6), 0.5f, 6, new Raylib_cs.Color(255, 255, 255, (int)(220 * fade)));
-        foreach (var (pos, _, text, fade) in visible)
-        {
-            Raylib.DrawTextEx(font, text, pos, size, 1f, new Raylib_cs.Color(40, 44, 60, (int)(255 * fade)));
-            Drawn++;
-        }
     }
 }

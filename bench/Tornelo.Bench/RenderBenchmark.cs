@@ -11,7 +11,7 @@ namespace Tornelo.Bench;
 /// <summary>
 /// Frame cost of the street (150 buildings, 40 cars, 60 people, 40 labels) at 540 × 960, drawn in
 /// one window two ways, in alternating rounds: through the engine (scene graph, renderers, fog,
-/// shadows, label pass) and as a bare raylib program (every part as a box in one instanced call,
+/// shadows, the 40 name tags on the user-interface canvas) and as a bare raylib program (every part as a box in one instanced call,
 /// plain text). Options: <c>--frames N</c> per round (default 150), <c>--rounds N</c> (default 4),
 /// <c>--no-msaa</c>.
 /// </summary>
@@ -53,7 +53,7 @@ void main()
         }
         if (!WindowHost.CanOpenWindow) { Console.Error.WriteLine("render: no display (run it under xvfb-run)"); return; }
 
-        using var host = DemoBenchmark.Open(new WindowOptions { Title = "Tornelo render benchmark", VSync = false, LimitFrameRate = false, Msaa = msaa }, out var street);
+        using var host = DemoBenchmark.Open(new WindowOptions { Title = "Tornelo render benchmark", VSync = false, LimitFrameRate = false, Msaa = msaa }, out var street, out var ui, menu: false);
         var baseline = new Baseline(street);
         var engineTimes = new List<double>();
         var engineCpu = new List<double>();
@@ -82,6 +82,7 @@ void main()
             }
         }
         var stats = Renderer.LastFrame;
+        int tags = ui.Tags.Drawn;
         baseline.Unload();
 
         // A screenshot of the street, read back and encoded as a share would.
@@ -97,6 +98,7 @@ void main()
 
         double engineP99 = Figures.Percentile(engineTimes, 99), baseP99 = Figures.Percentile(baselineTimes, 99);
         Figures.Print("render.parts", street.Parts.Count, "parts");
+        Figures.Print("render.engine.tags", tags, "labels");
         Figures.Print("render.engine.draw-calls", stats.DrawCalls, "calls");
         Figures.Print("render.engine.instances", stats.Instances, "instances");
         Figures.Print("render.engine.hidden-by-fog", stats.CulledByFog, "renderers");

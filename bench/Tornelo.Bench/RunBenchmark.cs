@@ -80,14 +80,28 @@ public sealed class RunBenchmark : IBenchmark
         }
         double elapsed = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
 
+        // The machine may be busy with other work now and then: the session's speed is also given
+        // for the median and the best of ten equal stretches of it.
         var micros = new List<double>(frames);
         foreach (var t in ticks) micros.Add(t * 1_000_000.0 / Stopwatch.Frequency);
+        var stretches = new List<double>();
+        int stretch = Math.Max(1, frames / 10);
+        for (int i = 0; i + stretch <= frames; i += stretch)
+        {
+            double sum = 0;
+            for (int k = i; k < i + stretch; k++) sum += micros[k];
+            stretches.Add(sum / stretch);
+        }
+        double frameSeconds = host.FixedStep;
         Figures.Print("run.frame.time-us", micros.Average(), "us");
+        Figures.Print("run.frame.time-us.p50", Figures.Percentile(micros, 50), "us");
         Figures.Print("run.frame.time-us.p99", Figures.Percentile(micros, 99), "us");
         Figures.Print("run.frame.alloc-bytes", bytes / (double)frames, "bytes");
         Figures.Print("run.frame.alloc-bytes.without-saves", bytesWithoutSaves / (double)Math.Max(1, frames - framesWithSaves), "bytes");
         Figures.Print("run.frames-with-saves", framesWithSaves, "frames");
-        Figures.Print("run.realtime-factor", frames * (double)host.Options.FixedStep / elapsed, "x");
+        Figures.Print("run.realtime-factor", frames * frameSeconds / elapsed, "x");
+        Figures.Print("run.realtime-factor.median-stretch", frameSeconds * 1e6 / Figures.Percentile(stretches, 50), "x");
+        Figures.Print("run.realtime-factor.best-stretch", frameSeconds * 1e6 / stretches.Min(), "x");
         Figures.Print("run.street.buildings", app.Game.blocks.Count, "buildings");
         Figures.Print("run.errors", Tornelo.Engine.Log.ErrorCount, "errors");
     }

@@ -23,11 +23,6 @@ public static class Program
             Console.Write(CommandLineParser.USAGE);
             return EXIT_OK;
         }
-        if (!o.Headless)
-        {
-            Console.Error.WriteLine("tornelo: the game window is not available in this build yet; run with --headless.");
-            return EXIT_FAILED;
-        }
-        return GameLauncher.RunHeadless(o);
+        return o.Headless ? GameLauncher.RunHeadless(o) : GameLauncher.RunWindow(o);
     }
 }

@@ -10,6 +10,17 @@ public static class Application
     public static string PersistentDataPath { get; set; } = "";
     /// <summary>How a link is opened on this computer (the desktop host sets the system browser).</summary>
     public static Action<string> UrlOpener { get; set; }
+    /// <summary>Puts text on the system clipboard; set by a host that has one (the window).</summary>
+    public static Func<string, bool> ClipboardWriter { get; set; }
+
+    /// <summary>Copies a text to the clipboard; false where there is none or it refused.</summary>
+    public static bool SetClipboardText(string text)
+    {
+        if (text == null || ClipboardWriter == null) return false;
+        try { return ClipboardWriter(text); }
+        catch (Exception e) { Log.Exception(e); return false; }
+    }
+
     /// <summary>Platform name as a player sees it ("Linux", "Windows", "macOS").</summary>
     public static string Platform =>
         OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
@@ -30,5 +41,6 @@ public static class Application
         IsPaused = false;
         QuitRequested = false;
         UrlOpener = null;
+        ClipboardWriter = null;
     }
 }

@@ -16,7 +16,7 @@ public sealed class HostOptions
 /// Runs the game without a window or GPU: fixed steps, seeded randomness, input from a script.
 /// Disposing it shuts the engine down and resets every static.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IFrameHost
 {
     private bool? pendingPause;
     private bool disposed;
@@ -37,6 +37,9 @@ public sealed class HeadlessHost : IDisposable
     public void SetApplicationPaused(bool paused) => pendingPause = paused;
 
     public void RequestStop() => StopRequested = true;
+
+    public float FixedStep => Options.FixedStep;
+    public float GameSeconds => Time.UnscaledTime;
 
     /// <summary>One fixed frame.</summary>
     public void Step()

@@ -34,7 +34,7 @@ public sealed class WindowOptions
 /// the renderer as the frame's drawing step. The game is the same as under the headless host.
 /// One window at a time; disposing it closes the window and resets every static.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IFrameHost
 {
     private static WindowHost open;
     private readonly WindowInput input = new();
@@ -81,6 +81,7 @@ public sealed class WindowHost : IDisposable
         UpdateScreen();
         Renderer.Initialize();
         FrameLoop.Render = Render;
+        Application.ClipboardWriter = static text => { Raylib.SetClipboardText(text); return true; };
         StartAudio();
     }
 
@@ -181,6 +182,10 @@ public sealed class WindowHost : IDisposable
     }
 
     public void RequestStop() => StopRequested = true;
+
+    void IFrameHost.Step() => Step();
+    public float FixedStep => Options.FixedStep ?? 0f;
+    public float GameSeconds => Time.UnscaledTime;
 
     /// <summary>What the screen shows now, as an RGB picture.</summary>
     public RgbImage CaptureScreen() => Screenshot.CaptureScreen();

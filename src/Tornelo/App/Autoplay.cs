@@ -100,6 +100,18 @@ public sealed class Autoplay : Component
 
         if (settings.Mode == AutoplayMode.Random) RandomMischief(game);
 
+        // With the menus on screen the bot presses their buttons; it stands in for them only where
+        // they are missing.
+        if (menus == null)
+        {
+            menus = new AutoplayMenus(input);
+            // Made once: the bot adds nothing to what a frame allocates.
+            wantsContinue = () => WantsContinue(this.game);
+            beginRun = BeginRun;
+            continueTaken = ContinueTaken;
+        }
+        if (menus.Act(state, framesInState, wantsContinue, beginRun, continueTaken)) return;
+
         switch (state)
         {
             case GameState.InitializingMainMenu:
@@ -118,6 +130,9 @@ public sealed class Autoplay : Component
             case GameState.TutorialFreePlay:
                 if (settings.Mode != AutoplayMode.Random) Play(game);
                 break;
+            case GameState.Tutorial:
+                if (settings.Mode != AutoplayMode.Random) FollowTutorial(game);
+                break;
         }
     }
 
@@ -134,29 +149,51 @@ public sealed class Autoplay : Component
 
     // ---- between runs ----
 
+    private AutoplayMenus menus;
+    private Func<bool> wantsContinue;
+    private Action beginRun, continueTaken;
+
+    /// <summary>The bot's hands on the menus.</summary>
+    public AutoplayMenus Menus => menus;
+
     private void StartRun(GameManager game)
     {
-        runsStarted++;
-        matchesThisRun = 0;
-        matchesBeforeEnd = settings.MaxMatchesPerRun <= 0 ? int.MaxValue
-            : rng.Next(settings.MinMatchesPerRun, Math.Max(settings.MinMatchesPerRun, settings.MaxMatchesPerRun) + 1);
-        runEnd = (RunEnd)(runsStarted % 3);
-        if (settings.MaxMatchesPerRun <= 0) runEnd = RunEnd.NoSwipe;
-        plannedFor = -1;
+        BeginRun();
         // As the menu's play transition does once it covers the screen.
         game.gameState = GameState.InitializingGame;
         UIManager.RaiseMainMenuPlayClicked();
     }
 
+    // A new run: how long it will last and how it will end.
+    private void BeginRun()
+    {
+        runsStarted++;
+        matchesThisRun = 0;
+        // Only the perfect bot needs to end its runs on purpose; the others miss by themselves.
+        matchesBeforeEnd = settings.MaxMatchesPerRun <= 0 || settings.Mode != AutoplayMode.Perfect ? int.MaxValue
+            : rng.Next(settings.MinMatchesPerRun, Math.Max(settings.MinMatchesPerRun, settings.MaxMatchesPerRun) + 1);
+        runEnd = (RunEnd)(runsStarted % 3);
+        if (settings.MaxMatchesPerRun <= 0) runEnd = RunEnd.NoSwipe;
+        plannedFor = -1;
+    }
+
+    private bool WantsContinue(GameManager game) =>
+        game.previousGameState == GameState.Playing
+        && (settings.Mode == AutoplayMode.Random ? rng.Next(2) == 0 : settings.TakeContinues && runsStarted % 2 == 0);
+
+    // The run goes on: a few more matches before it may end.
+    private void ContinueTaken()
+    {
+        matchesBeforeEnd = settings.MaxMatchesPerRun <= 0 || settings.Mode != AutoplayMode.Perfect ? int.MaxValue : matchesThisRun + rng.Next(5, 15);
+        plannedFor = -1;
+    }
+
     private void LeaveLostRun(GameManager game)
     {
-        bool offered = game.previousGameState == GameState.Playing;
-        bool take = offered && (settings.Mode == AutoplayMode.Random ? rng.Next(2) == 0 : settings.TakeContinues && runsStarted % 2 == 0);
-        if (take)
+        if (WantsContinue(game))
         {
+            ContinueTaken();
             // As the continue popup does when its countdown has run.
-            matchesBeforeEnd = matchesThisRun + (settings.MaxMatchesPerRun <= 0 ? int.MaxValue : rng.Next(5, 15));
-            plannedFor = -1;
             UIManager.RaiseGameContinueActivated();
             return;
         }
@@ -223,6 +260,19 @@ public sealed class Autoplay : Component
         if (!ending && carried.blockType == BlockType.Dice) matchesThisRun++;
     }
 
+    // The swipe each step of the guided run asks for (the crane waits over the tower meanwhile).
+    private static readonly Direction[] tutorialSwipes = { Direction.Left, Direction.Down, Direction.Right, Direction.Down, Direction.Down, Direction.Left };
+
+    private void FollowTutorial(GameManager game)
+    {
+        if (!game.swipeEnabled || game.animatingPlayerDice || game.fallingBlock == null) return;
+        if (input.PendingSteps > 0 || input.IsPressed || framesInState % 20 != 19) return;
+        int phase = LocalManager.instance?.tutorialManager?.tutorialPhase ?? -1;
+        if (phase < 0 || phase >= tutorialSwipes.Length) return;
+        Swipe(tutorialSwipes[phase], drag: false);
+        swipedThisObject = false;
+    }
+
     private void PlanFor(GameManager game)
     {
         plannedFor = game.fallingBlockNumber;
@@ -238,7 +288,8 @@ public sealed class Autoplay : Component
         }
         useDrag = !settings.KeysOnly && rng.Next(5) != 0;
         targetCrossing = rng.NextDouble() < 0.15 ? 1 : 0;
-        timingErrorFrames = Math.Clamp((float)Gaussian() * 3f, -9f, 9f);
+        // About 80 ms of timing spread: harmless while the crane is slow, costly once it is fast.
+        timingErrorFrames = Math.Clamp((float)Gaussian() * 5f, -15f, 15f);
         aimErrorDegrees = Math.Clamp((float)Gaussian() * 14f, -40f, 40f);
     }
 

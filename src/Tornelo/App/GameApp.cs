@@ -6,8 +6,8 @@ using Tornelo.Services;
 namespace Tornelo.App;
 
 /// <summary>
-/// The whole game on a headless host: a fixed 1/60 s frame at a time, seeded, as fast as the machine
-/// goes. Constructing it opens the loading scene (the managers have woken, the first frame has not
+/// The whole game on a host: headless (a fixed 1/60 s frame at a time, seeded, as fast as the
+/// machine goes) or in a window (frames follow the display). Constructing it opens the loading scene (the managers have woken, the first frame has not
 /// run yet); stepping runs frames and keeps the session's statistics. Disposing it shuts the engine
 /// down and resets every static of the game.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class GameApp : IDisposable
     private bool disposed;
 
     public GameOptions Options { get; }
-    public HeadlessHost Host { get; }
+    public IFrameHost Host { get; }
     public string DataDir { get; }
     public SessionStats Stats { get; }
 
@@ -39,8 +39,23 @@ public sealed class GameApp : IDisposable
         Directory.CreateDirectory(DataDir);
         Options.DataDir = DataDir;
 
-        if (Options.Clock == null) sessionClock = new ManualWallClock(DEFAULT_START_TIME);
-        Host = new HeadlessHost(new HostOptions { Seed = Options.Seed, Clock = Options.Clock ?? sessionClock });
+        if (Options.Window)
+        {
+            // A player's window lives on the real calendar.
+            Host = new WindowHost(new WindowOptions
+            {
+                Seed = Options.Seed,
+                Clock = Options.Clock ?? new SystemWallClock(),
+                RaylibLog = Options.Log,
+                ScreenshotAtExit = Options.ScreenshotFile,
+            });
+            Application.UrlOpener = Desktop.LinkOpener.Open;
+        }
+        else
+        {
+            if (Options.Clock == null) sessionClock = new ManualWallClock(DEFAULT_START_TIME);
+            Host = new HeadlessHost(new HostOptions { Seed = Options.Seed, Clock = Options.Clock ?? sessionClock });
+        }
         Stats = new SessionStats(Options.ExpectedFrames);
         GameBootstrap.Start(Options);
         if (Options.Autoplay != AutoplayMode.None)
@@ -48,7 +63,8 @@ public sealed class GameApp : IDisposable
             {
                 Mode = Options.Autoplay,
                 Seed = Options.Seed,
-                SetApplicationPaused = Host.SetApplicationPaused,
+                // Only a headless session can be sent to the background by the bot.
+                SetApplicationPaused = Host is HeadlessHost headless ? headless.SetApplicationPaused : null,
             }, Host.Input);
     }
 
@@ -72,10 +88,12 @@ public sealed class GameApp : IDisposable
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         Host.Step();
-        if (sessionClock != null) sessionClock.Now = DEFAULT_START_TIME + (long)(Time.FrameCount * (double)Host.Options.FixedStep);
+        if (sessionClock != null) sessionClock.Now = DEFAULT_START_TIME + (long)(Time.FrameCount * (double)Host.FixedStep);
         long elapsed = Stopwatch.GetTimestamp() - start;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Stats.Record(State, elapsed, bytes);
+        // Before the main scene the loading screen is in front.
+        Stats.RecordScreen(Local?.uiManager?.CurrentScreen ?? Tornelo.UI.UIManager.SCREEN_LOADING);
     }
 
     /// <summary>Runs up to <paramref name="frames"/> frames (fewer if the game quits); returns the number run.</summary>

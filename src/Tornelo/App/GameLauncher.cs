@@ -1,9 +1,22 @@
+using Tornelo.Engine;
 namespace Tornelo.App;
 
 /// <summary>Runs a session from the command line's options and writes what was asked for at exit.</summary>
 public static class GameLauncher
 {
-    public static int RunHeadless(CommandLineOptions o)
+    public static int RunHeadless(CommandLineOptions o) => Run(o, window: false);
+
+    public static int RunWindow(CommandLineOptions o)
+    {
+        if (!WindowHost.CanOpenWindow)
+        {
+            Console.Error.WriteLine("tornelo: no display to open the game window on; run with --headless, or start it from a desktop session.");
+            return Program.EXIT_FAILED;
+        }
+        return Run(o, window: true);
+    }
+
+    private static int Run(CommandLineOptions o, bool window)
     {
         string dataDir;
         try
@@ -25,6 +38,8 @@ public static class GameLauncher
             Autoplay = o.Autoplay,
             Log = o.Log,
             ExpectedFrames = o.Frames,
+            Window = window,
+            ScreenshotFile = window ? o.ScreenshotFile : null,
         };
 
         using var app = new GameApp(options);
@@ -49,7 +64,7 @@ public static class GameLauncher
                 exit = Program.EXIT_FAILED;
             }
         }
-        if (!string.IsNullOrEmpty(o.ScreenshotFile))
+        if (!window && !string.IsNullOrEmpty(o.ScreenshotFile))
             Console.Error.WriteLine("tornelo: --screenshot needs the game window; no picture was written in a headless session.");
         return exit;
     }

@@ -21,6 +21,10 @@ public sealed class GameOptions
     public DeviceSettings Device = DeviceSettings.FromEnvironment();
     /// <summary>Calendar clock; null keeps the host's own (a fixed manual clock headless).</summary>
     public IWallClock Clock;
+    /// <summary>Play in a window instead of headless.</summary>
+    public bool Window;
+    /// <summary>Window only: write the last frame as PNG here at exit.</summary>
+    public string ScreenshotFile;
     /// <summary>Frames the session is expected to run (sizes the statistics up front; 0 if unknown).</summary>
     public int ExpectedFrames;
 }

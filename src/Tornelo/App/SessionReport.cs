@@ -21,6 +21,7 @@ public sealed class SessionReport
     /// <summary>The player's stored best score (all sessions with this data folder).</summary>
     public int Highscore;
     public List<RunRecord> Runs = new();
+    public List<KeyValuePair<string, int>> Screens = new();
     /// <summary>How often each event of the game manager was raised.</summary>
     public List<KeyValuePair<string, int>> GameEvents = new();
     public List<KeyValuePair<string, int>> Events = new();
@@ -37,8 +38,9 @@ public sealed class SessionReport
         {
             Seed = app.Options.Seed,
             Frames = app.Stats.Frames,
-            GameSeconds = app.Stats.Frames * (double)app.Host.Options.FixedStep,
+            GameSeconds = app.Host.FixedStep > 0 ? app.Stats.Frames * (double)app.Host.FixedStep : app.Host.GameSeconds,
             States = app.Stats.StateFrames(),
+            Screens = app.Stats.ScreenFrames(),
             BestScore = RunLog.BestScore,
             Highscore = app.Data?.gameHighscore ?? 0,
             Errors = Log.ErrorCount,
@@ -70,6 +72,10 @@ public sealed class SessionReport
             w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 3));
             w.WriteStartObject("states");
             foreach (var kv in States) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            // Frames each screen of the menus was in front (the HUD during play).
+            w.WriteStartObject("screens");
+            foreach (var kv in Screens) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();
             w.WriteNumber("runsPlayed", Runs.Count);
             w.WriteStartArray("runs");

@@ -38,6 +38,26 @@ public sealed class SessionStats
         if (i >= 0 && i < framesPerState.Length) framesPerState[i]++;
     }
 
+    private readonly Dictionary<string, int> framesPerScreen = new(StringComparer.Ordinal);
+
+    /// <summary>Counts a frame for the screen the menus show (names are the menus' own constants).</summary>
+    public void RecordScreen(string screen)
+    {
+        if (string.IsNullOrEmpty(screen)) return;
+        framesPerScreen.TryGetValue(screen, out int n);
+        framesPerScreen[screen] = n + 1;
+    }
+
+    public int FramesOnScreen(string screen) => screen != null && framesPerScreen.TryGetValue(screen, out int n) ? n : 0;
+
+    /// <summary>Frames per screen name, in name order.</summary>
+    public List<KeyValuePair<string, int>> ScreenFrames()
+    {
+        var list = new List<KeyValuePair<string, int>>(framesPerScreen);
+        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
     public int FramesIn(GameState state) => framesPerState[(int)state];
 
     /// <summary>Frames per state name, in the order of the states, for the states that were visited.</summary>

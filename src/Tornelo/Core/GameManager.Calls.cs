@@ -2,6 +2,7 @@ using System.Numerics;
 using Tornelo.App;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
+using Tornelo.Engine.Particles;
 using Tornelo.Services;
 using Tornelo.UI;
 using Tornelo.World;
@@ -51,6 +52,19 @@ public sealed partial class GameManager
     private static void StoreTotalScore(long total) => Data?.SetGameTotalscore(total);
     private static int StoredHighscore() => Data?.GetGameHighscore() ?? 0;
     private static void StoreHighscore(int value) => Data?.SetGameHighscore(value);
+    private static void StoreDiceId(int id) => Data?.SetGameDiceId(id);
+
+    /// <summary>The dice design the player chose, if it is one they own; otherwise the default design.</summary>
+    private static int StoredDiceId()
+    {
+        var dice = Local?.inventoryManager?.dice;
+        if (dice == null || dice.Length == 0) return 0;
+        int id = Data?.gameDiceId ?? 0;
+        if (id >= 0 && id < dice.Length && dice[id] != null && (!dice[id].locked || dice[id].defaultItem)) return id;
+        for (int i = 0; i < dice.Length; i++) if (dice[i] != null && dice[i].defaultItem) return i;
+        return 0;
+    }
+
     private static int AutomaticQualityLevel() => Data?.settingsAutomaticQualityLevel ?? 0;
     private static void StartAutomaticQualityCheck() => Global?.qualityManager?.StartAutomaticQualityCheck();
 
@@ -158,7 +172,10 @@ public sealed partial class GameManager
         var smoke = Pools?.GetFXSmoke();
         if (smoke == null) return;
         smoke.Position = at;
-        Tween.DelayedCall(smoke, PlayEffect(smoke), noAction).SetOnComplete(onSmokeDone, smoke);
+        // The puff is let to drift away before the pool takes it back.
+        var effect = EffectOf(smoke);
+        float shown = effect != null ? PlayEffect(smoke) + effect.Emitter.Lifetime.Max : DefaultEffectDuration;
+        Tween.DelayedCall(smoke, shown, noAction).SetOnComplete(onSmokeDone, smoke);
     }
 
     private void OnSmokeDone(object smoke)
@@ -176,12 +193,34 @@ public sealed partial class GameManager
 
     // ---- effects ----
 
-    private void FindEffects() { }
+    private ParticleEffect fxExplosionParticles, fxDiceMatchParticles;
 
-    /// <summary>Starts an effect's particles; returns how long it shows.</summary>
-    private static float PlayEffect(Node fx) => DefaultEffectDuration;
+    private void FindEffects()
+    {
+        fxExplosionParticles = fxExplosion?.GetComponentInChildren<ParticleEffect>(true);
+        fxDiceMatchParticles = fxDiceMatch?.GetComponentInChildren<ParticleEffect>(true);
+    }
 
-    private static void StopEffect(Node fx) { }
+    private ParticleEffect EffectOf(Node fx)
+    {
+        if (fx == null) return null;
+        if (fx == fxExplosion && fxExplosionParticles != null) return fxExplosionParticles;
+        if (fx == fxDiceMatch && fxDiceMatchParticles != null) return fxDiceMatchParticles;
+        return fx.GetComponentInChildren<ParticleEffect>(true);
+    }
+
+    /// <summary>Starts an effect's particles afresh; returns how long it emits.</summary>
+    private float PlayEffect(Node fx)
+    {
+        var effect = EffectOf(fx);
+        if (effect == null) return DefaultEffectDuration;
+        effect.Stop(clear: true);
+        effect.Play();
+        return effect.Duration;
+    }
+
+    /// <summary>Stops emitting and clears what is left.</summary>
+    private void StopEffect(Node fx) => EffectOf(fx)?.Stop(clear: true);
 
     // ---- the world: theme scenery, traffic and pedestrians ----
     partial void ClearScenery();

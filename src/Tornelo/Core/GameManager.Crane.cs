@@ -549,6 +549,7 @@ public sealed partial class GameManager
     private void OnExplosionFadedEndGame()
     {
         OnExplosionFaded();
-        EndGame();
+        // The blast ends the run it belongs to, once.
+        if (IsPlayingState(gameState)) EndGame();
     }
 }

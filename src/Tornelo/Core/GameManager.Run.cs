@@ -145,6 +145,7 @@ public sealed partial class GameManager
         UIManager.OnPhotoModeActivated += OnPhotoModeActivated;
         UIManager.OnPhotoModeDeactivated += OnPhotoModeDeactivated;
         UIManager.OnThemeSelected += OnThemeSelected;
+        UIManager.OnTutorialCompleted += OnTutorialCompleted;
     }
 
     private void UnsubscribeRun()
@@ -157,6 +158,7 @@ public sealed partial class GameManager
         UIManager.OnPhotoModeActivated -= OnPhotoModeActivated;
         UIManager.OnPhotoModeDeactivated -= OnPhotoModeDeactivated;
         UIManager.OnThemeSelected -= OnThemeSelected;
+        UIManager.OnTutorialCompleted -= OnTutorialCompleted;
     }
 
     private Vector3 CraneOffScreenPosition => craneInitOffScreenPosition != null ? craneInitOffScreenPosition.Position : crane.Position;
@@ -169,7 +171,10 @@ public sealed partial class GameManager
     /// <summary>The play button of the main menu: a new run.</summary>
     public void OnMainMenuPlayClicked()
     {
+        // Only the menus start a run; a run in progress is never restarted underneath the player.
+        if (IsRunInProgress(gameState)) return;
         themeId = StoredThemeId();
+        diceId = StoredDiceId();
         score = 0;
         scoreMultiplier = PlayerLevel();
         ResetRunCounters();
@@ -192,6 +197,7 @@ public sealed partial class GameManager
     public void InitTutorial()
     {
         themeId = StoredThemeId();
+        diceId = StoredDiceId();
         score = 0;
         scoreMultiplier = PlayerLevel();
         ResetRunCounters();
@@ -221,7 +227,7 @@ public sealed partial class GameManager
         previousTowerDice = BlockType.None;
         perfectMatchesInRow = 0;
         towerDiceCurrentPosition = towerDiceInitPosition;
-        fallingBlock = null;
+        RemoveFallingBlock();
         SetSwipeEnabled(false);
         SetPhotoGesturesEnabled(false);
     }
@@ -384,6 +390,8 @@ public sealed partial class GameManager
     /// <summary>The lost run goes on, once: the same street and tower dice, a new carried object.</summary>
     public void OnGameContinueActivated()
     {
+        // Only a run that has just been lost can go on.
+        if (gameState != GameState.GameEnded && gameState != GameState.ContinueMenu) return;
         animatingPlayerDice = false;
         DoCraneMoveAnimation(justRotation: true, createNewTowerBlock: false);
         PlaySound(SoundFX.CraneMove);
@@ -424,10 +432,16 @@ public sealed partial class GameManager
 
     private void OnInventoryItemBlockUnlocked(Block block) { }
 
+    /// <summary>The dice chosen in the shop is used from the next dice on, and kept for later sessions.</summary>
     private void OnInventoryItemDiceSelected(Dice dice)
     {
-        if (dice != null) diceId = dice.id;
+        if (dice == null) return;
+        diceId = dice.id;
+        StoreDiceId(diceId);
     }
+
+    /// <summary>The guided menus end in the shop.</summary>
+    private void OnTutorialCompleted() => gameState = GameState.InventoryMenu;
 
     private void OnThemeSelected(int newThemeId)
     {
@@ -469,6 +483,10 @@ public sealed partial class GameManager
         if (IsPlayingState(gameState) && fallingBlock?.blockObject != null && towerDice?.diceObject != null)
             UISetAccuracyMeterPosition(AccuracyMeterValue());
     }
+
+    /// <summary>A run is being played (or paused, or drawing a bonus): not a moment to start another.</summary>
+    private static bool IsRunInProgress(GameState s) =>
+        IsPlayingState(s) || s == GameState.Paused || s == GameState.BonusItemMode;
 
     private static bool IsPlayingState(GameState s) =>
         s == GameState.Playing || s == GameState.PlayingContinue || s == GameState.Tutorial || s == GameState.TutorialFreePlay;

@@ -8,7 +8,7 @@ namespace Tornelo.Desktop;
 /// <summary>
 /// Sharing a picture with a text, as a desktop does it: the PNG and the text are saved side by side
 /// in the "Tornelo" folder of the user's pictures folder (the save folder when there is none), the
-/// text goes to the clipboard where the window offers one, and a short message says where.
+/// text goes to the clipboard where the window offers one, and a short note at the top of the screen says where.
 /// <para>Encoding and writing run on a worker thread and are polled once a frame, so play never
 /// waits for them. One share runs at a time; a share asked for meanwhile waits its turn.</para>
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class ShareSheet : Component
 {
     /// <summary>Seconds the message about a finished share stays.</summary>
     public const float MESSAGE_SECONDS = 3.5f;
-    public const string SAVED_TEXT = "Saved to your pictures:\n";
+    public const string SAVED_TEXT = "Saved to ";
     public const string CLIPBOARD_TEXT = "\nThe text is on the clipboard.";
     public const string FAILED_TEXT = "Could not save the picture.\nPlease try again.";
 
@@ -84,19 +84,20 @@ public sealed class ShareSheet : Component
         {
             FailedShares++;
             Log.Warning("Share: " + result.Error);
-            ui?.ShowOverlay(FAILED_TEXT, false, MESSAGE_SECONDS);
+            ui?.ShowToast(FAILED_TEXT, MESSAGE_SECONDS);
             return;
         }
         CompletedShares++;
         bool copied = false;
-        var writer = ClipboardWriter;
+        var writer = ClipboardWriter ?? Application.SetClipboardText;
         if (writer != null && job.Text.Length > 0)
         {
             try { copied = writer(job.Text); }
             catch (Exception e) { Log.Warning("Share: the clipboard refused the text: " + e.Message); }
         }
-        string where = SharedPicturesFolder.ForDisplay(result.PicturePath ?? result.TextPath);
-        ui?.ShowOverlay(SAVED_TEXT + where + (copied ? CLIPBOARD_TEXT : ""), false, MESSAGE_SECONDS);
+        string file = result.PicturePath ?? result.TextPath;
+        string where = SharedPicturesFolder.ForDisplay(Path.GetDirectoryName(file)) + "\n" + Path.GetFileName(file);
+        ui?.ShowToast(SAVED_TEXT + where + (copied ? CLIPBOARD_TEXT : ""), MESSAGE_SECONDS);
     }
 
     private string ResolveFolder()

@@ -45,6 +45,7 @@ public static class MainCanvasBuilder
         BuildExitPopup(root, ui);
         BuildPauseMenu(root, ui);
         BuildMessageOverlay(root, ui);
+        BuildToast(root, ui);
         BuildTransition(root, ui);
         BuildScreenshotCamera(shots, mainCamera, cameraGroup);
         return canvas;
@@ -357,6 +358,18 @@ public static class MainCanvasBuilder
         ui.messageOverlayTextLabel = label;
         ui.messageOverlay = blocker.Node;
         blocker.Node.SetActive(false);
+    }
+
+    private static void BuildToast(Node root, UIManager ui)
+    {
+        // Mid-screen, where the game-over menu leaves room between the score and the play button.
+        var toast = Rect(root, "Toast", new Vector2(960, 210), Centre, new Vector2(0, -40));
+        Panel(toast, MenuPalette.DarkBlue.WithAlpha(0.88f), 48f, shadow: true, takesPresses: false);
+        var label = Text(toast.Node, "ToastLabel", "", 44, new Vector2(900, 180), Centre, Vector2.Zero);
+        label.LineSpacing = 1.05f;
+        ui.toast = toast.Node;
+        ui.toastLabel = label;
+        toast.Node.SetActive(false);
     }
 
     private static void BuildTransition(Node root, UIManager ui)

@@ -38,7 +38,7 @@ public static class MainScene
         managers.AddComponent<ScreenshotManager>();
 
         var models = new PlaceholderModels();
-        MainWorldBuilder.Build(new Node(WORLD_NODE), game, models);
+        MainWorldBuilder.Build(new Node(WORLD_NODE), game);
         MainCanvasBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup);
 
         // Templates sleep under an inactive node: only their copies ever wake.
@@ -50,6 +50,7 @@ public static class MainScene
         inventory.dice = catalogue.Dice;
         inventory.blocks = catalogue.Blocks;
         inventory.coinpacks = catalogue.Coinpacks;
+        MainWorldBuilder.DressSpecialBuilding(catalogue.Blocks);
         FixedTemplates.Build(templates, models, pools);
         ScreensBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<TutorialManager>(),
             managers.GetComponent<ScreenshotManager>(), pools, inventory, game.mainLight);

@@ -4,6 +4,7 @@ using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
+using Tornelo.Engine.Particles;
 
 namespace Tornelo.Scenes;
 
@@ -12,35 +13,32 @@ namespace Tornelo.Scenes;
 /// −x (so +z is the left of the picture and the street grows to the right), the light, the tower of
 /// buildings, the crane with its arm, top, rope and hook, the truck and its tipping bed, the effects,
 /// the finger tracker, the coin counter's point in the world and the canvas for score labels.
-/// The tower dice stands at the origin on ground level y = −0.5.
+/// The street's ground is y = 0: the first tower dice stands on it at (0, 0.5, 0) and buildings
+/// (half a dice lower) stand on it too.
 /// </summary>
 public static class MainWorldBuilder
 {
     /// <summary>Where the crane's mast stands, behind the street; its arm reaches back to x = 0.</summary>
-    public const float CraneMastX = 6f;
-    public const float GroundY = -0.5f;
-    /// <summary>Height of the crane top above the crane's foot while it works.</summary>
-    public const float CraneTopWorkingHeight = 7.67f;
+    public const float CraneMastX = Models.CraneArmLength;
+    public const float GroundY = 0f;
+    /// <summary>Where the first tower dice of a run sits: a unit dice resting on the ground.</summary>
+    public static readonly Vector3 TowerDiceStart = new(0f, 0.5f, 0f);
     /// <summary>How far the top is raised when the crane comes in.</summary>
     public const float CraneTopEntranceLift = 12f;
     /// <summary>The crane waits this far along +z (off the left of the picture).</summary>
     public const float CraneOffScreenZ = 12f;
 
-    public static readonly Vector3 CameraLocalPosition = new(-38f, 8f, 0f);
-    public static readonly Vector3 CameraLooksAt = new(0f, 2.5f, 0f);
+    /// <summary>A little from the left of the tower and above it, so the crane's mast does not hide behind
+    /// the dice and the buildings show a side.</summary>
+    public static readonly Vector3 CameraLocalPosition = new(-40f, 10.5f, 11f);
+    public static readonly Vector3 CameraLooksAt = new(0f, 3.9f, 0f);
     public const float CameraFieldOfView = 18f;
 
-    private static readonly Color craneYellow = Color.FromHex("#FFC233");
-    private static readonly Color craneDark = Color.FromHex("#3D405B");
-    private static readonly Color ropeColor = Color.FromHex("#2B2D42");
-    private static readonly Color truckRed = Color.FromHex("#E63946");
-    private static readonly Color truckGrey = Color.FromHex("#8D99AE");
-    private static readonly Color fxOrange = Color.FromHex("#FF7B00");
-    private static readonly Color fxWhite = Color.FromHex("#FFFFFF");
 
-    public static void Build(Node world, GameManager game, PlaceholderModels models)
+    public static void Build(Node world, GameManager game)
     {
-        BuildCamera(world, game, models);
+        game.towerDiceInitPosition = TowerDiceStart;
+        BuildCamera(world, game);
 
         var lightNode = new Node("MainLight", world) { LocalRotation = Rotation.Euler(50f, 60f, 0f) };
         var light = lightNode.AddComponent<Light>();
@@ -51,18 +49,32 @@ public static class MainWorldBuilder
         // Turned about freely by the rotation arithmetic; never drawn.
         game.rotationHelper = new Node("RotationHelper") { HideInHierarchy = true };
 
-        BuildCrane(world, game, models);
-        BuildTruck(world, game, models);
+        BuildCrane(world, game);
+        BuildTruck(world, game);
 
-        game.fxExplosion = Effect("FxExplosion", world, models, fxOrange, 1.2f);
-        game.fxDiceMatch = Effect("FxDiceMatch", world, models, fxWhite, 0.8f);
+        game.fxExplosion = Effect("FxExplosion", world, ParticlePresets.Explosion(), 1f, loop: false);
+        var confetti = ParticlePresets.Confetti();
+        // A short burst: the effect is cleared when it ends, so its pieces must have settled by then.
+        confetti.Lifetime = new FloatRange(0.7f, 1.1f);
+        confetti.BurstCount = 28;
+        confetti.RatePerSecond = 0f;
+        game.fxDiceMatch = Effect("FxDiceMatch", world, confetti, 1.1f, loop: false);
 
         var tracker = new Node("PlayerFingerTracker", world);
         tracker.SetActive(false);
         game.playerFingerTracker = tracker;
     }
 
-    private static void BuildCamera(Node world, GameManager game, PlaceholderModels models)
+    /// <summary>The special building's figure nods its head (a child "Head" of its model, if it has one).</summary>
+    public static void DressSpecialBuilding(App.Block[] catalogue)
+    {
+        if (catalogue == null || catalogue.Length <= GameManager.specialBuildingCatalogueIndex) return;
+        var template = catalogue[GameManager.specialBuildingCatalogueIndex]?.blockObject;
+        if (template == null || template.GetComponent<SpecialBuilding>() != null) return;
+        template.AddComponent<SpecialBuilding>().warbloHead = template.FindDeep("Head");
+    }
+
+    private static void BuildCamera(Node world, GameManager game)
     {
         var group = new Node("MainCameraGroup", world);
         var cameraNode = new Node("MainCamera", group) { Tag = "MainCamera", LocalPosition = CameraLocalPosition };
@@ -79,64 +91,57 @@ public static class MainWorldBuilder
         var topRight = new Node("IngameTopRight", group) { Position = camera.ViewportToWorldPoint(new Vector3(0.9f, 0.95f, 10f)) };
         game.ingameTopRight = topRight;
 
-        var fire = Effect("FxSpeedFire", group, models, fxOrange, 0.4f);
+        var sparks = ParticlePresets.Sparks();
+        sparks.RatePerSecond = 24f;
+        var fire = Effect("FxSpeedFire", group, sparks, 1f, loop: true);
         fire.Position = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.8f, 10f));
         game.fxSpeedFire = fire;
     }
 
-    private static void BuildCrane(Node world, GameManager game, PlaceholderModels models)
+    private static void BuildCrane(Node world, GameManager game)
     {
         var offScreen = new Node("CraneInitOffScreenPosition", world) { Position = new Vector3(CraneMastX, GroundY, CraneOffScreenZ) };
-        var crane = new Node("Crane", world) { Position = offScreen.Position };
-        var middle = new Node("Middle", crane);
-        models.AddBox(middle, "Mast", new Vector3(0.45f, 13f, 0.45f), craneYellow, new Vector3(0f, 6.5f, 0f));
-        models.AddBox(middle, "Foot", new Vector3(1.4f, 0.4f, 1.4f), craneDark, new Vector3(0f, 0.2f, 0f));
+        var crane = Models.Crane();
+        crane.SetParent(world, false);
+        crane.Position = offScreen.Position;
+        crane.SetActive(true);
+        var middle = crane.Find("Middle");
+        var top = middle.Find("Top");
+        var connector = top.Find("Connector");
 
-        var top = new Node("Top", middle) { LocalPosition = new Vector3(0f, CraneTopWorkingHeight, 0f) };
-        models.AddBox(top, "Jib", new Vector3(8f, 0.35f, 0.35f), craneYellow, new Vector3(-2.6f, 0.45f, 0f));
-        models.AddBox(top, "Cabin", new Vector3(0.9f, 0.8f, 0.9f), craneDark, new Vector3(0f, -0.1f, 0f));
-        models.AddBox(top, "Counterweight", new Vector3(1f, 0.7f, 0.7f), craneDark, new Vector3(1.6f, 0.2f, 0f));
-
-        var connector = new Node("Connector", top) { LocalPosition = new Vector3(-CraneMastX, 0f, 0f) };
-        models.AddBox(connector, "Trolley", new Vector3(0.4f, 0.25f, 0.5f), craneDark, new Vector3(0f, 0.15f, 0f));
-        // A unit rope hanging down from its node: its local y scale is its length.
-        var rope = new Node("ConnectorRope", connector);
-        models.AddBox(rope, "Model", new Vector3(0.05f, 1f, 0.05f), ropeColor, new Vector3(0f, -0.5f, 0f));
-        var hook = new Node("ConnectorBottom", connector) { LocalPosition = new Vector3(0f, -0.3f, 0f) };
-        models.AddBox(hook, "Model", new Vector3(0.35f, 0.12f, 0.35f), craneDark, new Vector3(0f, -0.06f, 0f));
-
-        var topRaised = new Node("CraneTopInitOffScreenPosition", middle) { LocalPosition = new Vector3(0f, CraneTopWorkingHeight + CraneTopEntranceLift, 0f) };
-        var topWorking = new Node("CraneTopInitOnScreenPosition", middle) { LocalPosition = new Vector3(0f, CraneTopWorkingHeight, 0f) };
+        var topRaised = new Node("CraneTopInitOffScreenPosition", middle) { LocalPosition = new Vector3(0f, Models.CraneTopWorkingHeight + CraneTopEntranceLift, 0f) };
+        var topWorking = new Node("CraneTopInitOnScreenPosition", middle) { LocalPosition = new Vector3(0f, Models.CraneTopWorkingHeight, 0f) };
 
         game.crane = crane;
         game.craneMiddle = middle;
         game.craneTop = top;
         game.craneConnector = connector;
-        game.craneConnectorRope = rope;
-        game.craneConnectorBottom = hook;
+        game.craneConnectorRope = connector.Find("ConnectorRope");
+        game.craneConnectorBottom = connector.Find("ConnectorBottom");
         game.craneInitOffScreenPosition = offScreen;
         game.craneTopInitOffScreenPosition = topRaised;
         game.craneTopInitOnScreenPosition = topWorking;
     }
 
-    private static void BuildTruck(Node world, GameManager game, PlaceholderModels models)
+    private static void BuildTruck(Node world, GameManager game)
     {
-        var truck = new Node("BigTruck", world) { Position = GameManager.bigTruckOffScreenOffsetFromCenter };
-        models.AddBox(truck, "Chassis", new Vector3(1.1f, 0.35f, 2.6f), truckGrey, new Vector3(0f, -0.25f, 0f));
-        models.AddBox(truck, "Cab", new Vector3(1.05f, 0.9f, 0.8f), truckRed, new Vector3(0f, 0.3f, -0.85f));
-        // The bed tips about its rear edge (toward +z, where the tower dice goes).
-        var back = new Node("Back", truck) { LocalPosition = new Vector3(0f, -0.25f, 1.2f) };
-        models.AddBox(back, "Bed", new Vector3(1.1f, 0.12f, 1.7f), truckRed, new Vector3(0f, 0.06f, -0.8f));
-        truck.SetActive(false);
+        var truck = Models.BigTruck();
+        truck.SetParent(world, false);
+        truck.Position = GameManager.bigTruckOffScreenOffsetFromCenter;
         game.bigTruck = truck;
-        game.bigTruckBack = back;
+        game.bigTruckBack = truck.Find("Back");
+        // It drives in whenever a tower dice is delivered; until then it waits hidden.
     }
 
-    private static Node Effect(string name, Node parent, PlaceholderModels models, Color color, float size)
+    /// <summary>A particle effect that plays whenever its node is shown.</summary>
+    private static Node Effect(string name, Node parent, ParticleEmitter emitter, float duration, bool loop)
     {
         var fx = new Node(name, parent);
-        models.AddBox(fx, "Model", new Vector3(size), color, Vector3.Zero).CastShadow = false;
         fx.SetActive(false);
+        var effect = fx.AddComponent<ParticleEffect>();
+        effect.Emitter = emitter;
+        effect.Duration = duration;
+        effect.Loop = loop;
         return fx;
     }
 }

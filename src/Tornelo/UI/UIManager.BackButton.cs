@@ -11,6 +11,8 @@ public sealed partial class UIManager
     public void OnBackButtonClicked()
     {
         PlaySound(SoundFX.BackButtonClick);
+        // The main menu is leaving for a run: a quit popup opened now would stay over the run.
+        if (transitionRunning) return;
         var state = State;
 
         if (state == GameState.TutorialMenu4) return;

@@ -59,7 +59,8 @@ public sealed partial class UIManager
     public Button MainButton => State switch
     {
         GameState.MainMenu => mainMenuPlayButton,
-        GameState.ExitGameMenu => exitGamePopupYesButton,
+        // Quitting is never the default: Enter keeps the game.
+        GameState.ExitGameMenu => exitGamePopupCancelButton,
         GameState.ContinueMenu => continueGamePopupCoinsButton,
         GameState.GameOverMenu => gameOverPlayButton,
         GameState.PhotoMode => photoModeMenuPhotoButton,

@@ -83,16 +83,19 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>Counts the label from <paramref name="from"/> to <paramref name="to"/> in about 20 frames.</summary>
+    /// <summary>Counts the label from <paramref name="from"/> to <paramref name="to"/> in about 20 frames.
+    /// A count started later takes the label over; the last one ends on the stored balance, so
+    /// coins credited meanwhile (a coin flying in during a bonus count) are never left off.</summary>
     public IEnumerator CoinCounter(int from, int to, float startDelay, bool disableCoinObjectAfterCompleted, bool animateCounterJump)
     {
+        int generation = ++coinCountGeneration;
         Show(coins);
         SetText(coinsLabel, from);
         if (startDelay > 0f) yield return Wait.Seconds(startDelay);
 
         var labelNode = coinsLabel?.Node;
         var rest = CoinsLabelRest;
-        if (animateCounterJump && labelNode != null)
+        if (animateCounterJump && labelNode != null && generation == coinCountGeneration)
         {
             Tween.Cancel(labelNode);
             labelNode.LocalPosition = rest;
@@ -107,7 +110,7 @@ public sealed partial class UIManager
         {
             soundCounter++;
             from += increment;
-            SetText(coinsLabel, Math.Min(from, to));
+            if (generation == coinCountGeneration) SetText(coinsLabel, Math.Min(from, to));
             if (soundCounter > 3)
             {
                 PlaySound(SoundFX.CoinCounterHit);
@@ -117,18 +120,22 @@ public sealed partial class UIManager
             if (from >= to) break;
         }
 
-        if (animateCounterJump && labelNode != null)
+        if (generation != coinCountGeneration) yield break; // a later count owns the label now
+        if (labelNode != null && Tween.IsTweening(coinLabelJump))
         {
             Tween.Cancel(coinLabelJump);
             labelNode.LocalPosition = rest;
         }
-        SetText(coinsLabel, to);
+        var data = Data;
+        SetText(coinsLabel, data != null ? data.gamePlayerCoins : to);
         if (disableCoinObjectAfterCompleted)
         {
             yield return Wait.Seconds(0.2f);
-            HideCoins();
+            if (generation == coinCountGeneration) HideCoins();
         }
     }
+
+    private int coinCountGeneration;
 
     /// <summary>Takes coins off the balance (stored at once) and shows the new balance.</summary>
     public void RemoveCoins(int amount)

@@ -88,8 +88,12 @@ public sealed partial class UIManager
         }
     }
 
+    /// <summary>Counts the continue offers shown (a bot answers each one once).</summary>
+    public int continueOfferNumber;
+
     public void ShowContinueGamePopup()
     {
+        continueOfferNumber++;
         rewardedVideoAdActivated = false;
         continueGameWithCoinsActivated = false;
         closingContinueGameMenu = false;
@@ -234,6 +238,18 @@ public sealed partial class UIManager
         Hide(ingameContinueTimer);
         continueGameTimer = null;
         OnGameContinueActivated?.Invoke();
+    }
+
+    // A continue granted by anything but this popup's own countdown (a bot, a test script): the
+    // offer has been answered, so it leaves and its countdown stops.
+    private void OnContinueGranted()
+    {
+        if (IsContinueCountdownRunning && continueGameTimer != null) { continueGameTimer.Stop(); continueGameTimer = null; }
+        Hide(ingameContinueTimer);
+        if (!IsVisible(continueGamePopup) || closingContinueGameMenu) return;
+        StopContinueGamePopup();
+        closingContinueGameMenu = true;
+        PopupupTweenOut(continueGamePopup, continueGamePopupMenu);
     }
 
     public void HideContinueGamePopup() => PopupupTweenOut(continueGamePopup, continueGamePopupMenu);

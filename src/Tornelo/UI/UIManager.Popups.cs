@@ -106,6 +106,37 @@ public sealed partial class UIManager
     /// <summary>True while the message overlay is on screen.</summary>
     public bool IsOverlayVisible => IsVisible(messageOverlay);
 
+    // ---- toast: a note that lets play go on under it ----
+
+    public Node toast;
+    public Label toastLabel;
+    private Sequence toastHide;
+
+    /// <summary>A short note at the top of the screen (where a share was saved); presses go through it.</summary>
+    public void ShowToast(string text, float seconds)
+    {
+        SetText(toastLabel, text ?? "");
+        Show(toast);
+        toastHide?.Stop();
+        toastHide = StartSequence(HideToastAfter(seconds));
+    }
+
+    public void HideToast()
+    {
+        toastHide?.Stop();
+        toastHide = null;
+        Hide(toast);
+    }
+
+    public bool IsToastVisible => IsVisible(toast);
+
+    private IEnumerator HideToastAfter(float seconds)
+    {
+        yield return Wait.RealSeconds(seconds);
+        toastHide = null;
+        Hide(toast);
+    }
+
     // ---- exit popup ----
 
     public void ShowExitGamePopup()

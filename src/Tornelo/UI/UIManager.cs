@@ -78,6 +78,7 @@ public sealed partial class UIManager : Component
         GameManager.OnGameStarting += OnGameStarting;
         GameManager.OnBonusModeActivated += OnBonusModeActivated;
         GameManager.OnTutorialStarted += OnTutorialStarted;
+        OnGameContinueActivated += OnContinueGranted;
         SubscribeScreens();
     }
 
@@ -95,6 +96,7 @@ public sealed partial class UIManager : Component
         GameManager.OnGameStarting -= OnGameStarting;
         GameManager.OnBonusModeActivated -= OnBonusModeActivated;
         GameManager.OnTutorialStarted -= OnTutorialStarted;
+        OnGameContinueActivated -= OnContinueGranted;
         UnsubscribeScreens();
     }
 
@@ -104,7 +106,12 @@ public sealed partial class UIManager : Component
         var scaler = mainCanvasScaler;
         if (scaler != null && Screen.Width > 0 && Screen.Height > 0)
         {
-            if (MathF.Abs(scaler.MatchWidthOrHeight) < 0.001f) canvasScale = scaler.ReferenceResolution.X / Screen.Width;
+            if (scaler.ScreenMatchMode != ScreenMatchMode.MatchWidthOrHeight)
+            {
+                // Fitted to the window (width on portrait screens, height on wide ones): the scaler says.
+                canvasScale = 1f / MathF.Max(1e-6f, scaler.ComputeScaleFactor(Screen.Width, Screen.Height));
+            }
+            else if (MathF.Abs(scaler.MatchWidthOrHeight) < 0.001f) canvasScale = scaler.ReferenceResolution.X / Screen.Width;
             else if (MathF.Abs(scaler.MatchWidthOrHeight - 1f) < 0.001f) canvasScale = scaler.ReferenceResolution.Y / Screen.Height;
         }
         WireButtons();

@@ -103,7 +103,7 @@ public class CommandLineTests
     {
         using var folder = new DataFolder();
         var states = RunHeadless(folder.Path, "--skip-tutorial", "--seed", "5").GetProperty("states");
-        Assert.True(states.GetProperty("InitializingMainMenu").GetInt32() > 0);
+        Assert.True(states.GetProperty("MainMenu").GetInt32() > 0);
         Assert.False(states.TryGetProperty("Tutorial", out _));
     }
 }

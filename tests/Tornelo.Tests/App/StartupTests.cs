@@ -124,7 +124,7 @@ public class StartupTests
         using (var second = folder.Launch())
         {
             second.RunUntilFirstState();
-            Assert.Equal(GameState.InitializingMainMenu, second.State);
+            Assert.Equal(GameState.MainMenu, second.State); // the menu shell completes the main menu at once
             Assert.Equal(0, second.Analytics.GetEventCount(AnalyticsEvents.TUTORIAL_START));
             Assert.Equal(1, second.Analytics.GetEventCount(AnalyticsEvents.START));
         }
@@ -137,7 +137,7 @@ public class StartupTests
         using (var first = folder.Launch(skipTutorial: true))
         {
             first.RunUntilFirstState();
-            Assert.Equal(GameState.InitializingMainMenu, first.State);
+            Assert.Equal(GameState.MainMenu, first.State);
             Assert.True(first.Storage.LoadBool(DataKeys.TUTORIAL_COMPLETED));
             first.Data.SetTutorialCompleted(false);
         }

@@ -19,6 +19,7 @@ internal sealed class MenuGame : IDisposable
     }
 
     public UIManager UI => App.Local?.uiManager;
+    public HeadlessHost Headless => (HeadlessHost)App.Host;
     public GameManager Game => App.Game;
     public DataManager Data => App.Data;
     public GameState State => App.State;
@@ -36,6 +37,20 @@ internal sealed class MenuGame : IDisposable
     public void WaitUntil(Func<bool> condition, string what, int maxFrames = 60 * 60)
     {
         if (!App.RunUntil(condition, maxFrames)) throw new Xunit.Sdk.XunitException($"never {what}; state {State}");
+    }
+
+    /// <summary>Steps frames until the share sheet has written everything (encoding runs on a
+    /// worker thread, which a headless frame does not wait for).</summary>
+    public void WaitForShares()
+    {
+        var sheet = UI.shareSheet;
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (sheet.IsBusy && DateTime.UtcNow < deadline)
+        {
+            App.Step();
+            Thread.Sleep(1);
+        }
+        Assert.False(sheet.IsBusy);
     }
 
     /// <summary>Taps the middle of a button as drawn on the screen (the real hit test decides).</summary>

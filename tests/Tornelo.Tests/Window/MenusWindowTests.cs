@@ -9,14 +9,31 @@ public class MenusWindowTests
     {
         using var g = new MenusWindowGame(540, 960, "portrait");
         g.WaitFor(GameState.MainMenu);
+        g.UI.shareSheet.picturesFolder = Path.Combine(g.DataDir, "Pictures");
         g.Frames(40);
         var menu = g.Shot("1-main-menu");
         Assert.True(MenusWindowGame.ColourCount(menu) > 8);
+        Assert.True(MenusWindowGame.WhiteShare(menu, g.UI.mainMenuTapLabel.RectTransform) > 0.05f, "the tap hint is drawn");
+
+        g.Host.SyntheticInput.TapKey(Tornelo.Engine.Key.Escape);
+        g.Frames(30);
+        Assert.Equal(GameState.ExitGameMenu, g.State);
+        g.Shot("1b-exit-popup");
+        g.Host.SyntheticInput.TapKey(Tornelo.Engine.Key.Escape);
+        g.Frames(30);
+        Assert.Equal(GameState.MainMenu, g.State);
 
         g.Tap(g.UI.mainMenuPlayButton);
         g.WaitFor(GameState.Playing);
         g.Frames(60);
-        g.Shot("2-hud");
+        var hud = g.Shot("2-hud");
+        Assert.True(MenusWindowGame.WhiteShare(hud, g.UI.ingameScoreLabel.RectTransform) > 0.03f, "the score is drawn");
+
+        // The pause sign over the run, as going to the background shows it.
+        g.UI.ShowPauseMenu();
+        g.Frames(2);
+        g.Shot("2b-pause");
+        g.UI.pauseMenu.SetActive(false);
 
         g.WaitFor(GameState.ContinueMenu);
         g.Frames(40);
@@ -24,7 +41,14 @@ public class MenusWindowTests
 
         g.WaitFor(GameState.GameOverMenu);
         g.Frames(40);
-        g.Shot("4-game-over");
+        var over = g.Shot("4-game-over");
+        Assert.True(MenusWindowGame.WhiteShare(over, g.UI.gameOverMenuScoreLabel.RectTransform) > 0.03f, "the score is drawn");
+
+        g.Tap(g.UI.gameOverShareButton);
+        g.WaitUntil(() => g.UI.IsToastVisible, "said where the share went", 600);
+        g.Frames(10);
+        g.Shot("4b-shared");
+        Assert.True(Directory.GetFiles(Path.Combine(g.DataDir, "Pictures", "Tornelo"), "*.png").Length == 1);
 
         g.Tap(g.UI.gameOverPhotoModeButton);
         g.WaitFor(GameState.PhotoMode);

@@ -1,0 +1,16 @@
+namespace Tornelo.Engine;
+
+/// <summary>What the game needs of a host, headless or windowed: step a frame, script input, stop.</summary>
+public interface IFrameHost : IDisposable
+{
+    /// <summary>Runs one frame.</summary>
+    void Step();
+    /// <summary>Scripted input laid over whatever the host reads itself.</summary>
+    SyntheticInput Input { get; }
+    bool StopRequested { get; }
+    void RequestStop();
+    /// <summary>Seconds of the fixed step, or 0 when frames follow the wall clock.</summary>
+    float FixedStep { get; }
+    /// <summary>Game seconds run so far.</summary>
+    float GameSeconds { get; }
+}

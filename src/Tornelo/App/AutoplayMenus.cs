@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tornelo.App;
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.Engine.UI;
+using Tornelo.UI;
+
+namespace Tornelo.App;
+
+/// <summary>
+/// The bot's hands on the menus: it presses the real buttons with a tap where they are drawn, as a
+/// player's finger would (and calls the button directly only when something else is drawn over
+/// that spot). Between runs it presses play, answers the continue offer — the coins option when it
+/// can pay, else "No, thanks" — and goes from the game-over menu back to play. It waits a moment on
+/// each screen, as a person does, and leaves the pause and the countdowns alone.
+/// </summary>
+public sealed class AutoplayMenus
+{
+    /// <summary>Frames a screen is looked at before the bot presses anything on it.</summary>
+    public const int PATIENCE_FRAMES = 45;
+    /// <summary>Frames before the same button is pressed again if the first press did nothing.</summary>
+    public const int RETRY_FRAMES = 90;
+
+    private readonly SyntheticInput input;
+    private Button lastPressed;
+    private int lastPressFrame = -RETRY_FRAMES;
+    private int answeredOfferAt = -1;
+
+    public AutoplayMenus(SyntheticInput input) { this.input = input; }
+
+    /// <summary>Taps the bot made (for the report and tests).</summary>
+    public int Taps { get; private set; }
+    /// <summary>Presses made from code because the spot was covered.</summary>
+    public int DirectPresses { get; private set; }
+
+    /// <summary>The menus of the running scene, when they are there to be pressed.</summary>
+    public static UIManager FindMenus()
+    {
+        var ui = LocalManager.instance?.uiManager;
+        return ui != null && ui.initialized && ui.mainMenuPlayButton != null ? ui : null;
+    }
+
+    /// <summary>Acts on the screen in front. Returns false where there are no menus to press (the
+    /// bot then stands in for them itself).</summary>
+    /// <param name="takeContinue">whether the bot would like to continue this lost run</param>
+    /// <param name="onRunStarting">called as play is pressed</param>
+    /// <param name="onContinueTaken">called as the coins option is pressed</param>
+    public bool Act(GameState state, int framesInState, Func<bool> takeContinue, Action onRunStarting, Action onContinueTaken)
+    {
+        var ui = FindMenus();
+        if (ui == null) return false;
+        if (framesInState < PATIENCE_FRAMES) return true;
+        switch (state)
+        {
+            case GameState.MainMenu:
+                if (ui.IsTransitionRunning || !IsShown(ui.mainMenuPlayButton)) return true;
+                if (Press(ui.mainMenuPlayButton)) onRunStarting?.Invoke();
+                return true;
+            case GameState.ContinueMenu:
+                if (!IsShown(ui.continueGamePopupMenu) || ui.closingContinueGameMenu) return true;
+                if (answeredOfferAt == ui.continueOfferNumber) return true;
+                bool canPay = (GlobalManager.instance?.dataManager?.gamePlayerCoins ?? 0) >= DataManager.PRICE_CONTINUE_WITH_COINS;
+                if (canPay && takeContinue())
+                {
+                    if (Press(ui.continueGamePopupCoinsButton)) { answeredOfferAt = ui.continueOfferNumber; onContinueTaken?.Invoke(); }
+                }
+                else if (Press(ui.continueGamePopupExitButton)) answeredOfferAt = ui.continueOfferNumber;
+                return true;
+            case GameState.GameOverMenu:
+                Press(ui.gameOverPlayButton);
+                return true;
+            case GameState.ExitGameMenu:
+                Press(ui.exitGamePopupCancelButton);
+                return true;
+            case GameState.PhotoMode:
+                Press(ui.photoModeMenuBackButton);
+                return true;
+            case GameState.InitializingMainMenu:
+            case GameState.InitializingGame:
+            case GameState.InitializingGameOverMenu:
+            case GameState.GameEnded:
+                return true; // the menus are on their way
+            default:
+                return false;
+        }
+    }
+
+    private static bool IsShown(Component c) => c != null && c.Node.ActiveInHierarchy;
+    private static bool IsShown(Node n) => n != null && n.ActiveInHierarchy;
+
+    /// <summary>Presses a button once (again only after a while); true when a press was made.</summary>
+    private bool Press(Button button)
+    {
+        if (button == null || !button.IsInteractable()) return false;
+        if (input.PendingSteps > 0 || input.IsPressed) return false;
+        if (button == lastPressed && Time.FrameCount - lastPressFrame < RETRY_FRAMES) return false;
+        lastPressed = button;
+        lastPressFrame = Time.FrameCount;
+
+        Canvas.ForceUpdateCanvases();
+        var point = ScreenCentre(button);
+        if (IsOnTop(button, point))
+        {
+            input.QueueTap(point);
+            Taps++;
+        }
+        else
+        {
+            button.Press();
+            DirectPresses++;
+        }
+        return true;
+    }
+
+    private static Vector2 ScreenCentre(Button button)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        button.Node.GetComponent<RectTransform>().GetScreenCorners(c);
+        return new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f);
+    }
+
+    // The tap reaches the button when the topmost graphic under the point is the button or inside it.
+    private static bool IsOnTop(Button button, Vector2 point)
+    {
+        if (point.X < 0 || point.Y < 0 || point.X >= Screen.Width || point.Y >= Screen.Height) return false;
+        var hit = UiEventSystem.Raycast(point);
+        for (var n = hit?.Node; n != null; n = n.Parent)
+            if (n == button.Node) return true;
+        return false;
+    }
+}

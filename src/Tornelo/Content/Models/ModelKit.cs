@@ -1,0 +1,86 @@
+using System.Numerics;
+using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
+
+namespace Tornelo.Content;
+
+/// <summary>
+/// Shared meshes and materials of the models, and the small steps every model takes (a template
+/// root, a drawn part). A mesh is built once per key and shared by every template and copy that
+/// uses it; the caches empty when the engine shuts down (GPU copies belong to one window).
+/// </summary>
+internal static class ModelKit
+{
+    private static Dictionary<string, Mesh> meshes = new();
+    private static Dictionary<string, Material> materials = new();
+
+    static ModelKit() => EngineRuntime.OnShutdown(Clear);
+
+    public static void Clear()
+    {
+        meshes.Clear();
+        materials.Clear();
+    }
+
+    public static int CachedMeshCount => meshes.Count;
+
+    /// <summary>The mesh under <paramref name="key"/>, sculpted on first use.</summary>
+    public static Mesh Mesh(string key, Action<Sculpt> sculpt)
+    {
+        if (meshes.TryGetValue(key, out var mesh)) return mesh;
+        var s = new Sculpt();
+        sculpt(s);
+        mesh = s.Build(key);
+        meshes[key] = mesh;
+        return mesh;
+    }
+
+    /// <summary>Plain lit material: the colour lives in the vertices.</summary>
+    public static Material Vertex => Material("vertex", () => new Material(Color.White, "Vertex"));
+
+    /// <summary>Vertex colours that also give off <paramref name="glow"/> (lit windows, lamps, neon).</summary>
+    public static Material Glow(Color glow) =>
+        Material("glow" + glow, () => new Material(Color.White, "Glow") { Emission = glow });
+
+    /// <summary>See-through vertex colours (foam, greenhouse glass).</summary>
+    public static Material SeeThrough(float alpha) =>
+        Material("clear" + alpha, () => new Material(new Color(1, 1, 1, alpha), "SeeThrough") { Transparent = true });
+
+    private static Material Material(string key, Func<Material> make)
+    {
+        if (!materials.TryGetValue(key, out var m)) materials[key] = m = make();
+        return m;
+    }
+
+    /// <summary>A template root: inactive, so it neither draws nor wakes until a copy is handed out.</summary>
+    public static Node Template(string name)
+    {
+        var n = new Node(name);
+        n.SetActive(false);
+        return n;
+    }
+
+    /// <summary>Puts a mesh on a node.</summary>
+    public static MeshRenderer Draw(Node node, Mesh mesh, Material material = null, bool shadow = false)
+    {
+        var r = node.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material ?? Vertex;
+        r.CastShadow = shadow;
+        return r;
+    }
+
+    /// <summary>A child node at a local position carrying a mesh.</summary>
+    public static Node Part(Node parent, string name, Mesh mesh, Vector3 localPosition, Material material = null, bool shadow = false)
+    {
+        var n = new Node(name, parent) { LocalPosition = localPosition };
+        if (mesh != null) Draw(n, mesh, material, shadow);
+        return n;
+    }
+
+    public static Color Hex(string hex) => Color.FromHex(hex);
+
+    /// <summary>A colour a little lighter (t &gt; 0) or darker (t &lt; 0).</summary>
+    public static Color Shade(Color c, float t) =>
+        t >= 0 ? Color.Lerp(c, Color.White, t) : Color.Lerp(c, Color.Black, -t);
+}

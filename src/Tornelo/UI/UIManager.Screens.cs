@@ -1,0 +1,36 @@
+namespace Tornelo.UI;
+
+// Which screen is in front, by name, for the session report: the topmost of what is shown.
+public sealed partial class UIManager
+{
+    public const string SCREEN_LOADING = "Loading";
+    public const string SCREEN_MAIN_MENU = "MainMenu";
+    public const string SCREEN_HUD = "Hud";
+    public const string SCREEN_CONTINUE = "ContinueOffer";
+    public const string SCREEN_GAME_OVER = "GameOver";
+    public const string SCREEN_PHOTO_MODE = "PhotoMode";
+    public const string SCREEN_PAUSE = "Pause";
+    public const string SCREEN_EXIT = "ExitPopup";
+    public const string SCREEN_MESSAGE = "Message";
+    public const string SCREEN_TRANSITION = "Transition";
+    public const string SCREEN_NONE = "None";
+
+    /// <summary>The screen in front now (the topmost one shown).</summary>
+    public string CurrentScreen
+    {
+        get
+        {
+            if (IsVisible(transitionImage)) return SCREEN_TRANSITION;
+            if (IsVisible(messageOverlay)) return SCREEN_MESSAGE;
+            if (IsVisible(pauseMenu)) return SCREEN_PAUSE;
+            if (IsVisible(exitGamePopup)) return SCREEN_EXIT;
+            if (IsVisible(continueGamePopup)) return SCREEN_CONTINUE;
+            if (IsVisible(photoModeMenu)) return SCREEN_PHOTO_MODE;
+            if (IsVisible(gameOverMenu)) return SCREEN_GAME_OVER;
+            if (IsVisible(ingameMenu)) return SCREEN_HUD;
+            if (IsVisible(mainMenu)) return SCREEN_MAIN_MENU;
+            if (IsVisible(loadingMenu)) return SCREEN_LOADING;
+            return SCREEN_NONE;
+        }
+    }
+}

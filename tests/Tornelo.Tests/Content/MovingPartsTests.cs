@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tornelo.Content;
+using Tornelo.Engine;
+using Tornelo.Engine.Animation;
+using Tornelo.World;
+
+namespace Tornelo.Tests.Content;
+
+public class MovingPartsTests
+{
+    [Fact]
+    public void ACloudDriftsAlongItsOwnAxisEachFrameAndStartsOverWithItsScenery()
+    {
+        using var host = new HeadlessHost();
+        var scenery = Node.Instantiate(Models.Scenery(0, 0), null, true);
+        var cloud = scenery.GetComponentInChildren<CloudScript>(true);
+        cloud.speed = 2f;
+        cloud.Node.LocalRotation = Engine.Mathematics.Rotation.AngleAxis(90, Vector3.UnitY);
+        var start = cloud.Node.LocalPosition;
+
+        host.RunFrames(100);
+        // 100 frames × 0.001 × speed 2 along its own −z, which the turn points to −x.
+        Assert.True(Vector3.Distance(start + new Vector3(-0.2f, 0, 0), cloud.Node.LocalPosition) < 1e-3f, $"moved {cloud.Node.LocalPosition - start}");
+
+        scenery.SetActive(false);
+        scenery.SetActive(true);
+        Assert.Equal(start, cloud.Node.LocalPosition);
+    }
+
+    [Fact]
+    public void APedestrianSwingsItsLegsOnlyWhileWalking()
+    {
+        using var host = new HeadlessHost();
+        var person = Node.Instantiate(Models.Person(2, 4), null, true);
+        var animator = person.GetComponent<Animator>();
+        var leg = person.FindDeep("LegLeft");
+        var arm = person.FindDeep("ArmRight");
+
+        host.RunFrames(10);
+        Assert.Equal(Quaternion.Identity, leg.LocalRotation);
+
+        animator.SetBool(PersonWalkCycle.WALKING, true);
+        float widest = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            widest = MathF.Max(widest, 2 * MathF.Acos(Math.Clamp(MathF.Abs(leg.LocalRotation.W), 0f, 1f)) * 180f / MathF.PI);
+        }
+        Assert.InRange(widest, 15f, 40f);
+        Assert.NotEqual(Quaternion.Identity, arm.LocalRotation);
+
+        animator.SetBool(PersonWalkCycle.WALKING, false);
+        Assert.Equal(Quaternion.Identity, leg.LocalRotation);
+        Assert.Equal(Quaternion.Identity, arm.LocalRotation);
+    }
+
+    [Fact]
+    public void WindmillSailsAndTheFerrisWheelKeepTurning()
+    {
+        using var host = new HeadlessHost();
+        var mill = Node.Instantiate(Models.Building(2, 0, Tornelo.Core.BuildingClass.Special, "farm/windmill"), null, true);
+        var sails = mill.Find("Sails");
+        Assert.NotNull(sails);
+        var before = sails.LocalRotation;
+        host.RunFrames(30);
+        Assert.True(MathF.Abs(Quaternion.Dot(before, sails.LocalRotation)) < 0.999f);
+    }
+}

@@ -1,0 +1,84 @@
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.Services;
+using Tornelo.UI;
+
+namespace Tornelo.Tests.Menus;
+
+public class BackButtonTests
+{
+    [Fact]
+    public void TheBackKeyWalksBackThroughEveryScreenOfARun()
+    {
+        using var g = new MenuGame();
+        g.WaitFor(GameState.MainMenu);
+
+        // Main menu: the exit popup; a second back closes it and restores the state.
+        g.PressKey(Key.Escape);
+        Assert.Equal(GameState.ExitGameMenu, g.State);
+        Assert.Equal(GameState.MainMenu, g.Game.previousGameState);
+        Assert.True(g.UI.exitGamePopup.ActiveInHierarchy);
+        g.PressKey(Key.Escape);
+        Assert.Equal(GameState.MainMenu, g.State);
+        g.Seconds(0.5f);
+        Assert.False(g.UI.exitGamePopup.ActiveInHierarchy);
+        Assert.Equal(1, g.Count(AnalyticsEvents.EXITGAME_MENU_OPENED));
+        Assert.Equal(1, g.Count(AnalyticsEvents.EXITGAME_NO_CLICKED));
+        Assert.False(Application.QuitRequested);
+
+        // The continue popup: declined with the event, on to the game-over menu.
+        g.StartRun();
+        g.LoseRun();
+        Assert.Equal(GameState.ContinueMenu, g.State);
+        g.PressKey(Key.Escape);
+        Assert.Equal(GameState.GameOverMenu, g.State);
+        Assert.Equal(1, g.Count(AnalyticsEvents.CONTINUE_GAME_EXIT));
+        g.Seconds(0.5f);
+        Assert.False(g.UI.continueGamePopup.ActiveInHierarchy);
+
+        // Photo mode: back to the game-over menu, and the camera is told.
+        int deactivated = 0;
+        Action onDeactivated = () => deactivated++;
+        UIManager.OnPhotoModeDeactivated += onDeactivated;
+        try
+        {
+            g.Tap(g.UI.gameOverPhotoModeButton);
+            Assert.Equal(GameState.PhotoMode, g.State);
+            Assert.False(g.UI.coins.ActiveInHierarchy);
+            g.PressKey(Key.Escape);
+            Assert.Equal(GameState.GameOverMenu, g.State);
+            Assert.True(g.UI.gameOverMenu.ActiveInHierarchy);
+            Assert.False(g.UI.photoModeMenu.ActiveInHierarchy);
+            Assert.Equal(1, deactivated);
+        }
+        finally { UIManager.OnPhotoModeDeactivated -= onDeactivated; }
+
+        // Game over: back is the play-again button, which returns to the main menu.
+        g.PressKey(Key.Escape);
+        Assert.Equal(GameState.MainMenu, g.State);
+        Assert.True(g.UI.mainMenu.ActiveInHierarchy);
+        Assert.False(g.UI.gameOverMenu.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void BackDoesNothingButSoundInTheFourthGuidedStepAndHoldingItCountsOnce()
+    {
+        using var g = new MenuGame();
+        g.WaitFor(GameState.MainMenu);
+        g.Game.gameState = GameState.TutorialMenu4;
+        g.PressKey(Key.Escape);
+        Assert.Equal(GameState.TutorialMenu4, g.State);
+        Assert.False(g.UI.exitGamePopup.ActiveInHierarchy);
+        Assert.Equal(0, g.Count(AnalyticsEvents.EXITGAME_MENU_OPENED));
+
+        // Held down for a while, the key acts once, when it is released.
+        g.Game.gameState = GameState.MainMenu;
+        g.App.Host.Input.KeyDown(Key.Escape);
+        g.Frames(30);
+        Assert.Equal(GameState.MainMenu, g.State);
+        g.App.Host.Input.KeyUp(Key.Escape);
+        g.Frames(2);
+        Assert.Equal(GameState.ExitGameMenu, g.State);
+        Assert.Equal(1, g.Count(AnalyticsEvents.EXITGAME_MENU_OPENED));
+    }
+}

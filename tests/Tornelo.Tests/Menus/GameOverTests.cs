@@ -1,0 +1,43 @@
+using Tornelo.Core;
+using Tornelo.Services;
+
+namespace Tornelo.Tests.Menus;
+
+public class GameOverTests
+{
+    // Plays a run to the game-over menu with the score it reached.
+    private static void PlayRunScoring(MenuGame g, int score)
+    {
+        g.StartRun();
+        g.Game.score = score;
+        g.LoseRun();
+        g.PressKey(Tornelo.Engine.Key.Escape); // declines the continue
+        g.Seconds(0.5f);                       // the offer shrinks away
+        Assert.Equal(GameState.GameOverMenu, g.State);
+    }
+
+    [Fact]
+    public void TheBestScoreLabelSaysNewBestOnlyWhenTheRunBeatTheStoredBest()
+    {
+        using var g = new MenuGame();
+        PlayRunScoring(g, 0); // equal to the stored best of 0: not a new best
+        var best = g.UI.gameOverMenuHighscoreLabel;
+        Assert.Equal("BEST: 0", best.Text);
+        Assert.Equal("0", g.UI.gameOverMenuScoreLabel.Text);
+
+        g.Tap(g.UI.gameOverPlayButton);
+        PlayRunScoring(g, 12);
+        Assert.Equal("NEW BEST!", best.Text);
+        Assert.Equal("12", g.UI.gameOverMenuScoreLabel.Text);
+
+        g.Tap(g.UI.gameOverPlayButton);
+        PlayRunScoring(g, 12);
+        Assert.Equal("BEST: 12", best.Text);
+
+        g.Tap(g.UI.gameOverPlayButton);
+        PlayRunScoring(g, 5);
+        Assert.Equal("BEST: 12", best.Text);
+        Assert.Equal("5", g.UI.gameOverMenuScoreLabel.Text);
+        Assert.Equal(4, g.Count(AnalyticsEvents.GAMEOVER_MENU));
+    }
+}

@@ -1,0 +1,91 @@
+using Tornelo.Core;
+using Tornelo.Services;
+using Tornelo.UI;
+
+namespace Tornelo.Tests.Menus;
+
+public class HudTests
+{
+    [Fact]
+    public void TheFirstBoxGivesTheSpecialBuildingAndNoBoxRepeatsTheOneBefore()
+    {
+        using var g = new MenuGame(seed: 7);
+        g.WaitFor(GameState.MainMenu);
+        g.Game.previousGameState = GameState.Playing;
+        var items = new List<int>();
+        Action<int> onItem = items.Add;
+        UIManager.OnRandomBonusItemSelected += onItem;
+        try
+        {
+            Assert.False(g.Data.firstWarbloCollected);
+            for (int i = 0; i < 200; i++) g.UI.OnBonusModeActivated();
+        }
+        finally { UIManager.OnRandomBonusItemSelected -= onItem; }
+
+        Assert.Equal(UIManager.BONUS_ITEM_SPECIAL_BUILDING, items[0]);
+        Assert.True(g.Data.firstWarbloCollected);
+        for (int i = 1; i < items.Count; i++) Assert.NotEqual(items[i - 1], items[i]);
+        for (int item = 0; item < 4; item++) Assert.Contains(item, items);
+        Assert.Equal(items[^1], g.UI.previousPrice);
+        Assert.Equal(items.FindAll(i => i == 0).Count, g.Count(AnalyticsEvents.BONUSITEM_COINS));
+    }
+
+    [Fact]
+    public void InTheTutorialRunTheBoxAlwaysGivesBuildings()
+    {
+        using var g = new MenuGame();
+        g.WaitFor(GameState.MainMenu);
+        g.Game.previousGameState = GameState.Tutorial;
+        int given = -1;
+        Action<int> onItem = i => given = i;
+        UIManager.OnRandomBonusItemSelected += onItem;
+        try { g.UI.OnBonusModeActivated(); }
+        finally { UIManager.OnRandomBonusItemSelected -= onItem; }
+        Assert.Equal(UIManager.BONUS_ITEM_BUILDINGS, given);
+        Assert.Equal("BUILDINGS!", g.UI.ingameRandomBonusItemMessageLabel.Text);
+        Assert.False(g.Data.firstWarbloCollected);
+    }
+
+    [Theory]
+    [InlineData(-1f, true, -232f)]
+    [InlineData(1f, true, 232f)]
+    [InlineData(0.5f, true, 116f)]
+    [InlineData(10f, true, 50f)]   // 10 shows the meter and leaves the needle where it was
+    [InlineData(-0.25f, false, -58f)]
+    public void TheAccuracyNeedleStandsAtTheOffsetTimesTheMeterHalfWidth(float value, bool show, float needleX)
+    {
+        using var g = new MenuGame();
+        g.WaitFor(GameState.MainMenu);
+        var ui = g.UI;
+        ui.HideAccuracyMeter();
+        ui.accuracyMeterNeedle.AnchoredPosition = new System.Numerics.Vector2(50f, 7f);
+        if (show) ui.ShowAccuracyMeter(value);
+        else ui.SetAccuracyMeterPosition(value);
+        Assert.Equal(needleX, ui.accuracyMeterNeedle.AnchoredPosition.X, 3);
+        Assert.Equal(7f, ui.accuracyMeterNeedle.AnchoredPosition.Y);
+        Assert.Equal(show, ui.accuracyMeter.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnlyPerfectMatchesShowAMessageAndItClosesAgain()
+    {
+        using var g = new MenuGame();
+        g.StartRun();
+        var ui = g.UI;
+        ui.OnAccuratelyMatched(Accuracy.Great);
+        ui.OnAccuratelyMatched(Accuracy.OK);
+        Assert.False(ui.ingameBigMessage.ActiveSelf);
+        ui.OnAccuratelyMatched(Accuracy.Perfect);
+        Assert.True(ui.ingameBigMessage.ActiveSelf);
+        Assert.Contains(ui.ingameBigMessageLabel.Text, UIManager.PERFECT_MESSAGES);
+        g.Seconds(1f);
+        Assert.False(ui.ingameBigMessage.ActiveSelf);
+
+        ui.OnSpeedBonusActivated(1);
+        Assert.Equal("+1", ui.ingameFireIconLabel.Text);
+        Assert.True(ui.ingameFeverMessage.ActiveSelf);
+        ui.OnSpeedBonusDeactivated();
+        Assert.False(ui.ingameFireIcon.ActiveSelf);
+        Assert.False(ui.ingameFeverMessage.ActiveSelf);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Text.Json;
+using Tornelo.App;
+using Tornelo.Core;
+using Tornelo.Engine;
+
+namespace Tornelo.Tests.Run;
+
+/// <summary>Whole sessions played by the bot through the game's own input, and what they show of
+/// the cycle's rules.</summary>
+public class AutoplayTests
+{
+    private sealed class CycleLog
+    {
+        public readonly List<(BlockType carried, BlockType tower)> Cycles = new();
+        public int PatternsWithoutDice;
+        private int lastObject = -1;
+        private bool hadPattern;
+
+        public void Observe(GameManager g)
+        {
+            if (g == null) return;
+            if (g.fallingBlock != null && g.fallingBlockNumber != lastObject)
+            {
+                lastObject = g.fallingBlockNumber;
+                Cycles.Add((g.fallingBlock.blockType, g.towerDice?.blockType ?? BlockType.None));
+            }
+            bool pattern = g.ingameCoins != null;
+            if (pattern && !hadPattern && g.fallingBlock?.blockType != BlockType.Dice) PatternsWithoutDice++;
+            hadPattern = pattern;
+        }
+    }
+
+    private static (GameApp app, CycleLog log) Play(AutoplayMode mode, int frames)
+    {
+        var app = new GameApp(new GameOptions { Seed = 1, SkipTutorial = true, Autoplay = mode, ExpectedFrames = frames });
+        var log = new CycleLog();
+        for (int i = 0; i < frames; i++)
+        {
+            app.Step();
+            log.Observe(app.Game);
+        }
+        return (app, log);
+    }
+
+    [Fact]
+    public void APerfectBotPlaysSeveralScoringRunsInTenMinutesAndTheReportListsThem()
+    {
+        var (app, log) = Play(AutoplayMode.Perfect, 36000);
+        using (app)
+        {
+            var runs = new List<RunRecord>();
+            RunLog.EndedRuns(runs);
+            Assert.True(runs.Count >= 3, $"only {runs.Count} runs ended");
+            Assert.All(runs, r => Assert.True(r.score > 0));
+            Assert.All(runs, r => Assert.True(r.buildings >= r.perfect + r.great + r.ok));
+            Assert.Contains(runs, r => r.continued);
+            Assert.Equal(0, Log.ErrorCount);
+
+            var json = JsonDocument.Parse(app.BuildReport().ToJson()).RootElement;
+            Assert.Equal(runs.Count, json.GetProperty("runs").GetArrayLength());
+            var first = json.GetProperty("runs")[0];
+            Assert.Equal(runs[0].score, first.GetProperty("score").GetInt32());
+            Assert.Equal(runs[0].perfect, first.GetProperty("matches").GetProperty("Perfect").GetInt32());
+            Assert.Equal(runs.Max(r => r.score), json.GetProperty("bestScore").GetInt32());
+            var events = json.GetProperty("gameEvents");
+            Assert.Equal(RunLog.EventCount(GameEvent.OnGameEnded), events.GetProperty("OnGameEnded").GetInt32());
+            Assert.True(events.GetProperty("OnFXMatch").GetInt32() > 50);
+            Assert.Equal(0, json.GetProperty("errors").GetInt32());
+
+            // What a long session shows of the cycle's rules.
+            AssertCycleRules(log);
+        }
+    }
+
+    private static void AssertCycleRules(CycleLog log)
+    {
+        var c = log.Cycles;
+        Assert.True(c.Count > 100);
+        Assert.Contains(c, x => x.carried == BlockType.Questionmark);
+        Assert.Contains(c, x => x.carried == BlockType.Anvil);
+        for (int i = 0; i < c.Count; i++)
+        {
+            // An anvil comes exactly when the tower top is a piggy bank.
+            Assert.Equal(c[i].tower == BlockType.Piggybank, c[i].carried == BlockType.Anvil);
+            if (i == 0) continue;
+            Assert.False(c[i - 1].carried == BlockType.Questionmark && c[i].carried == BlockType.Questionmark, $"two question marks in a row at {i}");
+            Assert.False(c[i - 1].tower == BlockType.Piggybank && c[i].tower == BlockType.Piggybank, $"two piggy banks in a row at {i}");
+        }
+        Assert.Equal(0, log.PatternsWithoutDice);
+    }
+
+    [Fact]
+    public void AGoodBotMissesNowAndThenAndStillScores()
+    {
+        var (app, log) = Play(AutoplayMode.Good, 36000);
+        using (app)
+        {
+            var runs = new List<RunRecord>();
+            RunLog.EndedRuns(runs);
+            Assert.NotEmpty(runs);
+            Assert.Contains(runs, r => r.great > 0);
+            Assert.True(runs.Max(r => r.score) > 50);
+            Assert.Equal(0, Log.ErrorCount);
+            AssertCycleRules(log);
+        }
+    }
+
+    [Fact]
+    public void ARandomBotCausesNoErrorInAHundredThousandFrames()
+    {
+        var (app, _) = Play(AutoplayMode.Random, 100_000);
+        using (app)
+        {
+            Assert.Equal(0, Log.ErrorCount);
+            Assert.True(RunLog.EndedRunCount > 20);
+            Assert.True(app.Stats.FramesIn(GameState.Paused) > 0);
+        }
+    }
+}

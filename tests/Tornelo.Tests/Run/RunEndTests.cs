@@ -1,0 +1,139 @@
+using Tornelo.Core;
+using Tornelo.Engine;
+
+namespace Tornelo.Tests.Run;
+
+/// <summary>A run ends in exactly three ways; everything else lets it go on.</summary>
+public class RunEndTests
+{
+    public enum Loss { WrongWay, TooFar, AtTheEdgeOfOk, NoSwipe }
+
+    [Theory]
+    [InlineData(Loss.WrongWay)]
+    [InlineData(Loss.TooFar)]
+    [InlineData(Loss.AtTheEdgeOfOk)]
+    [InlineData(Loss.NoSwipe)]
+    public void ARunEndsOnceTheLostDiceHasBurst(Loss loss)
+    {
+        using var d = new RunDriver();
+        d.StartRun();
+        int score = d.Game.score;
+        int explosions = RunLog.EventCount(GameEvent.OnFXExplosion);
+        float rope = 0f;
+        GameManager.OnFXExplosion += () => rope = d.Game.craneConnectorRope.LocalScale.Y;
+        Assert.Equal(BlockType.Dice, d.Carried);
+
+        switch (loss)
+        {
+            case Loss.WrongWay: d.SwipeAt(0f, RunDriver.Opposite(d.Game.correctSwipeDirection)); break;
+            case Loss.TooFar: d.SwipeAt(0.9f, d.Game.correctSwipeDirection); break;
+            case Loss.AtTheEdgeOfOk: d.SwipeAt(GameManager.zDifferenceOk, d.Game.correctSwipeDirection); break;
+            case Loss.NoSwipe: break;
+        }
+        d.WaitForRunEnd();
+
+        Assert.Equal(GameState.Playing, d.Game.previousGameState);
+        // At exactly 0.85 the dice is still lowered onto the tower; only the landing rejects it.
+        Assert.Equal(loss == Loss.AtTheEdgeOfOk || loss == Loss.WrongWay ? 5.22f : 6.55f, rope, 3);
+        Assert.Equal(score, d.Game.score);
+        Assert.Equal(explosions + 1, RunLog.EventCount(GameEvent.OnFXExplosion));
+        Assert.Equal(new[] { "ended" }, d.Raised.FindAll(e => e == "ended"));
+        Assert.Null(d.Game.fallingBlock);
+        Assert.False(d.Game.swipeEnabled);
+        Assert.Equal(1, RunLog.EndedRunCount);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void TheThirdSweepEndsTheRunAndTheSweepsShortenByATenth()
+    {
+        using var d = new RunDriver();
+        d.StartRun();
+        var ends = new List<int>();
+        int step = d.Game.craneBackForthStep;
+        Assert.True(d.RunUntil(() =>
+        {
+            if (d.Game.craneBackForthStep != step) { step = d.Game.craneBackForthStep; ends.Add(Time.FrameCount); }
+            return d.RunEnded;
+        }));
+        int start = (int)Math.Round(d.Game.matchPeriodStart * RunDriver.Frames);
+        Assert.Equal(3, ends.Count);
+        // 2.8 s, then 2.7 s and 2.6 s (a frame either way for the sampling).
+        Assert.InRange(ends[0] - start, 167, 169);
+        Assert.InRange(ends[1] - ends[0], 161, 163);
+        Assert.InRange(ends[2] - ends[1], 155, 157);
+    }
+
+    [Fact]
+    public void AtTheFloorAllThreeSweepsTakeSixTenths()
+    {
+        using var d = new RunDriver();
+        d.StartRun();
+        d.Game.timeCraneOneDirectionAnimation = GameManager.timeCraneOneDirectionAnimationMin;
+        d.Match();
+        d.WaitForSweep();
+        var ends = new List<int>();
+        int step = d.Game.craneBackForthStep;
+        Assert.True(d.RunUntil(() =>
+        {
+            if (d.Game.craneBackForthStep != step) { step = d.Game.craneBackForthStep; ends.Add(Time.FrameCount); }
+            return d.RunEnded;
+        }));
+        int start = (int)Math.Round(d.Game.matchPeriodStart * RunDriver.Frames);
+        Assert.Equal(3, ends.Count);
+        Assert.InRange(ends[0] - start, 35, 37);
+        Assert.InRange(ends[1] - ends[0], 35, 37);
+        Assert.InRange(ends[2] - ends[1], 35, 37);
+    }
+
+    [Fact]
+    public void AMissedQuestionMarkOrAnvilAndSwipesAtTheWrongMomentLetTheRunGoOn()
+    {
+        using var d = new RunDriver();
+        d.StartRun();
+
+        // Swipes while the crane comes in, or while its arm is off screen, do nothing.
+        d.Match();
+        Assert.True(d.RunUntil(() => !d.Game.swipeEnabled && d.Game.fallingBlock == null));
+        int swipes = d.Game.swipesCompleted;
+        foreach (var key in new[] { Key.Up, Key.Left, Key.Down, Key.Right })
+        {
+            d.Input.TapKey(key);
+            d.Step(3);
+        }
+        d.Drag(90f);
+        d.Step(6);
+        Assert.Equal(swipes, d.Game.swipesCompleted);
+
+        // Menu events that arrive during play neither restart the run nor "continue" it.
+        int buildings = d.Game.blocks.Count;
+        Tornelo.UI.UIManager.RaiseMainMenuPlayClicked();
+        Tornelo.UI.UIManager.RaiseGameContinueActivated();
+        Assert.Equal(buildings, d.Game.blocks.Count);
+        Assert.Equal(GameState.Playing, d.Game.gameState);
+
+        // A question mark left to fall, then one swiped far from the centre.
+        d.WaitForSweep();
+        d.HangQuestionmark();
+        Assert.True(d.RunUntil(() => d.Game.craneBackForthStep == 3));
+        d.WaitForSweep();
+        d.HangQuestionmark();
+        d.SwipeAt(1.2f, Direction.Down);
+        d.WaitForSweep();
+
+        // The anvil over a piggy bank, left to fall: the pig runs off and a dice takes its place.
+        d.Game.blocksSinceLastCoins = d.Game.limitForCoins;
+        d.Match();
+        d.WaitForSweep(anyObject: true);
+        Assert.Equal(BlockType.Piggybank, d.Game.towerDice.blockType);
+        Assert.Equal(BlockType.Anvil, d.Carried);
+        var piggy = d.Game.towerDice.diceObject;
+        d.WaitForSweep(anyObject: true);
+        Assert.Equal(BlockType.Dice, d.Game.towerDice.blockType);
+        Assert.True(d.RunUntil(() => !piggy.ActiveSelf, 120), "the piggy bank never went back to its pool");
+
+        Assert.Equal(GameState.Playing, d.Game.gameState);
+        Assert.DoesNotContain("ended", d.Raised);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+}

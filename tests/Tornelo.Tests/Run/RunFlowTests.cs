@@ -1,0 +1,209 @@
+using System.Numerics;
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.UI;
+
+namespace Tornelo.Tests.Run;
+
+/// <summary>Continue, pause, the stored scores and the photo-mode camera.</summary>
+public class RunFlowTests
+{
+    [Fact]
+    public void AContinueKeepsScoreMultiplierStreetAndTowerDiceAndBringsANewCarriedObject()
+    {
+        using var d = new RunDriver();
+        d.StartRun();
+        d.MatchDice(3);
+        d.WaitForSweep();
+        var tower = d.Game.towerDice.diceObject;
+        var rotation = tower.Rotation;
+        int score = d.Game.score, multiplier = d.Game.scoreMultiplier, buildings = d.Game.blocks.Count;
+        float street = d.Game.towerDiceCurrentPosition.Z;
+        d.SwipeAt(0f, RunDriver.Opposite(d.Game.correctSwipeDirection));
+        d.WaitForRunEnd();
+        Assert.Equal(0, d.Game.speedBonusStreak);
+
+        UIManager.RaiseGameContinueActivated();
+        Assert.Equal(GameState.PlayingContinue, d.Game.gameState);
+        d.WaitForSweep();
+        Assert.Same(tower, d.Game.towerDice.diceObject);
+        Assert.True(Quaternion.Dot(rotation, tower.Rotation) > 0.99999f);
+        Assert.Equal((score, multiplier, buildings, street), (d.Game.score, d.Game.scoreMultiplier, d.Game.blocks.Count, d.Game.towerDiceCurrentPosition.Z));
+
+        d.Match();
+        Assert.Equal(buildings + 1, d.Game.blocks.Count);
+        d.WaitForSweep();
+        d.SwipeAt(1.2f, d.Game.correctSwipeDirection);
+        d.WaitForRunEnd();
+        Assert.Equal(GameState.PlayingContinue, d.Game.previousGameState);
+        var runs = new List<RunRecord>();
+        RunLog.EndedRuns(runs);
+        var run = Assert.Single(runs);
+        Assert.True(run.continued);
+        Assert.Equal(d.Game.score, run.score);
+    }
+
+    [Fact]
+    public void APauseFreezesTheRunAndACountdownInRealTimeResumesIt()
+    {
+        using var d = new RunDriver();
+        // In a menu nothing happens.
+        d.Headless.SetApplicationPaused(true);
+        d.Step();
+        Assert.Equal(GameState.MainMenu, d.Game.gameState);
+        Assert.Equal(1f, Time.TimeScale);
+        d.Headless.SetApplicationPaused(false);
+        d.Step();
+
+        d.StartRun();
+        d.Match();
+        d.WaitForSweep();
+        d.SwipeAt(0f, RunDriver.Opposite(d.Game.correctSwipeDirection));
+        d.WaitForRunEnd();
+        UIManager.RaiseGameContinueActivated();
+        d.WaitForSweep();
+
+        var crane = d.Game.crane.Position;
+        d.Headless.SetApplicationPaused(true);
+        d.Step();
+        Assert.Equal(GameState.Paused, d.Game.gameState);
+        Assert.Equal(0f, Time.TimeScale);
+        d.Step(120);
+        Assert.Equal(crane, d.Game.crane.Position);
+        // Swipes are not taken while paused.
+        d.Input.TapKey(RunDriver.KeyFor(d.Game.correctSwipeDirection));
+        d.Step(2);
+        Assert.False(d.Game.animatingPlayerDice);
+
+        d.Headless.SetApplicationPaused(false);
+        d.Step();
+        var ui = d.App.Local.uiManager;
+        Assert.Equal("3", ui.pauseMenuLabel.Text);
+        d.Step(45);
+        Assert.Equal("2", ui.pauseMenuLabel.Text);
+        d.Step(45);
+        Assert.Equal("1", ui.pauseMenuLabel.Text);
+        Assert.Equal(GameState.Paused, d.Game.gameState);
+        d.Step(46);
+        Assert.Equal(GameState.PlayingContinue, d.Game.gameState);
+        Assert.Equal(1f, Time.TimeScale);
+        d.Step();
+        Assert.NotEqual(crane, d.Game.crane.Position);
+    }
+
+    [Fact]
+    public void TheBestScoreIsStoredOnlyWhenBeatenAndTheTotalAlwaysGrows()
+    {
+        using var d = new RunDriver();
+        var data = d.App.Data;
+        d.StartRun();
+        d.MatchDice(2);
+        d.WaitForSweep();
+        int first = d.Game.score;
+        data.SetGameHighscore(first);
+        long total = data.gameTotalScore;
+        d.SwipeAt(1.2f, d.Game.correctSwipeDirection);
+        d.WaitForRunEnd();
+        Assert.False(d.Game.newHighscore);
+        Assert.Equal(first, data.gameHighscore);
+        Assert.Equal(total + first, data.gameTotalScore);
+
+        d.Game.GameEndActions();
+        d.StartRun();
+        d.MatchDice(3);
+        d.WaitForSweep();
+        d.SwipeAt(1.2f, d.Game.correctSwipeDirection);
+        d.WaitForRunEnd();
+        Assert.True(d.Game.newHighscore);
+        Assert.Equal(d.Game.score, data.gameHighscore);
+        Assert.Equal(total + first + d.Game.score, data.gameTotalScore);
+    }
+
+    [Fact]
+    public void ThePhotoCameraPansBetweenTheStreetsEndsAndZoomsBetweenItsLimits()
+    {
+        using var d = new RunDriver();
+        d.StartRun();
+        d.MatchDice(4);
+        d.WaitForSweep();
+        d.SwipeAt(1.2f, d.Game.correctSwipeDirection);
+        d.WaitForRunEnd();
+        d.LeaveRunToGameOver();
+        var group = d.Game.mainCameraGroup;
+        float start = d.Game.mainCameraGroupInitPosition.Z, end = d.Game.mainCameraGroupEndPosition.Z;
+        Assert.True(end < start - 4f);
+
+        // The game-over menu's photo button.
+        d.App.Local.uiManager.OnGameOverMenuPhotoModeButtonClicked();
+        Assert.Equal(GameState.PhotoMode, d.Game.gameState);
+
+        // Long drags to the right pull the camera back toward the start, and no further.
+        for (int i = 0; i < 6; i++)
+        {
+            d.Drag(0f, 500f, 10);
+            d.Step(40);
+        }
+        Assert.Equal(start, group.Position.Z, 4);
+        for (int i = 0; i < 4; i++)
+        {
+            d.Drag(180f, 500f, 4);
+            d.Step(60);
+        }
+        Assert.Equal(end, group.Position.Z, 4);
+
+        // A pan whose finger rests before it lifts stops at once.
+        var from = new Vector2(100, 400);
+        d.Input.Enqueue(i => i.Press(from));
+        for (int k = 1; k <= 5; k++) { var p = from + new Vector2(40 * k, 0); d.Input.Enqueue(i => i.MoveTo(p)); }
+        d.Input.Enqueue(i => { });
+        d.Input.Enqueue(i => i.Release());
+        d.Step(8);
+        float stopped = group.Position.Z;
+        Assert.True(stopped > end + 0.5f);
+        d.Step(30);
+        Assert.Equal(stopped, group.Position.Z, 4);
+
+        // The wheel pinches: the view narrows to 10° and widens to 19°, the camera sinking as it zooms.
+        var camera = d.Game.mainCamera;
+        float y = d.Game.mainCameraInitPosition.Y;
+        for (int i = 0; i < 60; i++) { d.Input.Scroll(1f); d.Step(); }
+        Assert.Equal(10f, camera.FieldOfView, 4);
+        Assert.Equal(y + 0.5f - 2f, camera.Node.Position.Y, 4);
+        for (int i = 0; i < 60; i++) { d.Input.Scroll(-1f); d.Step(); }
+        Assert.Equal(19f, camera.FieldOfView, 4);
+        Assert.Equal(y + 0.5f, camera.Node.Position.Y, 4);
+
+        // Leaving photo mode switches the camera gestures off again.
+        UIManager.RaisePhotoModeDeactivated();
+        d.Game.gameState = GameState.GameOverMenu;
+        float z = group.Position.Z;
+        d.Drag(0f, 300f, 6);
+        d.Step(20);
+        Assert.Equal(z, group.Position.Z);
+        Assert.False(d.Game.swipeEnabled);
+    }
+
+    [Fact]
+    public void TheChosenDiceIsUsedAndKeptAndABadStoredChoiceFallsBackToTheDefault()
+    {
+        using var d = new RunDriver();
+        var dice = d.App.Inventory.dice;
+        Assert.True(dice.Length > 1);
+        dice[1].locked = false;
+        UIManager.RaiseInventoryItemDiceSelected(dice[1]);
+        Assert.Equal(1, d.App.Data.gameDiceId);
+        d.StartRun();
+        Assert.Equal(1, d.Game.fallingBlock.blockObject.GetComponent<DiceScript>().diceId);
+        Assert.Equal(1, d.Game.towerDice.diceObject.GetComponent<DiceScript>().diceId);
+        d.SwipeAt(1.2f, d.Game.correctSwipeDirection);
+        d.WaitForRunEnd();
+        d.Game.GameEndActions();
+
+        // A save that names a dice the player does not own, or none at all, plays the default dice.
+        d.App.Data.SetGameDiceId(999);
+        d.StartRun();
+        int defaultDice = Array.FindIndex(dice, x => x.defaultItem);
+        Assert.Equal(defaultDice, d.Game.diceId);
+        Assert.Equal(defaultDice, d.Game.fallingBlock.blockObject.GetComponent<DiceScript>().diceId);
+    }
+}
