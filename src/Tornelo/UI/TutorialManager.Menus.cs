@@ -17,9 +17,6 @@ public sealed partial class TutorialManager
     public void OnTutorialCompleted()
     {
         HideFinger();
-        // The game leaves the tutorial's menu states, so that the main menu's buttons answer again.
-        var game = LocalManager.instance?.gameManager;
-        if (game != null && game.gameState == GameState.TutorialMenu5) game.gameState = GameState.InventoryMenu;
         disableTutorialModeHandle?.Stop();
         disableTutorialModeHandle = StartSequence(DisableTutorialMode());
     }
