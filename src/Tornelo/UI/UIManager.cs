@@ -191,6 +191,8 @@ public sealed partial class UIManager : Component
         if (uiObject == null) return Vector3.Zero;
         var cam = uiCamera;
         if (cam == null) return uiObject.Position;
+        // A screen just shown (or its camera just woken) is laid out for where it is drawn now.
+        Canvas.ForceUpdateCanvases();
         var canvas = uiObject.GetComponentInParent<Canvas>();
         bool overlay = canvas == null || canvas.EffectiveRenderMode == RenderMode.ScreenSpaceOverlay;
         var screen = overlay ? new Vector3(uiObject.Position.X, uiObject.Position.Y, UI_OVERLAY_DEPTH) : cam.WorldToScreenPoint(uiObject.Position);
