@@ -40,7 +40,7 @@ public static class RewardsCanvasBuilder
         pattern.UvRect = new Rect(0, 0, 6f, 10.7f);
         ui.giftBackground = pattern;
 
-        Headline(n, "Title", "FREE GIFT", 120, new Vector2(640, 160), Top, new Vector2(30, -330));
+        Headline(n, "Title", "FREE GIFT", 130, new Vector2(900, 170), Top, new Vector2(0, -330));
 
         // The box, and over it the button that opens it (the whole middle of the screen).
         var open = Rect(n, "GiftOpenGiftButton", new Vector2(620, 620), Centre, new Vector2(0, -240));
@@ -62,7 +62,7 @@ public static class RewardsCanvasBuilder
         ui.giftCoinAmountLabel = amount;
         amount.Node.SetActive(false);
 
-        var video = PillButton(n, "GiftWatchVideoButton", new Vector2(760, 170), Centre, new Vector2(0, -520), MenuPalette.Blue, "", 62);
+        var video = PillButton(n, "GiftWatchVideoButton", new Vector2(760, 170), Centre, new Vector2(0, -470), MenuPalette.Blue, "", 62);
         Glyph(video.Node, "Icon", IconGlyphs.Video, 90, Centre, new Vector2(-290, 0), Color.White);
         ui.giftWatchVideoButtonText = Text(video.Node, "GiftWatchVideoButtonText", UIManager.GIFT_VIDEO_TEXT, 58, new Vector2(560, 130), Centre, new Vector2(50, 0), Color.White);
         ui.giftWatchVideoButtonText.WordWrap = false;
@@ -70,7 +70,8 @@ public static class RewardsCanvasBuilder
         ui.giftWatchVideoButtonBtn = video;
         video.Node.SetActive(false);
 
-        ui.giftMenuBackButton = RoundButton(n, "GiftMenuBackButton", 170, TopLeft, new Vector2(120, -330), MenuPalette.Blue, IconGlyphs.Back);
+        // The way back sits low, clear of the guide who stands at the top during the tutorial.
+        ui.giftMenuBackButton = PillButton(n, "GiftMenuBackButton", new Vector2(460, 160), Bottom, new Vector2(0, 170), MenuPalette.Green, "BACK", 70, IconGlyphs.Back);
         ui.giftBackButtonIcon = ui.giftMenuBackButton.Node.Find("GiftMenuBackButtonIcon");
         ui.giftMenuBackButton.Node.SetActive(false);
 

@@ -45,11 +45,12 @@ public static class TutorialCanvasBuilder
         tutorial.finger = finger;
         tutorial.fingerLabel = hand;
 
+        // The arrows stand beside the hand (which hangs below its fingertip), clear of the bubble.
         var arrows = Rect(root, "Arrows", new Vector2(10, 10), Centre, FingerStart);
         tutorial.arrows = arrows;
-        tutorial.arrowUp = Arrow(arrows.Node, "ArrowUp", IconGlyphs.ArrowUp, new Vector2(0, 200));
-        tutorial.arrowDown = Arrow(arrows.Node, "ArrowDown", IconGlyphs.ArrowDown, new Vector2(0, -340));
-        tutorial.arrowLeft = Arrow(arrows.Node, "ArrowLeft", IconGlyphs.ArrowLeft, new Vector2(-220, -110));
+        tutorial.arrowUp = Arrow(arrows.Node, "ArrowUp", IconGlyphs.ArrowUp, new Vector2(-150, 40));
+        tutorial.arrowDown = Arrow(arrows.Node, "ArrowDown", IconGlyphs.ArrowDown, new Vector2(-150, -120));
+        tutorial.arrowLeft = Arrow(arrows.Node, "ArrowLeft", IconGlyphs.ArrowLeft, new Vector2(-200, -100));
         tutorial.arrowRight = Arrow(arrows.Node, "ArrowRight", IconGlyphs.ArrowRight, new Vector2(250, -110));
 
         tutorial.fingerPoint = new Node("TutorialFingerPoint");

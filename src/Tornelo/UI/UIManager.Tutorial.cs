@@ -42,6 +42,8 @@ public sealed partial class UIManager
 
     partial void ContinueTutorialInMainMenu()
     {
+        // Play is not what this step asks for: its tapping hand stays away.
+        Hide(mainMenuTapLabel);
         var tutorial = Tutorial;
         if (tutorial != null)
         {

@@ -80,6 +80,49 @@ public class ShopWindowTests
     }
 }
 
+/// <summary>Every step of the tutorial in a window, the bot following the finger.</summary>
+public class TutorialWindowTests
+{
+    [WindowFact]
+    public void EveryStepOfTheTutorial()
+    {
+        using var g = new ScreensWindowGame(540, 960, "tutorial", skipTutorial: false);
+        g.Autoplay();
+        g.WaitFor(GameState.Tutorial);
+        g.Frames(90);
+        g.Shot("00-hello");
+        for (int phase = 0; phase <= 5; phase++)
+        {
+            g.WaitUntil(() => g.Tutorial.tutorialPhase == phase && g.Tutorial.ShownArrow != null, "showed phase " + phase);
+            g.Frames(20);
+            g.Shot($"0{phase + 1}-phase-{phase}");
+        }
+        g.WaitFor(GameState.TutorialFreePlay);
+        g.Frames(30);
+        g.Shot("07-free-play");
+        Step(g, GameState.TutorialMenu1, () => g.UI.gameOverMenu.ActiveInHierarchy, "08-game-over-gift");
+        Step(g, GameState.TutorialMenu1, () => g.UI.giftMenu.ActiveInHierarchy, "09-gift");
+        Step(g, GameState.TutorialMenu2, () => g.UI.giftMenuBackButton.Node.ActiveInHierarchy, "10-gift-opened");
+        Step(g, GameState.TutorialMenu3, () => g.UI.gameOverMenu.ActiveInHierarchy, "11-game-over-menu");
+        Step(g, GameState.TutorialMenu4, () => g.UI.mainMenu.ActiveInHierarchy, "12-main-menu-shop");
+        Step(g, GameState.TutorialMenu4, () => g.UI.inventoryCategoryMenu.ActiveInHierarchy, "13-categories");
+        Step(g, GameState.TutorialMenu4, () => g.UI.inventoryMenu.ActiveInHierarchy && g.Tutorial.TapTarget != null, "14-buy");
+        Step(g, GameState.TutorialMenu4, () => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "15-level-up");
+        g.WaitUntil(() => g.Tutorial.tutorialLabel.Text == UIManager.TUTORIAL_END_TEXT, "ended");
+        g.Frames(40);
+        g.Shot("16-end");
+        g.WaitFor(GameState.MainMenu, 6 * 60);
+        Assert.True(g.Data.tutorialCompleted);
+    }
+
+    private static void Step(ScreensWindowGame g, GameState state, Func<bool> shown, string shot)
+    {
+        g.WaitUntil(() => g.State == state && shown() && g.Tutorial.finger.Node.ActiveInHierarchy, "reached " + shot);
+        g.Frames(40);
+        g.Shot(shot);
+    }
+}
+
 /// <summary>The real game in a window at a fixed step (with or without the tutorial), tapped and dragged by script.</summary>
 internal sealed class ScreensWindowGame : IDisposable
 {
@@ -107,6 +150,9 @@ internal sealed class ScreensWindowGame : IDisposable
     public GameState State => Game?.gameState ?? GameState.Bootup;
 
     public void Frames(int n) => Host.RunFrames(n);
+
+    /// <summary>The bot plays (and follows the tutorial's finger).</summary>
+    public void Autoplay() => Tornelo.App.Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect }, Host.SyntheticInput);
 
     public void WaitUntil(Func<bool> condition, string what, int maxFrames = 60 * 120)
     {
