@@ -158,6 +158,7 @@ public sealed partial class UIManager
         Hide(giftMenuBackButton);
         Show(giftOpenGiftButton);
         Show(giftMenu);
+        FitPattern(giftBackground);
         if (gift != null)
         {
             Tween.Cancel(gift);

@@ -259,3 +259,51 @@ public class ShopTests
         Assert.False(ShopSteps.Shown(g.UI.inventoryCanvas));
     }
 }
+
+public class ShopPaymentTests
+{
+    [Fact]
+    public void AWatchedVideoPaysTheVideoPackAndItsCooldownCountsDownToTheNextOne()
+    {
+        using var g = new MenuGame();
+        g.OpenShop(InventoryCategory.Coins);
+        g.Focus(g.Slot(s => s.coinpack.video));
+        g.SetCoins(0);
+        AdManager.RaiseRewardedAdCompleted();
+        Assert.False(g.UI.rewardedVideoAdActivated);
+        Assert.False(g.UI.focusedInventoryItemBuyButton.Interactable);
+        g.Seconds(2);
+        Assert.Contains(g.Data.gamePlayerCoins, new[] { UIManager.VIDEO_PACK_COINS_LOW, UIManager.VIDEO_PACK_COINS_MIDDLE, UIManager.VIDEO_PACK_COINS_HIGH });
+        Assert.True(g.Data.GetTimeUntilInventoryVideoAvailable() > 0);
+
+        var label = g.UI.focusedInventoryItemBuyButtonVideoIconTimerLabel;
+        Assert.Matches(@"^0[45]:\d\d$", label.Text);
+        string before = label.Text;
+        g.Seconds(1.05f);
+        Assert.NotEqual(before, label.Text);
+        g.Seconds(300);
+        Assert.Equal("", label.Text);
+        Assert.True(g.UI.focusedInventoryItemBuyButton.Interactable);
+        Assert.False(g.UI.inventoryVideoTimerRunning);
+    }
+
+    [Theory]
+    [InlineData(0.33f, 350)]
+    [InlineData(0.5f, 425)]
+    [InlineData(0.66f, 500)]
+    public void TheVideoPackPaysByTheDraw(float r, int coins) => Assert.Equal(coins, UIManager.VideoPackCoins(r));
+
+    [Fact]
+    public void APurchaseFromTheStoreIsCreditedWithItsCoins()
+    {
+        using var g = new MenuGame();
+        g.OpenShop(InventoryCategory.Coins);
+        g.SetCoins(10);
+        var product = new InAppPurchase { id = "tornelo_iap_1", sku = UIManager.SMALLEST_COIN_PACK_SKU, consumable = true, softCurrencyReward = 1500 };
+        InAppPurchaseManager.RaiseInAppPurchaseSuccess(product);
+        Assert.Equal(1510, g.Data.gamePlayerCoins); // stored at once; the counter counts up after 1.8 s
+        Assert.Equal(1, g.Count(AnalyticsEvents.INAPPPURCHASE_SUCCESS));
+        g.Seconds(3);
+        Assert.Equal("1510", g.UI.coinsLabel.Text);
+    }
+}

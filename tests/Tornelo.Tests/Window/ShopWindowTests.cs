@@ -80,6 +80,33 @@ public class ShopWindowTests
     }
 }
 
+public class WideShopWindowTests
+{
+    [WindowFact]
+    public void AWideWindowKeepsTheShopAndTheGiftOnIt()
+    {
+        using var g = new ScreensWindowGame(1280, 720, "shop-wide", skipTutorial: true);
+        g.WaitFor(GameState.MainMenu);
+        g.Frames(20);
+        g.Tap(g.UI.mainMenuShopButton);
+        g.WaitFor(GameState.InventoryCategoryMenu);
+        g.Frames(30);
+        g.Shot("1-categories");
+        g.Tap(g.UI.inventoryCategoryMenuBuildingsButton);
+        g.WaitFor(GameState.InventoryMenu);
+        g.Frames(40);
+        var shot = g.Shot("2-buildings");
+        Assert.True(MenusWindowGame.ColourCount(shot) > 8);
+        g.Key(Key.Escape);
+        g.Key(Key.Escape);
+        g.WaitFor(GameState.MainMenu);
+        g.UI.HideMainMenu();
+        g.UI.ShowGiftMenu();
+        g.Frames(30);
+        g.Shot("3-gift");
+    }
+}
+
 /// <summary>Every step of the tutorial in a window, the bot following the finger.</summary>
 public class TutorialWindowTests
 {
