@@ -65,13 +65,21 @@ public sealed class WindowHost : IFrameHost
         EngineRuntime.Start(Options.Seed, Options.Clock ?? new SystemWallClock());
         Time.UseFrameClockForRealtime = Options.FixedStep.HasValue;
 
-        Raylib.SetTraceLogLevel(Options.RaylibLog ? TraceLogLevel.Info : TraceLogLevel.None);
+        // TORNELO_RAYLIB_LOG=1 shows the graphics library's own messages, for diagnosing a machine.
+        bool raylibLog = Options.RaylibLog || Environment.GetEnvironmentVariable("TORNELO_RAYLIB_LOG") == "1";
+        Raylib.SetTraceLogLevel(raylibLog ? TraceLogLevel.Info : TraceLogLevel.None);
         var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+        // A display server busy with another client now and then refuses a new window: try again
+        // a few times before giving up.
+        for (int attempt = 0; attempt < 4 && !Raylib.IsWindowReady(); attempt++)
+        {
+            if (attempt > 0) { Raylib.CloseWindow(); Thread.Sleep(150 * attempt); Raylib.SetConfigFlags(flags); }
+            Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+        }
         if (!Raylib.IsWindowReady()) { EngineRuntime.Shutdown(); throw new InvalidOperationException("the window could not be opened"); }
         open = this;
         // Escape is the game's back key, never a way out.
