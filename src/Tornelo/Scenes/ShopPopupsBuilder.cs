@@ -41,7 +41,7 @@ public static class ShopPopupsBuilder
         var model = CopyOf(inventory?.coinpacks, POPUP_COINPACK, p => p.coinObject);
         if (model != null)
         {
-            stage.Show(model, new Vector3(0, -0.45f, 0), Rotation.Euler(-15, -60, 30), new Vector3(2.2f));
+            stage.Show(model, new Vector3(0, -0.35f, 0), Rotation.Euler(-15, -60, 30), new Vector3(1.5f));
             stage.spinDegreesPerSecond = 45f;
         }
         ui.buyMoreCoinsPopupModel = model;
@@ -69,7 +69,7 @@ public static class ShopPopupsBuilder
         var model = CopyOf(inventory?.blocks, SPECIAL_BUILDING, b => b.blockObject);
         if (model != null)
         {
-            stage.Show(model, new Vector3(0, -1.1f, 0), Rotation.Euler(-10, -40, 0), new Vector3(0.85f));
+            stage.Show(model, new Vector3(0, -0.8f, 0), Rotation.Euler(-10, -40, 0), new Vector3(0.58f));
             stage.spinDegreesPerSecond = 45f;
         }
 

@@ -307,3 +307,34 @@ public class ShopPaymentTests
         Assert.Equal("1510", g.UI.coinsLabel.Text);
     }
 }
+
+public class NewBuildingPopupTests
+{
+    [Fact]
+    public void ASaveThatHasNotSeenTheNewBuildingShowsItOnceAndTheBackKeyClosesIt()
+    {
+        using var folder = new DataFolder();
+        using (var first = folder.Launch(skipTutorial: true))
+        {
+            first.RunUntilState(GameState.MainMenu, 2000);
+            first.Data.SetWarbloSeen(false);
+        }
+        using (var again = folder.Launch())
+        {
+            again.RunUntil(() => again.Local?.uiManager?.newBuildingPopup?.ActiveInHierarchy ?? false, 2000);
+            Assert.Equal(1, again.Analytics.GetEventCount(AnalyticsEvents.NEW_BUILDING_MENU));
+            again.RunFrames(30);
+            again.Host.Input.TapKey(Key.Escape);
+            again.RunFrames(40);
+            Assert.False(again.Local.uiManager.newBuildingPopup.ActiveInHierarchy);
+            Assert.True(again.Data.warbloSeen);
+            Assert.Equal(GameState.MainMenu, again.State);
+        }
+        using (var third = folder.Launch())
+        {
+            third.RunUntilState(GameState.MainMenu, 2000);
+            third.RunFrames(30);
+            Assert.False(third.Local.uiManager.newBuildingPopup.ActiveInHierarchy);
+        }
+    }
+}

@@ -51,6 +51,15 @@ public class ShopWindowTests
         g.WaitFor(GameState.InventoryMenu);
         g.Frames(40);
         g.Shot("6-dice");
+        g.Data.SetGamePlayerCoins(0);
+        g.UI.inventoryScrollView.FocusOnItemInstantly(g.UI.inventoryScrollView.scrollviewItems[1], false);
+        g.Frames(20);
+        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        g.WaitFor(GameState.BuyMoreCoinsMenu);
+        g.Frames(40);
+        g.Shot("6b-buy-more-coins");
+        g.Key(Key.Escape);
+        g.Frames(40);
         g.Key(Key.Escape);
         g.WaitFor(GameState.InventoryCategoryMenu);
         g.Tap(g.UI.inventoryCategoryMenuCoinsButton);
