@@ -57,7 +57,10 @@ public class ShopWindowTests
         g.Tap(g.UI.focusedInventoryItemBuyButton);
         g.WaitFor(GameState.BuyMoreCoinsMenu);
         g.Frames(40);
-        g.Shot("6b-buy-more-coins");
+        var offer = g.Shot("6b-buy-more-coins");
+        // The popup's picture shows its coin pack (drawn by a camera of its own), not a blank square.
+        var picture = g.UI.buyMoreCoinsPopupMenu.Find("Picture").GetComponent<RectTransform>();
+        Assert.True(MenusWindowGame.WhiteShare(offer, picture) < 0.9f, "the coin pack is drawn in the popup");
         g.Key(Key.Escape);
         g.Frames(40);
         g.Key(Key.Escape);
