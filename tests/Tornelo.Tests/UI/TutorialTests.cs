@@ -187,4 +187,45 @@ public class TutorialTests
         Assert.True(r.GetProperty("states").GetProperty("Playing").GetInt32() > 0);
         Assert.True(r.GetProperty("runs").GetArrayLength() >= 2, "the tutorial's run and at least one more");
     }
+
+    [Fact]
+    public void TheFingerSwipesAndTapsOverAndOverAndTheHelpModeNeverRestartsIt()
+    {
+        using var g = new Tornelo.Tests.Menus.MenuGame();
+        g.WaitFor(GameState.MainMenu);
+        var t = g.App.Local.tutorialManager;
+        var start = t.fingerInitPosition + new System.Numerics.Vector3(0, 0.2f, 0);
+
+        t.AnimateFingerSwipe(start, Direction.Up, 0.5f);
+        g.Frames(15); // the press (0.1 s wait, 0.1 s down), then the move with the arrow up
+        Assert.Equal(Direction.Up, t.ShownArrow);
+        Assert.Equal(TutorialManager.GLYPH_TAPPING, t.fingerLabel.Text);
+        g.Frames(26);
+        Assert.InRange(t.FingerPosition.Y - start.Y, 0.13f, 0.151f);
+        g.Frames(3);
+        Assert.Equal(start, t.FingerPosition); // and again from the start
+        Assert.Equal(TutorialManager.GLYPH_POINTING, t.fingerLabel.Text);
+
+        t.AnimateFingerSwipeDown(); // the help mode waits for the finger to be free
+        g.Frames(20);
+        Assert.Equal(Direction.Up, t.ShownArrow);
+        t.HideGuideFinger();
+        Assert.False(t.finger.Node.ActiveSelf);
+        Assert.False(t.IsFingerAnimating);
+        t.AnimateFingerSwipeDown();
+        g.Frames(15);
+        Assert.Equal(Direction.Down, t.ShownArrow);
+
+        var end = start + new System.Numerics.Vector3(0, 0, -0.3f);
+        t.AnimateToAndTap(start, end);
+        Assert.Null(t.ShownArrow);
+        Assert.Equal(end, t.TapTarget);
+        g.Frames(61);
+        Assert.Equal(end, t.FingerPosition);
+        Assert.Equal(TutorialManager.GLYPH_TAPPING, t.fingerLabel.Text);
+        g.Frames(45); // the tap (0.2 s) and the rest (0.5 s): then it comes again from the start
+        Assert.True(System.Numerics.Vector3.Distance(start, t.FingerPosition) < 0.03f, $"at {t.FingerPosition}");
+        t.HideFinger();
+        Assert.Null(t.TapTarget);
+    }
 }
