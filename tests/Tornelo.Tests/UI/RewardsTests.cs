@@ -66,8 +66,10 @@ public class RewardsTests
     [Fact]
     public void ExperienceOverSeveralLevelsComesOneLevelUpAtATime()
     {
+        var pictures = Path.Combine(Path.GetTempPath(), "tornelo-share-" + Guid.NewGuid().ToString("N"));
         using var g = new MenuGame();
         g.OpenShop(Tornelo.App.InventoryCategory.Buildings); // where experience is bought
+        g.UI.shareSheet.picturesFolder = pictures;
         g.UI.AddExperience(200, 0f);
         var levels = new List<string>();
         for (int i = 0; i < 3; i++)
@@ -75,8 +77,16 @@ public class RewardsTests
             g.WaitUntil(() => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "finished a level-up");
             levels.Add(g.UI.levelUpMenuLevelLabel.Text);
             Assert.True(ShopSteps.Shown(g.UI.levelUpMenuShareButton));
+            if (i == 0)
+            {
+                g.Tap(g.UI.levelUpMenuShareButton);
+                g.WaitForShares();
+                Assert.Equal(UIManager.LevelShareText(2) + "\n", File.ReadAllText(g.UI.shareSheet.LastResult.TextPath));
+                Assert.Equal(1, g.Count(AnalyticsEvents.LEVEL_UP_SHARE));
+            }
             g.Tap(g.UI.levelUpMenuOkButton);
         }
+        if (Directory.Exists(pictures)) Directory.Delete(pictures, true);
         g.WaitUntil(() => !g.UI.IsExperienceCounting, "counted the rest");
         Assert.Equal(new[] { "2", "3", "4" }, levels);
         Assert.Equal(200, g.Data.gamePlayerExperience);
