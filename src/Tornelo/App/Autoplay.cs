@@ -131,12 +131,21 @@ public sealed class Autoplay : Component
                 if (settings.Mode != AutoplayMode.Random) Play(game);
                 break;
             case GameState.Tutorial:
-                if (settings.Mode != AutoplayMode.Random) FollowTutorial(game);
+            case GameState.TutorialMenu1:
+            case GameState.TutorialMenu2:
+            case GameState.TutorialMenu3:
+            case GameState.TutorialMenu4:
+            case GameState.TutorialMenu5:
+                if (settings.Mode == AutoplayMode.Random) break;
+                // A new player does what the finger shows; without a finger, the steps' own swipes.
+                tutorialGuide ??= new AutoplayTutorial(input);
+                if (!tutorialGuide.Act(game) && state == GameState.Tutorial) FollowTutorial(game);
                 break;
         }
     }
 
     private GameManager game;
+    private AutoplayTutorial tutorialGuide;
 
     // Looked up without the registry: asking it while "Main" is still loading would register the
     // scene's managers before they are awake.

@@ -52,5 +52,7 @@ public static class MainScene
         inventory.coinpacks = catalogue.Coinpacks;
         MainWorldBuilder.DressSpecialBuilding(catalogue.Blocks);
         FixedTemplates.Build(templates, models, pools);
+        ScreensBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<TutorialManager>(),
+            managers.GetComponent<ScreenshotManager>(), pools, inventory, game.mainLight);
     }
 }

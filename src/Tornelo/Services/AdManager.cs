@@ -7,6 +7,11 @@ public sealed class AdManager : Component
 {
     public bool initialized;
 
+    /// <summary>A rewarded video was watched to its end.</summary>
+    public static event Action OnRewardedAdCompleted;
+
+    internal static void RaiseRewardedAdCompleted() => OnRewardedAdCompleted?.Invoke();
+
     protected override void Start() => initialized = true;
 
     // The video and cross-promotion services come with the advertising work; until then there is

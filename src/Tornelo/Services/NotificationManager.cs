@@ -8,4 +8,8 @@ public sealed class NotificationManager : Component
     public bool initialized;
 
     protected override void Start() => initialized = true;
+
+    /// <summary>Schedules the reminder that the next gift is ready in <paramref name="seconds"/>
+    /// (the desktop notifications come with the notification work; until then nothing is scheduled).</summary>
+    public void ScheduleGiftReminder(long seconds) { }
 }

@@ -1,18 +1,54 @@
+using System.Collections;
 using Tornelo.App;
+using Tornelo.Core;
+using Tornelo.Engine;
 using Tornelo.Services;
 
 namespace Tornelo.UI;
 
-// What the menus ask of the tutorial.
+// The end of the tutorial: four seconds after the last line, or at once when the player starts a
+// run from the main menu before that. Either way it is finished once only.
 public sealed partial class TutorialManager
 {
+    /// <summary>Seconds the last line stays before the tutorial ends by itself.</summary>
+    public const float END_DELAY = 4f;
+
+    /// <summary>The main menu came up in the last step: the finger goes and the end is near.</summary>
+    public void OnTutorialCompleted()
+    {
+        HideFinger();
+        disableTutorialModeHandle?.Stop();
+        disableTutorialModeHandle = StartSequence(DisableTutorialMode());
+    }
+
+    /// <summary>Four seconds on, the tutorial is stored as completed and the main menu is the game's.</summary>
+    public IEnumerator DisableTutorialMode()
+    {
+        yield return Wait.Seconds(END_DELAY);
+        disableTutorialModeHandle = null;
+        if (tutorialCompleted) yield break;
+        var ui = LocalManager.instance?.uiManager;
+        ui?.EnableLevelUpButtons();
+        HideTutorialObject();
+        GlobalManager.instance?.analyticsManager?.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
+        var game = LocalManager.instance?.gameManager;
+        if (game != null) game.gameState = GameState.MainMenu;
+        GlobalManager.instance?.dataManager?.SetTutorialCompleted(true);
+        tutorialCompleted = true;
+    }
+
     /// <summary>Finishes the tutorial at once (the main menu's play button before it ended on its
-    /// own): stored as completed, so the run the button starts is a normal one.</summary>
+    /// own): stored as completed, so the run the button starts is a normal one. The state is the
+    /// play transition's.</summary>
     public void EndTutorialNow()
     {
-        var data = GlobalManager.instance?.dataManager;
-        if (data == null || data.tutorialCompleted) return;
-        data.SetTutorialCompleted(true);
+        if (tutorialCompleted) return;
+        tutorialCompleted = true;
+        disableTutorialModeHandle?.Stop();
+        disableTutorialModeHandle = null;
+        LocalManager.instance?.uiManager?.EnableLevelUpButtons();
+        HideTutorialObject();
+        GlobalManager.instance?.dataManager?.SetTutorialCompleted(true);
         GlobalManager.instance?.analyticsManager?.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
     }
 }

@@ -42,7 +42,7 @@ public sealed partial class UIManager
         if (IsVisible(inventoryCategoryMenu))
         {
             State = GameState.InitializingMainMenu;
-            Hide(inventoryCategoryMenu);
+            HideInventoryCategoryMenu();
             ShowMainMenu();
             return;
         }
@@ -52,7 +52,7 @@ public sealed partial class UIManager
             if (!IsCoinShopOpen)
             {
                 State = GameState.InitializingInventory;
-                Hide(inventoryMenu);
+                HideInventoryMenu();
                 ShowInventoryCategoryMenu();
                 return;
             }
@@ -80,25 +80,25 @@ public sealed partial class UIManager
         switch (PreviousState)
         {
             case GameState.MainMenu:
-                Hide(inventoryMenu);
+                HideInventoryMenu();
                 ShowMainMenu();
                 break;
             case GameState.GameOverMenu:
             case GameState.GiftMenu:
-                Hide(inventoryMenu);
+                HideInventoryMenu();
                 ShowGameOverMenu();
                 break;
             case GameState.SettingsMenu:
-                Hide(inventoryMenu);
+                HideInventoryMenu();
                 ShowSettingsMenu();
                 break;
             case GameState.InventoryCategoryMenu:
             case GameState.InventoryMenu:
-                Hide(inventoryMenu);
+                HideInventoryMenu();
                 ShowInventoryCategoryMenu();
                 break;
             case GameState.ThemeMenu:
-                Hide(inventoryMenu);
+                HideInventoryMenu();
                 ShowThemeMenu();
                 break;
         }

@@ -37,6 +37,7 @@ public sealed partial class UIManager
         Wire(photoModeMenuPhotoButton, OnPhotoModeMenuPhotoButtonClicked);
         Wire(photoModeMenuShareButton, OnPhotoModeMenuShareButtonClicked);
         Wire(photoModeMenuBackButton, OnPhotoModeMenuBackButtonClicked);
+        WireScreenButtons();
 
         // Buttons of screens this build does not have stay out of sight.
         if (settingsMenu == null) Hide(mainMenuSettingsButton);
@@ -63,7 +64,7 @@ public sealed partial class UIManager
         GameState.ContinueMenu => continueGamePopupCoinsButton,
         GameState.GameOverMenu => gameOverPlayButton,
         GameState.PhotoMode => photoModeMenuPhotoButton,
-        _ => null,
+        var other => LaterScreenMainButton(other),
     };
 
     /// <summary>Enter or Space: the main button of the screen in front, as if it were clicked.</summary>

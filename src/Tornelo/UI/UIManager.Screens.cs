@@ -14,6 +14,12 @@ public sealed partial class UIManager
     public const string SCREEN_MESSAGE = "Message";
     public const string SCREEN_TRANSITION = "Transition";
     public const string SCREEN_NONE = "None";
+    public const string SCREEN_BUY_MORE_COINS = "BuyMoreCoins";
+    public const string SCREEN_NEW_BUILDING = "NewBuilding";
+    public const string SCREEN_LEVEL_UP = "LevelUp";
+    public const string SCREEN_GIFT = "Gift";
+    public const string SCREEN_SHOP = "Shop";
+    public const string SCREEN_SHOP_CATEGORIES = "ShopCategories";
 
     /// <summary>The screen in front now (the topmost one shown).</summary>
     public string CurrentScreen
@@ -24,7 +30,13 @@ public sealed partial class UIManager
             if (IsVisible(messageOverlay)) return SCREEN_MESSAGE;
             if (IsVisible(pauseMenu)) return SCREEN_PAUSE;
             if (IsVisible(exitGamePopup)) return SCREEN_EXIT;
+            if (IsVisible(buyMoreCoinsPopup)) return SCREEN_BUY_MORE_COINS;
+            if (IsVisible(newBuildingPopup)) return SCREEN_NEW_BUILDING;
             if (IsVisible(continueGamePopup)) return SCREEN_CONTINUE;
+            if (IsVisible(levelUpMenu)) return SCREEN_LEVEL_UP;
+            if (IsVisible(giftMenu)) return SCREEN_GIFT;
+            if (IsVisible(inventoryMenu)) return SCREEN_SHOP;
+            if (IsVisible(inventoryCategoryMenu)) return SCREEN_SHOP_CATEGORIES;
             if (IsVisible(photoModeMenu)) return SCREEN_PHOTO_MODE;
             if (IsVisible(gameOverMenu)) return SCREEN_GAME_OVER;
             if (IsVisible(ingameMenu)) return SCREEN_HUD;

@@ -79,6 +79,7 @@ public sealed partial class UIManager : Component
         GameManager.OnBonusModeActivated += OnBonusModeActivated;
         GameManager.OnTutorialStarted += OnTutorialStarted;
         OnGameContinueActivated += OnContinueGranted;
+        SubscribeScreens();
     }
 
     protected override void OnDisable()
@@ -96,6 +97,7 @@ public sealed partial class UIManager : Component
         GameManager.OnBonusModeActivated -= OnBonusModeActivated;
         GameManager.OnTutorialStarted -= OnTutorialStarted;
         OnGameContinueActivated -= OnContinueGranted;
+        UnsubscribeScreens();
     }
 
     protected override void Start()
@@ -182,15 +184,23 @@ public sealed partial class UIManager : Component
 
     // ---- positions ----
 
-    /// <summary>Where, in the UI camera's world, a control stands (the tutorial finger covers it there).</summary>
+    /// <summary>Where, in the UI camera's world, a control stands (the tutorial finger covers it there).
+    /// A control on an overlay canvas stands where its screen point is.</summary>
     public Vector3 GetUIObjectWorldPosition(Node uiObject)
     {
         if (uiObject == null) return Vector3.Zero;
         var cam = uiCamera;
         if (cam == null) return uiObject.Position;
-        var screen = cam.WorldToScreenPoint(uiObject.Position);
+        // A screen just shown (or its camera just woken) is laid out for where it is drawn now.
+        Canvas.ForceUpdateCanvases();
+        var canvas = uiObject.GetComponentInParent<Canvas>();
+        bool overlay = canvas == null || canvas.EffectiveRenderMode == RenderMode.ScreenSpaceOverlay;
+        var screen = overlay ? new Vector3(uiObject.Position.X, uiObject.Position.Y, UI_OVERLAY_DEPTH) : cam.WorldToScreenPoint(uiObject.Position);
         return cam.ScreenToWorldPoint(screen);
     }
+
+    /// <summary>How far in front of the UI camera a control of an overlay canvas is taken to stand.</summary>
+    public const float UI_OVERLAY_DEPTH = 10f;
 
     /// <summary>A control's rectangle in screen pixels from the top-left corner (y down).</summary>
     public static Rect GetScreenRect(RectTransform rectTransform, Canvas canvas)

@@ -73,11 +73,17 @@ public class ContinueAndPauseTests
         Assert.False(g.UI.countingContinueGame);
         string shown = g.UI.continueGamePopupCounterLabel.Text;
 
+        // The coin offer opens over the continue popup, which waits under it with its count stopped.
         g.Seconds(10f);
-        Assert.Equal(GameState.ContinueMenu, g.State);
+        Assert.Equal(GameState.BuyMoreCoinsMenu, g.State);
+        Assert.True(g.UI.buyMoreCoinsPopup.ActiveInHierarchy);
         Assert.True(g.UI.continueGamePopup.ActiveInHierarchy);
         Assert.Equal(shown, g.UI.continueGamePopupCounterLabel.Text);
         Assert.Equal(399, g.Data.gamePlayerCoins);
+        g.PressKey(Tornelo.Engine.Key.Escape);
+        g.Seconds(0.5f);
+        Assert.Equal(GameState.ContinueMenu, g.State);
+        Assert.False(g.UI.buyMoreCoinsPopup.ActiveInHierarchy);
 
         // A second press is absorbed until the popup opens again.
         g.Tap(g.UI.continueGamePopupCoinsButton);

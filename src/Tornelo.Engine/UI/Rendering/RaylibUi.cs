@@ -35,7 +35,9 @@ internal static class RaylibUi
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection(camera, (float)Rlgl.GetCullDistanceNear(), (float)Rlgl.GetCullDistanceFar())));
+        // The camera's own clip planes, as in its 3D pass: the same depths, so that models in front of
+        // a camera canvas (the shop's, the gift) stay in front of it.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection(camera, camera.NearClip, camera.FarClip)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();

@@ -106,8 +106,9 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
 
     public void FillRenderTarget(RenderTarget target, Rect rect, Rect uv, EngineColor color)
     {
-        if (target?.GpuHandle is not RenderTexture2D rt || color.A <= 0f) return;
-        var tex = rt.Texture;
+        // Only a picture a camera has drawn into has a GPU side to show.
+        if (target?.GpuHandle is not Graphics.GpuRenderTarget gpu || color.A <= 0f) return;
+        var tex = gpu.Target.Texture;
         // Off-screen pictures are stored bottom row first: a negative height turns them up.
         var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, -uv.Height * tex.Height);
         Raylib.DrawTexturePro(tex, src, R(rect), Vector2.Zero, 0f, C(color));

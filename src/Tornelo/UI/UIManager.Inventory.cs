@@ -1,0 +1,511 @@
+using System.Collections;
+using System.Numerics;
+using Tornelo.App;
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
+using Tornelo.Engine.Mathematics;
+using Tornelo.Engine.UI;
+using Tornelo.Services;
+using Tornelo.World;
+
+namespace Tornelo.UI;
+
+// The shop: the category menu (coins, dice, buildings) and the full-screen list of one category,
+// whose slots borrow their 3D models from the pools while it is open.
+public sealed partial class UIManager
+{
+    public static readonly Vector3 inventoryItemModelScale = new(1, 1, 1);
+    public static readonly Quaternion inventoryItemModelRotation = Rotation.Euler(-15, -60, 30);
+    public const float inventoryItemModelZPosition = -300f;
+    /// <summary>Where a subcategory's thumbnail stands in its slot (beside the caption).</summary>
+    public static readonly Vector2 inventorySubcategoryModelPosition = new(-90, -35);
+    /// <summary>The item list leaves this much room at the top for the subcategory list (buildings).</summary>
+    public const float INVENTORY_SUBCATEGORY_ROOM = 598f;
+    /// <summary>The shop's light: plain white and a little stronger than a street's (about 1), so
+    /// that the models read well on the bright screens without washing out.</summary>
+    public static readonly Color SHOP_LIGHT_COLOR = Color.FromBytes(255, 255, 255, 255);
+    public const float SHOP_LIGHT_INTENSITY = 1.25f;
+
+    public const string TUTORIAL_SHOP_CATEGORY_TEXT = "Let's go buy a new building.";
+    public const string TUTORIAL_SHOP_BUY_TEXT = "Unlocking new buildings gives you experience.";
+    public const string TUTORIAL_SHOP_BOUGHT_TEXT = "Great! Higher level means higher scores.";
+
+    // ---- scene references ----
+    public Node inventoryCategoryMenu;
+    public Button inventoryCategoryMenuCoinsButton;
+    public Button inventoryCategoryMenuDiceButton;
+    public Button inventoryCategoryMenuBuildingsButton;
+    public Button inventoryCategoryMenuBackButton;
+    public Node inventoryMenu;
+    public Button inventoryMenuBackButton;
+    public Label inventoryMenuTitleLabel;
+    public Image inventoryMenuBackgroundImage;
+    public Texture backgroundInventoryCoins;
+    public Texture backgroundInventoryBuildings;
+    public Texture backgroundInventoryDice;
+    public RectTransform inventorySubcategoryScrollMenu;
+    public UIScrollView inventorySubcategoryScrollView;
+    public Node inventorySubcategoryGrid;
+    public RectTransform inventoryItemScrollMenu;
+    public UIScrollView inventoryScrollView;
+    public Node inventoryGrid;
+    public Node iapMessage;
+
+    /// <summary>The shop's open category; <see cref="InventoryCategory.Coins"/> is the coin shop.</summary>
+    public InventoryCategory selectedInventoryCategory = InventoryCategory.None;
+    /// <summary>The slot whose details are shown.</summary>
+    public UIScrollViewItem focusedInventoryScrollIViewItem;
+
+    private Sequence inventoryInit;
+
+    private bool IsCoinShopOpen => selectedInventoryCategory == InventoryCategory.Coins;
+    private bool HasCoinShop => inventoryMenu != null;
+
+    private static PoolManager Pools => LocalManager.instance?.poolManager;
+    private static InventoryManager Catalogue => LocalManager.instance?.inventoryManager;
+    private static TutorialManager Tutorial => LocalManager.instance?.tutorialManager;
+
+    // ---- category menu ----
+
+    /// <summary>The main menu's shop button.</summary>
+    public void OnMainMenuInventoryButtonClicked()
+    {
+        var state = State;
+        if (state == GameState.TutorialMenu5) return;
+        PlaySound(SoundFX.ButtonClick);
+        if (state != GameState.TutorialMenu4) State = GameState.InitializingInventory;
+        HideMainMenu();
+        ShowInventoryCategoryMenu();
+    }
+
+    public void ShowInventoryCategoryMenu()
+    {
+        SetShopLight();
+        SetBackgroundScrollValues();
+        WakeUiCamera();
+        Show(inventoryCategoryMenu);
+        Show(inventoryCanvas);
+        FitPattern(inventoryCategoryBackground);
+
+        if (State == GameState.TutorialMenu4)
+        {
+            var tutorial = Tutorial;
+            if (tutorial != null)
+            {
+                var c = GetUIObjectWorldPosition(inventoryCategoryMenuBuildingsButton?.Node);
+                tutorial.AnimateToAndTap(c + new Vector3(0, 0.1f, -0.1f), c + new Vector3(0, -0.1f, 0));
+                tutorial.SetTutorialObjectPosition(-405, 461, true);
+                tutorial.ShowText(TUTORIAL_SHOP_CATEGORY_TEXT, false);
+            }
+            LogEvent(AnalyticsEvents.TutorialPhaseCompleted(12));
+            return;
+        }
+        State = GameState.InventoryCategoryMenu;
+        LogEvent(AnalyticsEvents.INVENTORY_CATEGORY_MENU);
+    }
+
+    public void HideInventoryCategoryMenu()
+    {
+        Hide(inventoryCategoryMenu);
+        RefreshInventoryCanvas();
+    }
+
+    public void OnInventoryMenuCoinsButtonClicked()
+    {
+        if (State == GameState.TutorialMenu4) return;
+        OpenCategory(InventoryCategory.Coins);
+    }
+
+    public void OnInventoryMenuDiceButtonClicked()
+    {
+        if (State == GameState.TutorialMenu4) return;
+        OpenCategory(InventoryCategory.Dice);
+    }
+
+    public void OnInventoryMenuBuildingsButtonClicked() => OpenCategory(InventoryCategory.Buildings);
+
+    private void OpenCategory(InventoryCategory category)
+    {
+        PlaySound(SoundFX.ButtonClick);
+        if (State != GameState.TutorialMenu4)
+        {
+            PreviousState = GameState.InventoryCategoryMenu;
+            State = GameState.InitializingInventory;
+        }
+        HideInventoryCategoryMenu();
+        ShowInventoryMenu(category);
+    }
+
+    // ---- the list of one category ----
+
+    /// <summary>Opens the full-screen list of a category; the lists fill on the next frame.</summary>
+    public void ShowInventoryMenu(InventoryCategory _category)
+    {
+        // Opened again over itself (the coin counter): what the old list borrowed goes back first.
+        ReleaseInventorySlots();
+        SetShopLight();
+        selectedInventoryCategory = _category;
+        SetBackgroundScrollValues();
+        WakeUiCamera();
+        Show(inventoryMenu);
+        Show(inventoryCanvas);
+        FitPattern(inventoryMenuBackgroundImage);
+        SetInteractable(focusedInventoryItemBuyButton, false);
+        inventoryInit?.Stop();
+        inventoryInit = StartSequence(WaitBeforeInventoryInit());
+    }
+
+    // The coin counter's way into the coin shop.
+    private void OpenInventoryMenu(InventoryCategory category) => ShowInventoryMenu(category);
+
+    /// <summary>Fills the lists one frame after the menu opened (the layout has its size by then).</summary>
+    public IEnumerator WaitBeforeInventoryInit()
+    {
+        yield return null;
+        inventoryInit = null;
+        var category = selectedInventoryCategory;
+        var catalogue = Catalogue;
+        var pools = Pools;
+
+        switch (category)
+        {
+            case InventoryCategory.Dice:
+                SetInventoryBackground(backgroundInventoryDice, "DICE");
+                LogEvent(AnalyticsEvents.INVENTORY_DICE);
+                break;
+            case InventoryCategory.Buildings:
+                SetInventoryBackground(backgroundInventoryBuildings, "BUILDINGS");
+                LogEvent(AnalyticsEvents.INVENTORY_BUILDINGS);
+                break;
+            default:
+                SetInventoryBackground(backgroundInventoryCoins, "COINS");
+                LogEvent(AnalyticsEvents.INVENTORY_COINS);
+                break;
+        }
+        SetShown(iapMessage, category == InventoryCategory.Coins);
+
+        bool buildings = category == InventoryCategory.Buildings;
+        SetShown(inventorySubcategoryScrollMenu?.Node, buildings);
+        if (inventoryItemScrollMenu != null)
+            inventoryItemScrollMenu.OffsetMax = buildings ? new Vector2(0, -INVENTORY_SUBCATEGORY_ROOM) : Vector2.Zero;
+
+        if (buildings && catalogue != null && pools != null) FillSubcategories(catalogue, pools);
+        else if (inventorySubcategoryScrollView != null) inventorySubcategoryScrollView.scrollviewItems = Array.Empty<UIScrollViewItem>();
+
+        var slots = new List<UIScrollViewItem>();
+        if (catalogue != null && pools != null) FillItems(category, catalogue, pools, slots);
+        var list = inventoryScrollView;
+        if (list != null)
+        {
+            list.scrollviewItems = slots.ToArray();
+            if (list.initialized) { if (slots.Count > 0) list.FocusOnItemInstantly(slots[0], false); }
+            else list.Init();
+        }
+
+        if (State == GameState.TutorialMenu4)
+        {
+            inventorySubcategoryScrollView?.DisableScrolling();
+            inventoryScrollView?.DisableScrolling();
+            SetInteractable(focusedInventoryItemBuyButton, true);
+            var tutorial = Tutorial;
+            if (tutorial != null)
+            {
+                var p = GetUIObjectWorldPosition(gameOverPlayButton?.Node);
+                tutorial.AnimateToAndTap(p + new Vector3(0, 0.3f, -0.15f), p + new Vector3(0, 0.15f, -0.05f));
+                tutorial.ShowText(TUTORIAL_SHOP_BUY_TEXT, true);
+            }
+            LogEvent(AnalyticsEvents.TutorialPhaseCompleted(13));
+        }
+        else State = GameState.InventoryMenu;
+    }
+
+    private void SetInventoryBackground(Texture texture, string title)
+    {
+        if (inventoryMenuBackgroundImage != null && texture != null) inventoryMenuBackgroundImage.Texture = texture;
+        SetText(inventoryMenuTitleLabel, title);
+    }
+
+    // Themes in catalogue order, then the special categories, each slot with its thumbnail.
+    private void FillSubcategories(InventoryManager catalogue, PoolManager pools)
+    {
+        var slots = new List<UIScrollViewItem>();
+        var themes = catalogue.themes;
+        for (int i = 0; i < themes.Length; i++)
+        {
+            var slot = TakeSlot(pools.inventorySubcategoryScrollItemPool, inventorySubcategoryGrid);
+            if (slot == null) continue;
+            var thumbnail = TakeModel(pools.themeThumbnailPools, themes[i].id);
+            PlaceModel(thumbnail, slot.Node, inventoryItemModelScale, new Vector3(inventorySubcategoryModelPosition, inventoryItemModelZPosition));
+            SetText(slot.label, themes[i].title);
+            slot.itemId = themes[i].id;
+            slot.theme = themes[i];
+            slot.specialInventoryCategory = null;
+            slot.item = thumbnail;
+            slot.index = slots.Count;
+            slots.Add(slot);
+        }
+        var specials = catalogue.specialInventoryCategories;
+        for (int i = 0; i < specials.Length; i++)
+        {
+            var slot = TakeSlot(pools.inventorySubcategoryScrollItemPool, inventorySubcategoryGrid);
+            if (slot == null) continue;
+            var thumbnail = TakeModel(pools.specialInventoryCategoryThumbnailPools, specials[i].id);
+            PlaceModel(thumbnail, slot.Node, inventoryItemModelScale, new Vector3(inventorySubcategoryModelPosition, inventoryItemModelZPosition));
+            SetText(slot.label, specials[i].title);
+            slot.itemId = specials[i].id;
+            slot.specialInventoryCategory = specials[i];
+            slot.theme = null;
+            slot.item = thumbnail;
+            slot.index = slots.Count;
+            slots.Add(slot);
+        }
+        var list = inventorySubcategoryScrollView;
+        if (list == null) return;
+        list.scrollviewItems = slots.ToArray();
+        if (list.initialized) { if (slots.Count > 0) list.FocusOnItemInstantly(slots[0], false); }
+        else list.Init();
+    }
+
+    private void FillItems(InventoryCategory category, InventoryManager catalogue, PoolManager pools, List<UIScrollViewItem> slots)
+    {
+        var modelPosition = new Vector3(0, 0, inventoryItemModelZPosition);
+        switch (category)
+        {
+            case InventoryCategory.Dice:
+                foreach (var dice in catalogue.dice)
+                {
+                    var slot = TakeSlot(pools.inventoryScrollItemPool, inventoryGrid);
+                    if (slot == null) continue;
+                    var model = TakeModel(pools.dicePools, dice.id);
+                    PlaceModel(model, slot.Node, inventoryItemModelScale, modelPosition);
+                    slot.itemId = dice.id;
+                    slot.item = model;
+                    slot.dice = dice;
+                    slot.index = slots.Count;
+                    slots.Add(slot);
+                }
+                break;
+            case InventoryCategory.Buildings:
+                bool freeFirst = State == GameState.TutorialMenu4;
+                foreach (var block in catalogue.blocks)
+                {
+                    if (block.hidden) continue;
+                    var slot = TakeSlot(pools.inventoryScrollItemPool, inventoryGrid);
+                    if (slot == null) continue;
+                    var model = TakeModel(pools.blockPools, block.id);
+                    PlaceModel(model, slot.Node, inventoryItemModelScale, modelPosition);
+                    slot.itemId = block.id;
+                    slot.item = model;
+                    slot.block = block;
+                    // The tutorial's purchase: the first building of the list is free.
+                    if (freeFirst) { block.price = 0; freeFirst = false; }
+                    slot.index = slots.Count;
+                    slots.Add(slot);
+                }
+                break;
+            default:
+                foreach (var pack in catalogue.coinpacks)
+                {
+                    var slot = TakeSlot(pools.inventoryScrollItemPool, inventoryGrid);
+                    if (slot == null) continue;
+                    LinkStoreProduct(pack);
+                    var model = TakeModel(pools.coinpackPools, pack.id);
+                    PlaceModel(model, slot.Node, inventoryItemModelScale * 2f, modelPosition);
+                    slot.itemId = pack.id;
+                    slot.item = model;
+                    slot.coinpack = pack;
+                    slot.index = slots.Count;
+                    slots.Add(slot);
+                }
+                break;
+        }
+    }
+
+    /// <summary>A coin pack without its store product gets the store's product of the same sku
+    /// (when the store listed one), which then grants the pack's coins.</summary>
+    private static void LinkStoreProduct(Coinpack pack)
+    {
+        if (pack.inAppPurchase != null && !string.IsNullOrEmpty(pack.inAppPurchase.id)) return;
+        if (string.IsNullOrEmpty(pack.googlePlaySku)) return;
+        var product = GlobalManager.instance?.inAppPurchaseManager?.GetProductBySku(pack.googlePlaySku);
+        if (product == null || string.IsNullOrEmpty(product.id)) return;
+        product.softCurrencyReward = pack.coinReward;
+        pack.inAppPurchase = product;
+    }
+
+    private static UIScrollViewItem TakeSlot(SceneObjectPool pool, Node grid)
+    {
+        var node = pool?.Get();
+        if (node == null) return null;
+        var slot = node.GetComponent<UIScrollViewItem>();
+        if (slot == null) { pool.Return(node); return null; }
+        slot.Clear();
+        node.SetParent(grid, false);
+        node.LocalScale = Vector3.One;
+        node.LocalPosition = Vector3.One;
+        node.LocalRotation = Quaternion.Identity;
+        return slot;
+    }
+
+    private static Node TakeModel(SceneObjectPool[] pools, int id) =>
+        pools != null && id >= 0 && id < pools.Length ? pools[id]?.Get() : null;
+
+    private static void PlaceModel(Node model, Node slot, Vector3 scale, Vector3 position)
+    {
+        if (model == null) return;
+        Tween.Cancel(model);
+        model.SetParent(slot, false);
+        model.LocalScale = scale;
+        model.LocalRotation = inventoryItemModelRotation;
+        model.LocalPosition = position;
+    }
+
+    // ---- scrolling ----
+
+    /// <summary>The subcategory list moved to another theme or category: the item list jumps to its first building.</summary>
+    public void OnCategoryScrollItemFocused(UIScrollViewItem _item, bool _categoryChanged)
+    {
+        if (!_categoryChanged || _item == null || selectedInventoryCategory != InventoryCategory.Buildings) return;
+        var list = inventoryScrollView;
+        if (list == null || !list.initialized) return;
+        int themeId = _item.theme != null ? _item.theme.id : -1;
+        int specialId = _item.specialInventoryCategory != null ? _item.specialInventoryCategory.id : -1;
+        var slots = list.scrollviewItems;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            var block = slots[i]?.block;
+            if (block == null) continue;
+            if ((themeId != -1 && block.themeId == themeId) || (specialId != -1 && block.specialCategoryId == specialId))
+            {
+                list.FocusOnItemInstantly(slots[i], true);
+                return;
+            }
+        }
+    }
+
+    // ---- closing ----
+
+    /// <summary>Closes the list and returns every slot and model to its pool.</summary>
+    public void HideInventoryMenu()
+    {
+        ReleaseInventorySlots();
+        Hide(inventoryMenu);
+        RefreshInventoryCanvas();
+        selectedInventoryCategory = InventoryCategory.None;
+    }
+
+    private void ReleaseInventorySlots()
+    {
+        inventoryInit?.Stop();
+        inventoryInit = null;
+        StopInventoryVideoTimer();
+        focusedInventoryScrollIViewItem = null;
+        var pools = Pools;
+
+        var list = inventoryScrollView;
+        if (list != null)
+        {
+            var slots = list.scrollviewItems;
+            for (int i = 0; i < slots.Length; i++)
+            {
+                var slot = slots[i];
+                if (slot == null) continue;
+                var model = DetachModel(slot);
+                if (model != null && pools != null)
+                {
+                    if (slot.coinpack != null) Return(pools.coinpackPools, slot.itemId, model);
+                    else if (slot.dice != null) Return(pools.dicePools, slot.itemId, model);
+                    else if (slot.block != null) Return(pools.blockPools, slot.itemId, model);
+                }
+                slot.Clear();
+                slot.Node.SetParent(null, false);
+                pools?.ReturnInventoryScrollItem(slot.Node);
+            }
+            list.scrollviewItems = Array.Empty<UIScrollViewItem>();
+            list.initialized = false;
+        }
+
+        var categories = inventorySubcategoryScrollView;
+        if (categories != null)
+        {
+            var slots = categories.scrollviewItems;
+            for (int i = 0; i < slots.Length; i++)
+            {
+                var slot = slots[i];
+                if (slot == null) continue;
+                var model = DetachModel(slot);
+                if (model != null && pools != null)
+                {
+                    if (slot.theme != null) Return(pools.themeThumbnailPools, slot.theme.id, model);
+                    else if (slot.specialInventoryCategory != null) Return(pools.specialInventoryCategoryThumbnailPools, slot.specialInventoryCategory.id, model);
+                }
+                slot.Clear();
+                slot.Node.SetParent(null, false);
+                pools?.ReturnInventorySubcategoryScrollItem(slot.Node);
+            }
+            // The subcategory list keeps its size: it always shows the same themes and categories.
+            categories.scrollviewItems = Array.Empty<UIScrollViewItem>();
+        }
+    }
+
+    private static Node DetachModel(UIScrollViewItem slot)
+    {
+        var model = slot.item;
+        if (model == null) return null;
+        Tween.Cancel(model);
+        model.SetParent(null, false);
+        model.LocalScale = Vector3.One;
+        model.LocalRotation = Quaternion.Identity;
+        return model;
+    }
+
+    private static void Return(SceneObjectPool[] pools, int id, Node model)
+    {
+        if (pools != null && id >= 0 && id < pools.Length && pools[id] != null) pools[id].Return(model);
+    }
+
+    // The canvas stays up while either of its menus is.
+    private void RefreshInventoryCanvas()
+    {
+        bool any = (inventoryCategoryMenu != null && inventoryCategoryMenu.ActiveSelf) || (inventoryMenu != null && inventoryMenu.ActiveSelf);
+        if (!any) Hide(inventoryCanvas);
+    }
+
+    /// <summary>Canvas units one tile of a patterned background covers.</summary>
+    public const float BACKGROUND_TILE_UNITS = 128f;
+
+    /// <summary>Tiles a patterned background over its whole rectangle at one tile size, whatever the
+    /// screen's shape (the drift keeps moving its corner).</summary>
+    internal static void FitPattern(Image image)
+    {
+        if (image == null || image.Texture == null) return;
+        Canvas.ForceUpdateCanvases();
+        var size = image.RectTransform.Rect.Size;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var uv = image.UvRect;
+        image.UvRect = new Rect(uv.X, uv.Y, size.X / BACKGROUND_TILE_UNITS, size.Y / BACKGROUND_TILE_UNITS);
+    }
+
+    private void SetShopLight()
+    {
+        if (mainLight == null) return;
+        mainLight.Color = SHOP_LIGHT_COLOR;
+        mainLight.Intensity = SHOP_LIGHT_INTENSITY;
+    }
+
+    internal static void SetShown(Node node, bool shown)
+    {
+        if (shown) Show(node);
+        else Hide(node);
+    }
+
+    internal static void SetShown(Component c, bool shown) => SetShown(c?.Node, shown);
+
+    // ---- the menus' camera ----
+
+    public UiCameraSwitch uiCameraSwitch;
+
+    /// <summary>Turns the menus' camera on now (its screens are about to show, or coins fly).</summary>
+    public void WakeUiCamera() => uiCameraSwitch?.Wake();
+}

@@ -1,0 +1,116 @@
+using Tornelo.Core;
+using Tornelo.Services;
+using Tornelo.Tests.Menus;
+using Tornelo.UI;
+
+namespace Tornelo.Tests.UI;
+
+public class RewardsTests
+{
+    [Theory]
+    [InlineData(3599, "59:59")]
+    [InlineData(61, "01:01")]
+    [InlineData(5400, "1 hour")]
+    [InlineData(9000, "2 hours")]
+    public void CountdownsShowMinutesAndSecondsBelowAnHourThenHours(long seconds, string text) =>
+        Assert.Equal(text, UIManager.CountdownText(seconds));
+
+    [Theory]
+    [InlineData(0.05f, 175)]
+    [InlineData(0.1f, 190)]
+    [InlineData(0.49f, 200)]
+    [InlineData(0.5f, 220)]
+    [InlineData(0.89f, 235)]
+    [InlineData(0.9f, 250)]
+    public void AGiftHoldsCoinsByTheDraw(float r, int coins) => Assert.Equal(coins, UIManager.GiftCoinAmount(r));
+
+    [Fact]
+    public void TheFirstGiftWaitsInTheGameOverMenuAndTheNextCountsDownToItsMinute()
+    {
+        using var g = new MenuGame();
+        g.WaitFor(GameState.MainMenu);
+        // A new player: no gift in the main menu (the first interval is four hours), but one at game over.
+        Assert.False(ShopSteps.Shown(g.UI.mainMenuGiftButton));
+        g.UI.HideMainMenu();
+        g.UI.ShowGameOverMenu();
+        Assert.True(g.UI.gameOverGiftButton.Interactable);
+        Assert.Equal(UIManager.OPEN_GIFT_TEXT, g.UI.gameOverMenuGiftLabel.Text);
+
+        g.Tap(g.UI.gameOverGiftButton);
+        Assert.Equal(GameState.GiftMenu, g.State);
+        g.Tap(g.UI.giftOpenGiftButton);
+        g.Frames(10);
+        g.Tap(g.UI.giftOpenGiftButton); // while the box is still spinning away: one gift only
+        g.Seconds(3);
+        Assert.Equal(1, g.Data.gamePlayerOpenedGifts);
+        Assert.Equal(1, g.Count(AnalyticsEvents.GIFT_OPENED));
+        int amount = g.UI.lastGiftCoinAmount;
+        Assert.Equal(amount, g.Data.gamePlayerCoins);
+        Assert.Equal(amount.ToString(), g.UI.giftCoinAmountLabel.Text);
+        Assert.False(g.UI.giftWatchVideoButtonBtn.Interactable);
+        Assert.Equal(UIManager.GIFT_VIDEO_NOT_AVAILABLE_TEXT, g.UI.giftWatchVideoButtonText.Text);
+
+        g.Tap(g.UI.giftMenuBackButton);
+        Assert.Equal(GameState.GameOverMenu, g.State);
+        Assert.False(g.UI.gameOverGiftButton.Interactable);
+        Assert.InRange(g.UI.gameOverMenuGiftLabel.Text, "00:55", "01:00");
+        string before = g.UI.gameOverMenuGiftLabel.Text;
+        g.Seconds(1.05f);
+        Assert.NotEqual(before, g.UI.gameOverMenuGiftLabel.Text);
+        g.Seconds(61);
+        Assert.True(g.UI.gameOverGiftButton.Interactable);
+        Assert.Equal(UIManager.OPEN_GIFT_TEXT, g.UI.gameOverMenuGiftLabel.Text);
+        Assert.False(g.UI.giftTimerRunning);
+    }
+
+    [Fact]
+    public void ExperienceOverSeveralLevelsComesOneLevelUpAtATime()
+    {
+        var pictures = Path.Combine(Path.GetTempPath(), "tornelo-share-" + Guid.NewGuid().ToString("N"));
+        using var g = new MenuGame();
+        g.OpenShop(Tornelo.App.InventoryCategory.Buildings); // where experience is bought
+        g.UI.shareSheet.picturesFolder = pictures;
+        g.UI.AddExperience(200, 0f);
+        var levels = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            g.WaitUntil(() => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "finished a level-up");
+            levels.Add(g.UI.levelUpMenuLevelLabel.Text);
+            Assert.True(ShopSteps.Shown(g.UI.levelUpMenuShareButton));
+            if (i == 0)
+            {
+                g.Tap(g.UI.levelUpMenuShareButton);
+                g.WaitForShares();
+                Assert.Equal(UIManager.LevelShareText(2) + "\n", File.ReadAllText(g.UI.shareSheet.LastResult.TextPath));
+                Assert.Equal(1, g.Count(AnalyticsEvents.LEVEL_UP_SHARE));
+            }
+            g.Tap(g.UI.levelUpMenuOkButton);
+        }
+        if (Directory.Exists(pictures)) Directory.Delete(pictures, true);
+        g.WaitUntil(() => !g.UI.IsExperienceCounting, "counted the rest");
+        Assert.Equal(new[] { "2", "3", "4" }, levels);
+        Assert.Equal(200, g.Data.gamePlayerExperience);
+        Assert.Equal(3, g.Count(AnalyticsEvents.LEVEL_UP));
+        Assert.Equal("20/200", g.UI.experienceBarLabel.Text);
+        Assert.False(ShopSteps.Shown(g.UI.levelUpMenu));
+    }
+
+    [Fact]
+    public void ExperienceThatArrivesWhileTheBarCountsIsNotLostAndTheTopLevelTakesNone()
+    {
+        using var g = new MenuGame();
+        g.WaitFor(GameState.MainMenu);
+        g.UI.AddExperience(10, 0.85f);
+        g.Frames(5);
+        g.UI.AddExperience(5, 0f);
+        g.WaitUntil(() => !g.UI.IsExperienceCounting && g.Data.gamePlayerExperience == 15, "counted both");
+        g.Seconds(1);
+        Assert.Equal(15, g.Data.gamePlayerExperience);
+
+        g.Data.SetGamePlayerExperience(1390);
+        g.UI.AddExperience(50, 0f);
+        g.Seconds(2);
+        Assert.Equal(1390, g.Data.gamePlayerExperience);
+        Assert.False(ShopSteps.Shown(g.UI.levelUpMenu));
+    }
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using Tornelo.App;
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
+using Tornelo.Engine.UI;
+using Tornelo.UI;
+
+namespace Tornelo.Tests.Window;
+
+/// <summary>The shop, the gift and the level-up in a real window, with screenshots to look at.</summary>
+public class ShopWindowTests
+{
+    [WindowFact]
+    public void TheShopsCategoriesTheGiftAndALevelUp()
+    {
+        using var g = new ScreensWindowGame(540, 960, "shop", skipTutorial: true);
+        g.WaitFor(GameState.MainMenu);
+        g.Data.SetGamePlayerCoins(5000);
+        g.UI.AddCoins(0, true, 0, false, false, false);
+        g.Frames(30);
+
+        g.Tap(g.UI.mainMenuShopButton);
+        g.WaitFor(GameState.InventoryCategoryMenu);
+        g.Frames(30);
+        var categories = g.Shot("1-categories");
+        Assert.True(MenusWindowGame.ColourCount(categories) > 8);
+
+        g.Tap(g.UI.inventoryCategoryMenuBuildingsButton);
+        g.WaitFor(GameState.InventoryMenu);
+        g.Frames(40);
+        g.Shot("2-buildings");
+        g.Drag(new Vector2(400, 600), new Vector2(150, 600));
+        g.Frames(60);
+        g.Shot("3-buildings-scrolled");
+
+        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        g.WaitUntil(() => g.UI.levelUpMenu.ActiveInHierarchy, "showed the level-up");
+        g.WaitUntil(() => g.UI.levelUpParticlesystemFXConfetti.Node.ActiveInHierarchy, "threw confetti");
+        g.Frames(25);
+        g.Shot("4-level-up-confetti");
+        g.WaitUntil(() => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "finished the level-up");
+        g.Frames(10);
+        g.Shot("5-level-up");
+        g.Tap(g.UI.levelUpMenuOkButton);
+        g.Frames(30);
+
+        g.Key(Key.Escape);
+        g.WaitFor(GameState.InventoryCategoryMenu);
+        g.Tap(g.UI.inventoryCategoryMenuDiceButton);
+        g.WaitFor(GameState.InventoryMenu);
+        g.Frames(40);
+        g.Shot("6-dice");
+        g.Data.SetGamePlayerCoins(0);
+        g.UI.inventoryScrollView.FocusOnItemInstantly(g.UI.inventoryScrollView.scrollviewItems[1], false);
+        g.Frames(20);
+        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        g.WaitFor(GameState.BuyMoreCoinsMenu);
+        g.Frames(40);
+        var offer = g.Shot("6b-buy-more-coins");
+        // The popup's picture shows its coin pack (drawn by a camera of its own), not a blank square.
+        var picture = g.UI.buyMoreCoinsPopupMenu.Find("Picture").GetComponent<RectTransform>();
+        Assert.True(MenusWindowGame.WhiteShare(offer, picture) < 0.9f, "the coin pack is drawn in the popup");
+        g.Key(Key.Escape);
+        g.Frames(40);
+        g.Key(Key.Escape);
+        g.WaitFor(GameState.InventoryCategoryMenu);
+        g.Tap(g.UI.inventoryCategoryMenuCoinsButton);
+        g.WaitFor(GameState.InventoryMenu);
+        g.Frames(40);
+        g.Shot("7-coins");
+        g.Key(Key.Escape);
+        g.WaitFor(GameState.InventoryCategoryMenu);
+        g.Key(Key.Escape);
+        g.WaitFor(GameState.MainMenu);
+
+        // A gift is due: the main menu's gift button opens it.
+        g.Data.AddOpenedGift();
+        g.Data.SetPreviousGiftOpenedTime(1);
+        g.UI.ShowMainMenu();
+        g.Frames(20);
+        g.Shot("8-main-menu-gift");
+        g.Tap(g.UI.mainMenuGiftButton);
+        g.WaitFor(GameState.GiftMenu);
+        g.Frames(30);
+        g.Shot("9-gift");
+        g.Tap(g.UI.giftOpenGiftButton);
+        g.Frames(75);
+        g.Shot("10-gift-opened");
+        g.Frames(60);
+        g.Shot("11-gift-coins");
+    }
+}
+
+public class WideShopWindowTests
+{
+    [WindowFact]
+    public void AWideWindowKeepsTheShopAndTheGiftOnIt()
+    {
+        using var g = new ScreensWindowGame(1280, 720, "shop-wide", skipTutorial: true);
+        g.WaitFor(GameState.MainMenu);
+        g.Frames(20);
+        g.Tap(g.UI.mainMenuShopButton);
+        g.WaitFor(GameState.InventoryCategoryMenu);
+        g.Frames(30);
+        g.Shot("1-categories");
+        g.Tap(g.UI.inventoryCategoryMenuBuildingsButton);
+        g.WaitFor(GameState.InventoryMenu);
+        g.Frames(40);
+        var shot = g.Shot("2-buildings");
+        Assert.True(MenusWindowGame.ColourCount(shot) > 8);
+        g.Key(Key.Escape);
+        g.Key(Key.Escape);
+        g.WaitFor(GameState.MainMenu);
+        g.UI.HideMainMenu();
+        g.UI.ShowGiftMenu();
+        g.Frames(30);
+        g.Shot("3-gift");
+    }
+}
+
+/// <summary>Every step of the tutorial in a window, the bot following the finger.</summary>
+public class TutorialWindowTests
+{
+    [WindowFact]
+    public void EveryStepOfTheTutorial()
+    {
+        using var g = new ScreensWindowGame(540, 960, "tutorial", skipTutorial: false);
+        g.Autoplay();
+        g.WaitFor(GameState.Tutorial);
+        g.Frames(90);
+        g.Shot("00-hello");
+        for (int phase = 0; phase <= 5; phase++)
+        {
+            g.WaitUntil(() => g.Tutorial.tutorialPhase == phase && g.Tutorial.ShownArrow != null, "showed phase " + phase);
+            g.Frames(20);
+            g.Shot($"0{phase + 1}-phase-{phase}");
+        }
+        g.WaitFor(GameState.TutorialFreePlay);
+        g.Frames(30);
+        g.Shot("07-free-play");
+        Step(g, GameState.TutorialMenu1, () => g.UI.gameOverMenu.ActiveInHierarchy, "08-game-over-gift");
+        Step(g, GameState.TutorialMenu1, () => g.UI.giftMenu.ActiveInHierarchy, "09-gift");
+        Step(g, GameState.TutorialMenu2, () => g.UI.giftMenuBackButton.Node.ActiveInHierarchy, "10-gift-opened");
+        Step(g, GameState.TutorialMenu3, () => g.UI.gameOverMenu.ActiveInHierarchy, "11-game-over-menu");
+        Step(g, GameState.TutorialMenu4, () => g.UI.mainMenu.ActiveInHierarchy, "12-main-menu-shop");
+        Step(g, GameState.TutorialMenu4, () => g.UI.inventoryCategoryMenu.ActiveInHierarchy, "13-categories");
+        Step(g, GameState.TutorialMenu4, () => g.UI.inventoryMenu.ActiveInHierarchy && g.Tutorial.TapTarget != null, "14-buy");
+        Step(g, GameState.TutorialMenu4, () => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "15-level-up");
+        g.WaitUntil(() => g.Tutorial.tutorialLabel.Text == UIManager.TUTORIAL_END_TEXT, "ended");
+        g.Frames(40);
+        g.Shot("16-end");
+        g.WaitFor(GameState.MainMenu, 6 * 60);
+        Assert.True(g.Data.tutorialCompleted);
+    }
+
+    private static void Step(ScreensWindowGame g, GameState state, Func<bool> shown, string shot)
+    {
+        g.WaitUntil(() => g.State == state && shown() && g.Tutorial.finger.Node.ActiveInHierarchy, "reached " + shot);
+        g.Frames(40);
+        g.Shot(shot);
+    }
+}
+
+/// <summary>The real game in a window at a fixed step (with or without the tutorial), tapped and dragged by script.</summary>
+internal sealed class ScreensWindowGame : IDisposable
+{
+    public readonly WindowHost Host;
+    public readonly string DataDir;
+    public readonly string ShotsDir;
+
+    public ScreensWindowGame(int width, int height, string shotsName, bool skipTutorial)
+    {
+        Host = new WindowHost(new WindowOptions
+        {
+            Width = width, Height = height, Resizable = false, VSync = false, LimitFrameRate = false,
+            FixedStep = 1f / 60f, PauseWhenUnfocused = false, Clock = new ManualWallClock(GameApp.DEFAULT_START_TIME),
+        });
+        DataDir = Path.Combine(Path.GetTempPath(), "tornelo-window-" + Guid.NewGuid().ToString("N"));
+        ShotsDir = Path.Combine(AppContext.BaseDirectory, "window-shots", shotsName);
+        Directory.CreateDirectory(ShotsDir);
+        GameBootstrap.Start(new GameOptions { DataDir = DataDir, SkipTutorial = skipTutorial });
+    }
+
+    public GameManager Game => LocalManager.instance?.gameManager;
+    public UIManager UI => LocalManager.instance?.uiManager;
+    public TutorialManager Tutorial => LocalManager.instance?.tutorialManager;
+    public DataManager Data => GlobalManager.instance?.dataManager;
+    public GameState State => Game?.gameState ?? GameState.Bootup;
+
+    public void Frames(int n) => Host.RunFrames(n);
+
+    /// <summary>The bot plays (and follows the tutorial's finger).</summary>
+    public void Autoplay() => Tornelo.App.Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect }, Host.SyntheticInput);
+
+    public void WaitUntil(Func<bool> condition, string what, int maxFrames = 60 * 120)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            if (!Host.Step()) break;
+        }
+        if (!condition()) throw new Xunit.Sdk.XunitException($"never {what}; state {State}");
+    }
+
+    public void WaitFor(GameState state, int maxFrames = 60 * 120) => WaitUntil(() => State == state, "reached " + state, maxFrames);
+
+    public void Tap(Button button)
+    {
+        Canvas.ForceUpdateCanvases();
+        Span<Vector3> c = stackalloc Vector3[4];
+        button.Node.GetComponent<RectTransform>().GetScreenCorners(c);
+        Host.SyntheticInput.QueueTap(new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f));
+        Frames(3);
+    }
+
+    public void TapAt(Vector2 screen)
+    {
+        Host.SyntheticInput.QueueTap(screen);
+        Frames(3);
+    }
+
+    public void Drag(Vector2 from, Vector2 to, int frames = 12)
+    {
+        Host.SyntheticInput.QueueDrag(from, to, frames);
+        Frames(frames + 2);
+    }
+
+    public void Key(Key key)
+    {
+        Host.SyntheticInput.TapKey(key);
+        Frames(3);
+    }
+
+    public RgbImage Shot(string name)
+    {
+        var image = Host.CaptureScreen();
+        Png.Save(image, Path.Combine(ShotsDir, name + ".png"));
+        return image;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataDir, true); } catch (Exception) { }
+    }
+}
