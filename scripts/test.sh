@@ -20,7 +20,8 @@ dotnet build Tornelo.slnx -c Release -nologo -v q
 log=$(mktemp)
 run=(dotnet test Tornelo.slnx -c Release --no-build -nologo)
 if command -v xvfb-run >/dev/null 2>&1; then
-  run=(xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}")
+  # A display number of its own, so that two test runs on one machine do not share a server.
+  run=(xvfb-run -a -n $((200 + RANDOM % 600)) -s "-screen 0 1280x1024x24" "${run[@]}")
 fi
 set +e
 "${run[@]}" 2>&1 | tee "$log"
