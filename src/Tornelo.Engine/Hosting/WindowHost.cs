@@ -71,6 +71,7 @@ public sealed class WindowHost : IFrameHost
         if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        GlLibrary.KeepLoaded();
         Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
         if (!Raylib.IsWindowReady()) { EngineRuntime.Shutdown(); throw new InvalidOperationException("the window could not be opened"); }
         open = this;
