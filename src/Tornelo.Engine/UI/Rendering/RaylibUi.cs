@@ -28,14 +28,15 @@ internal static class RaylibUi
 
     /// <summary>Inside a camera's 3D pass: our own view and projection from the engine camera (so
     /// the canvas lands where the camera's projections say), depth-tested against the scene but
-    /// not writing depth, so that later canvas parts paint over earlier ones.</summary>
+    /// not writing depth, so that later canvas parts paint over earlier ones. The depth range is the
+    /// camera's own, the one the scene was drawn with, so that the test compares like with like.</summary>
     public static void DrawForCamera(Camera camera)
     {
         UiFonts.EnsureLoaded();
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection(camera, (float)Rlgl.GetCullDistanceNear(), (float)Rlgl.GetCullDistanceFar())));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection(camera, camera.NearClip, camera.FarClip)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.WorldToCameraMatrix));
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
