@@ -5,6 +5,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
 using Tornelo.Engine.Particles;
+using Tornelo.Engine.UI;
 
 namespace Tornelo.Scenes;
 
@@ -45,33 +46,20 @@ public static class MainWorldBuilder
         game.mainLight = light;
 
         game.blockTower = new Node("BlockTower", world);
-        game.canvasIngameWorldTransform = new Node("IngameWorldCanvas", world);
+        game.canvasIngameWorldTransform = BuildWorldCanvas(world, game.mainCamera);
         // Turned about freely by the rotation arithmetic; never drawn.
         game.rotationHelper = new Node("RotationHelper") { HideInHierarchy = true };
 
         BuildCrane(world, game);
         BuildTruck(world, game);
 
-        game.fxExplosion = Effect("FxExplosion", world, ParticlePresets.Explosion(), 1f, loop: false);
-        var confetti = ParticlePresets.Confetti();
-        // A short burst: the effect is cleared when it ends, so its pieces must have settled by then.
-        confetti.Lifetime = new FloatRange(0.7f, 1.1f);
-        confetti.BurstCount = 28;
-        confetti.RatePerSecond = 0f;
-        game.fxDiceMatch = Effect("FxDiceMatch", world, confetti, 1.1f, loop: false);
+        game.fxExplosion = Effect(Models.ExplosionEffect(), world);
+        // The match sparkle is cleared when it ends, so it lasts until its last pieces have settled.
+        game.fxDiceMatch = Effect(Models.MatchEffect(), world, untilSettled: true);
 
         var tracker = new Node("PlayerFingerTracker", world);
         tracker.SetActive(false);
         game.playerFingerTracker = tracker;
-    }
-
-    /// <summary>The special building's figure nods its head (a child "Head" of its model, if it has one).</summary>
-    public static void DressSpecialBuilding(App.Block[] catalogue)
-    {
-        if (catalogue == null || catalogue.Length <= GameManager.specialBuildingCatalogueIndex) return;
-        var template = catalogue[GameManager.specialBuildingCatalogueIndex]?.blockObject;
-        if (template == null || template.GetComponent<SpecialBuilding>() != null) return;
-        template.AddComponent<SpecialBuilding>().warbloHead = template.FindDeep("Head");
     }
 
     private static void BuildCamera(Node world, GameManager game)
@@ -91,11 +79,24 @@ public static class MainWorldBuilder
         var topRight = new Node("IngameTopRight", group) { Position = camera.ViewportToWorldPoint(new Vector3(0.9f, 0.95f, 10f)) };
         game.ingameTopRight = topRight;
 
-        var sparks = ParticlePresets.Sparks();
-        sparks.RatePerSecond = 24f;
-        var fire = Effect("FxSpeedFire", group, sparks, 1f, loop: true);
+        var fire = Effect(Models.SpeedFireEffect(), group);
         fire.Position = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.8f, 10f));
         game.fxSpeedFire = fire;
+    }
+
+    /// <summary>
+    /// The canvas of the score labels in the street, laid out in world units. It is turned the way the
+    /// camera looks (the camera only ever moves along the street), so a label put on it at a world
+    /// point faces the player, and its local up rises on the screen.
+    /// </summary>
+    private static Node BuildWorldCanvas(Node world, Camera camera)
+    {
+        var node = new Node("IngameWorldCanvas", world) { Rotation = camera.Node.Rotation };
+        node.AddComponent<RectTransform>().SizeDelta = Vector2.Zero;
+        var canvas = node.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.WorldCamera = camera;
+        return node;
     }
 
     private static void BuildCrane(Node world, GameManager game)
@@ -133,15 +134,12 @@ public static class MainWorldBuilder
         // It drives in whenever a tower dice is delivered; until then it waits hidden.
     }
 
-    /// <summary>A particle effect that plays whenever its node is shown.</summary>
-    private static Node Effect(string name, Node parent, ParticleEmitter emitter, float duration, bool loop)
+    /// <summary>One of the content's effects, waiting hidden in the world until the run shows it.</summary>
+    private static Node Effect(Node fx, Node parent, bool untilSettled = false)
     {
-        var fx = new Node(name, parent);
-        fx.SetActive(false);
-        var effect = fx.AddComponent<ParticleEffect>();
-        effect.Emitter = emitter;
-        effect.Duration = duration;
-        effect.Loop = loop;
+        fx.SetParent(parent, false);
+        var effect = fx.GetComponent<ParticleEffect>();
+        if (untilSettled && effect != null) effect.Duration = MathF.Max(effect.Duration, effect.Emitter.Lifetime.Max);
         return fx;
     }
 }
