@@ -26,14 +26,19 @@ public static class MainWorldBuilder
     public static readonly Vector3 TowerDiceStart = new(0f, 0.5f, 0f);
     /// <summary>How far the top is raised when the crane comes in.</summary>
     public const float CraneTopEntranceLift = 12f;
-    /// <summary>The crane waits this far along +z (off the left of the picture).</summary>
-    public const float CraneOffScreenZ = 12f;
+    /// <summary>The crane waits this far along +z, off the left of the picture (mast, arm and counter-arm).</summary>
+    public const float CraneOffScreenZ = 20f;
 
-    /// <summary>A little from the left of the tower and above it, so the crane's mast does not hide behind
-    /// the dice and the buildings show a side.</summary>
-    public static readonly Vector3 CameraLocalPosition = new(-40f, 10.5f, 11f);
+    /// <summary>Across the street from the tower and as far ahead of it (toward −z), a little above: the
+    /// street built so far recedes to the left, the crane's mast stands to the right of the tower clear
+    /// of the buildings, and the dice show three faces. Far enough for a nearly flat, toy-like look.</summary>
+    public static readonly Vector3 CameraLocalPosition = new(-29f, 12.5f, -29f);
     public static readonly Vector3 CameraLooksAt = new(0f, 3.9f, 0f);
     public const float CameraFieldOfView = 18f;
+    /// <summary>Where the HUD's coin and fire icon are on a portrait screen (viewport x, y) and how far in
+    /// front of the camera the world points that go with them stand (z).</summary>
+    public static readonly Vector3 CoinCounterViewportPoint = new(0.7f, 0.95f, 10f);
+    public static readonly Vector3 FireIconViewportPoint = new(0.22f, 0.85f, 10f);
 
 
     public static void Build(Node world, GameManager game)
@@ -75,12 +80,13 @@ public static class MainWorldBuilder
         game.mainCameraGroup = group;
         game.mainCamera = camera;
 
-        // Coins fly to the coin counter in the top right of the picture; the point moves with the camera.
-        var topRight = new Node("IngameTopRight", group) { Position = camera.ViewportToWorldPoint(new Vector3(0.9f, 0.95f, 10f)) };
+        // Coins fly to the coin of the counter in the top right of the picture; the point moves with the camera.
+        var topRight = new Node("IngameTopRight", group) { Position = camera.ViewportToWorldPoint(CoinCounterViewportPoint) };
         game.ingameTopRight = topRight;
 
+        // The speed bonus's sparks rise from the fire icon of the HUD, clear of the score.
         var fire = Effect(Models.SpeedFireEffect(), group);
-        fire.Position = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.8f, 10f));
+        fire.Position = camera.ViewportToWorldPoint(FireIconViewportPoint);
         game.fxSpeedFire = fire;
     }
 
