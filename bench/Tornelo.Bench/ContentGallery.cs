@@ -195,19 +195,19 @@ public sealed class ContentGallery : IBenchmark
         return (camera, light);
     }
 
-    /// <summary>A theme record carrying the factory's look (as the catalogue should).</summary>
+    /// <summary>The catalogue's record of a theme (its light, fog and sky).</summary>
     private static Theme LookTheme(int themeId)
     {
-        var look = Models.ThemeLook(themeId);
+        var d = CatalogueData.Embedded.Themes[themeId];
         return new Theme
         {
             id = themeId,
-            title = look.Title,
-            lightColor = look.LightColor,
-            lightIntensity = look.LightIntensity,
-            fogColor = look.FogColor,
-            fogStartPos = look.FogStart,
-            fogEndPos = look.FogEnd,
+            title = d.Title,
+            lightColor = Color.FromHex(d.LightColor),
+            lightIntensity = d.LightIntensity,
+            fogColor = Color.FromHex(d.FogColor),
+            fogStartPos = d.FogStart,
+            fogEndPos = d.FogEnd,
         };
     }
 

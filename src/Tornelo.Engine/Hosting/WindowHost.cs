@@ -73,6 +73,7 @@ public sealed class WindowHost : IFrameHost
         if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (Options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        GlLibrary.KeepLoaded();
         // A display server busy with another client now and then refuses a new window: try again
         // a few times before giving up.
         for (int attempt = 0; attempt < 4 && !Raylib.IsWindowReady(); attempt++)

@@ -48,6 +48,9 @@ public sealed class GameApp : IDisposable
                 Clock = Options.Clock ?? new SystemWallClock(),
                 RaylibLog = Options.Log,
                 ScreenshotAtExit = Options.ScreenshotFile,
+                FixedStep = Options.WindowFixedStep,
+                VSync = Options.WindowFixedStep == null,
+                LimitFrameRate = Options.WindowFixedStep == null,
             });
             Application.UrlOpener = Desktop.LinkOpener.Open;
         }

@@ -23,6 +23,9 @@ public sealed class GameOptions
     public IWallClock Clock;
     /// <summary>Play in a window instead of headless.</summary>
     public bool Window;
+    /// <summary>Window only: seconds of game time per frame, frames drawn as fast as they come
+    /// (tools that picture the game at set moments); null follows the display.</summary>
+    public float? WindowFixedStep;
     /// <summary>Window only: write the last frame as PNG here at exit.</summary>
     public string ScreenshotFile;
     /// <summary>Frames the session is expected to run (sizes the statistics up front; 0 if unknown).</summary>

@@ -37,21 +37,19 @@ public static class MainScene
         managers.AddComponent<NotificationManager>();
         managers.AddComponent<ScreenshotManager>();
 
-        var models = new PlaceholderModels();
         MainWorldBuilder.Build(new Node(WORLD_NODE), game);
         MainCanvasBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup);
 
         // Templates sleep under an inactive node: only their copies ever wake.
         var templates = new Node(TEMPLATES_NODE);
         templates.SetActive(false);
-        var catalogue = Catalogue.Build(templates, models);
+        var catalogue = Catalogue.Build(templates);
         inventory.themes = catalogue.Themes;
         inventory.specialInventoryCategories = catalogue.SpecialCategories;
         inventory.dice = catalogue.Dice;
         inventory.blocks = catalogue.Blocks;
         inventory.coinpacks = catalogue.Coinpacks;
-        MainWorldBuilder.DressSpecialBuilding(catalogue.Blocks);
-        FixedTemplates.Build(templates, models, pools);
+        FixedTemplates.Build(templates, pools);
         ScreensBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<TutorialManager>(),
             managers.GetComponent<ScreenshotManager>(), pools, inventory, game.mainLight);
     }

@@ -5,6 +5,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
 using Tornelo.Engine.Particles;
+using Tornelo.Engine.UI;
 
 namespace Tornelo.Scenes;
 
@@ -25,14 +26,19 @@ public static class MainWorldBuilder
     public static readonly Vector3 TowerDiceStart = new(0f, 0.5f, 0f);
     /// <summary>How far the top is raised when the crane comes in.</summary>
     public const float CraneTopEntranceLift = 12f;
-    /// <summary>The crane waits this far along +z (off the left of the picture).</summary>
-    public const float CraneOffScreenZ = 12f;
+    /// <summary>The crane waits this far along +z, off the left of the picture (mast, arm and counter-arm).</summary>
+    public const float CraneOffScreenZ = 20f;
 
-    /// <summary>A little from the left of the tower and above it, so the crane's mast does not hide behind
-    /// the dice and the buildings show a side.</summary>
-    public static readonly Vector3 CameraLocalPosition = new(-40f, 10.5f, 11f);
+    /// <summary>Across the street from the tower and as far ahead of it (toward −z), a little above: the
+    /// street built so far recedes to the left, the crane's mast stands to the right of the tower clear
+    /// of the buildings, and the dice show three faces. Far enough for a nearly flat, toy-like look.</summary>
+    public static readonly Vector3 CameraLocalPosition = new(-29f, 12.5f, -29f);
     public static readonly Vector3 CameraLooksAt = new(0f, 3.9f, 0f);
     public const float CameraFieldOfView = 18f;
+    /// <summary>Where the HUD's coin and fire icon are on a portrait screen (viewport x, y) and how far in
+    /// front of the camera the world points that go with them stand (z).</summary>
+    public static readonly Vector3 CoinCounterViewportPoint = new(0.7f, 0.95f, 10f);
+    public static readonly Vector3 FireIconViewportPoint = new(0.22f, 0.85f, 10f);
 
 
     public static void Build(Node world, GameManager game)
@@ -45,33 +51,20 @@ public static class MainWorldBuilder
         game.mainLight = light;
 
         game.blockTower = new Node("BlockTower", world);
-        game.canvasIngameWorldTransform = new Node("IngameWorldCanvas", world);
+        game.canvasIngameWorldTransform = BuildWorldCanvas(world, game.mainCamera);
         // Turned about freely by the rotation arithmetic; never drawn.
         game.rotationHelper = new Node("RotationHelper") { HideInHierarchy = true };
 
         BuildCrane(world, game);
         BuildTruck(world, game);
 
-        game.fxExplosion = Effect("FxExplosion", world, ParticlePresets.Explosion(), 1f, loop: false);
-        var confetti = ParticlePresets.Confetti();
-        // A short burst: the effect is cleared when it ends, so its pieces must have settled by then.
-        confetti.Lifetime = new FloatRange(0.7f, 1.1f);
-        confetti.BurstCount = 28;
-        confetti.RatePerSecond = 0f;
-        game.fxDiceMatch = Effect("FxDiceMatch", world, confetti, 1.1f, loop: false);
+        game.fxExplosion = Effect(Models.ExplosionEffect(), world);
+        // The match sparkle is cleared when it ends, so it lasts until its last pieces have settled.
+        game.fxDiceMatch = Effect(Models.MatchEffect(), world, untilSettled: true);
 
         var tracker = new Node("PlayerFingerTracker", world);
         tracker.SetActive(false);
         game.playerFingerTracker = tracker;
-    }
-
-    /// <summary>The special building's figure nods its head (a child "Head" of its model, if it has one).</summary>
-    public static void DressSpecialBuilding(App.Block[] catalogue)
-    {
-        if (catalogue == null || catalogue.Length <= GameManager.specialBuildingCatalogueIndex) return;
-        var template = catalogue[GameManager.specialBuildingCatalogueIndex]?.blockObject;
-        if (template == null || template.GetComponent<SpecialBuilding>() != null) return;
-        template.AddComponent<SpecialBuilding>().warbloHead = template.FindDeep("Head");
     }
 
     private static void BuildCamera(Node world, GameManager game)
@@ -87,15 +80,29 @@ public static class MainWorldBuilder
         game.mainCameraGroup = group;
         game.mainCamera = camera;
 
-        // Coins fly to the coin counter in the top right of the picture; the point moves with the camera.
-        var topRight = new Node("IngameTopRight", group) { Position = camera.ViewportToWorldPoint(new Vector3(0.9f, 0.95f, 10f)) };
+        // Coins fly to the coin of the counter in the top right of the picture; the point moves with the camera.
+        var topRight = new Node("IngameTopRight", group) { Position = camera.ViewportToWorldPoint(CoinCounterViewportPoint) };
         game.ingameTopRight = topRight;
 
-        var sparks = ParticlePresets.Sparks();
-        sparks.RatePerSecond = 24f;
-        var fire = Effect("FxSpeedFire", group, sparks, 1f, loop: true);
-        fire.Position = camera.ViewportToWorldPoint(new Vector3(0.5f, 0.8f, 10f));
+        // The speed bonus's sparks rise from the fire icon of the HUD, clear of the score.
+        var fire = Effect(Models.SpeedFireEffect(), group);
+        fire.Position = camera.ViewportToWorldPoint(FireIconViewportPoint);
         game.fxSpeedFire = fire;
+    }
+
+    /// <summary>
+    /// The canvas of the score labels in the street, laid out in world units. It is turned the way the
+    /// camera looks (the camera only ever moves along the street), so a label put on it at a world
+    /// point faces the player, and its local up rises on the screen.
+    /// </summary>
+    private static Node BuildWorldCanvas(Node world, Camera camera)
+    {
+        var node = new Node("IngameWorldCanvas", world) { Rotation = camera.Node.Rotation };
+        node.AddComponent<RectTransform>().SizeDelta = Vector2.Zero;
+        var canvas = node.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.WorldCamera = camera;
+        return node;
     }
 
     private static void BuildCrane(Node world, GameManager game)
@@ -133,15 +140,12 @@ public static class MainWorldBuilder
         // It drives in whenever a tower dice is delivered; until then it waits hidden.
     }
 
-    /// <summary>A particle effect that plays whenever its node is shown.</summary>
-    private static Node Effect(string name, Node parent, ParticleEmitter emitter, float duration, bool loop)
+    /// <summary>One of the content's effects, waiting hidden in the world until the run shows it.</summary>
+    private static Node Effect(Node fx, Node parent, bool untilSettled = false)
     {
-        var fx = new Node(name, parent);
-        fx.SetActive(false);
-        var effect = fx.AddComponent<ParticleEffect>();
-        effect.Emitter = emitter;
-        effect.Duration = duration;
-        effect.Loop = loop;
+        fx.SetParent(parent, false);
+        var effect = fx.GetComponent<ParticleEffect>();
+        if (untilSettled && effect != null) effect.Duration = MathF.Max(effect.Duration, effect.Emitter.Lifetime.Max);
         return fx;
     }
 }

@@ -91,6 +91,7 @@ public class CanvasWindowTests
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        GlLibrary.KeepLoaded();
         Raylib.InitWindow(540, 960, "canvas");
         try
         {

@@ -95,6 +95,35 @@ public class RendererWindowTests
     }
 
     [WindowFact]
+    public void AWorldCanvasFarFromTheCameraIsDepthTestedAgainstTheSceneItStandsIn()
+    {
+        using var host = new WindowHost(TestWindow());
+        RenderSettings.Fog = false;
+        var cam = Camera(new Vector3(0, 0, -40), Vector3.Zero, Background);
+        cam.FieldOfView = 18;
+        cam.NearClip = 0.3f;
+        cam.FarClip = 400f;
+        var green = new Color(0, 1, 0);
+        // A wall just behind the canvas and a post just in front of its right half.
+        Box(new Vector3(0, 0, 1), new Vector3(10, 10, 0.2f), Color.White, m => m.Unlit = true);
+        Box(new Vector3(0.6f, 0, -0.5f), new Vector3(0.6f, 3, 0.2f), new Color(0, 0, 1), m => m.Unlit = true);
+
+        var canvasNode = new Node("WorldCanvas");
+        var canvas = canvasNode.AddComponent<Tornelo.Engine.UI.Canvas>();
+        canvas.RenderMode = Tornelo.Engine.UI.RenderMode.WorldSpace;
+        canvasNode.GetComponent<Tornelo.Engine.UI.RectTransform>().SizeDelta = new Vector2(2, 1);
+        var quad = Tornelo.Engine.UI.RectTransform.Create("Quad", canvasNode);
+        quad.SizeDelta = new Vector2(2, 1);
+        quad.Node.AddComponent<Tornelo.Engine.UI.Image>().Color = green;
+        host.RunFrames(2);
+        var shot = host.CaptureScreen();
+
+        Near(green, At(shot, cam, new Vector3(-0.6f, 0, 0)), 0.03f, "canvas in front of the wall");
+        Near(new Color(0, 0, 1), At(shot, cam, new Vector3(0.6f, 0, -0.6f)), 0.03f, "post in front of the canvas");
+        Near(Color.White, At(shot, cam, new Vector3(-2f, 0, 0.9f)), 0.03f, "wall beside the canvas");
+    }
+
+    [WindowFact]
     public void CameraRectDrawsIntoItsPartOfTheScreenOnly()
     {
         using var host = new WindowHost(TestWindow());

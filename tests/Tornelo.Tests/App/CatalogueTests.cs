@@ -43,13 +43,15 @@ public class CatalogueTests
         Assert.Equal(-1, special.themeId);
         Assert.InRange(special.specialCategoryId, 0, inv.specialInventoryCategories.Length - 1);
         Assert.False(special.hidden);
+        // Its robot nods its head.
+        Assert.NotNull(special.blockObject.GetComponent<SpecialBuilding>()?.warbloHead);
 
         var keys = new HashSet<string>();
         foreach (var b in inv.blocks)
         {
             Assert.False(string.IsNullOrWhiteSpace(b.title));
             Assert.True(keys.Add(b.modelKey), "model key used twice: " + b.modelKey);
-            Assert.NotNull(b.blockObject);
+            Assert.False(Tornelo.Tests.Content.ModelBounds.Of(b.blockObject).IsEmpty, b.modelKey + " draws nothing");
             if (b.buildingClass == BuildingClass.ExtraSpecial)
             {
                 Assert.Equal(-1, b.themeId);
@@ -73,7 +75,8 @@ public class CatalogueTests
         foreach (var d in inv.dice)
         {
             Assert.Equal(InventoryManager.DICE_PRICE, d.price);
-            Assert.NotNull(d.diceObject.GetComponent<DiceScript>());
+            // A dice that explodes goes back to the pool of its own design.
+            Assert.Equal(d.id, d.diceObject.GetComponent<DiceScript>().diceId);
             for (int i = 1; i <= 6; i++) Assert.NotNull(d.diceObject.Find(i.ToString()));
         }
 

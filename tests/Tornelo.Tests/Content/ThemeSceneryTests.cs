@@ -3,6 +3,7 @@ using Tornelo.App;
 using Tornelo.Content;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
+using Tornelo.UI;
 using Tornelo.World;
 
 namespace Tornelo.Tests.Content;
@@ -189,6 +190,28 @@ public class ThemeSceneryTests
         Assert.Empty(game.backgrounds);
         Assert.Equal(PoolManager.themeRoadSectionPoolSize, pools.themeRoadSectionPools[id].Count);
         Assert.Equal(PoolManager.themeRoadStartPoolSize, pools.themeRoadStartPools[id].Count);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void EveryThemeDressesTheStreetAndLeavesTheTowerInClearAir()
+    {
+        using var app = new GameApp();
+        app.RunUntilFirstState();
+        var game = app.Game;
+        float toTower = Vector3.Distance(game.mainCamera.Node.Position, game.towerDiceInitPosition);
+        foreach (var theme in app.Inventory.themes)
+        {
+            UIManager.RaiseThemeSelected(theme.id);
+            Assert.Equal(theme.fogColor, RenderSettings.FogColor);
+            // The tower and the buildings beside it are not fogged; the far scenery fades out.
+            Assert.True(RenderSettings.FogStartDistance > toTower + 1.5f, $"{theme}: fog from {RenderSettings.FogStartDistance}, the tower is {toTower} away");
+            Assert.True(RenderSettings.FogEndDistance > RenderSettings.FogStartDistance + 20f, $"{theme}: the fog ends too soon");
+            Assert.True(game.mainLight.Intensity > 0.3f, $"{theme} is dark");
+            Assert.Equal(3, game.backgrounds.Count);
+            // The beach's scenery carries its moving sea.
+            Assert.Equal(theme.id == ThemeScenery.OCEAN_THEME_ID ? 3 : 0, game.backgroundOcean.Count);
+        }
         Assert.Equal(0, Log.ErrorCount);
     }
 }

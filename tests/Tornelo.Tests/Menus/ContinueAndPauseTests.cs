@@ -13,10 +13,12 @@ public class ContinueAndPauseTests
     {
         var g = new MenuGame();
         g.WaitFor(GameState.MainMenu);
-        g.Data.SetGamePlayerCoins(coins);
         g.StartRun();
         g.LoseRun();
         Assert.Equal(GameState.ContinueMenu, g.State);
+        // Set after the run: coins picked up during it must not change the balance under test.
+        g.Data.SetGamePlayerCoins(coins);
+        g.UI.ShowCoins(true);
         return g;
     }
 

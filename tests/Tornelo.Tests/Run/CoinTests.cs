@@ -108,6 +108,10 @@ public class CoinTests
         Assert.Equal(BlockType.Anvil, d.Carried);
         Assert.Equal(0, d.Game.blocksSinceLastCoins);
         var piggy = d.Game.towerDice.diceObject;
+        // Only the piggy bank's coins are counted here: coins picked up earlier finish their flight
+        // to the counter (each is credited on arrival) before the count is taken.
+        d.Game.ClearCoinPattern(true);
+        for (int i = 0; i < 120; i++) d.Step();
         int coins = d.App.Data.gamePlayerCoins;
         int buildings = d.Game.blocks.Count;
 

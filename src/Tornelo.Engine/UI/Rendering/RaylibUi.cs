@@ -28,7 +28,8 @@ internal static class RaylibUi
 
     /// <summary>Inside a camera's 3D pass: our own view and projection from the engine camera (so
     /// the canvas lands where the camera's projections say), depth-tested against the scene but
-    /// not writing depth, so that later canvas parts paint over earlier ones.</summary>
+    /// not writing depth, so that later canvas parts paint over earlier ones. The depth range is the
+    /// camera's own, the one the scene was drawn with, so that the test compares like with like.</summary>
     public static void DrawForCamera(Camera camera)
     {
         UiFonts.EnsureLoaded();

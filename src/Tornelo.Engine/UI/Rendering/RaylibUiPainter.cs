@@ -15,6 +15,9 @@ namespace Tornelo.Engine.UI.Rendering;
 internal sealed unsafe class RaylibUiPainter : IUiPainter
 {
     private static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1f, -1f, 1f);
+    // raylib lays its 2D shapes and text at z = −1 (and a hair further for each shape); in the
+    // world a canvas is flat at its own z = 0, so that it meets the scene's depth where it stands.
+    private static readonly Matrix4x4 FlipYOntoPlane = Matrix4x4.CreateTranslation(0f, 0f, 1f) * FlipY;
 
     private bool pushed;
     private bool screenSpace;
@@ -37,8 +40,9 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
     {
         if (pushed) Rlgl.PopMatrix();
         current = localToTarget;
-        var full = FlipY * localToTarget;
-        if (screenSpace) full = full * FlipY * Matrix4x4.CreateTranslation(0, screenHeight, 0);
+        var full = screenSpace
+            ? FlipY * localToTarget * FlipY * Matrix4x4.CreateTranslation(0, screenHeight, 0)
+            : FlipYOntoPlane * localToTarget;
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf((float*)&full);
         pushed = true;

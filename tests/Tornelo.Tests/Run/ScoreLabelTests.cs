@@ -1,0 +1,75 @@
+using System.Numerics;
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
+using Tornelo.Engine.UI;
+
+namespace Tornelo.Tests.Run;
+
+/// <summary>The "+N" labels that rise over the street when points are scored, as the camera draws them.</summary>
+public class ScoreLabelTests
+{
+    /// <summary>Keeps the letters a canvas draws, each with its corners in the world.</summary>
+    private sealed class GlyphRecorder : IUiPainter
+    {
+        public readonly List<(char letter, Vector3 topLeft, Vector3 topRight, Vector3 bottomLeft)> Glyphs = new();
+        private Matrix4x4 m = Matrix4x4.Identity;
+
+        public void SetTransform(in Matrix4x4 localToTarget) => m = localToTarget;
+        public void Glyph(int codepoint, FontWeight weight, Vector2 topLeft, float size, Color color)
+        {
+            if (color.A < 0.99f) return;
+            Glyphs.Add(((char)codepoint,
+                Vector3.Transform(new Vector3(topLeft, 0), m),
+                Vector3.Transform(new Vector3(topLeft.X + size, topLeft.Y, 0), m),
+                Vector3.Transform(new Vector3(topLeft.X, topLeft.Y - size, 0), m)));
+        }
+        public void FillRect(Rect rect, Color color, float radius) { }
+        public void StrokeRect(Rect rect, Color color, float radius, float width) { }
+        public void FillTexture(Texture texture, Rect rect, Rect uv, Color color) { }
+        public void FillRenderTarget(RenderTarget target, Rect rect, Rect uv, Color color) { }
+        public void FillCircle(Vector2 center, float radius, Color color) { }
+        public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) { }
+        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
+        public void Line(Vector2 a, Vector2 b, float width, Color color) { }
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
+    }
+
+    [Fact]
+    public void AMatchShowsItsPointsAsReadableTextFacingTheCameraAboveTheNewBuilding()
+    {
+        using var d = new RunDriver();
+        d.StartRun();
+        d.Match(0f);
+        var building = d.Game.blocks[^1].blockObject;
+        var camera = d.Game.mainCamera;
+        // Halfway up: grown to full size and done spinning.
+        d.Step(33);
+
+        var recorder = new GlyphRecorder();
+        Canvas.ForceUpdateCanvases();
+        UiRenderer.DrawForCamera(recorder, camera);
+        string text = "";
+        foreach (var g in recorder.Glyphs) text += g.letter;
+        Assert.Equal("+" + d.Game.score, text);
+
+        var buildingOnScreen = camera.WorldToScreenPoint(building.Position);
+        float previousX = float.MinValue;
+        foreach (var (letter, topLeft, topRight, bottomLeft) in recorder.Glyphs)
+        {
+            var tl = camera.WorldToScreenPoint(topLeft);
+            var tr = camera.WorldToScreenPoint(topRight);
+            var bl = camera.WorldToScreenPoint(bottomLeft);
+            // Upright and not mirrored: the em box's top is above its bottom, its right to the right.
+            Assert.True(tl.Y > bl.Y && tr.X > tl.X, $"'{letter}' is drawn turned away from the camera");
+            Assert.True(tl.X > previousX, "the letters run right to left");
+            previousX = tl.X;
+            // Big enough to read on a phone (540 × 960 here) and on screen, above the building.
+            Assert.InRange(tl.Y - bl.Y, 30f, 200f);
+            Assert.InRange(tl.X, 0f, Screen.Width);
+            Assert.InRange(tl.Y, buildingOnScreen.Y, Screen.Height);
+            Assert.True(tl.Z > camera.NearClip, "behind the camera");
+        }
+    }
+}
