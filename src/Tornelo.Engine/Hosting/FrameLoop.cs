@@ -72,6 +72,7 @@ public static class FrameLoop
         int n = ComponentRegistry.SteppedCount; // components added this frame wait for the next
         for (int i = 0; i < n; i++)
         {
+            if (!ComponentRegistry.SteppedLiveAt(i)) continue;
             var c = ComponentRegistry.SteppedAt(i);
             if (c == null || c.Started || !c.IsActiveAndEnabled || c.BornInFrame == frame) continue;
             c.Started = true;
@@ -79,6 +80,7 @@ public static class FrameLoop
         }
         for (int i = 0; i < n; i++)
         {
+            if (!ComponentRegistry.SteppedLiveAt(i)) continue;
             var c = ComponentRegistry.SteppedAt(i);
             if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
             Invoke(c, static x => x.CallUpdate());
@@ -90,6 +92,7 @@ public static class FrameLoop
         int n = ComponentRegistry.SteppedCount;
         for (int i = 0; i < n; i++)
         {
+            if (!ComponentRegistry.SteppedLiveAt(i)) continue;
             var c = ComponentRegistry.SteppedAt(i);
             if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
             Invoke(c, static x => x.CallLateUpdate());
@@ -105,6 +108,7 @@ public static class FrameLoop
         int n = ComponentRegistry.SteppedCount;
         for (int i = 0; i < n; i++)
         {
+            if (!ComponentRegistry.SteppedLiveAt(i)) continue;
             var c = ComponentRegistry.SteppedAt(i);
             if (c == null || !c.IsActiveAndEnabled) continue;
             try { c.CallOnApplicationPause(paused); } catch (Exception e) { Log.Exception(e); }

@@ -76,6 +76,7 @@ public abstract class Component
         bool now = enabled && Awoken && Node.ActiveInHierarchy;
         if (now == enabledState) return;
         enabledState = now;
+        ComponentRegistry.SetLive(this, now);
         if (now) FrameLoop.Invoke(this, static c => c.CallOnEnable());
         else
         {
@@ -98,6 +99,7 @@ public abstract class Component
         if (enabledState)
         {
             enabledState = false;
+            ComponentRegistry.SetLive(this, false);
             FrameLoop.Invoke(this, static c => c.CallOnDisable());
         }
         StopAllSequences();

@@ -5,13 +5,17 @@ namespace Tornelo.Engine;
 /// <summary>
 /// Every live component in creation order (for look-ups), and apart from them the ones whose class
 /// has a per-frame step (Start, Update, LateUpdate or OnApplicationPause), which the loop visits.
-/// Pooled props with no step of their own cost the frame nothing.
+/// Pooled props with no step of their own cost the frame nothing; those with a step that sleep in
+/// their pool (and templates) are passed over by a flag kept beside each entry, without touching
+/// the component itself.
 /// </summary>
 internal static class ComponentRegistry
 {
     private sealed class Bucket
     {
         public Component[] Items = new Component[256];
+        /// <summary>Stepped entries only: the component is active and enabled.</summary>
+        public bool[] Live = new bool[256];
         public int Count;
         public int Removed;
     }
@@ -32,10 +36,26 @@ internal static class ComponentRegistry
 
     private static int Push(Bucket b, Component c)
     {
-        if (b.Count == b.Items.Length) Array.Resize(ref b.Items, b.Items.Length * 2);
+        if (b.Count == b.Items.Length)
+        {
+            Array.Resize(ref b.Items, b.Items.Length * 2);
+            Array.Resize(ref b.Live, b.Items.Length);
+        }
         b.Items[b.Count] = c;
+        b.Live[b.Count] = c.IsActiveAndEnabled;
         return b.Count++;
     }
+
+    /// <summary>Follows a component's active-and-enabled state (the engine calls it on every change).</summary>
+    public static void SetLive(Component c, bool live)
+    {
+        int i = c.SteppedIndex;
+        if (i >= 0 && i < stepped.Count && stepped.Items[i] == c) stepped.Live[i] = live;
+    }
+
+    /// <summary>Whether the stepped entry at <paramref name="i"/> may step: cheap to ask, so the loop
+    /// asks it before it touches the component.</summary>
+    public static bool SteppedLiveAt(int i) => stepped.Live[i];
 
     private static bool HasSteps(Type t)
     {
@@ -64,6 +84,7 @@ internal static class ComponentRegistry
     {
         if (i < 0 || i >= b.Count || b.Items[i] != c) return;
         b.Items[i] = null;
+        b.Live[i] = false;
         b.Removed++;
     }
 
@@ -88,9 +109,11 @@ internal static class ComponentRegistry
             var c = b.Items[r];
             if (c == null) continue;
             if (steppedIndex) c.SteppedIndex = w; else c.RegistryIndex = w;
+            b.Live[w] = b.Live[r];
             b.Items[w++] = c;
         }
         Array.Clear(b.Items, w, b.Count - w);
+        Array.Clear(b.Live, w, b.Count - w);
         b.Count = w;
         b.Removed = 0;
     }
@@ -110,6 +133,7 @@ internal static class ComponentRegistry
         foreach (var b in new[] { all, stepped })
         {
             Array.Clear(b.Items, 0, b.Count);
+            Array.Clear(b.Live, 0, b.Count);
             b.Count = 0;
             b.Removed = 0;
         }

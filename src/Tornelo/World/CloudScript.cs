@@ -20,6 +20,20 @@ public sealed class CloudScript : Component
         else Node.LocalPosition = homePosition;
     }
 
-    // The step is per frame, not per second.
-    protected override void Update() => Node.Position += Node.TransformDirection(new Vector3(0, 0, -0.001f * speed));
+    // The step is per frame, not per second, along the cloud's own −z. It is taken in the parent's
+    // frame (the cloud's rotation turns it there), which spares the world matrices: a street holds
+    // dozens of clouds.
+    protected override void Update()
+    {
+        var step = Vector3.Transform(new Vector3(0, 0, -0.001f * speed), Node.LocalRotation);
+        var parent = Node.Parent;
+        if (parent != null)
+        {
+            var scale = parent.Parent == null ? parent.LocalScale : parent.LossyScale;
+            step = new Vector3(Divide(step.X, scale.X), Divide(step.Y, scale.Y), Divide(step.Z, scale.Z));
+        }
+        Node.LocalPosition += step;
+    }
+
+    private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 }

@@ -44,6 +44,34 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void OnlyAwakeComponentsStepAsTheyComeAndGoFromTheirPool()
+    {
+        using var host = new HeadlessHost();
+        var pool = new List<Probe>();
+        for (int i = 0; i < 6; i++) pool.Add(new Node("copy " + i).AddComponent<Probe>());
+        host.Step();
+        // Put some to sleep, destroy some before them (their entries close up), wake one again.
+        pool[1].Node.SetActive(false);
+        pool[4].Node.SetActive(false);
+        pool[5].Enabled = false;
+        Node.Destroy(pool[0].Node);
+        host.Step();
+        pool[4].Node.SetActive(true);
+        Node.Destroy(pool[2].Node);
+        foreach (var p in pool) p.Calls.Clear();
+        host.RunFrames(2);
+
+        int Updates(Probe p) => p.Calls.Count(c => c.StartsWith("Update"));
+        Assert.Equal(0, Updates(pool[1]));
+        Assert.Equal(2, Updates(pool[3]));
+        Assert.Equal(2, Updates(pool[4]));
+        Assert.Equal(0, Updates(pool[5]));
+        pool[5].Enabled = true;
+        host.Step();
+        Assert.Equal(1, Updates(pool[5]));
+    }
+
+    [Fact]
     public void AnExceptionInAStepIsCountedAndTheLoopGoesOn()
     {
         using var host = new HeadlessHost();

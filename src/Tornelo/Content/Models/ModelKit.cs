@@ -7,14 +7,15 @@ namespace Tornelo.Content;
 /// <summary>
 /// Shared meshes and materials of the models, and the small steps every model takes (a template
 /// root, a drawn part). A mesh is built once per key and shared by every template and copy that
-/// uses it; the caches empty when the engine shuts down (GPU copies belong to one window).
+/// uses it, for the life of the process: the same key always sculpts the same mesh, so a game
+/// launched again in the same process (tests, tools) need not sculpt its content again. GPU copies
+/// belong to one window; the renderer lets go of them when it closes and uploads again in the next.
 /// </summary>
 internal static class ModelKit
 {
-    private static Dictionary<string, Mesh> meshes = new();
-    private static Dictionary<string, Material> materials = new();
-
-    static ModelKit() => EngineRuntime.OnShutdown(Clear);
+    // Read-only fields: the engine's shut-down leaves them filled (they are caches of fixed content).
+    private static readonly Dictionary<string, Mesh> meshes = new();
+    private static readonly Dictionary<string, Material> materials = new();
 
     public static void Clear()
     {
