@@ -8,15 +8,16 @@ using Tornelo.UI;
 
 namespace Tornelo.Tests.Window;
 
-/// <summary>The real game in a real window at a fixed 1/60 s step, driven through scripted taps,
-/// with screenshots of each screen saved for a person to look at.</summary>
+/// <summary>The real game in a real window at a fixed 1/60 s step (with or without the tutorial),
+/// driven through scripted taps, drags and keys, with screenshots of each screen saved for a person
+/// to look at.</summary>
 internal sealed class MenusWindowGame : IDisposable
 {
     public readonly WindowHost Host;
     public readonly string DataDir;
     public readonly string ShotsDir;
 
-    public MenusWindowGame(int width, int height, string shotsName)
+    public MenusWindowGame(int width, int height, string shotsName, bool skipTutorial = true)
     {
         Host = new WindowHost(new WindowOptions
         {
@@ -26,11 +27,13 @@ internal sealed class MenusWindowGame : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "tornelo-window-" + Guid.NewGuid().ToString("N"));
         ShotsDir = Path.Combine(AppContext.BaseDirectory, "window-shots", shotsName);
         Directory.CreateDirectory(ShotsDir);
-        GameBootstrap.Start(new GameOptions { DataDir = DataDir, SkipTutorial = true });
+        GameBootstrap.Start(new GameOptions { DataDir = DataDir, SkipTutorial = skipTutorial });
     }
 
     public GameManager Game => LocalManager.instance?.gameManager;
     public UIManager UI => LocalManager.instance?.uiManager;
+    public TutorialManager Tutorial => LocalManager.instance?.tutorialManager;
+    public DataManager Data => GlobalManager.instance?.dataManager;
     public GameState State => Game?.gameState ?? GameState.Bootup;
 
     public void Frames(int n) => Host.RunFrames(n);
@@ -53,6 +56,27 @@ internal sealed class MenusWindowGame : IDisposable
         Span<Vector3> c = stackalloc Vector3[4];
         button.Node.GetComponent<RectTransform>().GetScreenCorners(c);
         Host.SyntheticInput.QueueTap(new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f));
+        Frames(3);
+    }
+
+    /// <summary>The bot plays (and follows the tutorial's finger).</summary>
+    public void Autoplay() => Tornelo.App.Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect }, Host.SyntheticInput);
+
+    public void TapAt(Vector2 screen)
+    {
+        Host.SyntheticInput.QueueTap(screen);
+        Frames(3);
+    }
+
+    public void Drag(Vector2 from, Vector2 to, int frames = 12)
+    {
+        Host.SyntheticInput.QueueDrag(from, to, frames);
+        Frames(frames + 2);
+    }
+
+    public void Key(Key key)
+    {
+        Host.SyntheticInput.TapKey(key);
         Frames(3);
     }
 

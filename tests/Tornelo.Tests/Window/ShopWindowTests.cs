@@ -14,7 +14,7 @@ public class ShopWindowTests
     [WindowFact]
     public void TheShopsCategoriesTheGiftAndALevelUp()
     {
-        using var g = new ScreensWindowGame(540, 960, "shop", skipTutorial: true);
+        using var g = new MenusWindowGame(540, 960, "shop", skipTutorial: true);
         g.WaitFor(GameState.MainMenu);
         g.Data.SetGamePlayerCoins(5000);
         g.UI.AddCoins(0, true, 0, false, false, false);
@@ -97,7 +97,7 @@ public class WideShopWindowTests
     [WindowFact]
     public void AWideWindowKeepsTheShopAndTheGiftOnIt()
     {
-        using var g = new ScreensWindowGame(1280, 720, "shop-wide", skipTutorial: true);
+        using var g = new MenusWindowGame(1280, 720, "shop-wide", skipTutorial: true);
         g.WaitFor(GameState.MainMenu);
         g.Frames(20);
         g.Tap(g.UI.mainMenuShopButton);
@@ -125,7 +125,7 @@ public class TutorialWindowTests
     [WindowFact]
     public void EveryStepOfTheTutorial()
     {
-        using var g = new ScreensWindowGame(540, 960, "tutorial", skipTutorial: false);
+        using var g = new MenusWindowGame(540, 960, "tutorial", skipTutorial: false);
         g.Autoplay();
         g.WaitFor(GameState.Tutorial);
         g.Frames(90);
@@ -154,94 +154,10 @@ public class TutorialWindowTests
         Assert.True(g.Data.tutorialCompleted);
     }
 
-    private static void Step(ScreensWindowGame g, GameState state, Func<bool> shown, string shot)
+    private static void Step(MenusWindowGame g, GameState state, Func<bool> shown, string shot)
     {
         g.WaitUntil(() => g.State == state && shown() && g.Tutorial.finger.Node.ActiveInHierarchy, "reached " + shot);
         g.Frames(40);
         g.Shot(shot);
-    }
-}
-
-/// <summary>The real game in a window at a fixed step (with or without the tutorial), tapped and dragged by script.</summary>
-internal sealed class ScreensWindowGame : IDisposable
-{
-    public readonly WindowHost Host;
-    public readonly string DataDir;
-    public readonly string ShotsDir;
-
-    public ScreensWindowGame(int width, int height, string shotsName, bool skipTutorial)
-    {
-        Host = new WindowHost(new WindowOptions
-        {
-            Width = width, Height = height, Resizable = false, VSync = false, LimitFrameRate = false,
-            FixedStep = 1f / 60f, PauseWhenUnfocused = false, Clock = new ManualWallClock(GameApp.DEFAULT_START_TIME),
-        });
-        DataDir = Path.Combine(Path.GetTempPath(), "tornelo-window-" + Guid.NewGuid().ToString("N"));
-        ShotsDir = Path.Combine(AppContext.BaseDirectory, "window-shots", shotsName);
-        Directory.CreateDirectory(ShotsDir);
-        GameBootstrap.Start(new GameOptions { DataDir = DataDir, SkipTutorial = skipTutorial });
-    }
-
-    public GameManager Game => LocalManager.instance?.gameManager;
-    public UIManager UI => LocalManager.instance?.uiManager;
-    public TutorialManager Tutorial => LocalManager.instance?.tutorialManager;
-    public DataManager Data => GlobalManager.instance?.dataManager;
-    public GameState State => Game?.gameState ?? GameState.Bootup;
-
-    public void Frames(int n) => Host.RunFrames(n);
-
-    /// <summary>The bot plays (and follows the tutorial's finger).</summary>
-    public void Autoplay() => Tornelo.App.Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect }, Host.SyntheticInput);
-
-    public void WaitUntil(Func<bool> condition, string what, int maxFrames = 60 * 120)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return;
-            if (!Host.Step()) break;
-        }
-        if (!condition()) throw new Xunit.Sdk.XunitException($"never {what}; state {State}");
-    }
-
-    public void WaitFor(GameState state, int maxFrames = 60 * 120) => WaitUntil(() => State == state, "reached " + state, maxFrames);
-
-    public void Tap(Button button)
-    {
-        Canvas.ForceUpdateCanvases();
-        Span<Vector3> c = stackalloc Vector3[4];
-        button.Node.GetComponent<RectTransform>().GetScreenCorners(c);
-        Host.SyntheticInput.QueueTap(new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f));
-        Frames(3);
-    }
-
-    public void TapAt(Vector2 screen)
-    {
-        Host.SyntheticInput.QueueTap(screen);
-        Frames(3);
-    }
-
-    public void Drag(Vector2 from, Vector2 to, int frames = 12)
-    {
-        Host.SyntheticInput.QueueDrag(from, to, frames);
-        Frames(frames + 2);
-    }
-
-    public void Key(Key key)
-    {
-        Host.SyntheticInput.TapKey(key);
-        Frames(3);
-    }
-
-    public RgbImage Shot(string name)
-    {
-        var image = Host.CaptureScreen();
-        Png.Save(image, Path.Combine(ShotsDir, name + ".png"));
-        return image;
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(DataDir, true); } catch (Exception) { }
     }
 }
