@@ -57,6 +57,7 @@ public sealed class RunBenchmark : IBenchmark
         if (!app.RunUntil(() => app.Game.blocks.Count >= StreetLength, 400_000))
             throw new InvalidOperationException("the street did not grow to " + StreetLength);
 
+        if (Environment.GetEnvironmentVariable("TORNELO_BENCH_CENSUS") == "1") Census();
         var host = app.Host;
         var data = app.Data;
         var ticks = new long[frames];
@@ -79,6 +80,7 @@ public sealed class RunBenchmark : IBenchmark
             else bytesWithoutSaves += b;
         }
         double elapsed = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
+        if (Environment.GetEnvironmentVariable("TORNELO_BENCH_CENSUS") == "1") Census();
 
         // The machine may be busy with other work now and then: the session's speed is also given
         // for the median and the best of ten equal stretches of it.
@@ -104,6 +106,21 @@ public sealed class RunBenchmark : IBenchmark
         Figures.Print("run.realtime-factor.best-stretch", frameSeconds * 1e6 / stretches.Min(), "x");
         Figures.Print("run.street.buildings", app.Game.blocks.Count, "buildings");
         Figures.Print("run.errors", Tornelo.Engine.Log.ErrorCount, "errors");
+    }
+
+    private static void Census()
+    {
+        var counts = new Dictionary<string, int>();
+        for (int i = 0; i < Tornelo.Engine.ComponentRegistry.SteppedCount; i++)
+        {
+            if (!Tornelo.Engine.ComponentRegistry.SteppedLiveAt(i)) continue;
+            var c = Tornelo.Engine.ComponentRegistry.SteppedAt(i);
+            if (c == null) continue;
+            string k = c.GetType().Name;
+            counts[k] = counts.GetValueOrDefault(k) + 1;
+        }
+        foreach (var kv in counts.OrderByDescending(kv => kv.Value)) Console.WriteLine("census " + kv.Key + " " + kv.Value);
+        Console.WriteLine("census stepped-total " + Tornelo.Engine.ComponentRegistry.SteppedCount + " all " + Tornelo.Engine.ComponentRegistry.Count);
     }
 
     private static string StringOption(string[] args, string name, string fallback)

@@ -8,7 +8,8 @@ namespace Tornelo.Engine;
 /// <item>the user-interface event system takes the presses that land on controls;</item>
 /// <item>gesture recognisers see the remaining touches and call their handlers;</item>
 /// <item>rigid bodies integrate;</item>
-/// <item>components start (first frame) and step (<see cref="Component.Update"/>);</item>
+/// <item>components start (first frame) and step (<see cref="Component.Update"/>); then the
+/// systems that step a whole kind of component at once (<see cref="AddSystem"/>);</item>
 /// <item>tweens advance and call their step and completion callbacks;</item>
 /// <item>timed sequences resume (frame, scaled and real waits);</item>
 /// <item>components take their late step (<see cref="Component.LateUpdate"/>);</item>
@@ -21,6 +22,7 @@ namespace Tornelo.Engine;
 public static class FrameLoop
 {
     private static readonly List<Action<bool>> pauseListeners = new();
+    private static readonly List<Action> systems = new();
 
     public static bool FrameInProgress { get; private set; }
     internal static bool InSequenceStep { get; private set; }
@@ -45,6 +47,7 @@ public static class FrameLoop
             Guard(Physics.PhysicsWorld.Step);
 
             StartAndUpdate();
+            for (int i = 0; i < systems.Count; i++) Guard(systems[i]);
             Guard(TweenEngine.Step);
 
             InSequenceStep = true;
@@ -97,6 +100,17 @@ public static class FrameLoop
             if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
             Invoke(c, static x => x.CallLateUpdate());
         }
+    }
+
+    /// <summary>
+    /// Adds a step that moves a whole kind of component in one loop, every frame after the
+    /// components' own steps: cheaper than a step per component when a street holds hundreds of
+    /// them (drifting clouds). Systems belong to the process, like the code that registers them
+    /// (a static constructor), and outlive a shut-down; adding one twice adds it once.
+    /// </summary>
+    public static void AddSystem(Action step)
+    {
+        if (step != null && !systems.Contains(step)) systems.Add(step);
     }
 
     /// <summary>Listeners told when the application goes to the background (true) and back (false).</summary>

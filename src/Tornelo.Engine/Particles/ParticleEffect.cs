@@ -24,6 +24,9 @@ public sealed class ParticleEffect : Component
     private float emitDebt;
     private bool listed;
     private bool burstPending;
+    // Size and colour over life are only needed by whoever looks at the particles (the renderer):
+    // the step moves them, and the look is brought up to date on the first read after it.
+    private bool appearanceStale;
 
     public ParticleEmitter Emitter = new();
     /// <summary>Seconds of emission per cycle.</summary>
@@ -40,8 +43,15 @@ public sealed class ParticleEffect : Component
     /// <summary>Emitting, or particles still alive.</summary>
     public bool IsAlive => emitting || aliveCount > 0;
     public int AliveCount => aliveCount;
-    /// <summary>The live particles, in no particular order.</summary>
-    public ReadOnlySpan<Particle> Particles => new(particles, 0, aliveCount);
+    /// <summary>The live particles, in no particular order, with their size and colour for now.</summary>
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (appearanceStale) RefreshAppearance();
+            return new(particles, 0, aliveCount);
+        }
+    }
     /// <summary>Seconds into the current emission cycle.</summary>
     public float ElapsedTime => cycleTime;
 
@@ -151,7 +161,6 @@ public sealed class ParticleEffect : Component
     {
         var gravity = new Vector3(0f, -9.81f * e.GravityModifier, 0f) * dt;
         float keep = MathF.Max(0f, 1f - e.Drag * dt);
-        float sizeEnd = e.SizeOverLife;
         int i = 0;
         while (i < aliveCount)
         {
@@ -165,10 +174,23 @@ public sealed class ParticleEffect : Component
             p.Velocity = (p.Velocity + gravity) * keep;
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
+            i++;
+        }
+        appearanceStale = true;
+    }
+
+    private void RefreshAppearance()
+    {
+        appearanceStale = false;
+        var e = Emitter;
+        if (e == null) return;
+        float sizeEnd = e.SizeOverLife;
+        for (int i = 0; i < aliveCount; i++)
+        {
+            ref var p = ref particles[i];
             float t = p.Age / p.Lifetime;
             p.Size = p.StartSize * (1f + (sizeEnd - 1f) * t);
             p.Color = p.StartColor * e.EvaluateColorOverLife(t);
-            i++;
         }
     }
 

@@ -35,6 +35,9 @@ public sealed partial class Node
     public bool IsDestroyed { get; private set; }
     /// <summary>Bumped whenever the world pose may have changed (renderers cache against it).</summary>
     public int TransformVersion { get; private set; }
+    // The scene that lists this node among its roots, and where (kept by the scene).
+    internal Scene RootScene;
+    internal int RootSlot = -1;
 
     /// <summary>A new root node in the scene being built, else in the active scene.</summary>
     public Node(string name = "Node") : this(name, null) { }

@@ -1,7 +1,9 @@
 namespace Tornelo.Engine.UI;
 
 /// <summary>The layout pass: canvases take the surface size, rectangles write their nodes'
-/// positions, layout groups place their children; top-down, every canvas.</summary>
+/// positions, layout groups place their children; top-down, every active canvas.
+/// Hidden panels are passed over: the rectangle setters place a node at once, and a panel shown
+/// again is laid out by the next pass, which runs before the presses are tested and before drawing.</summary>
 internal static class UiLayout
 {
     private static Canvas[] scratch = new Canvas[16];
@@ -32,6 +34,10 @@ internal static class UiLayout
         var comps = node.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is LayoutGroup g && g.Enabled) g.Arrange(own);
-        for (int i = 0; i < node.ChildCount; i++) LayoutTree(node.GetChild(i), own);
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.ActiveSelf) LayoutTree(child, own);
+        }
     }
 }
