@@ -69,23 +69,30 @@ public static class FrameLoop
         }
     }
 
+    private const ComponentRegistry.Steps Updating = ComponentRegistry.Steps.Update | ComponentRegistry.Steps.Started;
+    private const ComponentRegistry.Steps LateUpdating = ComponentRegistry.Steps.LateUpdate | ComponentRegistry.Steps.Started;
+
+    // The flags beside each entry say which entries a pass may skip without touching them.
     private static void StartAndUpdate()
     {
         int frame = Time.FrameCount;
         int n = ComponentRegistry.SteppedCount; // components added this frame wait for the next
         for (int i = 0; i < n; i++)
         {
-            if (!ComponentRegistry.SteppedLiveAt(i)) continue;
+            if (!ComponentRegistry.SteppedAwaitsStart(i)) continue;
             var c = ComponentRegistry.SteppedAt(i);
-            if (c == null || c.Started || !c.IsActiveAndEnabled || c.BornInFrame == frame) continue;
+            if (c == null) continue;
+            if (c.Started) { ComponentRegistry.MarkStarted(i); continue; }
+            if (!c.IsActiveAndEnabled || c.BornInFrame == frame) continue;
             c.Started = true;
+            ComponentRegistry.MarkStarted(i);
             Invoke(c, static x => x.CallStart());
         }
         for (int i = 0; i < n; i++)
         {
-            if (!ComponentRegistry.SteppedLiveAt(i)) continue;
+            if (!ComponentRegistry.SteppedHas(i, Updating)) continue;
             var c = ComponentRegistry.SteppedAt(i);
-            if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
+            if (c == null || !c.IsActiveAndEnabled) continue;
             Invoke(c, static x => x.CallUpdate());
         }
     }
@@ -95,10 +102,30 @@ public static class FrameLoop
         int n = ComponentRegistry.SteppedCount;
         for (int i = 0; i < n; i++)
         {
-            if (!ComponentRegistry.SteppedLiveAt(i)) continue;
+            if (!ComponentRegistry.SteppedHas(i, LateUpdating)) continue;
             var c = ComponentRegistry.SteppedAt(i);
-            if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
+            if (c == null || !c.IsActiveAndEnabled) continue;
             Invoke(c, static x => x.CallLateUpdate());
+        }
+    }
+
+    /// <summary>Listeners told when the application goes to the background (true) and back (false).</summary>
+    public static void AddPauseListener(Action<bool> listener) => pauseListeners.Add(listener);
+
+    private static void DispatchPause(bool paused)
+    {
+        Application.IsPaused = paused;
+        int n = ComponentRegistry.SteppedCount;
+        for (int i = 0; i < n; i++)
+        {
+            if (!ComponentRegistry.SteppedHas(i, ComponentRegistry.Steps.ApplicationPause)) continue;
+            var c = ComponentRegistry.SteppedAt(i);
+            if (c == null || !c.IsActiveAndEnabled) continue;
+            try { c.CallOnApplicationPause(paused); } catch (Exception e) { Log.Exception(e); }
+        }
+        for (int i = 0; i < pauseListeners.Count; i++)
+        {
+            try { pauseListeners[i](paused); } catch (Exception e) { Log.Exception(e); }
         }
     }
 
@@ -111,26 +138,6 @@ public static class FrameLoop
     public static void AddSystem(Action step)
     {
         if (step != null && !systems.Contains(step)) systems.Add(step);
-    }
-
-    /// <summary>Listeners told when the application goes to the background (true) and back (false).</summary>
-    public static void AddPauseListener(Action<bool> listener) => pauseListeners.Add(listener);
-
-    private static void DispatchPause(bool paused)
-    {
-        Application.IsPaused = paused;
-        int n = ComponentRegistry.SteppedCount;
-        for (int i = 0; i < n; i++)
-        {
-            if (!ComponentRegistry.SteppedLiveAt(i)) continue;
-            var c = ComponentRegistry.SteppedAt(i);
-            if (c == null || !c.IsActiveAndEnabled) continue;
-            try { c.CallOnApplicationPause(paused); } catch (Exception e) { Log.Exception(e); }
-        }
-        for (int i = 0; i < pauseListeners.Count; i++)
-        {
-            try { pauseListeners[i](paused); } catch (Exception e) { Log.Exception(e); }
-        }
     }
 
     /// <summary>Calls into a component, isolating the loop from its exceptions.</summary>

@@ -7,22 +7,38 @@ namespace Tornelo.Engine;
 /// has a per-frame step (Start, Update, LateUpdate or OnApplicationPause), which the loop visits.
 /// Pooled props with no step of their own cost the frame nothing; those with a step that sleep in
 /// their pool (and templates) are passed over by a flag kept beside each entry, without touching
-/// the component itself.
+/// the component itself; so are those that only had a Start and have started, and those without
+/// the step the loop is taking (<see cref="Steps"/>).
 /// </summary>
 internal static class ComponentRegistry
 {
+    /// <summary>What a stepped entry's class overrides, and whether it has started.</summary>
+    [Flags]
+    public enum Steps : byte
+    {
+        None = 0,
+        Start = 1,
+        Update = 2,
+        LateUpdate = 4,
+        ApplicationPause = 8,
+        /// <summary>Not a step: the component has had its Start.</summary>
+        Started = 16,
+    }
+
     private sealed class Bucket
     {
         public Component[] Items = new Component[256];
         /// <summary>Stepped entries only: the component is active and enabled.</summary>
         public bool[] Live = new bool[256];
+        /// <summary>Stepped entries only.</summary>
+        public Steps[] Steps = new Steps[256];
         public int Count;
         public int Removed;
     }
 
     private static readonly Bucket all = new();
     private static readonly Bucket stepped = new();
-    private static readonly Dictionary<Type, bool> hasSteps = new();
+    private static readonly Dictionary<Type, Steps> stepsOf = new();
 
     public static int Count => all.Count;
     public static int SteppedCount => stepped.Count;
@@ -30,19 +46,22 @@ internal static class ComponentRegistry
     public static void Add(Component c)
     {
         c.BornInFrame = FrameLoop.FrameInProgress ? Time.FrameCount : -1;
-        c.RegistryIndex = Push(all, c);
-        c.SteppedIndex = HasSteps(c.GetType()) ? Push(stepped, c) : -1;
+        c.RegistryIndex = Push(all, c, Steps.None);
+        var steps = StepsOf(c.GetType());
+        c.SteppedIndex = steps != Steps.None ? Push(stepped, c, c.Started ? steps | Steps.Started : steps) : -1;
     }
 
-    private static int Push(Bucket b, Component c)
+    private static int Push(Bucket b, Component c, Steps steps)
     {
         if (b.Count == b.Items.Length)
         {
             Array.Resize(ref b.Items, b.Items.Length * 2);
             Array.Resize(ref b.Live, b.Items.Length);
+            Array.Resize(ref b.Steps, b.Items.Length);
         }
         b.Items[b.Count] = c;
         b.Live[b.Count] = c.IsActiveAndEnabled;
+        b.Steps[b.Count] = steps;
         return b.Count++;
     }
 
@@ -57,11 +76,24 @@ internal static class ComponentRegistry
     /// asks it before it touches the component.</summary>
     public static bool SteppedLiveAt(int i) => stepped.Live[i];
 
-    private static bool HasSteps(Type t)
+    /// <summary>Whether the stepped entry at <paramref name="i"/> is live and has every step of
+    /// <paramref name="wanted"/> (Started among them when asked): cheap, the component is not touched.</summary>
+    public static bool SteppedHas(int i, Steps wanted) => stepped.Live[i] && (stepped.Steps[i] & wanted) == wanted;
+
+    /// <summary>Live and not yet started.</summary>
+    public static bool SteppedAwaitsStart(int i) => stepped.Live[i] && (stepped.Steps[i] & Steps.Started) == 0;
+
+    public static void MarkStarted(int i) => stepped.Steps[i] |= Steps.Started;
+
+    private static Steps StepsOf(Type t)
     {
-        if (hasSteps.TryGetValue(t, out var v)) return v;
-        v = Overrides(t, "Start") || Overrides(t, "Update") || Overrides(t, "LateUpdate") || Overrides(t, "OnApplicationPause");
-        hasSteps[t] = v;
+        if (stepsOf.TryGetValue(t, out var v)) return v;
+        v = Steps.None;
+        if (Overrides(t, "Start")) v |= Steps.Start;
+        if (Overrides(t, "Update")) v |= Steps.Update;
+        if (Overrides(t, "LateUpdate")) v |= Steps.LateUpdate;
+        if (Overrides(t, "OnApplicationPause")) v |= Steps.ApplicationPause;
+        stepsOf[t] = v;
         return v;
     }
 
@@ -85,6 +117,7 @@ internal static class ComponentRegistry
         if (i < 0 || i >= b.Count || b.Items[i] != c) return;
         b.Items[i] = null;
         b.Live[i] = false;
+        b.Steps[i] = Steps.None;
         b.Removed++;
     }
 
@@ -110,10 +143,12 @@ internal static class ComponentRegistry
             if (c == null) continue;
             if (steppedIndex) c.SteppedIndex = w; else c.RegistryIndex = w;
             b.Live[w] = b.Live[r];
+            b.Steps[w] = b.Steps[r];
             b.Items[w++] = c;
         }
         Array.Clear(b.Items, w, b.Count - w);
         Array.Clear(b.Live, w, b.Count - w);
+        Array.Clear(b.Steps, w, b.Count - w);
         b.Count = w;
         b.Removed = 0;
     }
@@ -134,6 +169,7 @@ internal static class ComponentRegistry
         {
             Array.Clear(b.Items, 0, b.Count);
             Array.Clear(b.Live, 0, b.Count);
+            Array.Clear(b.Steps, 0, b.Count);
             b.Count = 0;
             b.Removed = 0;
         }

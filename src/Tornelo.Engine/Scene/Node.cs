@@ -66,6 +66,9 @@ public sealed partial class Node
     public Node GetChild(int index) => children[index];
     public IReadOnlyList<Node> Children => children;
     public IReadOnlyList<Component> Components => components;
+    // The list itself, for the engine's per-frame passes (no interface calls).
+    internal List<Component> ComponentList => components;
+    internal List<Node> ChildList => children;
 
     public int GetSiblingIndex() => Parent != null ? Parent.children.IndexOf(this) : Scene?.RootIndexOf(this) ?? 0;
 

@@ -77,8 +77,9 @@ public sealed class Canvas : Component
         {
             for (var n = Node?.Parent; n != null; n = n.Parent)
             {
-                var c = n.GetComponent<Canvas>();
-                if (c != null && c.Enabled) return false;
+                var comps = n.ComponentList;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Canvas c && c.Enabled) return false;
             }
             return true;
         }

@@ -26,17 +26,27 @@ internal static class UiLayout
 
     public static void LayoutTree(Node node, in Rect parentRect)
     {
-        var rt = node.GetComponent<RectTransform>();
+        // One look at the node's components (a sealed type test is a plain compare).
+        var comps = node.ComponentList;
+        RectTransform rt = null;
+        bool grouped = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is RectTransform r) rt ??= r;
+            else if (c is LayoutGroup) grouped = true;
+        }
         if (rt == null) return;
         rt.Sync();
         rt.ApplyLocalPosition(parentRect);
         var own = rt.ComputeRect(parentRect);
-        var comps = node.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is LayoutGroup g && g.Enabled) g.Arrange(own);
-        for (int i = 0; i < node.ChildCount; i++)
+        if (grouped)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is LayoutGroup g && g.Enabled) g.Arrange(own);
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var child = node.GetChild(i);
+            var child = children[i];
             if (child.ActiveSelf) LayoutTree(child, own);
         }
     }

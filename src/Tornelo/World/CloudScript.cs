@@ -6,22 +6,20 @@ namespace Tornelo.World;
 /// <summary>
 /// A cloud of the scenery drifting along its own −z a little every frame. Scenery is reused from
 /// its pool, so a cloud starts again from where it was placed whenever its scenery is handed out.
-/// A street holds dozens of clouds: they drift together in one loop rather than each in a step of
-/// its own.
+/// The clouds of a street drift together (<see cref="CloudSky"/>).
 /// </summary>
 public sealed class CloudScript : Component
 {
     public float speed = 1f;
 
-    private static List<CloudScript> drifting = new();
-
-    static CloudScript() => FrameLoop.AddSystem(DriftAll);
-
     private Vector3 homePosition;
     private bool homeKnown;
-    private int listedAt = -1;
-    // A cloud shown during a frame drifts from the next one, as a step of its own would.
-    private int shownInFrame = -1;
+
+    /// <summary>The first frame whose step this cloud has not taken yet.</summary>
+    internal int OwedFrom;
+    /// <summary>Kept by the sky: the cloud's group and its place in it.</summary>
+    internal CloudSky.Group Group;
+    internal int GroupSlot = -1;
 
     // The step is per frame, not per second, along the cloud's own −z. It is taken in the parent's
     // frame (the cloud's rotation turns it there), which spares the world matrices, and it is worked
@@ -36,39 +34,21 @@ public sealed class CloudScript : Component
     {
         if (!homeKnown) { homePosition = Node.LocalPosition; homeKnown = true; }
         else Node.LocalPosition = homePosition;
-        shownInFrame = FrameLoop.FrameInProgress ? Time.FrameCount : -1;
-        if (listedAt < 0) { listedAt = drifting.Count; drifting.Add(this); }
+        // Shown during a frame, it drifts from the next one, as a step of its own would.
+        OwedFrom = FrameLoop.FrameInProgress ? Time.FrameCount + 1 : Time.FrameCount;
+        CloudSky.Add(this);
     }
 
-    protected override void OnDisable() => Unlist();
-    protected override void OnDestroy() => Unlist();
-    protected override void OnCloned(Component source) { listedAt = -1; }
+    protected override void OnDisable() => CloudSky.Remove(this);
+    protected override void OnDestroy() => CloudSky.Remove(this);
+    protected override void OnCloned(Component source) { Group = null; GroupSlot = -1; }
 
-    private void Unlist()
+    /// <summary>Takes the steps of the frames owed up to <paramref name="until"/>.</summary>
+    internal void DriftUntil(int until)
     {
-        int i = listedAt;
-        if (i < 0) return;
-        listedAt = -1;
-        if (i >= drifting.Count || drifting[i] != this) return;
-        int last = drifting.Count - 1;
-        var moved = drifting[last];
-        drifting[i] = moved;
-        drifting.RemoveAt(last);
-        if (moved != this) moved.listedAt = i;
-    }
-
-    private static void DriftAll()
-    {
-        int frame = Time.FrameCount;
-        for (int i = 0; i < drifting.Count; i++)
-        {
-            var cloud = drifting[i];
-            if (cloud.shownInFrame != frame) FrameLoop.Invoke(cloud, static c => ((CloudScript)c).Drift());
-        }
-    }
-
-    private void Drift()
-    {
+        int frames = until - OwedFrom;
+        OwedFrom = until;
+        if (frames <= 0) return;
         var node = Node;
         var parent = node.Parent;
         var rotation = node.LocalRotation;
@@ -86,7 +66,18 @@ public sealed class CloudScript : Component
             stepRotation = rotation;
             stepParent = parent;
         }
-        node.LocalPosition += step;
+        node.LocalPosition += frames == 1 ? step : step * frames;
+    }
+
+    /// <summary>World units a frame's step covers, at most (the scenery's scale may stretch it).</summary>
+    internal float LongestStep()
+    {
+        var parent = Node.Parent;
+        var scale = parent != null ? parent.LossyScale : Vector3.One;
+        float shrink = MathF.Min(MathF.Abs(scale.X), MathF.Min(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        float grow = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        float length = 0.001f * MathF.Abs(speed);
+        return shrink < 1e-12f ? length : length * grow / shrink;
     }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -28,6 +28,36 @@ public class MovingPartsTests
     }
 
     [Fact]
+    public void ACloudOutOfEveryCamerasSightWaitsAndTakesTheFramesItOwesWhenSeen()
+    {
+        using var host = new HeadlessHost();
+        Engine.Graphics.RenderSettings.Fog = true;
+        Engine.Graphics.RenderSettings.FogEndDistance = 100f;
+        var scenery = Node.Instantiate(Models.Scenery(0, 0), null, true);
+        scenery.LocalPosition = new Vector3(0, 0, -2000);
+        var cloud = scenery.GetComponentInChildren<CloudScript>(true);
+        cloud.speed = 2f;
+        var start = cloud.Node.LocalPosition;
+        var eye = new Node("Camera").AddComponent<Engine.Graphics.Camera>();
+        eye.Node.LocalPosition = new Vector3(0, 10, 0);
+        eye.Node.LocalRotation = Node.LookRotation(-Vector3.UnitZ, Vector3.UnitY);
+
+        host.RunFrames(100);
+        Assert.Equal(start, cloud.Node.LocalPosition);
+
+        // The camera travels down the street to it: it is where 150 frames of drifting put it.
+        eye.Node.LocalPosition = new Vector3(0, 10, -1960);
+        host.RunFrames(50);
+        Assert.True(Vector3.Distance(start + new Vector3(0, 0, -0.3f), cloud.Node.LocalPosition) < 1e-3f, $"moved {cloud.Node.LocalPosition - start}");
+
+        // Behind the camera it is out of sight too.
+        eye.Node.LocalPosition = new Vector3(0, 10, -2200);
+        var seen = cloud.Node.LocalPosition;
+        host.RunFrames(10);
+        Assert.Equal(seen, cloud.Node.LocalPosition);
+    }
+
+    [Fact]
     public void APedestrianSwingsItsLegsOnlyWhileWalking()
     {
         using var host = new HeadlessHost();
