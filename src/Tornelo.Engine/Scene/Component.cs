@@ -118,6 +118,15 @@ public abstract class Component
         return s;
     }
 
+    /// <summary>Starts a timed sequence whose handle nobody keeps (it still stops with this
+    /// component): its record is reused afterwards, so sequences started many times a minute
+    /// make no garbage.</summary>
+    public void RunSequence(IEnumerator routine)
+    {
+        var s = SequenceScheduler.Start(routine, this, true);
+        if (s.IsRunning) sequences.Add(s);
+    }
+
     public void StopSequence(Sequence sequence) => sequence?.Stop();
 
     /// <summary>Stops every sequence this component started.</summary>

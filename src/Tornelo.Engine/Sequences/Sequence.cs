@@ -14,6 +14,8 @@ public sealed class Sequence
     internal Func<bool> Condition;
     internal Sequence Awaited;
     internal int ResumeFrame;
+    /// <summary>Nobody holds this record: it is reused once the sequence has ended.</summary>
+    internal bool Unheld;
 
     public bool IsRunning { get; internal set; }
 

@@ -12,15 +12,24 @@ public static class SequenceScheduler
     private static readonly List<Sequence> running = new(64);
     private static readonly List<Sequence> endOfFrame = new(8);
     private static readonly List<Sequence> snapshot = new(64);
+    // Records of sequences that nobody holds a handle to, ready to run another routine.
+    private static readonly Stack<Sequence> spare = new();
 
     public static int RunningCount => running.Count;
 
     /// <summary>Starts a sequence with no owning component.</summary>
     public static Sequence Start(IEnumerator routine) => Start(routine, null);
 
-    internal static Sequence Start(IEnumerator routine, Component owner)
+    internal static Sequence Start(IEnumerator routine, Component owner) => Start(routine, owner, false);
+
+    /// <summary>Starts a sequence; with <paramref name="unheld"/> the caller keeps no handle, so its
+    /// record goes back to be reused once it has ended.</summary>
+    internal static Sequence Start(IEnumerator routine, Component owner, bool unheld)
     {
-        var s = new Sequence { Owner = owner, IsRunning = true };
+        var s = unheld && spare.Count > 0 ? spare.Pop() : new Sequence();
+        s.Owner = owner;
+        s.IsRunning = true;
+        s.Unheld = unheld;
         if (routine == null) { s.IsRunning = false; return s; }
         s.Stack.Push(routine);
         running.Add(s);
@@ -78,7 +87,24 @@ public static class SequenceScheduler
 
     private static void Prune()
     {
-        for (int i = running.Count - 1; i >= 0; i--) if (!running[i].IsRunning) running.RemoveAt(i);
+        for (int i = running.Count - 1; i >= 0; i--)
+        {
+            var s = running[i];
+            if (s.IsRunning) continue;
+            running.RemoveAt(i);
+            if (s.Unheld) Recycle(s);
+        }
+    }
+
+    private static void Recycle(Sequence s)
+    {
+        s.Stack.Clear();
+        s.Owner = null;
+        s.Condition = null;
+        s.Awaited = null;
+        s.WaitKind = WaitKind.None;
+        s.Unheld = false;
+        spare.Push(s);
     }
 
     /// <summary>Runs the sequence until it yields a wait, ends, or throws.</summary>
@@ -138,5 +164,6 @@ public static class SequenceScheduler
         running.Clear();
         endOfFrame.Clear();
         snapshot.Clear();
+        spare.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Tornelo.Engine.Storage;
 
@@ -7,10 +8,47 @@ namespace Tornelo.Engine.Storage;
 /// the new bytes go to a temporary file in the same folder (a rename is only atomic within one
 /// file system), are flushed to the disk, renamed over the old file, and then the folder itself is
 /// flushed so the rename survives a power cut (Linux and macOS; Windows has no folder flush).
+/// On Linux the steps are the system calls themselves on paths encoded once (<see cref="Target"/>):
+/// a game that saves every coin makes no garbage doing it.
 /// </summary>
-internal static partial class DurableFile
+internal static unsafe partial class DurableFile
 {
+    private const int EINTR = 4;
     private const int EINVAL = 22;
+    // Linux's open flags.
+    private const int O_RDONLY = 0, O_WRONLY = 1, O_CREAT = 0x40, O_TRUNC = 0x200, O_CLOEXEC = 0x80000;
+    private const int NewFileMode = 0x1B6; // 0666, narrowed by the umask as for any new file
+
+    /// <summary>A file to replace, its temporary file and its folder, with their paths encoded for the system calls.</summary>
+    public sealed class Target
+    {
+        public readonly string Path, TemporaryPath, Folder;
+        internal readonly byte[] PathZ, TemporaryPathZ, FolderZ;
+
+        public Target(string path, string temporaryPath, string folder)
+        {
+            Path = path;
+            TemporaryPath = temporaryPath;
+            Folder = folder;
+            PathZ = Encode(path);
+            TemporaryPathZ = Encode(temporaryPath);
+            FolderZ = string.IsNullOrEmpty(folder) ? null : Encode(folder);
+        }
+
+        private static byte[] Encode(string s)
+        {
+            var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
+            Encoding.UTF8.GetBytes(s, bytes);
+            return bytes;
+        }
+    }
+
+    /// <summary>Writes and commits; throws on any failure, after removing its temporary file.</summary>
+    public static void Replace(Target target, ReadOnlySpan<byte> contents)
+    {
+        if (OperatingSystem.IsLinux()) ReplaceBySystemCalls(target, contents);
+        else Replace(target.Path, target.TemporaryPath, target.Folder, contents);
+    }
 
     /// <summary>Writes and commits; throws on any failure, after removing its temporary file.</summary>
     public static void Replace(string path, string temporaryPath, string folder, ReadOnlySpan<byte> contents)
@@ -31,6 +69,82 @@ internal static partial class DurableFile
         }
         FlushFolder(folder);
     }
+
+    private static void ReplaceBySystemCalls(Target target, ReadOnlySpan<byte> contents)
+    {
+        fixed (byte* temporary = target.TemporaryPathZ)
+        fixed (byte* path = target.PathZ)
+        {
+            int fd = OpenZ(temporary, O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC, NewFileMode);
+            if (fd < 0) throw Failure("cannot create", target.TemporaryPath);
+            try
+            {
+                WriteAll(fd, contents, target.TemporaryPath);
+                if (FlushRetried(fd) != 0) throw Failure("cannot flush", target.TemporaryPath);
+            }
+            catch
+            {
+                CloseZ(fd);
+                TryDelete(target.TemporaryPath);
+                throw;
+            }
+            if (CloseZ(fd) != 0 && Marshal.GetLastPInvokeError() != EINTR)
+            {
+                var e = Failure("cannot close", target.TemporaryPath);
+                TryDelete(target.TemporaryPath);
+                throw e;
+            }
+            if (RenameZ(temporary, path) != 0)
+            {
+                var e = Failure("cannot rename over", target.Path);
+                TryDelete(target.TemporaryPath);
+                throw e;
+            }
+        }
+        if (target.FolderZ == null) return;
+        fixed (byte* folder = target.FolderZ)
+        {
+            int fd = OpenZ(folder, O_RDONLY | O_CLOEXEC, 0);
+            if (fd < 0) throw Failure("cannot open to flush", target.Folder);
+            try
+            {
+                // Some file systems cannot flush a folder at all; nothing more can be done there.
+                if (FlushRetried(fd) != 0 && Marshal.GetLastPInvokeError() != EINVAL)
+                    throw Failure("cannot flush", target.Folder);
+            }
+            finally { CloseZ(fd); }
+        }
+    }
+
+    private static void WriteAll(int fd, ReadOnlySpan<byte> contents, string name)
+    {
+        fixed (byte* start = contents)
+        {
+            int done = 0;
+            while (done < contents.Length)
+            {
+                nint n = WriteZ(fd, start + done, (nuint)(contents.Length - done));
+                if (n < 0)
+                {
+                    if (Marshal.GetLastPInvokeError() == EINTR) continue;
+                    throw Failure("cannot write", name);
+                }
+                if (n == 0) throw new IOException($"cannot write {name}: the disk took nothing");
+                done += (int)n;
+            }
+        }
+    }
+
+    // A flush cut short by a signal is simply asked for again.
+    private static int FlushRetried(int fd)
+    {
+        int r;
+        do r = FsyncZ(fd); while (r != 0 && Marshal.GetLastPInvokeError() == EINTR);
+        return r;
+    }
+
+    private static IOException Failure(string what, string name) =>
+        new($"{what} {name} (error {Marshal.GetLastPInvokeError()})");
 
     /// <summary>Makes renames and deletions in a folder durable; throws if the disk reports an error.</summary>
     public static void FlushFolder(string folder)
@@ -63,4 +177,19 @@ internal static partial class DurableFile
 
     [LibraryImport("libc", EntryPoint = "close")]
     private static partial int Close(int fd);
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static partial int OpenZ(byte* path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "write", SetLastError = true)]
+    private static partial nint WriteZ(int fd, byte* buffer, nuint count);
+
+    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static partial int FsyncZ(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static partial int CloseZ(int fd);
+
+    [LibraryImport("libc", EntryPoint = "rename", SetLastError = true)]
+    private static partial int RenameZ(byte* from, byte* to);
 }

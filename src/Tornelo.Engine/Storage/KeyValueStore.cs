@@ -32,6 +32,7 @@ public sealed class KeyValueStore : IDisposable
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     private readonly string temporaryPath;
     private readonly string folder;
+    private DurableFile.Target target;
     private SaveFileCipher cipher;
     private byte[] bodyBuffer = new byte[4096];
     private byte[] fileBuffer = new byte[4096];
@@ -155,7 +156,7 @@ public sealed class KeyValueStore : IDisposable
             var file = fileBuffer.AsSpan(0, fileSize);
             SaveFileFormat.WriteBody(body, values);
             cipher.Seal(body, file);
-            DurableFile.Replace(FilePath, temporaryPath, folder, file);
+            DurableFile.Replace(target ??= new DurableFile.Target(FilePath, temporaryPath, folder), file);
         }
         catch (Exception e)
         {

@@ -14,6 +14,10 @@ public sealed class Label : Graphic
 {
     private string text = string.Empty;
     private string drawn = string.Empty;
+    // A number set with SetNumber becomes text only when somebody reads or draws it: a counter
+    // that ticks every frame makes no strings that nobody sees.
+    private bool numberPending;
+    private long numberValue;
     private TextLayout layout = new();
     private bool dirty = true;
     // What the current layout was made for.
@@ -44,10 +48,11 @@ public sealed class Label : Graphic
 
     public string Text
     {
-        get => text;
+        get { MaterializeNumber(); return text; }
         set
         {
             value ??= string.Empty;
+            numberPending = false;
             if (value == text) return;
             text = value;
             drawn = TextSanitizer.Clean(value);
@@ -55,8 +60,42 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>Shows a whole number (invariant digits, a minus sign below zero).</summary>
+    public void SetNumber(long value)
+    {
+        if (numberPending ? value == numberValue : IsShowing(value)) return;
+        numberPending = true;
+        numberValue = value;
+        dirty = true;
+    }
+
+    private bool IsShowing(long value)
+    {
+        // The text already reads this number (compared digit by digit, without making it).
+        var t = text;
+        if (t.Length == 0 || t.Length > 20) return false;
+        int end = t.Length;
+        bool negative = value < 0;
+        ulong magnitude = negative ? (ulong)(-(value + 1)) + 1 : (ulong)value;
+        do
+        {
+            if (end == 0 || t[--end] != (char)('0' + (int)(magnitude % 10))) return false;
+            magnitude /= 10;
+        } while (magnitude != 0);
+        if (negative) { if (end == 0 || t[--end] != '-') return false; }
+        return end == 0;
+    }
+
+    private void MaterializeNumber()
+    {
+        if (!numberPending) return;
+        numberPending = false;
+        text = numberValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        drawn = text;
+    }
+
     /// <summary>The text as drawn (emoji left out).</summary>
-    public string DrawnText => drawn;
+    public string DrawnText { get { MaterializeNumber(); return drawn; } }
 
     /// <summary>The font size used after best fit, for the current rectangle.</summary>
     public float ResolvedFontSize { get { EnsureLayout(RectTransform.Rect); return layout.FontSize; } }
@@ -67,12 +106,12 @@ public sealed class Label : Graphic
     /// <summary>Width of the text on one line at <see cref="FontSize"/> (longest line when it has breaks).</summary>
     public float PreferredWidth
     {
-        get { var l = new TextLayout(); l.Build(drawn, FontSize, 0, false, Weight, IconFont, LineSpacing); return l.Width; }
+        get { MaterializeNumber(); var l = new TextLayout(); l.Build(drawn, FontSize, 0, false, Weight, IconFont, LineSpacing); return l.Width; }
     }
 
     public float PreferredHeight
     {
-        get { var r = RectTransform.Rect; var l = new TextLayout(); l.Build(drawn, FontSize, r.Width, WordWrap, Weight, IconFont, LineSpacing); return l.Height; }
+        get { MaterializeNumber(); var r = RectTransform.Rect; var l = new TextLayout(); l.Build(drawn, FontSize, r.Width, WordWrap, Weight, IconFont, LineSpacing); return l.Height; }
     }
 
     protected override void OnCloned(Component source)
@@ -84,6 +123,7 @@ public sealed class Label : Graphic
 
     private void EnsureLayout(Rect rect)
     {
+        MaterializeNumber();
         if (!dirty && rect.Width == laidWidth && rect.Height == laidHeight && laidVersion == TextMetrics.Version
             && laidFont == FontSize && laidWrap == WordWrap && laidSpacing == LineSpacing && laidWeight == Weight
             && laidIcon == IconFont && laidBestFit == BestFit && laidMin == MinFontSize) return;
@@ -109,6 +149,7 @@ public sealed class Label : Graphic
 
     protected internal override void Draw(IUiPainter p, in UiDrawArgs args)
     {
+        MaterializeNumber();
         if (drawn.Length == 0) return;
         var rect = args.Rect;
         EnsureLayout(rect);

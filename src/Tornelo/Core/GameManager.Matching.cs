@@ -461,14 +461,22 @@ public sealed partial class GameManager
     }
 }
 
-/// <summary>The "+N" texts of score labels, made once per value.</summary>
+/// <summary>The "+N" texts of score labels, all made when the game starts (a few kilobytes), so
+/// that a label never makes one during a run.</summary>
 internal static class ScoreTexts
 {
-    private static readonly string[] cache = new string[512];
+    private static readonly string[] cache = MakeAll(512);
 
     public static string Plus(int points)
     {
-        if (points < 0 || points >= cache.Length) return "+" + points;
-        return cache[points] ??= "+" + points;
+        if (points < 0 || points >= cache.Length) return "+" + points.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return cache[points];
+    }
+
+    private static string[] MakeAll(int count)
+    {
+        var texts = new string[count];
+        for (int i = 0; i < count; i++) texts[i] = "+" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
     }
 }

@@ -14,6 +14,20 @@ internal static class Numbers
         return value.ToString(CultureInfo.InvariantCulture);
     }
 
+    // Labels such as "x3", "+2" and "COINS +25!" come back again and again: made once each.
+    private const int WORDED = 1024;
+    private static readonly Dictionary<(string, int, string), string> worded = new();
+
+    /// <summary>A number between two words, e.g. ("COINS +", 25, "!") → "COINS +25!".</summary>
+    public static string ToText(string before, int value, string after = "")
+    {
+        var key = (before ?? "", value, after ?? "");
+        if (worded.TryGetValue(key, out var text)) return text;
+        text = key.Item1 + ToText(value) + key.Item3;
+        if (worded.Count < WORDED) worded[key] = text;
+        return text;
+    }
+
     public static string ToText(long value) =>
         value >= 0 && value < CACHED ? ToText((int)value) : value.ToString(CultureInfo.InvariantCulture);
 }

@@ -69,7 +69,7 @@ public sealed partial class UIManager
 
         if (!instant)
         {
-            StartSequence(CoinCounter(from, to, startDelay, disableCoinObjectAfterCompleted, animateCounterJump));
+            RunSequence(CoinCounter(from, to, startDelay, disableCoinObjectAfterCompleted, animateCounterJump));
             return;
         }
         SetText(coinsLabel, to);
@@ -85,55 +85,10 @@ public sealed partial class UIManager
 
     /// <summary>Counts the label from <paramref name="from"/> to <paramref name="to"/> in about 20 frames.
     /// A count started later takes the label over; the last one ends on the stored balance, so
-    /// coins credited meanwhile (a coin flying in during a bonus count) are never left off.</summary>
+    /// coins credited meanwhile (a coin flying in during a bonus count) are never left off.
+    /// Every coin picked up starts one: the counts are reused (<see cref="CoinCount"/>).</summary>
     public IEnumerator CoinCounter(int from, int to, float startDelay, bool disableCoinObjectAfterCompleted, bool animateCounterJump)
-    {
-        int generation = ++coinCountGeneration;
-        Show(coins);
-        SetText(coinsLabel, from);
-        if (startDelay > 0f) yield return Wait.Seconds(startDelay);
-
-        var labelNode = coinsLabel?.Node;
-        var rest = CoinsLabelRest;
-        if (animateCounterJump && labelNode != null && generation == coinCountGeneration)
-        {
-            Tween.Cancel(labelNode);
-            labelNode.LocalPosition = rest;
-            coinLabelJump = Tween.MoveLocalY(labelNode, rest.Y + COIN_LABEL_JUMP, COIN_LABEL_JUMP_TIME)
-                .SetLoopPingPong().SetEase(Ease.InOutExpo);
-        }
-
-        int difference = to - from;
-        int increment = Math.Max(1, (difference + 19) / 20);
-        int soundCounter = 4;
-        while (true)
-        {
-            soundCounter++;
-            from += increment;
-            if (generation == coinCountGeneration) SetText(coinsLabel, Math.Min(from, to));
-            if (soundCounter > 3)
-            {
-                PlaySound(SoundFX.CoinCounterHit);
-                soundCounter = 0;
-            }
-            yield return null;
-            if (from >= to) break;
-        }
-
-        if (generation != coinCountGeneration) yield break; // a later count owns the label now
-        if (labelNode != null && Tween.IsTweening(coinLabelJump))
-        {
-            Tween.Cancel(coinLabelJump);
-            labelNode.LocalPosition = rest;
-        }
-        var data = Data;
-        SetText(coinsLabel, data != null ? data.gamePlayerCoins : to);
-        if (disableCoinObjectAfterCompleted)
-        {
-            yield return Wait.Seconds(0.2f);
-            if (generation == coinCountGeneration) HideCoins();
-        }
-    }
+        => CoinCount.Rent(this, from, to, startDelay, disableCoinObjectAfterCompleted, animateCounterJump);
 
     private int coinCountGeneration;
 

@@ -80,7 +80,7 @@ public sealed partial class UIManager
 
     public void OnSpeedBonusActivated(int speedBonusLevel)
     {
-        SetText(ingameFireIconLabel, "+" + Numbers.ToText(speedBonusLevel));
+        SetText(ingameFireIconLabel, Numbers.ToText("+", speedBonusLevel));
         if (ingameFireIcon != null)
         {
             Tween.Cancel(ingameFireIcon);
@@ -131,7 +131,7 @@ public sealed partial class UIManager
                     break;
                 case BONUS_ITEM_COINS:
                     int amount = Rand.Value <= 0.5f ? 25 : 30;
-                    SetText(ingameRandomBonusItemMessageLabel, "COINS +" + Numbers.ToText(amount) + "!");
+                    SetText(ingameRandomBonusItemMessageLabel, Numbers.ToText("COINS +", amount, "!"));
                     PlaySound(SoundFX.CoinWin);
                     var game = Game;
                     if (game != null)
@@ -238,7 +238,7 @@ public sealed partial class UIManager
 
     // ---- small animations ----
 
-    private static string MultiplierText(int multiplier) => "x" + Numbers.ToText(multiplier);
+    private static string MultiplierText(int multiplier) => Numbers.ToText("x", multiplier);
 
     /// <summary>Scales to <paramref name="to"/> and back, <paramref name="times"/> round trips.</summary>
     private static void Pulse(Node node, float to, float time, int times)

@@ -147,7 +147,7 @@ public sealed partial class UIManager
     {
         if (label == null) return;
         Tween.Cancel(label.Node);
-        label.Text = "x" + Numbers.ToText(level);
+        label.Text = Numbers.ToText("x", level);
         var p = label.Node.LocalPosition;
         label.Node.LocalPosition = new Vector3(p.X, y, p.Z);
         label.Node.LocalScale = Vector3.One;

@@ -261,6 +261,6 @@ public sealed partial class UIManager : Component
     internal static bool IsVisible(Component c) => c != null && IsVisible(c.Node);
 
     internal static void SetText(Label label, string text) { if (label != null) label.Text = text; }
-    internal static void SetText(Label label, int value) { if (label != null) label.Text = Numbers.ToText(value); }
+    internal static void SetText(Label label, int value) { if (label != null) label.SetNumber(value); }
     internal static void SetInteractable(Button button, bool value) { if (button != null) button.Interactable = value; }
 }

@@ -51,4 +51,36 @@ public class SequenceTests
         host.RunFrames(3);
         Assert.Equal(at, ticks);
     }
+
+    [Fact]
+    public void UnheldSequencesRunAndStopWithTheirOwnerWhileTheirRecordsServeLaterOnes()
+    {
+        using var host = new HeadlessHost();
+        var owner = new Node("o").AddComponent<Owner>();
+        var log = new List<string>();
+        IEnumerator Count(string name, int frames)
+        {
+            for (int i = 0; i < frames; i++) { log.Add(name + i); yield return null; }
+        }
+        int heldTicks = 0;
+        IEnumerator Held() { while (true) { heldTicks++; yield return null; } }
+
+        owner.RunSequence(Count("a", 2));
+        var held = owner.StartSequence(Held());
+        host.RunFrames(5);
+        // "a" has ended; the next unheld ones take records that nobody holds, never the held one's.
+        owner.RunSequence(Count("b", 2));
+        owner.RunSequence(Count("c", 10));
+        host.RunFrames(3);
+        Assert.True(held.IsRunning);
+        Assert.Equal(new[] { "a0", "a1", "b0", "c0", "b1", "c1", "c2", "c3" }, log);
+
+        // The owner going away stops the unheld one too; the held handle stops for good.
+        int ticks = heldTicks;
+        owner.Node.SetActive(false);
+        host.RunFrames(3);
+        Assert.Equal(8, log.Count);
+        Assert.Equal(ticks, heldTicks);
+        Assert.False(held.IsRunning);
+    }
 }

@@ -74,6 +74,27 @@ public class TextAndIconTests
         Assert.Equal(drawn, TextSanitizer.Clean(text));
     }
 
+    [Theory]
+    [InlineData(0L, "0")]
+    [InlineData(42L, "42")]
+    [InlineData(-7L, "-7")]
+    [InlineData(long.MinValue, "-9223372036854775808")]
+    public void ANumberReadsAsItsDigitsAndGivesWayToText(long number, string digits)
+    {
+        using var host = new HeadlessHost();
+        var label = new Node("n").AddComponent<Label>();
+        label.Text = "x";
+        label.SetNumber(number);
+        Assert.Equal(digits, label.Text);
+        Assert.Equal(digits, label.DrawnText);
+        label.SetNumber(number);
+        Assert.Same(label.Text, label.Text);
+        label.SetNumber(number + (number == long.MinValue ? 1 : -1));
+        Assert.NotEqual(digits, label.Text);
+        label.Text = "done";
+        Assert.Equal("done", label.Text);
+    }
+
     [Fact]
     public void EveryPictogramDrawsInsideItsBox()
     {
