@@ -14,13 +14,19 @@ public struct Bounds
     public static Bounds Empty => new(new Vector3(float.MaxValue), new Vector3(float.MinValue));
     public bool IsEmpty => Min.X > Max.X;
 
-    /// <summary>The bounds of this box after a transform.</summary>
+    /// <summary>The bounds of this box after a transform: the box round its eight corners moved by
+    /// <paramref name="m"/> (an affine matrix):
+    /// the centre moves, and each axis's half-size is what the matrix's absolute rows make of it.</summary>
     public Bounds Transformed(Matrix4x4 m)
     {
-        var b = Empty;
-        for (int i = 0; i < 8; i++)
-            b.Encapsulate(Vector3.Transform(new Vector3((i & 1) == 0 ? Min.X : Max.X, (i & 2) == 0 ? Min.Y : Max.Y, (i & 4) == 0 ? Min.Z : Max.Z), m));
-        return b;
+        if (Min.X > Max.X || Min.Y > Max.Y || Min.Z > Max.Z) return Empty;
+        var centre = Vector3.Transform((Min + Max) * 0.5f, m);
+        var e = (Max - Min) * 0.5f;
+        var reach = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(centre - reach, centre + reach);
     }
 }
 

@@ -77,7 +77,7 @@ public static class FrameLoop
     {
         int frame = Time.FrameCount;
         int n = ComponentRegistry.SteppedCount; // components added this frame wait for the next
-        for (int i = 0; i < n; i++)
+        for (int i = ComponentRegistry.NextSteppedLive(0, n); i < n; i = ComponentRegistry.NextSteppedLive(i + 1, n))
         {
             if (!ComponentRegistry.SteppedAwaitsStart(i)) continue;
             var c = ComponentRegistry.SteppedAt(i);
@@ -88,7 +88,7 @@ public static class FrameLoop
             ComponentRegistry.MarkStarted(i);
             Invoke(c, static x => x.CallStart());
         }
-        for (int i = 0; i < n; i++)
+        for (int i = ComponentRegistry.NextSteppedLive(0, n); i < n; i = ComponentRegistry.NextSteppedLive(i + 1, n))
         {
             if (!ComponentRegistry.SteppedHas(i, Updating)) continue;
             var c = ComponentRegistry.SteppedAt(i);
@@ -100,7 +100,7 @@ public static class FrameLoop
     private static void LateUpdate()
     {
         int n = ComponentRegistry.SteppedCount;
-        for (int i = 0; i < n; i++)
+        for (int i = ComponentRegistry.NextSteppedLive(0, n); i < n; i = ComponentRegistry.NextSteppedLive(i + 1, n))
         {
             if (!ComponentRegistry.SteppedHas(i, LateUpdating)) continue;
             var c = ComponentRegistry.SteppedAt(i);
@@ -116,7 +116,7 @@ public static class FrameLoop
     {
         Application.IsPaused = paused;
         int n = ComponentRegistry.SteppedCount;
-        for (int i = 0; i < n; i++)
+        for (int i = ComponentRegistry.NextSteppedLive(0, n); i < n; i = ComponentRegistry.NextSteppedLive(i + 1, n))
         {
             if (!ComponentRegistry.SteppedHas(i, ComponentRegistry.Steps.ApplicationPause)) continue;
             var c = ComponentRegistry.SteppedAt(i);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 
 namespace Tornelo.Engine;
@@ -30,6 +31,8 @@ internal static class ComponentRegistry
         public Component[] Items = new Component[256];
         /// <summary>Stepped entries only: the component is active and enabled.</summary>
         public bool[] Live = new bool[256];
+        /// <summary><see cref="Live"/> as bits, so that a pass finds the next live entry a word at a time.</summary>
+        public ulong[] LiveBits = new ulong[4];
         /// <summary>Stepped entries only.</summary>
         public Steps[] Steps = new Steps[256];
         public int Count;
@@ -57,10 +60,11 @@ internal static class ComponentRegistry
         {
             Array.Resize(ref b.Items, b.Items.Length * 2);
             Array.Resize(ref b.Live, b.Items.Length);
+            Array.Resize(ref b.LiveBits, (b.Items.Length + 63) / 64);
             Array.Resize(ref b.Steps, b.Items.Length);
         }
         b.Items[b.Count] = c;
-        b.Live[b.Count] = c.IsActiveAndEnabled;
+        SetLiveAt(b, b.Count, c.IsActiveAndEnabled);
         b.Steps[b.Count] = steps;
         return b.Count++;
     }
@@ -69,7 +73,34 @@ internal static class ComponentRegistry
     public static void SetLive(Component c, bool live)
     {
         int i = c.SteppedIndex;
-        if (i >= 0 && i < stepped.Count && stepped.Items[i] == c) stepped.Live[i] = live;
+        if (i >= 0 && i < stepped.Count && stepped.Items[i] == c) SetLiveAt(stepped, i, live);
+    }
+
+    private static void SetLiveAt(Bucket b, int i, bool live)
+    {
+        b.Live[i] = live;
+        if (live) b.LiveBits[i >> 6] |= 1UL << (i & 63);
+        else b.LiveBits[i >> 6] &= ~(1UL << (i & 63));
+    }
+
+    /// <summary>The first live stepped entry at or after <paramref name="from"/>, or <paramref name="end"/>;
+    /// read afresh each call, so an entry woken during a pass is still met by it.</summary>
+    public static int NextSteppedLive(int from, int end)
+    {
+        if (from >= end) return end;
+        var bits = stepped.LiveBits;
+        int w = from >> 6;
+        ulong word = bits[w] & (~0UL << (from & 63));
+        while (true)
+        {
+            if (word != 0)
+            {
+                int i = (w << 6) + BitOperations.TrailingZeroCount(word);
+                return i < end ? i : end;
+            }
+            if ((++w << 6) >= end) return end;
+            word = bits[w];
+        }
     }
 
     /// <summary>Whether the stepped entry at <paramref name="i"/> may step: cheap to ask, so the loop
@@ -116,7 +147,7 @@ internal static class ComponentRegistry
     {
         if (i < 0 || i >= b.Count || b.Items[i] != c) return;
         b.Items[i] = null;
-        b.Live[i] = false;
+        SetLiveAt(b, i, false);
         b.Steps[i] = Steps.None;
         b.Removed++;
     }
@@ -142,12 +173,12 @@ internal static class ComponentRegistry
             var c = b.Items[r];
             if (c == null) continue;
             if (steppedIndex) c.SteppedIndex = w; else c.RegistryIndex = w;
-            b.Live[w] = b.Live[r];
+            SetLiveAt(b, w, b.Live[r]);
             b.Steps[w] = b.Steps[r];
             b.Items[w++] = c;
         }
         Array.Clear(b.Items, w, b.Count - w);
-        Array.Clear(b.Live, w, b.Count - w);
+        for (int i = w; i < b.Count; i++) SetLiveAt(b, i, false);
         Array.Clear(b.Steps, w, b.Count - w);
         b.Count = w;
         b.Removed = 0;
@@ -169,6 +200,7 @@ internal static class ComponentRegistry
         {
             Array.Clear(b.Items, 0, b.Count);
             Array.Clear(b.Live, 0, b.Count);
+            Array.Clear(b.LiveBits);
             Array.Clear(b.Steps, 0, b.Count);
             b.Count = 0;
             b.Removed = 0;

@@ -33,8 +33,8 @@ internal static class CloudSky
 
     private static Dictionary<Node, Group> groups = new();
     private static List<Group> live = new();
-    private static Vector3[] eyes = new Vector3[4];
-    private static Vector3[] eyeForwards = new Vector3[4];
+    private struct Eye { public Vector3 At, Forward; public float CosHalfAngle, SinHalfAngle; }
+    private static Eye[] eyes = new Eye[4];
 
     static CloudSky() => FrameLoop.AddSystem(Step);
 
@@ -142,22 +142,39 @@ internal static class CloudSky
         {
             var c = cameras[i];
             if (c == null || !c.IsActiveAndEnabled) continue;
-            if (n == eyes.Length) { Array.Resize(ref eyes, n * 2); Array.Resize(ref eyeForwards, n * 2); }
-            eyes[n] = c.Node.Position;
-            eyeForwards[n++] = c.Node.Forward;
+            if (n == eyes.Length) Array.Resize(ref eyes, n * 2);
+            // The cone round the view's corners (a flat camera sees the whole half-space before it).
+            float half = MathF.PI / 2f;
+            if (!c.Orthographic)
+            {
+                float tan = MathF.Tan(Math.Clamp(c.FieldOfView, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
+                float aspect = c.Aspect;
+                if (!float.IsFinite(aspect) || aspect <= 0f) aspect = 1f;
+                half = MathF.Min(half, MathF.Atan(tan * MathF.Sqrt(1f + aspect * aspect)));
+            }
+            eyes[n++] = new Eye { At = c.Node.Position, Forward = c.Node.Forward, CosHalfAngle = MathF.Cos(half), SinHalfAngle = MathF.Sin(half) };
         }
         return n;
     }
 
-    // Within the fog's reach and not behind the camera.
+    // A ball of radius reach is in sight of a camera when it is within the fog's reach and meets
+    // the cone of its view: its direction is at most the cone's half-angle plus the ball's own
+    // angular size away from where the camera looks.
     private static bool InSight(Vector3 centre, float reach, float fogEnd, int eyeCount)
     {
         float sight = fogEnd + reach;
         float sightSquared = sight * sight;
         for (int k = 0; k < eyeCount; k++)
         {
-            var d = centre - eyes[k];
-            if (d.LengthSquared() <= sightSquared && Vector3.Dot(d, eyeForwards[k]) >= -reach) return true;
+            ref var eye = ref eyes[k];
+            var d = centre - eye.At;
+            float distanceSquared = d.LengthSquared();
+            if (distanceSquared > sightSquared) continue;
+            if (distanceSquared <= reach * reach) return true;
+            float distance = MathF.Sqrt(distanceSquared);
+            float sinBall = reach / distance, cosBall = MathF.Sqrt(1f - sinBall * sinBall);
+            float cosWidest = eye.CosHalfAngle * cosBall - eye.SinHalfAngle * sinBall;
+            if (Vector3.Dot(d, eye.Forward) >= distance * cosWidest) return true;
         }
         return false;
     }

@@ -185,10 +185,25 @@ public sealed class PoolManager : Component
     public void ReturnThemeRoadSection(Theme theme) => ReturnThemeRoadSection(theme.roadSection, theme.id);
 
     /// <summary>One of the three scenery variants, about a third each.</summary>
-    public Node GetThemeBackground(int id) => BackgroundPool(id, Rand.Value).Get();
+    /// <summary>Scenery from a variant pool drawn at random. Returns are drawn afresh too, so the
+    /// idle pieces drift between the three pools: when the drawn pool is empty the piece comes from
+    /// the fullest of the others, and a new piece is made only when no scenery of the theme is idle.</summary>
+    public Node GetThemeBackground(int id)
+    {
+        var pool = BackgroundPool(id, Rand.Value);
+        if (pool.Count == 0)
+        {
+            pool = Fuller(pool, themeBackgroundPools[id]);
+            pool = Fuller(pool, themeBackground2Pools[id]);
+            pool = Fuller(pool, themeBackground3Pools[id]);
+        }
+        return pool.Get();
+    }
 
     /// <summary>Scenery goes back to a variant pool drawn afresh (the three variants are interchangeable pieces).</summary>
     public void ReturnThemeBackground(Node obj, int id) => BackgroundPool(id, Rand.Value).Return(obj);
+
+    private static SceneObjectPool Fuller(SceneObjectPool a, SceneObjectPool b) => b.Count > a.Count ? b : a;
 
     private SceneObjectPool BackgroundPool(int id, float r) => BackgroundVariant(r) switch
     {

@@ -64,6 +64,29 @@ public class PoolTests
         => Assert.Equal(variant, PoolManager.BackgroundVariant(draw));
 
     [Fact]
+    public void SceneryThatDriftedBetweenItsPoolsIsHandedOutAgainBeforeAnyIsMade()
+    {
+        using var app = new GameApp();
+        app.RunUntilFirstState();
+        var p = app.Local.poolManager;
+        const int theme = 2;
+        int Idle() => p.themeBackgroundPools[theme].Count + p.themeBackground2Pools[theme].Count + p.themeBackground3Pools[theme].Count;
+        int idle = Idle();
+        var known = new HashSet<Node>();
+        for (int round = 0; round < 20; round++)
+        {
+            // A street's worth of scenery out and back, each return to a pool drawn afresh.
+            var taken = new List<Node>();
+            for (int i = 0; i < idle; i++) taken.Add(p.GetThemeBackground(theme));
+            Assert.Equal(0, Idle());
+            if (round == 0) known.UnionWith(taken);
+            else Assert.All(taken, n => Assert.Contains(n, known));
+            foreach (var n in taken) p.ReturnThemeBackground(n, theme);
+            Assert.Equal(idle, Idle());
+        }
+    }
+
+    [Fact]
     public void EveryPoolStartsWithItsSize()
     {
         using var app = new GameApp();
