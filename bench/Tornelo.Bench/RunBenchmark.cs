@@ -11,7 +11,8 @@ namespace Tornelo.Bench;
 /// measured run plays on from the 150th building of a second street.
 /// The save file lives in a memory-backed folder where there is one (/dev/shm), so that the figures
 /// are the game's own and not the disk's: every coin picked up is a durable save.
-/// Options: <c>--frames N</c> (measured frames, default 6000), <c>--seed N</c>, <c>--data-dir DIR</c>.
+/// Options: <c>--frames N</c> (measured frames, default 6000), <c>--seed N</c>, <c>--data-dir DIR</c>,
+/// <c>--census</c> (also list, before and after, the components that step each frame, by kind).
 /// </summary>
 public sealed class RunBenchmark : IBenchmark
 {
@@ -28,14 +29,15 @@ public sealed class RunBenchmark : IBenchmark
         string dataDir = StringOption(args, "--data-dir", null)
             ?? (Directory.Exists("/dev/shm") ? Path.Combine("/dev/shm", "tornelo-bench-" + Environment.ProcessId) : null);
         bool ownsDataDir = dataDir != null && StringOption(args, "--data-dir", null) == null;
-        try { RunIn(dataDir, frames, seed); }
+        bool census = args.Contains("--census");
+        try { RunIn(dataDir, frames, seed, census); }
         finally
         {
             if (ownsDataDir && Directory.Exists(dataDir)) Directory.Delete(dataDir, true);
         }
     }
 
-    private static void RunIn(string dataDir, int frames, int seed)
+    private static void RunIn(string dataDir, int frames, int seed, bool census)
     {
         using var app = new GameApp(new GameOptions { Seed = seed, SkipTutorial = true, DataDir = dataDir });
         var bot = Autoplay.Install(new AutoplaySettings
@@ -57,7 +59,7 @@ public sealed class RunBenchmark : IBenchmark
         if (!app.RunUntil(() => app.Game.blocks.Count >= StreetLength, 400_000))
             throw new InvalidOperationException("the street did not grow to " + StreetLength);
 
-        if (Environment.GetEnvironmentVariable("TORNELO_BENCH_CENSUS") == "1") Census();
+        if (census) Census();
         var host = app.Host;
         var data = app.Data;
         var ticks = new long[frames];
@@ -80,7 +82,7 @@ public sealed class RunBenchmark : IBenchmark
             else bytesWithoutSaves += b;
         }
         double elapsed = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
-        if (Environment.GetEnvironmentVariable("TORNELO_BENCH_CENSUS") == "1") Census();
+        if (census) Census();
 
         // The machine may be busy with other work now and then: the session's speed is also given
         // for the median and the best of ten equal stretches of it.
@@ -111,16 +113,18 @@ public sealed class RunBenchmark : IBenchmark
     private static void Census()
     {
         var counts = new Dictionary<string, int>();
+        const Tornelo.Engine.ComponentRegistry.Steps update = Tornelo.Engine.ComponentRegistry.Steps.Update;
+        const Tornelo.Engine.ComponentRegistry.Steps late = Tornelo.Engine.ComponentRegistry.Steps.LateUpdate;
         for (int i = 0; i < Tornelo.Engine.ComponentRegistry.SteppedCount; i++)
         {
-            if (!Tornelo.Engine.ComponentRegistry.SteppedLiveAt(i)) continue;
+            if (!Tornelo.Engine.ComponentRegistry.SteppedHas(i, update) && !Tornelo.Engine.ComponentRegistry.SteppedHas(i, late)) continue;
             var c = Tornelo.Engine.ComponentRegistry.SteppedAt(i);
             if (c == null) continue;
             string k = c.GetType().Name;
             counts[k] = counts.GetValueOrDefault(k) + 1;
         }
         foreach (var kv in counts.OrderByDescending(kv => kv.Value)) Console.WriteLine("census " + kv.Key + " " + kv.Value);
-        Console.WriteLine("census stepped-total " + Tornelo.Engine.ComponentRegistry.SteppedCount + " all " + Tornelo.Engine.ComponentRegistry.Count);
+        Console.WriteLine("census entries-with-steps " + Tornelo.Engine.ComponentRegistry.SteppedCount + " components " + Tornelo.Engine.ComponentRegistry.Count);
     }
 
     private static string StringOption(string[] args, string name, string fallback)

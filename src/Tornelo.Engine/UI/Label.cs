@@ -90,7 +90,7 @@ public sealed class Label : Graphic
     {
         if (!numberPending) return;
         numberPending = false;
-        text = numberValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        text = NumberText.Of(numberValue);
         drawn = text;
     }
 

@@ -1,18 +1,11 @@
-using System.Globalization;
+using Tornelo.Engine.UI;
 
 namespace Tornelo.UI;
 
 /// <summary>Decimal texts of counters, cached so that a label counting up every frame makes no garbage.</summary>
 internal static class Numbers
 {
-    private const int CACHED = 4096;
-    private static readonly string[] cache = new string[CACHED];
-
-    public static string ToText(int value)
-    {
-        if ((uint)value < CACHED) return cache[value] ??= value.ToString(CultureInfo.InvariantCulture);
-        return value.ToString(CultureInfo.InvariantCulture);
-    }
+    public static string ToText(int value) => NumberText.Of(value);
 
     // Labels such as "x3", "+2" and "COINS +25!" come back again and again: made once each.
     private const int WORDED = 1024;
@@ -28,6 +21,5 @@ internal static class Numbers
         return text;
     }
 
-    public static string ToText(long value) =>
-        value >= 0 && value < CACHED ? ToText((int)value) : value.ToString(CultureInfo.InvariantCulture);
+    public static string ToText(long value) => NumberText.Of(value);
 }
