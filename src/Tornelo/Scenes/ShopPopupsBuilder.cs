@@ -34,16 +34,9 @@ public static class ShopPopupsBuilder
         var (popup, menu, _) = Popup(root, "BuyMoreCoinsPopup", new Vector2(880, 1120));
         Text(menu, "Title", "Need more coins?", 84, new Vector2(800, 120), Centre, new Vector2(0, 440), MenuPalette.DarkBlue);
 
-        var picture = Rect(menu, "Picture", new Vector2(460, 460), Centre, new Vector2(0, 130));
-        var raw = picture.Node.AddComponent<RawImage>();
-        raw.RaycastTarget = false;
-        var stage = ScreensBuilder.Stage("BuyMoreCoinsStage", CoinsStagePosition, raw, 384, MenuPalette.Card);
         var model = CopyOf(inventory?.coinpacks, POPUP_COINPACK, p => p.coinObject);
-        if (model != null)
-        {
-            stage.Show(model, new Vector3(0, -0.35f, 0), Rotation.Euler(-15, -60, 30), new Vector3(1.5f));
-            stage.spinDegreesPerSecond = 45f;
-        }
+        SpinningPicture(menu, 460, 130, "BuyMoreCoinsStage", CoinsStagePosition, model,
+            new Vector3(0, -0.35f, 0), Rotation.Euler(-15, -60, 30), new Vector3(1.5f));
         ui.buyMoreCoinsPopupModel = model;
 
         ui.buyMoreCoinsPopupDescriptionLabel = Text(menu, "BuyMoreCoinsPopupDescriptionLabel", "A pile of coins", 60, new Vector2(780, 90), Centre, new Vector2(0, -150), MenuPalette.Grey);
@@ -57,21 +50,27 @@ public static class ShopPopupsBuilder
         popup.SetActive(false);
     }
 
+    /// <summary>A square picture of a model turning slowly on a stage of its own.</summary>
+    private static void SpinningPicture(Node menu, float size, float y, string stageName, Vector3 stagePosition,
+        Node model, Vector3 offset, Quaternion rotation, Vector3 scale)
+    {
+        var picture = Rect(menu, "Picture", new Vector2(size, size), Centre, new Vector2(0, y));
+        var raw = picture.Node.AddComponent<RawImage>();
+        raw.RaycastTarget = false;
+        var stage = ScreensBuilder.Stage(stageName, stagePosition, raw, 384, MenuPalette.Card);
+        if (model == null) return;
+        stage.Show(model, offset, rotation, scale);
+        stage.spinDegreesPerSecond = 45f;
+    }
+
     private static void BuildNewBuildingPopup(Node root, UIManager ui, InventoryManager inventory)
     {
         var (popup, menu, _) = Popup(root, "NewBuildingPopup", new Vector2(880, 1180));
         Text(menu, "Title", "A new building!", 84, new Vector2(800, 120), Centre, new Vector2(0, 470), MenuPalette.DarkBlue);
 
-        var picture = Rect(menu, "Picture", new Vector2(520, 520), Centre, new Vector2(0, 140));
-        var raw = picture.Node.AddComponent<RawImage>();
-        raw.RaycastTarget = false;
-        var stage = ScreensBuilder.Stage("NewBuildingStage", BuildingStagePosition, raw, 384, MenuPalette.Card);
         var model = CopyOf(inventory?.blocks, SPECIAL_BUILDING, b => b.blockObject);
-        if (model != null)
-        {
-            stage.Show(model, new Vector3(0, -0.8f, 0), Rotation.Euler(-10, -40, 0), new Vector3(0.58f));
-            stage.spinDegreesPerSecond = 45f;
-        }
+        SpinningPicture(menu, 520, 140, "NewBuildingStage", BuildingStagePosition, model,
+            new Vector3(0, -0.8f, 0), Rotation.Euler(-10, -40, 0), new Vector3(0.58f));
 
         Text(menu, "Message", "It comes to your street now and then. Look out for it in the bonus boxes!", 50, new Vector2(760, 200), Centre, new Vector2(0, -230), MenuPalette.Grey);
         ui.newBuildingPopupExitButton = PillButton(menu, "NewBuildingPopupExitButton", new Vector2(520, 170), Centre, new Vector2(0, -430), MenuPalette.Green, "GREAT!", 76);

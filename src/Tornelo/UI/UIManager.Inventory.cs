@@ -230,41 +230,31 @@ public sealed partial class UIManager
     private void FillSubcategories(InventoryManager catalogue, PoolManager pools)
     {
         var slots = new List<UIScrollViewItem>();
-        var themes = catalogue.themes;
-        for (int i = 0; i < themes.Length; i++)
-        {
-            var slot = TakeSlot(pools.inventorySubcategoryScrollItemPool, inventorySubcategoryGrid);
-            if (slot == null) continue;
-            var thumbnail = TakeModel(pools.themeThumbnailPools, themes[i].id);
-            PlaceModel(thumbnail, slot.Node, inventoryItemModelScale, new Vector3(inventorySubcategoryModelPosition, inventoryItemModelZPosition));
-            SetText(slot.label, themes[i].title);
-            slot.itemId = themes[i].id;
-            slot.theme = themes[i];
-            slot.specialInventoryCategory = null;
-            slot.item = thumbnail;
-            slot.index = slots.Count;
-            slots.Add(slot);
-        }
-        var specials = catalogue.specialInventoryCategories;
-        for (int i = 0; i < specials.Length; i++)
-        {
-            var slot = TakeSlot(pools.inventorySubcategoryScrollItemPool, inventorySubcategoryGrid);
-            if (slot == null) continue;
-            var thumbnail = TakeModel(pools.specialInventoryCategoryThumbnailPools, specials[i].id);
-            PlaceModel(thumbnail, slot.Node, inventoryItemModelScale, new Vector3(inventorySubcategoryModelPosition, inventoryItemModelZPosition));
-            SetText(slot.label, specials[i].title);
-            slot.itemId = specials[i].id;
-            slot.specialInventoryCategory = specials[i];
-            slot.theme = null;
-            slot.item = thumbnail;
-            slot.index = slots.Count;
-            slots.Add(slot);
-        }
+        foreach (var theme in catalogue.themes)
+            AddSubcategorySlot(pools, slots, pools.themeThumbnailPools, theme.id, theme.title, theme, null);
+        foreach (var special in catalogue.specialInventoryCategories)
+            AddSubcategorySlot(pools, slots, pools.specialInventoryCategoryThumbnailPools, special.id, special.title, null, special);
         var list = inventorySubcategoryScrollView;
         if (list == null) return;
         list.scrollviewItems = slots.ToArray();
         if (list.initialized) { if (slots.Count > 0) list.FocusOnItemInstantly(slots[0], false); }
         else list.Init();
+    }
+
+    private void AddSubcategorySlot(PoolManager pools, List<UIScrollViewItem> slots, SceneObjectPool[] thumbnails,
+        int id, string title, Theme theme, SpecialInventoryCategory special)
+    {
+        var slot = TakeSlot(pools.inventorySubcategoryScrollItemPool, inventorySubcategoryGrid);
+        if (slot == null) return;
+        var thumbnail = TakeModel(thumbnails, id);
+        PlaceModel(thumbnail, slot.Node, inventoryItemModelScale, new Vector3(inventorySubcategoryModelPosition, inventoryItemModelZPosition));
+        SetText(slot.label, title);
+        slot.itemId = id;
+        slot.theme = theme;
+        slot.specialInventoryCategory = special;
+        slot.item = thumbnail;
+        slot.index = slots.Count;
+        slots.Add(slot);
     }
 
     private void FillItems(InventoryCategory category, InventoryManager catalogue, PoolManager pools, List<UIScrollViewItem> slots)

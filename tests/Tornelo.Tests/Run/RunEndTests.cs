@@ -49,6 +49,16 @@ public class RunEndTests
     {
         using var d = new RunDriver();
         d.StartRun();
+        var sweeps = SweepsUntilTheRunEnds(d);
+        // 2.8 s, then 2.7 s and 2.6 s (a frame either way for the sampling).
+        Assert.InRange(sweeps[0], 167, 169);
+        Assert.InRange(sweeps[1], 161, 163);
+        Assert.InRange(sweeps[2], 155, 157);
+    }
+
+    /// <summary>The frames each sweep of the crane took, from the match period's start to the run's end.</summary>
+    private static List<int> SweepsUntilTheRunEnds(RunDriver d)
+    {
         var ends = new List<int>();
         int step = d.Game.craneBackForthStep;
         Assert.True(d.RunUntil(() =>
@@ -56,12 +66,9 @@ public class RunEndTests
             if (d.Game.craneBackForthStep != step) { step = d.Game.craneBackForthStep; ends.Add(Time.FrameCount); }
             return d.RunEnded;
         }));
-        int start = (int)Math.Round(d.Game.matchPeriodStart * RunDriver.Frames);
         Assert.Equal(3, ends.Count);
-        // 2.8 s, then 2.7 s and 2.6 s (a frame either way for the sampling).
-        Assert.InRange(ends[0] - start, 167, 169);
-        Assert.InRange(ends[1] - ends[0], 161, 163);
-        Assert.InRange(ends[2] - ends[1], 155, 157);
+        int start = (int)Math.Round(d.Game.matchPeriodStart * RunDriver.Frames);
+        return new List<int> { ends[0] - start, ends[1] - ends[0], ends[2] - ends[1] };
     }
 
     [Fact]
@@ -72,18 +79,7 @@ public class RunEndTests
         d.Game.timeCraneOneDirectionAnimation = GameManager.timeCraneOneDirectionAnimationMin;
         d.Match();
         d.WaitForSweep();
-        var ends = new List<int>();
-        int step = d.Game.craneBackForthStep;
-        Assert.True(d.RunUntil(() =>
-        {
-            if (d.Game.craneBackForthStep != step) { step = d.Game.craneBackForthStep; ends.Add(Time.FrameCount); }
-            return d.RunEnded;
-        }));
-        int start = (int)Math.Round(d.Game.matchPeriodStart * RunDriver.Frames);
-        Assert.Equal(3, ends.Count);
-        Assert.InRange(ends[0] - start, 35, 37);
-        Assert.InRange(ends[1] - ends[0], 35, 37);
-        Assert.InRange(ends[2] - ends[1], 35, 37);
+        Assert.All(SweepsUntilTheRunEnds(d), frames => Assert.InRange(frames, 35, 37));
     }
 
     [Fact]
