@@ -38,6 +38,8 @@ public sealed class GameApp : IDisposable
         else DataDir = Path.GetFullPath(Options.DataDir);
         Directory.CreateDirectory(DataDir);
         Options.DataDir = DataDir;
+        // A throwaway session (tests, benchmarks) leaves nothing in the player's Pictures folder.
+        if (ownsDataDir && string.IsNullOrEmpty(Options.PicturesDir)) Options.PicturesDir = Path.Combine(DataDir, "Pictures");
 
         if (Options.Window)
         {

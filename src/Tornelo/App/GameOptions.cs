@@ -11,6 +11,9 @@ public sealed class GameOptions
     /// <summary>Folder of the save file and the analytics log; null for a fresh temporary folder
     /// (removed again when the game is disposed).</summary>
     public string DataDir;
+    /// <summary>Folder whose "Tornelo" folder receives shared pictures and texts; null for the
+    /// player's Pictures folder (a session in a temporary data folder shares into that folder).</summary>
+    public string PicturesDir;
     public int Seed = 1;
     /// <summary>On a first launch, store the tutorial as completed.</summary>
     public bool SkipTutorial;

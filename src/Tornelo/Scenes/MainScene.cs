@@ -38,7 +38,9 @@ public static class MainScene
         managers.AddComponent<ScreenshotManager>();
 
         MainWorldBuilder.Build(new Node(WORLD_NODE), game);
-        MainCanvasBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup);
+        var ui = managers.GetComponent<UIManager>();
+        MainCanvasBuilder.Build(ui, managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup);
+        if (!string.IsNullOrEmpty(options?.PicturesDir) && ui.shareSheet != null) ui.shareSheet.picturesFolder = options.PicturesDir;
 
         // Templates sleep under an inactive node: only their copies ever wake.
         var templates = new Node(TEMPLATES_NODE);

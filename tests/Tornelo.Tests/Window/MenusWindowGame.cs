@@ -27,7 +27,7 @@ internal sealed class MenusWindowGame : IDisposable
         DataDir = Path.Combine(Path.GetTempPath(), "tornelo-window-" + Guid.NewGuid().ToString("N"));
         ShotsDir = Path.Combine(AppContext.BaseDirectory, "window-shots", shotsName);
         Directory.CreateDirectory(ShotsDir);
-        GameBootstrap.Start(new GameOptions { DataDir = DataDir, SkipTutorial = skipTutorial });
+        GameBootstrap.Start(new GameOptions { DataDir = DataDir, PicturesDir = Path.Combine(DataDir, "Pictures"), SkipTutorial = skipTutorial });
     }
 
     public GameManager Game => LocalManager.instance?.gameManager;
