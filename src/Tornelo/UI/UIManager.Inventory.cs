@@ -396,47 +396,35 @@ public sealed partial class UIManager
         var list = inventoryScrollView;
         if (list != null)
         {
-            var slots = list.scrollviewItems;
-            for (int i = 0; i < slots.Length; i++)
-            {
-                var slot = slots[i];
-                if (slot == null) continue;
-                var model = DetachModel(slot);
-                if (model != null && pools != null)
-                {
-                    if (slot.coinpack != null) Return(pools.coinpackPools, slot.itemId, model);
-                    else if (slot.dice != null) Return(pools.dicePools, slot.itemId, model);
-                    else if (slot.block != null) Return(pools.blockPools, slot.itemId, model);
-                }
-                slot.Clear();
-                slot.Node.SetParent(null, false);
-                pools?.ReturnInventoryScrollItem(slot.Node);
-            }
-            list.scrollviewItems = Array.Empty<UIScrollViewItem>();
+            ReleaseSlots(list, pools, false);
             list.initialized = false;
         }
-
+        // The subcategory list keeps its size: it always shows the same themes and categories.
         var categories = inventorySubcategoryScrollView;
-        if (categories != null)
+        if (categories != null) ReleaseSlots(categories, pools, true);
+    }
+
+    /// <summary>Gives every slot of a list and the model it shows back to their pools.</summary>
+    private static void ReleaseSlots(UIScrollView view, PoolManager pools, bool subcategorySlots)
+    {
+        foreach (var slot in view.scrollviewItems)
         {
-            var slots = categories.scrollviewItems;
-            for (int i = 0; i < slots.Length; i++)
+            if (slot == null) continue;
+            var model = DetachModel(slot);
+            if (model != null && pools != null)
             {
-                var slot = slots[i];
-                if (slot == null) continue;
-                var model = DetachModel(slot);
-                if (model != null && pools != null)
-                {
-                    if (slot.theme != null) Return(pools.themeThumbnailPools, slot.theme.id, model);
-                    else if (slot.specialInventoryCategory != null) Return(pools.specialInventoryCategoryThumbnailPools, slot.specialInventoryCategory.id, model);
-                }
-                slot.Clear();
-                slot.Node.SetParent(null, false);
-                pools?.ReturnInventorySubcategoryScrollItem(slot.Node);
+                if (slot.coinpack != null) Return(pools.coinpackPools, slot.itemId, model);
+                else if (slot.dice != null) Return(pools.dicePools, slot.itemId, model);
+                else if (slot.block != null) Return(pools.blockPools, slot.itemId, model);
+                else if (slot.theme != null) Return(pools.themeThumbnailPools, slot.theme.id, model);
+                else if (slot.specialInventoryCategory != null) Return(pools.specialInventoryCategoryThumbnailPools, slot.specialInventoryCategory.id, model);
             }
-            // The subcategory list keeps its size: it always shows the same themes and categories.
-            categories.scrollviewItems = Array.Empty<UIScrollViewItem>();
+            slot.Clear();
+            slot.Node.SetParent(null, false);
+            if (subcategorySlots) pools?.ReturnInventorySubcategoryScrollItem(slot.Node);
+            else pools?.ReturnInventoryScrollItem(slot.Node);
         }
+        view.scrollviewItems = Array.Empty<UIScrollViewItem>();
     }
 
     private static Node DetachModel(UIScrollViewItem slot)
