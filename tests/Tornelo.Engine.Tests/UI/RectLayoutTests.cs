@@ -57,6 +57,35 @@ public class RectLayoutTests
     }
 
     [Fact]
+    public void APanelHiddenWhileTheScreenChangedIsInPlaceWhenShownAgain()
+    {
+        using var ui = new UiFixture(540, 960);
+        var panel = UiFixture.Rect(ui.Root, "Panel", Vector2.Zero);
+        panel.Stretch();
+        var play = UiFixture.Rect(panel.Node, "Play", new Vector2(400, 160), new Vector2(0.5f, 0), new Vector2(0, 120));
+        var row = UiFixture.Rect(panel.Node, "Row", new Vector2(600, 100), new Vector2(0.5f, 1), new Vector2(0, -100));
+        var group = row.Node.AddComponent<HorizontalLayoutGroup>();
+        panel.Node.SetActive(false);
+
+        // Hidden, the panel is passed over while the screen grows and its row gains a button.
+        ui.SetScreen(540, 1170);
+        var extra = UiFixture.Rect(row.Node, "Extra", new Vector2(100, 100));
+        var unarranged = extra.RawLocal();
+        ui.Host.RunFrames(2);
+        Assert.Equal(unarranged, extra.RawLocal());
+        Assert.Equal(new Vector2(0, 120 - 960), play.RawLocal()); // where the last pass that saw it left it
+
+        panel.Node.SetActive(true);
+        ui.Host.Step(); // the next pass, before presses and drawing, places it
+        Assert.Equal(new Vector2(0, 120 - 1170), play.RawLocal());
+        Assert.Equal(2340, panel.Rect.Height, 3);
+        var arranged = extra.RawLocal();
+        Assert.NotEqual(unarranged, arranged);
+        group.LayoutNow();
+        Assert.Equal(arranged, extra.RawLocal());
+    }
+
+    [Fact]
     public void OffsetsAndSizesFollowTheAnchors()
     {
         using var ui = new UiFixture();
