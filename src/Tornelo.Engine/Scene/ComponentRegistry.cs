@@ -29,9 +29,8 @@ internal static class ComponentRegistry
     private sealed class Bucket
     {
         public Component[] Items = new Component[256];
-        /// <summary>Stepped entries only: the component is active and enabled.</summary>
-        public bool[] Live = new bool[256];
-        /// <summary><see cref="Live"/> as bits, so that a pass finds the next live entry a word at a time.</summary>
+        /// <summary>A bit per entry, set while the component is active and
+        /// enabled, so that a pass finds the next live entry a word at a time.</summary>
         public ulong[] LiveBits = new ulong[4];
         /// <summary>Stepped entries only.</summary>
         public Steps[] Steps = new Steps[256];
@@ -59,7 +58,6 @@ internal static class ComponentRegistry
         if (b.Count == b.Items.Length)
         {
             Array.Resize(ref b.Items, b.Items.Length * 2);
-            Array.Resize(ref b.Live, b.Items.Length);
             Array.Resize(ref b.LiveBits, (b.Items.Length + 63) / 64);
             Array.Resize(ref b.Steps, b.Items.Length);
         }
@@ -76,9 +74,10 @@ internal static class ComponentRegistry
         if (i >= 0 && i < stepped.Count && stepped.Items[i] == c) SetLiveAt(stepped, i, live);
     }
 
+    private static bool IsLive(Bucket b, int i) => ((b.LiveBits[i >> 6] >> (i & 63)) & 1) != 0;
+
     private static void SetLiveAt(Bucket b, int i, bool live)
     {
-        b.Live[i] = live;
         if (live) b.LiveBits[i >> 6] |= 1UL << (i & 63);
         else b.LiveBits[i >> 6] &= ~(1UL << (i & 63));
     }
@@ -103,16 +102,12 @@ internal static class ComponentRegistry
         }
     }
 
-    /// <summary>Whether the stepped entry at <paramref name="i"/> may step: cheap to ask, so the loop
-    /// asks it before it touches the component.</summary>
-    public static bool SteppedLiveAt(int i) => stepped.Live[i];
-
     /// <summary>Whether the stepped entry at <paramref name="i"/> is live and has every step of
     /// <paramref name="wanted"/> (Started among them when asked): cheap, the component is not touched.</summary>
-    public static bool SteppedHas(int i, Steps wanted) => stepped.Live[i] && (stepped.Steps[i] & wanted) == wanted;
+    public static bool SteppedHas(int i, Steps wanted) => IsLive(stepped, i) && (stepped.Steps[i] & wanted) == wanted;
 
     /// <summary>Live and not yet started.</summary>
-    public static bool SteppedAwaitsStart(int i) => stepped.Live[i] && (stepped.Steps[i] & Steps.Started) == 0;
+    public static bool SteppedAwaitsStart(int i) => IsLive(stepped, i) && (stepped.Steps[i] & Steps.Started) == 0;
 
     public static void MarkStarted(int i) => stepped.Steps[i] |= Steps.Started;
 
@@ -173,7 +168,7 @@ internal static class ComponentRegistry
             var c = b.Items[r];
             if (c == null) continue;
             if (steppedIndex) c.SteppedIndex = w; else c.RegistryIndex = w;
-            SetLiveAt(b, w, b.Live[r]);
+            SetLiveAt(b, w, IsLive(b, r));
             b.Steps[w] = b.Steps[r];
             b.Items[w++] = c;
         }
@@ -199,7 +194,6 @@ internal static class ComponentRegistry
         foreach (var b in new[] { all, stepped })
         {
             Array.Clear(b.Items, 0, b.Count);
-            Array.Clear(b.Live, 0, b.Count);
             Array.Clear(b.LiveBits);
             Array.Clear(b.Steps, 0, b.Count);
             b.Count = 0;

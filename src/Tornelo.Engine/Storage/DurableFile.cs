@@ -35,7 +35,7 @@ internal static unsafe partial class DurableFile
             FolderZ = string.IsNullOrEmpty(folder) ? null : Encode(folder);
         }
 
-        private static byte[] Encode(string s)
+        internal static byte[] Encode(string s)
         {
             var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
             Encoding.UTF8.GetBytes(s, bytes);
@@ -101,19 +101,7 @@ internal static unsafe partial class DurableFile
                 throw e;
             }
         }
-        if (target.FolderZ == null) return;
-        fixed (byte* folder = target.FolderZ)
-        {
-            int fd = OpenZ(folder, O_RDONLY | O_CLOEXEC, 0);
-            if (fd < 0) throw Failure("cannot open to flush", target.Folder);
-            try
-            {
-                // Some file systems cannot flush a folder at all; nothing more can be done there.
-                if (FlushRetried(fd) != 0 && Marshal.GetLastPInvokeError() != EINVAL)
-                    throw Failure("cannot flush", target.Folder);
-            }
-            finally { CloseZ(fd); }
-        }
+        if (target.FolderZ != null) FlushFolderZ(target.FolderZ, target.Folder);
     }
 
     private static void WriteAll(int fd, ReadOnlySpan<byte> contents, string name)
@@ -150,16 +138,24 @@ internal static unsafe partial class DurableFile
     public static void FlushFolder(string folder)
     {
         if (OperatingSystem.IsWindows() || string.IsNullOrEmpty(folder)) return;
-        int fd = Open(folder, 0 /* O_RDONLY */);
-        if (fd < 0)
-            throw new IOException($"cannot open folder {folder} to flush it (error {Marshal.GetLastPInvokeError()})");
-        try
+        FlushFolderZ(Target.Encode(folder), folder);
+    }
+
+    private static void FlushFolderZ(byte[] folderZ, string name)
+    {
+        fixed (byte* folder = folderZ)
         {
-            // Some file systems cannot flush a folder at all; nothing more can be done there.
-            if (Fsync(fd) != 0 && Marshal.GetLastPInvokeError() is int error && error != EINVAL)
-                throw new IOException($"flushing folder {folder} failed (error {error})");
+            // Only Linux's flag values are known here; elsewhere the folder is opened plainly.
+            int fd = OpenZ(folder, OperatingSystem.IsLinux() ? O_RDONLY | O_CLOEXEC : O_RDONLY, 0);
+            if (fd < 0) throw Failure("cannot open to flush", name);
+            try
+            {
+                // Some file systems cannot flush a folder at all; nothing more can be done there.
+                if (FlushRetried(fd) != 0 && Marshal.GetLastPInvokeError() != EINVAL)
+                    throw Failure("cannot flush", name);
+            }
+            finally { CloseZ(fd); }
         }
-        finally { Close(fd); }
     }
 
     public static bool TryDelete(string path)
@@ -168,15 +164,6 @@ internal static unsafe partial class DurableFile
         catch (IOException) { return false; }
         catch (UnauthorizedAccessException) { return false; }
     }
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int Open(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int Fsync(int fd);
-
-    [LibraryImport("libc", EntryPoint = "close")]
-    private static partial int Close(int fd);
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true)]
     private static partial int OpenZ(byte* path, int flags, int mode);

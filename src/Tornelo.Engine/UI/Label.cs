@@ -17,6 +17,8 @@ public sealed class Label : Graphic
     // A number set with SetNumber becomes text only when somebody reads or draws it: a counter
     // that ticks every frame makes no strings that nobody sees.
     private bool numberPending;
+    // The text is that of numberValue (made from it).
+    private bool numberShown;
     private long numberValue;
     private TextLayout layout = new();
     private bool dirty = true;
@@ -53,6 +55,7 @@ public sealed class Label : Graphic
         {
             value ??= string.Empty;
             numberPending = false;
+            numberShown = false;
             if (value == text) return;
             text = value;
             drawn = TextSanitizer.Clean(value);
@@ -63,33 +66,17 @@ public sealed class Label : Graphic
     /// <summary>Shows a whole number (invariant digits, a minus sign below zero).</summary>
     public void SetNumber(long value)
     {
-        if (numberPending ? value == numberValue : IsShowing(value)) return;
+        if ((numberPending || numberShown) && value == numberValue) return;
         numberPending = true;
         numberValue = value;
         dirty = true;
-    }
-
-    private bool IsShowing(long value)
-    {
-        // The text already reads this number (compared digit by digit, without making it).
-        var t = text;
-        if (t.Length == 0 || t.Length > 20) return false;
-        int end = t.Length;
-        bool negative = value < 0;
-        ulong magnitude = negative ? (ulong)(-(value + 1)) + 1 : (ulong)value;
-        do
-        {
-            if (end == 0 || t[--end] != (char)('0' + (int)(magnitude % 10))) return false;
-            magnitude /= 10;
-        } while (magnitude != 0);
-        if (negative) { if (end == 0 || t[--end] != '-') return false; }
-        return end == 0;
     }
 
     private void MaterializeNumber()
     {
         if (!numberPending) return;
         numberPending = false;
+        numberShown = true;
         text = NumberText.Of(numberValue);
         drawn = text;
     }
