@@ -102,7 +102,7 @@ public sealed partial class GameManager
     private void UpdatePhotoModeCamera()
     {
         if (gameState != GameState.PhotoMode || !panCompleted || mainCameraGroup == null) return;
-        panSpeed = SmoothDamp(panSpeed, 0f, ref smoothedPanSpeed, panSmoothTime, Time.DeltaTime);
+        panSpeed = Mathf.SmoothDamp(panSpeed, 0f, ref smoothedPanSpeed, panSmoothTime, Time.DeltaTime);
         mainCameraGroup.Position += new Vector3(0, 0, panSpeed);
         ClampPhotoCamera();
     }
@@ -134,21 +134,5 @@ public sealed partial class GameManager
         var p = mainCamera.Node.Position;
         p.Y = mainCameraInitPosition.Y + 0.5f - 2f * (1f - (fov - photoFieldOfViewMin) / (photoFieldOfViewMax - photoFieldOfViewMin));
         mainCamera.Node.Position = p;
-    }
-
-    /// <summary>Critically damped approach of <paramref name="current"/> to <paramref name="target"/>.</summary>
-    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * exp;
-        float result = target + (change + temp) * exp;
-        // Never overshoot the target.
-        if ((target - current > 0f) == (result > target)) { result = target; velocity = 0f; }
-        return result;
     }
 }
