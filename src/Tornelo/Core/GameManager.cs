@@ -20,6 +20,8 @@ public sealed partial class GameManager : Component
     public const string TUTORIAL_WELCOME_TEXT = "Hello! Let me show how to play.";
     /// <summary>Where the tutorial's text box stands at the start, and the accuracy meter's reading then.</summary>
     private const float tutorialObjectX = -405f, tutorialObjectY = -950f, tutorialMeterValue = 10f;
+    /// <summary>The two leaderboards: best single run, and all runs' points together.</summary>
+    private const int highscoreLeaderboard = 0, totalScoreLeaderboard = 1;
 
     /// <summary>Raised when the first state of the game is the tutorial.</summary>
     public static event Action OnTutorialStarted;
@@ -278,12 +280,12 @@ public sealed partial class GameManager : Component
         var data = services.data;
         long total = (data?.GetGameTotalscore() ?? 0) + score;
         data?.SetGameTotalscore(total);
-        services.leaderboards?.SendScore(1, total);
+        services.leaderboards?.SendScore(totalScoreLeaderboard, total);
         if (score > (data?.GetGameHighscore() ?? 0))
         {
             data?.SetGameHighscore(score);
             runScore.newHighscore = true;
-            services.leaderboards?.SendScore(0, score);
+            services.leaderboards?.SendScore(highscoreLeaderboard, score);
         }
         else runScore.newHighscore = false;
 

@@ -14,6 +14,9 @@ public sealed class RunCoins
     private const float coinPickupRadius = 0.6f;
     private const float coinSpinDegreesPerFrame = 2f;
     private const float coinGrowTime = 0.25f;
+    /// <summary>Flying coins and tokens take 0.9 to 1 s and set off within 0.4 s, so a burst spreads out.</summary>
+    private const float minFlightTime = 0.9f, maxFlightTime = 1f, maxFlightDelay = 0.4f;
+    private const float pickupSoundLead = 0.1f, maxCounterHitDelay = 0.075f;
     private static readonly Vector3 coinHiddenScale = new(0.01f);
     private static readonly Vector3 uiCoinScale = new(0.3f);
     private static readonly Vector3 uiTokenScale = new(0.5f);
@@ -184,9 +187,9 @@ public sealed class RunCoins
     /// <summary>A picked-up coin flies to the coin counter and counts there as one coin.</summary>
     public void CoinIngameFly(Node coin)
     {
-        float t = Rand.Range(0.9f, 1f);
-        float delay = Rand.Range(0f, 0.4f);
-        services.audio?.PlaySoundFx(SoundFX.CoinPickup, delay + 0.1f, 0f);
+        float t = Rand.Range(minFlightTime, maxFlightTime);
+        float delay = Rand.Range(0f, maxFlightDelay);
+        services.audio?.PlaySoundFx(SoundFX.CoinPickup, delay + pickupSoundLead, 0f);
         Tween.Cancel(coin);
         FlyTo(coin, ingameTopRight, t, delay, onPickedCoinArrived);
     }
@@ -197,7 +200,7 @@ public sealed class RunCoins
         Tween.Cancel(coin);
         coin.LocalScale = Vector3.One;
         services.ui?.AddCoins(1, instant: true, startDelay: 0f, disableCoinObjectAfterCompleted: false, useCoinDoubler: true, animateCounterJump: true);
-        services.audio?.PlaySoundFx(SoundFX.CoinCounterHit, Rand.Range(0f, 0.075f), 0f);
+        services.audio?.PlaySoundFx(SoundFX.CoinCounterHit, Rand.Range(0f, maxCounterHitDelay), 0f);
         ReturnCoinObject(coin);
     }
 
@@ -252,7 +255,7 @@ public sealed class RunCoins
             coin.Position = centerPosition + RandomOffset(maxOffset);
             coin.LocalScale = Vector3.One;
             coin.LocalEulerAngles = flyingCoinEuler;
-            FlyTo(coin, ingameTopRight, Rand.Range(0.9f, 1f), Rand.Range(0f, 0.4f), onShowCoinArrived);
+            FlyTo(coin, ingameTopRight, Rand.Range(minFlightTime, maxFlightTime), Rand.Range(0f, maxFlightDelay), onShowCoinArrived);
         }
     }
 
@@ -271,7 +274,7 @@ public sealed class RunCoins
             coin.Position = centerPosition + new Vector3(0, Rand.Range(-maxOffset, maxOffset), Rand.Range(-maxOffset, maxOffset));
             coin.LocalScale = uiCoinScale;
             coin.LocalEulerAngles = flyingCoinEuler;
-            FlyTo(coin, target, Rand.Range(0.9f, 1f), Rand.Range(0f, 0.4f), onShowCoinArrived);
+            FlyTo(coin, target, Rand.Range(minFlightTime, maxFlightTime), Rand.Range(0f, maxFlightDelay), onShowCoinArrived);
         }
     }
 
@@ -297,7 +300,7 @@ public sealed class RunCoins
                 token.LocalScale = Vector3.One;
             }
             token.LocalEulerAngles = flyingTokenEuler;
-            FlyTo(token, destination, Rand.Range(0.9f, 1f), Rand.Range(0f, 0.4f), onTokenArrived);
+            FlyTo(token, destination, Rand.Range(minFlightTime, maxFlightTime), Rand.Range(0f, maxFlightDelay), onTokenArrived);
         }
     }
 

@@ -19,6 +19,7 @@ public sealed class Scoring
     private static readonly Vector3 labelStartScale = new(0.5f);
     /// <summary>A label grows, turns once about itself (either way) and rises one unit.</summary>
     private const float labelGrowTime = 0.375f, labelTurnTime = 0.5f, labelRiseTime = 0.75f, labelRise = 1f;
+    private const float labelTurnsLeftChance = 0.5f;
 
     private readonly GameManager game;
     private readonly RunScore runScore;
@@ -92,7 +93,7 @@ public sealed class Scoring
         label.LocalScale = labelStartScale;
         Tween.Cancel(label);
         Tween.Scale(label, Vector3.One, labelGrowTime).SetEase(Ease.InOutSine);
-        Tween.RotateAroundLocal(label, Vector3.UnitY, Rand.Value < 0.5f ? 360f : -360f, labelTurnTime).SetEase(Ease.InOutSine);
+        Tween.RotateAroundLocal(label, Vector3.UnitY, Rand.Value < labelTurnsLeftChance ? 360f : -360f, labelTurnTime).SetEase(Ease.InOutSine);
         Tween.MoveLocalY(label, label.LocalPosition.Y + labelRise, labelRiseTime).SetEase(Ease.InOutSine).SetOnComplete(onScoreLabelDone, label);
     }
 
