@@ -53,6 +53,9 @@ public static class MainScene
         inventory.blocks = catalogue.Blocks;
         inventory.coinpacks = catalogue.Coinpacks;
         FixedTemplates.Build(templates, pools);
+        var diceScripts = new List<DiceScript>();
+        templates.GetComponentsInChildren(diceScripts);
+        foreach (var script in diceScripts) script.pools = pools;
         ScreensBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<TutorialManager>(),
             managers.GetComponent<ScreenshotManager>(), pools, inventory, game.mainLight);
     }
