@@ -56,7 +56,7 @@ public sealed class GameShots : IBenchmark
     private static void Save(GameApp app, string file)
     {
         Png.Save(Screenshot.CaptureScreen(), file);
-        Console.WriteLine($"shots: {file} ({app.State}, {app.Game?.blocks.Count ?? 0} buildings, score {app.Game?.score ?? 0})");
+        Console.WriteLine($"shots: {file} ({app.State}, {app.Game?.street.blocks.Count ?? 0} buildings, score {app.Game?.runScore.score ?? 0})");
     }
 
     private static void Shoot(int themeId, List<int> frames, string outDir, int seed, AutoplayMode autoplay)
@@ -91,7 +91,7 @@ public sealed class GameShots : IBenchmark
                 {
                     clock.Restart();
                     app.Step();
-                    int score = app.Game?.score ?? 0;
+                    int score = app.Game?.runScore.score ?? 0;
                     if (!matchShot && matchShotAt < 0 && frame >= MatchShotFrom && score > lastScore) matchShotAt = frame + MatchShotDelay;
                     lastScore = score;
                     if (frame == matchShotAt)

@@ -50,13 +50,13 @@ public sealed class RunBenchmark : IBenchmark
             KeysOnly = true,
         }, app.Host.Input);
 
-        if (!app.RunUntil(() => app.Game != null && app.Game.blocks.Count >= WarmStreetLength, 400_000))
+        if (!app.RunUntil(() => app.Game != null && app.Game.street.blocks.Count >= WarmStreetLength, 400_000))
             throw new InvalidOperationException("the warm-up street did not grow to " + WarmStreetLength);
         bot.LetCurrentRunEnd();
-        if (!app.RunUntil(() => app.State == GameState.Playing && app.Game.blocks.Count == 0, 20_000))
+        if (!app.RunUntil(() => app.State == GameState.Playing && app.Game.street.blocks.Count == 0, 20_000))
             throw new InvalidOperationException("the warm-up run did not end");
         bot.PlayForever();
-        if (!app.RunUntil(() => app.Game.blocks.Count >= StreetLength, 400_000))
+        if (!app.RunUntil(() => app.Game.street.blocks.Count >= StreetLength, 400_000))
             throw new InvalidOperationException("the street did not grow to " + StreetLength);
 
         if (census) Census();
@@ -106,7 +106,7 @@ public sealed class RunBenchmark : IBenchmark
         Figures.Print("run.realtime-factor", frames * frameSeconds / elapsed, "x");
         Figures.Print("run.realtime-factor.median-stretch", frameSeconds * 1e6 / Figures.Percentile(stretches, 50), "x");
         Figures.Print("run.realtime-factor.best-stretch", frameSeconds * 1e6 / stretches.Min(), "x");
-        Figures.Print("run.street.buildings", app.Game.blocks.Count, "buildings");
+        Figures.Print("run.street.buildings", app.Game.street.blocks.Count, "buildings");
         Figures.Print("run.errors", Tornelo.Engine.Log.ErrorCount, "errors");
     }
 

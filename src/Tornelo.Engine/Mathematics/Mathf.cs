@@ -27,4 +27,21 @@ public static class Mathf
     public static bool Approximately(float a, float b, float epsilon = 1e-5f) => MathF.Abs(a - b) <= epsilon;
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
+
+    /// <summary>A critically damped spring: moves <paramref name="current"/> toward <paramref name="target"/>
+    /// over about <paramref name="smoothTime"/> seconds, keeping its speed in <paramref name="velocity"/>,
+    /// and never passes the target.</summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * deltaTime;
+        velocity = (velocity - omega * temp) * decay;
+        float result = target + (change + temp) * decay;
+        if ((target - current > 0f) == (result > target)) { result = target; velocity = 0f; }
+        return result;
+    }
 }

@@ -208,7 +208,7 @@ public sealed class Autoplay : Component
         }
         // As the game-over menu does when it leaves for the main menu.
         game.GameEndActions();
-        game.InitCamera();
+        game.photoCamera.InitCamera();
         game.gameState = GameState.InitializingMainMenu;
         LocalManager.instance?.uiManager?.ShowMainMenu();
     }
@@ -217,14 +217,14 @@ public sealed class Autoplay : Component
 
     private void Play(GameManager game)
     {
-        var carried = game.fallingBlock;
-        var tower = game.towerDice?.diceObject;
-        if (carried?.blockObject == null || tower == null || !game.swipeEnabled || game.animatingPlayerDice)
+        var carried = game.pair.fallingBlock;
+        var tower = game.pair.towerDice?.diceObject;
+        if (carried?.blockObject == null || tower == null || !game.input.swipeEnabled || game.landing.animatingPlayerDice)
         {
             haveLastOffset = false;
             return;
         }
-        if (game.fallingBlockNumber != plannedFor) PlanFor(game);
+        if (game.pair.fallingBlockNumber != plannedFor) PlanFor(game);
         if (swipedThisObject || input.PendingSteps > 0 || input.IsPressed) return;
 
         float d = carried.blockObject.Position.Z - tower.Position.Z;
@@ -241,7 +241,7 @@ public sealed class Autoplay : Component
             {
                 case RunEnd.NoSwipe: return;
                 case RunEnd.TooFar:
-                    if (MathF.Abs(d) > 1.2f && MathF.Abs(d) < 1.45f) Swipe(game.correctSwipeDirection, drag: false);
+                    if (MathF.Abs(d) > 1.2f && MathF.Abs(d) < 1.45f) Swipe(game.pair.correctSwipeDirection, drag: false);
                     return;
             }
         }
@@ -262,7 +262,7 @@ public sealed class Autoplay : Component
         }
         if (!act) return;
 
-        var direction = game.correctSwipeDirection;
+        var direction = game.pair.correctSwipeDirection;
         if (carried.blockType != BlockType.Dice) direction = Direction.Down;
         if (ending && runEnd == RunEnd.WrongWay) direction = Opposite(direction);
         Swipe(direction, useDrag);
@@ -274,7 +274,7 @@ public sealed class Autoplay : Component
 
     private void FollowTutorial(GameManager game)
     {
-        if (!game.swipeEnabled || game.animatingPlayerDice || game.fallingBlock == null) return;
+        if (!game.input.swipeEnabled || game.landing.animatingPlayerDice || game.pair.fallingBlock == null) return;
         if (input.PendingSteps > 0 || input.IsPressed || framesInState % 20 != 19) return;
         int phase = LocalManager.instance?.tutorialManager?.tutorialPhase ?? -1;
         if (phase < 0 || phase >= tutorialSwipes.Length) return;
@@ -284,7 +284,7 @@ public sealed class Autoplay : Component
 
     private void PlanFor(GameManager game)
     {
-        plannedFor = game.fallingBlockNumber;
+        plannedFor = game.pair.fallingBlockNumber;
         swipedThisObject = false;
         haveLastOffset = false;
         crossings = 0;

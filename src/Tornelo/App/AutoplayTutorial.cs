@@ -66,7 +66,7 @@ public sealed class AutoplayTutorial
         if (arrow != null)
         {
             // The crane waits over the tower while the finger shows the swipe.
-            if (game.gameState != GameState.Tutorial || !game.swipeEnabled || game.animatingPlayerDice) return true;
+            if (game.gameState != GameState.Tutorial || !game.input.swipeEnabled || game.landing.animatingPlayerDice) return true;
             var from = ScreenPoint(camera, tutorial.FingerPosition);
             var to = from + ScreenDirection(arrow.Value) * SWIPE_PIXELS;
             input.QueueDrag(from, to, SWIPE_FRAMES);

@@ -98,7 +98,7 @@ public sealed class Catalogue
             ? new Vector3(d.Entrance[0], d.Entrance[1], d.Entrance[2])
             : Models.BuildingEntranceOffset;
         var obj = Keep(Models.Building(d.Theme, d.Id, d.Class, d.Model), root, d.Model);
-        if (d.Id == GameManager.specialBuildingCatalogueIndex && obj.GetComponent<SpecialBuilding>() == null)
+        if (d.Id == Street.specialBuildingCatalogueIndex && obj.GetComponent<SpecialBuilding>() == null)
             obj.AddComponent<SpecialBuilding>().warbloHead = obj.FindDeep("Head");
         return new Block(d.Id, d.Title, true, d.Price, d.Experience, d.Hidden, obj, entrance)
         {

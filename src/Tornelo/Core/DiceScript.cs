@@ -16,6 +16,8 @@ public sealed class DiceScript : Component
 {
     /// <summary>Seconds the pieces fly before the dice is put back together and returned to its pool.</summary>
     public static float explosionResetTimeLimit = 1.5f;
+    /// <summary>The pools this dice goes back to (set on the template by the scene builder; copies share it).</summary>
+    public Tornelo.World.PoolManager pools;
 
     private static readonly string[] pieceNames = { "1", "2", "3", "4", "5", "6" };
 
@@ -89,7 +91,7 @@ public sealed class DiceScript : Component
         }
         Node.SetActive(!disable);
         if (returnToPool && diceId != -1)
-            LocalManager.instance?.poolManager?.ReturnDice(Node, diceId);
+            pools?.ReturnDice(Node, diceId);
     }
 
     /// <summary>Bursts the dice into its pieces (the one under the top face hidden), then puts it back

@@ -33,18 +33,18 @@ public sealed partial class GameManager
         handlers?.Invoke(value);
     }
 
-    private static void RaiseGameStarting() => Raise(GameEvent.OnGameStarting, OnGameStarting);
-    private static void RaiseGameStarted() => Raise(GameEvent.OnGameStarted, OnGameStarted);
-    private static void RaiseGameEnded() => Raise(GameEvent.OnGameEnded, OnGameEnded);
-    private static void RaiseScoreUpdated(int value) => Raise(GameEvent.OnScoreUpdated, OnScoreUpdated, value);
-    private static void RaiseScoreMultiplierUpdated(int value) => Raise(GameEvent.OnScoreMultiplierUpdated, OnScoreMultiplierUpdated, value);
-    private static void RaiseAccuratelyMatched(Accuracy value) => Raise(GameEvent.OnAccuratelyMatched, OnAccuratelyMatched, value);
-    private static void RaiseSpeedBonusActivated(int level) => Raise(GameEvent.OnSpeedBonusActivated, OnSpeedBonusActivated, level);
-    private static void RaiseSpeedBonusDeactivated() => Raise(GameEvent.OnSpeedBonusDeactivated, OnSpeedBonusDeactivated);
-    private static void RaiseBonusModeActivated() => Raise(GameEvent.OnBonusModeActivated, OnBonusModeActivated);
-    private static void RaiseFXExplosion() => Raise(GameEvent.OnFXExplosion, OnFXExplosion);
-    private static void RaiseFXMatch() => Raise(GameEvent.OnFXMatch, OnFXMatch);
-    private static void RaiseFXBlockFall() => Raise(GameEvent.OnFXBlockFall, OnFXBlockFall);
+    internal static void RaiseGameStarting() => Raise(GameEvent.OnGameStarting, OnGameStarting);
+    internal static void RaiseGameStarted() => Raise(GameEvent.OnGameStarted, OnGameStarted);
+    internal static void RaiseGameEnded() => Raise(GameEvent.OnGameEnded, OnGameEnded);
+    internal static void RaiseScoreUpdated(int value) => Raise(GameEvent.OnScoreUpdated, OnScoreUpdated, value);
+    internal static void RaiseScoreMultiplierUpdated(int value) => Raise(GameEvent.OnScoreMultiplierUpdated, OnScoreMultiplierUpdated, value);
+    internal static void RaiseAccuratelyMatched(Accuracy value) => Raise(GameEvent.OnAccuratelyMatched, OnAccuratelyMatched, value);
+    internal static void RaiseSpeedBonusActivated(int level) => Raise(GameEvent.OnSpeedBonusActivated, OnSpeedBonusActivated, level);
+    internal static void RaiseSpeedBonusDeactivated() => Raise(GameEvent.OnSpeedBonusDeactivated, OnSpeedBonusDeactivated);
+    internal static void RaiseBonusModeActivated() => Raise(GameEvent.OnBonusModeActivated, OnBonusModeActivated);
+    internal static void RaiseFXExplosion() => Raise(GameEvent.OnFXExplosion, OnFXExplosion);
+    internal static void RaiseFXMatch() => Raise(GameEvent.OnFXMatch, OnFXMatch);
+    internal static void RaiseFXBlockFall() => Raise(GameEvent.OnFXBlockFall, OnFXBlockFall);
 }
 
 /// <summary>The events of <see cref="GameManager"/>, by name, for counting.</summary>

@@ -1,21 +1,27 @@
-using System.Numerics;
+using System.Collections.Generic;
 using Tornelo.App;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
-using Tornelo.Services;
 using Tornelo.World;
+using Tornelo.Services;
+using Tornelo.UI;
 
 namespace Tornelo.Core;
 
 /// <summary>
-/// Owns the game state and the run. Life cycle: created in state <see cref="GameState.Bootup"/>
-/// (it measures the crane then); on its first frame it sets up its gesture recognisers (all off) and
-/// reports ready; once the pools are filled it enters the first state — the tutorial on a first
-/// launch, else the main menu. While enabled it listens to the menus; every frame it steps the run.
+/// The run's coordinator: holds the game state and the parts of the run (handed over by the scene
+/// builder), starts and ends runs, and answers the menus. Life cycle: created in state
+/// <see cref="GameState.Bootup"/>; on its first frame it measures the camera and sets up the gesture
+/// recognisers (all off) and reports ready; once the pools are filled it enters the first state — the
+/// tutorial on a first launch, else the main menu. Every frame it steps input, photo camera and coins.
 /// </summary>
 public sealed partial class GameManager : Component
 {
     public const string TUTORIAL_WELCOME_TEXT = "Hello! Let me show how to play.";
+    /// <summary>Where the tutorial's text box stands at the start, and the accuracy meter's reading then.</summary>
+    private const float tutorialObjectX = -405f, tutorialObjectY = -950f, tutorialMeterValue = 10f;
+    /// <summary>The two leaderboards: best single run, and all runs' points together.</summary>
+    private const int highscoreLeaderboard = 0, totalScoreLeaderboard = 1;
 
     /// <summary>Raised when the first state of the game is the tutorial.</summary>
     public static event Action OnTutorialStarted;
@@ -26,118 +32,340 @@ public sealed partial class GameManager : Component
     public GameState previousGameState = GameState.Bootup;
     public int themeId;
     public int diceId;
+    public bool firstGame = true;
 
-    // ---- references set by the scene ----
-    /// <summary>Hidden scratch node for the rotation arithmetic.</summary>
-    public Node rotationHelper;
+    // ---- handed over by the scene builder ----
     public Node mainCameraGroup;
     public Camera mainCamera;
     public Light mainLight;
-    public Node blockTower;
-    public Node crane;
-    public Node craneInitOffScreenPosition;
-    public Node bigTruck;
+    public RunServices services = new();
+    public RunScore runScore = new();
+    public Scoring scoring;
+    public DicePair pair;
+    public CraneRig craneRig;
+    public CraneCycle cycle;
+    public DeliveryTruck truck;
+    public Landing landing;
+    public Street street;
+    public RunCoins coins;
+    public BonusItems bonus;
+    public HelpFinger help;
+    public SwipeInput input;
+    public PhotoCamera photoCamera;
+    public RunEffects effects;
 
-    /// <summary>Where the truck waits off screen, relative to the street's centre.</summary>
-    public static readonly Vector3 bigTruckOffScreenOffsetFromCenter = new(0f, 0f, -5f);
+    /// <summary>Seconds on the real-time clock (also runs while the game's time is frozen).</summary>
+    internal static double Now() => Time.RealtimeSinceStartup;
 
-    // ---- gestures: all three are off until a run or photo mode switches them on ----
-    public SwipeGestureRecognizer swipeGestureRecognizer;
-    public PanGestureRecognizer panGestureRecognizer;
-    public PinchGestureRecognizer pinchGestureRecognizer;
-
-    /// <summary>Travel of a swipe, in centimetres, and the most time it may take.</summary>
-    public const float SWIPE_MINIMUM_DISTANCE_CM = 0.35f;
-    public const float SWIPE_MAXIMUM_DURATION = 1f;
-    /// <summary>Travel before a photo-mode pan begins, in centimetres.</summary>
-    public const float PAN_MINIMUM_DISTANCE_CM = 0.5f;
-
-    // ---- camera pose read on the first frame ----
-    public Vector3 mainCameraGroupInitPosition;
-    public Vector3 mainCameraInitPosition;
-    public float mainCameraInitFieldOfView;
+    private bool HasRun => cycle != null;
 
     protected override void Awake()
     {
         initialized = false;
         gameState = GameState.Bootup;
-        AwakeRun();
+        craneRig?.Measure();
+        effects?.FindEffects();
     }
 
     protected override void OnEnable()
     {
         LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
         PoolManager.OnScenePoolsInitialised += OnScenePoolsInitialised;
-        SubscribeRun();
+        if (!HasRun) return;
+        UIManager.OnMainMenuPlayClicked += OnMainMenuPlayClicked;
+        UIManager.OnGameContinueActivated += OnGameContinueActivated;
+        UIManager.OnInventoryItemDiceSelected += OnInventoryItemDiceSelected;
+        UIManager.OnRandomBonusItemSelected += bonus.OnRandomBonusItemSelected;
+        UIManager.OnPhotoModeActivated += input.OnPhotoModeActivated;
+        UIManager.OnPhotoModeDeactivated += input.OnPhotoModeDeactivated;
+        UIManager.OnThemeSelected += OnThemeSelected;
+        UIManager.OnTutorialCompleted += OnTutorialCompleted;
     }
 
     protected override void OnDisable()
     {
         LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
         PoolManager.OnScenePoolsInitialised -= OnScenePoolsInitialised;
-        UnsubscribeRun();
+        if (!HasRun) return;
+        UIManager.OnMainMenuPlayClicked -= OnMainMenuPlayClicked;
+        UIManager.OnGameContinueActivated -= OnGameContinueActivated;
+        UIManager.OnInventoryItemDiceSelected -= OnInventoryItemDiceSelected;
+        UIManager.OnRandomBonusItemSelected -= bonus.OnRandomBonusItemSelected;
+        UIManager.OnPhotoModeActivated -= input.OnPhotoModeActivated;
+        UIManager.OnPhotoModeDeactivated -= input.OnPhotoModeDeactivated;
+        UIManager.OnThemeSelected -= OnThemeSelected;
+        UIManager.OnTutorialCompleted -= OnTutorialCompleted;
     }
-
-    protected override void Update() => UpdateRun();
-
-    protected override void OnApplicationPause(bool paused) => OnRunApplicationPause(paused);
 
     protected override void Start()
     {
-        if (mainCamera != null)
-        {
-            mainCameraInitPosition = mainCamera.Node.Position;
-            mainCameraInitFieldOfView = mainCamera.FieldOfView;
-        }
-        if (mainCameraGroup != null) mainCameraGroupInitPosition = mainCameraGroup.Position;
-        StartRun();
-        CreateGestureRecognisers();
+        photoCamera?.MeasureStartPose();
+        input?.CreateGestureRecognisers();
         initialized = true;
     }
 
-    protected override void OnDestroy()
-    {
-        GestureSystem.Remove(swipeGestureRecognizer);
-        GestureSystem.Remove(panGestureRecognizer);
-        GestureSystem.Remove(pinchGestureRecognizer);
-    }
+    protected override void OnDestroy() => input?.RemoveGestureRecognisers();
 
     /// <summary>The crane and the big truck wait off screen until a run brings them in.</summary>
     public void OnLocalManagersInitialized()
     {
-        if (crane != null && craneInitOffScreenPosition != null) crane.Position = craneInitOffScreenPosition.Position;
-        if (bigTruck != null) bigTruck.Position = bigTruckOffScreenOffsetFromCenter;
+        if (!HasRun) return;
+        var rig = craneRig;
+        if (rig.crane != null && rig.craneInitOffScreenPosition != null) rig.crane.Position = rig.craneInitOffScreenPosition.Position;
+        if (truck.bigTruck != null) truck.bigTruck.Position = DeliveryTruck.bigTruckOffScreenOffsetFromCenter;
     }
 
     /// <summary>The pools are filled: dress the street and enter the first state of the game.</summary>
     public void OnScenePoolsInitialised()
     {
-        var data = GlobalManager.instance?.dataManager;
+        if (!HasRun) return;
+        var data = services.data;
         themeId = data != null ? data.gameThemeId : 0;
-        InitTheme(themeId);
+        street.InitTheme(themeId);
 
-        var local = LocalManager.instance;
         if (data != null && data.tutorialCompleted)
         {
             gameState = GameState.InitializingMainMenu;
-            local?.uiManager?.ShowMainMenu();
-            CreateTraffic();
+            services.ui?.ShowMainMenu();
         }
         else
         {
             gameState = GameState.Tutorial;
             InitTutorial();
-            local?.uiManager?.ShowAccuracyMeter(10f);
-            local?.tutorialManager?.SetTutorialObjectPosition(-405f, -950f, true);
-            local?.tutorialManager?.ShowText(TUTORIAL_WELCOME_TEXT, false);
+            services.ui?.ShowAccuracyMeter(tutorialMeterValue);
+            services.tutorial?.SetTutorialObjectPosition(tutorialObjectX, tutorialObjectY, true);
+            services.tutorial?.ShowText(TUTORIAL_WELCOME_TEXT, false);
             RunLog.CountEvent(GameEvent.OnTutorialStarted);
             OnTutorialStarted?.Invoke();
-            GlobalManager.instance?.analyticsManager?.LogEvent(AnalyticsEvents.TUTORIAL_START);
+            services.analytics?.LogEvent(AnalyticsEvents.TUTORIAL_START);
         }
     }
 
-    // The theme's light, road and scenery; the run's street traffic; the tutorial run. Each is built
-    // by its own part of the game and is a no-op until that part is in.
-    partial void InitTheme(int id);
-    partial void CreateTraffic();
+    // ---- per frame ----
+
+    protected override void Update()
+    {
+        if (!HasRun) return;
+        input.UpdateFingerTracker();
+        input.ReadSwipeKeys();
+        photoCamera.UpdatePhotoModeCamera();
+        coins.PickUpCoins();
+
+        if (IsPlayingState(gameState) && pair.fallingBlock?.blockObject != null && pair.towerDice?.diceObject != null)
+            services.ui?.SetAccuracyMeterPosition(AccuracyMeterValue());
+    }
+
+    /// <summary>A run is being played (or paused, or drawing a bonus): not a moment to start another.</summary>
+    public static bool IsRunInProgress(GameState s) =>
+        IsPlayingState(s) || s == GameState.Paused || s == GameState.BonusItemMode;
+
+    public static bool IsPlayingState(GameState s) =>
+        s == GameState.Playing || s == GameState.PlayingContinue || s == GameState.Tutorial || s == GameState.TutorialFreePlay;
+
+    /// <summary>Where the carried object hangs against the tower dice: −1 (far +z) to 1 (far −z).</summary>
+    private float AccuracyMeterValue()
+    {
+        var carried = pair.fallingBlock?.blockObject;
+        if (carried == null) return 0f;
+        float towerZ = pair.towerDice?.diceObject != null ? pair.towerDice.diceObject.Position.Z : street.towerDiceCurrentPosition.Z;
+        return Engine.Mathematics.Mathf.Clamp(-(carried.Position.Z - towerZ) / CraneCycle.fallingBlockMaxOffsetFromCenter, -1f, 1f);
+    }
+
+    // ---- starting a run ----
+
+    /// <summary>The play button of the main menu: a new run.</summary>
+    public void OnMainMenuPlayClicked()
+    {
+        // Only the menus start a run; a run in progress is never restarted underneath the player.
+        if (IsRunInProgress(gameState)) return;
+        themeId = StoredThemeId();
+        diceId = StoredDiceId();
+        runScore.StartRun(PlayerLevel());
+        ResetRunCounters();
+        coins.StartRun();
+        help.StartRun();
+
+        RunLog.RunStarted();
+        RaiseGameStarting();
+        InitGame();
+        RaiseGameStarted();
+
+        if (help.helpModeEnabled) services.ui?.ShowHelperText(true);
+        services.ui?.ShowAccuracyMeter(AccuracyMeterValue());
+    }
+
+    /// <summary>The guided run of the first launch.</summary>
+    public void InitTutorial()
+    {
+        themeId = StoredThemeId();
+        diceId = StoredDiceId();
+        runScore.StartRun(PlayerLevel());
+        ResetRunCounters();
+
+        RunLog.RunStarted();
+        RaiseGameStarting();
+        InitGame();
+        RaiseGameStarted();
+        services.analytics?.LogEvent(AnalyticsEvents.GAME_STARTED);
+    }
+
+    private int StoredThemeId() => services.data?.gameThemeId ?? 0;
+    private int PlayerLevel() => Math.Max(1, services.data?.GetPlayerLevel() ?? 1);
+
+    /// <summary>The dice design the player chose, if it is one they own; otherwise the default design.</summary>
+    private int StoredDiceId()
+    {
+        var dice = services.inventory?.dice;
+        if (dice == null || dice.Length == 0) return 0;
+        int id = services.data?.gameDiceId ?? 0;
+        if (id >= 0 && id < dice.Length && dice[id] != null && (!dice[id].locked || dice[id].defaultItem)) return id;
+        for (int i = 0; i < dice.Length; i++) if (dice[i] != null && dice[i].defaultItem) return i;
+        return 0;
+    }
+
+    private void ResetRunCounters()
+    {
+        street.StartRun();
+        cycle.StartRun();
+        pair.StartRun();
+        landing.animatingPlayerDice = false;
+        pair.RemoveFallingBlock();
+        input.SetSwipeEnabled(false);
+        input.SetPhotoGesturesEnabled(false);
+    }
+
+    /// <summary>Builds the street, the crane and the first pair of dice, and brings the crane in.</summary>
+    public void InitGame()
+    {
+        if (!firstGame)
+        {
+            ClearGameArea();
+            street.InitTheme(themeId);
+        }
+        firstGame = false;
+
+        street.CollectUnlockedBlocks(themeId);
+        photoCamera.InitCamera();
+        cycle.PlaceOffScreen();
+        truck.Reset();
+        cycle.Enter();
+    }
+
+    // ---- ending a run ----
+
+    /// <summary>The run is lost: stop everything, store the score, tell the menus.</summary>
+    public void EndGame()
+    {
+        previousGameState = gameState;
+        gameState = GameState.GameEnded;
+        input.SetSwipeEnabled(false);
+        input.ShowFingerTracker(false);
+        photoCamera.MarkRunEnd();
+
+        runScore.EndSpeedBonus();
+        services.audio?.StopSoundFx(SoundFX.CraneMove);
+        scoring.PutOutSpeedFire();
+
+        Tween.Cancel(craneRig.craneConnectorRope);
+        craneRig.StopCrane();
+        if (pair.fallingBlock != null)
+        {
+            Tween.Cancel(pair.fallingBlock.blockObject);
+            pair.RemoveFallingBlock();
+        }
+
+        coins.ClearCoinPattern(instant: true);
+
+        int score = runScore.score;
+        var data = services.data;
+        long total = (data?.GetGameTotalscore() ?? 0) + score;
+        data?.SetGameTotalscore(total);
+        services.leaderboards?.SendScore(totalScoreLeaderboard, total);
+        if (score > (data?.GetGameHighscore() ?? 0))
+        {
+            data?.SetGameHighscore(score);
+            runScore.newHighscore = true;
+            services.leaderboards?.SendScore(highscoreLeaderboard, score);
+        }
+        else runScore.newHighscore = false;
+
+        RunLog.RunEnded(score, street.blockCount);
+        LogGameEnded(score);
+        RaiseGameEnded();
+    }
+
+    private void LogGameEnded(int score)
+    {
+        var analytics = services.analytics;
+        if (analytics == null) return;
+        analytics.LogEvent(AnalyticsEvents.GAME_ENDED, new Dictionary<string, string>
+        {
+            [AnalyticsEvents.PARAM_SCORE] = score.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        });
+    }
+
+    /// <summary>The menus leave the run for good: put the crane and the tower dice away.</summary>
+    public void GameEndActions()
+    {
+        if (craneRig?.crane != null) craneRig.crane.SetActive(false);
+        pair?.ReturnTowerDice();
+    }
+
+    /// <summary>The lost run goes on, once: the same street and tower dice, a new carried object.</summary>
+    public void OnGameContinueActivated()
+    {
+        // Only a run that has just been lost can go on.
+        if (gameState != GameState.GameEnded && gameState != GameState.ContinueMenu) return;
+        landing.animatingPlayerDice = false;
+        cycle.DoCraneMoveAnimation(justRotation: true, createNewTowerBlock: false);
+        services.audio?.PlaySoundFx(SoundFX.CraneMove, 0f, 0f);
+        gameState = GameState.PlayingContinue;
+        RunLog.RunContinued();
+    }
+
+    /// <summary>Hands every piece of the street back to its pool, before a new run and on a theme change.</summary>
+    public void ClearGameArea()
+    {
+        street.Clear();
+        pair.ReturnTowerDice();
+        coins.ClearCoinPattern(instant: true);
+    }
+
+    // ---- menu events ----
+
+    /// <summary>The dice chosen in the shop is used from the next dice on, and kept for later sessions.</summary>
+    private void OnInventoryItemDiceSelected(Dice dice)
+    {
+        if (dice == null) return;
+        diceId = dice.id;
+        services.data?.SetGameDiceId(diceId);
+    }
+
+    /// <summary>The guided menus end in the shop.</summary>
+    private void OnTutorialCompleted() => gameState = GameState.InventoryMenu;
+
+    private void OnThemeSelected(int newThemeId)
+    {
+        ClearGameArea();
+        themeId = newThemeId;
+        street.InitTheme(themeId);
+    }
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            if (gameState != GameState.Playing && gameState != GameState.PlayingContinue) return;
+            previousGameState = gameState;
+            gameState = GameState.Paused;
+            Tween.PauseAll();
+            Time.TimeScale = 0f;
+            services.ui?.ShowPauseMenu();
+        }
+        else if (gameState == GameState.Paused)
+        {
+            services.ui?.HidePauseMenu();
+        }
+    }
 }

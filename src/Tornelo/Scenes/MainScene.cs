@@ -30,15 +30,16 @@ public static class MainScene
         var managers = new Node(MANAGERS_NODE);
         managers.AddComponent<LocalManager>();
         var game = managers.AddComponent<GameManager>();
-        managers.AddComponent<UIManager>();
-        managers.AddComponent<TutorialManager>();
+        var ui = managers.AddComponent<UIManager>();
+        var tutorial = managers.AddComponent<TutorialManager>();
         var pools = managers.AddComponent<PoolManager>();
         var inventory = managers.AddComponent<InventoryManager>();
         managers.AddComponent<NotificationManager>();
         managers.AddComponent<ScreenshotManager>();
 
-        MainWorldBuilder.Build(new Node(WORLD_NODE), game);
-        var ui = managers.GetComponent<UIManager>();
+        // The persistent managers are up before any scene is built; the run is handed them once, here.
+        var services = RunServices.Of(GlobalManager.instance, ui, tutorial, pools, inventory);
+        MainWorldBuilder.Build(new Node(WORLD_NODE), game, services);
         MainCanvasBuilder.Build(ui, managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup);
         if (!string.IsNullOrEmpty(options?.PicturesDir) && ui.shareSheet != null) ui.shareSheet.picturesFolder = options.PicturesDir;
 
@@ -52,6 +53,9 @@ public static class MainScene
         inventory.blocks = catalogue.Blocks;
         inventory.coinpacks = catalogue.Coinpacks;
         FixedTemplates.Build(templates, pools);
+        var diceScripts = new List<DiceScript>();
+        templates.GetComponentsInChildren(diceScripts);
+        foreach (var script in diceScripts) script.pools = pools;
         ScreensBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<TutorialManager>(),
             managers.GetComponent<ScreenshotManager>(), pools, inventory, game.mainLight);
     }

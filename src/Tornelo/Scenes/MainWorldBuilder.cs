@@ -41,33 +41,49 @@ public static class MainWorldBuilder
     public static readonly Vector3 FireIconViewportPoint = new(0.22f, 0.85f, 10f);
 
 
-    public static void Build(Node world, GameManager game)
+    /// <summary>Builds the world under <paramref name="world"/> and hands <paramref name="game"/> the parts of
+    /// the run, each with the nodes and managers it needs.</summary>
+    public static void Build(Node world, GameManager game, RunServices services)
     {
-        game.towerDiceInitPosition = TowerDiceStart;
-        BuildCamera(world, game);
+        game.services = services;
+        var (group, camera, topRight, fire) = BuildCamera(world);
+        game.mainCameraGroup = group;
+        game.mainCamera = camera;
 
         var lightNode = new Node("MainLight", world) { LocalRotation = Rotation.Euler(50f, 60f, 0f) };
-        var light = lightNode.AddComponent<Light>();
-        game.mainLight = light;
+        game.mainLight = lightNode.AddComponent<Light>();
 
-        game.blockTower = new Node("BlockTower", world);
-        game.canvasIngameWorldTransform = BuildWorldCanvas(world, game.mainCamera);
+        var blockTower = new Node("BlockTower", world);
+        var labels = BuildWorldCanvas(world, camera);
         // Turned about freely by the rotation arithmetic; never drawn.
-        game.rotationHelper = new Node("RotationHelper") { HideInHierarchy = true };
+        var rotationHelper = new Node("RotationHelper") { HideInHierarchy = true };
 
-        BuildCrane(world, game);
-        BuildTruck(world, game);
+        var rig = BuildCrane(world);
+        var (truckNode, bed) = BuildTruck(world);
 
-        game.fxExplosion = Effect(Models.ExplosionEffect(), world);
+        var explosion = Effect(Models.ExplosionEffect(), world);
         // The match sparkle is cleared when it ends, so it lasts until its last pieces have settled.
-        game.fxDiceMatch = Effect(Models.MatchEffect(), world, untilSettled: true);
+        var sparkle = Effect(Models.MatchEffect(), world, untilSettled: true);
 
         var tracker = new Node("PlayerFingerTracker", world);
         tracker.SetActive(false);
-        game.playerFingerTracker = tracker;
+
+        game.craneRig = rig;
+        game.scoring = new Scoring(game, game.runScore, labels, services);
+        game.pair = new DicePair(game, services, rotationHelper);
+        game.cycle = new CraneCycle(game, rig, services);
+        game.truck = new DeliveryTruck(game, truckNode, bed, services);
+        game.landing = new Landing(game, rig, services);
+        game.street = new Street(game, game.Node, blockTower, TowerDiceStart, services);
+        game.coins = new RunCoins(game, topRight, services);
+        game.bonus = new BonusItems(game, rig, services);
+        game.help = new HelpFinger(game, services);
+        game.input = new SwipeInput(game, camera, tracker);
+        game.photoCamera = new PhotoCamera(game, group, camera);
+        game.effects = new RunEffects(game, game.Node, explosion, sparkle, fire, services);
     }
 
-    private static void BuildCamera(Node world, GameManager game)
+    private static (Node group, Camera camera, Node coinCounterPoint, Node fire) BuildCamera(Node world)
     {
         var group = new Node("MainCameraGroup", world);
         var cameraNode = new Node("MainCamera", group) { Tag = "MainCamera", LocalPosition = CameraLocalPosition };
@@ -77,17 +93,14 @@ public static class MainWorldBuilder
         camera.BackgroundColor = Color.FromHex("#D6ECF7");
         camera.FarClip = 400f;
         cameraNode.AddComponent<CameraShake>();
-        game.mainCameraGroup = group;
-        game.mainCamera = camera;
 
         // Coins fly to the coin of the counter in the top right of the picture; the point moves with the camera.
         var topRight = new Node("IngameTopRight", group) { Position = camera.ViewportToWorldPoint(CoinCounterViewportPoint) };
-        game.ingameTopRight = topRight;
 
         // The speed bonus's sparks rise from the fire icon of the HUD, clear of the score.
         var fire = Effect(Models.SpeedFireEffect(), group);
         fire.Position = camera.ViewportToWorldPoint(FireIconViewportPoint);
-        game.fxSpeedFire = fire;
+        return (group, camera, topRight, fire);
     }
 
     /// <summary>
@@ -105,7 +118,7 @@ public static class MainWorldBuilder
         return node;
     }
 
-    private static void BuildCrane(Node world, GameManager game)
+    private static CraneRig BuildCrane(Node world)
     {
         var offScreen = new Node("CraneInitOffScreenPosition", world) { Position = new Vector3(CraneMastX, GroundY, CraneOffScreenZ) };
         var crane = Models.Crane();
@@ -119,25 +132,17 @@ public static class MainWorldBuilder
         var topRaised = new Node("CraneTopInitOffScreenPosition", middle) { LocalPosition = new Vector3(0f, Models.CraneTopWorkingHeight + CraneTopEntranceLift, 0f) };
         var topWorking = new Node("CraneTopInitOnScreenPosition", middle) { LocalPosition = new Vector3(0f, Models.CraneTopWorkingHeight, 0f) };
 
-        game.crane = crane;
-        game.craneMiddle = middle;
-        game.craneTop = top;
-        game.craneConnector = connector;
-        game.craneConnectorRope = connector.Find("ConnectorRope");
-        game.craneConnectorBottom = connector.Find("ConnectorBottom");
-        game.craneInitOffScreenPosition = offScreen;
-        game.craneTopInitOffScreenPosition = topRaised;
-        game.craneTopInitOnScreenPosition = topWorking;
+        return new CraneRig(crane, middle, top, connector, connector.Find("ConnectorRope"), connector.Find("ConnectorBottom"),
+            offScreen, topRaised, topWorking);
     }
 
-    private static void BuildTruck(Node world, GameManager game)
+    private static (Node truck, Node bed) BuildTruck(Node world)
     {
         var truck = Models.BigTruck();
         truck.SetParent(world, false);
-        truck.Position = GameManager.bigTruckOffScreenOffsetFromCenter;
-        game.bigTruck = truck;
-        game.bigTruckBack = truck.Find("Back");
+        truck.Position = DeliveryTruck.bigTruckOffScreenOffsetFromCenter;
         // It drives in whenever a tower dice is delivered; until then it waits hidden.
+        return (truck, truck.Find("Back"));
     }
 
     /// <summary>One of the content's effects, waiting hidden in the world until the run shows it.</summary>

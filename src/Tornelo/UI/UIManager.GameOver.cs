@@ -78,7 +78,7 @@ public sealed partial class UIManager
                 HideIngameMenu();
                 HideAccuracyMeter();
                 ShowGameOverMenu();
-                if (game.newHighscore) PlaySound(SoundFX.Highscore);
+                if (game.runScore.newHighscore) PlaySound(SoundFX.Highscore);
                 if (rewardedVideoAdActivated)
                 {
                     rewardedVideoAdActivated = false;
@@ -180,7 +180,7 @@ public sealed partial class UIManager
 
         PopupupTweenOut(continueGamePopup, continueGamePopupMenu);
         ShowGameOverMenu();
-        if (game != null && game.newHighscore) PlaySound(SoundFX.Highscore);
+        if (game != null && game.runScore.newHighscore) PlaySound(SoundFX.Highscore);
     }
 
     /// <summary>The popup's own close button (the back key logs the exit; this button does too).</summary>
@@ -264,10 +264,10 @@ public sealed partial class UIManager
         ShowCoins(true);
         Show(experienceBar);
         RefreshExperienceBar();
-        SetText(gameOverMenuScoreLabel, game != null ? game.score : 0);
+        SetText(gameOverMenuScoreLabel, game != null ? game.runScore.score : 0);
         CheckGiftTimer();
         Show(gameOverMenu);
-        if (game != null && game.newHighscore) SetText(gameOverMenuHighscoreLabel, NEW_BEST_TEXT);
+        if (game != null && game.runScore.newHighscore) SetText(gameOverMenuHighscoreLabel, NEW_BEST_TEXT);
         else SetText(gameOverMenuHighscoreLabel, "BEST: " + Numbers.ToText(data != null ? data.gameHighscore : 0));
 
         var state = State;
@@ -293,13 +293,13 @@ public sealed partial class UIManager
         var game = Game;
         if (state == GameState.TutorialMenu3)
         {
-            game?.InitCamera();
+            game?.photoCamera.InitCamera();
             PlaySound(SoundFX.ButtonClick);
             HideGameOverMenu();
             ShowMainMenu();
             return;
         }
-        game?.InitCamera();
+        game?.photoCamera.InitCamera();
         PlaySound(SoundFX.ButtonClick);
         State = GameState.InitializingMainMenu;
         HideGameOverMenu();
@@ -324,7 +324,7 @@ public sealed partial class UIManager
     public IEnumerator WaitForGameOverShareScoreScreenshot()
     {
         yield return Wait.Seconds(0.5f);
-        int score = Game?.score ?? 0;
+        int score = Game?.runScore.score ?? 0;
         string scoreText = Numbers.ToText(score);
         LogEvent(AnalyticsEvents.GAMEOVER_SCORE_SHARE, AnalyticsEvents.PARAM_SCORE, scoreText);
         var shot = LocalManager.instance?.screenshotManager?.screenShot;

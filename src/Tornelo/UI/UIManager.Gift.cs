@@ -258,7 +258,7 @@ public sealed partial class UIManager
     private void PayGiftCoins(int amount)
     {
         WakeUiCamera();
-        Game?.CreateUIFlyingCoins(GetUIObjectWorldPosition(giftCoinAmountLabel?.Node) + LeftOfScreen, 0.45f, GIFT_FLYING_COINS);
+        Game?.coins.CreateUIFlyingCoins(GetUIObjectWorldPosition(giftCoinAmountLabel?.Node) + LeftOfScreen, 0.45f, GIFT_FLYING_COINS);
         Show(coins);
         AddCoins(amount, false, 0.85f, false, false, true);
     }

@@ -136,9 +136,9 @@ public sealed partial class UIManager
                     var game = Game;
                     if (game != null)
                     {
-                        var tower = game.towerDice?.diceObject;
-                        var at = tower != null ? tower.Position : game.towerDiceCurrentPosition;
-                        game.CreateIngameFlyingCoins(at + new Vector3(0, 0.5f, 0), 0.4f, amount);
+                        var tower = game.pair.towerDice?.diceObject;
+                        var at = tower != null ? tower.Position : game.street.towerDiceCurrentPosition;
+                        game.coins.CreateIngameFlyingCoins(at + new Vector3(0, 0.5f, 0), 0.4f, amount);
                     }
                     ShowCoins(false);
                     AddCoins(amount, false, 0.85f, false, true, true);

@@ -327,7 +327,7 @@ public sealed partial class UIManager
             OnScrollItemFocused(slot, false, false);
             WakeUiCamera();
             var from = GetUIObjectWorldPosition(focusedInventoryItemBuyButtonPlayIcon) + LeftOfScreen;
-            Game?.CreateUIFlyingExperienceTokens(from, 0.25f, BUILDING_EXPERIENCE_TOKENS);
+            Game?.coins.CreateUIFlyingExperienceTokens(from, 0.25f, BUILDING_EXPERIENCE_TOKENS);
             if (State == GameState.TutorialMenu4)
             {
                 Tutorial?.HideFinger();

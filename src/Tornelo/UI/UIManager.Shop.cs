@@ -164,7 +164,7 @@ public sealed partial class UIManager
         yield return Wait.Seconds(1f);
         PlaySound(SoundFX.CoinWin);
         WakeUiCamera();
-        Game?.CreateUIFlyingCoins(GetUIObjectWorldPosition(_startTargetTransform) + LeftOfScreen, 0.25f, 20);
+        Game?.coins.CreateUIFlyingCoins(GetUIObjectWorldPosition(_startTargetTransform) + LeftOfScreen, 0.25f, 20);
     }
 
     // ---- rewarded videos ----
@@ -184,7 +184,7 @@ public sealed partial class UIManager
         data?.SetPreviousInventoryVideoWatchedTime(GlobalManager.instance?.helperManager?.UnixTimeNow() ?? WallClock.UnixTimeNow());
         SetInteractable(focusedInventoryItemBuyButton, false);
         WakeUiCamera();
-        Game?.CreateUIFlyingCoins(GetUIObjectWorldPosition(giftCoinAmountLabel?.Node) + LeftOfScreen, 0.45f, 35);
+        Game?.coins.CreateUIFlyingCoins(GetUIObjectWorldPosition(giftCoinAmountLabel?.Node) + LeftOfScreen, 0.45f, 35);
         Show(coins);
         AddCoins(VideoPackCoins(Rand.Value), false, 0.85f, false, false, true);
         if (!inventoryVideoTimerRunning) StartInventoryVideoTimer();

@@ -1,4 +1,3 @@
-using Tornelo.App;
 using Tornelo.Engine;
 
 namespace Tornelo.World;
@@ -6,7 +5,11 @@ namespace Tornelo.World;
 /// <summary>The theme pieces as the scene's object pools hand them out; nothing while the pools are absent.</summary>
 public sealed class ThemePoolPieces : IThemePieces
 {
-    private static PoolManager Pools => LocalManager.instance?.poolManager;
+    private readonly PoolManager pools;
+
+    public ThemePoolPieces(PoolManager pools) => this.pools = pools;
+
+    private PoolManager Pools => pools;
 
     public Node GetThemeRoadStart(int themeId) => Has(Pools?.themeRoadStartPools, themeId) ? Pools.GetThemeRoadStart(themeId) : null;
     public Node GetThemeRoadSection(int themeId) => Has(Pools?.themeRoadSectionPools, themeId) ? Pools.GetThemeRoadSection(themeId) : null;

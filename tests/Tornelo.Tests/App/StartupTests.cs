@@ -71,7 +71,7 @@ public class StartupTests
 
         // The game manager was ready only after creating its three recognisers, all switched off.
         var game = app.Game;
-        foreach (GestureRecognizer r in new GestureRecognizer[] { game.swipeGestureRecognizer, game.panGestureRecognizer, game.pinchGestureRecognizer })
+        foreach (GestureRecognizer r in new GestureRecognizer[] { game.input.swipeGestureRecognizer, game.input.panGestureRecognizer, game.input.pinchGestureRecognizer })
         {
             Assert.True(r.IsRegistered);
             Assert.False(r.Enabled);

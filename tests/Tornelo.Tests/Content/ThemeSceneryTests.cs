@@ -166,28 +166,28 @@ public class ThemeSceneryTests
         using var app = new GameApp();
         app.RunUntilFirstState();
         var game = app.Game;
-        Assert.NotNull(game.roadStart);
-        Assert.True(game.roadStart.ActiveInHierarchy);
-        Assert.Equal(new Vector3(-2, 0, 3.5f), game.roadStart.LocalPosition);
-        Assert.Single(game.roads);
-        Assert.Equal(3, game.backgrounds.Count);
+        Assert.NotNull(game.street.scenery.roadStart);
+        Assert.True(game.street.scenery.roadStart.ActiveInHierarchy);
+        Assert.Equal(new Vector3(-2, 0, 3.5f), game.street.scenery.roadStart.LocalPosition);
+        Assert.Single(game.street.scenery.roads);
+        Assert.Equal(3, game.street.scenery.backgrounds.Count);
         Assert.Equal(app.Inventory.GetThemeById(game.themeId).fogColor, RenderSettings.FogColor);
 
         // The fourth building of a city block lays the next block's street.
-        game.currentCityBlock = 2;
-        game.blocksInCurrentCityBlock = 0;
-        for (int i = 0; i < 4; i++) game.AddMatch(true);
-        Assert.Equal(2, game.roads.Count);
-        Assert.Equal(new Vector3(-2, 0, -24.5f), game.roads[1].LocalPosition);
-        Assert.Equal(new Vector3(0, 0, -26.5f), game.backgrounds[3].LocalPosition);
+        game.street.currentCityBlock = 2;
+        game.street.blocksInCurrentCityBlock = 0;
+        for (int i = 0; i < 4; i++) game.scoring.AddMatch(true);
+        Assert.Equal(2, game.street.scenery.roads.Count);
+        Assert.Equal(new Vector3(-2, 0, -24.5f), game.street.scenery.roads[1].LocalPosition);
+        Assert.Equal(new Vector3(0, 0, -26.5f), game.street.scenery.backgrounds[3].LocalPosition);
 
         // Clearing the play area hands every piece back to its pool.
         var pools = app.Local.poolManager;
         int id = game.themeId;
         game.ClearGameArea();
-        Assert.Null(game.roadStart);
-        Assert.Empty(game.roads);
-        Assert.Empty(game.backgrounds);
+        Assert.Null(game.street.scenery.roadStart);
+        Assert.Empty(game.street.scenery.roads);
+        Assert.Empty(game.street.scenery.backgrounds);
         Assert.Equal(PoolManager.themeRoadSectionPoolSize, pools.themeRoadSectionPools[id].Count);
         Assert.Equal(PoolManager.themeRoadStartPoolSize, pools.themeRoadStartPools[id].Count);
         Assert.Equal(0, Log.ErrorCount);
@@ -199,7 +199,7 @@ public class ThemeSceneryTests
         using var app = new GameApp();
         app.RunUntilFirstState();
         var game = app.Game;
-        float toTower = Vector3.Distance(game.mainCamera.Node.Position, game.towerDiceInitPosition);
+        float toTower = Vector3.Distance(game.mainCamera.Node.Position, game.street.towerDiceInitPosition);
         foreach (var theme in app.Inventory.themes)
         {
             UIManager.RaiseThemeSelected(theme.id);
@@ -208,9 +208,9 @@ public class ThemeSceneryTests
             Assert.True(RenderSettings.FogStartDistance > toTower + 1.5f, $"{theme}: fog from {RenderSettings.FogStartDistance}, the tower is {toTower} away");
             Assert.True(RenderSettings.FogEndDistance > RenderSettings.FogStartDistance + 20f, $"{theme}: the fog ends too soon");
             Assert.True(game.mainLight.Intensity > 0.3f, $"{theme} is dark");
-            Assert.Equal(3, game.backgrounds.Count);
+            Assert.Equal(3, game.street.scenery.backgrounds.Count);
             // The beach's scenery carries its moving sea.
-            Assert.Equal(theme.id == ThemeScenery.OCEAN_THEME_ID ? 3 : 0, game.backgroundOcean.Count);
+            Assert.Equal(theme.id == ThemeScenery.OCEAN_THEME_ID ? 3 : 0, game.street.scenery.backgroundOcean.Count);
         }
         Assert.Equal(0, Log.ErrorCount);
     }

@@ -25,7 +25,7 @@ public class DiceRotationTests
         for (int x = 0; x < 4; x++) for (int y = 0; y < 4; y++) for (int z = 0; z < 4; z++) yield return (x, y, z);
     }
 
-    private static GameManager NewGameManager() => new Node("game").AddComponent<GameManager>();
+    private static DicePair NewDicePair() => new(new Node("game").AddComponent<GameManager>(), null, null);
 
     [Fact]
     public void EveryTowerDrawAndEveryCarriedQuarterTurnIsUndoneByItsSwipe()
@@ -52,17 +52,17 @@ public class DiceRotationTests
     public void RandomDrawsOfTheGameManagerKeepTheCarriedDiceOneSwipeAway()
     {
         using var host = new HeadlessHost(new HostOptions { Seed = 7 });
-        var game = NewGameManager();
+        var pair = NewDicePair();
         var names = new HashSet<DiceOrientation>();
         var swipes = new HashSet<Direction>();
         for (int i = 0; i < 500; i++)
         {
-            var tower = game.NEWCreateRandomDiceRotation();
-            names.Add(game.RotationToDiceOrientation(tower));
-            var carried = game.NEWCreate90DegreeRotation(tower);
-            var swipe = game.NEWGetDirectionToRotate(carried, tower);
+            var tower = pair.NEWCreateRandomDiceRotation();
+            names.Add(DicePair.RotationToDiceOrientation(tower));
+            var carried = pair.NEWCreate90DegreeRotation(tower);
+            var swipe = pair.NEWGetDirectionToRotate(carried, tower);
             swipes.Add(swipe);
-            Assert.True(game.NEWQuaternionsEqual(DiceMath.Turn(new Node("check"), carried, swipe), tower));
+            Assert.True(DicePair.NEWQuaternionsEqual(DiceMath.Turn(new Node("check"), carried, swipe), tower));
         }
         Assert.Equal(24, names.Count);
         Assert.Equal(4, swipes.Count);
@@ -72,41 +72,39 @@ public class DiceRotationTests
     public void OrientationNamesSayWhichFacesPointUpAndTowardMinusX()
     {
         using var host = new HeadlessHost();
-        var game = NewGameManager();
         var seen = new HashSet<DiceOrientation>();
         foreach (var (x, y, z) in GridDraws())
         {
             var q = DiceMath.GridRotation(x, y, z);
-            var name = game.RotationToDiceOrientation(q);
+            var name = DicePair.RotationToDiceOrientation(q);
             seen.Add(name);
             string expected = FaceToward(q, Vector3.UnitY).ToString() + FaceToward(q, -Vector3.UnitX);
             Assert.Equal(expected, name.ToString());
         }
         Assert.Equal(24, seen.Count);
 
-        Assert.Equal(DiceOrientation.SixTwo, game.RotationToDiceOrientation(Quaternion.Identity));
-        Assert.Equal(DiceOrientation.OneTwo, game.RotationToDiceOrientation(0, 180, 180));
+        Assert.Equal(DiceOrientation.SixTwo, DicePair.RotationToDiceOrientation(Quaternion.Identity));
+        Assert.Equal(DiceOrientation.OneTwo, DicePair.RotationToDiceOrientation(0, 180, 180));
         // Off the quarter-turn grid the name falls back to OneTwo.
-        Assert.Equal(DiceOrientation.OneTwo, game.RotationToDiceOrientation(0, 45, 0));
+        Assert.Equal(DiceOrientation.OneTwo, DicePair.RotationToDiceOrientation(0, 45, 0));
         // Readings a few degrees off still snap to the grid.
-        Assert.Equal(DiceOrientation.SixFour, game.RotationToDiceOrientation(0, 92, 3));
+        Assert.Equal(DiceOrientation.SixFour, DicePair.RotationToDiceOrientation(0, 92, 3));
     }
 
     [Fact]
     public void TopFaceFollowsTheDiceAndIgnoresTurnsAboutY()
     {
         using var host = new HeadlessHost();
-        var game = NewGameManager();
         var dice = new Node("dice");
         foreach (var (x, y, z) in GridDraws())
         {
             dice.LocalRotation = DiceMath.GridRotation(x, y, z);
-            Assert.Equal(FaceToward(dice.LocalRotation, Vector3.UnitY), game.GetTopDiceSide(dice));
+            Assert.Equal(FaceToward(dice.LocalRotation, Vector3.UnitY), DicePair.GetTopDiceSide(dice));
         }
         for (int degrees = 0; degrees < 360; degrees += 15)
         {
             dice.LocalRotation = Rotation.Euler(0, degrees, 0);
-            Assert.Equal(DiceSide.Six, game.GetTopDiceSide(dice));
+            Assert.Equal(DiceSide.Six, DicePair.GetTopDiceSide(dice));
         }
     }
 
@@ -114,11 +112,10 @@ public class DiceRotationTests
     public void AQuaternionAndItsNegationCountAsDifferent()
     {
         using var host = new HeadlessHost();
-        var game = NewGameManager();
         var q = Rotation.Euler(0, 90, 0);
-        Assert.True(game.NEWQuaternionsEqual(q, q));
-        Assert.True(game.NEWQuaternionsEqual(q, Quaternion.Normalize(q + new Quaternion(1e-5f, 0, 0, 0))));
-        Assert.False(game.NEWQuaternionsEqual(q, -q));
-        Assert.False(game.NEWQuaternionsEqual(q, Rotation.Euler(0, 91, 0)));
+        Assert.True(DicePair.NEWQuaternionsEqual(q, q));
+        Assert.True(DicePair.NEWQuaternionsEqual(q, Quaternion.Normalize(q + new Quaternion(1e-5f, 0, 0, 0))));
+        Assert.False(DicePair.NEWQuaternionsEqual(q, -q));
+        Assert.False(DicePair.NEWQuaternionsEqual(q, Rotation.Euler(0, 91, 0)));
     }
 }

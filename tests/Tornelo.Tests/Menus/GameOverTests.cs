@@ -9,7 +9,7 @@ public class GameOverTests
     private static void PlayRunScoring(MenuGame g, int score)
     {
         g.StartRun();
-        g.Game.score = score;
+        g.Game.runScore.score = score;
         g.LoseRun();
         g.PressKey(Tornelo.Engine.Key.Escape); // declines the continue
         g.Seconds(0.5f);                       // the offer shrinks away

@@ -17,7 +17,7 @@ public class SharingTests
             g.WaitFor(GameState.MainMenu);
             g.UI.shareSheet.picturesFolder = pictures;
             g.StartRun();
-            g.Game.score = 7;
+            g.Game.runScore.score = 7;
             g.LoseRun();
             g.PressKey(Tornelo.Engine.Key.Escape);
             g.Seconds(0.5f);

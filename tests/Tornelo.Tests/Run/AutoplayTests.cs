@@ -19,13 +19,13 @@ public class AutoplayTests
         public void Observe(GameManager g)
         {
             if (g == null) return;
-            if (g.fallingBlock != null && g.fallingBlockNumber != lastObject)
+            if (g.pair.fallingBlock != null && g.pair.fallingBlockNumber != lastObject)
             {
-                lastObject = g.fallingBlockNumber;
-                Cycles.Add((g.fallingBlock.blockType, g.towerDice?.blockType ?? BlockType.None));
+                lastObject = g.pair.fallingBlockNumber;
+                Cycles.Add((g.pair.fallingBlock.blockType, g.pair.towerDice?.blockType ?? BlockType.None));
             }
-            bool pattern = g.ingameCoins != null;
-            if (pattern && !hadPattern && g.fallingBlock?.blockType != BlockType.Dice) PatternsWithoutDice++;
+            bool pattern = g.coins.ingameCoins != null;
+            if (pattern && !hadPattern && g.pair.fallingBlock?.blockType != BlockType.Dice) PatternsWithoutDice++;
             hadPattern = pattern;
         }
     }

@@ -17,7 +17,7 @@ public class CoinTests
     public void PatternsHangOverTheTowerDice(int pattern, int coins, float lowest, float highest, float nearest, float farthest)
     {
         var positions = new List<Vector3>();
-        Assert.Equal(coins, GameManager.CoinPatternPositions(pattern, -7f, positions));
+        Assert.Equal(coins, RunCoins.CoinPatternPositions(pattern, -7f, positions));
         if (coins == 0) return;
         Assert.All(positions, p => Assert.Equal(0f, p.X));
         Assert.Equal(lowest, positions.Min(p => p.Y), 4);
@@ -32,8 +32,8 @@ public class CoinTests
     {
         using var d = new RunDriver();
         d.StartRun();
-        d.Game.CreateCoinPattern(3);
-        var column = new List<Node>(d.Game.ingameCoins);
+        d.Game.coins.CreateCoinPattern(3);
+        var column = new List<Node>(d.Game.coins.ingameCoins);
         Assert.Equal(10, column.Count);
         int coins = d.App.Data.gamePlayerCoins;
 
@@ -42,10 +42,10 @@ public class CoinTests
         GameManager.OnAccuratelyMatched += _ =>
         {
             if (picked >= 0) return;
-            picked = d.Game.ingameCoins.Count(c => c == null);
+            picked = d.Game.coins.ingameCoins.Count(c => c == null);
             paidAtLanding = d.App.Data.gamePlayerCoins - coins;
         };
-        d.SwipeAt(0f, d.Game.correctSwipeDirection);
+        d.SwipeAt(0f, d.Game.pair.correctSwipeDirection);
         d.WaitForLanding();
         Assert.Equal(10, picked);
         Assert.Equal(0, paidAtLanding);
@@ -60,21 +60,21 @@ public class CoinTests
         using var d = new RunDriver();
         d.StartRun();
         // Landing 0.8 to the side, the dice passes the square's near column only.
-        d.Game.CreateCoinPattern(0);
+        d.Game.coins.CreateCoinPattern(0);
         List<Node> standing = null;
-        GameManager.OnAccuratelyMatched += _ => standing ??= d.Game.ingameCoins.FindAll(c => c != null);
+        GameManager.OnAccuratelyMatched += _ => standing ??= d.Game.coins.ingameCoins.FindAll(c => c != null);
         d.Match(0.8f);
         Assert.Equal(6, standing.Count);
-        Assert.Null(d.Game.ingameCoins);
+        Assert.Null(d.Game.coins.ingameCoins);
         Assert.All(standing, c => Assert.True(c.ActiveSelf));
         Assert.True(d.RunUntil(() => standing.TrueForAll(c => !c.ActiveSelf), 20));
 
         d.WaitForSweep();
-        d.Game.CreateCoinPattern(2);
-        var high = new List<Node>(d.Game.ingameCoins);
-        d.SwipeAt(1.3f, d.Game.correctSwipeDirection);
+        d.Game.coins.CreateCoinPattern(2);
+        var high = new List<Node>(d.Game.coins.ingameCoins);
+        d.SwipeAt(1.3f, d.Game.pair.correctSwipeDirection);
         d.WaitForRunEnd();
-        Assert.Null(d.Game.ingameCoins);
+        Assert.Null(d.Game.coins.ingameCoins);
         Assert.All(high, c => Assert.False(c.ActiveSelf));
     }
 
@@ -83,15 +83,15 @@ public class CoinTests
     {
         using var d = new RunDriver();
         d.StartRun();
-        Assert.InRange(d.Game.limitForCoins, 8, 11);
-        d.Game.blocksSinceLastCoins = d.Game.limitForCoins - 1;
+        Assert.InRange(d.Game.coins.limitForCoins, 8, 11);
+        d.Game.coins.blocksSinceLastCoins = d.Game.coins.limitForCoins - 1;
         // The next tower dice brings the count to the limit: the truck's leaving lays a pattern.
         d.Match();
         d.WaitForSweep(anyObject: true);
         if (d.Carried == BlockType.Dice)
         {
-            Assert.NotNull(d.Game.ingameCoins);
-            Assert.Equal(0, d.Game.blocksSinceLastCoins);
+            Assert.NotNull(d.Game.coins.ingameCoins);
+            Assert.Equal(0, d.Game.coins.blocksSinceLastCoins);
         }
         else Assert.Equal(BlockType.Questionmark, d.Carried);
     }
@@ -101,29 +101,29 @@ public class CoinTests
     {
         using var d = new RunDriver();
         d.StartRun();
-        d.Game.blocksSinceLastCoins = d.Game.limitForCoins;
+        d.Game.coins.blocksSinceLastCoins = d.Game.coins.limitForCoins;
         d.Match();
         d.WaitForSweep(anyObject: true);
-        Assert.Equal(BlockType.Piggybank, d.Game.towerDice.blockType);
+        Assert.Equal(BlockType.Piggybank, d.Game.pair.towerDice.blockType);
         Assert.Equal(BlockType.Anvil, d.Carried);
-        Assert.Equal(0, d.Game.blocksSinceLastCoins);
-        var piggy = d.Game.towerDice.diceObject;
+        Assert.Equal(0, d.Game.coins.blocksSinceLastCoins);
+        var piggy = d.Game.pair.towerDice.diceObject;
         // Only the piggy bank's coins are counted here: coins picked up earlier finish their flight
         // to the counter (each is credited on arrival) before the count is taken.
-        d.Game.ClearCoinPattern(true);
+        d.Game.coins.ClearCoinPattern(true);
         for (int i = 0; i < 120; i++) d.Step();
         int coins = d.App.Data.gamePlayerCoins;
-        int buildings = d.Game.blocks.Count;
+        int buildings = d.Game.street.blocks.Count;
 
         // Any direction will do for an anvil.
         d.SwipeAt(0.3f, Direction.Right);
         d.WaitForLanding();
         Assert.False(piggy.ActiveSelf);
         Assert.InRange(d.App.Data.gamePlayerCoins - coins, 30, 40);
-        Assert.Equal(buildings, d.Game.blocks.Count);
+        Assert.Equal(buildings, d.Game.street.blocks.Count);
 
         d.WaitForSweep(anyObject: true);
-        Assert.Equal(BlockType.Dice, d.Game.towerDice.blockType);
+        Assert.Equal(BlockType.Dice, d.Game.pair.towerDice.blockType);
         Assert.NotEqual(BlockType.Anvil, d.Carried);
         Assert.Equal(0, Log.ErrorCount);
     }

@@ -45,8 +45,8 @@ public sealed class RunDriver : IDisposable
         if (Calm && Game != null)
         {
             // The crane never brings two question marks in a row, nor two piggy banks.
-            Game.previousFallingBlock = BlockType.Questionmark;
-            Game.previousTowerDice = BlockType.Piggybank;
+            Game.pair.previousFallingBlock = BlockType.Questionmark;
+            Game.pair.previousTowerDice = BlockType.Piggybank;
         }
         return condition();
     }, maxFrames);
@@ -75,28 +75,28 @@ public sealed class RunDriver : IDisposable
     /// it stops at whatever object comes next.</summary>
     public void WaitForSweep(bool anyObject = false)
     {
-        Assert.True(RunUntil(() => Swipeable && Game.fallingBlockNumber != lastObject), "no carried object came to be swiped");
-        lastObject = Game.fallingBlockNumber;
+        Assert.True(RunUntil(() => Swipeable && Game.pair.fallingBlockNumber != lastObject), "no carried object came to be swiped");
+        lastObject = Game.pair.fallingBlockNumber;
         if (!anyObject) WaitForDice();
     }
 
     public bool Swipeable =>
         (Game.gameState == GameState.Playing || Game.gameState == GameState.PlayingContinue)
-        && Game.swipeEnabled && !Game.animatingPlayerDice && Game.fallingBlock?.blockObject != null && Game.towerDice?.diceObject != null;
+        && Game.input.swipeEnabled && !Game.landing.animatingPlayerDice && Game.pair.fallingBlock?.blockObject != null && Game.pair.towerDice?.diceObject != null;
 
-    public BlockType Carried => Game.fallingBlock?.blockType ?? BlockType.None;
+    public BlockType Carried => Game.pair.fallingBlock?.blockType ?? BlockType.None;
 
     /// <summary>Along the street, carried object minus tower object.</summary>
-    public float Offset => Game.fallingBlock.blockObject.Position.Z - Game.towerDice.diceObject.Position.Z;
+    public float Offset => Game.pair.fallingBlock.blockObject.Position.Z - Game.pair.towerDice.diceObject.Position.Z;
 
     /// <summary>Holds the crane so the carried object is <paramref name="offset"/> from the tower's centre.</summary>
     public void HoldCraneAt(float offset)
     {
-        var crane = Game.crane;
+        var crane = Game.craneRig.crane;
         var p = crane.Position;
-        float hang = Game.fallingBlock.blockObject.Position.Z - p.Z;
+        float hang = Game.pair.fallingBlock.blockObject.Position.Z - p.Z;
         // Exact when the tower dice stands at z = 0 (the first of a run).
-        p.Z = Game.towerDice.diceObject.Position.Z + offset - hang;
+        p.Z = Game.pair.towerDice.diceObject.Position.Z + offset - hang;
         crane.Position = p;
     }
 
@@ -135,7 +135,7 @@ public sealed class RunDriver : IDisposable
     /// <summary>Swipes the right way at <paramref name="offset"/> and waits until the landing has been handled.</summary>
     public void Match(float offset = 0f)
     {
-        SwipeAt(offset, Game.correctSwipeDirection);
+        SwipeAt(offset, Game.pair.correctSwipeDirection);
         WaitForLanding();
     }
 
@@ -164,7 +164,7 @@ public sealed class RunDriver : IDisposable
 
     /// <summary>Waits until the swiped object has come down and the game has dealt with it.</summary>
     public void WaitForLanding()
-        => Assert.True(RunUntil(() => !Game.animatingPlayerDice || RunEnded), "the landing was never handled");
+        => Assert.True(RunUntil(() => !Game.landing.animatingPlayerDice || RunEnded), "the landing was never handled");
 
     /// <summary>Declines a continue offer that is open, and waits until it has shrunk away.</summary>
     public void LeaveRunToGameOver()
@@ -185,10 +185,10 @@ public sealed class RunDriver : IDisposable
     /// <summary>Turns the carried dice so that <paramref name="direction"/> is the swipe that matches it.</summary>
     public void MakeCorrectSwipe(Direction direction)
     {
-        var tower = Game.towerDice.diceObject.Rotation;
-        var undo = Tornelo.Engine.Mathematics.Rotation.AngleAxis(-90f, GameManager.SwipeAxis(direction));
-        Game.fallingBlock.blockObject.Rotation = Quaternion.Normalize(undo * tower);
-        Game.correctSwipeDirection = direction;
+        var tower = Game.pair.towerDice.diceObject.Rotation;
+        var undo = Tornelo.Engine.Mathematics.Rotation.AngleAxis(-90f, Landing.SwipeAxis(direction));
+        Game.pair.fallingBlock.blockObject.Rotation = Quaternion.Normalize(undo * tower);
+        Game.pair.correctSwipeDirection = direction;
     }
 
     /// <summary>Puts a question mark on the hook in place of the carried dice (as the crane does now and then).</summary>
@@ -196,16 +196,16 @@ public sealed class RunDriver : IDisposable
 
     public void Hang(BlockType kind)
     {
-        Game.RemoveFallingBlock();
-        Game.CreateFallingObject(kind, firstObject: false, ignoreCraneRotation: true);
-        lastObject = Game.fallingBlockNumber;
+        Game.pair.RemoveFallingBlock();
+        Game.pair.CreateFallingObject(kind, Game.craneRig.craneConnectorBottom, armTurn: 0f);
+        lastObject = Game.pair.fallingBlockNumber;
     }
 
     /// <summary>The street's buildings along z, in the order they were built.</summary>
     public float[] BuildingZ()
     {
-        var z = new float[Game.blocks.Count];
-        for (int i = 0; i < z.Length; i++) z[i] = Game.blocks[i].blockObject.Position.Z;
+        var z = new float[Game.street.blocks.Count];
+        for (int i = 0; i < z.Length; i++) z[i] = Game.street.blocks[i].blockObject.Position.Z;
         return z;
     }
 }

@@ -17,17 +17,17 @@ public class RunEndTests
     {
         using var d = new RunDriver();
         d.StartRun();
-        int score = d.Game.score;
+        int score = d.Game.runScore.score;
         int explosions = RunLog.EventCount(GameEvent.OnFXExplosion);
         float rope = 0f;
-        GameManager.OnFXExplosion += () => rope = d.Game.craneConnectorRope.LocalScale.Y;
+        GameManager.OnFXExplosion += () => rope = d.Game.craneRig.craneConnectorRope.LocalScale.Y;
         Assert.Equal(BlockType.Dice, d.Carried);
 
         switch (loss)
         {
-            case Loss.WrongWay: d.SwipeAt(0f, RunDriver.Opposite(d.Game.correctSwipeDirection)); break;
-            case Loss.TooFar: d.SwipeAt(0.9f, d.Game.correctSwipeDirection); break;
-            case Loss.AtTheEdgeOfOk: d.SwipeAt(GameManager.zDifferenceOk, d.Game.correctSwipeDirection); break;
+            case Loss.WrongWay: d.SwipeAt(0f, RunDriver.Opposite(d.Game.pair.correctSwipeDirection)); break;
+            case Loss.TooFar: d.SwipeAt(0.9f, d.Game.pair.correctSwipeDirection); break;
+            case Loss.AtTheEdgeOfOk: d.SwipeAt(RunScore.zDifferenceOk, d.Game.pair.correctSwipeDirection); break;
             case Loss.NoSwipe: break;
         }
         d.WaitForRunEnd();
@@ -35,11 +35,11 @@ public class RunEndTests
         Assert.Equal(GameState.Playing, d.Game.previousGameState);
         // At exactly 0.85 the dice is still lowered onto the tower; only the landing rejects it.
         Assert.Equal(loss == Loss.AtTheEdgeOfOk || loss == Loss.WrongWay ? 5.22f : 6.55f, rope, 3);
-        Assert.Equal(score, d.Game.score);
+        Assert.Equal(score, d.Game.runScore.score);
         Assert.Equal(explosions + 1, RunLog.EventCount(GameEvent.OnFXExplosion));
         Assert.Equal(new[] { "ended" }, d.Raised.FindAll(e => e == "ended"));
-        Assert.Null(d.Game.fallingBlock);
-        Assert.False(d.Game.swipeEnabled);
+        Assert.Null(d.Game.pair.fallingBlock);
+        Assert.False(d.Game.input.swipeEnabled);
         Assert.Equal(1, RunLog.EndedRunCount);
         Assert.Equal(0, Log.ErrorCount);
     }
@@ -60,14 +60,14 @@ public class RunEndTests
     private static List<int> SweepsUntilTheRunEnds(RunDriver d)
     {
         var ends = new List<int>();
-        int step = d.Game.craneBackForthStep;
+        int step = d.Game.cycle.craneBackForthStep;
         Assert.True(d.RunUntil(() =>
         {
-            if (d.Game.craneBackForthStep != step) { step = d.Game.craneBackForthStep; ends.Add(Time.FrameCount); }
+            if (d.Game.cycle.craneBackForthStep != step) { step = d.Game.cycle.craneBackForthStep; ends.Add(Time.FrameCount); }
             return d.RunEnded;
         }));
         Assert.Equal(3, ends.Count);
-        int start = (int)Math.Round(d.Game.matchPeriodStart * RunDriver.Frames);
+        int start = (int)Math.Round(d.Game.runScore.matchPeriodStart * RunDriver.Frames);
         return new List<int> { ends[0] - start, ends[1] - ends[0], ends[2] - ends[1] };
     }
 
@@ -76,7 +76,7 @@ public class RunEndTests
     {
         using var d = new RunDriver();
         d.StartRun();
-        d.Game.timeCraneOneDirectionAnimation = GameManager.timeCraneOneDirectionAnimationMin;
+        d.Game.cycle.timeCraneOneDirectionAnimation = CraneCycle.timeCraneOneDirectionAnimationMin;
         d.Match();
         d.WaitForSweep();
         Assert.All(SweepsUntilTheRunEnds(d), frames => Assert.InRange(frames, 35, 37));
@@ -90,8 +90,8 @@ public class RunEndTests
 
         // Swipes while the crane comes in, or while its arm is off screen, do nothing.
         d.Match();
-        Assert.True(d.RunUntil(() => !d.Game.swipeEnabled && d.Game.fallingBlock == null));
-        int swipes = d.Game.swipesCompleted;
+        Assert.True(d.RunUntil(() => !d.Game.input.swipeEnabled && d.Game.pair.fallingBlock == null));
+        int swipes = d.Game.help.swipesCompleted;
         foreach (var key in new[] { Key.Up, Key.Left, Key.Down, Key.Right })
         {
             d.Input.TapKey(key);
@@ -99,33 +99,33 @@ public class RunEndTests
         }
         d.Drag(90f);
         d.Step(6);
-        Assert.Equal(swipes, d.Game.swipesCompleted);
+        Assert.Equal(swipes, d.Game.help.swipesCompleted);
 
         // Menu events that arrive during play neither restart the run nor "continue" it.
-        int buildings = d.Game.blocks.Count;
+        int buildings = d.Game.street.blocks.Count;
         Tornelo.UI.UIManager.RaiseMainMenuPlayClicked();
         Tornelo.UI.UIManager.RaiseGameContinueActivated();
-        Assert.Equal(buildings, d.Game.blocks.Count);
+        Assert.Equal(buildings, d.Game.street.blocks.Count);
         Assert.Equal(GameState.Playing, d.Game.gameState);
 
         // A question mark left to fall, then one swiped far from the centre.
         d.WaitForSweep();
         d.HangQuestionmark();
-        Assert.True(d.RunUntil(() => d.Game.craneBackForthStep == 3));
+        Assert.True(d.RunUntil(() => d.Game.cycle.craneBackForthStep == 3));
         d.WaitForSweep();
         d.HangQuestionmark();
         d.SwipeAt(1.2f, Direction.Down);
         d.WaitForSweep();
 
         // The anvil over a piggy bank, left to fall: the pig runs off and a dice takes its place.
-        d.Game.blocksSinceLastCoins = d.Game.limitForCoins;
+        d.Game.coins.blocksSinceLastCoins = d.Game.coins.limitForCoins;
         d.Match();
         d.WaitForSweep(anyObject: true);
-        Assert.Equal(BlockType.Piggybank, d.Game.towerDice.blockType);
+        Assert.Equal(BlockType.Piggybank, d.Game.pair.towerDice.blockType);
         Assert.Equal(BlockType.Anvil, d.Carried);
-        var piggy = d.Game.towerDice.diceObject;
+        var piggy = d.Game.pair.towerDice.diceObject;
         d.WaitForSweep(anyObject: true);
-        Assert.Equal(BlockType.Dice, d.Game.towerDice.blockType);
+        Assert.Equal(BlockType.Dice, d.Game.pair.towerDice.blockType);
         Assert.True(d.RunUntil(() => !piggy.ActiveSelf, 120), "the piggy bank never went back to its pool");
 
         Assert.Equal(GameState.Playing, d.Game.gameState);

@@ -15,32 +15,32 @@ public class RunFlowTests
         d.StartRun();
         d.MatchDice(3);
         d.WaitForSweep();
-        var tower = d.Game.towerDice.diceObject;
+        var tower = d.Game.pair.towerDice.diceObject;
         var rotation = tower.Rotation;
-        int score = d.Game.score, multiplier = d.Game.scoreMultiplier, buildings = d.Game.blocks.Count;
-        float street = d.Game.towerDiceCurrentPosition.Z;
-        d.SwipeAt(0f, RunDriver.Opposite(d.Game.correctSwipeDirection));
+        int score = d.Game.runScore.score, multiplier = d.Game.runScore.scoreMultiplier, buildings = d.Game.street.blocks.Count;
+        float street = d.Game.street.towerDiceCurrentPosition.Z;
+        d.SwipeAt(0f, RunDriver.Opposite(d.Game.pair.correctSwipeDirection));
         d.WaitForRunEnd();
-        Assert.Equal(0, d.Game.speedBonusStreak);
+        Assert.Equal(0, d.Game.runScore.speedBonusStreak);
 
         UIManager.RaiseGameContinueActivated();
         Assert.Equal(GameState.PlayingContinue, d.Game.gameState);
         d.WaitForSweep();
-        Assert.Same(tower, d.Game.towerDice.diceObject);
+        Assert.Same(tower, d.Game.pair.towerDice.diceObject);
         Assert.True(Quaternion.Dot(rotation, tower.Rotation) > 0.99999f);
-        Assert.Equal((score, multiplier, buildings, street), (d.Game.score, d.Game.scoreMultiplier, d.Game.blocks.Count, d.Game.towerDiceCurrentPosition.Z));
+        Assert.Equal((score, multiplier, buildings, street), (d.Game.runScore.score, d.Game.runScore.scoreMultiplier, d.Game.street.blocks.Count, d.Game.street.towerDiceCurrentPosition.Z));
 
         d.Match();
-        Assert.Equal(buildings + 1, d.Game.blocks.Count);
+        Assert.Equal(buildings + 1, d.Game.street.blocks.Count);
         d.WaitForSweep();
-        d.SwipeAt(1.2f, d.Game.correctSwipeDirection);
+        d.SwipeAt(1.2f, d.Game.pair.correctSwipeDirection);
         d.WaitForRunEnd();
         Assert.Equal(GameState.PlayingContinue, d.Game.previousGameState);
         var runs = new List<RunRecord>();
         RunLog.EndedRuns(runs);
         var run = Assert.Single(runs);
         Assert.True(run.continued);
-        Assert.Equal(d.Game.score, run.score);
+        Assert.Equal(d.Game.runScore.score, run.score);
     }
 
     [Fact]
@@ -58,22 +58,22 @@ public class RunFlowTests
         d.StartRun();
         d.Match();
         d.WaitForSweep();
-        d.SwipeAt(0f, RunDriver.Opposite(d.Game.correctSwipeDirection));
+        d.SwipeAt(0f, RunDriver.Opposite(d.Game.pair.correctSwipeDirection));
         d.WaitForRunEnd();
         UIManager.RaiseGameContinueActivated();
         d.WaitForSweep();
 
-        var crane = d.Game.crane.Position;
+        var crane = d.Game.craneRig.crane.Position;
         d.Headless.SetApplicationPaused(true);
         d.Step();
         Assert.Equal(GameState.Paused, d.Game.gameState);
         Assert.Equal(0f, Time.TimeScale);
         d.Step(120);
-        Assert.Equal(crane, d.Game.crane.Position);
+        Assert.Equal(crane, d.Game.craneRig.crane.Position);
         // Swipes are not taken while paused.
-        d.Input.TapKey(RunDriver.KeyFor(d.Game.correctSwipeDirection));
+        d.Input.TapKey(RunDriver.KeyFor(d.Game.pair.correctSwipeDirection));
         d.Step(2);
-        Assert.False(d.Game.animatingPlayerDice);
+        Assert.False(d.Game.landing.animatingPlayerDice);
 
         d.Headless.SetApplicationPaused(false);
         d.Step();
@@ -88,7 +88,7 @@ public class RunFlowTests
         Assert.Equal(GameState.PlayingContinue, d.Game.gameState);
         Assert.Equal(1f, Time.TimeScale);
         d.Step();
-        Assert.NotEqual(crane, d.Game.crane.Position);
+        Assert.NotEqual(crane, d.Game.craneRig.crane.Position);
     }
 
     [Fact]
@@ -99,12 +99,12 @@ public class RunFlowTests
         d.StartRun();
         d.MatchDice(2);
         d.WaitForSweep();
-        int first = d.Game.score;
+        int first = d.Game.runScore.score;
         data.SetGameHighscore(first);
         long total = data.gameTotalScore;
-        d.SwipeAt(1.2f, d.Game.correctSwipeDirection);
+        d.SwipeAt(1.2f, d.Game.pair.correctSwipeDirection);
         d.WaitForRunEnd();
-        Assert.False(d.Game.newHighscore);
+        Assert.False(d.Game.runScore.newHighscore);
         Assert.Equal(first, data.gameHighscore);
         Assert.Equal(total + first, data.gameTotalScore);
 
@@ -112,11 +112,11 @@ public class RunFlowTests
         d.StartRun();
         d.MatchDice(3);
         d.WaitForSweep();
-        d.SwipeAt(1.2f, d.Game.correctSwipeDirection);
+        d.SwipeAt(1.2f, d.Game.pair.correctSwipeDirection);
         d.WaitForRunEnd();
-        Assert.True(d.Game.newHighscore);
-        Assert.Equal(d.Game.score, data.gameHighscore);
-        Assert.Equal(total + first + d.Game.score, data.gameTotalScore);
+        Assert.True(d.Game.runScore.newHighscore);
+        Assert.Equal(d.Game.runScore.score, data.gameHighscore);
+        Assert.Equal(total + first + d.Game.runScore.score, data.gameTotalScore);
     }
 
     [Fact]
@@ -126,11 +126,11 @@ public class RunFlowTests
         d.StartRun();
         d.MatchDice(4);
         d.WaitForSweep();
-        d.SwipeAt(1.2f, d.Game.correctSwipeDirection);
+        d.SwipeAt(1.2f, d.Game.pair.correctSwipeDirection);
         d.WaitForRunEnd();
         d.LeaveRunToGameOver();
         var group = d.Game.mainCameraGroup;
-        float start = d.Game.mainCameraGroupInitPosition.Z, end = d.Game.mainCameraGroupEndPosition.Z;
+        float start = d.Game.photoCamera.mainCameraGroupInitPosition.Z, end = d.Game.photoCamera.mainCameraGroupEndPosition.Z;
         Assert.True(end < start - 4f);
 
         // The game-over menu's photo button.
@@ -165,7 +165,7 @@ public class RunFlowTests
 
         // The wheel pinches: the view narrows to 10° and widens to 19°, the camera sinking as it zooms.
         var camera = d.Game.mainCamera;
-        float y = d.Game.mainCameraInitPosition.Y;
+        float y = d.Game.photoCamera.mainCameraInitPosition.Y;
         for (int i = 0; i < 60; i++) { d.Input.Scroll(1f); d.Step(); }
         Assert.Equal(10f, camera.FieldOfView, 4);
         Assert.Equal(y + 0.5f - 2f, camera.Node.Position.Y, 4);
@@ -180,7 +180,7 @@ public class RunFlowTests
         d.Drag(0f, 300f, 6);
         d.Step(20);
         Assert.Equal(z, group.Position.Z);
-        Assert.False(d.Game.swipeEnabled);
+        Assert.False(d.Game.input.swipeEnabled);
     }
 
     [Fact]
@@ -193,9 +193,9 @@ public class RunFlowTests
         UIManager.RaiseInventoryItemDiceSelected(dice[1]);
         Assert.Equal(1, d.App.Data.gameDiceId);
         d.StartRun();
-        Assert.Equal(1, d.Game.fallingBlock.blockObject.GetComponent<DiceScript>().diceId);
-        Assert.Equal(1, d.Game.towerDice.diceObject.GetComponent<DiceScript>().diceId);
-        d.SwipeAt(1.2f, d.Game.correctSwipeDirection);
+        Assert.Equal(1, d.Game.pair.fallingBlock.blockObject.GetComponent<DiceScript>().diceId);
+        Assert.Equal(1, d.Game.pair.towerDice.diceObject.GetComponent<DiceScript>().diceId);
+        d.SwipeAt(1.2f, d.Game.pair.correctSwipeDirection);
         d.WaitForRunEnd();
         d.Game.GameEndActions();
 
@@ -204,6 +204,6 @@ public class RunFlowTests
         d.StartRun();
         int defaultDice = Array.FindIndex(dice, x => x.defaultItem);
         Assert.Equal(defaultDice, d.Game.diceId);
-        Assert.Equal(defaultDice, d.Game.fallingBlock.blockObject.GetComponent<DiceScript>().diceId);
+        Assert.Equal(defaultDice, d.Game.pair.fallingBlock.blockObject.GetComponent<DiceScript>().diceId);
     }
 }

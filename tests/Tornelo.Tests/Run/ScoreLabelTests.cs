@@ -42,7 +42,7 @@ public class ScoreLabelTests
         using var d = new RunDriver();
         d.StartRun();
         d.Match(0f);
-        var building = d.Game.blocks[^1].blockObject;
+        var building = d.Game.street.blocks[^1].blockObject;
         var camera = d.Game.mainCamera;
         // Halfway up: grown to full size and done spinning.
         d.Step(33);
@@ -52,7 +52,7 @@ public class ScoreLabelTests
         UiRenderer.DrawForCamera(recorder, camera);
         string text = "";
         foreach (var g in recorder.Glyphs) text += g.letter;
-        Assert.Equal("+" + d.Game.score, text);
+        Assert.Equal("+" + d.Game.runScore.score, text);
 
         var buildingOnScreen = camera.WorldToScreenPoint(building.Position);
         float previousX = float.MinValue;

@@ -19,11 +19,11 @@ public class ScoringTests
     {
         using var d = new RunDriver();
         d.StartRun();
-        int multiplier = d.Game.scoreMultiplier;
+        int multiplier = d.Game.runScore.scoreMultiplier;
         d.Match(offset);
         Assert.Equal(new[] { grade.ToString() }, d.Raised);
-        Assert.Equal(points * multiplier, d.Game.score);
-        Assert.Single(d.Game.blocks);
+        Assert.Equal(points * multiplier, d.Game.runScore.score);
+        Assert.Single(d.Game.street.blocks);
     }
 
     [Fact]
@@ -34,17 +34,17 @@ public class ScoringTests
         d.MatchDice(2);
         d.WaitForSweep();
         // As after eight quick matches in a row.
-        d.Game.scoreMultiplier = 3;
-        d.Game.speedBonusStreak = 8;
-        d.Game.speedBonusLevel = 2;
-        int before = d.Game.score;
+        d.Game.runScore.scoreMultiplier = 3;
+        d.Game.runScore.speedBonusStreak = 8;
+        d.Game.runScore.speedBonusLevel = 2;
+        int before = d.Game.runScore.score;
 
         Node label = null;
         GameManager.OnScoreUpdated += _ => label ??= LatestLabel(d.Game);
         d.Match(0.25f);
 
-        Assert.Equal(before + 12, d.Game.score);
-        Assert.Equal(2, d.Game.speedBonusLevel);
+        Assert.Equal(before + 12, d.Game.runScore.score);
+        Assert.Equal(2, d.Game.runScore.speedBonusLevel);
         Assert.NotNull(label);
         Assert.Equal("+12", label.GetComponent<ScorePopup>().Text);
         // The label rises from above the new building and goes back to its pool.
@@ -53,7 +53,7 @@ public class ScoringTests
 
     private static Node LatestLabel(GameManager game)
     {
-        var canvas = game.canvasIngameWorldTransform;
+        var canvas = game.scoring.canvasIngameWorldTransform;
         for (int i = canvas.ChildCount - 1; i >= 0; i--)
             if (canvas.GetChild(i).ActiveSelf) return canvas.GetChild(i);
         return null;
@@ -66,27 +66,27 @@ public class ScoringTests
         d.StartRun();
         // Five matches each on the first pass over the centre (1.4 s after the sweep began).
         d.MatchDice(5);
-        Assert.Equal(5, d.Game.speedBonusStreak);
-        Assert.Equal(1, d.Game.speedBonusLevel);
+        Assert.Equal(5, d.Game.runScore.speedBonusStreak);
+        Assert.Equal(1, d.Game.runScore.speedBonusLevel);
         Assert.Equal(new[] { "speed 1" }, d.Raised.FindAll(e => e.StartsWith("speed")));
-        Assert.True(d.Game.fxSpeedFire.ActiveSelf);
+        Assert.True(d.Game.effects.fxSpeedFire.ActiveSelf);
 
         // Points now carry the speed level: (4 + 1) × multiplier.
         d.WaitForSweep();
         d.WaitForDice();
-        int before = d.Game.score;
+        int before = d.Game.runScore.score;
         d.Match();
-        Assert.Equal(before + 5 * d.Game.scoreMultiplier, d.Game.score);
+        Assert.Equal(before + 5 * d.Game.runScore.scoreMultiplier, d.Game.runScore.score);
 
         // Waiting for the second pass makes the match slow.
         d.WaitForSweep();
         d.WaitForDice();
-        Assert.True(d.RunUntil(() => d.Game.craneBackForthStep == 1));
+        Assert.True(d.RunUntil(() => d.Game.cycle.craneBackForthStep == 1));
         d.Match();
-        Assert.Equal(1, d.Game.speedBonusStreak);
-        Assert.Equal(0, d.Game.speedBonusLevel);
+        Assert.Equal(1, d.Game.runScore.speedBonusStreak);
+        Assert.Equal(0, d.Game.runScore.speedBonusLevel);
         Assert.Equal(new[] { "speed 1", "speed off" }, d.Raised.FindAll(e => e.StartsWith("speed")));
-        Assert.False(d.Game.fxSpeedFire.ActiveSelf);
+        Assert.False(d.Game.effects.fxSpeedFire.ActiveSelf);
     }
 
     [Theory]
@@ -102,24 +102,24 @@ public class ScoringTests
     [InlineData(20, 4)]
     [InlineData(21, 5)]
     [InlineData(60, 5)]
-    public void SpeedLevelsFollowTheStreak(int streak, int level) => Assert.Equal(level, GameManager.SpeedBonusLevelForStreak(streak));
+    public void SpeedLevelsFollowTheStreak(int streak, int level) => Assert.Equal(level, RunScore.SpeedBonusLevelForStreak(streak));
 
     [Fact]
     public void TheMultiplierItemRaisesTheMultiplierForTheRestOfTheRunAndKeepsTheTowerDice()
     {
         using var d = new RunDriver();
         d.StartRun();
-        int multiplier = d.Game.scoreMultiplier;
+        int multiplier = d.Game.runScore.scoreMultiplier;
         var raised = new List<int>();
         GameManager.OnScoreMultiplierUpdated += raised.Add;
 
         // An item that arrives while no question mark is open changes nothing.
         UIManager.RaiseRandomBonusItemSelected(2);
-        Assert.Equal(multiplier, d.Game.scoreMultiplier);
+        Assert.Equal(multiplier, d.Game.runScore.scoreMultiplier);
 
         // The menus' draw is played by the test: the box lands, the multiplier is drawn.
         d.App.Local.uiManager.Enabled = false;
-        var tower = d.Game.towerDice.diceObject;
+        var tower = d.Game.pair.towerDice.diceObject;
         d.HangQuestionmark();
         d.SwipeAt(0f, Direction.Up);
         Assert.True(d.RunUntil(() => d.Game.gameState == GameState.BonusItemMode));
@@ -129,10 +129,10 @@ public class ScoringTests
         Assert.Equal(new[] { multiplier + 1 }, raised);
 
         d.WaitForSweep();
-        Assert.Same(tower, d.Game.towerDice.diceObject);
+        Assert.Same(tower, d.Game.pair.towerDice.diceObject);
         d.WaitForDice();
-        int before = d.Game.score;
+        int before = d.Game.runScore.score;
         d.Match();
-        Assert.Equal(before + 4 * (multiplier + 1), d.Game.score);
+        Assert.Equal(before + 4 * (multiplier + 1), d.Game.runScore.score);
     }
 }

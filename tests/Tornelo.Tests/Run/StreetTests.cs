@@ -17,21 +17,21 @@ public class StreetTests
         var camera = d.Game.mainCameraGroup;
         float cameraStart = camera.Position.Z;
         d.MatchDice(6);
-        Assert.Equal(0, d.Game.blocksInCurrentCityBlock);
-        Assert.Equal(2, d.Game.currentCityBlock);
+        Assert.Equal(0, d.Game.street.blocksInCurrentCityBlock);
+        Assert.Equal(2, d.Game.street.currentCityBlock);
         // Every six buildings the crane sweeps 0.12 s faster.
-        Assert.Equal(2.68f, d.Game.timeCraneOneDirectionAnimation, 4);
+        Assert.Equal(2.68f, d.Game.cycle.timeCraneOneDirectionAnimation, 4);
         d.WaitForSweep();
         d.MatchDice(1);
-        Assert.Equal(1, d.Game.blocksInCurrentCityBlock);
+        Assert.Equal(1, d.Game.street.blocksInCurrentCityBlock);
 
         var z = d.BuildingZ();
         Assert.Equal(new[] { 0f, -1.4f, -2.8f, -4.2f, -5.6f, -7f, -10f }, z, new Near(1e-4f));
         // Each building grows at the tower dice's place, half a unit down; the camera follows the tower.
-        Assert.Equal(d.Game.towerDiceInitPosition.Y - 0.5f, d.Game.blocks[6].blockObject.Position.Y, 4);
+        Assert.Equal(d.Game.street.towerDiceInitPosition.Y - 0.5f, d.Game.street.blocks[6].blockObject.Position.Y, 4);
         Assert.True(d.RunUntil(() => !Tween.IsTweening(camera), 60));
-        Assert.Equal(cameraStart + d.Game.towerDiceCurrentPosition.Z, camera.Position.Z, 3);
-        Assert.Equal(-11.4f, d.Game.towerDiceCurrentPosition.Z, 4);
+        Assert.Equal(cameraStart + d.Game.street.towerDiceCurrentPosition.Z, camera.Position.Z, 3);
+        Assert.Equal(-11.4f, d.Game.street.towerDiceCurrentPosition.Z, 4);
     }
 
     [Fact]
@@ -44,19 +44,19 @@ public class StreetTests
         d.MatchDice(9);
         d.WaitForSweep();
         d.Calm = false;
-        Assert.Equal(2, d.Game.currentCityBlock);
-        Assert.Equal(3, d.Game.blocksInCurrentCityBlock);
+        Assert.Equal(2, d.Game.street.currentCityBlock);
+        Assert.Equal(3, d.Game.street.blocksInCurrentCityBlock);
         float last = d.BuildingZ()[^1];
-        float tower = d.Game.towerDiceCurrentPosition.Z;
+        float tower = d.Game.street.towerDiceCurrentPosition.Z;
         Assert.Equal(last - 1.4f, tower, 4);
-        int score = d.Game.score;
+        int score = d.Game.runScore.score;
 
         // A question mark opens; the draw (played by the test) gives buildings.
         d.App.Local.uiManager.Enabled = false;
         d.HangQuestionmark();
         d.SwipeAt(0f, Direction.Up);
         Assert.True(d.RunUntil(() => d.Game.gameState == GameState.BonusItemMode));
-        d.Game.AddBlocks(8, false);
+        d.Game.bonus.AddBlocks(8, false);
         d.Game.gameState = d.Game.previousGameState;
         d.WaitForSweep();
 
@@ -64,11 +64,11 @@ public class StreetTests
         Assert.Equal(17, z.Length);
         float[] expected = { tower, tower - 1.4f, tower - 2.8f, tower - 5.8f, tower - 7.2f, tower - 8.6f, tower - 10f, tower - 11.4f };
         Assert.Equal(expected, z[9..], new Near(1e-3f));
-        Assert.Equal(tower - 12.8f, d.Game.towerDiceCurrentPosition.Z, 3);
-        Assert.Equal(tower - 12.8f, d.Game.towerDice.diceObject.Position.Z, 3);
+        Assert.Equal(tower - 12.8f, d.Game.street.towerDiceCurrentPosition.Z, 3);
+        Assert.Equal(tower - 12.8f, d.Game.pair.towerDice.diceObject.Position.Z, 3);
         // Each dropped building scores one point (plus the speed level) times the multiplier.
-        int perBuilding = 1 + d.Game.speedBonusLevel;
-        Assert.Equal(score + 8 * perBuilding * d.Game.scoreMultiplier, d.Game.score);
+        int perBuilding = 1 + d.Game.runScore.speedBonusLevel;
+        Assert.Equal(score + 8 * perBuilding * d.Game.runScore.scoreMultiplier, d.Game.runScore.score);
         Assert.Equal(0, Log.ErrorCount);
     }
 
@@ -79,7 +79,7 @@ public class StreetTests
         d.StartRun();
         d.MatchDice(1);
         d.WaitForSweep();
-        int score = d.Game.score;
+        int score = d.Game.runScore.score;
         int selected = -1;
         UIManager.OnRandomBonusItemSelected += item => selected = item;
         d.HangQuestionmark();
@@ -88,9 +88,9 @@ public class StreetTests
 
         Assert.Equal(3, selected);
         Assert.True(d.App.Data.firstWarbloCollected);
-        var special = d.Game.blocks[^1];
-        Assert.Equal(GameManager.specialBuildingCatalogueIndex, special.id);
-        Assert.Equal(score + (10 + d.Game.speedBonusLevel) * d.Game.scoreMultiplier, d.Game.score);
+        var special = d.Game.street.blocks[^1];
+        Assert.Equal(Street.specialBuildingCatalogueIndex, special.id);
+        Assert.Equal(score + (10 + d.Game.runScore.speedBonusLevel) * d.Game.runScore.scoreMultiplier, d.Game.runScore.score);
         Assert.Equal(GameState.Playing, d.Game.gameState);
     }
 
@@ -99,15 +99,15 @@ public class StreetTests
     {
         using var d = new RunDriver();
         d.StartRun();
-        d.Game.timeCraneOneDirectionAnimation = 0.65f;
-        d.Game.blockCount = 11;
+        d.Game.cycle.timeCraneOneDirectionAnimation = 0.65f;
+        d.Game.street.blockCount = 11;
         d.MatchDice(1);
-        Assert.Equal(0.6f, d.Game.timeCraneOneDirectionAnimation, 5);
+        Assert.Equal(0.6f, d.Game.cycle.timeCraneOneDirectionAnimation, 5);
         d.WaitForSweep();
         d.MatchDice(12);
-        var blocks = d.Game.blocks;
+        var blocks = d.Game.street.blocks;
         for (int i = 1; i < blocks.Count; i++) Assert.NotEqual(blocks[i - 1].id, blocks[i].id);
-        Assert.Equal(0.6f, d.Game.timeCraneOneDirectionAnimation, 5);
+        Assert.Equal(0.6f, d.Game.cycle.timeCraneOneDirectionAnimation, 5);
     }
 
     [Fact]
@@ -118,25 +118,25 @@ public class StreetTests
         d.StartRun();
         Assert.False(d.Game.firstGame);
         d.MatchDice(4);
-        var oldBuildings = d.Game.blocks.ConvertAll(b => b.blockObject);
+        var oldBuildings = d.Game.street.blocks.ConvertAll(b => b.blockObject);
         // The fourth building of a block brings the block's road and scenery.
-        Assert.Equal(2, d.Game.roads.Count);
+        Assert.Equal(2, d.Game.street.scenery.roads.Count);
         d.WaitForSweep();
-        d.SwipeAt(0f, RunDriver.Opposite(d.Game.correctSwipeDirection));
+        d.SwipeAt(0f, RunDriver.Opposite(d.Game.pair.correctSwipeDirection));
         d.WaitForRunEnd();
         d.Game.GameEndActions();
-        Assert.False(d.Game.crane.ActiveSelf);
-        Assert.Null(d.Game.towerDice);
+        Assert.False(d.Game.craneRig.crane.ActiveSelf);
+        Assert.Null(d.Game.pair.towerDice);
 
         d.StartRun();
-        Assert.Empty(d.Game.blocks);
+        Assert.Empty(d.Game.street.blocks);
         Assert.All(oldBuildings, old => Assert.False(old.ActiveSelf));
         // The theme's street is laid afresh: its start, one road section and three pieces of scenery.
-        Assert.Single(d.Game.roads);
-        Assert.Equal(3, d.Game.backgrounds.Count);
-        Assert.Equal(0f, d.Game.towerDiceCurrentPosition.Z);
-        Assert.Equal(0, d.Game.score);
-        Assert.Equal(1, d.Game.currentCityBlock);
+        Assert.Single(d.Game.street.scenery.roads);
+        Assert.Equal(3, d.Game.street.scenery.backgrounds.Count);
+        Assert.Equal(0f, d.Game.street.towerDiceCurrentPosition.Z);
+        Assert.Equal(0, d.Game.runScore.score);
+        Assert.Equal(1, d.Game.street.currentCityBlock);
     }
 
     private sealed class Near : IEqualityComparer<float>

@@ -26,17 +26,17 @@ public class SwipeInputTests
     {
         using var d = new RunDriver();
         d.StartRun();
-        var correct = d.Game.correctSwipeDirection;
+        var correct = d.Game.pair.correctSwipeDirection;
         d.HoldCraneAt(0f);
         // The crane goes on sweeping until the swipe lands; the drag fires in its second frame.
         d.Drag(AngleOf(correct) + turnFromCorrect);
         d.Step(6);
-        Assert.Equal(counts, d.Game.swipesCompleted == 1);
-        Assert.Equal(counts, d.Game.animatingPlayerDice || d.Game.fallingBlock == null || d.RunEnded);
+        Assert.Equal(counts, d.Game.help.swipesCompleted == 1);
+        Assert.Equal(counts, d.Game.landing.animatingPlayerDice || d.Game.pair.fallingBlock == null || d.RunEnded);
         if (!counts)
         {
-            Assert.True(d.Game.swipeEnabled);
-            Assert.True(Tween.IsTweening(d.Game.crane));
+            Assert.True(d.Game.input.swipeEnabled);
+            Assert.True(Tween.IsTweening(d.Game.craneRig.crane));
             return;
         }
         d.WaitForLanding();
@@ -57,7 +57,7 @@ public class SwipeInputTests
         d.HoldCraneAt(0f);
         d.Input.TapKey(key);
         d.Step();
-        Assert.True(d.Game.animatingPlayerDice);
+        Assert.True(d.Game.landing.animatingPlayerDice);
         d.WaitForLanding();
         Assert.Equal(new[] { "Perfect" }, d.Raised);
     }
@@ -68,18 +68,18 @@ public class SwipeInputTests
         using var d = new RunDriver();
         d.StartRun();
         d.HoldCraneAt(0f);
-        d.Input.TapKey(RunDriver.KeyFor(d.Game.correctSwipeDirection));
+        d.Input.TapKey(RunDriver.KeyFor(d.Game.pair.correctSwipeDirection));
         d.Step();
-        d.Input.TapKey(RunDriver.KeyFor(RunDriver.Opposite(d.Game.correctSwipeDirection)));
+        d.Input.TapKey(RunDriver.KeyFor(RunDriver.Opposite(d.Game.pair.correctSwipeDirection)));
         d.Step();
-        Assert.Equal(1, d.Game.swipesCompleted);
+        Assert.Equal(1, d.Game.help.swipesCompleted);
         d.WaitForLanding();
         Assert.Equal(GameState.Playing, d.Game.gameState);
 
-        Assert.True(d.RunUntil(() => d.Game.fallingBlock != null));
-        Assert.False(d.Game.swipeEnabled);
+        Assert.True(d.RunUntil(() => d.Game.pair.fallingBlock != null));
+        Assert.False(d.Game.input.swipeEnabled);
         d.Input.TapKey(Key.Up);
         d.Step();
-        Assert.Equal(1, d.Game.swipesCompleted);
+        Assert.Equal(1, d.Game.help.swipesCompleted);
     }
 }

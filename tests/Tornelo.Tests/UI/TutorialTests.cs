@@ -43,7 +43,7 @@ internal sealed class TutorialGame : IDisposable
 
     /// <summary>Waits until the crane waits over the tower for the phase's swipe.</summary>
     public void AwaitSwipe(int phase) =>
-        Until(() => State == GameState.Tutorial && Tutorial.tutorialPhase == phase && Game.swipeEnabled && !Game.animatingPlayerDice, "waited for the swipe of phase " + phase);
+        Until(() => State == GameState.Tutorial && Tutorial.tutorialPhase == phase && Game.input.swipeEnabled && !Game.landing.animatingPlayerDice, "waited for the swipe of phase " + phase);
 
     public void Press(Key key)
     {
@@ -68,12 +68,12 @@ public class TutorialTests
         g.Frames(30);
         Assert.Equal(0, g.Tutorial.tutorialPhase);
         Assert.Equal(0, g.Count(AnalyticsEvents.TutorialPhaseCompleted(1)));
-        Assert.True(g.Game.swipeEnabled);
+        Assert.True(g.Game.input.swipeEnabled);
 
         g.Press(Key.Left);
         Assert.Equal("Well done!", g.Tutorial.tutorialLabel.Text);
         Assert.Equal(1, g.Count(AnalyticsEvents.TutorialPhaseCompleted(1)));
-        Assert.Equal(4f, g.Game.animationTimeMultiplier);
+        Assert.Equal(4f, g.Game.cycle.animationTimeMultiplier);
 
         g.AwaitSwipe(1);
         g.Press(Key.Down);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tornelo.Engine.Mathematics;
 
 namespace Tornelo.Engine.UI;
 
@@ -172,7 +173,7 @@ public sealed class ScrollRect : Component, IUiDragHandler
                 if (!enabled) v = 0f;
                 else if (MovementType == MovementType.Elastic && off != 0f)
                 {
-                    p = SmoothDamp(p, p + off, ref v, MathF.Max(1e-4f, Elasticity), dt);
+                    p = Mathf.SmoothDamp(p, p + off, ref v, Elasticity, dt);
                     if (MathF.Abs(v) < 1f) v = 0f;
                 }
                 else if (Inertia)
@@ -263,21 +264,6 @@ public sealed class ScrollRect : Component, IUiDragHandler
     {
         if (viewSize <= 0f) return 0f;
         return (1f - 1f / (MathF.Abs(overStretching) * 0.55f / viewSize + 1f)) * viewSize * MathF.Sign(overStretching);
-    }
-
-    /// <summary>A critically damped spring toward <paramref name="target"/>.</summary>
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * decay;
-        float result = target + (change + temp) * decay;
-        // Never pass the target.
-        if ((target - current > 0f) == (result > target)) { result = target; velocity = 0f; }
-        return result;
     }
 
     protected override void OnCloned(Component source)

@@ -1,4 +1,4 @@
-namespace Tornelo.World;
+namespace Tornelo.Engine;
 
 /// <summary>
 /// The base pool: a set of idle objects (each at most once), a template or a factory for new ones,

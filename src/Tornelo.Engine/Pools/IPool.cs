@@ -1,4 +1,4 @@
-namespace Tornelo.World;
+namespace Tornelo.Engine;
 
 /// <summary>A pool of ready-made objects: taken out when needed, given back when done.</summary>
 public interface IPool<T>

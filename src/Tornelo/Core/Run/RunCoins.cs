@@ -1,30 +1,102 @@
 using System.Numerics;
 using Tornelo.Engine;
-using Tornelo.Engine.Graphics;
-
-using Tornelo.App;
 using Tornelo.Services;
-using Tornelo.UI;
-using Tornelo.World;
 
 namespace Tornelo.Core;
 
 /// <summary>
 /// Coins in play: patterns hanging above the tower that the carried object picks up, bursts from a
-/// smashed piggy bank or a coin bonus, coins and experience tokens flying across the menus, and the
-/// bonus items a question mark gives.
+/// smashed piggy bank or a coin bonus, and coins and experience tokens flying across the menus.
+/// Decides when a pattern or the piggy bank comes.
 /// </summary>
-public sealed partial class GameManager
+public sealed class RunCoins
 {
     private const float coinPickupRadius = 0.6f;
     private const float coinSpinDegreesPerFrame = 2f;
     private const float coinGrowTime = 0.25f;
+    /// <summary>Flying coins and tokens take 0.9 to 1 s and set off within 0.4 s, so a burst spreads out.</summary>
+    private const float minFlightTime = 0.9f, maxFlightTime = 1f, maxFlightDelay = 0.4f;
+    private const float pickupSoundLead = 0.1f, maxCounterHitDelay = 0.075f;
     private static readonly Vector3 coinHiddenScale = new(0.01f);
     private static readonly Vector3 uiCoinScale = new(0.3f);
     private static readonly Vector3 uiTokenScale = new(0.5f);
     private static readonly Vector3 flyingCoinEuler = new(0, 90, 90);
     private static readonly Vector3 flyingTokenEuler = new(0, 70, 45);
     private static readonly Vector3 flightSpinAxis = new(0, 0, -1);
+    /// <summary>Where the menus' coin counter and experience bar are (viewport x, y and depth).</summary>
+    private static readonly Vector3 uiCoinCounterViewportPoint = new(0.9f, 0.95f, 0f);
+    private static readonly Vector3 uiExperienceBarViewportPoint = new(0.1f, 0.95f, 10f);
+    /// <summary>The piggy bank comes when the draw is at most this, or once enough tower dice came without coins.</summary>
+    private const float piggybankChance = 0.09f;
+    /// <summary>A coin pattern is hung after a delivery when the draw is at least this (about one in eight).</summary>
+    private const float coinPatternDrawFrom = 0.88f;
+    /// <summary>Tower dice without coins before coins must come: drawn from this range for each run.</summary>
+    private const int minLimitForCoins = 8, maxLimitForCoins = 11;
+    /// <summary>The guided run hangs this pattern in its coin phase.</summary>
+    private const int tutorialCoinPattern = 3, tutorialCoinPhase = 5;
+
+    private readonly GameManager game;
+    private readonly RunServices services;
+    /// <summary>The counter's point in the world that picked-up coins fly to.</summary>
+    public readonly Node ingameTopRight;
+    private readonly Action<object> onPickedCoinArrived, onCoinShrunk, onShowCoinArrived, onTokenArrived;
+
+    public int limitForCoins;
+    public int blocksSinceLastCoins;
+
+    public RunCoins(GameManager game, Node ingameTopRight, RunServices services)
+    {
+        this.game = game;
+        this.ingameTopRight = ingameTopRight;
+        this.services = services ?? new RunServices();
+        onPickedCoinArrived = OnPickedCoinArrived;
+        onCoinShrunk = OnCoinShrunk;
+        onShowCoinArrived = OnShowCoinArrived;
+        onTokenArrived = OnTokenArrived;
+    }
+
+    /// <summary>A new run from the menu: coins are due after a few tower dice.</summary>
+    public void StartRun()
+    {
+        blocksSinceLastCoins = 0;
+        limitForCoins = Rand.Range(minLimitForCoins, maxLimitForCoins);
+    }
+
+    /// <summary>Whether the next tower object is the piggy bank (never two in a row).</summary>
+    public bool DrawPiggybank(BlockType previousTowerObject)
+    {
+        if (previousTowerObject != BlockType.Piggybank && (Rand.Value <= piggybankChance || blocksSinceLastCoins >= limitForCoins))
+        {
+            blocksSinceLastCoins = 0;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The truck has delivered: now and then (and in the tutorial's coin phase) coins hang above the tower.</summary>
+    public void HangCoinsAfterDelivery()
+    {
+        if (game.gameState == GameState.Tutorial)
+        {
+            if ((services.tutorial?.tutorialPhase ?? -1) == tutorialCoinPhase) CreateCoinPattern(tutorialCoinPattern);
+            return;
+        }
+        var carried = game.pair.fallingBlock;
+        if (carried != null && carried.blockType == BlockType.Dice
+            && (Rand.Value >= coinPatternDrawFrom || blocksSinceLastCoins >= limitForCoins))
+        {
+            blocksSinceLastCoins = 0;
+            CreateCoinPattern(-1);
+        }
+    }
+
+    /// <summary>A point of the menus' camera view in the world (viewport x, y and depth).</summary>
+    private Vector3 UIWorldPoint(Vector3 viewport)
+    {
+        var cam = services.ui?.uiCamera;
+        var main = game.mainCamera;
+        return cam != null ? cam.ViewportToWorldPoint(viewport) : (main != null ? main.ViewportToWorldPoint(viewport) : Vector3.Zero);
+    }
 
     /// <summary>Coins of the pattern standing now; an entry turns null once its coin is picked up. Null when no pattern stands.</summary>
     public List<Node> ingameCoins;
@@ -72,7 +144,7 @@ public sealed partial class GameManager
     {
         // A pattern never piles onto another one.
         ClearCoinPattern(instant: true);
-        float z0 = TowerObjectPosition().Z;
+        float z0 = game.pair.TowerObjectPosition().Z;
         if (pattern == -1) pattern = Rand.Range(0, coinPatterns.Length - 1);
         coinPatternList.Clear();
         ingameCoins = coinPatternList;
@@ -80,7 +152,7 @@ public sealed partial class GameManager
         var positions = coinPatterns[pattern];
         for (int i = 0; i < positions.Length; i++)
         {
-            var coin = GetCoin();
+            var coin = services.pools?.GetCoin();
             if (coin == null) continue;
             Tween.Cancel(coin);
             coin.LocalScale = coinHiddenScale;
@@ -92,10 +164,10 @@ public sealed partial class GameManager
     }
 
     /// <summary>Per frame: the pattern spins, and coins near the carried object fly to the counter.</summary>
-    private void PickUpCoins()
+    public void PickUpCoins()
     {
         if (ingameCoins == null) return;
-        var carried = fallingBlock?.blockObject;
+        var carried = game.pair.fallingBlock?.blockObject;
         if (carried == null) return;
         var at = carried.Position;
         for (int i = 0; i < ingameCoins.Count; i++)
@@ -115,9 +187,9 @@ public sealed partial class GameManager
     /// <summary>A picked-up coin flies to the coin counter and counts there as one coin.</summary>
     public void CoinIngameFly(Node coin)
     {
-        float t = Rand.Range(0.9f, 1f);
-        float delay = Rand.Range(0f, 0.4f);
-        PlaySound(SoundFX.CoinPickup, delay + 0.1f);
+        float t = Rand.Range(minFlightTime, maxFlightTime);
+        float delay = Rand.Range(0f, maxFlightDelay);
+        services.audio?.PlaySoundFx(SoundFX.CoinPickup, delay + pickupSoundLead, 0f);
         Tween.Cancel(coin);
         FlyTo(coin, ingameTopRight, t, delay, onPickedCoinArrived);
     }
@@ -127,8 +199,8 @@ public sealed partial class GameManager
         var coin = (Node)coinObject;
         Tween.Cancel(coin);
         coin.LocalScale = Vector3.One;
-        UIAddCoins(1, instant: true, startDelay: 0f, disableCoinObjectAfterCompleted: false, useCoinDoubler: true, animateCounterJump: true);
-        PlaySound(SoundFX.CoinCounterHit, Rand.Range(0f, 0.075f));
+        services.ui?.AddCoins(1, instant: true, startDelay: 0f, disableCoinObjectAfterCompleted: false, useCoinDoubler: true, animateCounterJump: true);
+        services.audio?.PlaySoundFx(SoundFX.CoinCounterHit, Rand.Range(0f, maxCounterHitDelay), 0f);
         ReturnCoinObject(coin);
     }
 
@@ -164,14 +236,11 @@ public sealed partial class GameManager
 
     private void OnCoinShrunk(object coin) => ReturnCoinObject((Node)coin);
 
-    /// <summary>Coins still standing when the street is cleared go back at once.</summary>
-    private void ClearCoinsInPlay() => ClearCoinPattern(instant: true);
-
     private void ReturnCoinObject(Node coin)
     {
         Tween.Cancel(coin);
         coin.LocalScale = Vector3.One;
-        ReturnCoin(coin);
+        services.pools?.ReturnCoin(coin);
     }
 
     /// <summary>A burst of <paramref name="amount"/> coins around <paramref name="centerPosition"/> flying to
@@ -180,13 +249,13 @@ public sealed partial class GameManager
     {
         for (int i = 0; i < amount; i++)
         {
-            var coin = GetCoin();
+            var coin = services.pools?.GetCoin();
             if (coin == null) continue;
             Tween.Cancel(coin);
             coin.Position = centerPosition + RandomOffset(maxOffset);
             coin.LocalScale = Vector3.One;
             coin.LocalEulerAngles = flyingCoinEuler;
-            FlyTo(coin, ingameTopRight, Rand.Range(0.9f, 1f), Rand.Range(0f, 0.4f), onShowCoinArrived);
+            FlyTo(coin, ingameTopRight, Rand.Range(minFlightTime, maxFlightTime), Rand.Range(0f, maxFlightDelay), onShowCoinArrived);
         }
     }
 
@@ -196,28 +265,28 @@ public sealed partial class GameManager
     public void CreateUIFlyingCoins(Vector3 centerPosition, float maxOffset, int amount)
     {
         if (amount < 1) return;
-        var target = UIWorldPoint(new Vector3(0.9f, 0.95f, 0f));
+        var target = UIWorldPoint(uiCoinCounterViewportPoint);
         for (int i = 0; i < amount; i++)
         {
-            var coin = GetCoin();
+            var coin = services.pools?.GetCoin();
             if (coin == null) continue;
             Tween.Cancel(coin);
             coin.Position = centerPosition + new Vector3(0, Rand.Range(-maxOffset, maxOffset), Rand.Range(-maxOffset, maxOffset));
             coin.LocalScale = uiCoinScale;
             coin.LocalEulerAngles = flyingCoinEuler;
-            FlyTo(coin, target, Rand.Range(0.9f, 1f), Rand.Range(0f, 0.4f), onShowCoinArrived);
+            FlyTo(coin, target, Rand.Range(minFlightTime, maxFlightTime), Rand.Range(0f, maxFlightDelay), onShowCoinArrived);
         }
     }
 
     /// <summary>Experience tokens flying across the menus to the experience bar.</summary>
     public void CreateUIFlyingExperienceTokens(Vector3 centerPosition, float maxOffset, int amount)
-        => CreateFlyingExperienceTokens(UIWorldPoint(new Vector3(0.1f, 0.95f, 10f)), centerPosition, maxOffset, amount, uiCoins: true);
+        => CreateFlyingExperienceTokens(UIWorldPoint(uiExperienceBarViewportPoint), centerPosition, maxOffset, amount, uiCoins: true);
 
     public void CreateFlyingExperienceTokens(Vector3 destination, Vector3 centerPosition, float maxOffset, int amount, bool uiCoins)
     {
         for (int i = 0; i < amount; i++)
         {
-            var token = GetExperienceToken();
+            var token = services.pools?.GetExperienceToken();
             if (token == null) continue;
             Tween.Cancel(token);
             if (uiCoins)
@@ -231,7 +300,7 @@ public sealed partial class GameManager
                 token.LocalScale = Vector3.One;
             }
             token.LocalEulerAngles = flyingTokenEuler;
-            FlyTo(token, destination, Rand.Range(0.9f, 1f), Rand.Range(0f, 0.4f), onTokenArrived);
+            FlyTo(token, destination, Rand.Range(minFlightTime, maxFlightTime), Rand.Range(0f, maxFlightDelay), onTokenArrived);
         }
     }
 
@@ -240,45 +309,8 @@ public sealed partial class GameManager
         var token = (Node)tokenObject;
         Tween.Cancel(token);
         token.LocalScale = Vector3.One;
-        ReturnExperienceToken(token);
+        services.pools?.ReturnExperienceToken(token);
     }
 
     private static Vector3 RandomOffset(float r) => new(Rand.Range(-r, r), Rand.Range(-r, r), Rand.Range(-r, r));
-
-    // ---- bonus items ----
-
-    /// <summary>The bonus item the menus drew for an opened question mark: 0 coins, 1 buildings,
-    /// 2 multiplier, 3 special building.</summary>
-    public void OnRandomBonusItemSelected(int item)
-    {
-        // Only an opened question mark waits for an item.
-        if (gameState != GameState.BonusItemMode) return;
-        switch (item)
-        {
-            case 2:
-                scoreMultiplier += 1;
-                RaiseScoreMultiplierUpdated(scoreMultiplier);
-                OnBonusItemAnimationCompletedContinueGame();
-                break;
-            case 1:
-                AddBlocks(previousGameState == GameState.Tutorial ? 8 : Rand.Range(5, 10), false);
-                break;
-            case 0:
-                OnBonusItemAnimationCompletedContinueGame();
-                break;
-            default:
-                AddBlocks(1, true);
-                break;
-        }
-        animatingPlayerDice = false;
-        gameState = previousGameState;
-    }
-
-    /// <summary>After a bonus that keeps the street: a new carried object for the same tower dice.</summary>
-    public void OnBonusItemAnimationCompletedContinueGame()
-    {
-        StopSound(SoundFX.RopeStretch);
-        animatingPlayerDice = false;
-        DoCraneMoveAnimation(justRotation: true, createNewTowerBlock: false);
-    }
 }

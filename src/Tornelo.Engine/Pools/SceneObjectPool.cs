@@ -1,6 +1,4 @@
-using Tornelo.Engine;
-
-namespace Tornelo.World;
+namespace Tornelo.Engine;
 
 /// <summary>A pool of copies of a template scene object. Idle copies are inactive and hidden from the scene listing.</summary>
 public class SceneObjectPool : GenericPool<Node>

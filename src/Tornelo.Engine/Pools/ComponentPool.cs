@@ -1,6 +1,4 @@
-using Tornelo.Engine;
-
-namespace Tornelo.World;
+namespace Tornelo.Engine;
 
 /// <summary>A pool of components, made by a factory or added to one host object.</summary>
 public class ComponentPool<T> : GenericPool<T> where T : Component, new()

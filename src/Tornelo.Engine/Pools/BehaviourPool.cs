@@ -1,6 +1,4 @@
-using Tornelo.Engine;
-
-namespace Tornelo.World;
+namespace Tornelo.Engine;
 
 /// <summary>A pool of behaviours that are switched off while idle: their timed sequences stop and they take no steps.</summary>
 public class BehaviourPool<T> : ComponentPool<T> where T : Component, new()
