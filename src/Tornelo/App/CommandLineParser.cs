@@ -49,7 +49,11 @@ public static class CommandLineParser
                 case "--log": error = NoValue(name, inline); o.Log = true; break;
                 case "--data-dir": error = Value(args, ref i, name, inline, out o.DataDir); break;
                 case "--report": error = Value(args, ref i, name, inline, out o.ReportFile); break;
-                case "--screenshot": error = Value(args, ref i, name, inline, out o.ScreenshotFile); break;
+                case "--screenshot":
+                    error = Value(args, ref i, name, inline, out o.ScreenshotFile);
+                    if (error == null && !o.ScreenshotFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        error = $"--screenshot writes a PNG picture: give a file name ending in .png, not '{o.ScreenshotFile}'.";
+                    break;
                 case "--seed":
                     error = Value(args, ref i, name, inline, out var seed);
                     if (error == null && !int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out o.Seed))
