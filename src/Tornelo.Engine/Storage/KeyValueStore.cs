@@ -316,10 +316,17 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    // A name after every file kept in the same second, so the newest always sorts first.
     private static string UniqueName(string basePath)
     {
-        string candidate = basePath;
-        for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++) candidate = basePath + "-" + n;
-        return candidate;
+        int highest = 0;
+        string name = Path.GetFileName(basePath);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(basePath), name + "*"))
+        {
+            string rest = Path.GetFileName(entry).Substring(name.Length);
+            if (rest.Length == 0) highest = Math.Max(highest, 1);
+            else if (rest[0] == '-' && int.TryParse(rest.AsSpan(1), out int n)) highest = Math.Max(highest, n);
+        }
+        return highest == 0 ? basePath : basePath + "-" + (highest + 1);
     }
 }
