@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tornelo.App;
 using Tornelo.Engine;
 using Tornelo.UI;
 using static Tornelo.UI.UiKit;
@@ -20,6 +21,7 @@ public static class SaveProblemNoticeBuilder
         var notice = holder.AddComponent<SaveProblemNotice>();
         notice.banner = banner.Node;
         notice.label = label;
+        notice.storage = GlobalManager.instance?.storageManager;
         banner.Node.SetActive(false);
         return notice;
     }

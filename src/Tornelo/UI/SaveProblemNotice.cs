@@ -20,6 +20,8 @@ public sealed class SaveProblemNotice : Component
     /// <summary>The banner (its root node is shown and hidden) and its text; handed over by the builder.</summary>
     public Node banner;
     public Label label;
+    /// <summary>The save file's manager, asked once when the notice wakes (saving may have failed before the menus existed).</summary>
+    public StorageManager storage;
 
     private float hideAt = float.MaxValue;
 
@@ -29,6 +31,7 @@ public sealed class SaveProblemNotice : Component
     protected override void Awake() => banner?.SetActive(false);
 
     protected override void OnEnable() => StorageManager.OnSaveProblemChanged += OnSaveProblemChanged;
+
     protected override void OnDisable() => StorageManager.OnSaveProblemChanged -= OnSaveProblemChanged;
 
     private void OnSaveProblemChanged(bool failing, string reason)
@@ -43,6 +46,11 @@ public sealed class SaveProblemNotice : Component
         if (label != null) label.Text = text;
         banner.SetActive(true);
         hideAt = Time.UnscaledTime + seconds;
+    }
+
+    protected override void Start()
+    {
+        if (storage != null && !storage.IsDestroyed && storage.initialized && storage.LastSaveFailed) OnSaveProblemChanged(true, storage.LastSaveError);
     }
 
     protected override void Update()
