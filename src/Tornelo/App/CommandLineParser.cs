@@ -17,7 +17,7 @@ public static class CommandLineParser
         "  --autoplay MODE      a bot plays: perfect, good or random\n" +
         "  --skip-tutorial      on a first launch, store the tutorial as completed\n" +
         "  --report FILE        at exit, write a JSON report of the session\n" +
-        "  --screenshot FILE    at exit, write the last frame as PNG (window)\n" +
+        "  --screenshot FILE    at exit, write the last frame as PNG (window; FILE ends in .png)\n" +
         "  --log                turn the diagnostic log on\n" +
         "  --help               show this help\n";
 
