@@ -163,7 +163,14 @@ public sealed class AnalyticsManager : Component
     {
         bytesUntilSpaceCheck -= bytes;
         if (bytesUntilSpaceCheck > 0) return true;
-        long free = new DriveInfo(folder).AvailableFreeSpace;
+        long free;
+        try { free = new DriveInfo(folder).AvailableFreeSpace; }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException)
+        {
+            // A disk that cannot say how full it is: write, and ask again after a while.
+            bytesUntilSpaceCheck = 64 << 10;
+            return true;
+        }
         long margin = free - RESERVE_BYTES - bytes;
         bytesUntilSpaceCheck = Math.Max(1024, margin / 2);
         if (margin >= 0) return true;
