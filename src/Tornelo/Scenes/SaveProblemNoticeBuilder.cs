@@ -15,9 +15,9 @@ public static class SaveProblemNoticeBuilder
     {
         // A full-screen holder without a picture: it draws nothing and takes no presses.
         var holder = Fill(canvasRoot, NODE).Node;
-        var banner = Rect(holder, NODE + "Banner", new Vector2(1000, 230), Top, new Vector2(0, -40), new Vector2(0.5f, 1f));
+        var banner = Rect(holder, NODE + "Banner", new Vector2(1000, 210), Top, new Vector2(0, -190), new Vector2(0.5f, 1f));
         Panel(banner, MenuPalette.DarkBlue, radius: 36f, shadow: true, takesPresses: false);
-        var label = Text(banner.Node, NODE + "Text", "", 40, new Vector2(920, 190), Centre, Vector2.Zero);
+        var label = Text(banner.Node, NODE + "Text", "", 40, new Vector2(920, 180), Centre, Vector2.Zero);
         var notice = holder.AddComponent<SaveProblemNotice>();
         notice.banner = banner.Node;
         notice.label = label;
