@@ -6,7 +6,10 @@ namespace Tornelo.Bench;
 
 /// <summary>
 /// Save latency of the save file with every key of a full game present (every building and dice
-/// bought, every achievement reported), durable saves of one key, and loads.
+/// bought, every achievement reported), durable saves of one key, and loads. In the same run, taking
+/// turns with the saves so both see the same load on the machine, a bare durable write of the same
+/// bytes (write, flush to disk, rename, folder flush) gives the baseline; storage.ratio is the
+/// save's p99 over the baseline's (target at most 1.5).
 /// Options: --dir DIR (folder for the file; default a new temporary folder), --saves N, --buildings N, --dice N.
 /// </summary>
 public sealed class StorageBenchmark : IBenchmark
@@ -45,6 +48,9 @@ public sealed class StorageBenchmark : IBenchmark
             double openMs = clock.Elapsed.TotalMilliseconds;
 
             var saveTimes = new List<double>(saves);
+            var baselineTimes = new List<double>(saves);
+            byte[] sameBytes = File.ReadAllBytes(path);
+            string baselinePath = Path.Combine(dir, "baseline"), baselineTemporary = baselinePath + ".tmp";
             int coins = opened.LoadInt("dataPlayerCoins");
             for (int i = -100; i < saves; i++)
             {
@@ -52,6 +58,11 @@ public sealed class StorageBenchmark : IBenchmark
                 if (!opened.SaveInt("dataPlayerCoins", ++coins)) throw new IOException(opened.LastSaveError);
                 double us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
                 if (i >= 0) saveTimes.Add(us);
+
+                t0 = Stopwatch.GetTimestamp();
+                BareDurableWrite(baselinePath, baselineTemporary, dir, sameBytes);
+                us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+                if (i >= 0) baselineTimes.Add(us);
             }
 
             // A load is a look-up in memory, far below the clock's grain: time batches and divide.
@@ -73,12 +84,29 @@ public sealed class StorageBenchmark : IBenchmark
             Figures.Print("storage.save.p50-us", Figures.Percentile(saveTimes, 50), "us");
             Figures.Print("storage.save.p99-us", Figures.Percentile(saveTimes, 99), "us");
             Figures.Print("storage.save.max-us", Figures.Percentile(saveTimes, 100), "us");
+            double baselineP99 = Figures.Percentile(baselineTimes, 99);
+            Figures.Print("storage.baseline.p50-us", Figures.Percentile(baselineTimes, 50), "us");
+            Figures.Print("storage.baseline.p99-us", baselineP99, "us");
+            Figures.Print("storage.ratio", Figures.Percentile(saveTimes, 99) / baselineP99, "x");
             Figures.Print("storage.load.p50-us", Figures.Percentile(loadTimes, 50), "us");
         }
         finally
         {
             if (ownDir) try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>The least a durable replace can do: the bytes to a temporary file, flushed to the
+    /// disk, renamed over the file, and the folder flushed.</summary>
+    private static void BareDurableWrite(string path, string temporary, string folder, byte[] bytes)
+    {
+        using (var handle = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write))
+        {
+            RandomAccess.Write(handle, bytes, 0);
+            RandomAccess.FlushToDisk(handle);
+        }
+        File.Move(temporary, path, overwrite: true);
+        DurableFile.FlushFolder(folder);
     }
 
     private static void Fill(KeyValueStore store, int buildings, int dice)

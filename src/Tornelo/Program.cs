@@ -7,6 +7,10 @@ public static class Program
     public const int EXIT_OK = 0;
     public const int EXIT_FAILED = 1;
     public const int EXIT_USAGE = 2;
+    /// <summary>Another copy of the game is running with the same data folder.</summary>
+    public const int EXIT_ALREADY_RUNNING = 3;
+    /// <summary>The data folder or the save file's place cannot be used (see the message).</summary>
+    public const int EXIT_DATA_FOLDER = 4;
 
     public static int Main(string[] args)
     {

@@ -14,10 +14,13 @@ namespace Tornelo.Engine.Storage;
 internal static unsafe partial class DurableFile
 {
     private const int EINTR = 4;
+    private const int EEXIST = 17;
     private const int EINVAL = 22;
     // Linux's open flags.
-    private const int O_RDONLY = 0, O_WRONLY = 1, O_CREAT = 0x40, O_TRUNC = 0x200, O_CLOEXEC = 0x80000;
-    private const int NewFileMode = 0x1B6; // 0666, narrowed by the umask as for any new file
+    private const int O_RDONLY = 0, O_WRONLY = 1, O_CREAT = 0x40, O_EXCL = 0x80, O_NOFOLLOW = 0x20000, O_CLOEXEC = 0x80000;
+    // The temporary file is always a new file of our own: never an existing file, never through a
+    // link someone planted under its name, and readable by the player only.
+    private const int NewFileFlags = O_WRONLY | O_CREAT | O_EXCL | O_NOFOLLOW | O_CLOEXEC;
 
     /// <summary>A file to replace, its temporary file and its folder, with their paths encoded for the system calls.</summary>
     public sealed class Target
@@ -55,7 +58,10 @@ internal static unsafe partial class DurableFile
     {
         try
         {
-            using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            TryDelete(temporaryPath);
+            var create = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+            if (!OperatingSystem.IsWindows()) create.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using (var stream = new FileStream(temporaryPath, create))
             {
                 stream.Write(contents);
                 stream.Flush(flushToDisk: true);
@@ -75,7 +81,13 @@ internal static unsafe partial class DurableFile
         fixed (byte* temporary = target.TemporaryPathZ)
         fixed (byte* path = target.PathZ)
         {
-            int fd = OpenZ(temporary, O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC, NewFileMode);
+            int fd = OpenZ(temporary, NewFileFlags, FileEntry.OwnerOnlyFileMode);
+            if (fd < 0 && Marshal.GetLastPInvokeError() == EEXIST)
+            {
+                // Left by a write that died, or planted: removing a name never touches what a link points to.
+                UnlinkZ(temporary);
+                fd = OpenZ(temporary, NewFileFlags, FileEntry.OwnerOnlyFileMode);
+            }
             if (fd < 0) throw Failure("cannot create", target.TemporaryPath);
             try
             {
@@ -176,6 +188,9 @@ internal static unsafe partial class DurableFile
 
     [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
     private static partial int CloseZ(int fd);
+
+    [LibraryImport("libc", EntryPoint = "unlink", SetLastError = true)]
+    private static partial int UnlinkZ(byte* path);
 
     [LibraryImport("libc", EntryPoint = "rename", SetLastError = true)]
     private static partial int RenameZ(byte* from, byte* to);

@@ -11,8 +11,14 @@ namespace Tornelo.Engine.Storage;
 /// PBKDF2-SHA256 and the random salt kept in the file's header; every write uses a fresh nonce.
 /// The password is only used to derive the key: it is never kept, logged or written.</para>
 /// <para>A file that cannot be read, decrypted or decoded is moved aside as
-/// "&lt;name&gt;.damaged-&lt;unix time&gt;", the store starts empty and says so through
-/// <see cref="OpenedDamagedFile"/> and <see cref="DamagedFileKeptPath"/>.</para>
+/// "&lt;name&gt;.damaged-&lt;unix time&gt;" and says so through <see cref="OpenedDamagedFile"/> and
+/// <see cref="DamagedFileKeptPath"/>. Before starting empty the store tries the files kept aside
+/// earlier, newest first, with the password it was given, and takes back the newest that opens
+/// (<see cref="RecoveredFromPath"/>): a launch with a mistyped password costs nothing. Only the
+/// newest <see cref="MaxKeptAside"/> kept-aside files stay.</para>
+/// <para>Only a regular file of at most 64 MB is read. Anything else under the file's name (a
+/// folder, a link, a pipe, a device) is left alone: the store starts empty, every write fails and
+/// <see cref="BlockingEntry"/> says what is in the way.</para>
 /// <para>A write that fails (disk full, read-only folder) keeps the new value in memory, leaves the
 /// old file whole, returns false, sets <see cref="HasUnsavedChanges"/> and <see cref="LastSaveError"/>,
 /// raises <see cref="SaveFailed"/> and writes a warning to the diagnostic log; the next save writes
@@ -28,6 +34,9 @@ public sealed class KeyValueStore : IDisposable
     public const int DefaultKeyDerivationRounds = 100_000;
     /// <summary>Larger files are not a save of this game; they are kept aside unread.</summary>
     private const long MaxFileBytes = 64L << 20;
+    /// <summary>Kept-aside files beyond this many (the oldest) are removed.</summary>
+    public const int MaxKeptAside = 3;
+    private const string KeptAsideMark = ".damaged-";
 
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     private readonly string temporaryPath;
@@ -46,6 +55,11 @@ public sealed class KeyValueStore : IDisposable
     public bool OpenedDamagedFile { get; }
     /// <summary>Where the unreadable file was kept; null when none was found or it could not be kept.</summary>
     public string DamagedFileKeptPath { get; }
+    /// <summary>The kept-aside file that was taken back in place of the unreadable one; null when none opened.</summary>
+    public string RecoveredFromPath { get; }
+    /// <summary>What sits under the file's name when it is not a regular file (a folder, a link, a
+    /// pipe or a device); null when the name is free or a file. Nothing can be saved while it does.</summary>
+    public string BlockingEntry { get; }
     /// <summary>True while the last write failed: memory holds values the file does not.</summary>
     public bool HasUnsavedChanges { get; private set; }
     /// <summary>Why the last write failed; null after a write that succeeded.</summary>
@@ -64,20 +78,28 @@ public sealed class KeyValueStore : IDisposable
         temporaryPath = FilePath + ".tmp-" + Environment.ProcessId;
         folder = Path.GetDirectoryName(FilePath);
 
-        try { Directory.CreateDirectory(folder); }
+        try { FileEntry.CreateOwnerOnlyFolder(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"cannot create the folder of {FilePath}: {e.Message}");
         }
         RemoveTemporaryFiles();
 
-        if (File.Exists(FilePath) && !TryOpenExisting(password))
+        var entry = FileEntry.Inspect(FilePath);
+        if (entry is EntryKind.Directory or EntryKind.Link or EntryKind.Other)
+        {
+            BlockingEntry = FileEntry.Describe(entry);
+            Log.Warning($"the save file's place {FilePath} holds {BlockingEntry}; it is left alone and nothing can be saved");
+        }
+        else if (entry == EntryKind.RegularFile && !TryOpen(FilePath, password))
         {
             OpenedDamagedFile = true;
             DamagedFileKeptPath = KeepAside();
-            Log.Warning(DamagedFileKeptPath != null
-                ? $"save file {FilePath} could not be read; kept as {DamagedFileKeptPath}, starting empty"
-                : $"save file {FilePath} could not be read nor kept aside; starting empty");
+            RecoveredFromPath = TryTakeBackKeptAside(password);
+            Log.Warning(DamagedFileKeptPath == null ? $"save file {FilePath} could not be read nor kept aside"
+                : $"save file {FilePath} could not be read; kept as {DamagedFileKeptPath}");
+            Log.Warning(RecoveredFromPath != null ? $"took back the earlier save {RecoveredFromPath}" : "starting empty");
+            RemoveOldKeptAside();
         }
         cipher ??= SaveFileCipher.CreateNew(password, keyDerivationRounds);
     }
@@ -110,6 +132,13 @@ public sealed class KeyValueStore : IDisposable
         CheckKey(key);
         if (!values.Remove(key)) return !HasUnsavedChanges;
         return Commit();
+    }
+
+    /// <summary>Writes again what a failed write left in memory only; true when the file holds everything.</summary>
+    public bool Flush()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        return !HasUnsavedChanges || Commit();
     }
 
     public void Dispose()
@@ -148,6 +177,7 @@ public sealed class KeyValueStore : IDisposable
     {
         try
         {
+            if (BlockingEntry != null) throw new IOException($"its place holds {BlockingEntry}, which the game leaves alone");
             int bodySize = SaveFileFormat.MeasureBody(values);
             int fileSize = SaveFileCipher.SealedSize(bodySize);
             if (bodyBuffer.Length < bodySize) bodyBuffer = new byte[Math.Max(bodySize, bodyBuffer.Length * 2)];
@@ -173,13 +203,18 @@ public sealed class KeyValueStore : IDisposable
         return true;
     }
 
-    private bool TryOpenExisting(string password)
+    /// <summary>Reads, decrypts and decodes one file into the values; false (values empty) when it cannot.</summary>
+    private bool TryOpen(string path, string password)
     {
         byte[] file;
         try
         {
-            if (new FileInfo(FilePath).Length > MaxFileBytes) return false;
-            file = File.ReadAllBytes(FilePath);
+            file = FileEntry.ReadRegular(path, MaxFileBytes, out string refusal);
+            if (file == null)
+            {
+                Log.Warning($"not reading {path}: {refusal}");
+                return false;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
 
@@ -188,12 +223,63 @@ public sealed class KeyValueStore : IDisposable
         var body = new byte[file.Length - SaveFileFormat.BodyOffset];
         if (opened.TryOpen(file, body) && SaveFileFormat.TryReadBody(body, values))
         {
+            cipher?.Dispose();
             cipher = opened;
             return true;
         }
         opened.Dispose();
         values.Clear();
         return false;
+    }
+
+    /// <summary>The files kept aside beside this one, newest first (by the time in their names).</summary>
+    private List<string> KeptAsideFiles()
+    {
+        var found = new List<(long time, int n, string path)>();
+        string prefix = Path.GetFileName(FilePath) + KeptAsideMark;
+        try
+        {
+            foreach (var path in Directory.EnumerateFileSystemEntries(folder, prefix + "*"))
+            {
+                var parts = Path.GetFileName(path).Substring(prefix.Length).Split('-');
+                if (!long.TryParse(parts[0], out long time)) continue;
+                int n = parts.Length > 1 && int.TryParse(parts[1], out int m) ? m : 1;
+                found.Add((time, n, path));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        found.Sort((a, b) => a.time != b.time ? b.time.CompareTo(a.time) : b.n.CompareTo(a.n));
+        return found.ConvertAll(f => f.path);
+    }
+
+    /// <summary>Puts back the newest kept-aside file that opens with this password; its old path, or null.</summary>
+    private string TryTakeBackKeptAside(string password)
+    {
+        foreach (var kept in KeptAsideFiles())
+        {
+            if (kept == DamagedFileKeptPath || !TryOpen(kept, password)) continue;
+            try
+            {
+                File.Move(kept, FilePath, overwrite: true);
+                try { DurableFile.FlushFolder(folder); } catch (IOException) { /* the move itself happened */ }
+                return kept;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The values are in memory: the next save writes them to the file's place.
+                Log.Warning($"cannot move {kept} back: {e.Message}");
+                HasUnsavedChanges = true;
+                return kept;
+            }
+        }
+        return null;
+    }
+
+    private void RemoveOldKeptAside()
+    {
+        var kept = KeptAsideFiles();
+        for (int i = MaxKeptAside; i < kept.Count; i++)
+            if (FileEntry.Inspect(kept[i]) == EntryKind.RegularFile) DurableFile.TryDelete(kept[i]);
     }
 
     /// <summary>A temporary file is a write that never reached its rename: the real file is still whole.</summary>
@@ -230,10 +316,17 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    // A name after every file kept in the same second, so the newest always sorts first.
     private static string UniqueName(string basePath)
     {
-        string candidate = basePath;
-        for (int n = 2; File.Exists(candidate) || Directory.Exists(candidate); n++) candidate = basePath + "-" + n;
-        return candidate;
+        int highest = 0;
+        string name = Path.GetFileName(basePath);
+        foreach (var entry in Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(basePath), name + "*"))
+        {
+            string rest = Path.GetFileName(entry).Substring(name.Length);
+            if (rest.Length == 0) highest = Math.Max(highest, 1);
+            else if (rest[0] == '-' && int.TryParse(rest.AsSpan(1), out int n)) highest = Math.Max(highest, n);
+        }
+        return highest == 0 ? basePath : basePath + "-" + (highest + 1);
     }
 }

@@ -17,7 +17,7 @@ public static class CommandLineParser
         "  --autoplay MODE      a bot plays: perfect, good or random\n" +
         "  --skip-tutorial      on a first launch, store the tutorial as completed\n" +
         "  --report FILE        at exit, write a JSON report of the session\n" +
-        "  --screenshot FILE    at exit, write the last frame as PNG (window)\n" +
+        "  --screenshot FILE    at exit, write the last frame as PNG (window; FILE ends in .png)\n" +
         "  --log                turn the diagnostic log on\n" +
         "  --help               show this help\n";
 
@@ -49,7 +49,11 @@ public static class CommandLineParser
                 case "--log": error = NoValue(name, inline); o.Log = true; break;
                 case "--data-dir": error = Value(args, ref i, name, inline, out o.DataDir); break;
                 case "--report": error = Value(args, ref i, name, inline, out o.ReportFile); break;
-                case "--screenshot": error = Value(args, ref i, name, inline, out o.ScreenshotFile); break;
+                case "--screenshot":
+                    error = Value(args, ref i, name, inline, out o.ScreenshotFile);
+                    if (error == null && !o.ScreenshotFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        error = $"--screenshot writes a PNG picture: give a file name ending in .png, not '{o.ScreenshotFile}'.";
+                    break;
                 case "--seed":
                     error = Value(args, ref i, name, inline, out var seed);
                     if (error == null && !int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out o.Seed))

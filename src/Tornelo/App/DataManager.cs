@@ -124,39 +124,64 @@ public sealed class DataManager : Component
         OnDataManagerInitialized?.Invoke();
     }
 
+    // A key can be missing when the first launch was stopped during its first saves: it loads the
+    // value the first launch gives it (music and sound on, not off) and is stored again, so the
+    // save is whole from now on. "warbloSeen" alone reads as false when missing: a save without it
+    // comes from before the special building, whose popup is then due.
     private void LoadLaterLaunch(StorageManager s)
     {
         firstBoot = false;
         previousBootupTime = s.LoadLong(DataKeys.PREVIOUS_BOOTUP_TIME);
-        previousGiftOpenedTime = s.LoadLong(DataKeys.PREVIOUS_GIFT_OPENED_TIME);
-        previousInventoryVideoWatchedTime = s.LoadLong(DataKeys.PREVIOUS_INVENTORY_VIDEO_WATCHED_TIME);
-        previousInterstitialAdTime = s.LoadLong(DataKeys.PREVIOUS_INTERSTITIAL_AD_TIME);
-        previousRewardedAdTime = s.LoadLong(DataKeys.PREVIOUS_REWARDED_AD_TIME);
-        previousCrosspromoAdTime = s.LoadLong(DataKeys.PREVIOUS_CROSSPROMO_AD_TIME);
-        gameHighscore = s.LoadInt(DataKeys.HIGHSCORE);
-        gameTotalScore = s.LoadLong(DataKeys.TOTALSCORE);
-        gamePlayerExperience = s.LoadInt(DataKeys.PLAYER_EXPERIENCE);
-        gamePlayerCoins = s.LoadInt(DataKeys.PLAYER_COINS);
-        gamePlayerOpenedGifts = s.LoadInt(DataKeys.PLAYER_OPENED_GIFTS);
-        gameThemeId = s.LoadInt(DataKeys.THEME_ID);
-        gameDiceId = s.LoadInt(DataKeys.DICE_ID);
-        settingsMusicEnabled = s.LoadBool(DataKeys.SETTINGS_MUSIC_ENABLED);
-        settingsSoundEnabled = s.LoadBool(DataKeys.SETTINGS_SOUND_ENABLED);
-        settingsLivestreamCameraEnabled = s.LoadBool(DataKeys.SETTINGS_LIVESTREAM_CAMERA_ENABLED);
-        settingsLivestreamMicrophoneEnabled = s.LoadBool(DataKeys.SETTINGS_LIVESTREAM_MICROPHONE_ENABLED);
-        settingsHelpModeEnabled = s.LoadBool(DataKeys.SETTINGS_HELP_MODE_ENABLED);
-        settingsNotificationsChoiceMade = s.LoadBool(DataKeys.SETTINGS_NOTIFICATIONS_CHOICE_MADE);
-        settingsNotificationsEnabled = s.LoadBool(DataKeys.SETTINGS_NOTIFICATIONS_ENABLED);
-        settingsNotificationId = s.LoadInt(DataKeys.SETTINGS_NOTIFICATION_ID);
-        tutorialCompleted = s.LoadBool(DataKeys.TUTORIAL_COMPLETED);
+        previousGiftOpenedTime = Long(s, DataKeys.PREVIOUS_GIFT_OPENED_TIME);
+        previousInventoryVideoWatchedTime = Long(s, DataKeys.PREVIOUS_INVENTORY_VIDEO_WATCHED_TIME);
+        previousInterstitialAdTime = Long(s, DataKeys.PREVIOUS_INTERSTITIAL_AD_TIME);
+        previousRewardedAdTime = Long(s, DataKeys.PREVIOUS_REWARDED_AD_TIME);
+        previousCrosspromoAdTime = Long(s, DataKeys.PREVIOUS_CROSSPROMO_AD_TIME);
+        gameHighscore = Int(s, DataKeys.HIGHSCORE);
+        gameTotalScore = Long(s, DataKeys.TOTALSCORE);
+        gamePlayerExperience = Int(s, DataKeys.PLAYER_EXPERIENCE);
+        gamePlayerCoins = Int(s, DataKeys.PLAYER_COINS);
+        gamePlayerOpenedGifts = Int(s, DataKeys.PLAYER_OPENED_GIFTS);
+        gameThemeId = Int(s, DataKeys.THEME_ID);
+        gameDiceId = Int(s, DataKeys.DICE_ID);
+        settingsMusicEnabled = Bool(s, DataKeys.SETTINGS_MUSIC_ENABLED, true);
+        settingsSoundEnabled = Bool(s, DataKeys.SETTINGS_SOUND_ENABLED, true);
+        settingsLivestreamCameraEnabled = Bool(s, DataKeys.SETTINGS_LIVESTREAM_CAMERA_ENABLED, false);
+        settingsLivestreamMicrophoneEnabled = Bool(s, DataKeys.SETTINGS_LIVESTREAM_MICROPHONE_ENABLED, false);
+        settingsHelpModeEnabled = Bool(s, DataKeys.SETTINGS_HELP_MODE_ENABLED, true);
+        settingsNotificationsChoiceMade = Bool(s, DataKeys.SETTINGS_NOTIFICATIONS_CHOICE_MADE, false);
+        settingsNotificationsEnabled = Bool(s, DataKeys.SETTINGS_NOTIFICATIONS_ENABLED, true);
+        settingsNotificationId = Int(s, DataKeys.SETTINGS_NOTIFICATION_ID);
+        tutorialCompleted = Bool(s, DataKeys.TUTORIAL_COMPLETED, false);
         settingsAutomaticQualityLevel = s.HasInt(DataKeys.SETTINGS_AUTOMATIC_QUALITY_LEVEL)
             ? s.LoadInt(DataKeys.SETTINGS_AUTOMATIC_QUALITY_LEVEL) : -1;
-        settingsFirstSignInDisplayed = s.LoadBool(DataKeys.SETTINGS_FIRST_SIGN_IN_DISPLAYED);
-        settingsPlayerIsSignedIn = s.LoadBool(DataKeys.SETTINGS_PLAYER_IS_SIGNED_IN);
-        gameAskForReviewState = s.LoadInt(DataKeys.ASK_FOR_REVIEW_STATE);
-        previousAskForReviewTime = s.LoadLong(DataKeys.PREVIOUS_ASK_FOR_REVIEW_TIME);
+        settingsFirstSignInDisplayed = Bool(s, DataKeys.SETTINGS_FIRST_SIGN_IN_DISPLAYED, false);
+        settingsPlayerIsSignedIn = Bool(s, DataKeys.SETTINGS_PLAYER_IS_SIGNED_IN, false);
+        gameAskForReviewState = Int(s, DataKeys.ASK_FOR_REVIEW_STATE);
+        previousAskForReviewTime = Long(s, DataKeys.PREVIOUS_ASK_FOR_REVIEW_TIME);
         warbloSeen = s.HasBool(DataKeys.WARBLO_SEEN) && s.LoadBool(DataKeys.WARBLO_SEEN);
         firstWarbloCollected = s.LoadBool(DataKeys.FIRST_WARBLO_COLLECTED);
+    }
+
+    private static bool Bool(StorageManager s, string key, bool firstLaunchValue)
+    {
+        if (s.HasBool(key)) return s.LoadBool(key);
+        s.SaveBool(key, firstLaunchValue);
+        return firstLaunchValue;
+    }
+
+    private static int Int(StorageManager s, string key)
+    {
+        if (s.HasInt(key)) return s.LoadInt(key);
+        s.SaveInt(key, 0);
+        return 0;
+    }
+
+    private static long Long(StorageManager s, string key)
+    {
+        if (s.HasLong(key)) return s.LoadLong(key);
+        s.SaveLong(key, 0);
+        return 0;
     }
 
     private void WriteFirstLaunch()

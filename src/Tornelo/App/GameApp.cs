@@ -36,10 +36,11 @@ public sealed class GameApp : IDisposable
             ownsDataDir = true;
         }
         else DataDir = Path.GetFullPath(Options.DataDir);
-        Directory.CreateDirectory(DataDir);
+        Engine.Storage.FileEntry.CreateOwnerOnlyFolder(DataDir);
         Options.DataDir = DataDir;
-        // A throwaway session (tests, benchmarks) leaves nothing in the player's Pictures folder.
-        if (ownsDataDir && string.IsNullOrEmpty(Options.PicturesDir)) Options.PicturesDir = Path.Combine(DataDir, "Pictures");
+        // Only a player's window on its own data folder shares into the Pictures folder; a headless
+        // session (a bot, a test, a benchmark) or a throwaway one keeps its pictures in its data folder.
+        if ((ownsDataDir || !Options.Window) && string.IsNullOrEmpty(Options.PicturesDir)) Options.PicturesDir = Path.Combine(DataDir, "Pictures");
 
         if (Options.Window)
         {

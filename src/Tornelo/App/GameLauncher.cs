@@ -1,7 +1,16 @@
+using System.Runtime.InteropServices;
 using Tornelo.Engine;
+using Tornelo.Engine.Storage;
 namespace Tornelo.App;
 
-/// <summary>Runs a session from the command line's options and writes what was asked for at exit.</summary>
+/// <summary>
+/// Runs a session from the command line's options and writes what was asked for at exit.
+/// <para>Before the game starts: the data folder must be an absolute folder of its own, the report
+/// and the screenshot must not replace one of the game's files, no other copy of the game may be
+/// running on the folder (the lock), and the save file's place must hold a file or nothing.
+/// SIGINT (Ctrl+C) and SIGTERM end any session at the next frame, with the save flushed and the
+/// report written.</para>
+/// </summary>
 public static class GameLauncher
 {
     public static int RunHeadless(CommandLineOptions o) => Run(o, window: false);
@@ -18,18 +27,35 @@ public static class GameLauncher
 
     private static int Run(CommandLineOptions o, bool window)
     {
-        string dataDir;
-        try
-        {
-            dataDir = Path.GetFullPath(o.DataDir ?? UserDataFolder.Default());
-            Directory.CreateDirectory(dataDir);
-        }
+        string dataDir = o.DataDir != null ? Path.GetFullPath(o.DataDir) : UserDataFolder.Default();
+        if (dataDir == null)
+            return Refuse(window, Program.EXIT_DATA_FOLDER, "cannot find your home folder (HOME is unusable and the user database has none); give a data folder with --data-dir");
+        string problem = DataFolderFiles.Problem(dataDir);
+        if (problem != null) return Refuse(window, Program.EXIT_DATA_FOLDER, problem);
+        foreach (var (option, path) in new[] { ("--report", o.ReportFile), ("--screenshot", o.ScreenshotFile) })
+            if (!string.IsNullOrEmpty(path) && DataFolderFiles.IsGameFile(path, dataDir))
+                return Refuse(false, Program.EXIT_USAGE, $"{option} '{path}' would replace one of the game's own files in {dataDir}; choose another file");
+        try { FileEntry.CreateOwnerOnlyFolder(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"tornelo: cannot use the data folder '{o.DataDir ?? UserDataFolder.Default()}': {e.Message}");
-            return Program.EXIT_FAILED;
+            return Refuse(window, Program.EXIT_DATA_FOLDER, $"cannot use the data folder '{dataDir}': {e.Message}");
         }
 
+        IDisposable folderLock;
+        try { folderLock = FileEntry.TryLock(Path.Combine(dataDir, DataFolderFiles.LOCK_FILE_NAME)); }
+        catch (IOException e) { return Refuse(window, Program.EXIT_DATA_FOLDER, $"cannot use the data folder '{dataDir}': {e.Message}"); }
+        if (folderLock == null)
+            return Refuse(window, Program.EXIT_ALREADY_RUNNING, $"the game is already running with the data folder {dataDir}; close it first, or give another folder with --data-dir");
+        using (folderLock)
+        {
+            problem = StorageManager.CheckSaveFilePlace(dataDir);
+            if (problem != null) return Refuse(window, Program.EXIT_DATA_FOLDER, problem);
+            return RunSession(o, window, dataDir);
+        }
+    }
+
+    private static int RunSession(CommandLineOptions o, bool window, string dataDir)
+    {
         var options = new GameOptions
         {
             DataDir = dataDir,
@@ -37,35 +63,82 @@ public static class GameLauncher
             SkipTutorial = o.SkipTutorial,
             Autoplay = o.Autoplay,
             Log = o.Log,
-            ExpectedFrames = o.Frames,
             Window = window,
             ScreenshotFile = window ? o.ScreenshotFile : null,
         };
 
-        using var app = new GameApp(options);
-        // Ctrl+C ends an open-ended session cleanly, report included.
-        bool stop = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            if (o.Frames > 0) app.RunFrames(o.Frames);
-            else while (!stop && !app.Host.StopRequested) app.Step();
-        }
-        finally { Console.CancelKeyPress -= onCancel; }
-
+        var started = DateTime.UtcNow;
         int exit = Program.EXIT_OK;
-        if (!string.IsNullOrEmpty(o.ReportFile))
+        using (var stop = new StopSignals())
+        using (var app = new GameApp(options))
         {
-            try { app.BuildReport().WriteTo(o.ReportFile); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            while (!stop.Requested && !app.Host.StopRequested && (o.Frames == 0 || app.Stats.Frames < o.Frames)) app.Step();
+
+            var storage = app.Storage;
+            if (storage != null && !storage.Flush())
             {
-                Console.Error.WriteLine($"tornelo: cannot write the report '{o.ReportFile}': {e.Message}");
+                Console.Error.WriteLine($"tornelo: progress could not be saved ({storage.LastSaveError}); free some space on the disk and play again.");
+                exit = Program.EXIT_FAILED;
+            }
+            if (!string.IsNullOrEmpty(o.ReportFile))
+            {
+                try { app.BuildReport().WriteTo(o.ReportFile); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    Console.Error.WriteLine($"tornelo: cannot write the report '{o.ReportFile}': {e.Message}");
+                    exit = Program.EXIT_FAILED;
+                }
+            }
+        }
+        // The window writes its last frame as it closes.
+        if (!string.IsNullOrEmpty(o.ScreenshotFile))
+        {
+            if (!window)
+            {
+                Console.Error.WriteLine("tornelo: --screenshot needs the game window; no picture was written in a headless session.");
+                exit = Program.EXIT_FAILED;
+            }
+            else if (!File.Exists(o.ScreenshotFile) || File.GetLastWriteTimeUtc(o.ScreenshotFile) < started.AddSeconds(-1))
+            {
+                Console.Error.WriteLine($"tornelo: the screenshot '{o.ScreenshotFile}' was not written.");
                 exit = Program.EXIT_FAILED;
             }
         }
-        if (!window && !string.IsNullOrEmpty(o.ScreenshotFile))
-            Console.Error.WriteLine("tornelo: --screenshot needs the game window; no picture was written in a headless session.");
         return exit;
+    }
+
+    /// <summary>Says why the session cannot start (in a window as well, when there is one) and gives the exit code.</summary>
+    private static int Refuse(bool window, int exit, string message)
+    {
+        Console.Error.WriteLine("tornelo: " + message + ".");
+        if (window) MessageWindow.Show("Tornelo", char.ToUpperInvariant(message[0]) + message[1..] + ".");
+        return exit;
+    }
+
+    /// <summary>SIGINT and SIGTERM ask the session to stop at the next frame instead of killing it.</summary>
+    private sealed class StopSignals : IDisposable
+    {
+        private readonly PosixSignalRegistration[] registrations;
+        private volatile bool requested;
+
+        public bool Requested => requested;
+
+        public StopSignals()
+        {
+            var signals = OperatingSystem.IsWindows() ? new[] { PosixSignal.SIGINT } : new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM };
+            registrations = Array.ConvertAll(signals, s => PosixSignalRegistration.Create(s, OnSignal));
+        }
+
+        private void OnSignal(PosixSignalContext context)
+        {
+            // A second signal while the first is being handled ends the process at once.
+            context.Cancel = !requested;
+            requested = true;
+        }
+
+        public void Dispose()
+        {
+            foreach (var r in registrations) r.Dispose();
+        }
     }
 }

@@ -31,6 +31,6 @@ public sealed class GameOptions
     public float? WindowFixedStep;
     /// <summary>Window only: write the last frame as PNG here at exit.</summary>
     public string ScreenshotFile;
-    /// <summary>Frames the session is expected to run (sizes the statistics up front; 0 if unknown).</summary>
+    /// <summary>Frames the session is expected to run (0 if unknown); a hint only: the statistics take the same memory whatever the length.</summary>
     public int ExpectedFrames;
 }

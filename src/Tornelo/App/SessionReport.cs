@@ -26,6 +26,8 @@ public sealed class SessionReport
     public List<KeyValuePair<string, int>> GameEvents = new();
     public List<KeyValuePair<string, int>> Events = new();
     public int Errors;
+    /// <summary>Writes of the save file that failed (each retry that failed counts again).</summary>
+    public int SaveFailures;
     public double UpdateMicrosecondsP50;
     public double UpdateMicrosecondsP99;
     public double AllocatedBytesPerFrame;
@@ -44,6 +46,7 @@ public sealed class SessionReport
             BestScore = RunLog.BestScore,
             Highscore = app.Data?.gameHighscore ?? 0,
             Errors = Log.ErrorCount,
+            SaveFailures = app.Storage?.saveFailures ?? 0,
             UpdateMicrosecondsP50 = app.Stats.FrameMicroseconds(50),
             UpdateMicrosecondsP99 = app.Stats.FrameMicroseconds(99),
             AllocatedBytesPerFrame = app.Stats.AllocatedBytesPerFrame(),
@@ -102,6 +105,7 @@ public sealed class SessionReport
             foreach (var kv in Events) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();
             w.WriteNumber("errors", Errors);
+            w.WriteNumber("saveFailures", SaveFailures);
             w.WriteStartObject("updateMicroseconds");
             w.WriteNumber("p50", Math.Round(UpdateMicrosecondsP50, 1));
             w.WriteNumber("p99", Math.Round(UpdateMicrosecondsP99, 1));

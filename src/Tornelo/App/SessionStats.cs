@@ -7,35 +7,77 @@ namespace Tornelo.App;
 /// What a session did, frame by frame: the game state of each frame, how long the frame's work took
 /// and how much it allocated. Cost figures are taken over the second half of the frames, when
 /// start-up (scene loads, pool filling) is over.
+/// <para>Memory stays the same whatever the length of the session: the frames are summed into
+/// <see cref="SEGMENTS"/> consecutive stretches (each a histogram of frame times with 1/16 steps
+/// per doubling, and a sum of bytes); when they are all used, neighbours merge and each stretch
+/// covers twice as many frames. The second half is then the stretches that start in it, which is
+/// the second half to within 1/32 of the session.</para>
 /// </summary>
 public sealed class SessionStats
 {
+    /// <summary>Stretches of frames kept; memory is about SEGMENTS × 2.4 KB.</summary>
+    public const int SEGMENTS = 64;
+    private const int SUB_BINS = 16;
+    private const int MAX_DOUBLINGS = 40; // 2^40 ticks: far beyond any frame
+    private const int BINS = SUB_BINS + (MAX_DOUBLINGS - 4) * SUB_BINS;
+
     private static readonly GameState[] allStates = Enum.GetValues<GameState>();
     private readonly int[] framesPerState = new int[allStates.Length];
-    private long[] ticks;
-    private long[] allocated;
+    private readonly int[] histograms = new int[SEGMENTS * BINS];
+    private readonly long[] segmentBytes = new long[SEGMENTS];
+    private readonly int[] segmentFrames = new int[SEGMENTS];
+    private readonly int[] merged = new int[BINS];
+    private long framesPerSegment = 1;
+    private int segment;
 
     public int Frames { get; private set; }
 
-    public SessionStats(int expectedFrames = 0)
-    {
-        int capacity = Math.Max(1024, expectedFrames);
-        ticks = new long[capacity];
-        allocated = new long[capacity];
-    }
+    /// <summary><paramref name="expectedFrames"/> is no longer needed: memory does not depend on it.</summary>
+    public SessionStats(int expectedFrames = 0) { }
 
     public void Record(GameState state, long elapsedTicks, long allocatedBytes)
     {
-        if (Frames == ticks.Length)
-        {
-            Array.Resize(ref ticks, ticks.Length * 2);
-            Array.Resize(ref allocated, allocated.Length * 2);
-        }
-        ticks[Frames] = elapsedTicks;
-        allocated[Frames] = allocatedBytes;
+        if (segmentFrames[segment] == framesPerSegment && ++segment == SEGMENTS) MergeNeighbours();
+        histograms[segment * BINS + Bin(elapsedTicks)]++;
+        segmentBytes[segment] += allocatedBytes;
+        segmentFrames[segment]++;
         Frames++;
         int i = (int)state;
         if (i >= 0 && i < framesPerState.Length) framesPerState[i]++;
+    }
+
+    private void MergeNeighbours()
+    {
+        for (int to = 0; to < SEGMENTS / 2; to++)
+        {
+            int a = 2 * to, b = a + 1;
+            for (int k = 0; k < BINS; k++) histograms[to * BINS + k] = histograms[a * BINS + k] + histograms[b * BINS + k];
+            segmentBytes[to] = segmentBytes[a] + segmentBytes[b];
+            segmentFrames[to] = segmentFrames[a] + segmentFrames[b];
+        }
+        Array.Clear(histograms, SEGMENTS / 2 * BINS, SEGMENTS / 2 * BINS);
+        Array.Clear(segmentBytes, SEGMENTS / 2, SEGMENTS / 2);
+        Array.Clear(segmentFrames, SEGMENTS / 2, SEGMENTS / 2);
+        framesPerSegment *= 2;
+        segment = SEGMENTS / 2;
+    }
+
+    private static int Bin(long ticks)
+    {
+        if (ticks < SUB_BINS) return ticks < 0 ? 0 : (int)ticks;
+        int doubling = 63 - System.Numerics.BitOperations.LeadingZeroCount((ulong)ticks);
+        if (doubling >= MAX_DOUBLINGS) return BINS - 1;
+        int step = (int)(ticks >> (doubling - 4)) & (SUB_BINS - 1);
+        return SUB_BINS + (doubling - 4) * SUB_BINS + step;
+    }
+
+    // The middle of a bin's range of ticks.
+    private static double BinTicks(int bin)
+    {
+        if (bin < SUB_BINS) return bin;
+        int doubling = (bin - SUB_BINS) / SUB_BINS + 4, step = (bin - SUB_BINS) % SUB_BINS;
+        double width = Math.Pow(2, doubling - 4);
+        return (SUB_BINS + step) * width + width / 2;
     }
 
     private readonly Dictionary<string, int> framesPerScreen = new(StringComparer.Ordinal);
@@ -69,27 +111,44 @@ public sealed class SessionStats
         return list;
     }
 
-    private int SteadyStart => Frames / 2;
+    // The stretches that start in the second half of the session.
+    private int FirstSteadySegment()
+    {
+        long half = Frames / 2, start = 0;
+        for (int i = 0; i <= segment; i++)
+        {
+            if (start >= half) return i;
+            start += segmentFrames[i];
+        }
+        return segment + 1;
+    }
 
     /// <summary>Percentile (0 to 100) of the steady frames' work, in microseconds.</summary>
     public double FrameMicroseconds(double percentile)
     {
-        int n = Frames - SteadyStart;
+        int first = FirstSteadySegment();
+        long n = 0;
+        Array.Clear(merged);
+        for (int i = first; i <= segment; i++)
+        {
+            n += segmentFrames[i];
+            for (int k = 0; k < BINS; k++) merged[k] += histograms[i * BINS + k];
+        }
         if (n <= 0) return 0;
-        var sorted = new long[n];
-        Array.Copy(ticks, SteadyStart, sorted, 0, n);
-        Array.Sort(sorted);
-        int index = Math.Clamp((int)Math.Ceiling(percentile / 100.0 * n) - 1, 0, n - 1);
-        return sorted[index] * 1_000_000.0 / Stopwatch.Frequency;
+        long index = Math.Clamp((long)Math.Ceiling(percentile / 100.0 * n) - 1, 0, n - 1), seen = 0;
+        for (int k = 0; k < BINS; k++)
+        {
+            seen += merged[k];
+            if (seen > index) return BinTicks(k) * 1_000_000.0 / Stopwatch.Frequency;
+        }
+        return 0;
     }
 
     /// <summary>Average bytes allocated by a steady frame.</summary>
     public double AllocatedBytesPerFrame()
     {
-        int n = Frames - SteadyStart;
-        if (n <= 0) return 0;
-        long sum = 0;
-        for (int i = SteadyStart; i < Frames; i++) sum += allocated[i];
-        return sum / (double)n;
+        long n = 0, sum = 0;
+        for (int i = FirstSteadySegment(); i <= segment; i++) { n += segmentFrames[i]; sum += segmentBytes[i]; }
+        return n <= 0 ? 0 : sum / (double)n;
     }
 }

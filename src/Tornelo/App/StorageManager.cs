@@ -10,10 +10,12 @@ namespace Tornelo.App;
 /// (<see cref="Application.PersistentDataPath"/>, which the game sets from <c>--data-dir</c> or the
 /// user's data folder). The password is <see cref="ENC_STRING"/> unless the environment variable
 /// <c>TORNELO_SAVE_PASSWORD</c> holds another one; it is never logged or written.</para>
-/// <para>Storage problems are never shown to the player. A file that cannot be opened is kept aside
-/// and the game starts fresh (<see cref="OnSaveFileDamaged"/>, <see cref="LastOpenDamaged"/>); a save
-/// that cannot be written keeps its value in memory and goes to the diagnostic log
-/// (<see cref="LastSaveFailed"/>).</para>
+/// <para>A file that cannot be opened is kept aside and the game starts fresh, or takes back an
+/// earlier kept-aside save that opens with the password (<see cref="OnSaveFileDamaged"/>,
+/// <see cref="LastOpenDamaged"/>). A save that cannot be written keeps its value in memory, is
+/// counted (<see cref="saveFailures"/>) and tried again every <see cref="RETRY_SECONDS"/> seconds
+/// until it lands; <see cref="OnSaveProblemChanged"/> says when saving stops and starts working,
+/// so the player can be told once.</para>
 /// </summary>
 public sealed class StorageManager : Component
 {
@@ -22,18 +24,29 @@ public sealed class StorageManager : Component
     public const string ENC_STRING =
         "Fqxe1OCDpF}`[#^-)=>h!@V8/;Zr4QaRY?s)%?*DxvzO/1=Qiit9K]!!h_fb.`~&YU,kv,K2*qFS:O}Ya`x3a/W)Zv?|]j*k<W$Q";
     public const string PASSWORD_ENVIRONMENT_VARIABLE = "TORNELO_SAVE_PASSWORD";
+    /// <summary>Seconds between two tries of a save that failed.</summary>
+    public const float RETRY_SECONDS = 2f;
 
     /// <summary>Raised once on the manager's first frame, when the file is open.</summary>
     public static event Action OnStorageManagerInitialized;
     /// <summary>Raised once, when opening found an unreadable file; the argument is where it was kept (null if it could not be).</summary>
     public static event Action<string> OnSaveFileDamaged;
+    /// <summary>Raised when saving stops working (true, with the reason) and when it works again (false, null).</summary>
+    public static event Action<bool, string> OnSaveProblemChanged;
+    /// <summary>Raised with the key after each save that reached the disk.</summary>
+    public static event Action<string> OnKeySaved;
 
     public bool initialized;
     public string saveFile = "";
     public string saveFolder = "";
 
+    /// <summary>Writes of the file that failed in this session (saves and their retries).</summary>
+    public int saveFailures;
+
     private KeyValueStore store;
     private bool damageReported;
+    private bool failing;
+    private float nextRetry;
 
     /// <summary>True when the file found at start could not be read and the game started fresh.</summary>
     public bool LastOpenDamaged => Store.OpenedDamagedFile;
@@ -41,6 +54,20 @@ public sealed class StorageManager : Component
     public string DamagedFileKeptPath => Store.DamagedFileKeptPath;
     /// <summary>True while the file lacks values the game saved (the last write failed).</summary>
     public bool LastSaveFailed => Store.HasUnsavedChanges;
+    /// <summary>Why the last write failed; null while saving works.</summary>
+    public string LastSaveError => Store.LastSaveError;
+    /// <summary>The earlier kept-aside save that was taken back at start; null when none was.</summary>
+    public string RecoveredFromPath => Store.RecoveredFromPath;
+
+    /// <summary>Why the save file's place in <paramref name="folder"/> cannot be used (something else
+    /// than a file sits there); null when it can.</summary>
+    public static string CheckSaveFilePlace(string folder)
+    {
+        string path = Path.Combine(folder, SAVE_FILE_NAME);
+        var kind = FileEntry.Inspect(path);
+        return kind is EntryKind.Missing or EntryKind.RegularFile ? null
+            : $"the save file {path} is {FileEntry.Describe(kind)}, not a file; move it away and start again";
+    }
 
     protected override void Awake()
     {
@@ -55,7 +82,7 @@ public sealed class StorageManager : Component
         if (string.IsNullOrWhiteSpace(folder))
             folder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "tornelo");
         folder = folder.TrimEnd('/', '\\');
-        try { Directory.CreateDirectory(folder); }
+        try { FileEntry.CreateOwnerOnlyFolder(folder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"cannot create the data folder {folder}: {e.Message}"); }
         saveFolder = folder + "/";
         saveFile = saveFolder + SAVE_FILE_NAME;
@@ -67,6 +94,15 @@ public sealed class StorageManager : Component
         initialized = true;
         OnStorageManagerInitialized?.Invoke();
     }
+
+    protected override void Update()
+    {
+        if (store == null || !store.HasUnsavedChanges || Time.UnscaledTime < nextRetry) return;
+        Track(store.Flush());
+    }
+
+    /// <summary>Writes what a failed save left in memory; true when the file holds every value.</summary>
+    public bool Flush() => store == null || Track(store.Flush());
 
     protected override void OnDestroy()
     {
@@ -88,14 +124,35 @@ public sealed class StorageManager : Component
     public bool LoadBool(string key) => Store.LoadBool(key);
     public string LoadString(string key) => Store.LoadString(key);
 
-    public void SaveInt(string key, int value) => Store.SaveInt(key, value);
-    public void SaveLong(string key, long value) => Store.SaveLong(key, value);
-    public void SaveULong(string key, ulong value) => Store.SaveULong(key, value);
-    public void SaveFloat(string key, float value) => Store.SaveFloat(key, value);
-    public void SaveBool(string key, bool value) => Store.SaveBool(key, value);
-    public void SaveString(string key, string value) => Store.SaveString(key, value);
+    public void SaveInt(string key, int value) => Saved(key, Store.SaveInt(key, value));
+    public void SaveLong(string key, long value) => Saved(key, Store.SaveLong(key, value));
+    public void SaveULong(string key, ulong value) => Saved(key, Store.SaveULong(key, value));
+    public void SaveFloat(string key, float value) => Saved(key, Store.SaveFloat(key, value));
+    public void SaveBool(string key, bool value) => Saved(key, Store.SaveBool(key, value));
+    public void SaveString(string key, string value) => Saved(key, Store.SaveString(key, value));
 
-    public void Delete(string key) => Store.Delete(key);
+    public void Delete(string key) => Saved(key, Store.Delete(key));
+
+    private void Saved(string key, bool written)
+    {
+        if (Track(written)) OnKeySaved?.Invoke(key);
+    }
+
+    // Counts a failed write, and says once when saving stops working and once when it works again.
+    private bool Track(bool written)
+    {
+        if (!written)
+        {
+            saveFailures++;
+            nextRetry = Time.UnscaledTime + RETRY_SECONDS;
+        }
+        if (written == failing)
+        {
+            failing = !written;
+            OnSaveProblemChanged?.Invoke(failing, failing ? store.LastSaveError : null);
+        }
+        return written;
+    }
     public string GetSaveFolder() => saveFolder;
 
     /// <summary>The open file, opened on first use (normally the first frame).</summary>

@@ -63,8 +63,11 @@ public sealed class ShareSheet : Component
 
     protected override void OnDestroy()
     {
-        // A share still writing finishes on its own; nobody is left to tell.
+        // A share still writing is let finish (a few seconds at most), so the game never ends on
+        // half a picture; nobody is left to tell, and shares not yet started are dropped.
         waiting.Clear();
+        try { running?.Task?.Wait(TimeSpan.FromSeconds(5)); }
+        catch (AggregateException) { /* its failure has nobody to tell either */ }
         running = null;
     }
 

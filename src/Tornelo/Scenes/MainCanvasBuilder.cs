@@ -46,6 +46,7 @@ public static class MainCanvasBuilder
         BuildPauseMenu(root, ui);
         BuildMessageOverlay(root, ui);
         BuildToast(root, ui);
+        SaveProblemNoticeBuilder.Build(root);
         BuildTransition(root, ui);
         BuildScreenshotCamera(shots, mainCamera, cameraGroup);
         return canvas;

@@ -204,12 +204,19 @@ public class KeyValueStoreTests
 
         string firstKept, secondKept;
         using (var wrong = Open(path, "not the password")) { firstKept = wrong.DamagedFileKeptPath; wrong.SaveInt("b", 2); }
-        using (var wrong = Open(path, Password)) secondKept = wrong.DamagedFileKeptPath;
+        Assert.Equal(original, File.ReadAllBytes(firstKept));
+        byte[] wrongOne = File.ReadAllBytes(path);
+        using (var right = Open(path, Password))
+        {
+            secondKept = right.DamagedFileKeptPath;
+            // The first file kept aside opens with this password: it is the save again.
+            Assert.Equal(firstKept, right.RecoveredFromPath);
+            Assert.Equal(1, right.LoadInt("a"));
+        }
 
         Assert.NotEqual(firstKept, secondKept); // the second damaged file does not replace the first
-        Assert.Equal(original, File.ReadAllBytes(firstKept));
-        using var rescued = Open(firstKept, Password);
-        Assert.Equal(1, rescued.LoadInt("a"));
+        Assert.Equal(wrongOne, File.ReadAllBytes(secondKept));
+        Assert.Equal(original, File.ReadAllBytes(path));
     }
 
     [Fact]

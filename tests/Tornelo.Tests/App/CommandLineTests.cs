@@ -106,4 +106,46 @@ public class CommandLineTests
         Assert.True(states.GetProperty("MainMenu").GetInt32() > 0);
         Assert.False(states.TryGetProperty("Tutorial", out _));
     }
+    /// <summary>Where --report or --screenshot points (relative to the data folder, "link/" being a
+    /// link to it), and the exit code: the game's own files are refused before the session starts.</summary>
+    public static TheoryData<string, string, int> OutputFiles => new()
+    {
+        { "--report", StorageManager.SAVE_FILE_NAME, Program.EXIT_USAGE },
+        { "--report", Tornelo.Services.AnalyticsManager.FILE_NAME, Program.EXIT_USAGE },
+        { "--report", "link/" + StorageManager.SAVE_FILE_NAME, Program.EXIT_USAGE },
+        { "--report", "sub/../" + Tornelo.Services.AnalyticsManager.FILE_NAME, Program.EXIT_USAGE },
+        { "--screenshot", StorageManager.SAVE_FILE_NAME, Program.EXIT_USAGE },
+        { "--screenshot", "shot.jpg", Program.EXIT_USAGE },
+        // Headless there is no window to picture: a failure, like a report that cannot be written.
+        { "--screenshot", "shot.png", Program.EXIT_FAILED },
+        { "--report", "r.json", Program.EXIT_OK },
+    };
+
+    [Theory, MemberData(nameof(OutputFiles))]
+    public void ReportsAndScreenshotsNeverReplaceTheGamesFiles(string option, string target, int exit)
+    {
+        using var folder = new DataFolder();
+        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "5", "--data-dir", folder.Path }));
+        Directory.CreateDirectory(Path.Combine(folder.Path, "sub"));
+        string link = Path.Combine(Path.GetTempPath(), "tornelo-link-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateSymbolicLink(link, folder.Path);
+        try
+        {
+            string save = Path.Combine(folder.Path, StorageManager.SAVE_FILE_NAME);
+            string log = Path.Combine(folder.Path, Tornelo.Services.AnalyticsManager.FILE_NAME);
+            byte[] saveBefore = File.ReadAllBytes(save), logBefore = File.ReadAllBytes(log);
+            string path = target.StartsWith("link/") ? Path.Combine(link, target[5..]) : Path.Combine(folder.Path, target);
+
+            var err = new StringWriter();
+            var before = Console.Error;
+            Console.SetError(err);
+            try { Assert.Equal(exit, Program.Main(new[] { "--headless", "--frames", "5", "--data-dir", folder.Path, option, path })); }
+            finally { Console.SetError(before); }
+            if (exit != Program.EXIT_OK) Assert.Contains(option, err.ToString());
+            if (exit != Program.EXIT_USAGE) return;
+            Assert.Equal(saveBefore, File.ReadAllBytes(save));
+            Assert.Equal(logBefore, File.ReadAllBytes(log));
+        }
+        finally { Directory.Delete(link); }
+    }
 }

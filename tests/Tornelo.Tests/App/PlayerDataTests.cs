@@ -104,7 +104,7 @@ public class PlayerDataTests
     }
 
     [Fact]
-    public void ASaveFromBeforeTheNewerKeysGetsTheirDefaults()
+    public void ASaveFromBeforeTheNewerKeysGetsTheirFirstLaunchValuesAndKeepsThem()
     {
         using var app = new GameApp();
         // A save left by an older version: it knows the first launch and little else.
@@ -116,13 +116,49 @@ public class PlayerDataTests
         Assert.Equal(2, data.bootups);
         Assert.False(data.warbloSeen);
         Assert.Equal(-1, data.settingsAutomaticQualityLevel);
-        Assert.False(data.settingsMusicEnabled);
-        Assert.False(data.settingsNotificationsEnabled);
+        Assert.True(data.settingsMusicEnabled);
+        Assert.True(data.settingsNotificationsEnabled);
         Assert.Equal(50, data.gamePlayerCoins);
         Assert.Equal(START - 86400, data.previousBootupTime);
-        // Nothing but the launch count is written by loading.
+        Assert.True(app.Storage.LoadBool(DataKeys.SETTINGS_MUSIC_ENABLED));
+        // The popup of the special building is still due, and the quality still to be chosen.
         Assert.False(app.Storage.HasBool(DataKeys.WARBLO_SEEN));
+        Assert.False(app.Storage.HasInt(DataKeys.SETTINGS_AUTOMATIC_QUALITY_LEVEL));
         Assert.Equal(2, app.Storage.LoadInt(DataKeys.BOOTUPS));
+    }
+
+    [Fact]
+    public void AFirstLaunchKilledDuringAnyOfItsSavesLeavesTheNextLaunchWithTheDefaultSettings()
+    {
+        // The file after each save of a first launch is what a kill just after that save leaves
+        // (every save is durable when it returns).
+        var afterEachSave = new List<byte[]>();
+        using (var folder = new DataFolder())
+        using (var first = folder.Launch())
+        {
+            string save = Path.Combine(folder.Path, StorageManager.SAVE_FILE_NAME);
+            StorageManager.OnKeySaved += _ => afterEachSave.Add(File.ReadAllBytes(save));
+            first.RunFrames(1);
+        }
+        Assert.True(afterEachSave.Count >= FirstLaunchValues.Count(), $"only {afterEachSave.Count} saves");
+
+        string[] settings = { DataKeys.SETTINGS_MUSIC_ENABLED, DataKeys.SETTINGS_SOUND_ENABLED, DataKeys.SETTINGS_HELP_MODE_ENABLED, DataKeys.SETTINGS_NOTIFICATIONS_ENABLED };
+        for (int k = 0; k < afterEachSave.Count; k++)
+        {
+            using var folder = new DataFolder();
+            File.WriteAllBytes(Path.Combine(folder.Path, StorageManager.SAVE_FILE_NAME), afterEachSave[k]);
+            using (var next = folder.Launch())
+            {
+                next.RunFrames(1);
+                var d = next.Data;
+                Assert.True(d.settingsMusicEnabled && d.settingsSoundEnabled && d.settingsHelpModeEnabled && d.settingsNotificationsEnabled,
+                    $"killed after save {k + 1}: music {d.settingsMusicEnabled}, sound {d.settingsSoundEnabled}, help {d.settingsHelpModeEnabled}, notifications {d.settingsNotificationsEnabled}");
+            }
+            // And they are in the file for every launch after.
+            using var after = folder.Launch();
+            after.RunFrames(1);
+            foreach (var key in settings) Assert.True(after.Storage.LoadBool(key), $"killed after save {k + 1}: {key}");
+        }
     }
 
     public static readonly TheoryData<int, int, float, string> Levels = new()

@@ -100,4 +100,28 @@ public class AnalyticsTests
         Assert.Equal("Use-Theme-2", AnalyticsEvents.UseTheme(2));
         Assert.Equal("Achievement-4", AnalyticsEvents.Achievement(4));
     }
+    [Fact]
+    public void TheLogMovesAsideAtItsSizeAndKeepsOneOlderFileOfWholeLines()
+    {
+        using var folder = new DataFolder();
+        using (var app = folder.Launch())
+        {
+            app.RunFrames(2);
+            app.Analytics.maxLogBytes = 600;
+            for (int i = 0; i < 200; i++)
+                app.Analytics.LogEvent("Event-" + i, new Dictionary<string, string> { ["n"] = i.ToString() });
+            Assert.Equal(1, app.Analytics.GetEventCount("Event-199"));
+        }
+        string current = Path.Combine(folder.Path, AnalyticsManager.FILE_NAME), older = Path.Combine(folder.Path, AnalyticsManager.OLD_FILE_NAME);
+        Assert.InRange(new FileInfo(current).Length, 1, 600);
+        Assert.InRange(new FileInfo(older).Length, 1, 600);
+        Assert.Equal(new[] { AnalyticsManager.FILE_NAME, AnalyticsManager.OLD_FILE_NAME },
+            Directory.GetFiles(folder.Path, "analytics*").Select(Path.GetFileName).Order().ToArray());
+        var newest = Lines(folder.Path);
+        Assert.Equal("Event-199", newest[^1].GetProperty("name").GetString());
+        foreach (var line in File.ReadAllLines(older)) JsonDocument.Parse(line).Dispose();
+        // The older file ends where the current one begins.
+        var lastOlder = JsonDocument.Parse(File.ReadAllLines(older)[^1]).RootElement.GetProperty("params").GetProperty("n").GetString();
+        Assert.Equal(int.Parse(lastOlder) + 1, int.Parse(newest[0].GetProperty("params").GetProperty("n").GetString()));
+    }
 }

@@ -1,0 +1,92 @@
+using Tornelo.App;
+using Tornelo.Core;
+using Tornelo.Services;
+using Tornelo.Tests.Menus;
+
+namespace Tornelo.Tests.App;
+
+/// <summary>Where the game's files go, and what it refuses to write over.</summary>
+public class DataFolderTests
+{
+    private static readonly string RealHome = Path.GetTempPath().TrimEnd('/');
+
+    /// <summary>HOME as the environment gives it, the user database's home, and the folder expected.</summary>
+    public static TheoryData<string, string, string> Homes => new()
+    {
+        { RealHome, "/nowhere", Path.Combine(RealHome, ".local", "share", "tornelo") },
+        { null, RealHome, Path.Combine(RealHome, ".local", "share", "tornelo") },
+        { "", RealHome, Path.Combine(RealHome, ".local", "share", "tornelo") },
+        { "relative/home", RealHome, Path.Combine(RealHome, ".local", "share", "tornelo") },
+        { "/home/does-not-exist-" + Guid.NewGuid().ToString("N"), RealHome, Path.Combine(RealHome, ".local", "share", "tornelo") },
+        { "relative/home", "also/relative", null },
+        { null, null, null },
+    };
+
+    [Theory, MemberData(nameof(Homes))]
+    public void AnUnusableHomeGivesWayToTheUserDatabaseAndNeverToTheCurrentFolder(string home, string userDatabase, string expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var environment = new Dictionary<string, string> { ["HOME"] = home };
+        string folder = UserDataFolder.Default(name => environment.GetValueOrDefault(name), () => userDatabase);
+        Assert.Equal(expected, folder);
+        if (folder != null) Assert.True(Path.IsPathRooted(folder));
+    }
+
+    [Fact]
+    public void TheUserDatabaseKnowsThisUsersHome()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string home = UserDataFolder.HomeFromUserDatabase();
+        Assert.True(Path.IsPathRooted(home), home);
+        Assert.True(Directory.Exists(home), home);
+    }
+
+    [Fact]
+    public void TheGameMakesItsFolderAndItsFilesForItsOwnerAloneAndNeverFollowsAPlantedLog()
+    {
+        using var parent = new DataFolder();
+        string folder = Path.Combine(parent.Path, "data");
+        string victim = Path.Combine(parent.Path, "someone-elses-file");
+        File.WriteAllText(victim, "precious");
+        Directory.CreateDirectory(folder);
+        File.CreateSymbolicLink(Path.Combine(folder, AnalyticsManager.FILE_NAME), victim);
+        string fresh = Path.Combine(parent.Path, "fresh");
+        using (var app = new GameApp(new GameOptions { DataDir = fresh }))
+        {
+            app.RunFrames(2);
+            Assert.Equal(1, app.Analytics.GetEventCount(AnalyticsEvents.START));
+        }
+        using (var app = new GameApp(new GameOptions { DataDir = folder }))
+        {
+            app.RunFrames(2);
+            // The event is counted; the line goes nowhere rather than through the link.
+            Assert.Equal(1, app.Analytics.GetEventCount(AnalyticsEvents.START));
+        }
+        Assert.Equal("precious", File.ReadAllText(victim));
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode owner = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(owner | UnixFileMode.UserExecute, File.GetUnixFileMode(fresh));
+        Assert.Equal(owner, File.GetUnixFileMode(Path.Combine(fresh, StorageManager.SAVE_FILE_NAME)));
+        Assert.Equal(owner, File.GetUnixFileMode(Path.Combine(fresh, AnalyticsManager.FILE_NAME)));
+    }
+
+    [Fact]
+    public void AHeadlessSessionSharesIntoItsDataFolder()
+    {
+        using var folder = new DataFolder();
+        using var g = new MenuGame(dataDir: folder.Path);
+        g.WaitFor(GameState.MainMenu);
+        g.StartRun();
+        g.Game.score = 3;
+        g.LoseRun();
+        g.PressKey(Tornelo.Engine.Key.Escape);
+        g.Seconds(0.5f);
+        g.Tap(g.UI.gameOverShareButton);
+        g.Seconds(0.6f);
+        g.WaitForShares();
+        var shared = g.UI.shareSheet.LastResult;
+        Assert.True(shared.Succeeded);
+        Assert.StartsWith(Path.Combine(folder.Path, "Pictures", "Tornelo") + "/", shared.PicturePath);
+        Assert.True(File.Exists(shared.PicturePath));
+    }
+}
