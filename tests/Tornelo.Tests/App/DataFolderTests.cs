@@ -77,7 +77,7 @@ public class DataFolderTests
         using var g = new MenuGame(dataDir: folder.Path);
         g.WaitFor(GameState.MainMenu);
         g.StartRun();
-        g.Game.score = 3;
+        g.Game.runScore.score = 3;
         g.LoseRun();
         g.PressKey(Tornelo.Engine.Key.Escape);
         g.Seconds(0.5f);
