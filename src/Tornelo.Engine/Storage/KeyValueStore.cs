@@ -48,6 +48,8 @@ public sealed class KeyValueStore : IDisposable
     public string DamagedFileKeptPath { get; }
     /// <summary>True while the last write failed: memory holds values the file does not.</summary>
     public bool HasUnsavedChanges { get; private set; }
+    // Values set to go with the next write.
+    private bool staged;
     /// <summary>Why the last write failed; null after a write that succeeded.</summary>
     public string LastSaveError { get; private set; }
     /// <summary>Raised with the reason each time a write fails.</summary>
@@ -104,6 +106,18 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Null is stored as the empty string.</summary>
     public bool SaveString(string key, string value) => Put(key, StoredValue.OfString(value));
 
+    /// <summary>Sets a string without writing the file: the next save of any key (or <see cref="Flush"/>)
+    /// writes it in the same file as that key, so both reach the disk together or neither does.</summary>
+    public void StageString(string key, string value)
+    {
+        CheckKey(key);
+        values[key] = StoredValue.OfString(value);
+        staged = true;
+    }
+
+    /// <summary>Writes what was staged (or failed to save) and is not on disk yet; true when the file holds every value.</summary>
+    public bool Flush() => !(staged || HasUnsavedChanges) || Commit();
+
     /// <summary>Removes the key if present (an absent key changes nothing); true when the file holds the result.</summary>
     public bool Delete(string key)
     {
@@ -131,7 +145,7 @@ public sealed class KeyValueStore : IDisposable
     {
         CheckKey(key);
         // The same value again: the file already holds it, unless an earlier write failed.
-        if (!HasUnsavedChanges && values.TryGetValue(key, out var old) && old.Equals(value)) return true;
+        if (!HasUnsavedChanges && !staged && values.TryGetValue(key, out var old) && old.Equals(value)) return true;
         values[key] = value;
         return Commit();
     }
@@ -169,6 +183,7 @@ public sealed class KeyValueStore : IDisposable
         }
         if (HasUnsavedChanges) Log.Info($"saving {FilePath} works again; every value is on disk");
         HasUnsavedChanges = false;
+        staged = false;
         LastSaveError = null;
         return true;
     }

@@ -94,6 +94,10 @@ public sealed class StorageManager : Component
     public void SaveFloat(string key, float value) => Store.SaveFloat(key, value);
     public void SaveBool(string key, bool value) => Store.SaveBool(key, value);
     public void SaveString(string key, string value) => Store.SaveString(key, value);
+    /// <summary>Sets a string that the next save of any key writes with it (see <see cref="Flush"/>).</summary>
+    public void StageString(string key, string value) => Store.StageString(key, value);
+    /// <summary>Writes what was staged and not yet saved.</summary>
+    public void Flush() => Store.Flush();
 
     public void Delete(string key) => Store.Delete(key);
     public string GetSaveFolder() => saveFolder;

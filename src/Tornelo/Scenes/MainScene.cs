@@ -54,5 +54,6 @@ public static class MainScene
         FixedTemplates.Build(templates, pools);
         ScreensBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<TutorialManager>(),
             managers.GetComponent<ScreenshotManager>(), pools, inventory, game.mainLight);
+        ServiceScreensBuilder.ConnectMenus(managers, ui, game, inventory);
     }
 }
