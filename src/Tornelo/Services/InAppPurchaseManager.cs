@@ -71,7 +71,8 @@ public sealed class InAppPurchaseManager : Component
         coinPack1Sku = validInAppPurchaseSkus[1];
     }
 
-    private PurchaseCredits Credits => credits ??= new PurchaseCredits(storageManager);
+    /// <summary>The save's record of purchases on their way to the coins.</summary>
+    public PurchaseCredits Credits => credits ??= new PurchaseCredits(storageManager);
 
     protected override void Awake()
     {
@@ -239,7 +240,7 @@ public sealed class InAppPurchaseManager : Component
         current = null;
         if (product.softCurrencyReward == 0 && coinRewardForSku != null) product.softCurrencyReward = coinRewardForSku(product.sku);
         // The credit record goes to disk with the coins the handlers credit now.
-        if (purchase != null) Credits.StageCredited(purchase.purchaseToken);
+        if (purchase != null) Credits.StageCredited(purchase.purchaseToken, product.consumable ? product.softCurrencyReward : 0);
         OnInAppPurchaseSuccess?.Invoke(product);
         if (purchase != null) Credits.Flush();
         showOverlay?.Invoke(PURCHASE_COMPLETED_TEXT, timeOverlayMessage);
@@ -298,6 +299,8 @@ public sealed class InAppPurchaseManager : Component
     // save's record were consumed already.
     private readonly HashSet<string> ownedAtStart = new();
     private bool IsOwnedPurchase(StorePurchase p) => ownedAtStart.Contains(p.purchaseToken);
+
+    internal static void RaiseInAppPurchaseSuccess(InAppPurchase product) => OnInAppPurchaseSuccess?.Invoke(product);
 
     private void Log(string name, string key, string value) =>
         analyticsManager?.LogEvent(name, new Dictionary<string, string> { [key] = value });

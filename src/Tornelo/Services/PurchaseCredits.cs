@@ -15,6 +15,8 @@ public sealed class PurchaseCredits
     /// <summary>Credited tokens kept (the store never reports a consumed purchase again; the list
     /// only guards against a token reported twice).</summary>
     public const int CREDITED_KEPT = 256;
+    /// <summary>All coins ever credited from purchases (decimal text), written with each credit.</summary>
+    public const string PURCHASED_COINS_KEY = "dataPurchasedCoins";
 
     private readonly StorageManager storage;
     private readonly List<(string token, string sku)> pending = new();
@@ -30,7 +32,13 @@ public sealed class PurchaseCredits
             if (space > 0 && space < line.Length - 1) pending.Add((line[..space], line[(space + 1)..]));
         }
         credited.AddRange(Lines(storage.LoadString(CREDITED_KEY)));
+        long.TryParse(storage.LoadString(PURCHASED_COINS_KEY), out purchasedCoins);
     }
+
+    private long purchasedCoins;
+
+    /// <summary>All coins credited from purchases so far.</summary>
+    public long PurchasedCoins => purchasedCoins;
 
     public IReadOnlyList<(string token, string sku)> Pending => pending;
     public IReadOnlyList<string> Credited => credited;
@@ -48,15 +56,17 @@ public sealed class PurchaseCredits
 
     /// <summary>Moves a purchase from pending to credited, staged to go to disk with the next save
     /// (the coins it credits); <see cref="Flush"/> writes it if no save follows.</summary>
-    public void StageCredited(string token)
+    public void StageCredited(string token, int coins)
     {
         if (string.IsNullOrEmpty(token)) return;
+        purchasedCoins += Math.Max(0, coins);
         pending.RemoveAll(p => p.token == token);
         if (!credited.Contains(token)) credited.Add(token);
         if (credited.Count > CREDITED_KEPT) credited.RemoveRange(0, credited.Count - CREDITED_KEPT);
         if (storage == null) return;
         storage.StageString(PENDING_KEY, PendingText());
         storage.StageString(CREDITED_KEY, string.Join('\n', credited));
+        storage.StageString(PURCHASED_COINS_KEY, purchasedCoins.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void Flush() => storage?.Flush();
