@@ -56,6 +56,7 @@ public static class ServiceScreensBuilder
         {
             ads.network = network;
             ads.settings = settings;
+            ads.answerLimits = new Engine.Net.HttpLimits(settings.CrosspromoTimeout, Engine.Net.HttpLimits.Text.MaxBytes);
             ads.audioManager = managers.GetComponent<AudioManager>();
             ads.dataManager = managers.GetComponent<DataManager>();
             ads.helperManager = managers.GetComponent<HelperManager>();

@@ -47,6 +47,9 @@ public sealed class AdManager : Component
     public HelperManager helperManager;
     public AnalyticsManager analyticsManager;
     public ServiceSettings settings = ServiceSettings.Current;
+    /// <summary>Time and size limits of the server's answer and of the picture.</summary>
+    public HttpLimits answerLimits = HttpLimits.Text;
+    public HttpLimits pictureLimits = HttpLimits.Image;
 
     private Sequence crosspromoRequest;
 
@@ -159,14 +162,14 @@ public sealed class AdManager : Component
 
     private IEnumerator RequestCrosspromoAd()
     {
-        var answer = HttpGet.Document(GetCrosspromoAdServerUrl(), HttpLimits.Text);
+        var answer = HttpGet.Document(GetCrosspromoAdServerUrl(), answerLimits);
         while (!answer.IsDone) yield return null;
         if (!answer.Succeeded) { crosspromoAdTexture = null; yield break; }
         if (answer.Body.Length == 0) yield break;
         crosspromoAd = CrosspromoAd.Parse(answer.BodyText);
         if (crosspromoAd == null || crosspromoAd.ad.Length == 0 || crosspromoAd.url.Length == 0) yield break;
 
-        var picture = HttpGet.Picture(crosspromoAd.ad, HttpLimits.Image);
+        var picture = HttpGet.Picture(crosspromoAd.ad, pictureLimits);
         while (!picture.IsDone) yield return null;
         crosspromoAdTexture = picture.Succeeded ? picture.Image : null;
         if (crosspromoAdTexture != null) OnCrosspromoAdAvailable?.Invoke(crosspromoAdTexture);

@@ -20,6 +20,8 @@ public sealed class ServiceSettings
     /// <summary>Base address of the cross-promotion server; empty: no request.</summary>
     public string CrosspromoUrl = "";
     public string PackageId = GlobalManager.GAME_BUNDLE_IDENTIFIER;
+    /// <summary>How long the cross-promotion server may take to answer.</summary>
+    public TimeSpan CrosspromoTimeout = TimeSpan.FromSeconds(10);
     /// <summary>The store's inventory query fails (`offline`).</summary>
     public bool StoreOffline;
     /// <summary>The publisher id at the advertising network (32 lower-case hexadecimal characters).</summary>
