@@ -115,6 +115,9 @@ public sealed class KeyValueStore : IDisposable
         staged = true;
     }
 
+    /// <summary>True while staged values wait for the next write.</summary>
+    public bool HasStagedValues => staged;
+
     /// <summary>Writes what was staged (or failed to save) and is not on disk yet; true when the file holds every value.</summary>
     public bool Flush() => !(staged || HasUnsavedChanges) || Commit();
 

@@ -96,6 +96,8 @@ public sealed class StorageManager : Component
     public void SaveString(string key, string value) => Store.SaveString(key, value);
     /// <summary>Sets a string that the next save of any key writes with it (see <see cref="Flush"/>).</summary>
     public void StageString(string key, string value) => Store.StageString(key, value);
+    /// <summary>True while staged values wait for the next save.</summary>
+    public bool HasStagedValues => Store.HasStagedValues;
     /// <summary>Writes what was staged and not yet saved.</summary>
     public void Flush() => Store.Flush();
 

@@ -68,6 +68,7 @@ public static class ServiceScreensBuilder
             store.SetPackageId(settings.PackageId);
             store.analyticsManager = managers.GetComponent<AnalyticsManager>();
             store.storageManager = managers.GetComponent<StorageManager>();
+            store.dataManager = managers.GetComponent<DataManager>();
         }
     }
 

@@ -44,12 +44,14 @@ public sealed class InAppPurchaseManager : Component
     public IBilling billing;
     public AnalyticsManager analyticsManager;
     public StorageManager storageManager;
+    public DataManager dataManager;
     /// <summary>Shows the message overlay (text, seconds before it closes); set once the menus exist.</summary>
     public Action<string, float> showOverlay;
     /// <summary>The coins a product grants, from the catalogue's coin packs; set with the menus.</summary>
     public Func<string, int> coinRewardForSku;
 
     private bool subscribed;
+    private bool menusReady;
     private PurchaseCredits credits;
     // Paid purchases found at start, credited once the menus are there to show it.
     private readonly Queue<StorePurchase> toRecover = new();
@@ -79,10 +81,18 @@ public sealed class InAppPurchaseManager : Component
         if (validInAppPurchaseSkus == null) SetPackageId(ServiceSettings.Current.PackageId);
     }
 
-    protected override void OnEnable() => Subscribe();
+    protected override void OnEnable()
+    {
+        Subscribe();
+        LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
+    }
+
+    // The menus that credit and show a purchase are live from here on.
+    private void OnLocalManagersInitialized() => menusReady = true;
 
     protected override void OnDisable()
     {
+        LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
         if (!subscribed || billing == null) return;
         subscribed = false;
         billing.BillingSupported -= OnBillingSupported;
@@ -120,7 +130,7 @@ public sealed class InAppPurchaseManager : Component
     protected override void Update()
     {
         // One recovered purchase at a time, once the menus can credit and show it.
-        if (toRecover.Count == 0 || showOverlay == null || inAppPurchases == null || IsStateActive()) return;
+        if (toRecover.Count == 0 || !menusReady || inAppPurchases == null || IsStateActive()) return;
         RecoverPurchase(toRecover.Dequeue());
     }
 
@@ -242,6 +252,9 @@ public sealed class InAppPurchaseManager : Component
         // The credit record goes to disk with the coins the handlers credit now.
         if (purchase != null) Credits.StageCredited(purchase.purchaseToken, product.consumable ? product.softCurrencyReward : 0);
         OnInAppPurchaseSuccess?.Invoke(product);
+        // No handler credited the coins (no shop yet): they are credited here, with the record.
+        if (purchase != null && product.consumable && product.softCurrencyReward > 0 && Credits.WaitingForCoins && dataManager != null)
+            dataManager.SetGamePlayerCoins(dataManager.gamePlayerCoins + product.softCurrencyReward);
         if (purchase != null) Credits.Flush();
         showOverlay?.Invoke(PURCHASE_COMPLETED_TEXT, timeOverlayMessage);
         managerState[(int)ManagerState.Purchasing] = false;

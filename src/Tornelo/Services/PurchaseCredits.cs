@@ -71,6 +71,9 @@ public sealed class PurchaseCredits
 
     public void Flush() => storage?.Flush();
 
+    /// <summary>True while a staged credit waits for the coins' save.</summary>
+    public bool WaitingForCoins => storage != null && storage.HasStagedValues && !storage.LastSaveFailed;
+
     private string PendingText() => string.Join('\n', pending.Select(p => p.token + " " + p.sku));
 
     private static IEnumerable<string> Lines(string text) =>

@@ -183,3 +183,25 @@ public class PurchaseTests
         }
     }
 }
+
+public class PurchaseWithoutShopTests
+{
+    [Fact]
+    public void APurchaseCompletedWhileNoShopListensIsStillCreditedWithItsRecord()
+    {
+        var billing = new FakeBilling();
+        using var g = new MenuGame(new GameOptions { SkipTutorial = true, Billing = billing, ServiceSettings = new ServiceSettings() });
+        g.Frames(2);
+        billing.Supported();
+        billing.ListProducts(FakeBilling.FiveProducts("com.tornelo.game"));
+        g.WaitFor(GameState.MainMenu);
+        g.UI.Enabled = false; // the menus stop listening
+        var store = g.App.Global.inAppPurchaseManager;
+        g.Data.SetGamePlayerCoins(0);
+        store.Buy("tornelo_iap_1");
+        billing.Bought("com.tornelo.game.iap.1", "t1");
+        billing.Consumed(billing.Consumes[0]);
+        Assert.Equal(1500, g.Data.gamePlayerCoins);
+        Assert.Equal(1500, store.Credits.PurchasedCoins);
+    }
+}
