@@ -11,7 +11,7 @@ public class PurchaseTests
 {
     private const string PACKAGE = "com.tornelo.game";
 
-    private static (MenuGame g, FakeBilling billing) Launch(bool listProducts = true, string dataDir = null, params StorePurchase[] owned)
+    internal static (MenuGame g, FakeBilling billing) Launch(bool listProducts = true, string dataDir = null, params StorePurchase[] owned)
     {
         var billing = new FakeBilling();
         var g = new MenuGame(new GameOptions { SkipTutorial = true, Billing = billing, DataDir = dataDir, ServiceSettings = new ServiceSettings() });
@@ -189,12 +189,8 @@ public class PurchaseWithoutShopTests
     [Fact]
     public void APurchaseCompletedWhileNoShopListensIsStillCreditedWithItsRecord()
     {
-        var billing = new FakeBilling();
-        using var g = new MenuGame(new GameOptions { SkipTutorial = true, Billing = billing, ServiceSettings = new ServiceSettings() });
-        g.Frames(2);
-        billing.Supported();
-        billing.ListProducts(FakeBilling.FiveProducts("com.tornelo.game"));
-        g.WaitFor(GameState.MainMenu);
+        var (g, billing) = PurchaseTests.Launch();
+        using var _ = g;
         g.UI.Enabled = false; // the menus stop listening
         var store = g.App.Global.inAppPurchaseManager;
         g.Data.SetGamePlayerCoins(0);
