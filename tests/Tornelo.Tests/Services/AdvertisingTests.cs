@@ -133,4 +133,31 @@ public class AdvertisingTests
         Assert.False(ad.IsCrosspromoAdAvailable());
         Assert.Equal("", ad.GetCrosspromoAdImageUrl());
     }
+
+    [Fact]
+    public void AContinueByVideoIsPaidWithTheVideoAfterTheContinuedRun()
+    {
+        var (g, ads) = Launch();
+        using var _ = g;
+        g.StartRun();
+        g.LoseRun();
+        Assert.Equal(GameState.ContinueMenu, g.State);
+        Assert.False(g.UI.continueGamePopupWatchVideoButton.Interactable); // none fetched yet
+
+        g.UI.HideContinueGamePopup();
+        ads.Ready = true;
+        g.UI.ShowContinueGamePopup();
+        Assert.True(g.UI.continueGamePopupWatchVideoButton.Interactable);
+        g.Frames(40);
+        g.Tap(g.UI.continueGamePopupWatchVideoButton);
+        Assert.Equal(1, g.Count(AnalyticsEvents.CONTINUE_GAME_VIDEO));
+        g.WaitFor(GameState.PlayingContinue);
+        Assert.Equal(0, ads.Shows);
+        g.LoseRun();
+        Assert.Equal(GameState.GameOverMenu, g.State);
+        Assert.Equal(1, ads.Shows);
+        ads.End(watched: true);
+        Assert.False(g.UI.rewardedVideoAdActivated);
+        Assert.Equal(1, g.Count(AnalyticsEvents.AD_REWARDED_COMPLETED));
+    }
 }
