@@ -207,14 +207,14 @@ public sealed class InAppPurchaseManager : Component
     public void Buy(string _id)
     {
         var product = FindInAppPurchaseById(_id);
-        if (product == null || string.IsNullOrEmpty(product.sku))
+        if (product == null || string.IsNullOrEmpty(product.sku) || billing == null)
         {
             showOverlay?.Invoke(PURCHASE_FAILED_TEXT, UNKNOWN_PRODUCT_OVERLAY_SECONDS);
             return;
         }
         if (managerState[(int)ManagerState.Purchasing]) return;
         managerState[(int)ManagerState.Purchasing] = true;
-        billing?.Purchase(product.sku);
+        billing.Purchase(product.sku);
     }
 
     /// <summary>The shop's name for <see cref="Buy"/>.</summary>
