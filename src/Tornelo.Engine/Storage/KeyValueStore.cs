@@ -62,6 +62,8 @@ public sealed class KeyValueStore : IDisposable
     public string BlockingEntry { get; }
     /// <summary>True while the last write failed: memory holds values the file does not.</summary>
     public bool HasUnsavedChanges { get; private set; }
+    // Values set to go with the next write.
+    private bool staged;
     /// <summary>Why the last write failed; null after a write that succeeded.</summary>
     public string LastSaveError { get; private set; }
     /// <summary>Raised with the reason each time a write fails.</summary>
@@ -126,6 +128,18 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Null is stored as the empty string.</summary>
     public bool SaveString(string key, string value) => Put(key, StoredValue.OfString(value));
 
+    /// <summary>Sets a string without writing the file: the next save of any key (or <see cref="Flush"/>)
+    /// writes it in the same file as that key, so both reach the disk together or neither does.</summary>
+    public void StageString(string key, string value)
+    {
+        CheckKey(key);
+        values[key] = StoredValue.OfString(value);
+        staged = true;
+    }
+
+    /// <summary>True while staged values wait for the next write.</summary>
+    public bool HasStagedValues => staged;
+
     /// <summary>Removes the key if present (an absent key changes nothing); true when the file holds the result.</summary>
     public bool Delete(string key)
     {
@@ -134,11 +148,12 @@ public sealed class KeyValueStore : IDisposable
         return Commit();
     }
 
-    /// <summary>Writes again what a failed write left in memory only; true when the file holds everything.</summary>
+    /// <summary>Writes what was staged, or what a failed write left in memory only; true when the
+    /// file holds every value.</summary>
     public bool Flush()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
-        return !HasUnsavedChanges || Commit();
+        return !(staged || HasUnsavedChanges) || Commit();
     }
 
     public void Dispose()
@@ -160,7 +175,7 @@ public sealed class KeyValueStore : IDisposable
     {
         CheckKey(key);
         // The same value again: the file already holds it, unless an earlier write failed.
-        if (!HasUnsavedChanges && values.TryGetValue(key, out var old) && old.Equals(value)) return true;
+        if (!HasUnsavedChanges && !staged && values.TryGetValue(key, out var old) && old.Equals(value)) return true;
         values[key] = value;
         return Commit();
     }
@@ -199,6 +214,7 @@ public sealed class KeyValueStore : IDisposable
         }
         if (HasUnsavedChanges) Log.Info($"saving {FilePath} works again; every value is on disk");
         HasUnsavedChanges = false;
+        staged = false;
         LastSaveError = null;
         return true;
     }

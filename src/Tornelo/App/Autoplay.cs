@@ -62,6 +62,7 @@ public sealed class Autoplay : Component
     private RunEnd runEnd;
     private int runsStarted;
     private int pauseFramesLeft;
+    private AutoplayServiceScreens serviceScreens;
 
     /// <summary>From now on the bot lets the carried dice drop, so the run ends.</summary>
     public void LetCurrentRunEnd()
@@ -98,6 +99,8 @@ public sealed class Autoplay : Component
         if (state != lastState) { lastState = state; framesInState = 0; }
         else framesInState++;
 
+        serviceScreens ??= new AutoplayServiceScreens(input, rng);
+        if (serviceScreens.Act(settings.Mode)) return;
         if (settings.Mode == AutoplayMode.Random) RandomMischief(game);
 
         // With the menus on screen the bot presses their buttons; it stands in for them only where

@@ -25,6 +25,8 @@ public sealed class AutoplayMenus
     private Button lastPressed;
     private int lastPressFrame = -RETRY_FRAMES;
     private int answeredOfferAt = -1;
+    private int answeredFrame;
+    private int buyAttempts;
 
     public AutoplayMenus(SyntheticInput input) { this.input = input; }
 
@@ -58,13 +60,31 @@ public sealed class AutoplayMenus
                 return true;
             case GameState.ContinueMenu:
                 if (!IsShown(ui.continueGamePopupMenu) || ui.closingContinueGameMenu) return true;
-                if (answeredOfferAt == ui.continueOfferNumber) return true;
-                bool canPay = (GlobalManager.instance?.dataManager?.gamePlayerCoins ?? 0) >= DataManager.PRICE_CONTINUE_WITH_COINS;
-                if (canPay && takeContinue())
+                if (answeredOfferAt == ui.continueOfferNumber)
                 {
-                    if (Press(ui.continueGamePopupCoinsButton)) { answeredOfferAt = ui.continueOfferNumber; onContinueTaken?.Invoke(); }
+                    // Back from buying coins: this offer's coins option is spent; let it go.
+                    if (Time.FrameCount - answeredFrame > RETRY_FRAMES) Press(ui.continueGamePopupExitButton);
+                    return true;
                 }
-                else if (Press(ui.continueGamePopupExitButton)) answeredOfferAt = ui.continueOfferNumber;
+                bool canPay = Coins >= DataManager.PRICE_CONTINUE_WITH_COINS;
+                if (takeContinue())
+                {
+                    // A video when one is ready, else coins, else the offer to buy coins.
+                    var choice = ui.continueGamePopupWatchVideoButton != null && ui.continueGamePopupWatchVideoButton.IsInteractable()
+                        ? ui.continueGamePopupWatchVideoButton
+                        : canPay || CanBuyCoins ? ui.continueGamePopupCoinsButton : ui.continueGamePopupExitButton;
+                    if (Press(choice))
+                    {
+                        Answered(ui);
+                        if (choice != ui.continueGamePopupExitButton && (canPay || choice == ui.continueGamePopupWatchVideoButton)) onContinueTaken?.Invoke();
+                    }
+                }
+                else if (Press(ui.continueGamePopupExitButton)) Answered(ui);
+                return true;
+            case GameState.BuyMoreCoinsMenu:
+                if (!IsShown(ui.buyMoreCoinsPopupMenu) || ui.IsOverlayVisible || (Store?.IsStateActive() ?? false)) return true;
+                if (Coins >= DataManager.PRICE_CONTINUE_WITH_COINS || buyAttempts >= 2 || !CanBuyCoins) { buyAttempts = 0; Press(ui.buyMoreCoinsPopupExitButton); }
+                else if (Press(ui.buyMoreCoinsPopupBuyButton)) buyAttempts++;
                 return true;
             case GameState.GameOverMenu:
                 Press(ui.gameOverPlayButton);
@@ -83,6 +103,17 @@ public sealed class AutoplayMenus
             default:
                 return false;
         }
+    }
+
+    private static int Coins => GlobalManager.instance?.dataManager?.gamePlayerCoins ?? 0;
+    private static Services.InAppPurchaseManager Store => GlobalManager.instance?.inAppPurchaseManager;
+    // The store lists the pack the buy-more-coins offer sells.
+    private static bool CanBuyCoins => Store?.GetInAppPurchaseSmallestCoinPack() != null;
+
+    private void Answered(UIManager ui)
+    {
+        answeredOfferAt = ui.continueOfferNumber;
+        answeredFrame = Time.FrameCount;
     }
 
     private static bool IsShown(Component c) => c != null && c.Node.ActiveInHierarchy;
@@ -112,7 +143,7 @@ public sealed class AutoplayMenus
         return true;
     }
 
-    private static Vector2 ScreenCentre(Button button)
+    internal static Vector2 ScreenCentre(Button button)
     {
         Span<Vector3> c = stackalloc Vector3[4];
         button.Node.GetComponent<RectTransform>().GetScreenCorners(c);
@@ -120,7 +151,7 @@ public sealed class AutoplayMenus
     }
 
     // The tap reaches the button when the topmost graphic under the point is the button or inside it.
-    private static bool IsOnTop(Button button, Vector2 point)
+    internal static bool IsOnTop(Button button, Vector2 point)
     {
         if (point.X < 0 || point.Y < 0 || point.X >= Screen.Width || point.Y >= Screen.Height) return false;
         var hit = UiEventSystem.Raycast(point);

@@ -33,4 +33,10 @@ public sealed class GameOptions
     public string ScreenshotFile;
     /// <summary>Frames the session is expected to run (0 if unknown); a hint only: the statistics take the same memory whatever the length.</summary>
     public int ExpectedFrames;
+    /// <summary>The outside services' settings; null reads them from the environment.</summary>
+    public Services.ServiceSettings ServiceSettings;
+    /// <summary>An advertising network to use instead of the desktop's (tests script one).</summary>
+    public Services.IAdNetwork AdNetwork;
+    /// <summary>A billing service to use instead of the desktop's store (tests script one).</summary>
+    public Services.IBilling Billing;
 }

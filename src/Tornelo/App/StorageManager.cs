@@ -130,6 +130,10 @@ public sealed class StorageManager : Component
     public void SaveFloat(string key, float value) => Saved(key, Store.SaveFloat(key, value));
     public void SaveBool(string key, bool value) => Saved(key, Store.SaveBool(key, value));
     public void SaveString(string key, string value) => Saved(key, Store.SaveString(key, value));
+    /// <summary>Sets a string that the next save of any key writes with it (see <see cref="Flush"/>).</summary>
+    public void StageString(string key, string value) => Store.StageString(key, value);
+    /// <summary>True while staged values wait for the next save.</summary>
+    public bool HasStagedValues => Store.HasStagedValues;
 
     public void Delete(string key) => Saved(key, Store.Delete(key));
 

@@ -48,7 +48,7 @@ public sealed class Catalogue
         for (int i = 0; i < data.Coinpacks.Length; i++)
         {
             var d = data.Coinpacks[i];
-            string sku = string.IsNullOrEmpty(d.Sku) ? "" : GlobalManager.GAME_BUNDLE_IDENTIFIER + d.Sku;
+            string sku = string.IsNullOrEmpty(d.Sku) ? "" : Services.ServiceSettings.Current.PackageId + d.Sku;
             c.Coinpacks[i] = new Coinpack(Keep(Models.ForKey(d.Model) ?? Models.CoinPack(d.Model), templatesRoot, d.Model))
             {
                 id = d.Id,

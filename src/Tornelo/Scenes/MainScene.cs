@@ -58,5 +58,6 @@ public static class MainScene
         foreach (var script in diceScripts) script.pools = pools;
         ScreensBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<TutorialManager>(),
             managers.GetComponent<ScreenshotManager>(), pools, inventory, game.mainLight);
+        ServiceScreensBuilder.ConnectMenus(managers, ui, game, inventory);
     }
 }

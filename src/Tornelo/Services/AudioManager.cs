@@ -15,4 +15,10 @@ public sealed class AudioManager : Component
 
     /// <summary>Stops a sound that can be stopped (speed fire, crane, rope).</summary>
     public void StopSoundFx(SoundFX _soundFX) { }
+
+    /// <summary>Pauses every playing track (a video is about to play).</summary>
+    public void PauseMusic() { }
+
+    /// <summary>Resumes every track that is not playing (the video has ended).</summary>
+    public void UnpauseMusic() { }
 }

@@ -23,6 +23,7 @@ public sealed class InputsManager : Component
 
     protected override void Update()
     {
+        if (ServiceScreens.HoldKeys) return;
         if (Input.GetKeyUp(Key.Escape)) OnHardwareBackButtonClicked?.Invoke();
         if (Input.GetKeyUp(Key.Enter) || Input.GetKeyUp(Key.Space)) OnMainButtonPressed?.Invoke();
     }

@@ -12,7 +12,7 @@ namespace Tornelo.UI;
 public sealed partial class UIManager
 {
     /// <summary>The store product that the buy-more-coins popup sells (the smallest coin pack).</summary>
-    public const string SMALLEST_COIN_PACK_SKU = GlobalManager.GAME_BUNDLE_IDENTIFIER + ".iap.1";
+    public static readonly string SMALLEST_COIN_PACK_SKU = ServiceSettings.Current.PackageId + ".iap.1";
     public const int VIDEO_PACK_COINS_LOW = 350;
     public const int VIDEO_PACK_COINS_MIDDLE = 425;
     public const int VIDEO_PACK_COINS_HIGH = 500;

@@ -11,7 +11,8 @@ public class ContinueAndPauseTests
 {
     private static MenuGame AtContinueOffer(int coins = 0)
     {
-        var g = new MenuGame();
+        // No video to watch: the offer is coins or nothing.
+        var g = new MenuGame(new GameOptions { SkipTutorial = true, ServiceSettings = new Tornelo.Services.ServiceSettings { AdsAvailable = false } });
         g.WaitFor(GameState.MainMenu);
         g.StartRun();
         g.LoseRun();

@@ -18,6 +18,8 @@ internal sealed class MenuGame : IDisposable
         App = new GameApp(new GameOptions { Seed = seed, SkipTutorial = skipTutorial, DataDir = dataDir });
     }
 
+    public MenuGame(GameOptions options) { App = new GameApp(options); }
+
     public UIManager UI => App.Local?.uiManager;
     public HeadlessHost Headless => (HeadlessHost)App.Host;
     public GameManager Game => App.Game;

@@ -1,3 +1,4 @@
+using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Services;
 using Tornelo.Tests.Menus;
@@ -27,7 +28,7 @@ public class RewardsTests
     [Fact]
     public void TheFirstGiftWaitsInTheGameOverMenuAndTheNextCountsDownToItsMinute()
     {
-        using var g = new MenuGame();
+        using var g = new MenuGame(new GameOptions { SkipTutorial = true, ServiceSettings = new Tornelo.Services.ServiceSettings { AdsAvailable = false } });
         g.WaitFor(GameState.MainMenu);
         // A new player: no gift in the main menu (the first interval is four hours), but one at game over.
         Assert.False(ShopSteps.Shown(g.UI.mainMenuGiftButton));

@@ -210,7 +210,7 @@ public class ShopTests
     [Fact]
     public void CoinPacksWithoutAStoreShowTheirOwnTitleAndADashAndTheVideoPackIsNotAvailable()
     {
-        using var g = new MenuGame();
+        using var g = new MenuGame(new GameOptions { SkipTutorial = true, ServiceSettings = new ServiceSettings { AdsAvailable = false, StoreOffline = true } });
         g.OpenShop(InventoryCategory.Coins);
         Assert.True(ShopSteps.Shown(g.UI.iapMessage));
         var video = g.Slot(s => s.coinpack.video);

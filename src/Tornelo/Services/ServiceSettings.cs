@@ -1,0 +1,47 @@
+using Tornelo.App;
+
+namespace Tornelo.Services;
+
+/// <summary>
+/// The settings of the outside services, read from the environment once: whether the desktop's
+/// rewarded video is available, the cross-promotion server, the package identifier behind the store
+/// products and the cross-promotion query, and a store that cannot be reached.
+/// </summary>
+public sealed class ServiceSettings
+{
+    public const string ADS_VARIABLE = "TORNELO_ADS";
+    public const string CROSSPROMO_URL_VARIABLE = "TORNELO_CROSSPROMO_URL";
+    public const string PACKAGE_ID_VARIABLE = "TORNELO_PACKAGE_ID";
+    public const string STORE_VARIABLE = "TORNELO_STORE";
+    public const string AD_SDK_ID_VARIABLE = "TORNELO_AD_SDK_ID";
+
+    /// <summary>The desktop's rewarded video can be watched (`off` switches it off).</summary>
+    public bool AdsAvailable = true;
+    /// <summary>Base address of the cross-promotion server; empty: no request.</summary>
+    public string CrosspromoUrl = "";
+    public string PackageId = GlobalManager.GAME_BUNDLE_IDENTIFIER;
+    /// <summary>How long the cross-promotion server may take to answer.</summary>
+    public TimeSpan CrosspromoTimeout = TimeSpan.FromSeconds(10);
+    /// <summary>The store's inventory query fails (`offline`).</summary>
+    public bool StoreOffline;
+    /// <summary>The publisher id at the advertising network (32 lower-case hexadecimal characters).</summary>
+    public string AdSdkId = "5f0c3a9d2e7b41c88a6d9e2f1b4c7a30";
+
+    /// <summary>The settings of this process.</summary>
+    public static ServiceSettings Current { get; } = FromEnvironment();
+
+    public static ServiceSettings FromEnvironment()
+    {
+        var s = new ServiceSettings();
+        string ads = Environment.GetEnvironmentVariable(ADS_VARIABLE);
+        if (!string.IsNullOrWhiteSpace(ads)) s.AdsAvailable = !ads.Trim().Equals("off", StringComparison.OrdinalIgnoreCase);
+        s.CrosspromoUrl = (Environment.GetEnvironmentVariable(CROSSPROMO_URL_VARIABLE) ?? "").Trim();
+        string package = Environment.GetEnvironmentVariable(PACKAGE_ID_VARIABLE);
+        if (!string.IsNullOrWhiteSpace(package)) s.PackageId = package.Trim();
+        string store = Environment.GetEnvironmentVariable(STORE_VARIABLE);
+        s.StoreOffline = store != null && store.Trim().Equals("offline", StringComparison.OrdinalIgnoreCase);
+        string sdk = Environment.GetEnvironmentVariable(AD_SDK_ID_VARIABLE);
+        if (!string.IsNullOrWhiteSpace(sdk)) s.AdSdkId = sdk.Trim();
+        return s;
+    }
+}
