@@ -33,4 +33,8 @@ public sealed class GameOptions
     public string ScreenshotFile;
     /// <summary>Frames the session is expected to run (sizes the statistics up front; 0 if unknown).</summary>
     public int ExpectedFrames;
+    /// <summary>The games service; null for the desktop's own (tests hand in a scripted one).</summary>
+    public Tornelo.Services.IGamesService GamesService;
+    /// <summary>The local-notification service; null for the desktop's own (tests hand in a scripted one).</summary>
+    public Tornelo.Services.INotificationService Notifications;
 }

@@ -37,6 +37,7 @@ public static class LoadingScene
         managers.AddComponent<InputsManager>();
         managers.AddComponent<DataManager>();
         managers.AddComponent<QualityManager>();
+        PlatformDialogsBuilder.Build(managers, options);
 
         var canvas = new Node(CANVAS_NODE);
         var canvasRect = canvas.AddComponent<RectTransform>();

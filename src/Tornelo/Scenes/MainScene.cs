@@ -52,6 +52,7 @@ public static class MainScene
         inventory.blocks = catalogue.Blocks;
         inventory.coinpacks = catalogue.Coinpacks;
         FixedTemplates.Build(templates, pools);
+        PlatformDialogsBuilder.WireMainScene(managers.GetComponent<NotificationManager>(), ui, game);
         ScreensBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<TutorialManager>(),
             managers.GetComponent<ScreenshotManager>(), pools, inventory, game.mainLight);
     }
