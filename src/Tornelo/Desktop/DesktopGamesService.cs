@@ -103,7 +103,13 @@ public sealed class DesktopGamesService : IGamesService
     {
         string name;
         try { name = Environment.UserName; } catch (Exception) { name = ""; }
-        name = PlayerNames.Clean(name);
+        return PresentableName(name);
+    }
+
+    /// <summary>A user name as a player's name: cleaned, capitalised, "Player" when nothing is left.</summary>
+    public static string PresentableName(string user)
+    {
+        string name = PlayerNames.Clean(user);
         if (name.Length == 0) return "Player";
         return char.ToUpperInvariant(name[0]) + name[1..];
     }

@@ -100,7 +100,9 @@ public static class PlatformDialogsBuilder
             notifications.helperManager = global?.Node.GetComponent<HelperManager>();
             notifications.gameManager = game;
         }
-        if (ui != null) ui.reviewPrompt = services?.review;
+        if (ui == null) return;
+        ui.reviewPrompt = services?.review;
+        ui.gamesServiceScreensAvailable = services?.games != null;
     }
 
     private static ReviewPromptDialog BuildReview(Node root, AudioManager audio, DataManager data)
