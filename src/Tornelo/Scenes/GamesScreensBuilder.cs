@@ -37,7 +37,7 @@ public static class GamesScreensBuilder
 
     public static AchievementsScreen BuildAchievements(Node root, AudioManager audio)
     {
-        var (popup, menu, _) = Popup(root, "GamesAchievements", new Vector2(1020, 1800));
+        var (popup, menu, _) = Popup(root, "GamesAchievements", new Vector2(1020, 1720));
         var screen = root.AddComponent<AchievementsScreen>();
         (screen.summaryLabel, screen.closeButton) = Heading(menu, "Achievements", MenuPalette.Grey, screen.OnCloseClicked);
 
