@@ -20,6 +20,8 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
     public const string FILE_NAME = "reminders.json";
     /// <summary>Seconds before its time that a running game takes a reminder over from its timer.</summary>
     public const long TAKE_OVER_SECONDS = 1;
+    /// <summary>A reminder shown this long ago is forgotten (the desktop has long put it away).</summary>
+    public const long FORGET_AFTER_SECONDS = 7 * 24 * 3600;
 
     public sealed class Entry
     {
@@ -105,16 +107,25 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
         if (e.Shown != 0 && bus != null) Forget(bus.CloseAsync(e.Shown));
     }
 
-    /// <summary>Shows what is due, and takes in the desktop's answers.</summary>
+    /// <summary>Shows what is due, forgets what was shown long ago, and takes in the desktop's
+    /// answers. Every frame: nothing here allocates while nothing is due.</summary>
     public void Tick()
     {
         while (answers.TryDequeue(out var answer)) answer();
-        if (entries == null && !File.Exists(FilePath)) return;
+        var list = Entries;
+        if (list.Count == 0) return;
         long t = now();
+        long lead = bus != null ? TAKE_OVER_SECONDS : 0;
         bool changed = false;
-        foreach (var e in Entries)
+        for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (e.Delivered || e.Due - (bus != null ? TAKE_OVER_SECONDS : 0) > t) continue;
+            var e = list[i];
+            if (e.Delivered)
+            {
+                if (e.Due + FORGET_AFTER_SECONDS < t) { list.RemoveAt(i); changed = true; }
+                continue;
+            }
+            if (e.Due - lead > t) continue;
             e.Delivered = true;
             changed = true;
             if (bus != null) ShowOnDesktop(e);

@@ -47,6 +47,16 @@ public sealed class AchievementsManager : Component
     public HelperManager helperManager;
 
     private Action<bool> onAuthenticated;
+    // Made once: achievement 5 is reported on every match of a fast streak.
+    private static readonly string[] storageKeys = Numbered(ACHIEVEMENT_VARIABLE);
+    private static readonly string[] eventNames = Numbered("Achievement-");
+
+    private static string[] Numbered(string prefix)
+    {
+        var names = new string[AnalyticsEvents.ACHIEVEMENT_COUNT + 1];
+        for (int n = 1; n < names.Length; n++) names[n] = prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return names;
+    }
 
     private bool Available => gamesService != null && gamesService.IsAvailable;
 
@@ -125,7 +135,7 @@ public sealed class AchievementsManager : Component
     {
         if (_achievementId > 0 && _achievementId <= achievementIDs.Length && IsSignedIn && storageManager != null)
         {
-            string key = ACHIEVEMENT_VARIABLE + _achievementId;
+            string key = storageKeys[_achievementId];
             if (!storageManager.HasLong(key))
             {
                 gamesService.ReportProgress(achievementIDs[_achievementId - 1], _percent, taken =>
@@ -135,7 +145,8 @@ public sealed class AchievementsManager : Component
                 });
             }
         }
-        analyticsManager?.LogEvent(AnalyticsEvents.Achievement(_achievementId));
+        bool known = _achievementId > 0 && _achievementId < eventNames.Length;
+        analyticsManager?.LogEvent(known ? eventNames[_achievementId] : AnalyticsEvents.Achievement(_achievementId));
     }
 
     private long Now() => helperManager != null ? helperManager.UnixTimeNow() : WallClock.UnixTimeNow();
