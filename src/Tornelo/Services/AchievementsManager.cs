@@ -135,18 +135,21 @@ public sealed class AchievementsManager : Component
     {
         if (_achievementId > 0 && _achievementId <= achievementIDs.Length && IsSignedIn && storageManager != null)
         {
-            string key = storageKeys[_achievementId];
-            if (!storageManager.HasLong(key))
-            {
-                gamesService.ReportProgress(achievementIDs[_achievementId - 1], _percent, taken =>
-                {
-                    // A report that failed leaves the key unset: the next occasion reports again.
-                    if (taken) storageManager.SaveLong(key, Now());
-                });
-            }
+            if (!storageManager.HasLong(storageKeys[_achievementId])) Report(_achievementId, _percent);
         }
         bool known = _achievementId > 0 && _achievementId < eventNames.Length;
         analyticsManager?.LogEvent(known ? eventNames[_achievementId] : AnalyticsEvents.Achievement(_achievementId));
+    }
+
+    // Its own method: the answer's closure is made only when a report goes out.
+    private void Report(int number, double percent)
+    {
+        string key = storageKeys[number];
+        gamesService.ReportProgress(achievementIDs[number - 1], percent, taken =>
+        {
+            // A report that failed leaves the key unset: the next occasion reports again.
+            if (taken) storageManager.SaveLong(key, Now());
+        });
     }
 
     private long Now() => helperManager != null ? helperManager.UnixTimeNow() : WallClock.UnixTimeNow();
