@@ -62,7 +62,7 @@ public sealed partial class GameManager
     /// <summary>The arrow keys swipe like a finger, while swipes are taken.</summary>
     private void ReadSwipeKeys()
     {
-        if (!swipeEnabled) return;
+        if (!swipeEnabled || Tornelo.UI.GameDialog.HoldsKeys) return; // a service's dialog over the run takes the keys
         if (Input.GetKeyDown(Key.Up)) OnSwipe(SwipeDirection.Up);
         else if (Input.GetKeyDown(Key.Down)) OnSwipe(SwipeDirection.Down);
         else if (Input.GetKeyDown(Key.Left)) OnSwipe(SwipeDirection.Left);

@@ -82,3 +82,26 @@ public class ReviewPromptTests
         Assert.Equal(expected ?? GlobalManager.APP_URL_GOOGLEPLAY, ReviewPromptDialog.StorePage());
     }
 }
+
+/// <summary>A service's dialog over a run keeps the arrow keys from turning the dice beneath it.</summary>
+public class DialogKeysTests
+{
+    [Fact]
+    public void ArrowKeysGoNowhereWhileADialogIsOpen()
+    {
+        using var d = new Tornelo.Tests.Run.RunDriver { Calm = true };
+        d.StartRun();
+        var review = d.App.Local.uiManager.reviewPrompt;
+        review.Show("Do you like our game?", "…");
+        d.Input.TapKey(Key.Up);
+        d.Step(3);
+        Assert.Equal(0, d.Game.swipesCompleted);
+        Assert.False(d.Game.animatingPlayerDice);
+
+        review.OnLaterClicked();
+        d.Step(1);
+        d.Input.TapKey(Key.Up);
+        d.Step(3);
+        Assert.True(d.Game.swipesCompleted > 0 || d.Game.animatingPlayerDice, "the key swipes again once the dialog is gone");
+    }
+}
