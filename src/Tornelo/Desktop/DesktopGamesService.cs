@@ -24,6 +24,8 @@ public sealed class DesktopGamesService : IGamesService
     public GamesSignInDialog signInDialog;
     public AchievementsScreen achievementsScreen;
     public LeaderboardScreen leaderboardScreen;
+    /// <summary>Tells the player an achievement was unlocked (its title).</summary>
+    public Action<string> announceUnlocked;
 
     /// <param name="folder">the data folder, asked when the profile is first needed</param>
     /// <param name="now">the Unix clock of the game</param>
@@ -77,8 +79,11 @@ public sealed class DesktopGamesService : IGamesService
     public void ReportProgress(string achievementId, double percent, Action<bool> done)
     {
         if (!IsAuthenticated || string.IsNullOrEmpty(achievementId)) { done?.Invoke(false); return; }
+        bool wasUnlocked = Profile.Progress(achievementId)?.UnlockedAt > 0;
         Profile.SetProgress(achievementId, percent, now());
-        done?.Invoke(Profile.Save(FilePath));
+        bool taken = Profile.Save(FilePath);
+        if (taken && !wasUnlocked && Profile.Progress(achievementId).UnlockedAt > 0) announceUnlocked?.Invoke(TitleOf(achievementId));
+        done?.Invoke(taken);
     }
 
     public void ReportScore(long score, string leaderboardId, Action<bool> done)
@@ -96,6 +101,12 @@ public sealed class DesktopGamesService : IGamesService
     public void ShowLeaderboardUI(string leaderboardId)
     {
         if (IsAuthenticated) leaderboardScreen?.Show(Profile, leaderboardId);
+    }
+
+    private static string TitleOf(string id)
+    {
+        foreach (var a in AchievementTexts.All) if (a.Id == id) return a.Title;
+        return id;
     }
 
     /// <summary>The system's name for the user, made presentable ("anna" → "Anna").</summary>

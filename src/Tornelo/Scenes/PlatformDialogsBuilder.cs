@@ -65,6 +65,7 @@ public static class PlatformDialogsBuilder
             signInDialog = services.signIn,
             achievementsScreen = services.achievements,
             leaderboardScreen = services.leaderboard,
+            announceUnlocked = services.notice.ShowAchievement,
         };
         // Headless sessions are the game's laboratory: their reminders stay inside the game.
         bool desktop = options != null && options.Window;
@@ -127,16 +128,14 @@ public static class PlatformDialogsBuilder
     private static ReminderNotice BuildNotice(Node root)
     {
         var card = Rect(root, "ReminderNotice", new Vector2(980, 230), Top, new Vector2(0, -150));
-        Panel(card, MenuPalette.Card, 48f, shadow: true);
+        // It takes no presses: what it covers for a few seconds (a close button) stays usable.
+        Panel(card, MenuPalette.Card, 48f, shadow: true, takesPresses: false);
         var notice = root.AddComponent<ReminderNotice>();
         var badge = Rect(card.Node, "Badge", new Vector2(160, 160), new Vector2(0, 0.5f), new Vector2(115, 0));
         Panel(badge, MenuPalette.Blue, 80f, takesPresses: false);
-        Glyph(badge.Node, "Gift", IconGlyphs.Gift, 100, Centre, Vector2.Zero, Color.White);
+        notice.badgeLabel = Glyph(badge.Node, "Badge", IconGlyphs.Gift, 100, Centre, Vector2.Zero, Color.White);
         notice.titleLabel = Text(card.Node, "Title", "", 54, new Vector2(740, 80), Centre, new Vector2(90, 40), MenuPalette.DarkBlue, TextAnchor.MiddleLeft);
         notice.textLabel = Text(card.Node, "Text", "", 42, new Vector2(740, 70), Centre, new Vector2(90, -45), MenuPalette.Grey, TextAnchor.MiddleLeft);
-        var press = card.Node.AddComponent<Button>();
-        press.OnClick += notice.Hide;
-        notice.closeButton = press;
         notice.card = card.Node;
         card.Node.SetActive(false);
         return notice;

@@ -105,7 +105,11 @@ public class DesktopGamesServiceTests
         var manager = g.App.Global.achievementsManager;
         Assert.True(manager.IsSignedIn);
         manager.CompleteAchivement(1, 100);
+        Assert.True(Services.notice.IsShown);
+        Assert.Equal(("Achievement unlocked!", "Basics"), (Services.notice.ShownTitle, Services.notice.textLabel.Text));
+        Services.notice.Hide();
         manager.CompleteAchivement(10, 15);
+        Assert.False(Services.notice.IsShown); // progress is no unlock
         for (int s = 1; s <= 12; s++) g.App.Global.leaderboardsManager.SendScore(0, s * 10);
         g.App.Global.leaderboardsManager.SendScore(1, 4321);
         g.Seconds(0.5f); // the dialog shrinks away

@@ -27,6 +27,9 @@ public class GamesServicesWindowTests
         var manager = Tornelo.App.GlobalManager.instance.achievementsManager;
         Assert.True(manager.IsSignedIn);
         manager.CompleteAchivement(1, 100);
+        g.Frames(10);
+        g.Shot("1b-achievement-unlocked");
+        Assert.True(services.notice.IsShown);
         manager.CompleteAchivement(2, 100);
         manager.CompleteAchivement(4, 30);
         manager.CompleteAchivement(8, 8);
