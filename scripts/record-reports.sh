@@ -3,6 +3,8 @@
 # Run it only after a change that means to change what the game does, and say so in the commit.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+# As the tests play them: without the games service's first-launch sign-in (its own tests cover it).
+export TORNELO_GAMES_SERVICES=off
 dotnet build src/Tornelo -c Release -nologo -v q >/dev/null
 out=tests/Tornelo.Tests/Fixtures/Reports
 tmp=$(mktemp -d); trap 'rm -rf "$tmp"' EXIT

@@ -9,6 +9,10 @@ command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 fc-match -f '%{file}' 'DejaVu Sans' 2>/dev/null | grep -qi dejavu || need+=(fonts-dejavu-core fontconfig)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1 libglx-mesa0 libgl1-mesa-dri)
 ldconfig -p 2>/dev/null | grep -q 'libX11.so.6' || need+=(libx11-6 libxrandr2 libxinerama1 libxcursor1 libxi6)
+# The desktop reminders' tests: a private session bus, a notification daemon and its command.
+command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus)
+command -v dunst >/dev/null 2>&1 || need+=(dunst)
+command -v notify-send >/dev/null 2>&1 || need+=(libnotify-bin)
 if [ ${#need[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
   SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
   $SUDO apt-get update -qq >/dev/null 2>&1 || true

@@ -11,7 +11,7 @@ namespace Tornelo.Engine.Storage;
 /// On Linux the steps are the system calls themselves on paths encoded once (<see cref="Target"/>):
 /// a game that saves every coin makes no garbage doing it.
 /// </summary>
-internal static unsafe partial class DurableFile
+public static unsafe partial class DurableFile
 {
     private const int EINTR = 4;
     private const int EEXIST = 17;

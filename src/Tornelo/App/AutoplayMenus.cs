@@ -52,6 +52,7 @@ public sealed class AutoplayMenus
         var ui = FindMenus();
         if (ui == null) return false;
         if (framesInState < PATIENCE_FRAMES) return true;
+        if (GameDialog.Front is { } dialog) { Press(dialog.AutoplayButton); return true; } // an outside service asks first
         switch (state)
         {
             case GameState.MainMenu:

@@ -39,4 +39,8 @@ public sealed class GameOptions
     public Services.IAdNetwork AdNetwork;
     /// <summary>A billing service to use instead of the desktop's store (tests script one).</summary>
     public Services.IBilling Billing;
+    /// <summary>The games service; null for the desktop's own (tests hand in a scripted one).</summary>
+    public Tornelo.Services.IGamesService GamesService;
+    /// <summary>The local-notification service; null for the desktop's own (tests hand in a scripted one).</summary>
+    public Tornelo.Services.INotificationService Notifications;
 }

@@ -33,6 +33,11 @@ public sealed class SessionReport
     public double AllocatedBytesPerFrame;
     public string FinalState = "";
     public string Autoplay = "";
+    /// <summary>Achievements whose report the games service took (numbers 1 to 11).</summary>
+    public List<int> AchievementsReported = new();
+    /// <summary>The games service's best-score board (best first) and total score.</summary>
+    public List<long> BestScoreBoard = new();
+    public long TotalScoreBoard;
 
     public static SessionReport From(GameApp app)
     {
@@ -54,6 +59,8 @@ public sealed class SessionReport
             Autoplay = app.Options.Autoplay.ToString().ToLowerInvariant(),
         };
         RunLog.EndedRuns(r.Runs);
+        r.AchievementsReported = Services.GamesServiceSummary.ReportedAchievements(app.Storage);
+        (r.BestScoreBoard, r.TotalScoreBoard) = Services.GamesServiceSummary.Leaderboards();
         foreach (var e in Enum.GetValues<GameEvent>()) r.GameEvents.Add(new(e.ToString(), RunLog.EventCount(e)));
         var analytics = app.Analytics;
         if (analytics != null)
@@ -113,6 +120,15 @@ public sealed class SessionReport
             w.WriteNumber("allocatedBytesPerFrame", Math.Round(AllocatedBytesPerFrame, 1));
             w.WriteString("finalState", FinalState);
             w.WriteString("autoplay", Autoplay);
+            w.WriteStartArray("achievements");
+            foreach (int n in AchievementsReported) w.WriteNumberValue(n);
+            w.WriteEndArray();
+            w.WriteStartObject("leaderboards");
+            w.WriteStartArray("bestScore");
+            foreach (long s in BestScoreBoard) w.WriteNumberValue(s);
+            w.WriteEndArray();
+            w.WriteNumber("totalScore", TotalScoreBoard);
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";

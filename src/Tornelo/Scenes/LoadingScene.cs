@@ -38,6 +38,7 @@ public static class LoadingScene
         managers.AddComponent<DataManager>();
         managers.AddComponent<QualityManager>();
         ServiceScreensBuilder.Build(managers, options);
+        PlatformDialogsBuilder.Build(managers, options);
 
         var canvas = new Node(CANVAS_NODE);
         var canvasRect = canvas.AddComponent<RectTransform>();

@@ -56,6 +56,7 @@ public static class MainScene
         var diceScripts = new List<DiceScript>();
         templates.GetComponentsInChildren(diceScripts);
         foreach (var script in diceScripts) script.pools = pools;
+        PlatformDialogsBuilder.WireMainScene(managers.GetComponent<NotificationManager>(), ui, game);
         ScreensBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<TutorialManager>(),
             managers.GetComponent<ScreenshotManager>(), pools, inventory, game.mainLight);
         ServiceScreensBuilder.ConnectMenus(managers, ui, game, inventory);

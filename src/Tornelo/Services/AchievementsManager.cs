@@ -1,19 +1,157 @@
+using Tornelo.App;
 using Tornelo.Engine;
 
 namespace Tornelo.Services;
 
-/// <summary>Sign-in and the achievements (numbered 1 to 11) of the games service. Ready on its first frame.</summary>
+public delegate void GooglePlayGamesLoggedIn();
+public delegate void GooglePlayGamesLoggedOut();
+
+/// <summary>
+/// Sign-in to the games service and the achievements (numbered 1 to 11). The player is signed in
+/// automatically when the player data is ready — on the first launch, and afterwards only for a
+/// player who was signed in last time — or from the settings. A report that the service took is
+/// remembered under "playerAchievement-" + number and never sent again. Signed out, or where the
+/// service is missing, reports and screens are dropped quietly; the analytics event is logged anyway.
+/// </summary>
 public sealed class AchievementsManager : Component
 {
+    public const string ACHIEVEMENT_VARIABLE = "playerAchievement-";
+
+    public static event GooglePlayGamesLoggedIn OnGooglePlayGamesLoggedIn;
+    public static event GooglePlayGamesLoggedOut OnGooglePlayGamesLoggedOut;
+
     public bool initialized;
+    public bool[] managerState = new bool[Enum.GetValues<ManagerState>().Length];
 
-    protected override void Start() => initialized = true;
+    /// <summary>The identifiers of achievements 1 to 11, in their numbers' order.</summary>
+    public readonly string[] achievementIDs =
+    {
+        GPGSIds.achievement_basics,
+        GPGSIds.achievement_match_3,
+        GPGSIds.achievement_junior,
+        GPGSIds.achievement_my_dice_collection,
+        GPGSIds.achievement_gotta_go_fast,
+        GPGSIds.achievement_block_rockin,
+        GPGSIds.achievement_postcard,
+        GPGSIds.achievement_christmas_time,
+        GPGSIds.achievement_senior,
+        GPGSIds.achievement_build_it,
+        GPGSIds.achievement_run_piggy_run,
+    };
 
-    /// <summary>Signed in to the games service. There is no games service in this build yet, so
-    /// nobody is signed in.</summary>
-    public bool IsSignedIn => false;
+    // Handed over by the scene.
+    public IGamesService gamesService;
+    public DataManager dataManager;
+    public StorageManager storageManager;
+    public AnalyticsManager analyticsManager;
+    public HelperManager helperManager;
 
-    /// <summary>Reports progress (0 to 100 percent) of achievement <paramref name="_achievementId"/>.
-    /// Nothing is reported until the games service is connected.</summary>
-    public void CompleteAchivement(int _achievementId, double _percent) { }
+    private Action<bool> onAuthenticated;
+    // Made once: achievement 5 is reported on every match of a fast streak.
+    private static readonly string[] storageKeys = Numbered(ACHIEVEMENT_VARIABLE);
+    private static readonly string[] eventNames = Numbered("Achievement-");
+
+    private static string[] Numbered(string prefix)
+    {
+        var names = new string[AnalyticsEvents.ACHIEVEMENT_COUNT + 1];
+        for (int n = 1; n < names.Length; n++) names[n] = prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return names;
+    }
+
+    private bool Available => gamesService != null && gamesService.IsAvailable;
+
+    /// <summary>Signed in to the games service.</summary>
+    public bool IsSignedIn => Available && gamesService.IsAuthenticated;
+
+    protected override void Awake() => onAuthenticated = OnAuthenticated;
+    protected override void OnEnable() => DataManager.OnDataManagerInitialized += OnDataManagerInitialized;
+    protected override void OnDisable() => DataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
+
+    protected override void Start()
+    {
+        if (Available) gamesService.Activate();
+        initialized = true;
+    }
+
+    public void OnDataManagerInitialized() => Activate(true);
+
+    /// <summary>Signs in: automatically at start (only when appropriate) or at the player's request.</summary>
+    public void Activate(bool _automaticSignIn)
+    {
+        if (!Available || dataManager == null) return;
+        if (dataManager.GetSettingsFirstSignInDisplayed() && (!dataManager.GetSettingsPlayerIsSignedIn() || !_automaticSignIn))
+        {
+            if (_automaticSignIn) return;
+            if (gamesService.IsAuthenticated) return;
+        }
+        if (managerState[(int)ManagerState.LoggingIn]) return;
+        managerState[(int)ManagerState.LoggingIn] = true;
+        gamesService.Authenticate(onAuthenticated);
+    }
+
+    private void OnAuthenticated(bool success)
+    {
+        if (success)
+        {
+            OnGooglePlayGamesLoggedIn?.Invoke();
+            dataManager?.SetSettingsPlayerIsSignedIn(true);
+        }
+        else
+        {
+            OnGooglePlayGamesLoggedOut?.Invoke();
+            dataManager?.SetSettingsPlayerIsSignedIn(false);
+        }
+        if (dataManager != null && !dataManager.GetSettingsFirstSignInDisplayed()) dataManager.SetSettingsFirstSignInDisplayed(true);
+        managerState[(int)ManagerState.LoggingIn] = false;
+    }
+
+    /// <summary>Signs out when signed in.</summary>
+    public void Deactivate()
+    {
+        if (!IsSignedIn) return;
+        gamesService.SignOut();
+        OnGooglePlayGamesLoggedOut?.Invoke();
+        dataManager?.SetSettingsPlayerIsSignedIn(false);
+    }
+
+    /// <summary>The settings' sign-in button: out when in, else in.</summary>
+    public void ToggleLogIn()
+    {
+        if (IsSignedIn) Deactivate();
+        else Activate(false);
+    }
+
+    /// <summary>The service's achievements screen, when signed in.</summary>
+    public void OpenAchievements()
+    {
+        if (IsSignedIn) gamesService.ShowAchievementsUI();
+    }
+
+    /// <summary>
+    /// Reports progress (0 to 100 percent) of achievement <paramref name="_achievementId"/> (1 to 11),
+    /// unless a report of it was taken before. The analytics event is logged in every case.
+    /// </summary>
+    public void CompleteAchivement(int _achievementId, double _percent)
+    {
+        if (_achievementId > 0 && _achievementId <= achievementIDs.Length && IsSignedIn && storageManager != null)
+        {
+            if (!storageManager.HasLong(storageKeys[_achievementId])) Report(_achievementId, _percent);
+        }
+        bool known = _achievementId > 0 && _achievementId < eventNames.Length;
+        analyticsManager?.LogEvent(known ? eventNames[_achievementId] : AnalyticsEvents.Achievement(_achievementId));
+    }
+
+    // Its own method: the answer's closure is made only when a report goes out.
+    private void Report(int number, double percent)
+    {
+        string key = storageKeys[number];
+        gamesService.ReportProgress(achievementIDs[number - 1], percent, taken =>
+        {
+            // A report that failed leaves the key unset: the next occasion reports again.
+            if (taken) storageManager.SaveLong(key, Now());
+        });
+    }
+
+    private long Now() => helperManager != null ? helperManager.UnixTimeNow() : WallClock.UnixTimeNow();
+
 }

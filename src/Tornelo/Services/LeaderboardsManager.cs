@@ -2,14 +2,64 @@ using Tornelo.Engine;
 
 namespace Tornelo.Services;
 
-/// <summary>The best-score and total-score leaderboards of the games service. Ready on its first frame.</summary>
+/// <summary>
+/// The best-score (index 0) and total-score (index 1) leaderboards of the games service: scores
+/// go to them while the player is signed in, and the best-score board opens from the main menu.
+/// </summary>
 public sealed class LeaderboardsManager : Component
 {
     public bool initialized;
+    public bool[] managerState = new bool[Enum.GetValues<ManagerState>().Length];
+    public Leaderboard[] leaderboards = Array.Empty<Leaderboard>();
 
-    protected override void Start() => initialized = true;
+    // Handed over by the scene.
+    public IGamesService gamesService;
 
-    /// <summary>Submits a score to leaderboard 0 (best score) or 1 (total score); nothing is sent
-    /// until the games service is connected.</summary>
-    public void SendScore(int _leaderboardIndex, long _score) { }
+    private static readonly Action<bool> ignoreResult = static _ => { };
+
+    private bool SignedIn => gamesService != null && gamesService.IsAvailable && gamesService.IsAuthenticated;
+
+    protected override void Start()
+    {
+        leaderboards = new[]
+        {
+            new Leaderboard { id = GPGSIds.leaderboard_best_score, scoreFormat = 0, gameMode = 1, level = 0 },
+            new Leaderboard { id = GPGSIds.leaderboard_total_score, scoreFormat = 0, gameMode = 1, level = 0 },
+        };
+        initialized = true;
+    }
+
+    /// <summary>Submits a score to leaderboard 0 (best score) or 1 (total score) when signed in; the
+    /// answer is not waited for.</summary>
+    public void SendScore(int _leaderboardIndex, long _score)
+    {
+        if (_leaderboardIndex < 0 || _leaderboardIndex >= leaderboards.Length) return;
+        var id = leaderboards[_leaderboardIndex].id;
+        if (string.IsNullOrEmpty(id) || !SignedIn) return;
+        gamesService.ReportScore(_score, id, ignoreResult);
+    }
+
+    /// <summary>The best-score leaderboard's screen, when signed in.</summary>
+    public void OpenLeaderboard()
+    {
+        if (SignedIn && leaderboards.Length > 0) gamesService.ShowLeaderboardUI(leaderboards[0].id);
+    }
+
+    /// <summary>The first leaderboard of that game mode (and level, unless 0); "" when none.</summary>
+    public string GetLeaderboardId(int _gameMode, int _level)
+    {
+        int i = GetLeaderboardIndexById(_gameMode, _level);
+        return i >= 0 ? leaderboards[i].id : "";
+    }
+
+    /// <summary>The index of the first leaderboard of that game mode (and level, unless 0); −1 when none.</summary>
+    public int GetLeaderboardIndexById(int _gameMode, int _level)
+    {
+        for (int i = 0; i < leaderboards.Length; i++)
+        {
+            var b = leaderboards[i];
+            if (b.gameMode == _gameMode && (_level == 0 || b.level == _level)) return i;
+        }
+        return -1;
+    }
 }

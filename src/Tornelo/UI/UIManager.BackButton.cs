@@ -10,6 +10,7 @@ public sealed partial class UIManager
 {
     public void OnBackButtonClicked()
     {
+        if (GameDialog.HoldsKeys) return; // a service's dialog over the menus took the key
         PlaySound(SoundFX.BackButtonClick);
         // The main menu is leaving for a run: a quit popup opened now would stay over the run.
         if (transitionRunning) return;

@@ -337,5 +337,6 @@ public sealed partial class UIManager
     partial void ContinueTutorialInGameOverMenu();
     partial void AskForReviewPrompt(string title, string message);
 
-    private void AskForReview(string title, string message) => AskForReviewPrompt(title, message);
+    public ReviewPromptDialog reviewPrompt;
+    private void AskForReview(string title, string message) { AskForReviewPrompt(title, message); reviewPrompt?.Show(title, message); }
 }

@@ -237,6 +237,6 @@ public sealed partial class UIManager
 
     public void ShowSettingsMenu() { Show(settingsMenu); ShowSettingsMenuContents(); }
     public void ShowThemeMenu() { Show(themeMenu); ShowThemeMenuContents(); }
-    private void ShowLeaderboard() => ShowLeaderboardContents();
-    private void ShowAchievements() => ShowAchievementsContents();
+    private void ShowLeaderboard() { ShowLeaderboardContents(); GlobalManager.instance?.leaderboardsManager?.OpenLeaderboard(); }
+    private void ShowAchievements() { ShowAchievementsContents(); GlobalManager.instance?.achievementsManager?.OpenAchievements(); }
 }

@@ -79,6 +79,7 @@ public sealed partial class UIManager : Component
         GameManager.OnBonusModeActivated += OnBonusModeActivated;
         GameManager.OnTutorialStarted += OnTutorialStarted;
         OnGameContinueActivated += OnContinueGranted;
+        AchievementsManager.OnGooglePlayGamesLoggedIn += RefreshSignInState; AchievementsManager.OnGooglePlayGamesLoggedOut += RefreshSignInState;
         SubscribeScreens();
     }
 
@@ -97,6 +98,7 @@ public sealed partial class UIManager : Component
         GameManager.OnBonusModeActivated -= OnBonusModeActivated;
         GameManager.OnTutorialStarted -= OnTutorialStarted;
         OnGameContinueActivated -= OnContinueGranted;
+        AchievementsManager.OnGooglePlayGamesLoggedIn -= RefreshSignInState; AchievementsManager.OnGooglePlayGamesLoggedOut -= RefreshSignInState;
         UnsubscribeScreens();
     }
 

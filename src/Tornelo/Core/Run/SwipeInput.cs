@@ -109,7 +109,7 @@ public sealed class SwipeInput
     /// <summary>The arrow keys swipe like a finger, while swipes are taken.</summary>
     public void ReadSwipeKeys()
     {
-        if (!swipeEnabled) return;
+        if (!swipeEnabled || Tornelo.UI.GameDialog.HoldsKeys) return; // a service's dialog over the run takes the keys
         if (Input.GetKeyDown(Key.Up)) game.landing.OnSwipe(SwipeDirection.Up);
         else if (Input.GetKeyDown(Key.Down)) game.landing.OnSwipe(SwipeDirection.Down);
         else if (Input.GetKeyDown(Key.Left)) game.landing.OnSwipe(SwipeDirection.Left);

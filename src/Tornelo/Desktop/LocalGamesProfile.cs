@@ -1,0 +1,107 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Tornelo.Engine;
+using Tornelo.Engine.Storage;
+
+namespace Tornelo.Desktop;
+
+/// <summary>An achievement as the local games service keeps it.</summary>
+public sealed class AchievementProgress
+{
+    public double Percent { get; set; }
+    /// <summary>Unix seconds when it reached 100 %; 0 while locked.</summary>
+    public long UnlockedAt { get; set; }
+}
+
+/// <summary>One score on a leaderboard, with the Unix second it was submitted.</summary>
+public sealed class ScoreEntry
+{
+    public long Score { get; set; }
+    public long Time { get; set; }
+}
+
+/// <summary>
+/// The local player's profile at the desktop's games service: name, whether signed in, the
+/// achievements and the leaderboards (each the player's ten best scores). Kept in one JSON file in
+/// the data folder, replaced durably on every change as the save file is; a file that cannot be
+/// read is kept aside and the profile starts afresh.
+/// </summary>
+public sealed class LocalGamesProfile
+{
+    public const string FILE_NAME = "games-services.json";
+    public const int SCORES_KEPT = 10;
+
+    public string PlayerName { get; set; } = "";
+    public bool SignedIn { get; set; }
+    public Dictionary<string, AchievementProgress> Achievements { get; set; } = new();
+    public Dictionary<string, List<ScoreEntry>> Leaderboards { get; set; } = new();
+
+    private static readonly JsonSerializerOptions json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    /// <summary>The profile in <paramref name="path"/>; a fresh one when there is none or it is damaged.</summary>
+    public static LocalGamesProfile Load(string path)
+    {
+        if (!File.Exists(path)) return new LocalGamesProfile();
+        try
+        {
+            var profile = JsonSerializer.Deserialize<LocalGamesProfile>(File.ReadAllBytes(path), json) ?? throw new JsonException("empty");
+            profile.Achievements ??= new();
+            profile.Leaderboards ??= new();
+            profile.PlayerName ??= "";
+            return profile;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            string kept = path + ".damaged-" + DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            try { File.Move(path, kept, true); } catch (Exception) { /* it stays; the next save replaces it */ }
+            Log.Warning("Games services: " + path + " could not be read (" + e.Message + "); kept aside, starting afresh");
+            return new LocalGamesProfile();
+        }
+    }
+
+    /// <summary>Writes the profile durably; false (and the old file untouched) when the disk refuses.</summary>
+    public bool Save(string path)
+    {
+        try
+        {
+            string folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            DurableFile.Replace(path, path + ".tmp", folder, JsonSerializer.SerializeToUtf8Bytes(this, json));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Games services: could not write " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Progress only grows; reaching 100 % unlocks for good, at <paramref name="now"/>.</summary>
+    public void SetProgress(string id, double percent, long now)
+    {
+        if (!Achievements.TryGetValue(id, out var a)) Achievements[id] = a = new AchievementProgress();
+        if (double.IsNaN(percent)) return;
+        a.Percent = Math.Max(a.Percent, Math.Clamp(percent, 0, 100));
+        if (a.Percent >= 100 && a.UnlockedAt == 0) a.UnlockedAt = now;
+    }
+
+    /// <summary>Adds a score; the board keeps the ten best, the newest first among equals.</summary>
+    public void AddScore(string board, long score, long now)
+    {
+        if (!Leaderboards.TryGetValue(board, out var list)) Leaderboards[board] = list = new List<ScoreEntry>();
+        list.Add(new ScoreEntry { Score = score, Time = now });
+        list.Sort(static (a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : b.Time.CompareTo(a.Time));
+        if (list.Count > SCORES_KEPT) list.RemoveRange(SCORES_KEPT, list.Count - SCORES_KEPT);
+    }
+
+    public IReadOnlyList<ScoreEntry> Scores(string board) =>
+        Leaderboards.TryGetValue(board, out var list) ? list : Array.Empty<ScoreEntry>();
+
+    public AchievementProgress Progress(string id) =>
+        Achievements.TryGetValue(id, out var a) ? a : null;
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
+using Tornelo.Engine.UI;
+using Tornelo.Services;
+using Tornelo.UI;
+using static Tornelo.UI.UiKit;
+
+namespace Tornelo.Scenes;
+
+/// <summary>The local games service's screens: the sign-in dialog, the achievements and the
+/// leaderboard, as cards over everything (1080 × 1920 reference units).</summary>
+public static class GamesScreensBuilder
+{
+    public const int ACHIEVEMENT_ROWS = 11;
+    public const int LEADERBOARD_ROWS = 10;
+
+    public static GamesSignInDialog BuildSignIn(Node root, AudioManager audio)
+    {
+        var (popup, menu, _) = Popup(root, "GamesSignIn", new Vector2(900, 1060));
+        var dialog = root.AddComponent<GamesSignInDialog>();
+        Badge(menu, new Vector2(0, 400), IconGlyphs.Trophy);
+        Text(menu, "Title", "Sign in", 84, new Vector2(800, 110), Centre, new Vector2(0, 250), MenuPalette.DarkBlue);
+        Text(menu, "Message", "Keep your achievements and best scores on this computer.", 46, new Vector2(780, 130), Centre, new Vector2(0, 135), MenuPalette.Grey);
+        Text(menu, "NameCaption", "Player name", 38, new Vector2(700, 60), Centre, new Vector2(0, 35), MenuPalette.Blue, TextAnchor.MiddleLeft);
+        var field = Rect(menu, "NameField", new Vector2(720, 130), Centre, new Vector2(0, -50));
+        Panel(field, MenuPalette.CardTint, 36f, takesPresses: false);
+        dialog.nameLabel = Text(field.Node, "Name", "", 60, new Vector2(660, 110), Centre, Vector2.Zero, MenuPalette.DarkBlue, TextAnchor.MiddleLeft);
+        Text(menu, "Hint", "Type to change it", 34, new Vector2(700, 50), Centre, new Vector2(0, -140), MenuPalette.Grey, TextAnchor.MiddleLeft);
+        dialog.signInButton = PillButton(menu, "SignInButton", new Vector2(620, 160), Centre, new Vector2(0, -280), MenuPalette.Green, "SIGN IN", 70);
+        dialog.notNowButton = PillButton(menu, "NotNowButton", new Vector2(620, 110), Centre, new Vector2(0, -420), MenuPalette.CardTint, "Not now", 48, textColor: MenuPalette.Grey);
+        dialog.signInButton.OnClick += dialog.OnSignInClicked;
+        dialog.notNowButton.OnClick += dialog.OnNotNowClicked;
+        PlatformDialogsBuilder.Finish(dialog, popup, menu, audio);
+        return dialog;
+    }
+
+    public static AchievementsScreen BuildAchievements(Node root, AudioManager audio)
+    {
+        var (popup, menu, _) = Popup(root, "GamesAchievements", new Vector2(1020, 1720));
+        var screen = root.AddComponent<AchievementsScreen>();
+        (screen.summaryLabel, screen.closeButton) = Heading(menu, "Achievements", MenuPalette.Grey, screen.OnCloseClicked);
+
+        screen.rows = new AchievementsScreen.Row[ACHIEVEMENT_ROWS];
+        const float rowHeight = 136f;
+        for (int i = 0; i < ACHIEVEMENT_ROWS; i++)
+        {
+            var row = Rect(menu, "Achievement" + (i + 1), new Vector2(960, rowHeight - 14), Top, new Vector2(0, -250 - i * rowHeight));
+            Panel(row, MenuPalette.CardTint, 30f, takesPresses: false);
+            var r = new AchievementsScreen.Row
+            {
+                icon = Glyph(row.Node, "Icon", IconGlyphs.Lock, 76, new Vector2(0, 0.5f), new Vector2(66, 0), MenuPalette.Grey),
+                title = Text(row.Node, "Title", "", 44, new Vector2(560, 56), new Vector2(0, 0.5f), new Vector2(400, 24), MenuPalette.DarkBlue, TextAnchor.MiddleLeft),
+                description = Text(row.Node, "Description", "", 30, new Vector2(560, 46), new Vector2(0, 0.5f), new Vector2(400, -26), MenuPalette.Grey, TextAnchor.MiddleLeft),
+                progress = Text(row.Node, "Progress", "", 38, new Vector2(200, 46), new Vector2(1, 0.5f), new Vector2(-120, 30), MenuPalette.DarkBlue),
+                date = Text(row.Node, "Date", "", 26, new Vector2(220, 40), new Vector2(1, 0.5f), new Vector2(-120, -38), MenuPalette.Grey),
+            };
+            var track = Rect(row.Node, "Track", new Vector2(200, 16), new Vector2(1, 0.5f), new Vector2(-120, -4));
+            Panel(track, MenuPalette.Grey.WithAlpha(0.25f), 8f, takesPresses: false);
+            var bar = Fill(track.Node, "Bar");
+            r.bar = Panel(bar, MenuPalette.Blue, 8f, takesPresses: false);
+            r.bar.Type = ImageType.Filled;
+            r.bar.FillMethod = FillMethod.Horizontal;
+            screen.rows[i] = r;
+        }
+        PlatformDialogsBuilder.Finish(screen, popup, menu, audio);
+        return screen;
+    }
+
+    public static LeaderboardScreen BuildLeaderboard(Node root, AudioManager audio)
+    {
+        var (popup, menu, _) = Popup(root, "GamesLeaderboard", new Vector2(1000, 1700));
+        var screen = root.AddComponent<LeaderboardScreen>();
+        (screen.playerLabel, screen.closeButton) = Heading(menu, "Best score", MenuPalette.Blue, screen.OnCloseClicked);
+
+        screen.rows = new LeaderboardScreen.Row[LEADERBOARD_ROWS];
+        const float rowHeight = 112f;
+        for (int i = 0; i < LEADERBOARD_ROWS; i++)
+        {
+            var row = Rect(menu, "Place" + (i + 1), new Vector2(900, rowHeight - 14), Top, new Vector2(0, -250 - i * rowHeight));
+            Panel(row, i == 0 ? MenuPalette.Gold.WithAlpha(0.3f) : MenuPalette.CardTint, 28f, takesPresses: false);
+            var rank = Rect(row.Node, "RankBadge", new Vector2(76, 76), new Vector2(0, 0.5f), new Vector2(60, 0));
+            Panel(rank, i == 0 ? MenuPalette.Gold : MenuPalette.Blue, 38f, takesPresses: false);
+            screen.rows[i] = new LeaderboardScreen.Row
+            {
+                rank = Text(rank.Node, "Rank", "", 40, new Vector2(70, 60), Centre, Vector2.Zero, Color.White),
+                score = Text(row.Node, "Score", "", 54, new Vector2(360, 80), new Vector2(0, 0.5f), new Vector2(320, 0), MenuPalette.DarkBlue, TextAnchor.MiddleLeft),
+                date = Text(row.Node, "Date", "", 34, new Vector2(300, 60), new Vector2(1, 0.5f), new Vector2(-180, 0), MenuPalette.Grey, TextAnchor.MiddleRight),
+            };
+        }
+        screen.emptyLabel = Text(menu, "Empty", "Play a run to set your first score!", 46, new Vector2(800, 100), Top, new Vector2(0, -500), MenuPalette.Grey);
+
+        var total = Rect(menu, "Total", new Vector2(900, 170), Bottom, new Vector2(0, 120));
+        Panel(total, MenuPalette.Blue, 40f, takesPresses: false);
+        Text(total.Node, "TotalCaption", "Total score", 44, new Vector2(400, 70), new Vector2(0, 0.5f), new Vector2(240, 0), Color.White, TextAnchor.MiddleLeft);
+        screen.totalScoreLabel = Text(total.Node, "TotalScore", "0", 70, new Vector2(420, 110), new Vector2(1, 0.5f), new Vector2(-240, 0), Color.White, TextAnchor.MiddleRight);
+        PlatformDialogsBuilder.Finish(screen, popup, menu, audio);
+        return screen;
+    }
+
+    /// <summary>A list screen's title, the line under it and its close button.</summary>
+    private static (Label subtitle, Button close) Heading(Node menu, string title, Color subtitleColor, Action onClose)
+    {
+        Text(menu, "Title", title, 78, new Vector2(700, 100), Top, new Vector2(0, -80), MenuPalette.DarkBlue);
+        var subtitle = Text(menu, "Subtitle", "", 42, new Vector2(700, 56), Top, new Vector2(0, -150), subtitleColor);
+        var close = RoundButton(menu, "CloseButton", 120, TopRight, new Vector2(-30, -30), MenuPalette.Red, IconGlyphs.Close);
+        close.OnClick += onClose;
+        return (subtitle, close);
+    }
+
+    private static void Badge(Node menu, Vector2 at, char glyph)
+    {
+        var badge = Rect(menu, "Badge", new Vector2(190, 190), Centre, at);
+        Panel(badge, MenuPalette.Blue, 95f, takesPresses: false);
+        Glyph(badge.Node, "Icon", glyph, 120, Centre, Vector2.Zero, MenuPalette.Gold);
+    }
+}

@@ -1,0 +1,24 @@
+namespace Tornelo.Services;
+
+/// <summary>
+/// What the game asks of a games service: sign-in, achievement progress, scores and the service's
+/// own screens. Answers come through the callbacks, on the game's thread, and may come later or
+/// never; the game never waits for them.
+/// </summary>
+public interface IGamesService
+{
+    /// <summary>The service can be used on this device at all.</summary>
+    bool IsAvailable { get; }
+    /// <summary>Starts the service (its own debug log off).</summary>
+    void Activate();
+    bool IsAuthenticated { get; }
+    /// <summary>Signs the local player in; answers true when signed in.</summary>
+    void Authenticate(Action<bool> done);
+    void SignOut();
+    /// <summary>Reports an achievement's progress in percent; answers whether the service took it.</summary>
+    void ReportProgress(string achievementId, double percent, Action<bool> done);
+    /// <summary>Submits a score to a leaderboard; answers whether the service took it.</summary>
+    void ReportScore(long score, string leaderboardId, Action<bool> done);
+    void ShowAchievementsUI();
+    void ShowLeaderboardUI(string leaderboardId);
+}

@@ -1,0 +1,176 @@
+using Tornelo.App;
+using Tornelo.Core;
+using Tornelo.Desktop;
+using Tornelo.Engine;
+using Tornelo.Scenes;
+using Tornelo.Services;
+using Tornelo.Tests.Menus;
+using Tornelo.Tests.Services;
+using Tornelo.UI;
+
+namespace Tornelo.Tests.Desktop;
+
+/// <summary>The desktop's games service in the real game: its sign-in dialog, its file and its screens.</summary>
+public class DesktopGamesServiceTests
+{
+    private static PlatformServices Services => SceneManager.FindObjectOfType<PlatformServices>();
+    private static DesktopGamesService Local => (DesktopGamesService)Services.games;
+
+    [Fact]
+    public void TheFirstLaunchAsksForANameSignsInAndTheNextLaunchSignsInWithoutAsking()
+    {
+        using var on = new EnvironmentVariable(DesktopGamesService.AVAILABILITY_VARIABLE, null);
+        using var folder = new DataFolder();
+        using (var g = new MenuGame(dataDir: folder.Path))
+        {
+            g.WaitFor(GameState.MainMenu);
+            var dialog = Services.signIn;
+            Assert.True(dialog.IsOpen);
+            Assert.Equal(DesktopGamesService.SystemUserName(), dialog.PlayerName);
+
+            // The player types a name of their own: erase, then letters and digits.
+            for (int i = 0; i < 20; i++) g.PressKey(Key.Backspace);
+            Assert.False(dialog.signInButton.Interactable);
+            foreach (var k in new[] { Key.M, Key.I, Key.A, Key.Alpha7 }) g.PressKey(k);
+            Assert.Equal("Mia7", dialog.PlayerName);
+            g.Tap(dialog.signInButton);
+
+            Assert.False(dialog.IsOpen);
+            Assert.True(g.App.Global.achievementsManager.IsSignedIn);
+            Assert.True(g.Data.GetSettingsPlayerIsSignedIn());
+            g.App.Global.achievementsManager.CompleteAchivement(7, 100);
+            g.App.Global.achievementsManager.CompleteAchivement(4, 30);
+            g.Frames(2);
+            Assert.Equal(GameState.MainMenu, g.State); // the Enter and letter keys went to the dialog only
+        }
+
+        var saved = LocalGamesProfile.Load(Path.Combine(folder.Path, LocalGamesProfile.FILE_NAME));
+        Assert.Equal("Mia7", saved.PlayerName);
+        Assert.InRange(saved.Progress(GPGSIds.achievement_postcard).UnlockedAt, GameApp.DEFAULT_START_TIME, GameApp.DEFAULT_START_TIME + 120);
+        Assert.Equal(30, saved.Progress(GPGSIds.achievement_my_dice_collection).Percent);
+        Assert.Equal(0, saved.Progress(GPGSIds.achievement_my_dice_collection).UnlockedAt);
+
+        using (var g = new MenuGame(dataDir: folder.Path))
+        {
+            g.WaitFor(GameState.MainMenu);
+            Assert.False(Services.signIn.IsOpen);
+            Assert.True(g.App.Global.achievementsManager.IsSignedIn);
+        }
+    }
+
+    [Fact]
+    public void NotNowLeavesThePlayerSignedOutAndTheNextLaunchDoesNotAsk()
+    {
+        using var on = new EnvironmentVariable(DesktopGamesService.AVAILABILITY_VARIABLE, null);
+        using var folder = new DataFolder();
+        using (var g = new MenuGame(dataDir: folder.Path))
+        {
+            g.WaitFor(GameState.MainMenu);
+            g.Frames(30);
+            g.PressKey(Key.Escape); // "Not now"
+            Assert.False(Services.signIn.IsOpen);
+            Assert.False(g.App.Global.achievementsManager.IsSignedIn);
+            g.Frames(2);
+            Assert.Equal(GameState.MainMenu, g.State); // no quit question behind it
+            g.Seconds(0.5f);
+            g.Tap(g.UI.mainMenuAchievementsButton);
+            Assert.False(Services.achievements.IsOpen); // signed out: nothing opens
+        }
+        using (var g = new MenuGame(dataDir: folder.Path))
+        {
+            g.WaitFor(GameState.MainMenu);
+            Assert.False(Services.signIn.IsOpen);
+        }
+    }
+
+    [Fact]
+    public void SwitchedOffTheServiceIsMissing()
+    {
+        using var off = new EnvironmentVariable(DesktopGamesService.AVAILABILITY_VARIABLE, "off");
+        using var g = new MenuGame();
+        g.WaitFor(GameState.MainMenu);
+        Assert.False(Services.games.IsAvailable);
+        Assert.False(Services.signIn.IsOpen);
+        Assert.False(g.Data.GetSettingsFirstSignInDisplayed());
+    }
+
+    [Fact]
+    public void TheMainMenuButtonsOpenTheAchievementsAndTheLeaderboardWithWhatTheServiceHolds()
+    {
+        using var on = new EnvironmentVariable(DesktopGamesService.AVAILABILITY_VARIABLE, null);
+        using var g = new MenuGame();
+        g.WaitFor(GameState.MainMenu);
+        g.Frames(30);
+        g.PressKey(Key.Enter); // sign in under the suggested name
+        var manager = g.App.Global.achievementsManager;
+        Assert.True(manager.IsSignedIn);
+        manager.CompleteAchivement(1, 100);
+        Assert.True(Services.notice.IsShown);
+        Assert.Equal(("Achievement unlocked!", "Basics"), (Services.notice.ShownTitle, Services.notice.textLabel.Text));
+        Services.notice.Hide();
+        manager.CompleteAchivement(10, 15);
+        Assert.False(Services.notice.IsShown); // progress is no unlock
+        for (int s = 1; s <= 12; s++) g.App.Global.leaderboardsManager.SendScore(0, s * 10);
+        g.App.Global.leaderboardsManager.SendScore(1, 4321);
+        g.Seconds(0.5f); // the dialog shrinks away
+
+        g.Tap(g.UI.mainMenuAchievementsButton);
+        var screen = Services.achievements;
+        Assert.True(screen.IsOpen);
+        Assert.Equal(11, screen.rows.Length);
+        Assert.Equal("Basics", screen.rows[0].title.Text);
+        Assert.Equal("Finish the tutorial.", screen.rows[0].description.Text);
+        Assert.StartsWith("Unlocked ", screen.rows[0].date.Text);
+        Assert.Equal("3 / 20", screen.rows[9].progress.Text);
+        Assert.Equal("Locked", screen.rows[9].date.Text);
+        Assert.Equal("1 of 11 unlocked", screen.summaryLabel.Text);
+        g.Frames(30);
+        g.Tap(screen.closeButton);
+        Assert.False(screen.IsOpen);
+        g.Frames(30);
+
+        g.Tap(g.UI.mainMenuLeaderboardButton);
+        var board = Services.leaderboard;
+        Assert.True(board.IsOpen);
+        Assert.Equal(new[] { "120", "110", "100", "90", "80", "70", "60", "50", "40", "30" }, board.rows.Select(r => r.score.Text));
+        Assert.All(board.rows, r => Assert.Equal(GamesServiceDates.Format(WallClock.UnixTimeNow()), r.date.Text));
+        Assert.Equal(Numbers.ToText(4321L), board.totalScoreLabel.Text);
+        Assert.Equal(DesktopGamesService.SystemUserName(), board.playerLabel.Text);
+    }
+
+    [Fact]
+    public void TheProfileKeepsTenBestScoresProgressThatOnlyGrowsAndADamagedFileIsKeptAside()
+    {
+        using var folder = new DataFolder();
+        string path = Path.Combine(folder.Path, LocalGamesProfile.FILE_NAME);
+        var profile = new LocalGamesProfile { PlayerName = "Ann", SignedIn = true };
+        profile.SetProgress("a", 40, 1000);
+        profile.SetProgress("a", 20, 1001);
+        profile.SetProgress("a", 150, 1002);
+        profile.SetProgress("a", 100, 1003);
+        for (int i = 0; i < 15; i++) profile.AddScore("b", i % 5 * 7, 2000 + i);
+        Assert.True(profile.Save(path));
+
+        var loaded = LocalGamesProfile.Load(path);
+        Assert.Equal((100.0, 1002L), (loaded.Progress("a").Percent, loaded.Progress("a").UnlockedAt));
+        Assert.Equal(10, loaded.Scores("b").Count);
+        Assert.Equal(new long[] { 28, 28, 28, 21, 21, 21, 14, 14, 14, 7 }, loaded.Scores("b").Select(s => s.Score));
+        Assert.Equal(2014, loaded.Scores("b")[0].Time); // the newest first among equals
+
+        File.WriteAllText(path, "{ \"playerName\": ");
+        var fresh = LocalGamesProfile.Load(path);
+        Assert.Equal("", fresh.PlayerName);
+        Assert.False(File.Exists(path));
+        Assert.Single(Directory.GetFiles(folder.Path, LocalGamesProfile.FILE_NAME + ".damaged-*"));
+    }
+
+    [Theory]
+    [InlineData("anna", "Anna")]
+    [InlineData("  j.doe-2 ", "J.doe-2")]
+    [InlineData("$(rm -rf ~)", "Rm -rf")]
+    [InlineData("", "Player")]
+    public void TheSuggestedNameIsTheSystemsUserNameMadePresentable(string user, string expected)
+    {
+        Assert.Equal(expected, DesktopGamesService.PresentableName(user));
+    }
+}
