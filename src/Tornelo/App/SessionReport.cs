@@ -31,6 +31,7 @@ public sealed class SessionReport
     public double AllocatedBytesPerFrame;
     public string FinalState = "";
     public string Autoplay = "";
+    public string Version = GameVersion.Text;
 
     public static SessionReport From(GameApp app)
     {
@@ -109,6 +110,7 @@ public sealed class SessionReport
             w.WriteNumber("allocatedBytesPerFrame", Math.Round(AllocatedBytesPerFrame, 1));
             w.WriteString("finalState", FinalState);
             w.WriteString("autoplay", Autoplay);
+            w.WriteString("version", Version);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
