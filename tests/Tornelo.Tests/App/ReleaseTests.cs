@@ -16,7 +16,7 @@ public class ReleaseTests
         var written = Regex.Match(project, "<Version>([^<]+)</Version>");
         Assert.True(written.Success, "no Version in Tornelo.csproj");
         Assert.Equal(written.Groups[1].Value, GameVersion.Text);
-        Assert.Equal(GameVersion.Text, GlobalManager.GAME_VERSION);
+        Assert.True(GameVersion.Text == GlobalManager.GAME_VERSION, "GAME_VERSION is not the project's version");
 
         var (exit, output) = RunProgram("--version");
         Assert.Equal(0, exit);

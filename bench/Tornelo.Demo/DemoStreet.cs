@@ -5,7 +5,7 @@ using Color = Tornelo.Engine.Graphics.Color;
 using Mesh = Tornelo.Engine.Graphics.Mesh;
 using Material = Tornelo.Engine.Graphics.Material;
 
-namespace Tornelo.Bench;
+namespace Tornelo.Demo;
 
 /// <summary>
 /// A lit, fogged street of low-poly buildings, cars and people, built from a handful of shared
