@@ -1,6 +1,6 @@
 using System.Globalization;
-using Tornelo.Engine;
 using Tornelo.Demo;
+using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 
 namespace Tornelo.Bench;

@@ -2,8 +2,8 @@ using System.Numerics;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Color = Tornelo.Engine.Graphics.Color;
-using Mesh = Tornelo.Engine.Graphics.Mesh;
 using Material = Tornelo.Engine.Graphics.Material;
+using Mesh = Tornelo.Engine.Graphics.Mesh;
 
 namespace Tornelo.Demo;
 

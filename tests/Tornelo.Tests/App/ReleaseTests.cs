@@ -15,7 +15,7 @@ public class ReleaseTests
         string project = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Tornelo", "Tornelo.csproj"));
         var written = Regex.Match(project, "<Version>([^<]+)</Version>");
         Assert.True(written.Success, "no Version in Tornelo.csproj");
-        Assert.Equal(written.Groups[1].Value, GameVersion.Text);
+        Assert.True(written.Groups[1].Value == GameVersion.Text, $"GameVersion.Text {GameVersion.Text}, the project file {written.Groups[1].Value}");
         Assert.True(GameVersion.Text == GlobalManager.GAME_VERSION, "GAME_VERSION is not the project's version");
 
         var (exit, output) = RunProgram("--version");
