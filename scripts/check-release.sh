@@ -121,9 +121,11 @@ fi
 XDG_DATA_HOME="$data" bash "$work/published/install-desktop.sh" --uninstall >/dev/null
 after=$(cd "$data" && find . | sort)
 [ "$before" = "$after" ] || fail "uninstall left the folder as: $after"
+# Into an empty folder, installed twice (an update): the uninstall leaves it empty again.
 rm -rf "$data"; mkdir "$data"
 XDG_DATA_HOME="$data" bash "$work/published/install-desktop.sh" >/dev/null
+XDG_DATA_HOME="$data" bash "$work/published/install-desktop.sh" >/dev/null
 XDG_DATA_HOME="$data" bash "$work/published/install-desktop.sh" --uninstall >/dev/null
-[ -z "$(ls -A "$data")" ] || fail "uninstall into an empty folder left: $(cd "$data" && find .)"
+[ -z "$(ls -A "$data")" ] || fail "uninstall after two installs into an empty folder left: $(cd "$data" && find .)"
 step "install and uninstall put in and take out exactly the entry and the icons"
 echo "check-release: all passed"

@@ -51,7 +51,9 @@ case "$exe" in *$'\n'*|*$'\r'*) echo "install-desktop: the executable's path has
 tmp=$(mktemp -d); trap 'rm -rf "$tmp"' EXIT
 "$exe" --write-icons "$tmp" >/dev/null
 
+# Folders this install makes, and those an earlier install made (a second install keeps them).
 made=()
+if [ -f "$entry" ]; then read -r -a made <<< "$(sed -n 's/^# Folders made by the install: //p' "$entry")"; fi
 for f in "${folders[@]}"; do
   [ -d "$home_data/$f" ] || case " ${made[*]-} " in *" $f "*) ;; *) made+=("$f") ;; esac
 done

@@ -8,7 +8,7 @@ cd "$(dirname "$0")/.."
 rid=${1:-linux-x64}
 case "$rid" in
   linux-x64|win-x64|osx-arm64) ;;
-  -h|--help) sed -n '2,6p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+  -h|--help) sed -n '2,5p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
   *) echo "publish: runtime '$rid' is not one of linux-x64, win-x64, osx-arm64" >&2; exit 2 ;;
 esac
 out=${2:-out/$rid}
