@@ -18,11 +18,13 @@ fi
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
 rm -rf "$out"
+# On Windows the game opens no console window beside its own.
+extra=(); [ "$rid" = win-x64 ] && extra+=(-p:WindowsGui=true)
 # Native libraries go inside the single file and are unpacked once, on the first start, into
 # ~/.net (DOTNET_BUNDLE_EXTRACT_BASE_DIR moves that); debug symbols stay out of a player's folder.
 dotnet publish src/Tornelo -c Release -r "$rid" --self-contained true -nologo -v q \
   -p:PublishSingleFile=true -p:PublishReadyToRun=true -p:IncludeNativeLibrariesForSelfExtract=true \
-  -p:DebugType=none -p:GenerateDocumentationFile=false -o "$out"
+  -p:DebugType=none -p:RunAnalyzers=false "${extra[@]}" -o "$out"
 
 exe="$out/Tornelo"; [ "$rid" = win-x64 ] && exe="$out/Tornelo.exe"
 [ -f "$exe" ] || { echo "publish: no executable at $exe" >&2; exit 1; }
@@ -32,7 +34,7 @@ exe="$out/Tornelo"; [ "$rid" = win-x64 ] && exe="$out/Tornelo.exe"
 if [ "$rid" = linux-x64 ] && [ "$(uname -s)-$(uname -m)" = Linux-x86_64 ]; then
   "$exe" --write-icons "$out/icons" >/dev/null
 else
-  dotnet run --project src/Tornelo -c Release -nologo -v q -- --write-icons "$out/icons" >/dev/null
+  dotnet run --project src/Tornelo -c Release -- --write-icons "$out/icons" >/dev/null
 fi
 if [ "$rid" = linux-x64 ]; then
   cp scripts/install-desktop.sh "$out/"
