@@ -34,8 +34,12 @@ public static class GameIcon
         // Lines never get thinner than a pixel, so the small sizes keep their shapes.
         float Line(float width) => MathF.Max(width, 1.1f * px) * 0.5f;
 
-        var diceCentre = new Vector2(0.5f, 0.69f);
-        const float diceHalf = 0.185f;
+        // Small icons show a bigger dice with three pips, so that its face still reads as one.
+        bool small = size <= 24;
+        var diceCentre = new Vector2(0.5f, small ? 0.66f : 0.69f);
+        float diceHalf = small ? 0.245f : 0.185f;
+        int pipCount = small ? 3 : 5;
+        float pipRadius = small ? 0.06f : 0.036f;
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
@@ -77,8 +81,8 @@ public static class GameIcon
                 float shade = Math.Clamp((p.Y - diceCentre.Y + diceHalf) / (2 * diceHalf), 0, 1);
                 c = Over(c, Color.Lerp(diceFace, diceShade, shade * shade), Cover(dice, px));
                 float pips = float.MaxValue;
-                foreach (var at in TextureBuilder.PipLayout(5))
-                    pips = MathF.Min(pips, Vector2.Distance(p, diceCentre + (at - new Vector2(0.5f)) * (2 * diceHalf)) - 0.036f);
+                foreach (var at in TextureBuilder.PipLayout(pipCount))
+                    pips = MathF.Min(pips, Vector2.Distance(p, diceCentre + (at - new Vector2(0.5f)) * (2 * diceHalf)) - pipRadius);
                 c = Over(c, pip, Cover(pips, px));
 
                 tex.SetPixel(x, y, c);
