@@ -46,7 +46,7 @@ public class ReleaseTests
         // The jib in the crane's yellow, the dice face white with a dark pip in its middle.
         var jib = At(0.3f, 0.17f);
         Assert.True(jib.R > 0.8f && jib.G > 0.55f && jib.B < 0.4f, $"jib {jib}");
-        var face = At(0.5f, 0.58f);
+        var face = At(0.36f, 0.79f);
         Assert.True(face.R > 0.75f && face.G > 0.75f && face.B > 0.75f && MathF.Abs(face.R - face.B) < 0.1f, $"dice face {face}");
         if (size >= 48)
         {
