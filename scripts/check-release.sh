@@ -82,7 +82,7 @@ nums = [int(x, 0) for x in re.findall(r"0x[0-9a-fA-F]+|\d+", text.split("=", 1)[
 icons = {}; i = 0
 while i + 1 < len(nums):
     w, h = nums[i], nums[i + 1]; icons[w] = (h, nums[i + 2:i + 2 + w * h]); i += 2 + w * h
-expected = [16, 32, 48, 64, 128, 256]
+expected = [16, 24, 32, 48, 64, 128]
 assert sorted(icons) == expected, f"window icon sizes {sorted(icons)}, expected {expected}"
 for size in expected:
     h, argb = icons[size]

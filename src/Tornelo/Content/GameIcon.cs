@@ -13,7 +13,9 @@ public static class GameIcon
 {
     /// <summary>The sizes a desktop asks for (Linux icon themes; a window takes several).</summary>
     public static readonly int[] DESKTOP_SIZES = { 16, 24, 32, 48, 64, 128, 256, 512 };
-    public static readonly int[] WINDOW_SIZES = { 16, 32, 48, 64, 128, 256 };
+    /// <summary>The window's sizes, up to 128 px (about 15 ms to draw; with 256 px it took 50 ms
+    /// at the window's start). Launchers take the larger sizes from the installed icons.</summary>
+    public static readonly int[] WINDOW_SIZES = { 16, 24, 32, 48, 64, 128 };
 
     private static readonly Color skyTop = Color.FromHex("#5FB4E6");
     private static readonly Color skyBottom = Color.FromHex("#BFE6FA");
