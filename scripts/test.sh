@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Installs what the tests need on a Debian-like machine, then runs every test project.
+# Installs what the tests need on a Debian-like machine, then runs every test project, then checks
+# the player's build (scripts/check-release.sh: publish, run from an empty folder, icon, desktop entry).
 # Window tests run under a virtual X server (xvfb-run); they skip themselves where none can start.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -13,6 +14,9 @@ ldconfig -p 2>/dev/null | grep -q 'libX11.so.6' || need+=(libx11-6 libxrandr2 li
 command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus)
 command -v dunst >/dev/null 2>&1 || need+=(dunst)
 command -v notify-send >/dev/null 2>&1 || need+=(libnotify-bin)
+command -v xprop >/dev/null 2>&1 || need+=(x11-utils)
+command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
+command -v python3 >/dev/null 2>&1 || need+=(python3)
 if [ ${#need[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
   SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
   $SUDO apt-get update -qq >/dev/null 2>&1 || true
@@ -36,4 +40,6 @@ failed=$(grep -oE 'Failed: +[0-9]+' "$log" | grep -oE '[0-9]+' | paste -sd+ | bc
 skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | grep -oE '[0-9]+' | paste -sd+ | bc 2>/dev/null || echo 0)
 echo "${passed:-0} passed, ${failed:-0} failed, ${skipped:-0} skipped"
 rm -f "$log"
+
+bash scripts/check-release.sh || status=1
 exit "$status"

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tornelo.Demo;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 
@@ -37,24 +38,9 @@ public sealed class DemoBenchmark : IBenchmark
             }
         }
         if (!WindowHost.CanOpenWindow) { Console.Error.WriteLine("demo: no display (run it under xvfb-run on a machine without one)"); return; }
-        using var host = Open(new WindowOptions { Title = "Tornelo engine demo", Width = width, Height = height, ScreenshotAtExit = shot, RaylibLog = log }, out _, out var ui);
+        using var host = DemoScene.Open(new WindowOptions { Title = "Tornelo engine demo", Width = width, Height = height, ScreenshotAtExit = shot, RaylibLog = log }, out _, out var ui);
         host.RunFrames(frames);
         var s = Renderer.LastFrame;
         Console.WriteLine($"demo: {s.DrawCalls} draw calls, {s.Instances} instances, {s.Shadows} shadows, {s.CulledByFog} hidden by fog, {s.CulledByFrustum} off screen, {ui.Tags.Drawn} tags");
     }
-
-    /// <summary>Opens a window with the street and every one of its name tags on the canvas, no
-    /// menu (the render benchmark's scene).</summary>
-    public static WindowHost Open(WindowOptions options, out DemoStreet street) => Open(options, out street, out _, menu: false);
-
-    /// <summary>Opens a window with the street, its tags and, unless <paramref name="menu"/> is off, the menu.</summary>
-    public static WindowHost Open(WindowOptions options, out DemoStreet street, out DemoCanvas canvas, bool menu = true)
-    {
-        var host = new WindowHost(options);
-        street = DemoStreet.Build();
-        canvas = DemoCanvas.Build(street, menu);
-        return host;
-    }
-
-    public static WindowHost Open(WindowOptions options) => Open(options, out _, out _);
 }

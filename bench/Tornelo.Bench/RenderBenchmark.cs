@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Tornelo.Demo;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Color = Tornelo.Engine.Graphics.Color;
@@ -53,7 +54,7 @@ void main()
         }
         if (!WindowHost.CanOpenWindow) { Console.Error.WriteLine("render: no display (run it under xvfb-run)"); return; }
 
-        using var host = DemoBenchmark.Open(new WindowOptions { Title = "Tornelo render benchmark", VSync = false, LimitFrameRate = false, Msaa = msaa }, out var street, out var ui, menu: false);
+        using var host = DemoScene.Open(new WindowOptions { Title = "Tornelo render benchmark", VSync = false, LimitFrameRate = false, Msaa = msaa }, out var street, out var ui, menu: false);
         var baseline = new Baseline(street);
         var engineTimes = new List<double>();
         var engineCpu = new List<double>();

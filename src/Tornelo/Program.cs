@@ -27,6 +27,27 @@ public static class Program
             Console.Write(CommandLineParser.USAGE);
             return EXIT_OK;
         }
+        if (o.Version)
+        {
+            Console.WriteLine("Tornelo " + GameVersion.Text);
+            return EXIT_OK;
+        }
+        if (o.IconsDir != null) return WriteIcons(o.IconsDir);
         return o.Headless ? GameLauncher.RunHeadless(o) : GameLauncher.RunWindow(o);
+    }
+
+    /// <summary>The desktop icons for an installer (scripts/install-desktop.sh).</summary>
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (var file in Content.GameIcon.WriteDesktopIcons(folder)) Console.WriteLine(file);
+            return EXIT_OK;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"tornelo: cannot write the icons into '{folder}': {e.Message}");
+            return EXIT_FAILED;
+        }
     }
 }

@@ -196,6 +196,28 @@ public sealed class WindowHost : IFrameHost
     public float FixedStep => Options.FixedStep ?? 0f;
     public float GameSeconds => Time.UnscaledTime;
 
+    /// <summary>Sets the window's icon from square RGBA pictures of several sizes; the desktop shows
+    /// the size that fits (the title bar, the task switcher). The pixels are copied.</summary>
+    public unsafe void SetIcons(params Texture[] pictures)
+    {
+        if (disposed || pictures == null || pictures.Length == 0) return;
+        var handles = new System.Runtime.InteropServices.GCHandle[pictures.Length];
+        var images = new Image[pictures.Length];
+        try
+        {
+            for (int i = 0; i < pictures.Length; i++)
+            {
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(pictures[i].Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image { Data = (void*)handles[i].AddrOfPinnedObject(), Width = pictures[i].Width, Height = pictures[i].Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles) if (h.IsAllocated) h.Free();
+        }
+    }
+
     /// <summary>What the screen shows now, as an RGB picture.</summary>
     public RgbImage CaptureScreen() => Screenshot.CaptureScreen();
 

@@ -13,7 +13,7 @@ public sealed partial class Node
     /// </summary>
     public static Node Instantiate(Node template, Node parent = null, bool? active = null)
     {
-        if (template == null) throw new ArgumentNullException(nameof(template));
+        ArgumentNullException.ThrowIfNull(template);
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component source, Component copy)>();
         var copy = CloneTree(template, parent, map, pairs, true, active ?? template.activeSelf);

@@ -44,7 +44,8 @@ public static class Wait
 {
     private static readonly Stack<WaitForSeconds> pool = new();
 
-    public static readonly object Frame = null;
+    /// <summary>Null: a sequence that yields it waits one frame.</summary>
+    public static readonly object Frame;
     public static readonly WaitForEndOfFrame EndOfFrame = new();
 
     public static WaitForSeconds Seconds(float seconds) => Rent(seconds, false);

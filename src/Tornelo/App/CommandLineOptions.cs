@@ -15,4 +15,7 @@ public sealed class CommandLineOptions
     public string ScreenshotFile;
     public bool Log;
     public bool Help;
+    public bool Version;
+    /// <summary>Write the desktop icons into this folder and stop.</summary>
+    public string IconsDir;
 }

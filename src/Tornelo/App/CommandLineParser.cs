@@ -19,7 +19,9 @@ public static class CommandLineParser
         "  --report FILE        at exit, write a JSON report of the session\n" +
         "  --screenshot FILE    at exit, write the last frame as PNG (window; FILE ends in .png)\n" +
         "  --log                turn the diagnostic log on\n" +
-        "  --help               show this help\n";
+        "  --help               show this help\n" +
+        "  --version            show the game's version\n" +
+        "  --write-icons DIR    write the icon as tornelo-N.png at the desktop sizes\n";
 
     public sealed class Result
     {
@@ -47,6 +49,7 @@ public static class CommandLineParser
                 case "--headless": error = NoValue(name, inline); o.Headless = true; break;
                 case "--skip-tutorial": error = NoValue(name, inline); o.SkipTutorial = true; break;
                 case "--log": error = NoValue(name, inline); o.Log = true; break;
+                case "--version": error = NoValue(name, inline); o.Version = true; break;
                 case "--data-dir": error = Value(args, ref i, name, inline, out o.DataDir); break;
                 case "--report": error = Value(args, ref i, name, inline, out o.ReportFile); break;
                 case "--screenshot":
@@ -54,6 +57,7 @@ public static class CommandLineParser
                     if (error == null && !o.ScreenshotFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         error = $"--screenshot writes a PNG picture: give a file name ending in .png, not '{o.ScreenshotFile}'.";
                     break;
+                case "--write-icons": error = Value(args, ref i, name, inline, out o.IconsDir); break;
                 case "--seed":
                     error = Value(args, ref i, name, inline, out var seed);
                     if (error == null && !int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out o.Seed))

@@ -56,6 +56,7 @@ public sealed class GameApp : IDisposable
                 LimitFrameRate = Options.WindowFixedStep == null,
             });
             Application.UrlOpener = Desktop.LinkOpener.Open;
+            ((WindowHost)Host).SetIcons(Content.GameIcon.ForWindow());
         }
         else
         {

@@ -13,7 +13,7 @@ public sealed class GlobalManager : Component
 {
     public const string GAME_NAME = "Tornelo";
     public const string GAME_NAME_SAFE = "tornelo";
-    public const string GAME_VERSION = "1.1.4";
+    public const string GAME_VERSION = GameVersion.Text;
     public const string GAME_BUNDLE_IDENTIFIER = "com.tornelo.game";
     public const string APP_URL_APPSTORE = "https://apps.apple.com/app/tornelo/id0000000000";
     public const string APP_URL_GOOGLEPLAY = "https://play.google.com/store/apps/details?id=" + GAME_BUNDLE_IDENTIFIER;

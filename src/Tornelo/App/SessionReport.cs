@@ -38,6 +38,7 @@ public sealed class SessionReport
     /// <summary>The games service's best-score board (best first) and total score.</summary>
     public List<long> BestScoreBoard = new();
     public long TotalScoreBoard;
+    public string Version = GameVersion.Text;
 
     public static SessionReport From(GameApp app)
     {
@@ -129,6 +130,7 @@ public sealed class SessionReport
             w.WriteEndArray();
             w.WriteNumber("totalScore", TotalScoreBoard);
             w.WriteEndObject();
+            w.WriteString("version", Version);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tornelo.Bench;
+using Tornelo.Demo;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using static Tornelo.Engine.Tests.Window.Pixels;
@@ -12,7 +12,7 @@ public class DemoCanvasWindowTests
     [WindowFact]
     public void MenuTextIsDrawnOverTheLitStreetAndTagsKeepClearOfIt()
     {
-        using var host = DemoBenchmark.Open(TestWindow(), out _, out var ui);
+        using var host = DemoScene.Open(TestWindow(), out _, out var ui);
         host.RunFrames(3);
         var shot = host.CaptureScreen();
 
@@ -67,7 +67,7 @@ public class DemoCanvasWindowTests
     [WindowFact]
     public void WithoutTheMenuEveryStreetTagIsDrawnOnTheCanvas()
     {
-        using var host = DemoBenchmark.Open(TestWindow(), out var street, out var ui, menu: false);
+        using var host = DemoScene.Open(TestWindow(), out var street, out var ui, menu: false);
         host.RunFrames(3);
         var shot = host.CaptureScreen();
         Assert.Equal(40, street.Labels.Count);
@@ -83,7 +83,7 @@ public class DemoCanvasWindowTests
     [WindowFact]
     public void PressesOnTheMenuNeverReachTheGesturesWhileTheStreetSwipes()
     {
-        using var host = DemoBenchmark.Open(TestWindow(), out _, out var ui);
+        using var host = DemoScene.Open(TestWindow(), out _, out var ui);
         var swipe = new SwipeGestureRecognizer();
         var pan = new PanGestureRecognizer();
         GestureSystem.Add(swipe);
@@ -132,7 +132,7 @@ public class DemoCanvasWindowTests
     [WindowFact]
     public void TheCardListComesToRestWithTheNearestCardInTheMiddle()
     {
-        using var host = DemoBenchmark.Open(TestWindow(), out _, out var ui);
+        using var host = DemoScene.Open(TestWindow(), out _, out var ui);
         host.RunFrames(2);
         var snap = ui.Snap;
         var content = ui.List.Content;

@@ -282,7 +282,7 @@ public class RendererWindowTests
     [WindowFact]
     public void DemoStreetIsDrawnLitAndFadesIntoTheFog()
     {
-        using var host = Bench.DemoBenchmark.Open(TestWindow(), out var street);
+        using var host = Demo.DemoScene.Open(TestWindow(), out var street);
         host.RunFrames(3);
         var shot = host.CaptureScreen();
         var stats = Renderer.LastFrame;
@@ -295,7 +295,7 @@ public class RendererWindowTests
 
         // The sky is the fog colour, and the street fades toward it: the far band is closer to it
         // than the near part of the picture.
-        Near(Bench.DemoStreet.Sky, shot.GetPixel(Screen.Width / 2, 10), 0.02f, "sky");
+        Near(Demo.DemoStreet.Sky, shot.GetPixel(Screen.Width / 2, 10), 0.02f, "sky");
         float far = MeanDistance(shot, street.Camera, 0.62f, 0.7f), near = MeanDistance(shot, street.Camera, 0.05f, 0.3f);
         Assert.True(near > far + 0.1f, $"near {near} should differ from the fog more than far {far}");
     }

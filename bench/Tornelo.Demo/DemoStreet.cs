@@ -2,10 +2,10 @@ using System.Numerics;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Color = Tornelo.Engine.Graphics.Color;
-using Mesh = Tornelo.Engine.Graphics.Mesh;
 using Material = Tornelo.Engine.Graphics.Material;
+using Mesh = Tornelo.Engine.Graphics.Mesh;
 
-namespace Tornelo.Bench;
+namespace Tornelo.Demo;
 
 /// <summary>
 /// A lit, fogged street of low-poly buildings, cars and people, built from a handful of shared

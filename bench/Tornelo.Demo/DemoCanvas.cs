@@ -6,7 +6,7 @@ using Color = Tornelo.Engine.Graphics.Color;
 using Image = Tornelo.Engine.UI.Image;
 using Rect = Tornelo.Engine.UI.Rect;
 
-namespace Tornelo.Bench;
+namespace Tornelo.Demo;
 
 /// <summary>
 /// The demo's user interface on one portrait overlay canvas (reference 1080 × 1920, matched by
