@@ -23,6 +23,7 @@ public static class Program
             Console.Write(CommandLineParser.USAGE);
             return EXIT_OK;
         }
+        if (o.ExportAudioDir != null) return Content.Audio.AudioExport.Run(o.ExportAudioDir);
         return o.Headless ? GameLauncher.RunHeadless(o) : GameLauncher.RunWindow(o);
     }
 }

@@ -15,4 +15,6 @@ public sealed class CommandLineOptions
     public string ScreenshotFile;
     public bool Log;
     public bool Help;
+    /// <summary>Write every sound as WAV into this folder and exit; null: play.</summary>
+    public string ExportAudioDir;
 }

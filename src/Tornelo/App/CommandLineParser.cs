@@ -19,6 +19,7 @@ public static class CommandLineParser
         "  --report FILE        at exit, write a JSON report of the session\n" +
         "  --screenshot FILE    at exit, write the last frame as PNG (window)\n" +
         "  --log                turn the diagnostic log on\n" +
+        "  --export-audio DIR   write every sound and theme track as WAV into DIR, and exit\n" +
         "  --help               show this help\n";
 
     public sealed class Result
@@ -50,6 +51,7 @@ public static class CommandLineParser
                 case "--data-dir": error = Value(args, ref i, name, inline, out o.DataDir); break;
                 case "--report": error = Value(args, ref i, name, inline, out o.ReportFile); break;
                 case "--screenshot": error = Value(args, ref i, name, inline, out o.ScreenshotFile); break;
+                case "--export-audio": error = Value(args, ref i, name, inline, out o.ExportAudioDir); break;
                 case "--seed":
                     error = Value(args, ref i, name, inline, out var seed);
                     if (error == null && !int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out o.Seed))
