@@ -25,6 +25,9 @@ public sealed class SessionReport
     /// <summary>How often each event of the game manager was raised.</summary>
     public List<KeyValuePair<string, int>> GameEvents = new();
     public List<KeyValuePair<string, int>> Events = new();
+    /// <summary>How often each sound effect began to play, and each theme track started.</summary>
+    public List<KeyValuePair<string, int>> Sounds = new();
+    public List<KeyValuePair<string, int>> Music = new();
     public int Errors;
     public double UpdateMicrosecondsP50;
     public double UpdateMicrosecondsP99;
@@ -51,6 +54,10 @@ public sealed class SessionReport
             Autoplay = app.Options.Autoplay.ToString().ToLowerInvariant(),
         };
         RunLog.EndedRuns(r.Runs);
+        foreach (var fx in Enum.GetValues<Services.SoundFX>())
+            if (fx != Services.SoundFX.None) r.Sounds.Add(new(fx.ToString(), Engine.Audio.AudioSystem.PlayedCount(fx.ToString())));
+        foreach (var m in Enum.GetValues<Services.Music>())
+            if (m != Services.Music.None) r.Music.Add(new(m.ToString(), Engine.Audio.AudioSystem.PlayedCount(m.ToString())));
         foreach (var e in Enum.GetValues<GameEvent>()) r.GameEvents.Add(new(e.ToString(), RunLog.EventCount(e)));
         var analytics = app.Analytics;
         if (analytics != null)
@@ -100,6 +107,12 @@ public sealed class SessionReport
             w.WriteEndObject();
             w.WriteStartObject("events");
             foreach (var kv in Events) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteStartObject("sounds");
+            foreach (var kv in Sounds) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteStartObject("music");
+            foreach (var kv in Music) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();
             w.WriteNumber("errors", Errors);
             w.WriteStartObject("updateMicroseconds");
