@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Tornelo.Content.Audio;
 
 /// <summary>
@@ -101,6 +102,7 @@ public struct Osc
         Width = 0.5f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Next(float hz)
     {
         float dt = MathF.Min(hz * Dsp.Dt, 0.49f);
@@ -143,6 +145,7 @@ public struct Svf
 
     public Svf(float hz, float q) : this() => Set(hz, q);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Set(float hz, float q)
     {
         float g = MathF.Tan(MathF.PI * Math.Clamp(hz, 10f, Dsp.Rate * 0.45f) / Dsp.Rate);
@@ -152,6 +155,7 @@ public struct Svf
         a3 = g * a2;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x)
     {
         float v3 = x - ic2;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Tornelo.Content.Audio;
 
 /// <summary>
@@ -9,6 +10,7 @@ public static class Instruments
 {
     /// <summary>A plucked string (a delay line fed with a burst of noise, softened as it circulates).
     /// <paramref name="brightness"/> near 1 rings like a banjo, near 0 like nylon.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Pluck(float hz, float seconds, float brightness, uint seed)
     {
         var y = new float[Dsp.Samples(seconds)];
@@ -42,6 +44,7 @@ public static class Instruments
     }
 
     /// <summary>A mallet on a tuned bar: the fundamental with the bar's fourth and tenth partials, and the knock of the mallet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Marimba(float hz, float seconds, float hardness, uint seed)
     {
         var y = new float[Dsp.Samples(seconds)];
@@ -61,6 +64,7 @@ public static class Instruments
     }
 
     /// <summary>A steel pan: bright harmonic partials with a quick swell of the octave and a small drop in pitch as it is hit.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] SteelPan(float hz, float seconds)
     {
         var y = new float[Dsp.Samples(seconds)];
@@ -79,6 +83,7 @@ public static class Instruments
     }
 
     /// <summary>Bass: a saw and a sine under a low-pass that opens on the attack; <paramref name="snap"/> opens it further (funk).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Bass(float hz, float seconds, float snap)
     {
         var y = new float[Dsp.Samples(seconds + 0.08f)];
@@ -96,6 +101,7 @@ public static class Instruments
     }
 
     /// <summary>Electric piano: a sine carrier with a sine modulator whose depth fades (the bark of the attack), and the tine's ping.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] EPiano(float hz, float seconds, float velocity)
     {
         var y = new float[Dsp.Samples(seconds + 0.3f)];
@@ -112,6 +118,7 @@ public static class Instruments
     }
 
     /// <summary>A fiddle: a saw bowed in slowly, vibrato that comes in late, shaped by two body resonances.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Fiddle(float hz, float seconds)
     {
         var y = new float[Dsp.Samples(seconds + 0.12f)];
@@ -131,6 +138,7 @@ public static class Instruments
     }
 
     /// <summary>Brass: three detuned saws behind a low-pass that opens as the note swells.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Brass(float hz, float seconds)
     {
         var y = new float[Dsp.Samples(seconds + 0.25f)];
@@ -150,6 +158,7 @@ public static class Instruments
     }
 
     /// <summary>A bell (frequency modulation at an inharmonic ratio, the modulation dying first).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Bell(float hz, float seconds, float ratio = 3.5f, float index = 2.5f)
     {
         var y = new float[Dsp.Samples(seconds)];
@@ -165,6 +174,7 @@ public static class Instruments
         return y;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Kick(float punch = 1f)
     {
         var y = new float[Dsp.Samples(0.35f)];
@@ -179,6 +189,7 @@ public static class Instruments
         return y;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Snare(float tone, uint seed, float brush = 0f)
     {
         var y = new float[Dsp.Samples(0.22f)];
@@ -197,6 +208,7 @@ public static class Instruments
     }
 
     /// <summary>Hi-hat and shaker: high noise, closed (short) or open (ringing).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Hat(float seconds, uint seed, float centre = 8000f, float attack = 0.0005f)
     {
         var y = new float[Dsp.Samples(seconds * 3f)];
@@ -212,6 +224,7 @@ public static class Instruments
         return y;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Rim(uint seed)
     {
         var y = new float[Dsp.Samples(0.06f)];

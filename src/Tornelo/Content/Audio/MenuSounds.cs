@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 namespace Tornelo.Content.Audio;
 
 /// <summary>The sounds of the menus: clicks, ticks, popups, purchases, the camera, gifts and fanfares.</summary>
 public static class MenuSounds
 {
     /// <summary>A crisp click: a bright blip that drops in pitch, with a hard edge of noise.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] ButtonClick()
     {
         var y = new float[Dsp.Samples(0.07f)];
@@ -21,6 +23,7 @@ public static class MenuSounds
     }
 
     /// <summary>The back click: lower and rounder, a soft wooden tap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] BackButtonClick()
     {
         var y = new float[Dsp.Samples(0.09f)];
@@ -36,6 +39,7 @@ public static class MenuSounds
     }
 
     /// <summary>A switch flipping: two quick clicks, the second higher.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] ToggleButton()
     {
         var y = new float[Dsp.Samples(0.11f)];
@@ -50,6 +54,7 @@ public static class MenuSounds
     }
 
     /// <summary>The tick of the scrolling list: tiny and woody, so that it can repeat quickly.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] ScrollItemTick()
     {
         var y = new float[Dsp.Samples(0.035f)];
@@ -64,11 +69,14 @@ public static class MenuSounds
     }
 
     /// <summary>A popup coming up: a rising swoop with a breath of air behind it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] PopupAppear() => Swoop(420f, 1250f, 505, -19f);
 
     /// <summary>A popup going away: the same swoop falling.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] PopupDisappear() => Swoop(1100f, 340f, 606, -20f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Swoop(float fromHz, float toHz, uint seed, float db)
     {
         var y = new float[Dsp.Samples(0.28f)];
@@ -88,6 +96,7 @@ public static class MenuSounds
     }
 
     /// <summary>A purchase: the drawer's clack, then two bright bell notes (a cash register's ring).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] BuyItem()
     {
         var y = new float[Dsp.Samples(0.75f)];
@@ -102,6 +111,7 @@ public static class MenuSounds
     }
 
     /// <summary>A shutter: the blade's click, a short whirr of the spring, the clack of it closing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Camera()
     {
         var y = new float[Dsp.Samples(0.38f)];
@@ -122,6 +132,7 @@ public static class MenuSounds
     }
 
     /// <summary>A gift opening: a rising sparkle of bells up a major chord, with a shimmer left in the air.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Gift()
     {
         var y = new float[Dsp.Samples(1.4f)];
@@ -140,6 +151,7 @@ public static class MenuSounds
     }
 
     /// <summary>A new best score: a brass fanfare, three pick-up notes and a held major chord.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Highscore()
     {
         var y = new float[Dsp.Samples(2.3f)];
@@ -155,6 +167,7 @@ public static class MenuSounds
     }
 
     /// <summary>A level reached: bright bells climbing an arpeggio into a swelling chord, a brighter key than the high score.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] LevelUp()
     {
         var y = new float[Dsp.Samples(2.2f)];

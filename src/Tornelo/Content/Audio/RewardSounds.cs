@@ -1,18 +1,21 @@
+using System.Runtime.CompilerServices;
 namespace Tornelo.Content.Audio;
 
 /// <summary>The sounds of winning: scores, coins, combos, bonuses, experience and the piggy bank's voice.</summary>
 public static class RewardSounds
 {
-    /// <summary>A match: a warm mallet note with its fifth.</summary>
+    /// <summary>A match: a warm plucked note and its fifth a moment later, woodier than the combo's mallets.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Score()
     {
         var y = new float[Dsp.Samples(0.45f)];
-        Dsp.Mix(y, Instruments.Marimba(Dsp.Midi(81), 0.45f, 0.8f, 1), 0, 0.7f);
-        Dsp.Mix(y, Instruments.Marimba(Dsp.Midi(88), 0.4f, 0.5f, 2), Dsp.Samples(0.03f), 0.35f);
+        Dsp.Mix(y, Instruments.Pluck(Dsp.Midi(77), 0.42f, 0.6f, 5), 0, 0.7f);
+        Dsp.Mix(y, Instruments.Pluck(Dsp.Midi(84), 0.4f, 0.6f, 6), Dsp.Samples(0.04f), 0.5f);
         return Mastering.Effect(y, -16f);
     }
 
     /// <summary>A perfect match: a bright double chime, a shimmer on top and a little room.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] ScoreAccurate()
     {
         var y = new float[Dsp.Samples(0.8f)];
@@ -24,6 +27,7 @@ public static class RewardSounds
     }
 
     /// <summary>A bonus: a fast square-wave run up a major chord with a vibrato and an echo (a power-up).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Bonus()
     {
         var y = new float[Dsp.Samples(0.95f)];
@@ -43,6 +47,7 @@ public static class RewardSounds
     }
 
     /// <summary>Coins won: a shower of small bright coins, thick at first and thinning out.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] CoinWin()
     {
         var y = new float[Dsp.Samples(1.1f)];
@@ -59,6 +64,7 @@ public static class RewardSounds
     }
 
     /// <summary>A coin picked up: the classic two notes, a short B and a long high E.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] CoinPickup()
     {
         var y = new float[Dsp.Samples(0.3f)];
@@ -75,9 +81,11 @@ public static class RewardSounds
     }
 
     /// <summary>The coin counter ticking: a tiny metallic tick.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] CoinCounterHit() => Mastering.Effect(Coin(3100f, 4650f, 0.06f), -21f);
 
     /// <summary>A coin's ring: two inharmonic partials that fade quickly.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Coin(float hz, float upper, float seconds)
     {
         var y = new float[Dsp.Samples(seconds)];
@@ -90,6 +98,7 @@ public static class RewardSounds
     }
 
     /// <summary>The piggy bank squealing: a high, harsh, wavering "eee" that rises and falls.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] PigScream()
     {
         var y = new float[Dsp.Samples(0.9f)];
@@ -113,6 +122,7 @@ public static class RewardSounds
     }
 
     /// <summary>The piggy bank's "oink-oink": two nasal grunts, low buzzing voice through the "oi" of a snout.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] PigOink()
     {
         var y = new float[Dsp.Samples(0.5f)];
@@ -141,6 +151,7 @@ public static class RewardSounds
     }
 
     /// <summary>The multiplier going up: a springy rise of three notes and a sparkle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] MultiplierUp()
     {
         var y = new float[Dsp.Samples(0.75f)];
@@ -160,6 +171,7 @@ public static class RewardSounds
     }
 
     /// <summary>The combo notes, 1 to 5: rising steps of a pentatonic scale, each brighter than the last.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] MatchCombo(int level)
     {
         int[] notes = { 72, 74, 76, 79, 81 };   // C D E G A
@@ -172,6 +184,7 @@ public static class RewardSounds
     }
 
     /// <summary>The experience bar filling: a soft bubbly blip that glides up (played higher as the bar fills).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] ExperienceCounterHit()
     {
         var y = new float[Dsp.Samples(0.07f)];

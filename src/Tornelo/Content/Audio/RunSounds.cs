@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 namespace Tornelo.Content.Audio;
 
 /// <summary>The sounds of the run's machinery: the dice, the crane, the rope, the truck, explosions and the speed fire.</summary>
 public static class RunSounds
 {
     /// <summary>A quarter turn: a short whoosh of air whose band rises and falls.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] DiceRotated()
     {
         var y = new float[Dsp.Samples(0.2f)];
@@ -20,6 +22,7 @@ public static class RunSounds
     }
 
     /// <summary>The dice hitting the street: a heavy thump (a falling sine), the crunch of the impact and a wooden knock.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] DiceDropOnGround()
     {
         var y = new float[Dsp.Samples(0.5f)];
@@ -38,6 +41,7 @@ public static class RunSounds
     }
 
     /// <summary>The explosion: a blast of noise closing from bright to dark over a deep boom, crackle and a room.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Explosion()
     {
         var y = new float[Dsp.Samples(1.7f)];
@@ -59,6 +63,7 @@ public static class RunSounds
     }
 
     /// <summary>The speed fire, a loop: the roar of flames (dark noise that breathes) with pops, two seconds that join end to start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] SpeedFire()
     {
         int length = Dsp.Samples(2f);
@@ -89,6 +94,7 @@ public static class RunSounds
     }
 
     /// <summary>The fire growing: an ignition whoosh rising in pitch with a saw's buzz under it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] SpeedFireIncreased()
     {
         var y = new float[Dsp.Samples(0.7f)];
@@ -108,6 +114,7 @@ public static class RunSounds
     }
 
     /// <summary>The truck pulling up: a diesel's low chug that speeds up, then an air-brake hiss.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Truck()
     {
         var y = new float[Dsp.Samples(1.3f)];
@@ -130,6 +137,7 @@ public static class RunSounds
     }
 
     /// <summary>The crane's motor: an electric hum that spins up, wobbles as it travels and winds down.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] CraneMove()
     {
         var y = new float[Dsp.Samples(1.9f)];
@@ -148,6 +156,7 @@ public static class RunSounds
     }
 
     /// <summary>The winch taking hold: a metal clank (inharmonic partials) and the ratchet's clicks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] CraneLift()
     {
         var y = new float[Dsp.Samples(0.7f)];
@@ -165,6 +174,7 @@ public static class RunSounds
     }
 
     /// <summary>The rope taking the weight: a creak, stick and slip of fibres resonating in wood.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] RopeStretch()
     {
         var y = new float[Dsp.Samples(0.85f)];

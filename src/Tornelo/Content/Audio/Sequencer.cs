@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 namespace Tornelo.Content.Audio;
 
 /// <summary>A chord: its root as a MIDI note and the intervals above it.</summary>
@@ -33,7 +35,8 @@ public sealed class Arrangement
     public const int BEATS_PER_BAR = 4;
     public const int STEPS_PER_BEAT = 4;
 
-    private readonly float[] left, right, sendLeft, sendRight;
+    // The dry mix, and one send into the room (which rings differently on each side).
+    private readonly float[] left, right, send;
     public float Bpm { get; }
     public int Bars { get; }
     /// <summary>How far an off-beat eighth is late, as a part of a beat (1/6 is a triplet shuffle).</summary>
@@ -50,8 +53,7 @@ public sealed class Arrangement
         Frames = (int)Math.Round(bars * BEATS_PER_BAR * 60.0 / bpm * Dsp.Rate);
         left = new float[Frames];
         right = new float[Frames];
-        sendLeft = new float[Frames];
-        sendRight = new float[Frames];
+        send = new float[Frames];
     }
 
     /// <summary>Seconds from the loop's start of a beat, counting the swing.</summary>
@@ -67,27 +69,60 @@ public sealed class Arrangement
     public double Step(int bar, int step) => bar * BEATS_PER_BAR + step / (double)STEPS_PER_BEAT;
 
     /// <summary>Adds a note (a mono buffer) at a beat: pan −1 left … 1 right, a share of it into the room.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(float[] note, double beat, float gain, float pan = 0f, float room = 0.15f, float offsetSeconds = 0f)
     {
         int start = (int)Math.Round((Time(beat) + offsetSeconds) * Dsp.Rate);
         float l = gain * MathF.Sqrt(0.5f * (1f - pan)), r = gain * MathF.Sqrt(0.5f * (1f + pan));
-        for (int i = 0; i < note.Length; i++)
+        int j = start % Frames;
+        if (j < 0) j += Frames;
+        // In at most two runs: up to the loop's end, then on from its beginning.
+        int done = 0;
+        while (done < note.Length)
         {
-            int j = (start + i) % Frames;
-            if (j < 0) j += Frames;
+            int run = Math.Min(note.Length - done, Frames - j);
+            AddRun(note.AsSpan(done, run), j, l, r, room);
+            done += run;
+            j = 0;
+        }
+    }
+
+    private void AddRun(ReadOnlySpan<float> note, int at, float l, float r, float room)
+    {
+        var dl = left.AsSpan(at, note.Length);
+        var dr = right.AsSpan(at, note.Length);
+        var ds = send.AsSpan(at, note.Length);
+        float sm = room * 0.5f * (l + r);
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var vl = new Vector<float>(l); var vr = new Vector<float>(r); var vs = new Vector<float>(sm);
+            int w = Vector<float>.Count;
+            for (; i <= note.Length - w; i += w)
+            {
+                var v = new Vector<float>(note[i..]);
+                (new Vector<float>(dl[i..]) + v * vl).CopyTo(dl[i..]);
+                (new Vector<float>(dr[i..]) + v * vr).CopyTo(dr[i..]);
+                (new Vector<float>(ds[i..]) + v * vs).CopyTo(ds[i..]);
+            }
+        }
+        for (; i < note.Length; i++)
+        {
             float v = note[i];
-            left[j] += v * l;
-            right[j] += v * r;
-            sendLeft[j] += v * l * room;
-            sendRight[j] += v * r * room;
+            dl[i] += v * l;
+            dr[i] += v * r;
+            ds[i] += v * sm;
         }
     }
 
     /// <summary>The loop as interleaved stereo, room added, levelled to <paramref name="rmsDb"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float[] Render(float rmsDb, float roomSize = 0.75f)
     {
-        var tailLeft = Space.Tail(sendLeft, roomSize, 0.4f, 0, loop: true);
-        var tailRight = Space.Tail(sendRight, roomSize, 0.4f, 23, loop: true);
+        float[] tailLeft = null, tailRight = null;
+        Parallel.Invoke(
+            () => tailLeft = Space.Tail(send, roomSize, 0.4f, 0, loop: true),
+            () => tailRight = Space.Tail(send, roomSize, 0.4f, 23, loop: true));
         var stereo = new float[Frames * 2];
         for (int i = 0; i < Frames; i++)
         {
@@ -197,6 +232,26 @@ public static class Patterns
                 if (degree < 0 || degree >= scale.Length) degree -= 2 * move;
             }
         }
+    }
+
+    /// <summary>A voice that makes each note (pitch and length) once and hands out the same samples
+    /// after that: a track strikes the same few notes hundreds of times.</summary>
+    public static Func<int, float, float[]> Memo(Func<int, float, float[]> voice)
+    {
+        var cache = new Dictionary<(int, int), float[]>();
+        return (note, seconds) =>
+        {
+            var key = (note, (int)MathF.Round(seconds * 1000f));
+            if (!cache.TryGetValue(key, out var samples)) cache[key] = samples = voice(note, key.Item2 / 1000f);
+            return samples;
+        };
+    }
+
+    /// <summary>A drum with a few takes (by step), each made once: close enough to the next to groove, different enough to live.</summary>
+    public static Func<int, float[]> Memo(Func<int, float[]> sound, int takes = 4)
+    {
+        var cache = new float[takes][];
+        return step => cache[step % takes] ??= sound(step % takes + 1);
     }
 
     /// <summary>The scale of a key from a root and step pattern, over <paramref name="octaves"/> octaves.</summary>

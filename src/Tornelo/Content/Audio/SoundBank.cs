@@ -105,6 +105,22 @@ public sealed class SoundBank
         return bank;
     }
 
+    /// <summary>Each recipe made alone on this thread, with its milliseconds (for the benchmark).</summary>
+    public static List<(string name, double ms)> TimeEachRecipe()
+    {
+        var list = new List<(string, double)>();
+        foreach (var (music, recipe) in trackRecipes) list.Add((music.ToString(), Time(recipe)));
+        foreach (var (fx, recipe) in effectRecipes) list.Add((fx.ToString(), Time(recipe)));
+        return list;
+    }
+
+    private static double Time(Func<float[]> recipe)
+    {
+        var clock = Stopwatch.StartNew();
+        recipe();
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
     /// <summary>Starts making the shared bank on worker threads, once per process.</summary>
     public static void Prepare()
     {

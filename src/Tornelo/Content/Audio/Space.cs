@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Tornelo.Content.Audio;
 
 /// <summary>
@@ -19,54 +20,69 @@ public static class Space
     }
 
     /// <summary>Only the reverberation of <paramref name="x"/> (mono). <paramref name="spread"/> offsets
-    /// the delays (for a second channel); <paramref name="loop"/> treats the buffer as endless.</summary>
+    /// the delays (for a second channel); <paramref name="loop"/> treats the buffer as endless: the
+    /// room first hears the loop's last seconds, so what rings at the end rings on at the start.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Tail(float[] x, float size = 0.7f, float damping = 0.35f, int spread = 0, bool loop = false)
     {
-        const int channels = 1, channel = 0;
-        int frames = x.Length / channels;
-        var combs = new float[combLengths.Length][];
-        var combIndex = new int[combLengths.Length];
-        var combStore = new float[combLengths.Length];
-        for (int c = 0; c < combs.Length; c++) combs[c] = new float[combLengths[c] + spread];
-        var alls = new float[allpassLengths.Length][];
-        var allIndex = new int[allpassLengths.Length];
-        for (int a = 0; a < alls.Length; a++) alls[a] = new float[allpassLengths[a] + spread / 2];
-        float feedback = 0.7f + 0.28f * Math.Clamp(size, 0f, 1f);
-
-        var output = new float[frames];
-        int passes = loop ? 2 : 1;
-        for (int pass = 0; pass < passes; pass++)
+        var room = new Room(size, damping, spread);
+        var output = new float[x.Length];
+        if (loop)
         {
-            for (int n = 0; n < frames; n++)
-            {
-                float input = x[n * channels + channel] * 0.25f;
-                float sum = 0f;
-                for (int c = 0; c < combs.Length; c++)
-                {
-                    var buf = combs[c];
-                    int i = combIndex[c];
-                    float y = buf[i];
-                    combStore[c] = y * (1f - damping) + combStore[c] * damping;
-                    buf[i] = input + combStore[c] * feedback;
-                    combIndex[c] = i + 1 == buf.Length ? 0 : i + 1;
-                    sum += y;
-                }
-                for (int a = 0; a < alls.Length; a++)
-                {
-                    var buf = alls[a];
-                    int i = allIndex[a];
-                    float b = buf[i];
-                    buf[i] = sum + b * 0.5f;
-                    sum = b - sum;
-                    allIndex[a] = i + 1 == buf.Length ? 0 : i + 1;
-                }
-                output[n] = sum;
-            }
+            int warm = Math.Min(x.Length, Dsp.Samples(4f));
+            for (int n = x.Length - warm; n < x.Length; n++) room.Next(x[n]);
         }
+        for (int n = 0; n < x.Length; n++) output[n] = room.Next(x[n]);
         return output;
     }
 
+    /// <summary>Four damped combs in parallel into two all-passes in series.</summary>
+    private sealed class Room
+    {
+        private readonly float[] c0, c1, c2, c3, a0, a1;
+        private int i0, i1, i2, i3, j0, j1;
+        private float s0, s1, s2, s3;
+        private readonly float feedback, damping;
+
+        public Room(float size, float damping, int spread)
+        {
+            c0 = new float[combLengths[0] + spread]; c1 = new float[combLengths[1] + spread];
+            c2 = new float[combLengths[2] + spread]; c3 = new float[combLengths[3] + spread];
+            a0 = new float[allpassLengths[0] + spread / 2]; a1 = new float[allpassLengths[1] + spread / 2];
+            feedback = 0.7f + 0.28f * Math.Clamp(size, 0f, 1f);
+            this.damping = damping;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public float Next(float x)
+        {
+            float input = x * 0.25f;
+            float sum = Comb(c0, ref i0, ref s0, input) + Comb(c1, ref i1, ref s1, input)
+                      + Comb(c2, ref i2, ref s2, input) + Comb(c3, ref i3, ref s3, input);
+            sum = AllPass(a0, ref j0, sum);
+            return AllPass(a1, ref j1, sum);
+        }
+
+        private float Comb(float[] buf, ref int i, ref float store, float input)
+        {
+            float y = buf[i];
+            store = y * (1f - damping) + store * damping;
+            buf[i] = input + store * feedback;
+            if (++i == buf.Length) i = 0;
+            return y;
+        }
+
+        private static float AllPass(float[] buf, ref int i, float x)
+        {
+            float b = buf[i];
+            buf[i] = x + b * 0.5f;
+            if (++i == buf.Length) i = 0;
+            return b - x;
+        }
+    }
+
     /// <summary>Feedback echo in place: repeats every <paramref name="seconds"/>, each <paramref name="feedback"/> as loud, duller each time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Echo(float[] x, float seconds, float feedback, float wet)
     {
         int d = Dsp.Samples(seconds);
@@ -113,6 +129,7 @@ public static class Mastering
     }
 
     /// <summary>A loop: the mean taken out (a filter would break the seam), levelled, limited; no fades.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Loop(float[] x, float rmsDb)
     {
         double mean = 0;
@@ -128,6 +145,7 @@ public static class Mastering
     }
 
     /// <summary>Scales to the loudness, then rounds the peaks that would pass the ceiling; twice, as rounding takes a little loudness.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Level(float[] x, float rmsDb)
     {
         float target = Dsp.Db(rmsDb);
@@ -147,6 +165,7 @@ public static class Mastering
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void HighPass(float[] x, float hz)
     {
         float r = MathF.Exp(-MathF.Tau * hz / Dsp.Rate);

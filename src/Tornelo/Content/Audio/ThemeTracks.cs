@@ -20,18 +20,18 @@ public static class ThemeTracks
         Chord[] verse = { Major(55), Major(62), Minor(64), Major(60) };            // G D Em C
         Chord[] bridge = { Major(60), Major(55), Minor(57), Seventh(62) };         // C G Am D7
         var scale = Patterns.Scale(67, Patterns.MAJOR, 2);                          // G4 up two octaves
-        Func<int, float, float[]> uke = (n, s) => Instruments.Pluck(Dsp.Midi(n), MathF.Max(0.5f, s * 2f), 0.45f, (uint)n * 31u + 7u);
-        Func<int, float, float[]> pizz = (n, s) => Instruments.Pluck(Dsp.Midi(n), 0.6f, 0.8f, (uint)n * 17u + 3u);
-        Func<int, float, float[]> glock = (n, s) => Instruments.Bell(Dsp.Midi(n + 12), 0.9f, 3.0f, 1.2f);
+        var uke = Patterns.Memo((n, s) => Instruments.Pluck(Dsp.Midi(n), MathF.Max(0.5f, s * 2f), 0.45f, (uint)n * 31u + 7u));
+        var pizz = Patterns.Memo((n, s) => Instruments.Pluck(Dsp.Midi(n), 0.6f, 0.8f, (uint)n * 17u + 3u));
+        var glock = Patterns.Memo((n, s) => Instruments.Bell(Dsp.Midi(n + 12), 0.9f, 3.0f, 1.2f));
 
         Section(a, 0, 32, bar => bar < 16 || bar >= 24 ? verse : bridge, (from, to, chords) =>
         {
             Patterns.Strum(a, "x-u-x-u-xuxu-u-u", chords, from, to, uke, 0.55f, -0.3f);
             Patterns.Bass(a, "R-----5-R---5---", chords, from, to, 0.5f, 0.05f);
         });
-        Patterns.Drum(a, "x.......x.......", 0, 32, _ => Instruments.Kick(0.8f), 0.6f);
-        Patterns.Drum(a, "....x.......x...", 0, 32, s => Instruments.Rim((uint)s), 0.35f, 0.2f);
-        Patterns.Drum(a, "x.o.x.o.x.o.x.o.", 0, 32, s => Instruments.Hat(0.03f, (uint)s, 7000f, 0.008f), 0.12f, 0.4f);
+        Patterns.Drum(a, "x.......x.......", 0, 32, Patterns.Memo(_ => Instruments.Kick(0.8f)), 0.6f);
+        Patterns.Drum(a, "....x.......x...", 0, 32, Patterns.Memo(s => Instruments.Rim((uint)s)), 0.35f, 0.2f);
+        Patterns.Drum(a, "x.o.x.o.x.o.x.o.", 0, 32, Patterns.Memo(s => Instruments.Hat(0.03f, (uint)s, 7000f, 0.008f)), 0.12f, 0.4f);
 
         int[] rhythm = { 0, 2, 4, 6, 8, 12, 16, 18, 20, 24, 32 };
         int[] moves = { 1, 1, -2, 1, 2, -1, -1, 1, -2 };
@@ -47,8 +47,8 @@ public static class ThemeTracks
         Chord[] verse = { Major(53), Major(58), Major(60), Major(53) };            // F Bb C F
         Chord[] bridge = { Minor(62), Major(58), Major(53), Major(60) };           // Dm Bb F C
         var scale = Patterns.Scale(65, Patterns.MAJOR_PENTATONIC, 2);
-        Func<int, float, float[]> marimba = (n, s) => Instruments.Marimba(Dsp.Midi(n), 0.7f, 0.7f, (uint)n);
-        Func<int, float, float[]> pan = (n, s) => Instruments.SteelPan(Dsp.Midi(n), MathF.Max(0.5f, s + 0.3f));
+        var marimba = Patterns.Memo((n, s) => Instruments.Marimba(Dsp.Midi(n), 0.7f, 0.7f, (uint)n));
+        var pan = Patterns.Memo((n, s) => Instruments.SteelPan(Dsp.Midi(n), MathF.Max(0.5f, s + 0.3f)));
 
         Section(a, 0, 24, bar => bar >= 8 && bar < 16 ? bridge : verse, (from, to, chords) =>
         {
@@ -62,10 +62,10 @@ public static class ThemeTracks
             }
             Patterns.Bass(a, "R-----R-5---3---", chords, from, to, 0.55f, 0.1f);
         });
-        Patterns.Drum(a, "x.......x.......", 0, 24, _ => Instruments.Kick(0.9f), 0.55f);
-        Patterns.Drum(a, "......x.......x.", 0, 24, s => Instruments.Rim((uint)s), 0.3f, -0.2f);
-        Patterns.Drum(a, "oxoooxoooxoooxoo", 0, 24, s => Instruments.Hat(0.025f, (uint)s, 6000f, 0.01f), 0.1f, 0.5f);
-        Patterns.Drum(a, "..x...x...x...x.", 0, 24, s => Instruments.Hat(0.12f, (uint)s + 99u, 9000f), 0.07f, -0.5f);
+        Patterns.Drum(a, "x.......x.......", 0, 24, Patterns.Memo(_ => Instruments.Kick(0.9f)), 0.55f);
+        Patterns.Drum(a, "......x.......x.", 0, 24, Patterns.Memo(s => Instruments.Rim((uint)s)), 0.3f, -0.2f);
+        Patterns.Drum(a, "oxoooxoooxoooxoo", 0, 24, Patterns.Memo(s => Instruments.Hat(0.025f, (uint)s, 6000f, 0.01f)), 0.1f, 0.5f);
+        Patterns.Drum(a, "..x...x...x...x.", 0, 24, Patterns.Memo(s => Instruments.Hat(0.12f, (uint)s + 99u, 9000f)), 0.07f, -0.5f);
 
         int[] rhythm = { 0, 3, 6, 8, 10, 12, 16, 19, 22, 24, 32 };
         int[] moves = { 1, 1, -1, 2, -1, -2, 1, 1, -1 };
@@ -82,8 +82,8 @@ public static class ThemeTracks
         Chord[] bridge = { Major(55), Major(55), Major(50), Major(50), Seventh(52), Seventh(52), Major(57), Seventh(57) };
         Chord[] tag = { Major(55), Major(57), Major(50), Major(50) };
         var scale = Patterns.Scale(62, Patterns.MAJOR, 2);
-        Func<int, float, float[]> banjo = (n, s) => Instruments.Pluck(Dsp.Midi(n), 0.45f, 0.97f, (uint)n * 13u + 1u);
-        Func<int, float, float[]> fiddle = (n, s) => Instruments.Fiddle(Dsp.Midi(n), s);
+        var banjo = Patterns.Memo((n, s) => Instruments.Pluck(Dsp.Midi(n), 0.45f, 0.97f, (uint)n * 13u + 1u));
+        var fiddle = Patterns.Memo((n, s) => Instruments.Fiddle(Dsp.Midi(n), s));
 
         Section(a, 0, 36, bar => bar < 16 ? verse : bar < 24 ? bridge : bar < 32 ? verse : tag, (from, to, chords) =>
         {
@@ -98,8 +98,8 @@ public static class ThemeTracks
             int[] roll = { 0, 2, 4, 1, 3, 5, 2, 4 };
             for (int i = 0; i < 8; i++) a.Add(banjo(chord.Tone(roll[i]) + 12, 0.3f), a.Step(bar, i * 2), 0.16f, -0.4f, 0.1f);
         }
-        Patterns.Drum(a, "x.......x.......", 0, 36, _ => Instruments.Kick(0.7f), 0.45f);
-        Patterns.Drum(a, "o.o.x.o.o.o.x.o.", 0, 36, s => Instruments.Snare(0.1f, (uint)s, brush: 1f), 0.22f, 0.1f);
+        Patterns.Drum(a, "x.......x.......", 0, 36, Patterns.Memo(_ => Instruments.Kick(0.7f)), 0.45f);
+        Patterns.Drum(a, "o.o.x.o.o.o.x.o.", 0, 36, Patterns.Memo(s => Instruments.Snare(0.1f, (uint)s, brush: 1f)), 0.22f, 0.1f);
 
         int[] rhythm = { 0, 4, 6, 8, 12, 14, 16, 20, 24, 32 };
         int[] moves = { 1, 1, 1, -2, -1, 2, -1, -1 };
@@ -116,20 +116,20 @@ public static class ThemeTracks
         Chord[] vamp = { Minor7(52), Minor7(52), Seventh(57), Seventh(57) };        // Em7 Em7 A7 A7
         Chord[] bridge = { Major7(48), Seventh(59), Minor7(52), Seventh(57) };       // Cmaj7 B7 Em7 A7
         var scale = Patterns.Scale(64, Patterns.MINOR_PENTATONIC, 2);
-        Func<int, float, float[]> keys = (n, s) => Instruments.EPiano(Dsp.Midi(n), s, 0.8f);
-        Func<int, float, float[]> lead = (n, s) => Instruments.EPiano(Dsp.Midi(n + 12), s, 0.5f);
+        var keys = Patterns.Memo((n, s) => Instruments.EPiano(Dsp.Midi(n), s, 0.8f));
+        var lead = Patterns.Memo((n, s) => Instruments.EPiano(Dsp.Midi(n + 12), s, 0.5f));
 
         Section(a, 0, 28, bar => bar >= 8 && bar < 16 ? bridge : vamp, (from, to, chords) =>
         {
             Patterns.Bass(a, from >= 24 ? "R..8..R.5.R.78.R" : "R-.8.R.R-.58.R.7", chords, from, to, 0.55f, 0.8f);
             Patterns.Strum(a, "..x-..o...x-.o..", chords, from, to, keys, 0.45f, 0.25f, 0.004f, 12, 0.15f);
         });
-        Patterns.Drum(a, "x.....x...x..x..", 0, 28, _ => Instruments.Kick(1.1f), 0.6f);
-        Patterns.Drum(a, "....x..o.o..x..o", 0, 28, s => Instruments.Snare(0.5f, (uint)s), 0.4f, 0.05f);
-        Patterns.Drum(a, "xoxoxoxoxoxoxo..", 0, 28, s => Instruments.Hat(0.02f, (uint)s), 0.14f, 0.35f);
-        Patterns.Drum(a, "..............x.", 0, 28, s => Instruments.Hat(0.15f, (uint)s + 7u), 0.1f, 0.35f);
+        Patterns.Drum(a, "x.....x...x..x..", 0, 28, Patterns.Memo(_ => Instruments.Kick(1.1f)), 0.6f);
+        Patterns.Drum(a, "....x..o.o..x..o", 0, 28, Patterns.Memo(s => Instruments.Snare(0.5f, (uint)s)), 0.4f, 0.05f);
+        Patterns.Drum(a, "xoxoxoxoxoxoxo..", 0, 28, Patterns.Memo(s => Instruments.Hat(0.02f, (uint)s)), 0.14f, 0.35f);
+        Patterns.Drum(a, "..............x.", 0, 28, Patterns.Memo(s => Instruments.Hat(0.15f, (uint)s + 7u)), 0.1f, 0.35f);
         // Brass stabs answer in the bridge.
-        Patterns.Strum(a, "......x-...x....", bridge, 8, 16, (n, s) => Instruments.Brass(Dsp.Midi(n), s), 0.35f, -0.3f, 0f, 12, 0.2f);
+        Patterns.Strum(a, "......x-...x....", bridge, 8, 16, Patterns.Memo((n, s) => Instruments.Brass(Dsp.Midi(n), s)), 0.35f, -0.3f, 0f, 12, 0.2f);
 
         int[] rhythm = { 0, 3, 6, 10, 12, 14, 16, 22, 24, 32 };
         int[] moves = { 1, -1, 2, -1, -1, 2, -2, 1 };

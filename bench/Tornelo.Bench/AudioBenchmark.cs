@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Tornelo.App;
+using Tornelo.Content.Audio;
+using Tornelo.Core;
+using Tornelo.Services;
+
+namespace Tornelo.Bench;
+
+/// <summary>
+/// Sound: the time to make every effect and theme track (on the worker threads the game uses), and
+/// the cost and allocation of a run frame with sounds playing through the silent backend (the bot
+/// plays, and every frame a few more effects start: coins, ticks, rotations, the crane).
+/// Options: --frames N (measured frames, default 3000), --rounds N (syntheses timed, default 3).
+/// </summary>
+public sealed class AudioBenchmark : IBenchmark
+{
+    public string Name => "audio";
+
+    private static readonly SoundFX[] everyFrame = { SoundFX.CoinPickup, SoundFX.CoinCounterHit, SoundFX.DiceRotated, SoundFX.CraneMove, SoundFX.Score };
+
+    public void Run(string[] args)
+    {
+        int frames = IntOption(args, "--frames", 3000);
+        int rounds = IntOption(args, "--rounds", 3);
+
+        if (args.Contains("--each"))
+            foreach (var (name, ms) in SoundBank.TimeEachRecipe()) Figures.Print("audio.synth." + name, ms, "ms");
+        if (args.Contains("--voices"))
+        {
+            void T(string name, Func<float[]> make)
+            {
+                var c = Stopwatch.StartNew();
+                long samples = 0;
+                for (int i = 0; i < 50; i++) samples += make().Length;
+                Figures.Print("audio.voice." + name, c.Elapsed.TotalMilliseconds * 1e6 / samples, "ns/sample");
+            }
+            T("pluck", () => Instruments.Pluck(392f, 0.5f, 0.45f, 7));
+            T("marimba", () => Instruments.Marimba(392f, 0.5f, 0.7f, 7));
+            T("epiano", () => Instruments.EPiano(392f, 0.5f, 0.7f));
+            T("bass", () => Instruments.Bass(98f, 0.5f, 0.5f));
+            T("bell", () => Instruments.Bell(392f, 0.5f));
+            T("hat", () => Instruments.Hat(0.03f, 3));
+            var a = new Arrangement(120f, 32);
+            var note = new float[22050];
+            var c2 = Stopwatch.StartNew();
+            for (int i = 0; i < 1000; i++) a.Add(note, i * 0.5, 0.5f);
+            Figures.Print("audio.add", c2.Elapsed.TotalMilliseconds * 1e6 / (1000.0 * note.Length), "ns/sample");
+            c2.Restart();
+            a.Render(-22f);
+            Figures.Print("audio.render", c2.Elapsed.TotalMilliseconds, "ms");
+        }
+        var synth = new List<double>();
+        for (int i = 0; i < rounds; i++) synth.Add(SoundBank.Synthesize().SynthesisMilliseconds);
+        Figures.Print("audio.synth.ms", Figures.Percentile(synth, 50), "ms");
+        Figures.Print("audio.synth.first.ms", synth[0], "ms");
+
+        using var app = new GameApp(new GameOptions { SkipTutorial = true, Seed = 1 });
+        Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect, Seed = 1, MinMatchesPerRun = 0, MaxMatchesPerRun = 0, KeysOnly = true }, app.Host.Input);
+        if (!app.RunUntil(() => app.State == GameState.Playing, 20_000)) throw new InvalidOperationException("the run did not start");
+        var audio = app.Global.audioManager;
+        var host = app.Host;
+        // Warm: every sound played once, the pools and the bot settled.
+        for (int i = 0; i < 1200; i++) { PlaySome(audio, i); host.Step(); }
+
+        var ticks = new long[frames];
+        long bytes = 0;
+        GC.Collect();
+        for (int i = 0; i < frames; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            PlaySome(audio, i);
+            host.Step();
+            ticks[i] = Stopwatch.GetTimestamp() - t0;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+        var us = ticks.Select(t => t * 1e6 / Stopwatch.Frequency).ToList();
+        Figures.Print("audio.frame.time-us", Figures.Percentile(us, 50), "us");
+        Figures.Print("audio.frame.time-us.p99", Figures.Percentile(us, 99), "us");
+        Figures.Print("audio.frame.alloc-bytes", bytes / (double)frames, "bytes");
+        Figures.Print("audio.sounds.started", Engine.Audio.AudioSystem.Played.Values.Sum(), "plays");
+    }
+
+    private static void PlaySome(AudioManager audio, int frame)
+    {
+        audio.PlaySoundFx(everyFrame[frame % everyFrame.Length], 0.05f, 0f);
+        if (frame % 7 == 0) audio.PlaySoundFx(SoundFX.ExperienceCounterHit, 0f, (frame % 100) / 100f);
+        if (frame % 120 == 0) audio.PlaySoundFx(SoundFX.SpeedFire, 0f, 0f);
+        if (frame % 120 == 60) audio.StopSoundFx(SoundFX.SpeedFire);
+    }
+
+    private static int IntOption(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) ? v : fallback;
+    }
+}
