@@ -25,30 +25,6 @@ public sealed class AudioBenchmark : IBenchmark
 
         if (args.Contains("--each"))
             foreach (var (name, ms) in SoundBank.TimeEachRecipe()) Figures.Print("audio.synth." + name, ms, "ms");
-        if (args.Contains("--voices"))
-        {
-            void T(string name, Func<float[]> make)
-            {
-                var c = Stopwatch.StartNew();
-                long samples = 0;
-                for (int i = 0; i < 50; i++) samples += make().Length;
-                Figures.Print("audio.voice." + name, c.Elapsed.TotalMilliseconds * 1e6 / samples, "ns/sample");
-            }
-            T("pluck", () => Instruments.Pluck(392f, 0.5f, 0.45f, 7));
-            T("marimba", () => Instruments.Marimba(392f, 0.5f, 0.7f, 7));
-            T("epiano", () => Instruments.EPiano(392f, 0.5f, 0.7f));
-            T("bass", () => Instruments.Bass(98f, 0.5f, 0.5f));
-            T("bell", () => Instruments.Bell(392f, 0.5f));
-            T("hat", () => Instruments.Hat(0.03f, 3));
-            var a = new Arrangement(120f, 32);
-            var note = new float[22050];
-            var c2 = Stopwatch.StartNew();
-            for (int i = 0; i < 1000; i++) a.Add(note, i * 0.5, 0.5f);
-            Figures.Print("audio.add", c2.Elapsed.TotalMilliseconds * 1e6 / (1000.0 * note.Length), "ns/sample");
-            c2.Restart();
-            a.Render(-22f);
-            Figures.Print("audio.render", c2.Elapsed.TotalMilliseconds, "ms");
-        }
         var synth = new List<double>();
         for (int i = 0; i < rounds; i++) synth.Add(SoundBank.Synthesize().SynthesisMilliseconds);
         Figures.Print("audio.synth.ms", Figures.Percentile(synth, 50), "ms");

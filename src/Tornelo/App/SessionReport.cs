@@ -108,12 +108,8 @@ public sealed class SessionReport
             w.WriteStartObject("events");
             foreach (var kv in Events) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();
-            w.WriteStartObject("sounds");
-            foreach (var kv in Sounds) w.WriteNumber(kv.Key, kv.Value);
-            w.WriteEndObject();
-            w.WriteStartObject("music");
-            foreach (var kv in Music) w.WriteNumber(kv.Key, kv.Value);
-            w.WriteEndObject();
+            WriteCounts(w, "sounds", Sounds);
+            WriteCounts(w, "music", Music);
             w.WriteNumber("errors", Errors);
             w.WriteStartObject("updateMicroseconds");
             w.WriteNumber("p50", Math.Round(UpdateMicrosecondsP50, 1));
@@ -125,6 +121,13 @@ public sealed class SessionReport
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    private static void WriteCounts(Utf8JsonWriter w, string name, List<KeyValuePair<string, int>> counts)
+    {
+        w.WriteStartObject(name);
+        foreach (var kv in counts) w.WriteNumber(kv.Key, kv.Value);
+        w.WriteEndObject();
     }
 
     /// <summary>Writes the report beside its final name first, so a reader never sees half a file.</summary>
