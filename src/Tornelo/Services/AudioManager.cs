@@ -94,7 +94,11 @@ public sealed class AudioManager : Component
     protected override void Update()
     {
         if (clipsAttached || bankFailed || waitForSounds) return;
-        if (!SoundBank.TryGetShared(out var bank)) return;
+        if (!SoundBank.TryGetShared(out var bank))
+        {
+            if (SoundBank.SharedFailed(out var fault)) Fail(fault);
+            return;
+        }
         Attach(bank);
         var music = pendingMusic;
         pendingMusic = Music.None;
@@ -236,15 +240,21 @@ public sealed class AudioManager : Component
             try { bank = SoundBank.WaitForShared(); }
             catch (Exception e)
             {
-                // Without sounds the game goes on silently.
-                bankFailed = true;
-                Log.Exception(e);
+                Fail(e);
                 return false;
             }
         }
         else if (!SoundBank.TryGetShared(out bank)) return false;
         Attach(bank);
         return true;
+    }
+
+    /// <summary>Without sounds the game goes on silently.</summary>
+    private void Fail(Exception e)
+    {
+        bankFailed = true;
+        pendingMusic = Music.None;
+        if (e != null) Log.Exception(e);
     }
 
     private void Attach(SoundBank bank)

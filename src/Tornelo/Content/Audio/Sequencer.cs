@@ -204,13 +204,13 @@ public static class Patterns
     /// <summary>
     /// A melody: a two-bar motif (rhythm in sixteenths, moves in scale steps) sung over the chords,
     /// each phrase starting on a chord tone; every second phrase answers with the motif's end
-    /// changed, so it never repeats note for note. Returns nothing; the notes go onto the arrangement.
+    /// changed, so it never repeats note for note.
     /// </summary>
     public static void Melody(Arrangement a, int[] scale, Chord[] chords, int from, int to, int[] rhythm, int[] moves,
         Func<int, float, float[]> voice, float gain, float pan, uint seed, int register, float room = 0.25f)
     {
         var rng = new Noise(seed);
-        for (int bar = from; bar + 1 < to + 1; bar += 2)
+        for (int bar = from; bar < to; bar += 2)
         {
             var chord = chords[(bar - from) % chords.Length];
             int phrase = (bar - from) / 2;

@@ -137,6 +137,15 @@ public sealed class SoundBank
         return bank != null;
     }
 
+    /// <summary>True when making the sounds failed (the game then stays silent); the fault, if any.</summary>
+    public static bool SharedFailed(out Exception fault)
+    {
+        Task<SoundBank> task;
+        lock (shared.Gate) task = shared.Task;
+        fault = task?.Exception?.GetBaseException();
+        return task != null && task.IsFaulted;
+    }
+
     /// <summary>The shared bank, waiting for it (and starting it if nobody had).</summary>
     public static SoundBank WaitForShared()
     {
