@@ -31,21 +31,32 @@ public sealed class AudioBenchmark : IBenchmark
         Figures.Print("audio.synth.first.ms", synth[0], "ms");
 
         using var app = new GameApp(new GameOptions { SkipTutorial = true, Seed = 1 });
-        Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect, Seed = 1, MinMatchesPerRun = 0, MaxMatchesPerRun = 0, KeysOnly = true }, app.Host.Input);
+        var bot = Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect, Seed = 1, MinMatchesPerRun = 0, MaxMatchesPerRun = 0, TakeContinues = false, KeysOnly = true }, app.Host.Input);
         if (!app.RunUntil(() => app.State == GameState.Playing, 20_000)) throw new InvalidOperationException("the run did not start");
         var audio = app.Global.audioManager;
         var host = app.Host;
-        // Warm: every sound played once, the pools and the bot settled.
-        for (int i = 0; i < 1200; i++) { PlaySome(audio, i); host.Step(); }
+        // Warm: every sound played many times on a street long enough that the pools have grown
+        // past what the measured run will need; then a new run, measured from its start.
+        for (int i = 0; app.Game.blocks.Count < 150; i++)
+        {
+            if (i > 400_000) throw new InvalidOperationException("the warm-up street did not grow");
+            PlaySome(audio, i);
+            host.Step();
+        }
+        bot.LetCurrentRunEnd();
+        if (!app.RunUntil(() => app.State == GameState.Playing && app.Game.blocks.Count == 0, 20_000))
+            throw new InvalidOperationException("the warm-up run did not end");
+        bot.PlayForever();
 
         var ticks = new long[frames];
-        long bytes = 0;
+        long bytes = 0, playBytes = 0;
         GC.Collect();
         for (int i = 0; i < frames; i++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             PlaySome(audio, i);
+            playBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             host.Step();
             ticks[i] = Stopwatch.GetTimestamp() - t0;
             bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
@@ -54,6 +65,7 @@ public sealed class AudioBenchmark : IBenchmark
         Figures.Print("audio.frame.time-us", Figures.Percentile(us, 50), "us");
         Figures.Print("audio.frame.time-us.p99", Figures.Percentile(us, 99), "us");
         Figures.Print("audio.frame.alloc-bytes", bytes / (double)frames, "bytes");
+        Figures.Print("audio.play.alloc-bytes", playBytes / (double)frames, "bytes");
         Figures.Print("audio.sounds.started", Engine.Audio.AudioSystem.Played.Values.Sum(), "plays");
     }
 

@@ -155,6 +155,7 @@ public static class Patterns
     /// <summary>A bass line from a pattern over the chord of each bar, <paramref name="octave"/> MIDI octaves moved.</summary>
     public static void Bass(Arrangement a, string pattern, Chord[] chords, int from, int to, float gain, float snap, int octave = -1)
     {
+        var voice = Memo((note, seconds) => Instruments.Bass(Dsp.Midi(note), seconds, snap));
         for (int bar = from; bar < to; bar++)
         {
             var chord = chords[(bar - from) % chords.Length];
@@ -171,7 +172,7 @@ public static class Patterns
                 int hold = 1;
                 while (s + hold < pattern.Length && pattern[s + hold] == '-') hold++;
                 float seconds = hold * a.SecondsPerBeat / Arrangement.STEPS_PER_BEAT * 0.9f;
-                a.Add(Instruments.Bass(Dsp.Midi(note + 12 * octave), seconds, snap), a.Step(bar, s), gain, 0f, 0.03f);
+                a.Add(voice(note + 12 * octave, seconds), a.Step(bar, s), gain, 0f, 0.03f);
             }
         }
     }

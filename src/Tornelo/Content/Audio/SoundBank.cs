@@ -90,7 +90,8 @@ public sealed class SoundBank
     public static IEnumerable<SoundFX> AllEffects => effectRecipes.Keys;
     public static IEnumerable<Music> AllTracks => trackRecipes.Keys;
 
-    /// <summary>Makes every sound now, spread over the processor's cores (longest first).</summary>
+    /// <summary>Makes every sound now, spread over up to six cores (longest first): the four tracks
+    /// are the long poles, and the rest of the machine stays free for the window's drawing.</summary>
     public static SoundBank Synthesize()
     {
         var clock = Stopwatch.StartNew();
@@ -100,7 +101,7 @@ public sealed class SoundBank
             jobs.Add(() => bank.tracks[(int)music] = AudioClip.FromOwnedSamples(music.ToString(), recipe(), SAMPLE_RATE, 2));
         foreach (var (fx, recipe) in effectRecipes)
             jobs.Add(() => bank.effects[(int)fx] = AudioClip.FromOwnedSamples(fx.ToString(), recipe(), SAMPLE_RATE, 1));
-        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, job => job());
+        Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 6) }, job => job());
         bank.SynthesisMilliseconds = clock.Elapsed.TotalMilliseconds;
         return bank;
     }
