@@ -83,6 +83,7 @@ public static class MenuSounds
         var noise = new Noise(seed);
         var air = new Svf(1000f, 2f);
         var tri = new Osc(Osc.Wave.Triangle);
+        var octave = new Osc(Osc.Wave.Sine);
         for (int n = 0; n < y.Length; n++)
         {
             float t = n * Dsp.Dt;
@@ -90,7 +91,7 @@ public static class MenuSounds
             if ((n & 7) == 0) air.Set(hz * 2.5f, 2f);
             air.Process(noise.White());
             float env = MathF.Sin(MathF.PI * MathF.Min(1f, t / 0.28f));
-            y[n] = (tri.Next(hz) * 0.8f + 0.25f * Dsp.Sin(2f * hz * t) + air.Band * 0.5f) * env * env;
+            y[n] = (tri.Next(hz) * 0.8f + 0.25f * octave.Next(2f * hz) + air.Band * 0.5f) * env * env;
         }
         return Mastering.Effect(y, db);
     }

@@ -69,13 +69,14 @@ public static class RewardSounds
     {
         var y = new float[Dsp.Samples(0.3f)];
         var sq = new Osc(Osc.Wave.Square);
+        var shine = new Osc(Osc.Wave.Sine);
         var soft = new Svf(7000f, 0.7f);
         for (int n = 0; n < y.Length; n++)
         {
             float t = n * Dsp.Dt;
             float hz = t < 0.06f ? 988f : 1319f;
             float env = t < 0.06f ? 1f : Dsp.Strike(t - 0.06f, 0.001f, 0.09f);
-            y[n] = soft.Process(sq.Next(hz)) * 0.4f * env + 0.4f * Dsp.Sin(hz * 2f * t) * env * 0.3f;
+            y[n] = (soft.Process(sq.Next(hz)) * 0.4f + 0.12f * shine.Next(hz * 2f)) * env;
         }
         return Mastering.Effect(y, -17f);
     }

@@ -143,13 +143,15 @@ public static class RunSounds
         var y = new float[Dsp.Samples(1.9f)];
         var saw = new Osc(Osc.Wave.Saw);
         var body = new Svf(600f, 1.5f);
+        var whine = new Osc(Osc.Wave.Sine);
         var noise = new Noise(1919);
         for (int n = 0; n < y.Length; n++)
         {
             float t = n * Dsp.Dt;
             float speed = MathF.Min(1f, t / 0.35f) * MathF.Min(1f, (1.9f - t) / 0.5f);
             float hz = 70f + 60f * speed + 2f * Dsp.Sin(4f * t);
-            float s = body.Process(saw.Next(hz) + 0.5f * Dsp.Sin(hz * 4f * t) * speed + 0.1f * noise.White());
+            // The gears' whine, four times the motor's turn.
+            float s = body.Process(saw.Next(hz) + 0.5f * whine.Next(hz * 4f) * speed + 0.1f * noise.White());
             y[n] = s * (0.15f + 0.85f * speed);
         }
         return Mastering.Effect(y, -20f);
