@@ -132,15 +132,16 @@ public static class Mastering
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Loop(float[] x, float rmsDb)
     {
-        double mean = 0;
-        foreach (float v in x) mean += v;
-        float m = (float)(mean / Math.Max(1, x.Length));
-        for (int i = 0; i < x.Length; i++) x[i] -= m;
-        Level(x, rmsDb);
-        mean = 0;
-        foreach (float v in x) mean += v;
-        m = (float)(mean / Math.Max(1, x.Length));
-        for (int i = 0; i < x.Length; i++) x[i] -= m;
+        // One pass for the offset and the loudness, one to apply both; again only if peaks were rounded.
+        for (int round = 0; round < 2; round++)
+        {
+            double sum = 0, squares = 0;
+            foreach (float v in x) { sum += v; squares += (double)v * v; }
+            double mean = sum / Math.Max(1, x.Length);
+            double rms = Math.Sqrt(Math.Max(0, squares / Math.Max(1, x.Length) - mean * mean));
+            if (rms <= 0) return x;
+            if (!Apply(x, (float)mean, (float)(Dsp.Db(rmsDb) / rms))) break;
+        }
         return x;
     }
 
@@ -148,21 +149,32 @@ public static class Mastering
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Level(float[] x, float rmsDb)
     {
-        float target = Dsp.Db(rmsDb);
         for (int round = 0; round < 2; round++)
         {
             float rms = Rms(x);
             if (rms <= 0f) return;
-            float gain = target / rms;
-            float knee = Ceiling * 0.6f;
-            for (int i = 0; i < x.Length; i++)
-            {
-                float v = x[i] * gain;
-                float a = MathF.Abs(v);
-                if (a > knee) v = MathF.Sign(v) * (knee + (Ceiling - knee) * MathF.Tanh((a - knee) / (Ceiling - knee)));
-                x[i] = v;
-            }
+            if (!Apply(x, 0f, Dsp.Db(rmsDb) / rms)) return;
         }
+    }
+
+    /// <summary>(x − offset) × gain with the peaks above the knee rounded under the ceiling; true if any were.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool Apply(float[] x, float offset, float gain)
+    {
+        float knee = Ceiling * 0.6f;
+        bool rounded = false;
+        for (int i = 0; i < x.Length; i++)
+        {
+            float v = (x[i] - offset) * gain;
+            float a = MathF.Abs(v);
+            if (a > knee)
+            {
+                v = MathF.Sign(v) * (knee + (Ceiling - knee) * MathF.Tanh((a - knee) / (Ceiling - knee)));
+                rounded = true;
+            }
+            x[i] = v;
+        }
+        return rounded;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
