@@ -17,6 +17,8 @@ command -v notify-send >/dev/null 2>&1 || need+=(libnotify-bin)
 command -v xprop >/dev/null 2>&1 || need+=(x11-utils)
 command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
 command -v python3 >/dev/null 2>&1 || need+=(python3)
+# ALSA's library: a window test plays the game's sound through its null output.
+ldconfig -p 2>/dev/null | grep -q 'libasound.so.2' || need+=(libasound2)
 if [ ${#need[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
   SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
   $SUDO apt-get update -qq >/dev/null 2>&1 || true

@@ -33,6 +33,7 @@ public static class Program
             return EXIT_OK;
         }
         if (o.IconsDir != null) return WriteIcons(o.IconsDir);
+        if (o.ExportAudioDir != null) return Content.Audio.AudioExport.Run(o.ExportAudioDir);
         return o.Headless ? GameLauncher.RunHeadless(o) : GameLauncher.RunWindow(o);
     }
 

@@ -14,9 +14,19 @@ public static class AudioSystem
     private static IAudioBackend backend = silent;
     private static float masterSent = -1f;
     private static bool listenerWasPaused;
+    // How many times each clip (by name) began to sound, whatever the backend.
+    private static readonly Dictionary<string, int> played = new(64, StringComparer.Ordinal);
+    private static bool replaying;
 
     public static IAudioBackend Backend => backend;
     public static bool IsSilent => backend is SilentAudioBackend;
+
+    /// <summary>How many times a clip of this name began to sound since the host started (a delayed
+    /// play counts when its delay is over; a resume after a pause does not count).</summary>
+    public static int PlayedCount(string clipName) => clipName != null && played.TryGetValue(clipName, out int n) ? n : 0;
+
+    /// <summary>Every clip that sounded, by name, with its count.</summary>
+    public static IReadOnlyDictionary<string, int> Played => played;
 
     /// <summary>Opens the sound device through raylib; on any failure stays silent. True when sound is on.</summary>
     public static bool UseRaylib()
@@ -40,7 +50,10 @@ public static class AudioSystem
         masterSent = -1f;
         foreach (var s in sources) s.Output = AudioSource.OutputState.None;
         try { old.Shutdown(); } catch (Exception e) { Log.Exception(e); }
-        for (int i = 0; i < sources.Count; i++) Sync(sources[i]);
+        // Carried over, not started: not counted again.
+        replaying = true;
+        try { for (int i = 0; i < sources.Count; i++) Sync(sources[i]); }
+        finally { replaying = false; }
     }
 
     internal static void Track(AudioSource s)
@@ -78,7 +91,12 @@ public static class AudioSystem
             switch (s.Output)
             {
                 case AudioSource.OutputState.None:
-                    if (sounding) { backend.Play(s, s.EffectiveVolume, s.Pitch); s.Output = AudioSource.OutputState.Playing; }
+                    if (sounding)
+                    {
+                        if (!replaying) Count(s.Clip);
+                        backend.Play(s, s.EffectiveVolume, s.Pitch);
+                        s.Output = AudioSource.OutputState.Playing;
+                    }
                     break;
                 case AudioSource.OutputState.Playing:
                     if (!s.WantsOutput) { backend.Stop(s); s.Output = AudioSource.OutputState.None; }
@@ -91,6 +109,13 @@ public static class AudioSystem
             }
         }
         catch (Exception e) { FailOver(e); }
+    }
+
+    private static void Count(AudioClip clip)
+    {
+        if (clip == null) return;
+        ref int n = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(played, clip.Name, out _);
+        n++;
     }
 
     internal static void UpdateVolume(AudioSource s)
@@ -150,6 +175,7 @@ public static class AudioSystem
         try { old.Shutdown(); } catch { /* shutting down goes on */ }
         masterSent = -1f;
         listenerWasPaused = false;
+        played.Clear();
         AudioListener.Reset();
     }
 }

@@ -6,7 +6,9 @@ namespace Tornelo.Engine.Audio;
 /// <summary>
 /// Sound through raylib's audio device. Each clip becomes one 16-bit sound; each source plays an
 /// alias of it, so the five sources of one clip share its samples but keep their own volume,
-/// pitch and position. Looping sources are started again when their sound runs out.
+/// pitch and position. A looping source plays through a music stream of its own instead (its clip
+/// as a WAV in memory), which raylib wraps round inside its buffer: the loop has no gap, where a
+/// sound started again once a frame sees it ended would leave one.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
@@ -14,9 +16,15 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         public AudioClip Clip;
         public Sound Alias;
+        public bool IsStream;
+        public Raylib_cs.Music Stream;
+        public IntPtr StreamData;
         public bool Playing;
         public bool Paused;
     }
+
+    /// <summary>Frames of each half of a stream's buffer: about 90 ms, so a slow frame does not starve it.</summary>
+    public const int STREAM_BUFFER_FRAMES = 4096;
 
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
@@ -35,6 +43,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
             Log.Warning("No sound device could be opened; the game goes on silently.");
             return null;
         }
+        Raylib.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
         return new RaylibAudioBackend { open = true };
     }
 
@@ -42,10 +51,20 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         var voice = VoiceFor(source);
         if (voice == null) return;
-        Raylib.SetSoundVolume(voice.Alias, volume);
-        Raylib.SetSoundPitch(voice.Alias, pitch);
-        Raylib.StopSound(voice.Alias);
-        Raylib.PlaySound(voice.Alias);
+        if (voice.IsStream)
+        {
+            Raylib.SetMusicVolume(voice.Stream, volume);
+            Raylib.SetMusicPitch(voice.Stream, pitch);
+            Raylib.StopMusicStream(voice.Stream);
+            Raylib.PlayMusicStream(voice.Stream);
+        }
+        else
+        {
+            Raylib.SetSoundVolume(voice.Alias, volume);
+            Raylib.SetSoundPitch(voice.Alias, pitch);
+            Raylib.StopSound(voice.Alias);
+            Raylib.PlaySound(voice.Alias);
+        }
         voice.Playing = true;
         voice.Paused = false;
     }
@@ -53,52 +72,73 @@ public sealed class RaylibAudioBackend : IAudioBackend
     public void Pause(AudioSource source)
     {
         if (!voices.TryGetValue(source, out var v) || !v.Playing) return;
-        Raylib.PauseSound(v.Alias);
+        if (v.IsStream) Raylib.PauseMusicStream(v.Stream);
+        else Raylib.PauseSound(v.Alias);
         v.Paused = true;
     }
 
     public void Resume(AudioSource source)
     {
         if (!voices.TryGetValue(source, out var v) || !v.Playing) return;
-        Raylib.ResumeSound(v.Alias);
+        if (v.IsStream) Raylib.ResumeMusicStream(v.Stream);
+        else Raylib.ResumeSound(v.Alias);
         v.Paused = false;
     }
 
     public void Stop(AudioSource source)
     {
         if (!voices.TryGetValue(source, out var v)) return;
-        Raylib.StopSound(v.Alias);
+        if (v.IsStream) Raylib.StopMusicStream(v.Stream);
+        else Raylib.StopSound(v.Alias);
         v.Playing = false;
         v.Paused = false;
     }
 
     public void SetVolume(AudioSource source, float volume)
     {
-        if (voices.TryGetValue(source, out var v)) Raylib.SetSoundVolume(v.Alias, volume);
+        if (!voices.TryGetValue(source, out var v)) return;
+        if (v.IsStream) Raylib.SetMusicVolume(v.Stream, volume);
+        else Raylib.SetSoundVolume(v.Alias, volume);
     }
 
     public void SetPitch(AudioSource source, float pitch)
     {
-        if (voices.TryGetValue(source, out var v)) Raylib.SetSoundPitch(v.Alias, pitch);
+        if (!voices.TryGetValue(source, out var v)) return;
+        if (v.IsStream) Raylib.SetMusicPitch(v.Stream, pitch);
+        else Raylib.SetSoundPitch(v.Alias, pitch);
     }
 
     public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
 
     public void Release(AudioSource source)
     {
-        if (!voices.Remove(source, out var v)) return;
-        Raylib.StopSound(v.Alias);
-        Raylib.UnloadSoundAlias(v.Alias);
+        if (voices.Remove(source, out var v)) Free(v);
+    }
+
+    private static unsafe void Free(Voice v)
+    {
+        if (v.IsStream)
+        {
+            Raylib.StopMusicStream(v.Stream);
+            Raylib.UnloadMusicStream(v.Stream);
+            // The stream read its samples from this memory until now.
+            if (v.StreamData != IntPtr.Zero) NativeMemory.Free((void*)v.StreamData);
+            v.StreamData = IntPtr.Zero;
+        }
+        else
+        {
+            Raylib.StopSound(v.Alias);
+            Raylib.UnloadSoundAlias(v.Alias);
+        }
     }
 
     public void Update()
     {
-        foreach (var (source, v) in voices)
+        foreach (var (_, v) in voices)
         {
             if (!v.Playing || v.Paused) continue;
-            if (Raylib.IsSoundPlaying(v.Alias)) continue;
-            if (source.Loop) Raylib.PlaySound(v.Alias);
-            else v.Playing = false;
+            if (v.IsStream) Raylib.UpdateMusicStream(v.Stream);
+            else if (!Raylib.IsSoundPlaying(v.Alias)) v.Playing = false;
         }
     }
 
@@ -106,7 +146,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         if (!open) return;
         open = false;
-        foreach (var v in voices.Values) { Raylib.StopSound(v.Alias); Raylib.UnloadSoundAlias(v.Alias); }
+        foreach (var v in voices.Values) Free(v);
         voices.Clear();
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
         sounds.Clear();
@@ -119,8 +159,15 @@ public sealed class RaylibAudioBackend : IAudioBackend
         if (!open || clip == null || clip.Frames == 0) return null;
         if (voices.TryGetValue(source, out var v))
         {
-            if (ReferenceEquals(v.Clip, clip)) return v;
+            if (ReferenceEquals(v.Clip, clip) && v.IsStream == source.Loop) return v;
             Release(source);
+        }
+        if (source.Loop)
+        {
+            v = LoadStream(clip);
+            if (v == null) return null;
+            voices[source] = v;
+            return v;
         }
         if (!sounds.TryGetValue(clip, out var sound))
         {
@@ -130,6 +177,24 @@ public sealed class RaylibAudioBackend : IAudioBackend
         v = new Voice { Clip = clip, Alias = Raylib.LoadSoundAlias(sound) };
         voices[source] = v;
         return v;
+    }
+
+    /// <summary>A looping stream over the clip as a WAV file in native memory, which raylib reads as it plays.</summary>
+    private static unsafe Voice LoadStream(AudioClip clip)
+    {
+        int size = WavFile.Size(clip);
+        byte* data = (byte*)NativeMemory.Alloc((nuint)size);
+        WavFile.Encode(clip, new Span<byte>(data, size));
+        sbyte* fileType = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+        var music = Raylib.LoadMusicStreamFromMemory(fileType, data, size);
+        if (!Raylib.IsMusicValid(music))
+        {
+            NativeMemory.Free(data);
+            Log.Warning("The sound device would not stream " + clip.Name + ".");
+            return null;
+        }
+        music.Looping = true;
+        return new Voice { Clip = clip, IsStream = true, Stream = music, StreamData = (IntPtr)data };
     }
 
     /// <summary>Converts the clip to 16-bit samples and hands them to the device (which copies them).</summary>
@@ -142,9 +207,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         {
             for (int i = 0; i < count; i++)
             {
-                float f = samples[i];
-                f = f > 1f ? 1f : f < -1f ? -1f : float.IsNaN(f) ? 0f : f;
-                data[i] = (short)MathF.Round(f * short.MaxValue);
+                data[i] = WavFile.ToPcm16(samples[i]);
             }
             var wave = new Wave
             {

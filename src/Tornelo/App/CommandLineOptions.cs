@@ -18,4 +18,6 @@ public sealed class CommandLineOptions
     public bool Version;
     /// <summary>Write the desktop icons into this folder and stop.</summary>
     public string IconsDir;
+    /// <summary>Write every sound as WAV into this folder and exit; null: play.</summary>
+    public string ExportAudioDir;
 }

@@ -19,6 +19,7 @@ public static class CommandLineParser
         "  --report FILE        at exit, write a JSON report of the session\n" +
         "  --screenshot FILE    at exit, write the last frame as PNG (window; FILE ends in .png)\n" +
         "  --log                turn the diagnostic log on\n" +
+        "  --export-audio DIR   write every sound and theme track as WAV into DIR, and exit\n" +
         "  --help               show this help\n" +
         "  --version            show the game's version\n" +
         "  --write-icons DIR    write the icon as tornelo-N.png at the desktop sizes\n";
@@ -58,6 +59,7 @@ public static class CommandLineParser
                         error = $"--screenshot writes a PNG picture: give a file name ending in .png, not '{o.ScreenshotFile}'.";
                     break;
                 case "--write-icons": error = Value(args, ref i, name, inline, out o.IconsDir); break;
+                case "--export-audio": error = Value(args, ref i, name, inline, out o.ExportAudioDir); break;
                 case "--seed":
                     error = Value(args, ref i, name, inline, out var seed);
                     if (error == null && !int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out o.Seed))

@@ -25,6 +25,9 @@ public sealed class SessionReport
     /// <summary>How often each event of the game manager was raised.</summary>
     public List<KeyValuePair<string, int>> GameEvents = new();
     public List<KeyValuePair<string, int>> Events = new();
+    /// <summary>How often each sound effect began to play, and each theme track started.</summary>
+    public List<KeyValuePair<string, int>> Sounds = new();
+    public List<KeyValuePair<string, int>> Music = new();
     public int Errors;
     /// <summary>Writes of the save file that failed (each retry that failed counts again).</summary>
     public int SaveFailures;
@@ -62,6 +65,10 @@ public sealed class SessionReport
         RunLog.EndedRuns(r.Runs);
         r.AchievementsReported = Services.GamesServiceSummary.ReportedAchievements(app.Storage);
         (r.BestScoreBoard, r.TotalScoreBoard) = Services.GamesServiceSummary.Leaderboards();
+        foreach (var fx in Enum.GetValues<Services.SoundFX>())
+            if (fx != Services.SoundFX.None) r.Sounds.Add(new(fx.ToString(), Engine.Audio.AudioSystem.PlayedCount(fx.ToString())));
+        foreach (var m in Enum.GetValues<Services.Music>())
+            if (m != Services.Music.None) r.Music.Add(new(m.ToString(), Engine.Audio.AudioSystem.PlayedCount(m.ToString())));
         foreach (var e in Enum.GetValues<GameEvent>()) r.GameEvents.Add(new(e.ToString(), RunLog.EventCount(e)));
         var analytics = app.Analytics;
         if (analytics != null)
@@ -112,6 +119,8 @@ public sealed class SessionReport
             w.WriteStartObject("events");
             foreach (var kv in Events) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();
+            WriteCounts(w, "sounds", Sounds);
+            WriteCounts(w, "music", Music);
             w.WriteNumber("errors", Errors);
             w.WriteNumber("saveFailures", SaveFailures);
             w.WriteStartObject("updateMicroseconds");
@@ -134,6 +143,13 @@ public sealed class SessionReport
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    private static void WriteCounts(Utf8JsonWriter w, string name, List<KeyValuePair<string, int>> counts)
+    {
+        w.WriteStartObject(name);
+        foreach (var kv in counts) w.WriteNumber(kv.Key, kv.Value);
+        w.WriteEndObject();
     }
 
     /// <summary>Writes the report beside its final name first, so a reader never sees half a file.</summary>

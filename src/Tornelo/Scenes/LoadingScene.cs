@@ -31,11 +31,12 @@ public static class LoadingScene
         managers.AddComponent<AnalyticsManager>();
         managers.AddComponent<InAppPurchaseManager>();
         managers.AddComponent<AdManager>();
-        managers.AddComponent<AudioManager>();
+        var audio = managers.AddComponent<AudioManager>();
+        audio.waitForSounds = !options.Window;
         managers.AddComponent<LeaderboardsManager>();
         managers.AddComponent<AchievementsManager>();
         managers.AddComponent<InputsManager>();
-        managers.AddComponent<DataManager>();
+        audio.dataManager = managers.AddComponent<DataManager>();
         managers.AddComponent<QualityManager>();
         ServiceScreensBuilder.Build(managers, options);
         PlatformDialogsBuilder.Build(managers, options);

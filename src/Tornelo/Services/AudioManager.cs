@@ -1,24 +1,267 @@
+using Tornelo.App;
+using Tornelo.Content.Audio;
 using Tornelo.Engine;
+using Tornelo.Engine.Audio;
+using Tornelo.UI;
 
 namespace Tornelo.Services;
 
-/// <summary>Music and sound effects. Ready as soon as it is created.</summary>
+/// <summary>
+/// Music and sound effects. It owns one looping source per theme track and one or more sources per
+/// effect (two for the dice hitting the ground, five for coin pickups), applies the player's music
+/// and sound switches, varies the pitch of frequent sounds a little, lets some sounds start after a
+/// delay, and is paused for video ads. Ready as soon as it is created; the sounds themselves are
+/// made on worker threads while the logo fades (<see cref="SoundBank"/>) and given to the sources
+/// when they are done.
+/// </summary>
 public sealed class AudioManager : Component
 {
     public bool initialized;
+    public bool musicEnabled = true;
+    public bool soundEnabled = true;
 
-    protected override void Awake() => initialized = true;
+    /// <summary>Where the current theme is read; handed over by the loading scene.</summary>
+    public DataManager dataManager;
 
-    /// <summary>Plays a sound effect (<paramref name="_delay"/> for the delayed ones; <paramref name="_pitchRatio"/>
-    /// for the experience counter). The sounds come with the audio module; until then nothing plays.</summary>
-    public void PlaySoundFx(SoundFX _soundFX, float _delay = 0f, float _pitchRatio = 0f) { }
+    /// <summary>
+    /// True (headless): the first sound asked for waits for the sounds to be made, so that a session
+    /// with a seed repeats exactly, sounds included. False (the window): nothing waits; music asked
+    /// for early starts when its track is ready and effects asked for before that are skipped.
+    /// </summary>
+    public bool waitForSounds = true;
 
-    /// <summary>Stops a sound that can be stopped (speed fire, crane, rope).</summary>
-    public void StopSoundFx(SoundFX _soundFX) { }
+    private const float PITCH_VARIATION = 0.05f;
 
-    /// <summary>Pauses every playing track (a video is about to play).</summary>
-    public void PauseMusic() { }
+    private readonly AudioSource[][] effectSources = new AudioSource[(int)SoundFX.ExperienceCounterHit + 1][];
+    private readonly AudioSource[] trackSources = new AudioSource[(int)Music.ThemeBigCity + 1];
+    private bool clipsAttached;
+    private bool bankFailed;
+    private Music pendingMusic = Music.None;
+    // The pitch variations draw from a stream of their own, so the game plays the same with sound on or off.
+    private Noise pitchRandom;
 
-    /// <summary>Resumes every track that is not playing (the video has ended).</summary>
-    public void UnpauseMusic() { }
+    public AudioSource EffectSource(SoundFX fx, int index = 0) =>
+        (uint)fx < (uint)effectSources.Length && effectSources[(int)fx] is { } list && (uint)index < (uint)list.Length ? list[index] : null;
+
+    public AudioSource TrackSource(Music music) => (uint)music < (uint)trackSources.Length ? trackSources[(int)music] : null;
+
+    /// <summary>True once the sources have their sounds.</summary>
+    public bool SoundsReady => clipsAttached;
+
+    protected override void Awake()
+    {
+        SoundBank.Prepare();
+        pitchRandom = new Noise((uint)Rand.Seed * 2654435761u + 12345u);
+        foreach (var music in SoundBank.AllTracks)
+            trackSources[(int)music] = NewSource("music" + music, loop: true);
+        foreach (var fx in SoundBank.AllEffects)
+        {
+            int count = fx == SoundFX.CoinPickup ? 5 : fx == SoundFX.DiceDropOnGround ? 2 : 1;
+            var list = new AudioSource[count];
+            for (int i = 0; i < count; i++)
+            {
+                // Several sources of one sound are numbered from 1, as is the experience counter's one.
+                string name = "soundfx" + (fx == SoundFX.ExperienceCounterHit ? "ExperinceCounterHit" : fx.ToString());
+                if (count > 1 || fx == SoundFX.ExperienceCounterHit) name += (i + 1);
+                list[i] = NewSource(name, SoundBank.Loops(fx));
+            }
+            effectSources[(int)fx] = list;
+        }
+        initialized = true;
+    }
+
+    private AudioSource NewSource(string name, bool loop)
+    {
+        var source = new Node(name, Node).AddComponent<AudioSource>();
+        source.Loop = loop;
+        return source;
+    }
+
+    protected override void OnEnable()
+    {
+        DataManager.OnDataManagerInitialized += OnDataManagerInitialized;
+        UIManager.OnSettingsMusicButtonClicked += OnSettingsMusicButtonClicked;
+        UIManager.OnSettingsSoundButtonClicked += OnSettingsSoundButtonClicked;
+    }
+
+    protected override void OnDisable()
+    {
+        DataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
+        UIManager.OnSettingsMusicButtonClicked -= OnSettingsMusicButtonClicked;
+        UIManager.OnSettingsSoundButtonClicked -= OnSettingsSoundButtonClicked;
+    }
+
+    protected override void Update()
+    {
+        if (clipsAttached || bankFailed || waitForSounds) return;
+        if (!SoundBank.TryGetShared(out var bank))
+        {
+            if (SoundBank.SharedFailed(out var fault)) Fail(fault);
+            return;
+        }
+        Attach(bank);
+        var music = pendingMusic;
+        pendingMusic = Music.None;
+        if (music != Music.None) PlayMusic(music);
+    }
+
+    /// <summary>Plays an effect by its rule: <paramref name="_delay"/> (seconds) for the delayed ones,
+    /// <paramref name="_pitchRatio"/> for the experience counter (pitch 1 + ratio); others pass 0.</summary>
+    public void PlaySoundFx(SoundFX _soundFX, float _delay = 0f, float _pitchRatio = 0f)
+    {
+        if (_soundFX == SoundFX.None || !soundEnabled) return;
+        if (!EnsureSounds()) return;
+        var sources = (uint)_soundFX < (uint)effectSources.Length ? effectSources[(int)_soundFX] : null;
+        if (sources == null) return;
+        var first = sources[0];
+        switch (_soundFX)
+        {
+            case SoundFX.Gift:
+            case SoundFX.CraneLift:
+            case SoundFX.CoinCounterHit:
+                first.PlayDelayed(_delay);
+                break;
+            case SoundFX.DiceDropOnGround:
+                var source = pitchRandom.Value() < 0.5f ? sources[0] : sources[1];
+                source.Pitch = RandomPitch();
+                source.Play();
+                break;
+            case SoundFX.Score:
+            case SoundFX.ScoreAccurate:
+            case SoundFX.PigScream:
+            case SoundFX.PigOink:
+                first.Pitch = RandomPitch();
+                first.Play();
+                break;
+            case SoundFX.CraneMove:
+                if (!first.IsPlaying) first.Play();
+                break;
+            case SoundFX.CoinPickup:
+                for (int i = 0; i < sources.Length; i++)
+                {
+                    if (sources[i].IsPlaying) continue;
+                    sources[i].PlayDelayed(_delay);
+                    break;
+                }
+                break;
+            case SoundFX.ExperienceCounterHit:
+                first.Pitch = 1f + _pitchRatio;
+                first.PlayDelayed(_delay);
+                break;
+            default:
+                first.Play();
+                break;
+        }
+    }
+
+    /// <summary>Stops the speed fire, the crane's motor or the rope; other sounds play out.</summary>
+    public void StopSoundFx(SoundFX _soundFX)
+    {
+        if (_soundFX != SoundFX.SpeedFire && _soundFX != SoundFX.CraneMove && _soundFX != SoundFX.RopeStretch) return;
+        var sources = effectSources[(int)_soundFX];
+        if (sources == null) return;
+        foreach (var s in sources) s.Stop();
+    }
+
+    /// <summary>Starts a track unless music is off or it is already playing; other tracks are left alone.</summary>
+    public void PlayMusic(Music _music)
+    {
+        if (!musicEnabled || _music == Music.None) return;
+        var track = TrackSource(_music);
+        if (track == null) return;
+        if (!EnsureSounds())
+        {
+            pendingMusic = _music;
+            return;
+        }
+        if (!track.IsPlaying) track.Play();
+    }
+
+    /// <summary>Stops every track (a track still waiting for its sound will not start either).</summary>
+    public void StopMusic()
+    {
+        pendingMusic = Music.None;
+        foreach (var track in trackSources) track?.Stop();
+    }
+
+    public void PauseMusic()
+    {
+        foreach (var track in trackSources)
+            if (track != null && track.IsPlaying) track.Pause();
+    }
+
+    public void UnpauseMusic()
+    {
+        foreach (var track in trackSources)
+            if (track != null && !track.IsPlaying) track.UnPause();
+    }
+
+    /// <summary>The track of a theme: 0 small town, 1 beach, 2 farm, any other big city.</summary>
+    public static Music MusicForTheme(int themeId) => themeId switch
+    {
+        0 => Music.ThemeSmallTown,
+        1 => Music.ThemeBeach,
+        2 => Music.ThemeFarm,
+        _ => Music.ThemeBigCity,
+    };
+
+    private Music CurrentThemeMusic => MusicForTheme(dataManager != null ? dataManager.gameThemeId : 0);
+
+    public void OnDataManagerInitialized()
+    {
+        if (dataManager != null)
+        {
+            musicEnabled = dataManager.settingsMusicEnabled;
+            soundEnabled = dataManager.settingsSoundEnabled;
+        }
+        if (musicEnabled) PlayMusic(CurrentThemeMusic);
+    }
+
+    public void OnSettingsMusicButtonClicked(bool _musicEnabled)
+    {
+        musicEnabled = _musicEnabled;
+        if (musicEnabled) PlayMusic(CurrentThemeMusic);
+        else StopMusic();
+    }
+
+    /// <summary>Sounds already playing play on.</summary>
+    public void OnSettingsSoundButtonClicked(bool _soundEnabled) => soundEnabled = _soundEnabled;
+
+    private float RandomPitch() => 1f - PITCH_VARIATION + 2f * PITCH_VARIATION * pitchRandom.Value();
+
+    /// <summary>True when the sources have their sounds, waiting for them first where the game must repeat exactly.</summary>
+    private bool EnsureSounds()
+    {
+        if (clipsAttached) return true;
+        if (bankFailed) return false;
+        SoundBank bank;
+        if (waitForSounds)
+        {
+            try { bank = SoundBank.WaitForShared(); }
+            catch (Exception e)
+            {
+                Fail(e);
+                return false;
+            }
+        }
+        else if (!SoundBank.TryGetShared(out bank)) return false;
+        Attach(bank);
+        return true;
+    }
+
+    /// <summary>Without sounds the game goes on silently.</summary>
+    private void Fail(Exception e)
+    {
+        bankFailed = true;
+        pendingMusic = Music.None;
+        if (e != null) Log.Exception(e);
+    }
+
+    private void Attach(SoundBank bank)
+    {
+        foreach (var music in SoundBank.AllTracks) trackSources[(int)music].Clip = bank.Track(music);
+        foreach (var fx in SoundBank.AllEffects)
+            foreach (var source in effectSources[(int)fx]) source.Clip = bank.Effect(fx);
+        clipsAttached = true;
+    }
 }

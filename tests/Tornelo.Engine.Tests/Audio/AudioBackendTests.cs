@@ -61,6 +61,10 @@ public class AudioBackendTests
             "play click 1 1",
             "stop music", "stop click",
         }, backend.Calls);
+        // What began to sound, counted once a start: holds and resumes are not starts.
+        Assert.Equal(1, AudioSystem.PlayedCount("music"));
+        Assert.Equal(1, AudioSystem.PlayedCount("click"));
+        Assert.Equal(0, AudioSystem.PlayedCount("nothing"));
     }
 
     [Fact]
@@ -75,6 +79,8 @@ public class AudioBackendTests
         Assert.True(backend.ShutDown);
         Assert.Equal(1, Log.ErrorCount);
         Assert.True(s.IsPlaying);
+        // Carried over to silence, the sound is not counted a second time.
+        Assert.Equal(1, AudioSystem.PlayedCount("boom"));
         host.RunFrames(30);
         Assert.False(s.IsPlaying);
     }
@@ -92,5 +98,6 @@ public class AudioBackendTests
         Assert.True(backend.ShutDown);
         Assert.True(AudioSystem.IsSilent);
         Assert.Equal(1f, AudioListener.Volume);
+        Assert.Empty(AudioSystem.Played);
     }
 }

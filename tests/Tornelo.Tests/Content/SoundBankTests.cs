@@ -1,0 +1,163 @@
+using Tornelo.Content.Audio;
+using Tornelo.Engine.Audio;
+using Tornelo.Services;
+
+namespace Tornelo.Tests.Content;
+
+/// <summary>The made sounds, judged from their samples: loudness, length, offset, loop seams and how they differ.</summary>
+public class SoundBankTests
+{
+    private static readonly SoundBank bank = SoundBank.WaitForShared();
+    private static readonly float ceiling = MathF.Pow(10f, -1f / 20f);
+
+    private static double Db(double v) => 20 * Math.Log10(Math.Max(v, 1e-12));
+
+    private static double Rms(AudioClip c)
+    {
+        double s = 0;
+        foreach (float v in c.Samples) s += v * v;
+        return Math.Sqrt(s / c.Samples.Length);
+    }
+
+    /// <summary>Longest each effect may be for what it does (a click is over at once; fanfares take a moment).</summary>
+    private static float LongestFor(SoundFX fx) => fx switch
+    {
+        SoundFX.ButtonClick or SoundFX.BackButtonClick or SoundFX.ToggleButton or SoundFX.ScrollItemTick
+            or SoundFX.CoinCounterHit or SoundFX.ExperienceCounterHit => 0.15f,
+        SoundFX.PopupAppear or SoundFX.PopupDisappear or SoundFX.DiceRotated or SoundFX.CoinPickup => 0.4f,
+        SoundFX.Highscore or SoundFX.LevelUp or SoundFX.SpeedFire or SoundFX.CraneMove => 3f,
+        _ => 2f,
+    };
+
+    [Fact]
+    public void EveryEffectIsCleanLevelledAndNoLongerThanItsPurpose()
+    {
+        var rms = new List<double>();
+        foreach (var fx in Enum.GetValues<SoundFX>())
+        {
+            if (fx == SoundFX.None) { Assert.Null(bank.Effect(fx)); continue; }
+            var clip = bank.Effect(fx);
+            Assert.NotNull(clip);
+            Assert.Equal(fx.ToString(), clip.Name);
+            Assert.Equal(44100, clip.SampleRate);
+            Assert.Equal(1, clip.Channels);
+            Assert.True(clip.Length <= LongestFor(fx), $"{fx} lasts {clip.Length:0.###} s");
+            Assert.True(clip.Length >= 0.02f, $"{fx} is too short to hear");
+            CheckPeaksAndOffset(clip);
+            double level = Db(Rms(clip));
+            Assert.True(level >= -30 && level <= -8, $"{fx} at {level:0.0} dBFS RMS");
+            rms.Add(level);
+            if (!SoundBank.Loops(fx))
+            {
+                Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.01f, $"{fx} starts or ends on a click");
+            }
+            else CheckSeam(clip);
+        }
+        rms.Sort();
+        double median = rms[rms.Count / 2];
+        foreach (var music in Enum.GetValues<Music>())
+        {
+            if (music == Music.None) continue;
+            var clip = bank.Track(music);
+            Assert.Equal(music.ToString(), clip.Name);
+            Assert.Equal(2, clip.Channels);
+            Assert.InRange(clip.Length, 45f, 90f);
+            CheckPeaksAndOffset(clip);
+            Assert.True(Db(Rms(clip)) < median - 3, $"{music} ({Db(Rms(clip)):0.0} dBFS) sits under the effects (median {median:0.0})");
+            CheckSeam(clip);
+        }
+    }
+
+    private static void CheckPeaksAndOffset(AudioClip clip)
+    {
+        var s = clip.Samples;
+        for (int ch = 0; ch < clip.Channels; ch++)
+        {
+            double sum = 0;
+            float peak = 0;
+            for (int i = ch; i < s.Length; i += clip.Channels) { sum += s[i]; peak = MathF.Max(peak, MathF.Abs(s[i])); }
+            Assert.True(peak < ceiling, $"{clip.Name} peaks at {Db(peak):0.00} dBFS");
+            double mean = sum / clip.Frames;
+            Assert.True(Math.Abs(mean) < 0.003, $"{clip.Name} has an offset of {mean:0.0000}");
+        }
+    }
+
+    /// <summary>A loop's end leads into its start no harder than any step inside it.</summary>
+    private static void CheckSeam(AudioClip clip)
+    {
+        var s = clip.Samples;
+        int c = clip.Channels;
+        for (int ch = 0; ch < c; ch++)
+        {
+            float largest = 0;
+            for (int i = ch + c; i < s.Length; i += c) largest = MathF.Max(largest, MathF.Abs(s[i] - s[i - c]));
+            float seam = MathF.Abs(s[ch] - s[s.Length - c + ch]);
+            Assert.True(seam <= largest, $"{clip.Name}: the seam jumps {seam:0.0000}, the largest step inside is {largest:0.0000}");
+        }
+    }
+
+    [Fact]
+    public void NoTwoEffectsSoundAlike()
+    {
+        var effects = Enum.GetValues<SoundFX>().Where(fx => fx != SoundFX.None).ToArray();
+        var spectra = effects.Select(fx => BandSpectrum(bank.Effect(fx))).ToArray();
+        double closest = double.MaxValue;
+        string pair = "";
+        for (int a = 0; a < effects.Length; a++)
+            for (int b = a + 1; b < effects.Length; b++)
+            {
+                double d = 0;
+                for (int k = 0; k < spectra[a].Length; k++) d += Math.Abs(spectra[a][k] - spectra[b][k]);
+                if (d < closest) { closest = d; pair = $"{effects[a]} and {effects[b]}"; }
+            }
+        Assert.True(closest > 0.25, $"{pair} have nearly the same spectrum (distance {closest:0.000})");
+    }
+
+    /// <summary>The share of energy in each sixth of an octave from 40 Hz to 18 kHz.</summary>
+    private static double[] BandSpectrum(AudioClip clip)
+    {
+        int n = 1;
+        while (n < clip.Frames) n <<= 1;
+        var re = new double[n];
+        var im = new double[n];
+        var s = clip.Samples;
+        for (int i = 0; i < clip.Frames; i++) re[i] = s[i];
+        Fft(re, im);
+        var bands = new double[53];
+        for (int k = 1; k < n / 2; k++)
+        {
+            double hz = k * (double)clip.SampleRate / n;
+            int band = (int)Math.Floor(6 * Math.Log2(hz / 40));
+            if (band < 0 || band >= bands.Length) continue;
+            bands[band] += re[k] * re[k] + im[k] * im[k];
+        }
+        double total = bands.Sum();
+        for (int i = 0; i < bands.Length; i++) bands[i] /= total;
+        return bands;
+    }
+
+    private static void Fft(double[] re, double[] im)
+    {
+        int n = re.Length;
+        for (int i = 1, j = 0; i < n; i++)
+        {
+            int bit = n >> 1;
+            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
+            j ^= bit;
+            if (i < j) { (re[i], re[j]) = (re[j], re[i]); (im[i], im[j]) = (im[j], im[i]); }
+        }
+        for (int len = 2; len <= n; len <<= 1)
+        {
+            double ang = -2 * Math.PI / len;
+            for (int i = 0; i < n; i += len)
+                for (int k = 0; k < len / 2; k++)
+                {
+                    double wr = Math.Cos(ang * k), wi = Math.Sin(ang * k);
+                    double xr = re[i + k + len / 2] * wr - im[i + k + len / 2] * wi;
+                    double xi = re[i + k + len / 2] * wi + im[i + k + len / 2] * wr;
+                    re[i + k + len / 2] = re[i + k] - xr; im[i + k + len / 2] = im[i + k] - xi;
+                    re[i + k] += xr; im[i + k] += xi;
+                }
+        }
+    }
+}
