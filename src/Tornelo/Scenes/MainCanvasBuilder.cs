@@ -168,8 +168,6 @@ public static class MainCanvasBuilder
         ui.mainMenuTapLabel = Glyph(n, "MainMenuTapLabel", IconGlyphs.PointingHand, 200, Centre, new Vector2(50, -400), Color.White, shadow: true);
         Headline(n, "TapToPlay", "TAP TO PLAY", 76, new Vector2(900, 110), Centre, new Vector2(0, -600));
 
-        ui.mainMenuSettingsButton = RoundButton(n, "MainMenuSettingsButton", 170, BottomLeft, new Vector2(150, 170), MenuPalette.Blue, IconGlyphs.Settings);
-        ui.mainMenuThemeButton = RoundButton(n, "MainMenuThemeButton", 170, BottomLeft, new Vector2(350, 170), MenuPalette.Blue, IconGlyphs.Home);
         ui.mainMenuLeaderboardButton = RoundButton(n, "MainMenuLeaderboardButton", 170, Bottom, new Vector2(-100, 170), MenuPalette.Blue, IconGlyphs.Leaderboard);
         ui.mainMenuAchievementsButton = RoundButton(n, "MainMenuAchievementsButton", 170, Bottom, new Vector2(100, 170), MenuPalette.Blue, IconGlyphs.Trophy);
         ui.mainMenuShopButton = RoundButton(n, "MainMenuShopButton", 170, BottomRight, new Vector2(-150, 170), MenuPalette.Green, IconGlyphs.Shop);

@@ -5,7 +5,7 @@ using Tornelo.Services;
 namespace Tornelo.UI;
 
 // The back key (Escape on a desktop). The first row that applies wins, top to bottom. Rows for
-// screens this build does not have never apply: their screen objects are missing, so never visible.
+// screens of later work (settings, themes, credits) come with those screens.
 public sealed partial class UIManager
 {
     public void OnBackButtonClicked()
@@ -17,26 +17,10 @@ public sealed partial class UIManager
 
         if (state == GameState.TutorialMenu4) return;
         if (IsVisible(newBuildingPopup)) { OnNewBuildingPopupExitButtonClicked(); return; }
-        if (IsVisible(crosspromoPopup)) { OnCrosspromoPopupExitButtonClicked(); return; }
         if (IsVisible(buyMoreCoinsPopup)) { OnBuyMoreCoinsPopupExitButtonClicked(); return; }
         if (IsVisible(giftMenu))
         {
             if (state != GameState.TutorialMenu1) OnGiftMenuExitButtonClicked();
-            return;
-        }
-        if (IsVisible(settingsMenu) && IsVisible(creditsPopup)) { HideCreditsPopup(); return; }
-        if (IsVisible(settingsMenu))
-        {
-            State = GameState.InitializingMainMenu;
-            HideSettingsMenu();
-            ShowMainMenu();
-            return;
-        }
-        if (IsVisible(themeMenu))
-        {
-            State = GameState.MainMenu;
-            HideThemeMenu();
-            ShowMainMenu();
             return;
         }
         if (IsVisible(inventoryCategoryMenu))
@@ -67,7 +51,6 @@ public sealed partial class UIManager
             OnPhotoModeDeactivated?.Invoke();
             return;
         }
-        if (IsVisible(creditsPopup)) { State = GameState.SettingsMenu; HideCreditsPopup(); return; }
         if (IsVisible(continueGamePopup)) { OnContinueGamePopupExitButtonClicked(true); return; }
         if (IsVisible(gameOverMenu)) { OnGameOverMenuPlayAgainButtonClicked(); return; }
         if (IsVisible(mainMenu) && IsVisible(exitGamePopup)) { OnExitGamePopupCancelButtonClicked(); return; }
@@ -88,18 +71,10 @@ public sealed partial class UIManager
                 HideInventoryMenu();
                 ShowGameOverMenu();
                 break;
-            case GameState.SettingsMenu:
-                HideInventoryMenu();
-                ShowSettingsMenu();
-                break;
             case GameState.InventoryCategoryMenu:
             case GameState.InventoryMenu:
                 HideInventoryMenu();
                 ShowInventoryCategoryMenu();
-                break;
-            case GameState.ThemeMenu:
-                HideInventoryMenu();
-                ShowThemeMenu();
                 break;
         }
     }

@@ -18,8 +18,6 @@ public sealed partial class UIManager
         if (buttonsWired) return;
         buttonsWired = true;
         Wire(mainMenuPlayButton, OnMainMenuPlayButtonClicked);
-        Wire(mainMenuSettingsButton, OnMainMenuSettingsButtonClicked);
-        Wire(mainMenuThemeButton, OnMainMenuThemeButtonClicked);
         Wire(mainMenuLeaderboardButton, OnMainMenuLeaderboardButtonClicked);
         Wire(mainMenuAchievementsButton, OnMainMenuAchievementsButtonClicked);
         Wire(exitGamePopupYesButton, OnExitGamePopupYesButtonClicked);
@@ -37,11 +35,9 @@ public sealed partial class UIManager
         Wire(photoModeMenuPhotoButton, OnPhotoModeMenuPhotoButtonClicked);
         Wire(photoModeMenuShareButton, OnPhotoModeMenuShareButtonClicked);
         Wire(photoModeMenuBackButton, OnPhotoModeMenuBackButtonClicked);
-        WireScreenButtons();
+        WireShopButtons();
 
         // Buttons of screens this build does not have stay out of sight.
-        if (settingsMenu == null) Hide(mainMenuSettingsButton);
-        if (themeMenu == null) Hide(mainMenuThemeButton);
         if (inventoryMenu == null) Hide(mainMenuShopButton);
         if (!gamesServiceScreensAvailable)
         {

@@ -115,9 +115,7 @@ public sealed partial class UIManager
             case GameState.MainMenu:
             case GameState.GameOverMenu:
             case GameState.GiftMenu:
-            case GameState.SettingsMenu:
             case GameState.InventoryCategoryMenu:
-            case GameState.ThemeMenu:
                 PreviousState = state;
                 State = GameState.InitializingInventory;
                 OpenInventoryMenu(InventoryCategory.Coins);
@@ -139,9 +137,7 @@ public sealed partial class UIManager
             case GameState.MainMenu: HideMainMenu(); break;
             case GameState.GameOverMenu: HideGameOverMenu(); break;
             case GameState.GiftMenu: Hide(giftMenu); break;
-            case GameState.SettingsMenu: HideSettingsMenu(); break;
             case GameState.InventoryCategoryMenu: Hide(inventoryCategoryMenu); break;
-            case GameState.ThemeMenu: HideThemeMenu(); break;
         }
     }
 

@@ -16,8 +16,6 @@ public sealed partial class UIManager
     public const float CONTINUE_COUNTDOWN_FIRST_WAIT = 0.5f;
     public const float CONTINUE_COUNTDOWN_STEP = 0.75f;
     public const string NEW_BEST_TEXT = "NEW BEST!";
-    public const string REVIEW_PROMPT_TITLE = "Do you like our game?";
-    public const string REVIEW_PROMPT_MESSAGE = "Would you have a moment to rate Tornelo? It would help us a lot!";
 
     public Node continueGamePopup;
     public Node continueGamePopupMenu;
@@ -307,8 +305,9 @@ public sealed partial class UIManager
         var data = Data;
         if (data != null && data.OkToShowAskForReviewPrompt())
         {
+            // The review prompt comes with the store's review sheet; its clock runs already so
+            // that the prompt keeps its spacing from the first run on.
             data.SetPreviousAskForReviewTime(GlobalManager.instance?.helperManager?.UnixTimeNow() ?? WallClock.UnixTimeNow());
-            AskForReview(REVIEW_PROMPT_TITLE, REVIEW_PROMPT_MESSAGE);
         }
     }
 
@@ -333,9 +332,4 @@ public sealed partial class UIManager
 
     public static string ScoreShareText(int score) =>
         "😃 I scored " + Numbers.ToText(score) + " in Tornelo! Can you beat my score? " + GlobalManager.APP_URL_GOOGLEPLAY;
-
-    partial void ContinueTutorialInGameOverMenu();
-    partial void AskForReviewPrompt(string title, string message);
-
-    private void AskForReview(string title, string message) => AskForReviewPrompt(title, message);
 }

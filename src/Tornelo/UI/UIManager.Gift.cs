@@ -47,7 +47,7 @@ public sealed partial class UIManager
 
     // ---- the main menu's gift button ----
 
-    partial void ShowMainMenuGiftButtonContents()
+    private void ShowMainMenuGiftButtonContents()
     {
         var contents = mainMenuGiftButtonContents;
         if (contents == null) return;
@@ -298,15 +298,5 @@ public sealed partial class UIManager
         State = state == GameState.TutorialMenu2 ? GameState.TutorialMenu3 : GameState.InitializingGameOverMenu;
         HideGiftMenu();
         ShowGameOverMenu();
-        var now = State;
-        if (now != GameState.TutorialMenu2 && now != GameState.TutorialMenu3) ShowNotificationQuestionIfUnanswered();
-    }
-
-    partial void ShowNotificationQuestionPopup();
-
-    private void ShowNotificationQuestionIfUnanswered()
-    {
-        var data = Data;
-        if (data != null && !data.settingsNotificationsChoiceMade) ShowNotificationQuestionPopup();
     }
 }

@@ -27,8 +27,6 @@ public sealed partial class UIManager
     public Button mainMenuShopButton;
     public Node mainMenuShopButtonIcon;
     public Button mainMenuGiftButton;
-    public Button mainMenuSettingsButton;
-    public Button mainMenuThemeButton;
     public Button mainMenuLeaderboardButton;
     public Button mainMenuAchievementsButton;
     public RectTransform transitionRect;
@@ -168,33 +166,11 @@ public sealed partial class UIManager
         OnMainMenuPlayClicked?.Invoke();
     }
 
-    public void OnMainMenuSettingsButtonClicked()
-    {
-        var state = State;
-        if (state == GameState.TutorialMenu4 || state == GameState.TutorialMenu5) return;
-        if (settingsMenu == null) return; // no settings screen in this build
-        PlaySound(SoundFX.ButtonClick);
-        State = GameState.InitializingSettings;
-        HideMainMenu();
-        ShowSettingsMenu();
-    }
-
-    public void OnMainMenuThemeButtonClicked()
-    {
-        var state = State;
-        if (state == GameState.TutorialMenu4 || state == GameState.TutorialMenu5) return;
-        if (themeMenu == null) return; // no theme screen in this build
-        PlaySound(SoundFX.ButtonClick);
-        HideMainMenu();
-        ShowThemeMenu();
-    }
-
     public void OnMainMenuLeaderboardButtonClicked()
     {
         if (IsGuidedGamesServiceStep(State)) return;
         PlaySound(SoundFX.ButtonClick);
         LogEvent(AnalyticsEvents.LEADERBOARDS);
-        ShowLeaderboard();
     }
 
     public void OnMainMenuAchievementsButtonClicked()
@@ -202,7 +178,6 @@ public sealed partial class UIManager
         if (IsGuidedGamesServiceStep(State)) return;
         PlaySound(SoundFX.ButtonClick);
         LogEvent(AnalyticsEvents.ACHIEVEMENTS);
-        ShowAchievements();
     }
 
     private static bool IsGuidedGamesServiceStep(GameState s) =>
@@ -219,24 +194,9 @@ public sealed partial class UIManager
         return data != null && data.GetTimeUntilNextGift() <= 0;
     }
 
-    // Screens that come with the tutorial, gift, settings, themes and games-service work. Their
-    // buttons stay hidden while the screen object is missing; these calls change nothing until then.
-    partial void ContinueTutorialInMainMenu();
-    partial void FinishTutorialInMainMenu();
-    partial void ShowMainMenuGiftButtonContents();
-    partial void ShowSettingsMenuContents();
-    partial void ShowThemeMenuContents();
-    partial void ShowLeaderboardContents();
-    partial void ShowAchievementsContents();
-
     public void ShowMainMenuGiftButton()
     {
         Show(mainMenuGiftButton);
         ShowMainMenuGiftButtonContents();
     }
-
-    public void ShowSettingsMenu() { Show(settingsMenu); ShowSettingsMenuContents(); }
-    public void ShowThemeMenu() { Show(themeMenu); ShowThemeMenuContents(); }
-    private void ShowLeaderboard() => ShowLeaderboardContents();
-    private void ShowAchievements() => ShowAchievementsContents();
 }

@@ -35,11 +35,7 @@ public sealed partial class UIManager
 
     // ---- wiring (called from the manager's enable, disable and first frame) ----
 
-    partial void SubscribeScreens();
-    partial void UnsubscribeScreens();
-    partial void WireScreenButtons();
-
-    partial void SubscribeScreens()
+    private void SubscribeShop()
     {
         UIScrollView.OnScrollItemFocused += OnScrollItemFocused;
         UIScrollView.OnCategoryScrollItemFocused += OnCategoryScrollItemFocused;
@@ -47,7 +43,7 @@ public sealed partial class UIManager
         InAppPurchaseManager.OnInAppPurchaseSuccess += OnInAppPurchaseSuccess;
     }
 
-    partial void UnsubscribeScreens()
+    private void UnsubscribeShop()
     {
         UIScrollView.OnScrollItemFocused -= OnScrollItemFocused;
         UIScrollView.OnCategoryScrollItemFocused -= OnCategoryScrollItemFocused;
@@ -55,7 +51,7 @@ public sealed partial class UIManager
         InAppPurchaseManager.OnInAppPurchaseSuccess -= OnInAppPurchaseSuccess;
     }
 
-    partial void WireScreenButtons()
+    private void WireShopButtons()
     {
         Wire(mainMenuShopButton, OnMainMenuInventoryButtonClicked);
         Wire(mainMenuGiftButton, OnMainMenuGiftButtonClicked);

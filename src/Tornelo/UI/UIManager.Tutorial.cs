@@ -21,7 +21,7 @@ public sealed partial class UIManager
     /// <summary>The live-stream button of the main menu (this build has none).</summary>
     public Node mainMenuLivestreamButton;
 
-    partial void ContinueTutorialInGameOverMenu()
+    private void ContinueTutorialInGameOverMenu()
     {
         var tutorial = Tutorial;
         if (tutorial == null) return;
@@ -40,7 +40,7 @@ public sealed partial class UIManager
         LogEvent(AnalyticsEvents.TutorialPhaseCompleted(10));
     }
 
-    partial void ContinueTutorialInMainMenu()
+    private void ContinueTutorialInMainMenu()
     {
         // Play is not what this step asks for: its tapping hand stays away.
         Hide(mainMenuTapLabel);
@@ -55,7 +55,7 @@ public sealed partial class UIManager
         LogEvent(AnalyticsEvents.TutorialPhaseCompleted(11));
     }
 
-    partial void FinishTutorialInMainMenu()
+    private void FinishTutorialInMainMenu()
     {
         var tutorial = Tutorial;
         if (tutorial != null)

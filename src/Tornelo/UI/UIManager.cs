@@ -60,7 +60,6 @@ public sealed partial class UIManager : Component
         Hide(inventoryCanvas);
         Show(loadingMenu);
         ShowOverlaySignInButton();
-        CentreSettingsToggles();
         RefreshSignInState();
     }
 
@@ -79,7 +78,7 @@ public sealed partial class UIManager : Component
         GameManager.OnBonusModeActivated += OnBonusModeActivated;
         GameManager.OnTutorialStarted += OnTutorialStarted;
         OnGameContinueActivated += OnContinueGranted;
-        SubscribeScreens();
+        SubscribeShop();
     }
 
     protected override void OnDisable()
@@ -97,7 +96,7 @@ public sealed partial class UIManager : Component
         GameManager.OnBonusModeActivated -= OnBonusModeActivated;
         GameManager.OnTutorialStarted -= OnTutorialStarted;
         OnGameContinueActivated -= OnContinueGranted;
-        UnsubscribeScreens();
+        UnsubscribeShop();
     }
 
     protected override void Start()
