@@ -70,12 +70,12 @@ public sealed partial class GameManager
 
     // ---- menus ----
     private static UIManager UI => Local?.uiManager;
-    private static void UIShowHelperText(bool animate) => UI?.ShowHelperText(animate);
-    private static void UIHideHelperText() => UI?.HideHelperText();
-    private static void UIShowAccuracyMeter(float value) => UI?.ShowAccuracyMeter(value);
-    private static void UISetAccuracyMeterPosition(float value) => UI?.SetAccuracyMeterPosition(value);
-    private static void UIShowPauseMenu() => UI?.ShowPauseMenu();
-    private static void UIHidePauseMenu() => UI?.HidePauseMenu();
+    private static void UIShowHelperText(bool animate) => UI?.Hud?.ShowHelperText(animate);
+    private static void UIHideHelperText() => UI?.Hud?.HideHelperText();
+    private static void UIShowAccuracyMeter(float value) => UI?.Hud?.ShowAccuracyMeter(value);
+    private static void UISetAccuracyMeterPosition(float value) => UI?.Hud?.SetAccuracyMeterPosition(value);
+    private static void UIShowPauseMenu() => UI?.Pause?.ShowPauseMenu();
+    private static void UIHidePauseMenu() => UI?.Pause?.HidePauseMenu();
     private static void UIShowCoins(bool enableButton) => UI?.ShowCoins(enableButton);
 
     private static void UIAddCoins(int amount, bool instant, float startDelay, bool disableCoinObjectAfterCompleted, bool useCoinDoubler, bool animateCounterJump)

@@ -127,7 +127,7 @@ public sealed partial class GameManager : Component
         {
             gameState = GameState.Tutorial;
             InitTutorial();
-            local?.uiManager?.ShowAccuracyMeter(10f);
+            local?.uiManager?.Hud?.ShowAccuracyMeter(10f);
             local?.tutorialManager?.SetTutorialObjectPosition(-405f, -950f, true);
             local?.tutorialManager?.ShowText(TUTORIAL_WELCOME_TEXT, false);
             RunLog.CountEvent(GameEvent.OnTutorialStarted);

@@ -19,8 +19,6 @@ public static class MainCanvasBuilder
 {
     public const string CANVAS_NODE = "Canvas";
     public const string SHARE_OVERLAY_NODE = "ShareOverlayCanvas";
-    public const string HELPER_TEXT = "Swipe when the dice is over the tower!";
-    public const string FEVER_TEXT = "FEVER!";
 
     public static Canvas Build(UIManager ui, ScreenshotManager shots, Camera mainCamera, Node cameraGroup)
     {
@@ -35,7 +33,7 @@ public static class MainCanvasBuilder
         ui.shareSheet = ui.Node.GetComponent<ShareSheet>() ?? ui.Node.AddComponent<ShareSheet>();
 
         BuildLoadingMenu(root, ui);
-        BuildHud(root, ui);
+        HudBuilder.Build(root, ui);
         BuildIngameOverlay(root, ui);
         BuildMainMenu(root, ui);
         BuildGameOverMenu(root, ui);
@@ -61,76 +59,6 @@ public static class MainCanvasBuilder
         Text(menu.Node, "LoadingText", "Loading...", 60, new Vector2(800, 100), Centre, new Vector2(0, -60), shadow: true);
         ui.loadingMenu = menu.Node;
     }
-
-    // ---- HUD ----
-
-    private static void BuildHud(Node root, UIManager ui)
-    {
-        var hud = Fill(root, "IngameMenu");
-        var n = hud.Node;
-
-        ui.ingameScoreLabel = Headline(n, "ScoreLabel", "0", 200, new Vector2(760, 230), Top, new Vector2(0, -250));
-
-        var pill = Rect(n, "ScoreMultiplier", new Vector2(180, 84), Top, new Vector2(0, -405));
-        Panel(pill, MenuPalette.Gold, 42f, takesPresses: false);
-        ui.ingameScoreMultiplierLabel = Text(pill.Node, "ScoreMultiplierLabel", "x1", 58, new Vector2(170, 80), Centre, Vector2.Zero, MenuPalette.DarkBlue);
-
-        var fire = Rect(n, "FireIcon", new Vector2(200, 200), Top, new Vector2(-300, -250));
-        Glyph(fire.Node, "FireGlyph", IconGlyphs.Fire, 150, Centre, Vector2.Zero, MenuPalette.Orange, shadow: true);
-        ui.ingameFireIconLabel = Headline(fire.Node, "FireIconLabel", "+1", 60, new Vector2(140, 80), Centre, new Vector2(40, -60));
-        ui.ingameFireIcon = fire.Node;
-
-        var big = Rect(n, "BigMessage", new Vector2(1040, 200), Centre, new Vector2(0, 360));
-        ui.ingameBigMessageLabel = Headline(big.Node, "BigMessageLabel", "PERFECT!", 130, new Vector2(1040, 200), Centre, Vector2.Zero, MenuPalette.Gold);
-        ui.ingameBigMessage = big.Node;
-
-        var fever = Rect(n, "FeverMessage", new Vector2(720, 150), Centre, new Vector2(0, 560));
-        Panel(fever, MenuPalette.Orange, 75f, takesPresses: false);
-        Text(fever.Node, "FeverLabel", FEVER_TEXT, 100, new Vector2(680, 140), Centre, Vector2.Zero, shadow: true);
-        ui.ingameFeverMessage = fever.Node;
-
-        var message = Rect(n, "Message", new Vector2(1000, 140), Centre, new Vector2(0, 180));
-        ui.ingameMessageLabel = Headline(message.Node, "MessageLabel", "", 72, new Vector2(1000, 140), Centre, Vector2.Zero);
-        ui.ingameMessage = message.Node;
-
-        var bonus = Rect(n, "RandomBonusItemMessage", new Vector2(940, 200), Centre, new Vector2(0, 120));
-        Panel(bonus, MenuPalette.Blue, 100f, shadow: true, takesPresses: false);
-        ui.ingameRandomBonusItemMessageLabel = Text(bonus.Node, "RandomBonusItemMessageLabel", "BUILDINGS!", 104, new Vector2(880, 180), Centre, Vector2.Zero, shadow: true);
-        ui.ingameRandomBonusItemMessage = bonus.Node;
-
-        BuildAccuracyMeter(n, ui);
-
-        var helper = Rect(n, "HelperGuideText", new Vector2(980, 120), Bottom, new Vector2(0, 30), new Vector2(0.5f, 0f));
-        Panel(helper, MenuPalette.Pill, 60f, takesPresses: false);
-        Text(helper.Node, "HelperGuideTextLabel", HELPER_TEXT, 50, new Vector2(920, 100), Centre, Vector2.Zero);
-        ui.helperGuideText = helper;
-
-        foreach (var node in new[] { big.Node, fever.Node, message.Node, bonus.Node, fire.Node, helper.Node }) node.SetActive(false);
-        ui.ingameMenu = n;
-        n.SetActive(false);
-    }
-
-    // The needle travels ±232 units; the coloured zones are the OK, Great and Perfect distances.
-    private static void BuildAccuracyMeter(Node hud, UIManager ui)
-    {
-        float half = UIManager.accuracyMeterWidth;
-        var meter = Rect(hud, "AccuracyMeter", new Vector2(half * 2 + 56, 64), Bottom, new Vector2(0, 240));
-        Panel(meter, MenuPalette.Pill, 32f, takesPresses: false);
-        Zone(meter.Node, "Miss", half * 2 + 24, MenuPalette.Red);
-        Zone(meter.Node, "OK", half * 2 * (0.85f / 1.5f), MenuPalette.Gold);
-        Zone(meter.Node, "Great", half * 2 * (0.4f / 1.5f), Color.FromHex("#8BE04E"));
-        Zone(meter.Node, "Perfect", MathF.Max(20f, half * 2 * (0.1f / 1.5f)), MenuPalette.Green);
-        var needle = Rect(meter.Node, "AccuracyMeterNeedle", new Vector2(16, 104), Centre, Vector2.Zero);
-        var img = Panel(needle, Color.White, 8f, takesPresses: false);
-        img.OutlineColor = MenuPalette.DarkBlue;
-        img.OutlineWidth = 4f;
-        ui.accuracyMeter = meter.Node;
-        ui.accuracyMeterNeedle = needle;
-        meter.Node.SetActive(false);
-    }
-
-    private static void Zone(Node meter, string name, float width, Color color) =>
-        Panel(Rect(meter, name, new Vector2(width, 36), Centre, Vector2.Zero), color, 18f, takesPresses: false);
 
     private static void BuildIngameOverlay(Node root, UIManager ui)
     {
@@ -339,10 +267,9 @@ public static class MainCanvasBuilder
         var blocker = Blocker(root, "PauseMenu", MenuPalette.Dim.WithAlpha(0.45f));
         var circle = Rect(blocker.Node, "PauseCircle", new Vector2(420, 420), Centre, new Vector2(0, 120));
         Panel(circle, new Color(1, 1, 1, 0.94f), 210f, shadow: true, takesPresses: false);
-        var label = Text(circle.Node, "PauseMenuLabel", UIManager.GLYPH_PAUSE, 230, new Vector2(360, 300), Centre, Vector2.Zero, MenuPalette.DarkBlue);
+        var label = Text(circle.Node, "PauseMenuLabel", PauseScreen.GLYPH_PAUSE, 230, new Vector2(360, 300), Centre, Vector2.Zero, MenuPalette.DarkBlue);
         label.IconFont = true;
-        ui.pauseMenuLabel = label;
-        ui.pauseMenu = blocker.Node;
+        new PauseScreen(ui, new PauseScreen.Parts(blocker.Node, label));
         blocker.Node.SetActive(false);
     }
 

@@ -36,6 +36,7 @@ public sealed partial class UIManager
         Wire(photoModeMenuShareButton, OnPhotoModeMenuShareButtonClicked);
         Wire(photoModeMenuBackButton, OnPhotoModeMenuBackButtonClicked);
         WireShopButtons();
+        foreach (var screen in screens) screen.Wire();
 
         // Buttons of screens this build does not have stay out of sight.
         if (inventoryMenu == null) Hide(mainMenuShopButton);

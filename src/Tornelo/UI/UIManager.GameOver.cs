@@ -65,16 +65,16 @@ public sealed partial class UIManager
             case GameState.TutorialFreePlay:
                 State = GameState.TutorialMenu1;
                 game.GameEndActions();
-                HideIngameMenu();
-                HideAccuracyMeter();
+                Hud?.HideIngameMenu();
+                Hud?.HideAccuracyMeter();
                 ShowGameOverMenu();
                 LogEvent(AnalyticsEvents.TutorialPhaseCompleted(7));
                 break;
             default:
                 State = GameState.InitializingGameOverMenu;
                 game.GameEndActions();
-                HideIngameMenu();
-                HideAccuracyMeter();
+                Hud?.HideIngameMenu();
+                Hud?.HideAccuracyMeter();
                 ShowGameOverMenu();
                 if (game.newHighscore) PlaySound(SoundFX.Highscore);
                 if (rewardedVideoAdActivated)
@@ -173,8 +173,8 @@ public sealed partial class UIManager
         State = GameState.InitializingGameOverMenu;
         var game = Game;
         game?.GameEndActions();
-        HideIngameMenu();
-        HideAccuracyMeter();
+        Hud?.HideIngameMenu();
+        Hud?.HideAccuracyMeter();
 
         PopupupTweenOut(continueGamePopup, continueGamePopupMenu);
         ShowGameOverMenu();

@@ -64,7 +64,6 @@ public sealed partial class UIManager
 
     private static PoolManager Pools => LocalManager.instance?.poolManager;
     private static InventoryManager Catalogue => LocalManager.instance?.inventoryManager;
-    private static TutorialManager Tutorial => LocalManager.instance?.tutorialManager;
 
     // ---- category menu ----
 

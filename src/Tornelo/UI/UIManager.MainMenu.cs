@@ -162,7 +162,7 @@ public sealed partial class UIManager
         ShowCoins(false);
         Hide(experienceBar);
         HideMainMenu();
-        ShowIngameMenu();
+        Hud?.ShowIngameMenu();
         OnMainMenuPlayClicked?.Invoke();
     }
 

@@ -7,14 +7,11 @@ using Tornelo.Services;
 
 namespace Tornelo.UI;
 
-// The one popup animation, the message overlay, the exit popup and the pause countdown.
+// The one popup animation, the message overlay, the exit popup.
 public sealed partial class UIManager
 {
     public const float POPUP_TWEEN_TIME = 0.35f;
     public const float POPUP_HIDDEN_SCALE = 0.005f;
-    public const string GLYPH_PAUSE = "II";
-    /// <summary>Real seconds each number of the resume countdown stays.</summary>
-    public const float PAUSE_COUNTDOWN_STEP = 0.75f;
 
     public Node messageOverlay;
     public Label messageOverlayTextLabel;
@@ -22,14 +19,8 @@ public sealed partial class UIManager
     public Node exitGamePopupMenu;
     public Button exitGamePopupYesButton;
     public Button exitGamePopupCancelButton;
-    public Node pauseMenu;
-    public Label pauseMenuLabel;
 
     private Sequence overlayHide;
-    private Sequence pauseCountdown;
-
-    /// <summary>True while the resume countdown runs.</summary>
-    public bool IsPauseCountdownRunning => pauseCountdown != null && pauseCountdown.IsRunning;
 
     /// <summary>Shows a popup (a full-screen blocker) and grows its inner menu.</summary>
     public void PopupupTweenIn(Node popup, Node popupMenu)
@@ -167,48 +158,5 @@ public sealed partial class UIManager
         PlaySound(SoundFX.BackButtonClick);
         LogEvent(AnalyticsEvents.EXITGAME_NO_CLICKED);
         HideExitGamePopup();
-    }
-
-    // ---- pause ----
-
-    // Sent to the background again during the countdown: the run stays paused, the pause sign
-    // comes back, and the next return starts the countdown afresh.
-    private void PauseCountdownInterrupted()
-    {
-        if (!IsPauseCountdownRunning) return;
-        pauseCountdown.Stop();
-        pauseCountdown = null;
-        SetText(pauseMenuLabel, GLYPH_PAUSE);
-    }
-
-    public void ShowPauseMenu()
-    {
-        pauseCountdown?.Stop();
-        pauseCountdown = null;
-        SetText(pauseMenuLabel, GLYPH_PAUSE);
-        Show(pauseMenu);
-    }
-
-    /// <summary>Resumes the run after a 3-2-1 countdown in real time (the time scale is 0 meanwhile).</summary>
-    public void HidePauseMenu()
-    {
-        if (IsPauseCountdownRunning) return;
-        pauseCountdown = StartSequence(HidePauseMenuCountdown());
-    }
-
-    public IEnumerator HidePauseMenuCountdown()
-    {
-        Show(pauseMenu);
-        SetText(pauseMenuLabel, "3");
-        yield return Wait.RealSeconds(PAUSE_COUNTDOWN_STEP);
-        SetText(pauseMenuLabel, "2");
-        yield return Wait.RealSeconds(PAUSE_COUNTDOWN_STEP);
-        SetText(pauseMenuLabel, "1");
-        yield return Wait.RealSeconds(PAUSE_COUNTDOWN_STEP);
-        Hide(pauseMenu);
-        pauseCountdown = null;
-        State = PreviousState;
-        Time.TimeScale = 1f;
-        Tween.ResumeAll();
     }
 }

@@ -1,8 +1,28 @@
 namespace Tornelo.UI;
 
-// Which screen is in front, by name, for the session report: the topmost of what is shown.
+// The screens the shell routes to, and which screen is in front, by name, for the session report:
+// the topmost of what is shown.
 public sealed partial class UIManager
 {
+    private readonly List<MenuScreen> screens = new();
+    private PauseScreen pause;
+    private HudScreen hud;
+
+    /// <summary>A screen joins the shell when its builder creates it (see <see cref="MenuScreen"/>).</summary>
+    internal void Register(MenuScreen screen) => screens.Add(screen);
+
+    /// <summary>The screens in the order they joined.</summary>
+    public IReadOnlyList<MenuScreen> Screens => screens;
+
+    private T Find<T>() where T : MenuScreen
+    {
+        foreach (var s in screens) if (s is T t) return t;
+        return null;
+    }
+
+    public PauseScreen Pause => pause ??= Find<PauseScreen>();
+    public HudScreen Hud => hud ??= Find<HudScreen>();
+
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";
     public const string SCREEN_HUD = "Hud";
@@ -28,7 +48,7 @@ public sealed partial class UIManager
         {
             if (IsVisible(transitionImage)) return SCREEN_TRANSITION;
             if (IsVisible(messageOverlay)) return SCREEN_MESSAGE;
-            if (IsVisible(pauseMenu)) return SCREEN_PAUSE;
+            if (Pause?.IsShown == true) return SCREEN_PAUSE;
             if (IsVisible(exitGamePopup)) return SCREEN_EXIT;
             if (IsVisible(buyMoreCoinsPopup)) return SCREEN_BUY_MORE_COINS;
             if (IsVisible(newBuildingPopup)) return SCREEN_NEW_BUILDING;
@@ -39,7 +59,7 @@ public sealed partial class UIManager
             if (IsVisible(inventoryCategoryMenu)) return SCREEN_SHOP_CATEGORIES;
             if (IsVisible(photoModeMenu)) return SCREEN_PHOTO_MODE;
             if (IsVisible(gameOverMenu)) return SCREEN_GAME_OVER;
-            if (IsVisible(ingameMenu)) return SCREEN_HUD;
+            if (Hud?.IsShown == true) return SCREEN_HUD;
             if (IsVisible(mainMenu)) return SCREEN_MAIN_MENU;
             if (IsVisible(loadingMenu)) return SCREEN_LOADING;
             return SCREEN_NONE;

@@ -69,16 +69,10 @@ public sealed partial class UIManager : Component
         InputsManager.OnHardwareBackButtonClicked += OnBackButtonClicked;
         InputsManager.OnMainButtonPressed += OnMainButtonPressed;
         GameManager.OnGameEnded += OnGameEnded;
-        GameManager.OnScoreUpdated += OnScoreUpdated;
-        GameManager.OnScoreMultiplierUpdated += OnScoreMultiplierUpdated;
-        GameManager.OnAccuratelyMatched += OnAccuratelyMatched;
-        GameManager.OnSpeedBonusActivated += OnSpeedBonusActivated;
-        GameManager.OnSpeedBonusDeactivated += OnSpeedBonusDeactivated;
-        GameManager.OnGameStarting += OnGameStarting;
-        GameManager.OnBonusModeActivated += OnBonusModeActivated;
         GameManager.OnTutorialStarted += OnTutorialStarted;
         OnGameContinueActivated += OnContinueGranted;
         SubscribeShop();
+        foreach (var screen in screens) screen.Subscribe();
     }
 
     protected override void OnDisable()
@@ -87,16 +81,10 @@ public sealed partial class UIManager : Component
         InputsManager.OnHardwareBackButtonClicked -= OnBackButtonClicked;
         InputsManager.OnMainButtonPressed -= OnMainButtonPressed;
         GameManager.OnGameEnded -= OnGameEnded;
-        GameManager.OnScoreUpdated -= OnScoreUpdated;
-        GameManager.OnScoreMultiplierUpdated -= OnScoreMultiplierUpdated;
-        GameManager.OnAccuratelyMatched -= OnAccuratelyMatched;
-        GameManager.OnSpeedBonusActivated -= OnSpeedBonusActivated;
-        GameManager.OnSpeedBonusDeactivated -= OnSpeedBonusDeactivated;
-        GameManager.OnGameStarting -= OnGameStarting;
-        GameManager.OnBonusModeActivated -= OnBonusModeActivated;
         GameManager.OnTutorialStarted -= OnTutorialStarted;
         OnGameContinueActivated -= OnContinueGranted;
         UnsubscribeShop();
+        foreach (var screen in screens) screen.Unsubscribe();
     }
 
     protected override void Start()
@@ -143,8 +131,8 @@ public sealed partial class UIManager : Component
         {
             HideMainMenu();
             HideCoins();
-            HideIngameMenu();
-            HideAccuracyMeter();
+            Hud?.HideIngameMenu();
+            Hud?.HideAccuracyMeter();
             Hide(experienceBar);
             HideOverlaySignInButton();
         }
@@ -154,7 +142,7 @@ public sealed partial class UIManager : Component
     {
         if (paused)
         {
-            PauseCountdownInterrupted();
+            Pause?.PauseCountdownInterrupted();
             return;
         }
         if (!initialized || State != GameState.MainMenu) return;
@@ -163,6 +151,8 @@ public sealed partial class UIManager : Component
     }
 
     protected override void LateUpdate() => ScrollBackground();
+
+    public void OnTutorialStarted() => Hide(loadingMenu);
 
     // ---- the sign-in overlay button ----
 
@@ -228,27 +218,29 @@ public sealed partial class UIManager : Component
         }
     }
 
+    internal static TutorialManager Tutorial => LocalManager.instance?.tutorialManager;
+
     internal static DataManager Data => GlobalManager.instance?.dataManager;
 
     /// <summary>The current game state (Bootup while the game manager is missing).</summary>
     public GameState State
     {
         get { var g = Game; return g != null ? g.gameState : GameState.Bootup; }
-        private set { var g = Game; if (g != null) g.gameState = value; }
+        internal set { var g = Game; if (g != null) g.gameState = value; }
     }
 
-    private GameState PreviousState
+    internal GameState PreviousState
     {
         get { var g = Game; return g != null ? g.previousGameState : GameState.Bootup; }
         set { var g = Game; if (g != null) g.previousGameState = value; }
     }
 
-    private static void PlaySound(SoundFX sound, float delay = 0f) =>
+    internal static void PlaySound(SoundFX sound, float delay = 0f) =>
         GlobalManager.instance?.audioManager?.PlaySoundFx(sound, delay, 0f);
 
-    private static void LogEvent(string name) => GlobalManager.instance?.analyticsManager?.LogEvent(name);
+    internal static void LogEvent(string name) => GlobalManager.instance?.analyticsManager?.LogEvent(name);
 
-    private static void LogEvent(string name, string parameter, string value) =>
+    internal static void LogEvent(string name, string parameter, string value) =>
         GlobalManager.instance?.analyticsManager?.LogEvent(name, new Dictionary<string, string> { [parameter] = value });
 
     internal static void Show(Node node) { if (node != null && !node.ActiveSelf) node.SetActive(true); }

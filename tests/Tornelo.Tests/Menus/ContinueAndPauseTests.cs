@@ -128,7 +128,7 @@ public class ContinueAndPauseTests
         g.WaitUntil(() => { offeredAgain |= g.State == GameState.ContinueMenu; return g.State == GameState.GameOverMenu; }, "ended the continued run", 60 * 120);
         Assert.False(offeredAgain);
         Assert.False(g.UI.continueGamePopup.ActiveInHierarchy);
-        Assert.False(g.UI.ingameMenu.ActiveInHierarchy);
+        Assert.False(g.UI.Hud.parts.Menu.ActiveInHierarchy);
     }
 
     [Fact]
@@ -140,8 +140,8 @@ public class ContinueAndPauseTests
         g.Frames(2);
         Assert.Equal(GameState.Paused, g.State);
         Assert.Equal(0f, Time.TimeScale);
-        Assert.Equal(UIManager.GLYPH_PAUSE, g.UI.pauseMenuLabel.Text);
-        Assert.True(g.UI.pauseMenu.ActiveInHierarchy);
+        Assert.Equal(PauseScreen.GLYPH_PAUSE, g.UI.Pause.parts.Label.Text);
+        Assert.True(g.UI.Pause.parts.Menu.ActiveInHierarchy);
 
         g.Headless.SetApplicationPaused(false);
         var shown = new List<(int frame, string text)>();
@@ -149,14 +149,14 @@ public class ContinueAndPauseTests
         {
             g.Frames(1);
             if (g.State == GameState.Paused) Assert.Equal(0f, Time.TimeScale);
-            if (shown.Count == 0 || shown[^1].text != g.UI.pauseMenuLabel.Text) shown.Add((f, g.UI.pauseMenuLabel.Text));
+            if (shown.Count == 0 || shown[^1].text != g.UI.Pause.parts.Label.Text) shown.Add((f, g.UI.Pause.parts.Label.Text));
         }
         Assert.Equal(new[] { "3", "2", "1" }, shown.ConvertAll(s => s.text));
         Assert.InRange(shown[1].frame - shown[0].frame, 44, 46);
         Assert.InRange(shown[2].frame - shown[1].frame, 44, 46);
         Assert.Equal(GameState.Playing, g.State);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.False(g.UI.pauseMenu.ActiveInHierarchy);
+        Assert.False(g.UI.Pause.parts.Menu.ActiveInHierarchy);
     }
 
     [Fact]
@@ -168,11 +168,11 @@ public class ContinueAndPauseTests
         g.Frames(2);
         g.Headless.SetApplicationPaused(false);
         g.Frames(50);
-        Assert.Equal("2", g.UI.pauseMenuLabel.Text);
+        Assert.Equal("2", g.UI.Pause.parts.Label.Text);
         g.Headless.SetApplicationPaused(true);
         g.Seconds(5f);
         Assert.Equal(GameState.Paused, g.State);
-        Assert.Equal(UIManager.GLYPH_PAUSE, g.UI.pauseMenuLabel.Text);
+        Assert.Equal(PauseScreen.GLYPH_PAUSE, g.UI.Pause.parts.Label.Text);
         g.Headless.SetApplicationPaused(false);
         g.Seconds(2.4f);
         Assert.Equal(GameState.Playing, g.State);

@@ -31,7 +31,7 @@ public class MainMenuTests
         Assert.False(g.UI.exitGamePopup.ActiveSelf);
         Assert.False(g.UI.transitionImage.Node.ActiveSelf);
         Assert.False(g.UI.mainMenu.ActiveSelf);
-        Assert.True(g.UI.ingameMenu.ActiveSelf);
+        Assert.True(g.UI.Hud.parts.Menu.ActiveSelf);
         Assert.False(g.UI.coinsButton.Interactable);
         Assert.False(g.UI.experienceBar.ActiveSelf);
     }

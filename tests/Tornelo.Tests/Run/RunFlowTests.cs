@@ -78,11 +78,11 @@ public class RunFlowTests
         d.Headless.SetApplicationPaused(false);
         d.Step();
         var ui = d.App.Local.uiManager;
-        Assert.Equal("3", ui.pauseMenuLabel.Text);
+        Assert.Equal("3", ui.Pause.parts.Label.Text);
         d.Step(45);
-        Assert.Equal("2", ui.pauseMenuLabel.Text);
+        Assert.Equal("2", ui.Pause.parts.Label.Text);
         d.Step(45);
-        Assert.Equal("1", ui.pauseMenuLabel.Text);
+        Assert.Equal("1", ui.Pause.parts.Label.Text);
         Assert.Equal(GameState.Paused, d.Game.gameState);
         d.Step(46);
         Assert.Equal(GameState.PlayingContinue, d.Game.gameState);

@@ -27,13 +27,13 @@ public class MenusWindowTests
         g.WaitFor(GameState.Playing);
         g.Frames(60);
         var hud = g.Shot("2-hud");
-        Assert.True(MenusWindowGame.WhiteShare(hud, g.UI.ingameScoreLabel.RectTransform) > 0.03f, "the score is drawn");
+        Assert.True(MenusWindowGame.WhiteShare(hud, g.UI.Hud.parts.ScoreLabel.RectTransform) > 0.03f, "the score is drawn");
 
         // The pause sign over the run, as going to the background shows it.
-        g.UI.ShowPauseMenu();
+        g.UI.Pause.ShowPauseMenu();
         g.Frames(2);
         g.Shot("2b-pause");
-        g.UI.pauseMenu.SetActive(false);
+        g.UI.Pause.parts.Menu.SetActive(false);
 
         g.WaitFor(GameState.ContinueMenu);
         g.Frames(40);
