@@ -70,7 +70,7 @@ public sealed class AutoplayMenus
                 Press(ui.gameOverPlayButton);
                 return true;
             case GameState.ExitGameMenu:
-                Press(ui.exitGamePopupCancelButton);
+                Press(ui.ExitPopup?.parts.CancelButton);
                 return true;
             case GameState.PhotoMode:
                 Press(ui.photoModeMenuBackButton);

@@ -42,8 +42,9 @@ public static class MainCanvasBuilder
         BuildContinuePopup(root, ui);
         BuildExitPopup(root, ui);
         BuildPauseMenu(root, ui);
-        BuildMessageOverlay(root, ui);
-        BuildToast(root, ui);
+        var (overlay, overlayLabel) = BuildMessageOverlay(root);
+        var (toast, toastLabel) = BuildToast(root);
+        new MessageScreen(ui, new MessageScreen.Parts(overlay, overlayLabel, toast, toastLabel));
         BuildTransition(root, ui);
         BuildScreenshotCamera(shots, mainCamera, cameraGroup);
         return canvas;
@@ -255,10 +256,9 @@ public static class MainCanvasBuilder
         var (popup, menu, _) = Popup(root, "ExitGamePopup", new Vector2(860, 640));
         Text(menu, "Title", "Quit the game?", 84, new Vector2(780, 120), Centre, new Vector2(0, 180), MenuPalette.DarkBlue);
         Text(menu, "Subtitle", "Your progress is saved.", 50, new Vector2(780, 80), Centre, new Vector2(0, 60), MenuPalette.Grey);
-        ui.exitGamePopupCancelButton = PillButton(menu, "ExitGamePopupCancelButton", new Vector2(330, 140), Centre, new Vector2(-185, -160), MenuPalette.Blue, "NO", 70);
-        ui.exitGamePopupYesButton = PillButton(menu, "ExitGamePopupYesButton", new Vector2(330, 140), Centre, new Vector2(185, -160), MenuPalette.Red, "YES", 70);
-        ui.exitGamePopup = popup;
-        ui.exitGamePopupMenu = menu;
+        var cancel = PillButton(menu, "ExitGamePopupCancelButton", new Vector2(330, 140), Centre, new Vector2(-185, -160), MenuPalette.Blue, "NO", 70);
+        var yes = PillButton(menu, "ExitGamePopupYesButton", new Vector2(330, 140), Centre, new Vector2(185, -160), MenuPalette.Red, "YES", 70);
+        new ExitPopupScreen(ui, new ExitPopupScreen.Parts(popup, menu, yes, cancel));
         popup.SetActive(false);
     }
 
@@ -273,28 +273,26 @@ public static class MainCanvasBuilder
         blocker.Node.SetActive(false);
     }
 
-    private static void BuildMessageOverlay(Node root, UIManager ui)
+    private static (Node overlay, Label label) BuildMessageOverlay(Node root)
     {
         var blocker = Blocker(root, "MessageOverlay", MenuPalette.Dim.WithAlpha(0.4f));
         var card = Rect(blocker.Node, "MessageCard", new Vector2(920, 420), Centre, Vector2.Zero);
         Panel(card, MenuPalette.Card, 56f, shadow: true, takesPresses: false);
         var label = Text(card.Node, "MessageOverlayTextLabel", "", 56, new Vector2(840, 360), Centre, Vector2.Zero, MenuPalette.DarkBlue);
         label.LineSpacing = 1.1f;
-        ui.messageOverlayTextLabel = label;
-        ui.messageOverlay = blocker.Node;
         blocker.Node.SetActive(false);
+        return (blocker.Node, label);
     }
 
-    private static void BuildToast(Node root, UIManager ui)
+    private static (Node toast, Label label) BuildToast(Node root)
     {
         // Mid-screen, where the game-over menu leaves room between the score and the play button.
         var toast = Rect(root, "Toast", new Vector2(960, 210), Centre, new Vector2(0, -40));
         Panel(toast, MenuPalette.DarkBlue.WithAlpha(0.88f), 48f, shadow: true, takesPresses: false);
         var label = Text(toast.Node, "ToastLabel", "", 44, new Vector2(900, 180), Centre, Vector2.Zero);
         label.LineSpacing = 1.05f;
-        ui.toast = toast.Node;
-        ui.toastLabel = label;
         toast.Node.SetActive(false);
+        return (toast.Node, label);
     }
 
     private static void BuildTransition(Node root, UIManager ui)

@@ -53,8 +53,8 @@ public sealed partial class UIManager
         }
         if (IsVisible(continueGamePopup)) { OnContinueGamePopupExitButtonClicked(true); return; }
         if (IsVisible(gameOverMenu)) { OnGameOverMenuPlayAgainButtonClicked(); return; }
-        if (IsVisible(mainMenu) && IsVisible(exitGamePopup)) { OnExitGamePopupCancelButtonClicked(); return; }
-        if (IsVisible(mainMenu)) { ShowExitGamePopup(); return; }
+        if (IsVisible(mainMenu) && ExitPopup?.IsShown == true) { ExitPopup.OnExitGamePopupCancelButtonClicked(); return; }
+        if (IsVisible(mainMenu)) { ExitPopup?.ShowExitGamePopup(); return; }
     }
 
     // The coin shop returns to where it was opened from; the screen shown there sets its own state.

@@ -20,8 +20,6 @@ public sealed partial class UIManager
         Wire(mainMenuPlayButton, OnMainMenuPlayButtonClicked);
         Wire(mainMenuLeaderboardButton, OnMainMenuLeaderboardButtonClicked);
         Wire(mainMenuAchievementsButton, OnMainMenuAchievementsButtonClicked);
-        Wire(exitGamePopupYesButton, OnExitGamePopupYesButtonClicked);
-        Wire(exitGamePopupCancelButton, OnExitGamePopupCancelButtonClicked);
         Wire(coinsButton, OnOverlayCoinsClicked);
         Wire(continueGamePopupBackgroundButton, OnContinueGamePopupBackgroundClicked);
         Wire(continueGamePopupWatchVideoButton, OnContinueGamePopupContinueWithVideoButtonClicked);
@@ -53,11 +51,23 @@ public sealed partial class UIManager
     }
 
     /// <summary>The button Enter or Space stands for on the screen in front, or null.</summary>
-    public Button MainButton => State switch
+    public Button MainButton
+    {
+        get
+        {
+            var state = State;
+            foreach (var screen in screens)
+            {
+                var button = screen.MainButton(state);
+                if (button != null) return button;
+            }
+            return ShellMainButton(state);
+        }
+    }
+
+    private Button ShellMainButton(GameState state) => state switch
     {
         GameState.MainMenu => mainMenuPlayButton,
-        // Quitting is never the default: Enter keeps the game.
-        GameState.ExitGameMenu => exitGamePopupCancelButton,
         GameState.ContinueMenu => continueGamePopupCoinsButton,
         GameState.GameOverMenu => gameOverPlayButton,
         GameState.PhotoMode => photoModeMenuPhotoButton,

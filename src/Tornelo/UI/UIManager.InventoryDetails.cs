@@ -280,7 +280,7 @@ public sealed partial class UIManager
         }
         var product = pack.inAppPurchase;
         if (product == null || string.IsNullOrEmpty(product.id) || !product.consumable) return;
-        ShowOverlay(CONNECTING_TO_STORE_TEXT, false, 0f);
+        Messages?.ShowOverlay(CONNECTING_TO_STORE_TEXT, false, 0f);
         LogEvent(AnalyticsEvents.BUY_IAP, AnalyticsEvents.PARAM_SKU, product.id);
         GlobalManager.instance?.inAppPurchaseManager?.BuyProduct(product.id);
     }

@@ -129,7 +129,7 @@ public sealed partial class UIManager
         }
         // The shot taken for this share gave no picture: say so rather than shoot again and again.
         sharingPhoto = false;
-        ShowToast(PHOTO_FAILED_TEXT, 2.5f);
+        Messages?.ShowToast(PHOTO_FAILED_TEXT, 2.5f);
     }
 
     public const string PHOTO_FAILED_TEXT = "The photo could not be taken.\nPlease try again.";

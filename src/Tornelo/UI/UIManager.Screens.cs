@@ -7,6 +7,8 @@ public sealed partial class UIManager
     private readonly List<MenuScreen> screens = new();
     private PauseScreen pause;
     private HudScreen hud;
+    private ExitPopupScreen exitPopup;
+    private MessageScreen messages;
 
     /// <summary>A screen joins the shell when its builder creates it (see <see cref="MenuScreen"/>).</summary>
     internal void Register(MenuScreen screen) => screens.Add(screen);
@@ -22,6 +24,8 @@ public sealed partial class UIManager
 
     public PauseScreen Pause => pause ??= Find<PauseScreen>();
     public HudScreen Hud => hud ??= Find<HudScreen>();
+    public ExitPopupScreen ExitPopup => exitPopup ??= Find<ExitPopupScreen>();
+    public MessageScreen Messages => messages ??= Find<MessageScreen>();
 
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";
@@ -47,9 +51,9 @@ public sealed partial class UIManager
         get
         {
             if (IsVisible(transitionImage)) return SCREEN_TRANSITION;
-            if (IsVisible(messageOverlay)) return SCREEN_MESSAGE;
+            if (Messages?.IsShown == true) return SCREEN_MESSAGE;
             if (Pause?.IsShown == true) return SCREEN_PAUSE;
-            if (IsVisible(exitGamePopup)) return SCREEN_EXIT;
+            if (ExitPopup?.IsShown == true) return SCREEN_EXIT;
             if (IsVisible(buyMoreCoinsPopup)) return SCREEN_BUY_MORE_COINS;
             if (IsVisible(newBuildingPopup)) return SCREEN_NEW_BUILDING;
             if (IsVisible(continueGamePopup)) return SCREEN_CONTINUE;

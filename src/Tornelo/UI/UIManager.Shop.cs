@@ -119,7 +119,7 @@ public sealed partial class UIManager
         var product = SmallestCoinPack;
         if (product == null || string.IsNullOrEmpty(product.id)) return;
         PlaySound(SoundFX.ButtonClick);
-        ShowOverlay(CONNECTING_TO_STORE_TEXT, false, 0f);
+        Messages?.ShowOverlay(CONNECTING_TO_STORE_TEXT, false, 0f);
         LogEvent(AnalyticsEvents.BUY_MORE_COINS_IAP, AnalyticsEvents.PARAM_SKU, product.id);
         Store?.BuyProduct(product.id);
     }

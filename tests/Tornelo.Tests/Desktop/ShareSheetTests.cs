@@ -65,11 +65,11 @@ public class ShareSheetTests
             Assert.Equal(Color.FromHex("#1F7BFF").B8, decoded.GetPixel(0, 0).B8);
             Assert.Equal(0, Png.Decode(File.ReadAllBytes(pngs[1 - firstIndex])).GetPixel(2, 1).R8);
 
-            Assert.True(g.UI.IsToastVisible);
-            Assert.StartsWith(ShareSheet.SAVED_TEXT, g.UI.toastLabel.Text);
-            Assert.Contains("tornelo-score-", g.UI.toastLabel.Text);
+            Assert.True(g.UI.Messages.IsToastVisible);
+            Assert.StartsWith(ShareSheet.SAVED_TEXT, g.UI.Messages.parts.ToastLabel.Text);
+            Assert.Contains("tornelo-score-", g.UI.Messages.parts.ToastLabel.Text);
             g.Seconds(ShareSheet.MESSAGE_SECONDS + 0.2f);
-            Assert.False(g.UI.IsToastVisible);
+            Assert.False(g.UI.Messages.IsToastVisible);
         }
         finally { Directory.Delete(pictures, true); }
     }
@@ -118,7 +118,7 @@ public class ShareSheetTests
             g.WaitForShares();
             Assert.False(sheet.LastResult.Succeeded);
             Assert.Equal(1, sheet.FailedShares);
-            Assert.Equal(ShareSheet.FAILED_TEXT, g.UI.toastLabel.Text);
+            Assert.Equal(ShareSheet.FAILED_TEXT, g.UI.Messages.parts.ToastLabel.Text);
         }
         finally { Directory.Delete(root, true); }
     }

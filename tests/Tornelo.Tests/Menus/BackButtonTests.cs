@@ -17,11 +17,11 @@ public class BackButtonTests
         g.PressKey(Key.Escape);
         Assert.Equal(GameState.ExitGameMenu, g.State);
         Assert.Equal(GameState.MainMenu, g.Game.previousGameState);
-        Assert.True(g.UI.exitGamePopup.ActiveInHierarchy);
+        Assert.True(g.UI.ExitPopup.parts.Popup.ActiveInHierarchy);
         g.PressKey(Key.Escape);
         Assert.Equal(GameState.MainMenu, g.State);
         g.Seconds(0.5f);
-        Assert.False(g.UI.exitGamePopup.ActiveInHierarchy);
+        Assert.False(g.UI.ExitPopup.parts.Popup.ActiveInHierarchy);
         Assert.Equal(1, g.Count(AnalyticsEvents.EXITGAME_MENU_OPENED));
         Assert.Equal(1, g.Count(AnalyticsEvents.EXITGAME_NO_CLICKED));
         Assert.False(Application.QuitRequested);
@@ -68,7 +68,7 @@ public class BackButtonTests
         g.Game.gameState = GameState.TutorialMenu4;
         g.PressKey(Key.Escape);
         Assert.Equal(GameState.TutorialMenu4, g.State);
-        Assert.False(g.UI.exitGamePopup.ActiveInHierarchy);
+        Assert.False(g.UI.ExitPopup.parts.Popup.ActiveInHierarchy);
         Assert.Equal(0, g.Count(AnalyticsEvents.EXITGAME_MENU_OPENED));
 
         // Held down for a while, the key acts once, when it is released.

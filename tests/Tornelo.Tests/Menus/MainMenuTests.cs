@@ -28,7 +28,7 @@ public class MainMenuTests
         }
         finally { UIManager.OnMainMenuPlayClicked -= onPlay; }
         Assert.Equal(1, clicked);
-        Assert.False(g.UI.exitGamePopup.ActiveSelf);
+        Assert.False(g.UI.ExitPopup.parts.Popup.ActiveSelf);
         Assert.False(g.UI.transitionImage.Node.ActiveSelf);
         Assert.False(g.UI.mainMenu.ActiveSelf);
         Assert.True(g.UI.Hud.parts.Menu.ActiveSelf);
@@ -59,12 +59,12 @@ public class MainMenuTests
     {
         using var g = new MenuGame();
         g.WaitFor(GameState.MainMenu);
-        var ui = g.UI;
+        var ui = g.UI.Messages;
         ui.ShowOverlay("Connecting to store...", false, 0f);
         g.Seconds(10f);
         Assert.True(ui.IsOverlayVisible);
         ui.ShowOverlay("Purchase completed.\nThank you!", false, 1f);
-        Assert.Equal("Purchase completed.\nThank you!", ui.messageOverlayTextLabel.Text);
+        Assert.Equal("Purchase completed.\nThank you!", ui.parts.OverlayLabel.Text);
         g.Seconds(1.1f);
         Assert.False(ui.IsOverlayVisible);
 

@@ -224,7 +224,7 @@ public class ShopTests
         Assert.Equal(UIManager.NO_STORE_PRICE_TEXT, g.UI.focusedInventoryItemBuyButtonIAPPriceLabel.Text);
         Assert.True(g.UI.focusedInventoryItemBuyButton.Interactable);
         g.Tap(g.UI.focusedInventoryItemBuyButton);
-        Assert.False(g.UI.IsOverlayVisible); // nothing to buy: no "Connecting to store..."
+        Assert.False(g.UI.Messages.IsOverlayVisible); // nothing to buy: no "Connecting to store..."
         Assert.Equal(0, g.Count(AnalyticsEvents.BUY_IAP));
     }
 

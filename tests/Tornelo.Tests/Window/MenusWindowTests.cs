@@ -45,7 +45,7 @@ public class MenusWindowTests
         Assert.True(MenusWindowGame.WhiteShare(over, g.UI.gameOverMenuScoreLabel.RectTransform) > 0.03f, "the score is drawn");
 
         g.Tap(g.UI.gameOverShareButton);
-        g.WaitUntil(() => g.UI.IsToastVisible, "said where the share went", 600);
+        g.WaitUntil(() => g.UI.Messages.IsToastVisible, "said where the share went", 600);
         g.Frames(10);
         g.Shot("4b-shared");
         Assert.True(Directory.GetFiles(Path.Combine(g.DataDir, "Pictures", "Tornelo"), "*.png").Length == 1);
