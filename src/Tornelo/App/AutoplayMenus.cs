@@ -57,14 +57,15 @@ public sealed class AutoplayMenus
                 if (Press(ui.mainMenuPlayButton)) onRunStarting?.Invoke();
                 return true;
             case GameState.ContinueMenu:
-                if (!IsShown(ui.continueGamePopupMenu) || ui.closingContinueGameMenu) return true;
-                if (answeredOfferAt == ui.continueOfferNumber) return true;
+                var offer = ui.Continue;
+                if (offer == null || !IsShown(offer.parts.Menu) || offer.closingContinueGameMenu) return true;
+                if (answeredOfferAt == offer.continueOfferNumber) return true;
                 bool canPay = (GlobalManager.instance?.dataManager?.gamePlayerCoins ?? 0) >= DataManager.PRICE_CONTINUE_WITH_COINS;
                 if (canPay && takeContinue())
                 {
-                    if (Press(ui.continueGamePopupCoinsButton)) { answeredOfferAt = ui.continueOfferNumber; onContinueTaken?.Invoke(); }
+                    if (Press(offer.parts.CoinsButton)) { answeredOfferAt = offer.continueOfferNumber; onContinueTaken?.Invoke(); }
                 }
-                else if (Press(ui.continueGamePopupExitButton)) answeredOfferAt = ui.continueOfferNumber;
+                else if (Press(offer.parts.ExitButton)) answeredOfferAt = offer.continueOfferNumber;
                 return true;
             case GameState.GameOverMenu:
                 Press(ui.gameOverPlayButton);

@@ -34,12 +34,12 @@ public static class MainCanvasBuilder
 
         BuildLoadingMenu(root, ui);
         HudBuilder.Build(root, ui);
-        BuildIngameOverlay(root, ui);
+        var (continueTimer, continueTimerLabel) = BuildIngameOverlay(root, ui);
         BuildMainMenu(root, ui);
         BuildGameOverMenu(root, ui);
         BuildPhotoMode(root, ui, shots);
         BuildTopBar(root, ui);
-        BuildContinuePopup(root, ui);
+        BuildContinuePopup(root, ui, continueTimer, continueTimerLabel);
         BuildExitPopup(root, ui);
         BuildPauseMenu(root, ui);
         var (overlay, overlayLabel) = BuildMessageOverlay(root);
@@ -61,7 +61,7 @@ public static class MainCanvasBuilder
         ui.loadingMenu = menu.Node;
     }
 
-    private static void BuildIngameOverlay(Node root, UIManager ui)
+    private static (Node timer, Label timerLabel) BuildIngameOverlay(Node root, UIManager ui)
     {
         var overlay = Fill(root, "IngameOverlayCanvas");
         var background = Panel(Fill(overlay.Node, "IngameOverlayBackground"), MenuPalette.Dim, takesPresses: false);
@@ -69,12 +69,12 @@ public static class MainCanvasBuilder
 
         var timer = Rect(overlay.Node, "IngameContinueTimer", new Vector2(380, 380), Centre, new Vector2(0, 200));
         Panel(timer, MenuPalette.Blue.WithAlpha(0.9f), 190f, shadow: true, takesPresses: false);
-        ui.ingameContinueTimerLabel = Text(timer.Node, "IngameContinueTimerLabel", "3", 240, new Vector2(340, 340), Centre, Vector2.Zero, shadow: true);
+        var timerLabel = Text(timer.Node, "IngameContinueTimerLabel", "3", 240, new Vector2(340, 340), Centre, Vector2.Zero, shadow: true);
         timer.Node.SetActive(false);
 
         ui.ingameOverlayCanvas = overlay.Node;
         ui.ingameOverlayCanvasBackground = background;
-        ui.ingameContinueTimer = timer.Node;
+        return (timer.Node, timerLabel);
     }
 
     // ---- main menu ----
@@ -215,14 +215,14 @@ public static class MainCanvasBuilder
 
     // ---- popups ----
 
-    private static void BuildContinuePopup(Node root, UIManager ui)
+    private static void BuildContinuePopup(Node root, UIManager ui, Node timer, Label timerLabel)
     {
         var (popup, menu, card) = Popup(root, "ContinueGamePopup", new Vector2(880, 1080));
         // The popup's background is a button: a tap anywhere but on the options hurries the count.
-        ui.continueGamePopupBackgroundButton = popup.AddComponent<Button>();
-        ui.continueGamePopupBackgroundButton.TargetGraphic = popup.GetComponent<Image>();
-        ui.continueGamePopupBackgroundButton.PressedScale = 1f;
-        ui.continueGamePopupBackgroundButton.PressedColor = Color.White;
+        var background = popup.AddComponent<Button>();
+        background.TargetGraphic = popup.GetComponent<Image>();
+        background.PressedScale = 1f;
+        background.PressedColor = Color.White;
         card.RaycastTarget = false;
 
         Text(menu, "Title", "CONTINUE?", 96, new Vector2(800, 130), Centre, new Vector2(0, 420), MenuPalette.DarkBlue);
@@ -230,24 +230,23 @@ public static class MainCanvasBuilder
         var ringImage = Panel(ring, MenuPalette.CardTint, 150f, takesPresses: false);
         ringImage.OutlineColor = MenuPalette.Blue;
         ringImage.OutlineWidth = 14f;
-        ui.continueGamePopupCounterLabel = Text(ring.Node, "ContinueGamePopupCounterLabel", "10", 170, new Vector2(260, 220), Centre, Vector2.Zero, MenuPalette.DarkBlue);
+        var counter = Text(ring.Node, "ContinueGamePopupCounterLabel", "10", 170, new Vector2(260, 220), Centre, Vector2.Zero, MenuPalette.DarkBlue);
 
         var coinsButton = PillButton(menu, "ContinueGamePopupCoinsButton", new Vector2(620, 150), Centre, new Vector2(0, -130), MenuPalette.Green, "", 80);
         Glyph(coinsButton.Node, "CoinIcon", IconGlyphs.Coin, 96, Centre, new Vector2(-110, 0), MenuPalette.Gold);
-        ui.continueGamePopupCoinLabel = Text(coinsButton.Node, "ContinueGamePopupCoinLabel", "400", 82, new Vector2(300, 120), Centre, new Vector2(60, 0), shadow: true);
-        ui.continueGamePopupCoinsButton = coinsButton;
+        var coinLabel = Text(coinsButton.Node, "ContinueGamePopupCoinLabel", "400", 82, new Vector2(300, 120), Centre, new Vector2(60, 0), shadow: true);
 
-        ui.continueGamePopupWatchVideoButton = PillButton(menu, "ContinueGamePopupWatchVideoButton", new Vector2(620, 150), Centre, new Vector2(0, -310), MenuPalette.Blue, "FREE", 72, IconGlyphs.Video);
-        ui.continueGamePopupWatchVideoButton.Interactable = false;
+        var video = PillButton(menu, "ContinueGamePopupWatchVideoButton", new Vector2(620, 150), Centre, new Vector2(0, -310), MenuPalette.Blue, "FREE", 72, IconGlyphs.Video);
+        video.Interactable = false;
 
         var exit = Rect(menu, "ContinueGamePopupExitButton", new Vector2(420, 100), Centre, new Vector2(0, -460));
         var exitImage = Panel(exit, MenuPalette.Clear);
         Text(exit.Node, "Label", "No, thanks", 52, new Vector2(400, 90), Centre, Vector2.Zero, MenuPalette.Grey);
-        ui.continueGamePopupExitButton = exit.Node.AddComponent<Button>();
-        ui.continueGamePopupExitButton.TargetGraphic = exitImage;
+        var exitButton = exit.Node.AddComponent<Button>();
+        exitButton.TargetGraphic = exitImage;
 
-        ui.continueGamePopup = popup;
-        ui.continueGamePopupMenu = menu;
+        new ContinueScreen(ui, new ContinueScreen.Parts(popup, menu, background, video, coinsButton, exitButton,
+            coinLabel, counter, timer, timerLabel));
         popup.SetActive(false);
     }
 

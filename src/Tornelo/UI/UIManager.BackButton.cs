@@ -51,7 +51,7 @@ public sealed partial class UIManager
             OnPhotoModeDeactivated?.Invoke();
             return;
         }
-        if (IsVisible(continueGamePopup)) { OnContinueGamePopupExitButtonClicked(true); return; }
+        if (Continue?.IsShown == true && Continue.OnBack(state)) return;
         if (IsVisible(gameOverMenu)) { OnGameOverMenuPlayAgainButtonClicked(); return; }
         if (IsVisible(mainMenu) && ExitPopup?.IsShown == true) { ExitPopup.OnExitGamePopupCancelButtonClicked(); return; }
         if (IsVisible(mainMenu)) { ExitPopup?.ShowExitGamePopup(); return; }

@@ -21,10 +21,6 @@ public sealed partial class UIManager
         Wire(mainMenuLeaderboardButton, OnMainMenuLeaderboardButtonClicked);
         Wire(mainMenuAchievementsButton, OnMainMenuAchievementsButtonClicked);
         Wire(coinsButton, OnOverlayCoinsClicked);
-        Wire(continueGamePopupBackgroundButton, OnContinueGamePopupBackgroundClicked);
-        Wire(continueGamePopupWatchVideoButton, OnContinueGamePopupContinueWithVideoButtonClicked);
-        Wire(continueGamePopupCoinsButton, OnContinueGamePopupContinueWithCoinsButtonClicked);
-        Wire(continueGamePopupExitButton, OnContinueGamePopupCloseButtonClicked);
         Wire(gameOverPlayButton, OnGameOverMenuPlayAgainButtonClicked);
         Wire(gameOverShareButton, OnGameOverMenuShareScoreButtonClicked);
         Wire(gameOverPhotoModeButton, OnGameOverMenuPhotoModeButtonClicked);
@@ -68,7 +64,6 @@ public sealed partial class UIManager
     private Button ShellMainButton(GameState state) => state switch
     {
         GameState.MainMenu => mainMenuPlayButton,
-        GameState.ContinueMenu => continueGamePopupCoinsButton,
         GameState.GameOverMenu => gameOverPlayButton,
         GameState.PhotoMode => photoModeMenuPhotoButton,
         var other => LaterScreenMainButton(other),

@@ -38,7 +38,6 @@ public sealed partial class UIManager
     public Sequence inventoryVideoTimerHandle;
     public bool inventoryVideoTimerRunning;
 
-    private static AdManager Ads => GlobalManager.instance?.adManager;
     private static bool RewardedVideoAvailable => Ads?.IsRewardedAdAvailable() ?? false;
 
     // ---- details ----

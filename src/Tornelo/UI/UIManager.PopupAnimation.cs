@@ -47,6 +47,6 @@ public sealed partial class UIManager
     private void OnPopupTweenedOut(Node popup)
     {
         Hide(popup);
-        if (closingContinueGameMenu) closingContinueGameMenu = false;
+        Continue?.OnPopupTweenedOut();
     }
 }

@@ -9,6 +9,7 @@ public sealed partial class UIManager
     private HudScreen hud;
     private ExitPopupScreen exitPopup;
     private MessageScreen messages;
+    private ContinueScreen continueOffer;
 
     /// <summary>A screen joins the shell when its builder creates it (see <see cref="MenuScreen"/>).</summary>
     internal void Register(MenuScreen screen) => screens.Add(screen);
@@ -26,6 +27,7 @@ public sealed partial class UIManager
     public HudScreen Hud => hud ??= Find<HudScreen>();
     public ExitPopupScreen ExitPopup => exitPopup ??= Find<ExitPopupScreen>();
     public MessageScreen Messages => messages ??= Find<MessageScreen>();
+    public ContinueScreen Continue => continueOffer ??= Find<ContinueScreen>();
 
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";
@@ -56,7 +58,7 @@ public sealed partial class UIManager
             if (ExitPopup?.IsShown == true) return SCREEN_EXIT;
             if (IsVisible(buyMoreCoinsPopup)) return SCREEN_BUY_MORE_COINS;
             if (IsVisible(newBuildingPopup)) return SCREEN_NEW_BUILDING;
-            if (IsVisible(continueGamePopup)) return SCREEN_CONTINUE;
+            if (Continue?.IsShown == true) return SCREEN_CONTINUE;
             if (IsVisible(levelUpMenu)) return SCREEN_LEVEL_UP;
             if (IsVisible(giftMenu)) return SCREEN_GIFT;
             if (IsVisible(inventoryMenu)) return SCREEN_SHOP;

@@ -43,6 +43,9 @@ public sealed partial class UIManager : Component
     public float canvasScale = 1f;
     public ShareSheet shareSheet;
 
+    /// <summary>A video was asked for (to continue a run, double a gift, earn a coin pack) and is still owed.</summary>
+    public bool rewardedVideoAdActivated;
+
     private GameManager gameManagerCache;
 
     protected override void Awake()
@@ -70,7 +73,6 @@ public sealed partial class UIManager : Component
         InputsManager.OnMainButtonPressed += OnMainButtonPressed;
         GameManager.OnGameEnded += OnGameEnded;
         GameManager.OnTutorialStarted += OnTutorialStarted;
-        OnGameContinueActivated += OnContinueGranted;
         SubscribeShop();
         foreach (var screen in screens) screen.Subscribe();
     }
@@ -82,7 +84,6 @@ public sealed partial class UIManager : Component
         InputsManager.OnMainButtonPressed -= OnMainButtonPressed;
         GameManager.OnGameEnded -= OnGameEnded;
         GameManager.OnTutorialStarted -= OnTutorialStarted;
-        OnGameContinueActivated -= OnContinueGranted;
         UnsubscribeShop();
         foreach (var screen in screens) screen.Unsubscribe();
     }
@@ -219,6 +220,8 @@ public sealed partial class UIManager : Component
     }
 
     internal static TutorialManager Tutorial => LocalManager.instance?.tutorialManager;
+
+    internal static AdManager Ads => GlobalManager.instance?.adManager;
 
     internal static DataManager Data => GlobalManager.instance?.dataManager;
 

@@ -34,7 +34,7 @@ public class BackButtonTests
         Assert.Equal(GameState.GameOverMenu, g.State);
         Assert.Equal(1, g.Count(AnalyticsEvents.CONTINUE_GAME_EXIT));
         g.Seconds(0.5f);
-        Assert.False(g.UI.continueGamePopup.ActiveInHierarchy);
+        Assert.False(g.UI.Continue.parts.Popup.ActiveInHierarchy);
 
         // Photo mode: back to the game-over menu, and the camera is told.
         int deactivated = 0;

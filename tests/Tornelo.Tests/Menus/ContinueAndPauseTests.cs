@@ -26,10 +26,10 @@ public class ContinueAndPauseTests
     public void UntouchedTheCountdownShowsNineAtHalfASecondAndClosesAtEightSeconds()
     {
         using var g = AtContinueOffer();
-        var counter = g.UI.continueGamePopupCounterLabel;
+        var counter = g.UI.Continue.parts.CounterLabel;
         Assert.Equal("10", counter.Text);
-        Assert.Equal("400", g.UI.continueGamePopupCoinLabel.Text);
-        Assert.False(g.UI.continueGamePopupWatchVideoButton.Interactable);
+        Assert.Equal("400", g.UI.Continue.parts.CoinLabel.Text);
+        Assert.False(g.UI.Continue.parts.WatchVideoButton.Interactable);
 
         var seen = new List<(int frame, string text)> { (0, "10") };
         int closedAt = 0;
@@ -57,7 +57,7 @@ public class ContinueAndPauseTests
         var outside = new Vector2(20, 20); // on the popup's background, clear of its card
         for (int i = 0; i < 9; i++) g.TapAt(outside);
         Assert.Equal(GameState.ContinueMenu, g.State);
-        Assert.Equal("1", g.UI.continueGamePopupCounterLabel.Text);
+        Assert.Equal("1", g.UI.Continue.parts.CounterLabel.Text);
         g.TapAt(outside);
         Assert.Equal(GameState.GameOverMenu, g.State);
         Assert.Equal(0, g.Count(AnalyticsEvents.CONTINUE_GAME_EXIT));
@@ -69,18 +69,18 @@ public class ContinueAndPauseTests
     {
         using var g = AtContinueOffer(coins: 399);
         g.Seconds(0.4f); // the popup has grown to its size
-        g.Tap(g.UI.continueGamePopupCoinsButton);
+        g.Tap(g.UI.Continue.parts.CoinsButton);
         Assert.Equal(1, g.UI.buyMoreCoinsRequests);
         Assert.Equal(1, g.Count(AnalyticsEvents.CONTINUE_GAME_COINS));
-        Assert.False(g.UI.countingContinueGame);
-        string shown = g.UI.continueGamePopupCounterLabel.Text;
+        Assert.False(g.UI.Continue.countingContinueGame);
+        string shown = g.UI.Continue.parts.CounterLabel.Text;
 
         // The coin offer opens over the continue popup, which waits under it with its count stopped.
         g.Seconds(10f);
         Assert.Equal(GameState.BuyMoreCoinsMenu, g.State);
         Assert.True(g.UI.buyMoreCoinsPopup.ActiveInHierarchy);
-        Assert.True(g.UI.continueGamePopup.ActiveInHierarchy);
-        Assert.Equal(shown, g.UI.continueGamePopupCounterLabel.Text);
+        Assert.True(g.UI.Continue.parts.Popup.ActiveInHierarchy);
+        Assert.Equal(shown, g.UI.Continue.parts.CounterLabel.Text);
         Assert.Equal(399, g.Data.gamePlayerCoins);
         g.PressKey(Tornelo.Engine.Key.Escape);
         g.Seconds(0.5f);
@@ -88,7 +88,7 @@ public class ContinueAndPauseTests
         Assert.False(g.UI.buyMoreCoinsPopup.ActiveInHierarchy);
 
         // A second press is absorbed until the popup opens again.
-        g.Tap(g.UI.continueGamePopupCoinsButton);
+        g.Tap(g.UI.Continue.parts.CoinsButton);
         Assert.Equal(1, g.UI.buyMoreCoinsRequests);
     }
 
@@ -102,23 +102,23 @@ public class ContinueAndPauseTests
         UIManager.OnGameContinueActivated += onActivated;
         try
         {
-            g.Tap(g.UI.continueGamePopupCoinsButton);
+            g.Tap(g.UI.Continue.parts.CoinsButton);
             Assert.Equal(0, g.Data.gamePlayerCoins);
             Assert.Equal("0", g.UI.coinsLabel.Text);
             Assert.Equal(1, g.Count(AnalyticsEvents.CONTINUE_GAME_COINS));
 
-            var timer = g.UI.ingameContinueTimer;
+            var timer = g.UI.Continue.parts.Timer;
             var shown = new List<string>();
             for (int f = 0; f < 150 && activated == 0; f++)
             {
                 g.Frames(1);
-                if (timer.ActiveInHierarchy && (shown.Count == 0 || shown[^1] != g.UI.ingameContinueTimerLabel.Text))
-                    shown.Add(g.UI.ingameContinueTimerLabel.Text);
+                if (timer.ActiveInHierarchy && (shown.Count == 0 || shown[^1] != g.UI.Continue.parts.TimerLabel.Text))
+                    shown.Add(g.UI.Continue.parts.TimerLabel.Text);
             }
             Assert.Equal(new[] { "3", "2", "1" }, shown);
             Assert.Equal(1, activated);
             Assert.False(timer.ActiveInHierarchy);
-            Assert.False(g.UI.continueGamePopup.ActiveInHierarchy);
+            Assert.False(g.UI.Continue.parts.Popup.ActiveInHierarchy);
         }
         finally { UIManager.OnGameContinueActivated -= onActivated; }
 
@@ -127,7 +127,7 @@ public class ContinueAndPauseTests
         bool offeredAgain = false;
         g.WaitUntil(() => { offeredAgain |= g.State == GameState.ContinueMenu; return g.State == GameState.GameOverMenu; }, "ended the continued run", 60 * 120);
         Assert.False(offeredAgain);
-        Assert.False(g.UI.continueGamePopup.ActiveInHierarchy);
+        Assert.False(g.UI.Continue.parts.Popup.ActiveInHierarchy);
         Assert.False(g.UI.Hud.parts.Menu.ActiveInHierarchy);
     }
 

@@ -171,7 +171,7 @@ public sealed class RunDriver : IDisposable
     {
         var ui = App.Local.uiManager;
         if (ui == null || Game.gameState != GameState.ContinueMenu) return;
-        ui.OnContinueGamePopupExitButtonClicked(false);
+        ui.Continue.OnContinueGamePopupExitButtonClicked(false);
         Step(30);
     }
 

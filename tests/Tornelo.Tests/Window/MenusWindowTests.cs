@@ -70,7 +70,7 @@ public class MenusWindowTests
         g.WaitFor(GameState.ContinueMenu);
         g.Frames(40);
         g.Shot("2-continue");
-        g.Tap(g.UI.continueGamePopupExitButton);
+        g.Tap(g.UI.Continue.parts.ExitButton);
         g.WaitFor(GameState.GameOverMenu);
         g.Frames(40);
         g.Shot("3-game-over");
