@@ -68,13 +68,13 @@ public sealed class AutoplayMenus
                 else if (Press(offer.parts.ExitButton)) answeredOfferAt = offer.continueOfferNumber;
                 return true;
             case GameState.GameOverMenu:
-                Press(ui.gameOverPlayButton);
+                Press(ui.GameOver?.parts.PlayButton);
                 return true;
             case GameState.ExitGameMenu:
                 Press(ui.ExitPopup?.parts.CancelButton);
                 return true;
             case GameState.PhotoMode:
-                Press(ui.photoModeMenuBackButton);
+                Press(ui.PhotoMode?.parts.BackButton);
                 return true;
             case GameState.InitializingMainMenu:
             case GameState.InitializingGame:

@@ -36,7 +36,7 @@ public static class MainCanvasBuilder
         HudBuilder.Build(root, ui);
         var (continueTimer, continueTimerLabel) = BuildIngameOverlay(root, ui);
         BuildMainMenu(root, ui);
-        BuildGameOverMenu(root, ui);
+        BuildGameOverMenu(root, ui, shots);
         BuildPhotoMode(root, ui, shots);
         BuildTopBar(root, ui);
         BuildContinuePopup(root, ui, continueTimer, continueTimerLabel);
@@ -110,7 +110,7 @@ public static class MainCanvasBuilder
 
     // ---- game over ----
 
-    private static void BuildGameOverMenu(Node root, UIManager ui)
+    private static void BuildGameOverMenu(Node root, UIManager ui, ScreenshotManager shots)
     {
         var menu = Fill(root, "GameOverMenu");
         var n = menu.Node;
@@ -118,20 +118,20 @@ public static class MainCanvasBuilder
         var card = Rect(n, "ScoreCard", new Vector2(760, 520), Top, new Vector2(0, -560));
         Panel(card, MenuPalette.Pill, 70f, takesPresses: false);
         Text(card.Node, "ScoreTitle", "SCORE", 66, new Vector2(600, 90), Centre, new Vector2(0, 170), MenuPalette.CardTint);
-        ui.gameOverMenuScoreLabel = Text(card.Node, "GameOverMenuScoreLabel", "0", 230, new Vector2(700, 250), Centre, new Vector2(0, 10), shadow: true);
+        var score = Text(card.Node, "GameOverMenuScoreLabel", "0", 230, new Vector2(700, 250), Centre, new Vector2(0, 10), shadow: true);
         var best = Rect(card.Node, "Best", new Vector2(560, 96), Centre, new Vector2(0, -180));
         Panel(best, MenuPalette.DarkBlue.WithAlpha(0.6f), 48f, takesPresses: false);
-        ui.gameOverMenuHighscoreLabel = Text(best.Node, "GameOverMenuHighscoreLabel", "BEST: 0", 60, new Vector2(520, 90), Centre, Vector2.Zero, MenuPalette.Gold);
+        var highscore = Text(best.Node, "GameOverMenuHighscoreLabel", "BEST: 0", 60, new Vector2(520, 90), Centre, Vector2.Zero, MenuPalette.Gold);
 
-        ui.gameOverPlayButton = RoundButton(n, "GameOverPlayButton", 300, Bottom, new Vector2(0, 600), MenuPalette.Green, IconGlyphs.Play);
-        ui.gameOverShareButton = RoundButton(n, "GameOverShareButton", 170, Bottom, new Vector2(-300, 330), MenuPalette.Blue, IconGlyphs.Share);
-        ui.gameOverPhotoModeButton = RoundButton(n, "GameOverPhotoModeButton", 170, Bottom, new Vector2(-100, 330), MenuPalette.Blue, IconGlyphs.PhotoCamera);
-        ui.gameOverLeaderboardsButton = RoundButton(n, "GameOverLeaderboardsButton", 170, Bottom, new Vector2(100, 330), MenuPalette.Blue, IconGlyphs.Leaderboard);
-        ui.gameOverAchievementsButton = RoundButton(n, "GameOverAchievementsButton", 170, Bottom, new Vector2(300, 330), MenuPalette.Blue, IconGlyphs.Trophy);
-        ui.gameOverGiftButton = RoundButton(n, "GameOverGiftButton", 170, BottomRight, new Vector2(-150, 600), MenuPalette.Orange, IconGlyphs.Gift);
-        ui.gameOverGiftButton.Node.SetActive(false);
+        var play = RoundButton(n, "GameOverPlayButton", 300, Bottom, new Vector2(0, 600), MenuPalette.Green, IconGlyphs.Play);
+        var share = RoundButton(n, "GameOverShareButton", 170, Bottom, new Vector2(-300, 330), MenuPalette.Blue, IconGlyphs.Share);
+        var photo = RoundButton(n, "GameOverPhotoModeButton", 170, Bottom, new Vector2(-100, 330), MenuPalette.Blue, IconGlyphs.PhotoCamera);
+        var leaderboards = RoundButton(n, "GameOverLeaderboardsButton", 170, Bottom, new Vector2(100, 330), MenuPalette.Blue, IconGlyphs.Leaderboard);
+        var achievements = RoundButton(n, "GameOverAchievementsButton", 170, Bottom, new Vector2(300, 330), MenuPalette.Blue, IconGlyphs.Trophy);
+        var gift = RoundButton(n, "GameOverGiftButton", 170, BottomRight, new Vector2(-150, 600), MenuPalette.Orange, IconGlyphs.Gift);
+        gift.Node.SetActive(false);
 
-        ui.gameOverMenu = n;
+        new GameOverScreen(ui, new GameOverScreen.Parts(n, score, highscore, play, share, photo, leaderboards, achievements, gift, shots));
         n.SetActive(false);
     }
 
@@ -146,24 +146,22 @@ public static class MainCanvasBuilder
         Panel(hint, MenuPalette.Pill, 48f, takesPresses: false);
         Text(hint.Node, "PhotoModeHintLabel", "Drag to look around, scroll to zoom", 44, new Vector2(780, 80), Centre, Vector2.Zero);
 
-        ui.photoModeMenuBackButton = RoundButton(n, "PhotoModeMenuBackButton", 140, TopLeft, new Vector2(100, -140), MenuPalette.Blue, IconGlyphs.Back);
-        ui.photoModeMenuPhotoButton = RoundButton(n, "PhotoModeMenuPhotoButton", 240, Bottom, new Vector2(0, 210), Color.White, IconGlyphs.PhotoCamera, MenuPalette.DarkBlue);
-        ui.photoModeMenuShareButton = RoundButton(n, "PhotoModeMenuShareButton", 170, BottomRight, new Vector2(-160, 210), MenuPalette.Blue, IconGlyphs.Share);
+        var back = RoundButton(n, "PhotoModeMenuBackButton", 140, TopLeft, new Vector2(100, -140), MenuPalette.Blue, IconGlyphs.Back);
+        var photo = RoundButton(n, "PhotoModeMenuPhotoButton", 240, Bottom, new Vector2(0, 210), Color.White, IconGlyphs.PhotoCamera, MenuPalette.DarkBlue);
+        var share = RoundButton(n, "PhotoModeMenuShareButton", 170, BottomRight, new Vector2(-160, 210), MenuPalette.Blue, IconGlyphs.Share);
 
         var flash = Fill(n, "PhotoModeMenuOverlay");
-        ui.photoModeMenuOverlayImage = Panel(flash, UIManager.FLASH_CLEAR, takesPresses: false);
-        ui.photoModeMenuOverlayRect = flash;
+        var flashImage = Panel(flash, PhotoModeScreen.FLASH_CLEAR, takesPresses: false);
         flash.Node.SetActive(false);
 
         // The snapshot: a white frame around the preview; it settles into the lower left corner.
-        var frame = Rect(n, "PhotoModeMenuImage", new Vector2(ScreenshotManager.PREVIEW_WIDTH, ScreenshotManager.PREVIEW_WIDTH * 16f / 9f), BottomLeft, new Vector2(30, 90), Vector2.Zero);
+        var frame = Rect(n, "PhotoModeMenuImage", new Vector2(ScreenshotManager.PREVIEW_WIDTH, ScreenshotManager.PREVIEW_WIDTH * 16f / 9f), BottomLeft, PhotoModeScreen.SNAPSHOT_PARKED, Vector2.Zero);
         var frameImage = Panel(frame, Color.White, 14f, shadow: true, takesPresses: false);
         frameImage.OutlineColor = new Color(0, 0, 0, 0.08f);
         frameImage.OutlineWidth = 2f;
         var picture = Fill(frame.Node, "PhotoModeMenuPicture", 14, 14, 14, 14);
         var raw = picture.Node.AddComponent<RawImage>();
         raw.RaycastTarget = false;
-        ui.photoModeMenuImageRect = frame;
         frame.Node.SetActive(false);
         if (shots != null)
         {
@@ -171,7 +169,7 @@ public static class MainCanvasBuilder
             shots.screenshotUIImageRect = frame;
         }
 
-        ui.photoModeMenu = n;
+        new PhotoModeScreen(ui, new PhotoModeScreen.Parts(n, photo, share, back, flashImage, frame, shots));
         n.SetActive(false);
     }
 

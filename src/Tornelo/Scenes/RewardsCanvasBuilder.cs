@@ -164,9 +164,10 @@ public static class RewardsCanvasBuilder
     {
         if (ui.mainMenuGiftButton != null)
             ui.mainMenuGiftButtonContents = ui.mainMenuGiftButton.Node.Find("MainMenuGiftButtonIcon") ?? ui.mainMenuGiftButton.Node;
-        if (ui.gameOverGiftButton != null)
+        var giftButton = ui.GameOver?.parts.GiftButton;
+        if (giftButton != null)
         {
-            var label = Headline(ui.gameOverGiftButton.Node, "GameOverMenuGiftLabel", UIManager.OPEN_GIFT_TEXT, 46, new Vector2(300, 70), Centre, new Vector2(0, -125));
+            var label = Headline(giftButton.Node, "GameOverMenuGiftLabel", UIManager.OPEN_GIFT_TEXT, 46, new Vector2(300, 70), Centre, new Vector2(0, -125));
             label.MinFontSize = 30f;
             ui.gameOverMenuGiftLabel = label;
         }

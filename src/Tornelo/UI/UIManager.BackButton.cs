@@ -43,16 +43,9 @@ public sealed partial class UIManager
             BackFromCoinShop();
             return;
         }
-        if (IsVisible(photoModeMenu))
-        {
-            State = GameState.GameOverMenu;
-            HidePhotoModeMenu();
-            ShowGameOverMenu();
-            OnPhotoModeDeactivated?.Invoke();
-            return;
-        }
+        if (PhotoMode?.IsShown == true && PhotoMode.OnBack(state)) return;
         if (Continue?.IsShown == true && Continue.OnBack(state)) return;
-        if (IsVisible(gameOverMenu)) { OnGameOverMenuPlayAgainButtonClicked(); return; }
+        if (GameOver?.IsShown == true && GameOver.OnBack(state)) return;
         if (IsVisible(mainMenu) && ExitPopup?.IsShown == true) { ExitPopup.OnExitGamePopupCancelButtonClicked(); return; }
         if (IsVisible(mainMenu)) { ExitPopup?.ShowExitGamePopup(); return; }
     }
@@ -69,7 +62,7 @@ public sealed partial class UIManager
             case GameState.GameOverMenu:
             case GameState.GiftMenu:
                 HideInventoryMenu();
-                ShowGameOverMenu();
+                GameOver?.ShowGameOverMenu();
                 break;
             case GameState.InventoryCategoryMenu:
             case GameState.InventoryMenu:

@@ -21,14 +21,6 @@ public sealed partial class UIManager
         Wire(mainMenuLeaderboardButton, OnMainMenuLeaderboardButtonClicked);
         Wire(mainMenuAchievementsButton, OnMainMenuAchievementsButtonClicked);
         Wire(coinsButton, OnOverlayCoinsClicked);
-        Wire(gameOverPlayButton, OnGameOverMenuPlayAgainButtonClicked);
-        Wire(gameOverShareButton, OnGameOverMenuShareScoreButtonClicked);
-        Wire(gameOverPhotoModeButton, OnGameOverMenuPhotoModeButtonClicked);
-        Wire(gameOverLeaderboardsButton, OnMainMenuLeaderboardButtonClicked);
-        Wire(gameOverAchievementsButton, OnMainMenuAchievementsButtonClicked);
-        Wire(photoModeMenuPhotoButton, OnPhotoModeMenuPhotoButtonClicked);
-        Wire(photoModeMenuShareButton, OnPhotoModeMenuShareButtonClicked);
-        Wire(photoModeMenuBackButton, OnPhotoModeMenuBackButtonClicked);
         WireShopButtons();
         foreach (var screen in screens) screen.Wire();
 
@@ -64,8 +56,6 @@ public sealed partial class UIManager
     private Button ShellMainButton(GameState state) => state switch
     {
         GameState.MainMenu => mainMenuPlayButton,
-        GameState.GameOverMenu => gameOverPlayButton,
-        GameState.PhotoMode => photoModeMenuPhotoButton,
         var other => LaterScreenMainButton(other),
     };
 

@@ -135,7 +135,7 @@ public sealed partial class UIManager
         switch (state)
         {
             case GameState.MainMenu: HideMainMenu(); break;
-            case GameState.GameOverMenu: HideGameOverMenu(); break;
+            case GameState.GameOverMenu: GameOver?.HideGameOverMenu(); break;
             case GameState.GiftMenu: Hide(giftMenu); break;
             case GameState.InventoryCategoryMenu: Hide(inventoryCategoryMenu); break;
         }

@@ -83,7 +83,7 @@ public sealed partial class UIManager
         if (state == GameState.TutorialMenu1) Tutorial?.HideFinger();
         else State = GameState.InitializingGiftMenu;
         giftOpenedFromMainMenu = false;
-        HideGameOverMenu();
+        GameOver?.HideGameOverMenu();
         ShowGiftMenu();
     }
 
@@ -92,7 +92,7 @@ public sealed partial class UIManager
     {
         var data = Data;
         if (giftMenu == null || data == null) return;
-        Show(gameOverGiftButton);
+        Show(GameOver?.parts.GiftButton);
         StopGiftTimer();
         if (data.previousGiftOpenedTime <= 0)
         {
@@ -106,13 +106,13 @@ public sealed partial class UIManager
             return;
         }
         SetText(gameOverMenuGiftLabel, CountdownText(t));
-        SetInteractable(gameOverGiftButton, false);
+        SetInteractable(GameOver?.parts.GiftButton, false);
         giftTimerHandle = StartSequence(GiftTimer());
     }
 
     private void SetGiftReady()
     {
-        SetInteractable(gameOverGiftButton, true);
+        SetInteractable(GameOver?.parts.GiftButton, true);
         SetText(gameOverMenuGiftLabel, OPEN_GIFT_TEXT);
     }
 
@@ -135,7 +135,7 @@ public sealed partial class UIManager
         }
     }
 
-    private void StopGiftTimer()
+    internal void StopGiftTimer()
     {
         giftTimerHandle?.Stop();
         giftTimerHandle = null;
@@ -297,6 +297,6 @@ public sealed partial class UIManager
         }
         State = state == GameState.TutorialMenu2 ? GameState.TutorialMenu3 : GameState.InitializingGameOverMenu;
         HideGiftMenu();
-        ShowGameOverMenu();
+        GameOver?.ShowGameOverMenu();
     }
 }

@@ -210,7 +210,7 @@ public sealed partial class UIManager
             var tutorial = Tutorial;
             if (tutorial != null)
             {
-                var p = GetUIObjectWorldPosition(gameOverPlayButton?.Node);
+                var p = GetUIObjectWorldPosition(GameOver?.parts.PlayButton?.Node);
                 tutorial.AnimateToAndTap(p + new Vector3(0, 0.3f, -0.15f), p + new Vector3(0, 0.15f, -0.05f));
                 tutorial.ShowText(TUTORIAL_SHOP_BUY_TEXT, true);
             }

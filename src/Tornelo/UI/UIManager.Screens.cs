@@ -10,6 +10,8 @@ public sealed partial class UIManager
     private ExitPopupScreen exitPopup;
     private MessageScreen messages;
     private ContinueScreen continueOffer;
+    private PhotoModeScreen photoMode;
+    private GameOverScreen gameOver;
 
     /// <summary>A screen joins the shell when its builder creates it (see <see cref="MenuScreen"/>).</summary>
     internal void Register(MenuScreen screen) => screens.Add(screen);
@@ -28,6 +30,8 @@ public sealed partial class UIManager
     public ExitPopupScreen ExitPopup => exitPopup ??= Find<ExitPopupScreen>();
     public MessageScreen Messages => messages ??= Find<MessageScreen>();
     public ContinueScreen Continue => continueOffer ??= Find<ContinueScreen>();
+    public PhotoModeScreen PhotoMode => photoMode ??= Find<PhotoModeScreen>();
+    public GameOverScreen GameOver => gameOver ??= Find<GameOverScreen>();
 
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";
@@ -63,8 +67,8 @@ public sealed partial class UIManager
             if (IsVisible(giftMenu)) return SCREEN_GIFT;
             if (IsVisible(inventoryMenu)) return SCREEN_SHOP;
             if (IsVisible(inventoryCategoryMenu)) return SCREEN_SHOP_CATEGORIES;
-            if (IsVisible(photoModeMenu)) return SCREEN_PHOTO_MODE;
-            if (IsVisible(gameOverMenu)) return SCREEN_GAME_OVER;
+            if (PhotoMode?.IsShown == true) return SCREEN_PHOTO_MODE;
+            if (GameOver?.IsShown == true) return SCREEN_GAME_OVER;
             if (Hud?.IsShown == true) return SCREEN_HUD;
             if (IsVisible(mainMenu)) return SCREEN_MAIN_MENU;
             if (IsVisible(loadingMenu)) return SCREEN_LOADING;

@@ -64,7 +64,7 @@ public sealed partial class UIManager
         Wire(buyMoreCoinsPopupBuyButton, OnBuyMoreCoinsPopupBuyButtonClicked);
         Wire(buyMoreCoinsPopupExitButton, OnBuyMoreCoinsPopupExitButtonClicked);
         Wire(newBuildingPopupExitButton, OnNewBuildingPopupExitButtonClicked);
-        Wire(gameOverGiftButton, OnGameOverMenuOpenGiftButtonClicked);
+        Wire(GameOver?.parts.GiftButton, OnGameOverMenuOpenGiftButtonClicked);
         Wire(giftOpenGiftButton, OnGiftMenuOpenGiftButtonClicked);
         Wire(giftWatchVideoButtonBtn, OnGiftMenuWatchVideoButtonClicked);
         Wire(giftMenuBackButton, OnGiftMenuExitButtonClicked);

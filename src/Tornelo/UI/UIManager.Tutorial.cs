@@ -21,20 +21,20 @@ public sealed partial class UIManager
     /// <summary>The live-stream button of the main menu (this build has none).</summary>
     public Node mainMenuLivestreamButton;
 
-    private void ContinueTutorialInGameOverMenu()
+    internal void ContinueTutorialInGameOverMenu()
     {
         var tutorial = Tutorial;
         if (tutorial == null) return;
         if (State == GameState.TutorialMenu1)
         {
-            var p = GetUIObjectWorldPosition(gameOverGiftButton?.Node);
+            var p = GetUIObjectWorldPosition(GameOver?.parts.GiftButton?.Node);
             tutorial.AnimateToAndTap(p + new Vector3(0, -0.1f, 0.1f), p);
             tutorial.SetTutorialObjectPosition(TUTORIAL_GAME_OVER_PANEL, true);
             tutorial.ShowText(TUTORIAL_GAME_OVER_GIFT_TEXT, false);
             return;
         }
         // Back from the gift: on to the main menu.
-        var play = GetUIObjectWorldPosition(gameOverPlayButton?.Node);
+        var play = GetUIObjectWorldPosition(GameOver?.parts.PlayButton?.Node);
         tutorial.AnimateToAndTap(play + new Vector3(0, 0.3f, -0.15f), play + new Vector3(0, 0.15f, -0.05f));
         tutorial.ShowText(TUTORIAL_GAME_OVER_MENU_TEXT, true);
         LogEvent(AnalyticsEvents.TutorialPhaseCompleted(10));

@@ -168,8 +168,8 @@ public sealed partial class UIManager : Component
     {
         bool signedIn = GlobalManager.instance?.achievementsManager?.IsSignedIn ?? false;
         SetText(settingsLogInButtonLabel, signedIn ? "Sign out" : "Sign in");
-        SetInteractable(gameOverAchievementsButton, signedIn);
-        SetInteractable(gameOverLeaderboardsButton, signedIn);
+        SetInteractable(GameOver?.parts.AchievementsButton, signedIn);
+        SetInteractable(GameOver?.parts.LeaderboardsButton, signedIn);
     }
 
     // ---- positions ----
@@ -222,6 +222,10 @@ public sealed partial class UIManager : Component
     internal static TutorialManager Tutorial => LocalManager.instance?.tutorialManager;
 
     internal static AdManager Ads => GlobalManager.instance?.adManager;
+
+    internal static AchievementsManager Achievements => GlobalManager.instance?.achievementsManager;
+
+    internal static HelperManager Helper => GlobalManager.instance?.helperManager;
 
     internal static DataManager Data => GlobalManager.instance?.dataManager;
 

@@ -42,13 +42,13 @@ public class BackButtonTests
         UIManager.OnPhotoModeDeactivated += onDeactivated;
         try
         {
-            g.Tap(g.UI.gameOverPhotoModeButton);
+            g.Tap(g.UI.GameOver.parts.PhotoModeButton);
             Assert.Equal(GameState.PhotoMode, g.State);
             Assert.False(g.UI.coins.ActiveInHierarchy);
             g.PressKey(Key.Escape);
             Assert.Equal(GameState.GameOverMenu, g.State);
-            Assert.True(g.UI.gameOverMenu.ActiveInHierarchy);
-            Assert.False(g.UI.photoModeMenu.ActiveInHierarchy);
+            Assert.True(g.UI.GameOver.parts.Menu.ActiveInHierarchy);
+            Assert.False(g.UI.PhotoMode.parts.Menu.ActiveInHierarchy);
             Assert.Equal(1, deactivated);
         }
         finally { UIManager.OnPhotoModeDeactivated -= onDeactivated; }
@@ -57,7 +57,7 @@ public class BackButtonTests
         g.PressKey(Key.Escape);
         Assert.Equal(GameState.MainMenu, g.State);
         Assert.True(g.UI.mainMenu.ActiveInHierarchy);
-        Assert.False(g.UI.gameOverMenu.ActiveInHierarchy);
+        Assert.False(g.UI.GameOver.parts.Menu.ActiveInHierarchy);
     }
 
     [Fact]

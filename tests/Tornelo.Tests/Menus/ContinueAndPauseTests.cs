@@ -61,7 +61,7 @@ public class ContinueAndPauseTests
         g.TapAt(outside);
         Assert.Equal(GameState.GameOverMenu, g.State);
         Assert.Equal(0, g.Count(AnalyticsEvents.CONTINUE_GAME_EXIT));
-        Assert.True(g.UI.gameOverMenu.ActiveInHierarchy);
+        Assert.True(g.UI.GameOver.parts.Menu.ActiveInHierarchy);
     }
 
     [Fact]

@@ -21,23 +21,23 @@ public class GameOverTests
     {
         using var g = new MenuGame();
         PlayRunScoring(g, 0); // equal to the stored best of 0: not a new best
-        var best = g.UI.gameOverMenuHighscoreLabel;
+        var best = g.UI.GameOver.parts.HighscoreLabel;
         Assert.Equal("BEST: 0", best.Text);
-        Assert.Equal("0", g.UI.gameOverMenuScoreLabel.Text);
+        Assert.Equal("0", g.UI.GameOver.parts.ScoreLabel.Text);
 
-        g.Tap(g.UI.gameOverPlayButton);
+        g.Tap(g.UI.GameOver.parts.PlayButton);
         PlayRunScoring(g, 12);
         Assert.Equal("NEW BEST!", best.Text);
-        Assert.Equal("12", g.UI.gameOverMenuScoreLabel.Text);
+        Assert.Equal("12", g.UI.GameOver.parts.ScoreLabel.Text);
 
-        g.Tap(g.UI.gameOverPlayButton);
+        g.Tap(g.UI.GameOver.parts.PlayButton);
         PlayRunScoring(g, 12);
         Assert.Equal("BEST: 12", best.Text);
 
-        g.Tap(g.UI.gameOverPlayButton);
+        g.Tap(g.UI.GameOver.parts.PlayButton);
         PlayRunScoring(g, 5);
         Assert.Equal("BEST: 12", best.Text);
-        Assert.Equal("5", g.UI.gameOverMenuScoreLabel.Text);
+        Assert.Equal("5", g.UI.GameOver.parts.ScoreLabel.Text);
         Assert.Equal(4, g.Count(AnalyticsEvents.GAMEOVER_MENU));
     }
 }

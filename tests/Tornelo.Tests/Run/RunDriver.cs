@@ -58,7 +58,7 @@ public sealed class RunDriver : IDisposable
         // main menu's play button; straight in when no menu is there.
         LeaveRunToGameOver();
         var ui = App.Local.uiManager;
-        if (ui != null && Game.gameState == GameState.GameOverMenu) ui.OnGameOverMenuPlayAgainButtonClicked();
+        if (ui != null && Game.gameState == GameState.GameOverMenu) ui.GameOver.OnGameOverMenuPlayAgainButtonClicked();
         if (ui != null && Game.gameState == GameState.MainMenu) ui.OnMainMenuPlayButtonClicked();
         else
         {

@@ -134,7 +134,7 @@ public class RunFlowTests
         Assert.True(end < start - 4f);
 
         // The game-over menu's photo button.
-        d.App.Local.uiManager.OnGameOverMenuPhotoModeButtonClicked();
+        d.App.Local.uiManager.GameOver.OnGameOverMenuPhotoModeButtonClicked();
         Assert.Equal(GameState.PhotoMode, d.Game.gameState);
 
         // Long drags to the right pull the camera back toward the start, and no further.

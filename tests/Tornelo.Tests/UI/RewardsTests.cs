@@ -32,11 +32,11 @@ public class RewardsTests
         // A new player: no gift in the main menu (the first interval is four hours), but one at game over.
         Assert.False(ShopSteps.Shown(g.UI.mainMenuGiftButton));
         g.UI.HideMainMenu();
-        g.UI.ShowGameOverMenu();
-        Assert.True(g.UI.gameOverGiftButton.Interactable);
+        g.UI.GameOver.ShowGameOverMenu();
+        Assert.True(g.UI.GameOver.parts.GiftButton.Interactable);
         Assert.Equal(UIManager.OPEN_GIFT_TEXT, g.UI.gameOverMenuGiftLabel.Text);
 
-        g.Tap(g.UI.gameOverGiftButton);
+        g.Tap(g.UI.GameOver.parts.GiftButton);
         Assert.Equal(GameState.GiftMenu, g.State);
         g.Tap(g.UI.giftOpenGiftButton);
         g.Frames(10);
@@ -52,13 +52,13 @@ public class RewardsTests
 
         g.Tap(g.UI.giftMenuBackButton);
         Assert.Equal(GameState.GameOverMenu, g.State);
-        Assert.False(g.UI.gameOverGiftButton.Interactable);
+        Assert.False(g.UI.GameOver.parts.GiftButton.Interactable);
         Assert.InRange(g.UI.gameOverMenuGiftLabel.Text, "00:55", "01:00");
         string before = g.UI.gameOverMenuGiftLabel.Text;
         g.Seconds(1.05f);
         Assert.NotEqual(before, g.UI.gameOverMenuGiftLabel.Text);
         g.Seconds(61);
-        Assert.True(g.UI.gameOverGiftButton.Interactable);
+        Assert.True(g.UI.GameOver.parts.GiftButton.Interactable);
         Assert.Equal(UIManager.OPEN_GIFT_TEXT, g.UI.gameOverMenuGiftLabel.Text);
         Assert.False(g.UI.giftTimerRunning);
     }

@@ -104,7 +104,7 @@ public class TutorialTests
     public void TheTutorialGoesThroughGameOverTheGiftTheShopAndALevelUpToItsEnd()
     {
         using var g = new TutorialGame(bot: true);
-        g.Until(() => g.State == GameState.TutorialMenu1 && g.UI.gameOverMenu.ActiveInHierarchy, "reached the tutorial's game over");
+        g.Until(() => g.State == GameState.TutorialMenu1 && g.UI.GameOver.parts.Menu.ActiveInHierarchy, "reached the tutorial's game over");
         Assert.DoesNotContain(GameState.ContinueMenu, g.States);
         Assert.Equal("Hey! Let's open the free gift.", g.Tutorial.tutorialLabel.Text);
         int coinsBefore = g.App.Data.gamePlayerCoins;

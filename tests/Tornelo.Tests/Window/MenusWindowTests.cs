@@ -42,19 +42,19 @@ public class MenusWindowTests
         g.WaitFor(GameState.GameOverMenu);
         g.Frames(40);
         var over = g.Shot("4-game-over");
-        Assert.True(MenusWindowGame.WhiteShare(over, g.UI.gameOverMenuScoreLabel.RectTransform) > 0.03f, "the score is drawn");
+        Assert.True(MenusWindowGame.WhiteShare(over, g.UI.GameOver.parts.ScoreLabel.RectTransform) > 0.03f, "the score is drawn");
 
-        g.Tap(g.UI.gameOverShareButton);
+        g.Tap(g.UI.GameOver.parts.ShareButton);
         g.WaitUntil(() => g.UI.Messages.IsToastVisible, "said where the share went", 600);
         g.Frames(10);
         g.Shot("4b-shared");
         Assert.True(Directory.GetFiles(Path.Combine(g.DataDir, "Pictures", "Tornelo"), "*.png").Length == 1);
 
-        g.Tap(g.UI.gameOverPhotoModeButton);
+        g.Tap(g.UI.GameOver.parts.PhotoModeButton);
         g.WaitFor(GameState.PhotoMode);
         g.Frames(20);
         g.Shot("5-photo-mode");
-        g.Tap(g.UI.photoModeMenuPhotoButton);
+        g.Tap(g.UI.PhotoMode.parts.PhotoButton);
         g.Frames(150);
         g.Shot("6-photo-snapshot");
     }

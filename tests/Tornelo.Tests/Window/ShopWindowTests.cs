@@ -139,10 +139,10 @@ public class TutorialWindowTests
         g.WaitFor(GameState.TutorialFreePlay);
         g.Frames(30);
         g.Shot("07-free-play");
-        Step(g, GameState.TutorialMenu1, () => g.UI.gameOverMenu.ActiveInHierarchy, "08-game-over-gift");
+        Step(g, GameState.TutorialMenu1, () => g.UI.GameOver.parts.Menu.ActiveInHierarchy, "08-game-over-gift");
         Step(g, GameState.TutorialMenu1, () => g.UI.giftMenu.ActiveInHierarchy, "09-gift");
         Step(g, GameState.TutorialMenu2, () => g.UI.giftMenuBackButton.Node.ActiveInHierarchy, "10-gift-opened");
-        Step(g, GameState.TutorialMenu3, () => g.UI.gameOverMenu.ActiveInHierarchy, "11-game-over-menu");
+        Step(g, GameState.TutorialMenu3, () => g.UI.GameOver.parts.Menu.ActiveInHierarchy, "11-game-over-menu");
         Step(g, GameState.TutorialMenu4, () => g.UI.mainMenu.ActiveInHierarchy, "12-main-menu-shop");
         Step(g, GameState.TutorialMenu4, () => g.UI.inventoryCategoryMenu.ActiveInHierarchy, "13-categories");
         Step(g, GameState.TutorialMenu4, () => g.UI.inventoryMenu.ActiveInHierarchy && g.Tutorial.TapTarget != null, "14-buy");

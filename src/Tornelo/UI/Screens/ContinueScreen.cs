@@ -153,7 +153,7 @@ public sealed class ContinueScreen : MenuScreen
         ui.Hud?.HideAccuracyMeter();
 
         ui.PopupupTweenOut(parts.Popup, parts.Menu);
-        ui.ShowGameOverMenu();
+        ui.GameOver?.ShowGameOverMenu();
         if (game != null && game.newHighscore) PlaySound(SoundFX.Highscore);
     }
 
