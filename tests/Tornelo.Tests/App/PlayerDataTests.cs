@@ -76,7 +76,7 @@ public class PlayerDataTests
         using var folder = new DataFolder();
         using (var first = folder.Launch())
         {
-            first.RunFrames(1);
+            first.Frames(1);
             first.Data.SetGamePlayerCoins(1234);
             first.Data.SetGameTotalscore(9_000_000_000L);
             first.Data.SetSettingsMusicEnabled(false);
@@ -84,7 +84,7 @@ public class PlayerDataTests
         }
         using (var second = folder.Launch())
         {
-            second.RunFrames(1);
+            second.Frames(1);
             var data = second.Data;
             Assert.False(data.IsFirstBoot());
             Assert.Equal(2, data.bootups);
@@ -98,7 +98,7 @@ public class PlayerDataTests
             Assert.Equal(2, data.GetAutomaticQualityLevel());
         }
         using var third = folder.Launch();
-        third.RunFrames(1);
+        third.Frames(1);
         Assert.Equal(3, third.Data.bootups);
         Assert.Equal(3, third.Storage.LoadInt(DataKeys.BOOTUPS));
     }

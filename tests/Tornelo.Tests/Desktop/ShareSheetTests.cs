@@ -22,7 +22,7 @@ public class ShareSheetTests
         return path;
     }
 
-    private static ShareSheet SheetIn(MenuGame g, string pictures)
+    private static ShareSheet SheetIn(TestGame g, string pictures)
     {
         g.WaitFor(GameState.MainMenu);
         var sheet = g.UI.shareSheet;
@@ -36,7 +36,7 @@ public class ShareSheetTests
         var pictures = TempFolder();
         try
         {
-            using var g = new MenuGame();
+            using var g = new TestGame();
             var sheet = SheetIn(g, pictures);
             var picture = Picture();
             sheet.Share("😃 I scored 12 in Tornelo!", picture, "score");
@@ -103,7 +103,7 @@ public class ShareSheetTests
             // A file where the pictures folder should be: nothing can be created under it.
             var blocked = Path.Combine(root, "Pictures");
             File.WriteAllText(blocked, "not a folder");
-            using var g = new MenuGame();
+            using var g = new TestGame();
             var sheet = SheetIn(g, blocked);
             var save = Path.Combine(root, "save");
             sheet.SetStoragePath(save);

@@ -10,7 +10,7 @@ public class BackButtonTests
     [Fact]
     public void TheBackKeyWalksBackThroughEveryScreenOfARun()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
 
         // Main menu: the exit popup; a second back closes it and restores the state.
@@ -63,7 +63,7 @@ public class BackButtonTests
     [Fact]
     public void BackDoesNothingButSoundInTheFourthGuidedStepAndHoldingItCountsOnce()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         g.Game.gameState = GameState.TutorialMenu4;
         g.PressKey(Key.Escape);

@@ -9,9 +9,9 @@ namespace Tornelo.Tests.Menus;
 
 public class ContinueAndPauseTests
 {
-    private static MenuGame AtContinueOffer(int coins = 0)
+    private static TestGame AtContinueOffer(int coins = 0)
     {
-        var g = new MenuGame();
+        var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         g.StartRun();
         g.LoseRun();
@@ -134,7 +134,7 @@ public class ContinueAndPauseTests
     [Fact]
     public void ResumingARunCountsThreeTwoOneInRealTimeBeforePlayGoesOn()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.StartRun();
         g.Headless.SetApplicationPaused(true);
         g.Frames(2);
@@ -162,7 +162,7 @@ public class ContinueAndPauseTests
     [Fact]
     public void GoingToTheBackgroundDuringTheCountdownKeepsTheRunPaused()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.StartRun();
         g.Headless.SetApplicationPaused(true);
         g.Frames(2);

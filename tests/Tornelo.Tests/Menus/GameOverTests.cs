@@ -6,7 +6,7 @@ namespace Tornelo.Tests.Menus;
 public class GameOverTests
 {
     // Plays a run to the game-over menu with the score it reached.
-    private static void PlayRunScoring(MenuGame g, int score)
+    private static void PlayRunScoring(TestGame g, int score)
     {
         g.StartRun();
         g.Game.score = score;
@@ -19,7 +19,7 @@ public class GameOverTests
     [Fact]
     public void TheBestScoreLabelSaysNewBestOnlyWhenTheRunBeatTheStoredBest()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         PlayRunScoring(g, 0); // equal to the stored best of 0: not a new best
         var best = g.UI.GameOver.parts.HighscoreLabel;
         Assert.Equal("BEST: 0", best.Text);

@@ -9,7 +9,7 @@ public class HudTests
     [Fact]
     public void TheFirstBoxGivesTheSpecialBuildingAndNoBoxRepeatsTheOneBefore()
     {
-        using var g = new MenuGame(seed: 7);
+        using var g = new TestGame(seed: 7);
         g.WaitFor(GameState.MainMenu);
         g.Game.previousGameState = GameState.Playing;
         var items = new List<int>();
@@ -33,7 +33,7 @@ public class HudTests
     [Fact]
     public void InTheTutorialRunTheBoxAlwaysGivesBuildings()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         g.Game.previousGameState = GameState.Tutorial;
         int given = -1;
@@ -54,7 +54,7 @@ public class HudTests
     [InlineData(-0.25f, false, -58f)]
     public void TheAccuracyNeedleStandsAtTheOffsetTimesTheMeterHalfWidth(float value, bool show, float needleX)
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         var ui = g.UI.Hud;
         ui.HideAccuracyMeter();
@@ -69,7 +69,7 @@ public class HudTests
     [Fact]
     public void OnlyPerfectMatchesShowAMessageAndItClosesAgain()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.StartRun();
         var ui = g.UI.Hud;
         ui.OnAccuratelyMatched(Accuracy.Great);

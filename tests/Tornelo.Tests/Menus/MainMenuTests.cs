@@ -9,7 +9,7 @@ public class MainMenuTests
     [Fact]
     public void PlayWipesIntoExactlyOneRunHowEverOftenItIsTapped()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         Assert.Equal(GameState.MainMenu, g.Game.previousGameState); // no longer Bootup
         int clicked = 0;
@@ -39,7 +39,7 @@ public class MainMenuTests
     [Fact]
     public void TheTapHintChangesHandsEveryHalfSecondInStep()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         g.UI.ShowMainMenu(); // shown again while shown: still one hint
         var label = g.UI.mainMenuTapLabel;
@@ -57,7 +57,7 @@ public class MainMenuTests
     [Fact]
     public void AMessageStaysUntilHiddenOrItsDelayAndANewerOneIsNotClosedByAnOlderTimer()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         var ui = g.UI.Messages;
         ui.ShowOverlay("Connecting to store...", false, 0f);
@@ -80,7 +80,7 @@ public class MainMenuTests
     [Fact]
     public void TheBackgroundOfAScrollingScreenDriftsATextureStepPerFrame()
     {
-        using var g = new MenuGame(seed: 3);
+        using var g = new TestGame(seed: 3);
         g.WaitFor(GameState.MainMenu);
         var ui = g.UI;
         var signs = new HashSet<(bool, bool)>();

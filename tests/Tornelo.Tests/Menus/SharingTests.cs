@@ -13,7 +13,7 @@ public class SharingTests
         var pictures = Path.Combine(Path.GetTempPath(), "tornelo-share-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var g = new MenuGame();
+            using var g = new TestGame();
             g.WaitFor(GameState.MainMenu);
             g.UI.shareSheet.picturesFolder = pictures;
             g.StartRun();

@@ -27,7 +27,7 @@ public class RewardsTests
     [Fact]
     public void TheFirstGiftWaitsInTheGameOverMenuAndTheNextCountsDownToItsMinute()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         // A new player: no gift in the main menu (the first interval is four hours), but one at game over.
         Assert.False(ShopSteps.Shown(g.UI.mainMenuGiftButton));
@@ -67,7 +67,7 @@ public class RewardsTests
     public void ExperienceOverSeveralLevelsComesOneLevelUpAtATime()
     {
         var pictures = Path.Combine(Path.GetTempPath(), "tornelo-share-" + Guid.NewGuid().ToString("N"));
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.OpenShop(Tornelo.App.InventoryCategory.Buildings); // where experience is bought
         g.UI.shareSheet.picturesFolder = pictures;
         g.UI.AddExperience(200, 0f);
@@ -98,7 +98,7 @@ public class RewardsTests
     [Fact]
     public void ExperienceThatArrivesWhileTheBarCountsIsNotLostAndTheTopLevelTakesNone()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         g.UI.AddExperience(10, 0.85f);
         g.Frames(5);

@@ -11,7 +11,7 @@ namespace Tornelo.Tests.UI;
 /// <summary>The game past the tutorial, with the shop opened through its buttons.</summary>
 internal static class ShopSteps
 {
-    public static void OpenShop(this MenuGame g, InventoryCategory category)
+    public static void OpenShop(this TestGame g, InventoryCategory category)
     {
         g.WaitFor(GameState.MainMenu);
         g.Tap(g.UI.mainMenuShopButton);
@@ -28,19 +28,19 @@ internal static class ShopSteps
         g.Frames(2);
     }
 
-    public static UIScrollViewItem Slot(this MenuGame g, Func<UIScrollViewItem, bool> which)
+    public static UIScrollViewItem Slot(this TestGame g, Func<UIScrollViewItem, bool> which)
     {
         foreach (var s in g.UI.inventoryScrollView.scrollviewItems) if (which(s)) return s;
         throw new Xunit.Sdk.XunitException("no such slot");
     }
 
-    public static void Focus(this MenuGame g, UIScrollViewItem slot)
+    public static void Focus(this TestGame g, UIScrollViewItem slot)
     {
         g.UI.inventoryScrollView.FocusOnItemInstantly(slot, false);
         g.Frames(2);
     }
 
-    public static void SetCoins(this MenuGame g, int coins) => g.Data.SetGamePlayerCoins(coins);
+    public static void SetCoins(this TestGame g, int coins) => g.Data.SetGamePlayerCoins(coins);
 
     public static bool Shown(Node n) => n != null && n.ActiveInHierarchy;
     public static bool Shown(Component c) => c != null && Shown(c.Node);
@@ -51,7 +51,7 @@ public class ShopTests
     [Fact]
     public void ABuildingIsBoughtWithExactlyItsPriceAndOneCoinLessOffersCoinsInstead()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.OpenShop(InventoryCategory.Buildings);
         var bakery = g.Slot(s => s.block.id == 0);
         var postOffice = g.Slot(s => s.block.id == 1);
@@ -91,7 +91,7 @@ public class ShopTests
     [Fact]
     public void AnOwnedDiceIsChosenAndKeptWhileABoughtOneIsOnlyUnlocked()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         var selected = new List<int>();
         Action<Dice> onSelected = d => selected.Add(d.id);
         UIManager.OnInventoryItemDiceSelected += onSelected;
@@ -123,7 +123,7 @@ public class ShopTests
     [Fact]
     public void TheSubcategoryStripAndTheItemListFollowEachOther()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         // A second special building right before the catalogue's own, so two follow each other.
         g.WaitFor(GameState.MainMenu);
         var blocks = g.App.Inventory.blocks;
@@ -175,7 +175,7 @@ public class ShopTests
     [InlineData(4, 180, true, "1250")]
     public void ATheme_sBuildingsWaitForItsLevel(int themeLevel, int experience, bool available, string shown)
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         g.Data.SetGamePlayerExperience(experience);
         int theme = Array.Find(g.App.Inventory.themes, t => t.minLevel == themeLevel).id;
@@ -194,7 +194,7 @@ public class ShopTests
     [Fact]
     public void AFreeBuildingSaysSoAndIsBoughtForNothingWithItsExperience()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         g.App.Inventory.blocks[3].price = 0;
         g.OpenShop(InventoryCategory.Buildings);
@@ -210,7 +210,7 @@ public class ShopTests
     [Fact]
     public void CoinPacksWithoutAStoreShowTheirOwnTitleAndADashAndTheVideoPackIsNotAvailable()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.OpenShop(InventoryCategory.Coins);
         Assert.True(ShopSteps.Shown(g.UI.iapMessage));
         var video = g.Slot(s => s.coinpack.video);
@@ -231,7 +231,7 @@ public class ShopTests
     [Fact]
     public void ClosingTheShopGivesEverySlotAndModelBackAndTheCoinCounterSwitchesLists()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         var pools = g.App.Local.poolManager;
         int slotsIdle = pools.inventoryScrollItemPool.Count;
@@ -265,7 +265,7 @@ public class ShopPaymentTests
     [Fact]
     public void AWatchedVideoPaysTheVideoPackAndItsCooldownCountsDownToTheNextOne()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.OpenShop(InventoryCategory.Coins);
         g.Focus(g.Slot(s => s.coinpack.video));
         g.SetCoins(0);
@@ -296,7 +296,7 @@ public class ShopPaymentTests
     [Fact]
     public void APurchaseFromTheStoreIsCreditedWithItsCoins()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.OpenShop(InventoryCategory.Coins);
         g.SetCoins(10);
         var product = new InAppPurchase { id = "tornelo_iap_1", sku = UIManager.SMALLEST_COIN_PACK_SKU, consumable = true, softCurrencyReward = 1500 };
@@ -316,24 +316,24 @@ public class NewBuildingPopupTests
         using var folder = new DataFolder();
         using (var first = folder.Launch(skipTutorial: true))
         {
-            first.RunUntilState(GameState.MainMenu, 2000);
+            first.RunUntil(() => first.State == GameState.MainMenu, 2000);
             first.Data.SetWarbloSeen(false);
         }
         using (var again = folder.Launch())
         {
             again.RunUntil(() => again.Local?.uiManager?.newBuildingPopup?.ActiveInHierarchy ?? false, 2000);
             Assert.Equal(1, again.Analytics.GetEventCount(AnalyticsEvents.NEW_BUILDING_MENU));
-            again.RunFrames(30);
-            again.Host.Input.TapKey(Key.Escape);
-            again.RunFrames(40);
+            again.Frames(30);
+            again.Input.TapKey(Key.Escape);
+            again.Frames(40);
             Assert.False(again.Local.uiManager.newBuildingPopup.ActiveInHierarchy);
             Assert.True(again.Data.warbloSeen);
             Assert.Equal(GameState.MainMenu, again.State);
         }
         using (var third = folder.Launch())
         {
-            third.RunUntilState(GameState.MainMenu, 2000);
-            third.RunFrames(30);
+            third.RunUntil(() => third.State == GameState.MainMenu, 2000);
+            third.Frames(30);
             Assert.False(third.Local.uiManager.newBuildingPopup.ActiveInHierarchy);
         }
     }

@@ -7,19 +7,19 @@ public class MenusWindowTests
     [WindowFact]
     public void ClickThroughTheMenusOfARun()
     {
-        using var g = new MenusWindowGame(540, 960, "portrait");
+        using var g = TestGame.InWindow(540, 960, "portrait");
         g.WaitFor(GameState.MainMenu);
         g.UI.shareSheet.picturesFolder = Path.Combine(g.DataDir, "Pictures");
         g.Frames(40);
         var menu = g.Shot("1-main-menu");
-        Assert.True(MenusWindowGame.ColourCount(menu) > 8);
-        Assert.True(MenusWindowGame.WhiteShare(menu, g.UI.mainMenuTapLabel.RectTransform) > 0.05f, "the tap hint is drawn");
+        Assert.True(ScreenPictures.ColourCount(menu) > 8);
+        Assert.True(ScreenPictures.WhiteShare(menu, g.UI.mainMenuTapLabel.RectTransform) > 0.05f, "the tap hint is drawn");
 
-        g.Host.SyntheticInput.TapKey(Tornelo.Engine.Key.Escape);
+        g.Window.SyntheticInput.TapKey(Tornelo.Engine.Key.Escape);
         g.Frames(30);
         Assert.Equal(GameState.ExitGameMenu, g.State);
         g.Shot("1b-exit-popup");
-        g.Host.SyntheticInput.TapKey(Tornelo.Engine.Key.Escape);
+        g.Window.SyntheticInput.TapKey(Tornelo.Engine.Key.Escape);
         g.Frames(30);
         Assert.Equal(GameState.MainMenu, g.State);
 
@@ -27,7 +27,7 @@ public class MenusWindowTests
         g.WaitFor(GameState.Playing);
         g.Frames(60);
         var hud = g.Shot("2-hud");
-        Assert.True(MenusWindowGame.WhiteShare(hud, g.UI.Hud.parts.ScoreLabel.RectTransform) > 0.03f, "the score is drawn");
+        Assert.True(ScreenPictures.WhiteShare(hud, g.UI.Hud.parts.ScoreLabel.RectTransform) > 0.03f, "the score is drawn");
 
         // The pause sign over the run, as going to the background shows it.
         g.UI.Pause.ShowPauseMenu();
@@ -42,7 +42,7 @@ public class MenusWindowTests
         g.WaitFor(GameState.GameOverMenu);
         g.Frames(40);
         var over = g.Shot("4-game-over");
-        Assert.True(MenusWindowGame.WhiteShare(over, g.UI.GameOver.parts.ScoreLabel.RectTransform) > 0.03f, "the score is drawn");
+        Assert.True(ScreenPictures.WhiteShare(over, g.UI.GameOver.parts.ScoreLabel.RectTransform) > 0.03f, "the score is drawn");
 
         g.Tap(g.UI.GameOver.parts.ShareButton);
         g.WaitUntil(() => g.UI.Messages.IsToastVisible, "said where the share went", 600);
@@ -62,7 +62,7 @@ public class MenusWindowTests
     [WindowFact]
     public void AWideWindowKeepsEveryScreenOnIt()
     {
-        using var g = new MenusWindowGame(1280, 720, "wide");
+        using var g = TestGame.InWindow(1280, 720, "wide");
         g.WaitFor(GameState.MainMenu);
         g.Frames(40);
         g.Shot("1-main-menu");

@@ -14,7 +14,7 @@ public class ShopWindowTests
     [WindowFact]
     public void TheShopsCategoriesTheGiftAndALevelUp()
     {
-        using var g = new MenusWindowGame(540, 960, "shop", skipTutorial: true);
+        using var g = TestGame.InWindow(540, 960, "shop", skipTutorial: true);
         g.WaitFor(GameState.MainMenu);
         g.Data.SetGamePlayerCoins(5000);
         g.UI.AddCoins(0, true, 0, false, false, false);
@@ -24,7 +24,7 @@ public class ShopWindowTests
         g.WaitFor(GameState.InventoryCategoryMenu);
         g.Frames(30);
         var categories = g.Shot("1-categories");
-        Assert.True(MenusWindowGame.ColourCount(categories) > 8);
+        Assert.True(ScreenPictures.ColourCount(categories) > 8);
 
         g.Tap(g.UI.inventoryCategoryMenuBuildingsButton);
         g.WaitFor(GameState.InventoryMenu);
@@ -45,7 +45,7 @@ public class ShopWindowTests
         g.Tap(g.UI.levelUpMenuOkButton);
         g.Frames(30);
 
-        g.Key(Key.Escape);
+        g.PressKey(Key.Escape);
         g.WaitFor(GameState.InventoryCategoryMenu);
         g.Tap(g.UI.inventoryCategoryMenuDiceButton);
         g.WaitFor(GameState.InventoryMenu);
@@ -60,18 +60,18 @@ public class ShopWindowTests
         var offer = g.Shot("6b-buy-more-coins");
         // The popup's picture shows its coin pack (drawn by a camera of its own), not a blank square.
         var picture = g.UI.buyMoreCoinsPopupMenu.Find("Picture").GetComponent<RectTransform>();
-        Assert.True(MenusWindowGame.WhiteShare(offer, picture) < 0.9f, "the coin pack is drawn in the popup");
-        g.Key(Key.Escape);
+        Assert.True(ScreenPictures.WhiteShare(offer, picture) < 0.9f, "the coin pack is drawn in the popup");
+        g.PressKey(Key.Escape);
         g.Frames(40);
-        g.Key(Key.Escape);
+        g.PressKey(Key.Escape);
         g.WaitFor(GameState.InventoryCategoryMenu);
         g.Tap(g.UI.inventoryCategoryMenuCoinsButton);
         g.WaitFor(GameState.InventoryMenu);
         g.Frames(40);
         g.Shot("7-coins");
-        g.Key(Key.Escape);
+        g.PressKey(Key.Escape);
         g.WaitFor(GameState.InventoryCategoryMenu);
-        g.Key(Key.Escape);
+        g.PressKey(Key.Escape);
         g.WaitFor(GameState.MainMenu);
 
         // A gift is due: the main menu's gift button opens it.
@@ -97,7 +97,7 @@ public class WideShopWindowTests
     [WindowFact]
     public void AWideWindowKeepsTheShopAndTheGiftOnIt()
     {
-        using var g = new MenusWindowGame(1280, 720, "shop-wide", skipTutorial: true);
+        using var g = TestGame.InWindow(1280, 720, "shop-wide", skipTutorial: true);
         g.WaitFor(GameState.MainMenu);
         g.Frames(20);
         g.Tap(g.UI.mainMenuShopButton);
@@ -108,9 +108,9 @@ public class WideShopWindowTests
         g.WaitFor(GameState.InventoryMenu);
         g.Frames(40);
         var shot = g.Shot("2-buildings");
-        Assert.True(MenusWindowGame.ColourCount(shot) > 8);
-        g.Key(Key.Escape);
-        g.Key(Key.Escape);
+        Assert.True(ScreenPictures.ColourCount(shot) > 8);
+        g.PressKey(Key.Escape);
+        g.PressKey(Key.Escape);
         g.WaitFor(GameState.MainMenu);
         g.UI.HideMainMenu();
         g.UI.ShowGiftMenu();
@@ -125,7 +125,7 @@ public class TutorialWindowTests
     [WindowFact]
     public void EveryStepOfTheTutorial()
     {
-        using var g = new MenusWindowGame(540, 960, "tutorial", skipTutorial: false);
+        using var g = TestGame.InWindow(540, 960, "tutorial", skipTutorial: false);
         g.Autoplay();
         g.WaitFor(GameState.Tutorial);
         g.Frames(90);
@@ -154,7 +154,7 @@ public class TutorialWindowTests
         Assert.True(g.Data.tutorialCompleted);
     }
 
-    private static void Step(MenusWindowGame g, GameState state, Func<bool> shown, string shot)
+    private static void Step(TestGame g, GameState state, Func<bool> shown, string shot)
     {
         g.WaitUntil(() => g.State == state && shown() && g.Tutorial.finger.Node.ActiveInHierarchy, "reached " + shot);
         g.Frames(40);
