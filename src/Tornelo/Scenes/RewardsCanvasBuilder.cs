@@ -3,6 +3,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Particles;
 using Tornelo.Engine.UI;
+using Tornelo.Services;
 using Tornelo.UI;
 using static Tornelo.UI.UiKit;
 
@@ -19,10 +20,10 @@ public static class RewardsCanvasBuilder
     public static readonly Color GiftRed = Color.FromHex("#FF4F7B");
     public static readonly Color GiftRibbon = Color.FromHex("#FFD23F");
 
-    public static void Build(UIManager ui, Camera camera)
+    public static void Build(UIManager ui, Camera camera, ScreenshotManager shots)
     {
         BuildGiftMenu(ui, camera);
-        BuildLevelUpMenu(ui, camera);
+        BuildLevelUpMenu(ui, camera, shots);
     }
 
     // ---- gift ----
@@ -101,7 +102,7 @@ public static class RewardsCanvasBuilder
 
     // ---- level up ----
 
-    private static void BuildLevelUpMenu(UIManager ui, Camera camera)
+    private static void BuildLevelUpMenu(UIManager ui, Camera camera, ScreenshotManager shots)
     {
         var canvas = ScreensBuilder.CameraCanvas("LevelUpCanvas", camera, ScreensBuilder.LEVEL_UP_PLANE, 5);
         var blocker = Blocker(canvas.Node, "LevelUpMenu");
@@ -116,20 +117,18 @@ public static class RewardsCanvasBuilder
         var ribbon = Panel(title, MenuPalette.Orange, 85f, shadow: true, takesPresses: false);
         ribbon.DepthHeight = 12f;
         Text(title.Node, "Label", "LEVEL UP!", 110, new Vector2(760, 150), Centre, Vector2.Zero, Color.White, shadow: true);
-        ui.levelUpMenuTitle = title.Node;
 
         var icon = Rect(c, "LevelUpMenuLevelIcon", new Vector2(340, 340), Centre, new Vector2(0, 260));
         Glyph(icon.Node, "Star", IconGlyphs.Star, 380, Centre, Vector2.Zero, MenuPalette.Gold, shadow: true);
-        ui.levelUpMenuLevelLabel = Text(icon.Node, "LevelUpMenuLevelLabel", "2", 130, new Vector2(220, 160), Centre, new Vector2(0, -12), MenuPalette.DarkBlue);
-        ui.levelUpMenuLevelIcon = icon.Node;
+        var level = Text(icon.Node, "LevelUpMenuLevelLabel", "2", 130, new Vector2(220, 160), Centre, new Vector2(0, -12), MenuPalette.DarkBlue);
 
-        ui.levelUpMenuMessageLabel = Text(c, "LevelUpMenuMessageLabel", "Your score multiplier is now", 54, new Vector2(800, 90), Centre, new Vector2(0, 20), MenuPalette.Grey);
+        var message = Text(c, "LevelUpMenuMessageLabel", "Your score multiplier is now", 54, new Vector2(800, 90), Centre, new Vector2(0, 20), MenuPalette.Grey);
         var multiplier = Rect(c, "Multiplier", new Vector2(400, 200), Centre, new Vector2(0, -130));
-        ui.levelUpMenuMessageOldMultiplierLabel = Headline(multiplier.Node, "LevelUpMenuMessageOldMultiplierLabel", "x1", 170, new Vector2(400, 200), Centre, Vector2.Zero, MenuPalette.Gold);
-        ui.levelUpMenuMessageNewMultiplierLabel = Headline(multiplier.Node, "LevelUpMenuMessageNewMultiplierLabel", "x2", 170, new Vector2(400, 200), Centre, new Vector2(0, 100), MenuPalette.Green);
+        var oldMultiplier = Headline(multiplier.Node, "LevelUpMenuMessageOldMultiplierLabel", "x1", 170, new Vector2(400, 200), Centre, Vector2.Zero, MenuPalette.Gold);
+        var newMultiplier = Headline(multiplier.Node, "LevelUpMenuMessageNewMultiplierLabel", "x2", 170, new Vector2(400, 200), Centre, new Vector2(0, 100), MenuPalette.Green);
 
-        ui.levelUpMenuShareButton = RoundButton(c, "LevelUpMenuShareButton", 180, Centre, new Vector2(-270, -400), MenuPalette.Blue, IconGlyphs.Share);
-        ui.levelUpMenuOkButton = PillButton(c, "LevelUpMenuOkButton", new Vector2(460, 190), Centre, new Vector2(90, -400), MenuPalette.Green, "OK", 90);
+        var share = RoundButton(c, "LevelUpMenuShareButton", 180, Centre, new Vector2(-270, -400), MenuPalette.Blue, IconGlyphs.Share);
+        var ok = PillButton(c, "LevelUpMenuOkButton", new Vector2(460, 190), Centre, new Vector2(90, -400), MenuPalette.Green, "OK", 90);
 
         // Confetti bursts from behind the badge, in front of the card.
         var confettiNode = new Node("LevelUpConfetti", c) { LocalPosition = new Vector3(0, 280, -500) };
@@ -138,9 +137,9 @@ public static class RewardsCanvasBuilder
         confetti.Emitter = LevelUpConfetti();
         confetti.Duration = 1.2f;
         confettiNode.SetActive(false);
-        ui.levelUpParticlesystemFXConfetti = confetti;
 
-        ui.levelUpMenu = n;
+        new LevelUpScreen(ui, new LevelUpScreen.Parts(n, title.Node, icon.Node, level, message, oldMultiplier, newMultiplier,
+            confetti, share, ok, shots));
         n.SetActive(false);
     }
 

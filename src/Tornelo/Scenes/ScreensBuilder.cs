@@ -37,7 +37,7 @@ public static class ScreensBuilder
         ui.mainLight ??= mainLight;
         var camera = BuildUiCamera(ui, shots);
         ShopCanvasBuilder.Build(ui, camera, pools);
-        RewardsCanvasBuilder.Build(ui, camera);
+        RewardsCanvasBuilder.Build(ui, camera, shots);
         ShopPopupsBuilder.Build(ui, inventory);
         TutorialCanvasBuilder.Build(tutorial);
         RewardsCanvasBuilder.AddToMainCanvas(ui);
@@ -46,7 +46,7 @@ public static class ScreensBuilder
         var switcher = camera.Node.AddComponent<UiCameraSwitch>();
         switcher.target = camera;
         switcher.follower = effects;
-        switcher.screens = new[] { ui.inventoryCanvas, ui.giftMenu, ui.levelUpMenu };
+        switcher.screens = new[] { ui.inventoryCanvas, ui.giftMenu, ui.LevelUp?.parts.Menu };
         ui.uiCameraSwitch = switcher;
         camera.Enabled = false;
         effects.Enabled = false;

@@ -28,7 +28,7 @@ public sealed partial class TutorialManager
         disableTutorialModeHandle = null;
         if (tutorialCompleted) yield break;
         var ui = LocalManager.instance?.uiManager;
-        ui?.EnableLevelUpButtons();
+        ui?.LevelUp?.EnableLevelUpButtons();
         HideTutorialObject();
         GlobalManager.instance?.analyticsManager?.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
         var game = LocalManager.instance?.gameManager;
@@ -46,7 +46,7 @@ public sealed partial class TutorialManager
         tutorialCompleted = true;
         disableTutorialModeHandle?.Stop();
         disableTutorialModeHandle = null;
-        LocalManager.instance?.uiManager?.EnableLevelUpButtons();
+        LocalManager.instance?.uiManager?.LevelUp?.EnableLevelUpButtons();
         HideTutorialObject();
         GlobalManager.instance?.dataManager?.SetTutorialCompleted(true);
         GlobalManager.instance?.analyticsManager?.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);

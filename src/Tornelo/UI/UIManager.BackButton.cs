@@ -32,7 +32,7 @@ public sealed partial class UIManager
         }
         if (IsVisible(inventoryCanvas) && IsVisible(inventoryMenu))
         {
-            if (IsVisible(levelUpMenu)) { OnLevelUpMenuOkButtonClicked(); return; }
+            if (LevelUp?.IsShown == true) { LevelUp.OnLevelUpMenuOkButtonClicked(); return; }
             if (!IsCoinShopOpen)
             {
                 State = GameState.InitializingInventory;

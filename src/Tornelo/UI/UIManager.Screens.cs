@@ -12,6 +12,7 @@ public sealed partial class UIManager
     private ContinueScreen continueOffer;
     private PhotoModeScreen photoMode;
     private GameOverScreen gameOver;
+    private LevelUpScreen levelUp;
 
     /// <summary>A screen joins the shell when its builder creates it (see <see cref="MenuScreen"/>).</summary>
     internal void Register(MenuScreen screen) => screens.Add(screen);
@@ -32,6 +33,7 @@ public sealed partial class UIManager
     public ContinueScreen Continue => continueOffer ??= Find<ContinueScreen>();
     public PhotoModeScreen PhotoMode => photoMode ??= Find<PhotoModeScreen>();
     public GameOverScreen GameOver => gameOver ??= Find<GameOverScreen>();
+    public LevelUpScreen LevelUp => levelUp ??= Find<LevelUpScreen>();
 
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";
@@ -63,7 +65,7 @@ public sealed partial class UIManager
             if (IsVisible(buyMoreCoinsPopup)) return SCREEN_BUY_MORE_COINS;
             if (IsVisible(newBuildingPopup)) return SCREEN_NEW_BUILDING;
             if (Continue?.IsShown == true) return SCREEN_CONTINUE;
-            if (IsVisible(levelUpMenu)) return SCREEN_LEVEL_UP;
+            if (LevelUp?.IsShown == true) return SCREEN_LEVEL_UP;
             if (IsVisible(giftMenu)) return SCREEN_GIFT;
             if (IsVisible(inventoryMenu)) return SCREEN_SHOP;
             if (IsVisible(inventoryCategoryMenu)) return SCREEN_SHOP_CATEGORIES;

@@ -68,15 +68,13 @@ public sealed partial class UIManager
         Wire(giftOpenGiftButton, OnGiftMenuOpenGiftButtonClicked);
         Wire(giftWatchVideoButtonBtn, OnGiftMenuWatchVideoButtonClicked);
         Wire(giftMenuBackButton, OnGiftMenuExitButtonClicked);
-        Wire(levelUpMenuShareButton, OnLevelUpMenuShareButtonClicked);
-        Wire(levelUpMenuOkButton, OnLevelUpMenuOkButtonClicked);
     }
 
     /// <summary>The main button (Enter or Space) of the shop's, gift's and level-up's screens.</summary>
     private Button LaterScreenMainButton(GameState state)
     {
         if (IsVisible(buyMoreCoinsPopup)) return buyMoreCoinsPopupBuyButton;
-        if (IsVisible(levelUpMenu)) return levelUpMenuOkButton;
+        if (LevelUp?.IsShown == true) return LevelUp.parts.OkButton;
         return state switch
         {
             GameState.InventoryMenu or GameState.TutorialMenu4 when IsVisible(inventoryMenu) => focusedInventoryItemBuyButton,

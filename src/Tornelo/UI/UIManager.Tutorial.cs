@@ -65,7 +65,7 @@ public sealed partial class UIManager
         }
         inventorySubcategoryScrollView?.EnableScrolling();
         inventoryScrollView?.EnableScrolling();
-        Show(levelUpMenuShareButton);
+        Show(LevelUp?.parts.ShareButton);
         Hide(mainMenuLivestreamButton);
         GlobalManager.instance?.achievementsManager?.CompleteAchivement(ACHIEVEMENT_TUTORIAL, 100);
     }

@@ -227,6 +227,8 @@ public sealed partial class UIManager : Component
 
     internal static HelperManager Helper => GlobalManager.instance?.helperManager;
 
+    internal static AudioManager Audio => GlobalManager.instance?.audioManager;
+
     internal static DataManager Data => GlobalManager.instance?.dataManager;
 
     /// <summary>The current game state (Bootup while the game manager is missing).</summary>
@@ -243,7 +245,7 @@ public sealed partial class UIManager : Component
     }
 
     internal static void PlaySound(SoundFX sound, float delay = 0f) =>
-        GlobalManager.instance?.audioManager?.PlaySoundFx(sound, delay, 0f);
+        Audio?.PlaySoundFx(sound, delay, 0f);
 
     internal static void LogEvent(string name) => GlobalManager.instance?.analyticsManager?.LogEvent(name);
 

@@ -74,17 +74,17 @@ public class RewardsTests
         var levels = new List<string>();
         for (int i = 0; i < 3; i++)
         {
-            g.WaitUntil(() => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "finished a level-up");
-            levels.Add(g.UI.levelUpMenuLevelLabel.Text);
-            Assert.True(ShopSteps.Shown(g.UI.levelUpMenuShareButton));
+            g.WaitUntil(() => g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy, "finished a level-up");
+            levels.Add(g.UI.LevelUp.parts.LevelLabel.Text);
+            Assert.True(ShopSteps.Shown(g.UI.LevelUp.parts.ShareButton));
             if (i == 0)
             {
-                g.Tap(g.UI.levelUpMenuShareButton);
+                g.Tap(g.UI.LevelUp.parts.ShareButton);
                 g.WaitForShares();
-                Assert.Equal(UIManager.LevelShareText(2) + "\n", File.ReadAllText(g.UI.shareSheet.LastResult.TextPath));
+                Assert.Equal(LevelUpScreen.LevelShareText(2) + "\n", File.ReadAllText(g.UI.shareSheet.LastResult.TextPath));
                 Assert.Equal(1, g.Count(AnalyticsEvents.LEVEL_UP_SHARE));
             }
-            g.Tap(g.UI.levelUpMenuOkButton);
+            g.Tap(g.UI.LevelUp.parts.OkButton);
         }
         if (Directory.Exists(pictures)) Directory.Delete(pictures, true);
         g.WaitUntil(() => !g.UI.IsExperienceCounting, "counted the rest");
@@ -92,7 +92,7 @@ public class RewardsTests
         Assert.Equal(200, g.Data.gamePlayerExperience);
         Assert.Equal(3, g.Count(AnalyticsEvents.LEVEL_UP));
         Assert.Equal("20/200", g.UI.experienceBarLabel.Text);
-        Assert.False(ShopSteps.Shown(g.UI.levelUpMenu));
+        Assert.False(ShopSteps.Shown(g.UI.LevelUp.parts.Menu));
     }
 
     [Fact]
@@ -111,6 +111,6 @@ public class RewardsTests
         g.UI.AddExperience(50, 0f);
         g.Seconds(2);
         Assert.Equal(1390, g.Data.gamePlayerExperience);
-        Assert.False(ShopSteps.Shown(g.UI.levelUpMenu));
+        Assert.False(ShopSteps.Shown(g.UI.LevelUp.parts.Menu));
     }
 }

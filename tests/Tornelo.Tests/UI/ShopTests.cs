@@ -83,7 +83,7 @@ public class ShopTests
 
         // A second tap on an owned building does nothing.
         g.SetCoins(5000);
-        g.UI.OnLevelUpMenuOkButtonClicked();
+        g.UI.LevelUp.OnLevelUpMenuOkButtonClicked();
         g.Tap(g.UI.focusedInventoryItemBuyButton);
         Assert.Equal(5000, g.Data.gamePlayerCoins);
     }

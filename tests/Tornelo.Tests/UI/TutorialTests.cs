@@ -69,11 +69,11 @@ public class TutorialTests
         g.Frames(120);
         Assert.False(g.UI.giftWatchVideoButton.ActiveInHierarchy);
 
-        g.WaitUntil(() => g.UI.levelUpMenu.ActiveInHierarchy, "levelled up in the shop");
+        g.WaitUntil(() => g.UI.LevelUp.parts.Menu.ActiveInHierarchy, "levelled up in the shop");
         Assert.Equal(GameState.TutorialMenu4, g.State);
         Assert.Equal(0, g.App.Inventory.blocks[0].price); // the first building is free in the tutorial
-        g.WaitUntil(() => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "finished the level-up");
-        Assert.False(g.UI.levelUpMenuShareButton.Node.ActiveInHierarchy);
+        g.WaitUntil(() => g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy, "finished the level-up");
+        Assert.False(g.UI.LevelUp.parts.ShareButton.Node.ActiveInHierarchy);
         Assert.Equal("Let's head back to main menu.", g.Tutorial.tutorialLabel.Text);
 
         g.WaitUntil(() => g.Tutorial.tutorialLabel.Text == UIManager.TUTORIAL_END_TEXT, "said goodbye");
@@ -85,7 +85,7 @@ public class TutorialTests
         Assert.Equal(1, g.Count(AnalyticsEvents.TUTORIAL_COMPLETED));
         for (int p = 7; p <= 13; p++) Assert.Equal(1, g.Count(AnalyticsEvents.TutorialPhaseCompleted(p)));
         Assert.Equal(2, g.App.Data.GetPlayerLevel());
-        Assert.True(g.UI.levelUpMenuShareButton.Node.ActiveSelf);
+        Assert.True(g.UI.LevelUp.parts.ShareButton.Node.ActiveSelf);
         Assert.False(g.Tutorial.tutorialObject.Node.ActiveSelf);
     }
 

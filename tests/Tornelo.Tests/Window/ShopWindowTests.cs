@@ -35,14 +35,14 @@ public class ShopWindowTests
         g.Shot("3-buildings-scrolled");
 
         g.Tap(g.UI.focusedInventoryItemBuyButton);
-        g.WaitUntil(() => g.UI.levelUpMenu.ActiveInHierarchy, "showed the level-up");
-        g.WaitUntil(() => g.UI.levelUpParticlesystemFXConfetti.Node.ActiveInHierarchy, "threw confetti");
+        g.WaitUntil(() => g.UI.LevelUp.parts.Menu.ActiveInHierarchy, "showed the level-up");
+        g.WaitUntil(() => g.UI.LevelUp.parts.Confetti.Node.ActiveInHierarchy, "threw confetti");
         g.Frames(25);
         g.Shot("4-level-up-confetti");
-        g.WaitUntil(() => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "finished the level-up");
+        g.WaitUntil(() => g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy, "finished the level-up");
         g.Frames(10);
         g.Shot("5-level-up");
-        g.Tap(g.UI.levelUpMenuOkButton);
+        g.Tap(g.UI.LevelUp.parts.OkButton);
         g.Frames(30);
 
         g.PressKey(Key.Escape);
@@ -146,7 +146,7 @@ public class TutorialWindowTests
         Step(g, GameState.TutorialMenu4, () => g.UI.mainMenu.ActiveInHierarchy, "12-main-menu-shop");
         Step(g, GameState.TutorialMenu4, () => g.UI.inventoryCategoryMenu.ActiveInHierarchy, "13-categories");
         Step(g, GameState.TutorialMenu4, () => g.UI.inventoryMenu.ActiveInHierarchy && g.Tutorial.TapTarget != null, "14-buy");
-        Step(g, GameState.TutorialMenu4, () => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "15-level-up");
+        Step(g, GameState.TutorialMenu4, () => g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy, "15-level-up");
         g.WaitUntil(() => g.Tutorial.tutorialLabel.Text == UIManager.TUTORIAL_END_TEXT, "ended");
         g.Frames(40);
         g.Shot("16-end");
