@@ -18,11 +18,7 @@ public sealed partial class UIManager
         if (state == GameState.TutorialMenu4) return;
         if (IsVisible(newBuildingPopup)) { OnNewBuildingPopupExitButtonClicked(); return; }
         if (IsVisible(buyMoreCoinsPopup)) { OnBuyMoreCoinsPopupExitButtonClicked(); return; }
-        if (IsVisible(giftMenu))
-        {
-            if (state != GameState.TutorialMenu1) OnGiftMenuExitButtonClicked();
-            return;
-        }
+        if (Gift?.IsShown == true && Gift.OnBack(state)) return;
         if (IsVisible(inventoryCategoryMenu))
         {
             State = GameState.InitializingMainMenu;

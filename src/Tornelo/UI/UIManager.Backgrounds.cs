@@ -8,7 +8,6 @@ namespace Tornelo.UI;
 public sealed partial class UIManager
 {
     public Image settingsBackground;
-    public Image giftBackground;
     public Image inventoryBackground;
     public Image inventoryCategoryBackground;
     public Image themeBackground;
@@ -27,7 +26,7 @@ public sealed partial class UIManager
     public Image ScrollingBackground => State switch
     {
         GameState.SettingsMenu => settingsBackground,
-        GameState.GiftMenu => giftBackground,
+        GameState.GiftMenu => Gift?.parts.Background,
         GameState.InventoryMenu => inventoryBackground,
         GameState.InventoryCategoryMenu => inventoryCategoryBackground,
         GameState.ThemeMenu => themeBackground,

@@ -136,7 +136,7 @@ public sealed partial class UIManager
         {
             case GameState.MainMenu: HideMainMenu(); break;
             case GameState.GameOverMenu: GameOver?.HideGameOverMenu(); break;
-            case GameState.GiftMenu: Hide(giftMenu); break;
+            case GameState.GiftMenu: Hide(Gift?.parts.Menu); break;
             case GameState.InventoryCategoryMenu: Hide(inventoryCategoryMenu); break;
         }
     }

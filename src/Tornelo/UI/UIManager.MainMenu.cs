@@ -197,6 +197,6 @@ public sealed partial class UIManager
     public void ShowMainMenuGiftButton()
     {
         Show(mainMenuGiftButton);
-        ShowMainMenuGiftButtonContents();
+        Gift?.ShowMainMenuGiftButtonContents();
     }
 }

@@ -13,6 +13,7 @@ public sealed partial class UIManager
     private PhotoModeScreen photoMode;
     private GameOverScreen gameOver;
     private LevelUpScreen levelUp;
+    private GiftScreen gift;
 
     /// <summary>A screen joins the shell when its builder creates it (see <see cref="MenuScreen"/>).</summary>
     internal void Register(MenuScreen screen) => screens.Add(screen);
@@ -34,6 +35,7 @@ public sealed partial class UIManager
     public PhotoModeScreen PhotoMode => photoMode ??= Find<PhotoModeScreen>();
     public GameOverScreen GameOver => gameOver ??= Find<GameOverScreen>();
     public LevelUpScreen LevelUp => levelUp ??= Find<LevelUpScreen>();
+    public GiftScreen Gift => gift ??= Find<GiftScreen>();
 
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";
@@ -66,7 +68,7 @@ public sealed partial class UIManager
             if (IsVisible(newBuildingPopup)) return SCREEN_NEW_BUILDING;
             if (Continue?.IsShown == true) return SCREEN_CONTINUE;
             if (LevelUp?.IsShown == true) return SCREEN_LEVEL_UP;
-            if (IsVisible(giftMenu)) return SCREEN_GIFT;
+            if (Gift?.IsShown == true) return SCREEN_GIFT;
             if (IsVisible(inventoryMenu)) return SCREEN_SHOP;
             if (IsVisible(inventoryCategoryMenu)) return SCREEN_SHOP_CATEGORIES;
             if (PhotoMode?.IsShown == true) return SCREEN_PHOTO_MODE;

@@ -54,7 +54,6 @@ public sealed partial class UIManager
     private void WireShopButtons()
     {
         Wire(mainMenuShopButton, OnMainMenuInventoryButtonClicked);
-        Wire(mainMenuGiftButton, OnMainMenuGiftButtonClicked);
         Wire(inventoryCategoryMenuCoinsButton, OnInventoryMenuCoinsButtonClicked);
         Wire(inventoryCategoryMenuDiceButton, OnInventoryMenuDiceButtonClicked);
         Wire(inventoryCategoryMenuBuildingsButton, OnInventoryMenuBuildingsButtonClicked);
@@ -64,10 +63,6 @@ public sealed partial class UIManager
         Wire(buyMoreCoinsPopupBuyButton, OnBuyMoreCoinsPopupBuyButtonClicked);
         Wire(buyMoreCoinsPopupExitButton, OnBuyMoreCoinsPopupExitButtonClicked);
         Wire(newBuildingPopupExitButton, OnNewBuildingPopupExitButtonClicked);
-        Wire(GameOver?.parts.GiftButton, OnGameOverMenuOpenGiftButtonClicked);
-        Wire(giftOpenGiftButton, OnGiftMenuOpenGiftButtonClicked);
-        Wire(giftWatchVideoButtonBtn, OnGiftMenuWatchVideoButtonClicked);
-        Wire(giftMenuBackButton, OnGiftMenuExitButtonClicked);
     }
 
     /// <summary>The main button (Enter or Space) of the shop's, gift's and level-up's screens.</summary>
@@ -78,8 +73,8 @@ public sealed partial class UIManager
         return state switch
         {
             GameState.InventoryMenu or GameState.TutorialMenu4 when IsVisible(inventoryMenu) => focusedInventoryItemBuyButton,
-            GameState.GiftMenu or GameState.TutorialMenu1 or GameState.TutorialMenu2 when IsVisible(giftMenu) =>
-                IsVisible(giftOpenGiftButton) ? giftOpenGiftButton : giftMenuBackButton,
+            GameState.GiftMenu or GameState.TutorialMenu1 or GameState.TutorialMenu2 when Gift?.IsShown == true =>
+                IsVisible(Gift.parts.OpenButton) ? Gift.parts.OpenButton : Gift.parts.BackButton,
             GameState.NewBuildingMenu => newBuildingPopupExitButton,
             _ => null,
         };
@@ -168,7 +163,7 @@ public sealed partial class UIManager
     {
         var state = State;
         if (state == GameState.InventoryMenu) PayVideoCoinPack();
-        else if (state == GameState.GiftMenu) PayGiftAgain();
+        else if (state == GameState.GiftMenu) Gift?.PayGiftAgain();
         rewardedVideoAdActivated = false;
     }
 
@@ -178,7 +173,7 @@ public sealed partial class UIManager
         data?.SetPreviousInventoryVideoWatchedTime(GlobalManager.instance?.helperManager?.UnixTimeNow() ?? WallClock.UnixTimeNow());
         SetInteractable(focusedInventoryItemBuyButton, false);
         WakeUiCamera();
-        Game?.CreateUIFlyingCoins(GetUIObjectWorldPosition(giftCoinAmountLabel?.Node) + LeftOfScreen, 0.45f, 35);
+        Game?.CreateUIFlyingCoins(GetUIObjectWorldPosition(Gift?.parts.CoinAmountLabel?.Node) + LeftOfScreen, 0.45f, 35);
         Show(coins);
         AddCoins(VideoPackCoins(Rand.Value), false, 0.85f, false, false, true);
         if (!inventoryVideoTimerRunning) StartInventoryVideoTimer();

@@ -22,7 +22,7 @@ public class RewardsTests
     [InlineData(0.5f, 220)]
     [InlineData(0.89f, 235)]
     [InlineData(0.9f, 250)]
-    public void AGiftHoldsCoinsByTheDraw(float r, int coins) => Assert.Equal(coins, UIManager.GiftCoinAmount(r));
+    public void AGiftHoldsCoinsByTheDraw(float r, int coins) => Assert.Equal(coins, GiftScreen.GiftCoinAmount(r));
 
     [Fact]
     public void TheFirstGiftWaitsInTheGameOverMenuAndTheNextCountsDownToItsMinute()
@@ -34,33 +34,33 @@ public class RewardsTests
         g.UI.HideMainMenu();
         g.UI.GameOver.ShowGameOverMenu();
         Assert.True(g.UI.GameOver.parts.GiftButton.Interactable);
-        Assert.Equal(UIManager.OPEN_GIFT_TEXT, g.UI.gameOverMenuGiftLabel.Text);
+        Assert.Equal(GiftScreen.OPEN_GIFT_TEXT, g.UI.Gift.parts.GameOverLabel.Text);
 
         g.Tap(g.UI.GameOver.parts.GiftButton);
         Assert.Equal(GameState.GiftMenu, g.State);
-        g.Tap(g.UI.giftOpenGiftButton);
+        g.Tap(g.UI.Gift.parts.OpenButton);
         g.Frames(10);
-        g.Tap(g.UI.giftOpenGiftButton); // while the box is still spinning away: one gift only
+        g.Tap(g.UI.Gift.parts.OpenButton); // while the box is still spinning away: one gift only
         g.Seconds(3);
         Assert.Equal(1, g.Data.gamePlayerOpenedGifts);
         Assert.Equal(1, g.Count(AnalyticsEvents.GIFT_OPENED));
-        int amount = g.UI.lastGiftCoinAmount;
+        int amount = g.UI.Gift.lastGiftCoinAmount;
         Assert.Equal(amount, g.Data.gamePlayerCoins);
-        Assert.Equal(amount.ToString(), g.UI.giftCoinAmountLabel.Text);
-        Assert.False(g.UI.giftWatchVideoButtonBtn.Interactable);
-        Assert.Equal(UIManager.GIFT_VIDEO_NOT_AVAILABLE_TEXT, g.UI.giftWatchVideoButtonText.Text);
+        Assert.Equal(amount.ToString(), g.UI.Gift.parts.CoinAmountLabel.Text);
+        Assert.False(g.UI.Gift.parts.VideoButton.Interactable);
+        Assert.Equal(GiftScreen.GIFT_VIDEO_NOT_AVAILABLE_TEXT, g.UI.Gift.parts.VideoButtonText.Text);
 
-        g.Tap(g.UI.giftMenuBackButton);
+        g.Tap(g.UI.Gift.parts.BackButton);
         Assert.Equal(GameState.GameOverMenu, g.State);
         Assert.False(g.UI.GameOver.parts.GiftButton.Interactable);
-        Assert.InRange(g.UI.gameOverMenuGiftLabel.Text, "00:55", "01:00");
-        string before = g.UI.gameOverMenuGiftLabel.Text;
+        Assert.InRange(g.UI.Gift.parts.GameOverLabel.Text, "00:55", "01:00");
+        string before = g.UI.Gift.parts.GameOverLabel.Text;
         g.Seconds(1.05f);
-        Assert.NotEqual(before, g.UI.gameOverMenuGiftLabel.Text);
+        Assert.NotEqual(before, g.UI.Gift.parts.GameOverLabel.Text);
         g.Seconds(61);
         Assert.True(g.UI.GameOver.parts.GiftButton.Interactable);
-        Assert.Equal(UIManager.OPEN_GIFT_TEXT, g.UI.gameOverMenuGiftLabel.Text);
-        Assert.False(g.UI.giftTimerRunning);
+        Assert.Equal(GiftScreen.OPEN_GIFT_TEXT, g.UI.Gift.parts.GameOverLabel.Text);
+        Assert.False(g.UI.Gift.giftTimerRunning);
     }
 
     [Fact]

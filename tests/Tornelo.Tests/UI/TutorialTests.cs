@@ -64,10 +64,10 @@ public class TutorialTests
 
         // The tutorial's gift: exactly 250 coins and no video to double them.
         g.WaitUntil(() => g.State == GameState.TutorialMenu2, "opened the gift");
-        Assert.Equal(coinsBefore + UIManager.TUTORIAL_GIFT_COINS, g.App.Data.gamePlayerCoins);
-        Assert.False(g.UI.giftWatchVideoButton.ActiveInHierarchy);
+        Assert.Equal(coinsBefore + GiftScreen.TUTORIAL_GIFT_COINS, g.App.Data.gamePlayerCoins);
+        Assert.False(g.UI.Gift.parts.VideoButton.Node.ActiveInHierarchy);
         g.Frames(120);
-        Assert.False(g.UI.giftWatchVideoButton.ActiveInHierarchy);
+        Assert.False(g.UI.Gift.parts.VideoButton.Node.ActiveInHierarchy);
 
         g.WaitUntil(() => g.UI.LevelUp.parts.Menu.ActiveInHierarchy, "levelled up in the shop");
         Assert.Equal(GameState.TutorialMenu4, g.State);

@@ -84,7 +84,7 @@ public class ShopWindowTests
         g.WaitFor(GameState.GiftMenu);
         g.Frames(30);
         g.Shot("9-gift");
-        g.Tap(g.UI.giftOpenGiftButton);
+        g.Tap(g.UI.Gift.parts.OpenButton);
         g.Frames(75);
         g.Shot("10-gift-opened");
         g.Frames(60);
@@ -113,7 +113,7 @@ public class WideShopWindowTests
         g.PressKey(Key.Escape);
         g.WaitFor(GameState.MainMenu);
         g.UI.HideMainMenu();
-        g.UI.ShowGiftMenu();
+        g.UI.Gift.ShowGiftMenu();
         g.Frames(30);
         g.Shot("3-gift");
     }
@@ -140,8 +140,8 @@ public class TutorialWindowTests
         g.Frames(30);
         g.Shot("07-free-play");
         Step(g, GameState.TutorialMenu1, () => g.UI.GameOver.parts.Menu.ActiveInHierarchy, "08-game-over-gift");
-        Step(g, GameState.TutorialMenu1, () => g.UI.giftMenu.ActiveInHierarchy, "09-gift");
-        Step(g, GameState.TutorialMenu2, () => g.UI.giftMenuBackButton.Node.ActiveInHierarchy, "10-gift-opened");
+        Step(g, GameState.TutorialMenu1, () => g.UI.Gift.parts.Menu.ActiveInHierarchy, "09-gift");
+        Step(g, GameState.TutorialMenu2, () => g.UI.Gift.parts.BackButton.Node.ActiveInHierarchy, "10-gift-opened");
         Step(g, GameState.TutorialMenu3, () => g.UI.GameOver.parts.Menu.ActiveInHierarchy, "11-game-over-menu");
         Step(g, GameState.TutorialMenu4, () => g.UI.mainMenu.ActiveInHierarchy, "12-main-menu-shop");
         Step(g, GameState.TutorialMenu4, () => g.UI.inventoryCategoryMenu.ActiveInHierarchy, "13-categories");

@@ -52,7 +52,7 @@ public sealed class GameOverScreen : MenuScreen
         Show(ui.experienceBar);
         ui.RefreshExperienceBar();
         SetText(parts.ScoreLabel, game != null ? game.score : 0);
-        ui.CheckGiftTimer();
+        ui.Gift?.CheckGiftTimer();
         Show(parts.Menu);
         if (game != null && game.newHighscore) SetText(parts.HighscoreLabel, NEW_BEST_TEXT);
         else SetText(parts.HighscoreLabel, "BEST: " + Numbers.ToText(data != null ? data.gameHighscore : 0));
@@ -69,7 +69,7 @@ public sealed class GameOverScreen : MenuScreen
 
     public void HideGameOverMenu()
     {
-        ui.StopGiftTimer();
+        ui.Gift?.StopGiftTimer();
         Hide(parts.Menu);
     }
 
