@@ -16,8 +16,8 @@ public sealed partial class UIManager
         var state = State;
 
         if (state == GameState.TutorialMenu4) return;
-        if (IsVisible(newBuildingPopup)) { OnNewBuildingPopupExitButtonClicked(); return; }
-        if (IsVisible(buyMoreCoinsPopup)) { OnBuyMoreCoinsPopupExitButtonClicked(); return; }
+        if (NewBuilding?.IsShown == true && NewBuilding.OnBack(state)) return;
+        if (BuyMoreCoins?.IsShown == true && BuyMoreCoins.OnBack(state)) return;
         if (Gift?.IsShown == true && Gift.OnBack(state)) return;
         if (IsVisible(inventoryCategoryMenu))
         {

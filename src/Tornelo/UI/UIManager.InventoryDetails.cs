@@ -307,7 +307,7 @@ public sealed partial class UIManager
             return;
         }
         LogEvent(AnalyticsEvents.BuyDiceFail(dice.id));
-        ShowBuyMoreCoinsPopup();
+        BuyMoreCoins?.ShowBuyMoreCoinsPopup();
     }
 
     private void BuildingAction(UIScrollViewItem slot, Block block)
@@ -335,7 +335,7 @@ public sealed partial class UIManager
             return;
         }
         LogEvent(AnalyticsEvents.BuyBuildingFail(block.id));
-        ShowBuyMoreCoinsPopup();
+        BuyMoreCoins?.ShowBuyMoreCoinsPopup();
     }
 
     /// <summary>One unit toward the menus' camera (it looks along +x): flying things start in front of the screens.</summary>

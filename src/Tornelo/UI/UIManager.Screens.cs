@@ -14,6 +14,8 @@ public sealed partial class UIManager
     private GameOverScreen gameOver;
     private LevelUpScreen levelUp;
     private GiftScreen gift;
+    private BuyMoreCoinsScreen buyMoreCoins;
+    private NewBuildingScreen newBuilding;
 
     /// <summary>A screen joins the shell when its builder creates it (see <see cref="MenuScreen"/>).</summary>
     internal void Register(MenuScreen screen) => screens.Add(screen);
@@ -36,6 +38,8 @@ public sealed partial class UIManager
     public GameOverScreen GameOver => gameOver ??= Find<GameOverScreen>();
     public LevelUpScreen LevelUp => levelUp ??= Find<LevelUpScreen>();
     public GiftScreen Gift => gift ??= Find<GiftScreen>();
+    public BuyMoreCoinsScreen BuyMoreCoins => buyMoreCoins ??= Find<BuyMoreCoinsScreen>();
+    public NewBuildingScreen NewBuilding => newBuilding ??= Find<NewBuildingScreen>();
 
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";
@@ -64,8 +68,8 @@ public sealed partial class UIManager
             if (Messages?.IsShown == true) return SCREEN_MESSAGE;
             if (Pause?.IsShown == true) return SCREEN_PAUSE;
             if (ExitPopup?.IsShown == true) return SCREEN_EXIT;
-            if (IsVisible(buyMoreCoinsPopup)) return SCREEN_BUY_MORE_COINS;
-            if (IsVisible(newBuildingPopup)) return SCREEN_NEW_BUILDING;
+            if (BuyMoreCoins?.IsShown == true) return SCREEN_BUY_MORE_COINS;
+            if (NewBuilding?.IsShown == true) return SCREEN_NEW_BUILDING;
             if (Continue?.IsShown == true) return SCREEN_CONTINUE;
             if (LevelUp?.IsShown == true) return SCREEN_LEVEL_UP;
             if (Gift?.IsShown == true) return SCREEN_GIFT;

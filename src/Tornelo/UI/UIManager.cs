@@ -126,7 +126,7 @@ public sealed partial class UIManager : Component
             ShowCoins(true);
             Show(experienceBar);
             if (data.warbloSeen) GlobalManager.instance?.adManager?.CacheCrosspromoAd();
-            else ShowNewBuildingPopup();
+            else NewBuilding?.ShowNewBuildingPopup();
         }
         else
         {
@@ -228,6 +228,8 @@ public sealed partial class UIManager : Component
     internal static HelperManager Helper => GlobalManager.instance?.helperManager;
 
     internal static AudioManager Audio => GlobalManager.instance?.audioManager;
+
+    internal static InAppPurchaseManager Store => GlobalManager.instance?.inAppPurchaseManager;
 
     internal static DataManager Data => GlobalManager.instance?.dataManager;
 

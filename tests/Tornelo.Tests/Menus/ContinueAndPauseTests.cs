@@ -70,7 +70,7 @@ public class ContinueAndPauseTests
         using var g = AtContinueOffer(coins: 399);
         g.Seconds(0.4f); // the popup has grown to its size
         g.Tap(g.UI.Continue.parts.CoinsButton);
-        Assert.Equal(1, g.UI.buyMoreCoinsRequests);
+        Assert.Equal(1, g.UI.BuyMoreCoins.buyMoreCoinsRequests);
         Assert.Equal(1, g.Count(AnalyticsEvents.CONTINUE_GAME_COINS));
         Assert.False(g.UI.Continue.countingContinueGame);
         string shown = g.UI.Continue.parts.CounterLabel.Text;
@@ -78,18 +78,18 @@ public class ContinueAndPauseTests
         // The coin offer opens over the continue popup, which waits under it with its count stopped.
         g.Seconds(10f);
         Assert.Equal(GameState.BuyMoreCoinsMenu, g.State);
-        Assert.True(g.UI.buyMoreCoinsPopup.ActiveInHierarchy);
+        Assert.True(g.UI.BuyMoreCoins.parts.Popup.ActiveInHierarchy);
         Assert.True(g.UI.Continue.parts.Popup.ActiveInHierarchy);
         Assert.Equal(shown, g.UI.Continue.parts.CounterLabel.Text);
         Assert.Equal(399, g.Data.gamePlayerCoins);
         g.PressKey(Tornelo.Engine.Key.Escape);
         g.Seconds(0.5f);
         Assert.Equal(GameState.ContinueMenu, g.State);
-        Assert.False(g.UI.buyMoreCoinsPopup.ActiveInHierarchy);
+        Assert.False(g.UI.BuyMoreCoins.parts.Popup.ActiveInHierarchy);
 
         // A second press is absorbed until the popup opens again.
         g.Tap(g.UI.Continue.parts.CoinsButton);
-        Assert.Equal(1, g.UI.buyMoreCoinsRequests);
+        Assert.Equal(1, g.UI.BuyMoreCoins.buyMoreCoinsRequests);
     }
 
     [Fact]

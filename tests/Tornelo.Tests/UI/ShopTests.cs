@@ -65,7 +65,7 @@ public class ShopTests
         Assert.Equal(1249, g.Data.gamePlayerCoins);
         g.PressKey(Key.Escape);
         Assert.Equal(GameState.InventoryMenu, g.State);
-        g.WaitUntil(() => !ShopSteps.Shown(g.UI.buyMoreCoinsPopup), "closed the offer");
+        g.WaitUntil(() => !ShopSteps.Shown(g.UI.BuyMoreCoins.parts.Popup), "closed the offer");
 
         g.SetCoins(1250);
         g.Focus(bakery);
@@ -299,7 +299,7 @@ public class ShopPaymentTests
         using var g = new TestGame();
         g.OpenShop(InventoryCategory.Coins);
         g.SetCoins(10);
-        var product = new InAppPurchase { id = "tornelo_iap_1", sku = UIManager.SMALLEST_COIN_PACK_SKU, consumable = true, softCurrencyReward = 1500 };
+        var product = new InAppPurchase { id = "tornelo_iap_1", sku = BuyMoreCoinsScreen.SMALLEST_COIN_PACK_SKU, consumable = true, softCurrencyReward = 1500 };
         InAppPurchaseManager.RaiseInAppPurchaseSuccess(product);
         Assert.Equal(1510, g.Data.gamePlayerCoins); // stored at once; the counter counts up after 1.8 s
         Assert.Equal(1, g.Count(AnalyticsEvents.INAPPPURCHASE_SUCCESS));
@@ -321,12 +321,12 @@ public class NewBuildingPopupTests
         }
         using (var again = folder.Launch())
         {
-            again.RunUntil(() => again.Local?.uiManager?.newBuildingPopup?.ActiveInHierarchy ?? false, 2000);
+            again.RunUntil(() => again.Local?.uiManager?.NewBuilding?.parts.Popup.ActiveInHierarchy ?? false, 2000);
             Assert.Equal(1, again.Analytics.GetEventCount(AnalyticsEvents.NEW_BUILDING_MENU));
             again.Frames(30);
             again.Input.TapKey(Key.Escape);
             again.Frames(40);
-            Assert.False(again.Local.uiManager.newBuildingPopup.ActiveInHierarchy);
+            Assert.False(again.Local.uiManager.NewBuilding.parts.Popup.ActiveInHierarchy);
             Assert.True(again.Data.warbloSeen);
             Assert.Equal(GameState.MainMenu, again.State);
         }
@@ -334,7 +334,7 @@ public class NewBuildingPopupTests
         {
             third.RunUntil(() => third.State == GameState.MainMenu, 2000);
             third.Frames(30);
-            Assert.False(third.Local.uiManager.newBuildingPopup.ActiveInHierarchy);
+            Assert.False(third.Local.uiManager.NewBuilding.parts.Popup.ActiveInHierarchy);
         }
     }
 }

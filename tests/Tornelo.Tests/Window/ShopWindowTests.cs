@@ -59,7 +59,7 @@ public class ShopWindowTests
         g.Frames(40);
         var offer = g.Shot("6b-buy-more-coins");
         // The popup's picture shows its coin pack (drawn by a camera of its own), not a blank square.
-        var picture = g.UI.buyMoreCoinsPopupMenu.Find("Picture").GetComponent<RectTransform>();
+        var picture = g.UI.BuyMoreCoins.parts.Menu.Find("Picture").GetComponent<RectTransform>();
         Assert.True(ScreenPictures.WhiteShare(offer, picture) < 0.9f, "the coin pack is drawn in the popup");
         g.PressKey(Key.Escape);
         g.Frames(40);

@@ -182,7 +182,7 @@ public sealed class ContinueScreen : MenuScreen
         var data = Data;
         if (data == null || data.gamePlayerCoins < DataManager.PRICE_CONTINUE_WITH_COINS)
         {
-            ui.ShowBuyMoreCoinsPopup();
+            ui.BuyMoreCoins?.ShowBuyMoreCoinsPopup();
             return;
         }
         ui.RemoveCoins(DataManager.PRICE_CONTINUE_WITH_COINS);
