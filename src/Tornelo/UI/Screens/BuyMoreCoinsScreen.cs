@@ -9,24 +9,21 @@ namespace Tornelo.UI;
 
 /// <summary>"Need more coins?": the smallest coin pack of the store, offered when the player lacks
 /// coins for a continue or a purchase.</summary>
-public sealed class BuyMoreCoinsScreen : MenuScreen
+public sealed class BuyMoreCoinsScreen : PopupScreen<BuyMoreCoinsScreen.Parts>
 {
     /// <summary>The store product that the popup sells (the smallest coin pack).</summary>
     public const string SMALLEST_COIN_PACK_SKU = GlobalManager.GAME_BUNDLE_IDENTIFIER + ".iap.1";
 
     /// <param name="Model">The coin pack turning in the popup's picture.</param>
     public sealed record Parts(
-        Node Popup, Node Menu, Node Model, Label DescriptionLabel, Label BuyButtonLabel, Button BuyButton, Button ExitButton);
-
-    public readonly Parts parts;
+        Node Popup, Node Menu, Node Model, Label DescriptionLabel, Label BuyButtonLabel, Button BuyButton, Button ExitButton) : IPopupParts;
 
     /// <summary>How often the offer was asked for.</summary>
     public int buyMoreCoinsRequests;
 
-    public BuyMoreCoinsScreen(UIManager shell, Parts parts) : base(shell) => this.parts = parts;
+    public BuyMoreCoinsScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
     public override string Name => SCREEN_BUY_MORE_COINS;
-    public override bool IsShown => IsVisible(parts.Popup);
 
     public override bool OnBack(GameState state)
     {
@@ -55,13 +52,13 @@ public sealed class BuyMoreCoinsScreen : MenuScreen
         ui.PreviousState = ui.State;
         ui.State = GameState.BuyMoreCoinsMenu;
         LogEvent(AnalyticsEvents.BUY_MORE_COINS, AnalyticsEvents.PARAM_PLAYER_COINS, Numbers.ToText(Data?.gamePlayerCoins ?? 0));
-        ui.PopupupTweenIn(parts.Popup, parts.Menu);
+        TweenIn();
     }
 
     public void HideBuyMoreCoinsPopup()
     {
         ui.State = ui.PreviousState;
-        ui.PopupupTweenOut(parts.Popup, parts.Menu);
+        TweenOut();
     }
 
     public void OnBuyMoreCoinsPopupBuyButtonClicked()

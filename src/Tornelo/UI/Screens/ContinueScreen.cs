@@ -11,7 +11,7 @@ namespace Tornelo.UI;
 
 /// <summary>The one continue a run may have when it ends: for coins or a video, with its
 /// countdown, and the 3-2-1 count over the street that brings the run back.</summary>
-public sealed class ContinueScreen : MenuScreen
+public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
 {
     public const int CONTINUE_COUNTDOWN_START = 10;
     public const float CONTINUE_COUNTDOWN_FIRST_WAIT = 0.5f;
@@ -23,9 +23,7 @@ public sealed class ContinueScreen : MenuScreen
     /// <param name="Timer">The 3-2-1 count over the street, on the in-game overlay canvas.</param>
     public sealed record Parts(
         Node Popup, Node Menu, Button BackgroundButton, Button WatchVideoButton, Button CoinsButton, Button ExitButton,
-        Label CoinLabel, Label CounterLabel, Node Timer, Label TimerLabel);
-
-    public readonly Parts parts;
+        Label CoinLabel, Label CounterLabel, Node Timer, Label TimerLabel) : IPopupParts;
 
     /// <summary>The coins option was pressed in this popup.</summary>
     public bool continueGameWithCoinsActivated;
@@ -39,10 +37,9 @@ public sealed class ContinueScreen : MenuScreen
     private Sequence continueGameTimer;
     private TweenHandle continueCounterPulse;
 
-    public ContinueScreen(UIManager shell, Parts parts) : base(shell) => this.parts = parts;
+    public ContinueScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
     public override string Name => SCREEN_CONTINUE;
-    public override bool IsShown => IsVisible(parts.Popup);
     public override Button MainButton(GameState state) => state == GameState.ContinueMenu ? parts.CoinsButton : null;
 
     public override bool OnBack(GameState state)
@@ -79,7 +76,7 @@ public sealed class ContinueScreen : MenuScreen
         if (parts.CounterLabel != null) parts.CounterLabel.Node.LocalScale = Vector3.One;
 
         ui.State = GameState.ContinueMenu;
-        ui.PopupupTweenIn(parts.Popup, parts.Menu);
+        TweenIn();
 
         countingContinueGame = true;
         continueGamePopupTimer?.Stop();
@@ -152,7 +149,7 @@ public sealed class ContinueScreen : MenuScreen
         ui.Hud?.HideIngameMenu();
         ui.Hud?.HideAccuracyMeter();
 
-        ui.PopupupTweenOut(parts.Popup, parts.Menu);
+        TweenOut();
         ui.GameOver?.ShowGameOverMenu();
         if (game != null && game.newHighscore) PlaySound(SoundFX.Highscore);
     }
@@ -194,7 +191,7 @@ public sealed class ContinueScreen : MenuScreen
     private void BeginContinue()
     {
         closingContinueGameMenu = true;
-        ui.PopupupTweenOut(parts.Popup, parts.Menu);
+        TweenOut();
         continueGameTimer?.Stop();
         continueGameTimer = ui.StartSequence(ContinueGameTimer());
     }
@@ -223,11 +220,11 @@ public sealed class ContinueScreen : MenuScreen
         if (!IsVisible(parts.Popup) || closingContinueGameMenu) return;
         StopContinueGamePopup();
         closingContinueGameMenu = true;
-        ui.PopupupTweenOut(parts.Popup, parts.Menu);
+        TweenOut();
     }
 
     /// <summary>Any popup that finished shrinking ends a closing of this one (they share the animation).</summary>
     internal void OnPopupTweenedOut() => closingContinueGameMenu = false;
 
-    public void HideContinueGamePopup() => ui.PopupupTweenOut(parts.Popup, parts.Menu);
+    public void HideContinueGamePopup() => TweenOut();
 }

@@ -7,16 +7,13 @@ using static Tornelo.UI.UIManager;
 namespace Tornelo.UI;
 
 /// <summary>"Quit the game?" over the main menu: the back key there opens it, and closes it again.</summary>
-public sealed class ExitPopupScreen : MenuScreen
+public sealed class ExitPopupScreen : PopupScreen<ExitPopupScreen.Parts>
 {
-    public sealed record Parts(Node Popup, Node Menu, Button YesButton, Button CancelButton);
+    public sealed record Parts(Node Popup, Node Menu, Button YesButton, Button CancelButton) : IPopupParts;
 
-    public readonly Parts parts;
-
-    public ExitPopupScreen(UIManager shell, Parts parts) : base(shell) => this.parts = parts;
+    public ExitPopupScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
     public override string Name => SCREEN_EXIT;
-    public override bool IsShown => IsVisible(parts.Popup);
 
     // Quitting is never the default: Enter keeps the game.
     public override Button MainButton(GameState state) => state == GameState.ExitGameMenu ? parts.CancelButton : null;
@@ -32,13 +29,13 @@ public sealed class ExitPopupScreen : MenuScreen
         ui.PreviousState = ui.State;
         ui.State = GameState.ExitGameMenu;
         LogEvent(AnalyticsEvents.EXITGAME_MENU_OPENED);
-        ui.PopupupTweenIn(parts.Popup, parts.Menu);
+        TweenIn();
     }
 
     public void HideExitGamePopup()
     {
         ui.State = ui.PreviousState;
-        ui.PopupupTweenOut(parts.Popup, parts.Menu);
+        TweenOut();
     }
 
     public void OnExitGamePopupYesButtonClicked()

@@ -10,7 +10,7 @@ namespace Tornelo.UI;
 
 /// <summary>The game-over menu: the score and the best, play again, sharing the score, photo mode
 /// and the games-service buttons; the gift button's timer is the gift's.</summary>
-public sealed class GameOverScreen : MenuScreen
+public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
 {
     public const string NEW_BEST_TEXT = "NEW BEST!";
     /// <summary>Seconds the score share waits for the screenshot of the menu.</summary>
@@ -20,9 +20,7 @@ public sealed class GameOverScreen : MenuScreen
         Node Menu, Label ScoreLabel, Label HighscoreLabel, Button PlayButton, Button ShareButton, Button PhotoModeButton,
         Button LeaderboardsButton, Button AchievementsButton, Button GiftButton, ScreenshotManager Shots);
 
-    public readonly Parts parts;
-
-    public GameOverScreen(UIManager shell, Parts parts) : base(shell) => this.parts = parts;
+    public GameOverScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
     public override string Name => SCREEN_GAME_OVER;
     public override bool IsShown => IsVisible(parts.Menu);

@@ -13,7 +13,7 @@ namespace Tornelo.UI;
 /// <summary>The free gift: the pulsing button in the main menu, the countdown on the game-over
 /// menu's gift button, and the gift menu, where the box spins away and reveals a heap of coins
 /// that a video may double.</summary>
-public sealed class GiftScreen : MenuScreen
+public sealed class GiftScreen : MenuScreen<GiftScreen.Parts>
 {
     public const string OPEN_GIFT_TEXT = "Open gift!";
     public const string GIFT_VIDEO_TEXT = "Reward x2!";
@@ -39,14 +39,12 @@ public sealed class GiftScreen : MenuScreen
         Label CoinAmountLabel, Button VideoButton, Label VideoButtonText,
         Node MainMenuButtonContents, Label GameOverLabel, NotificationManager Notifications);
 
-    public readonly Parts parts;
-
     public bool giftOpenedFromMainMenu;
     public bool giftTimerRunning;
     public Sequence giftTimerHandle;
     public int lastGiftCoinAmount;
 
-    public GiftScreen(UIManager shell, Parts parts) : base(shell) => this.parts = parts;
+    public GiftScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
     public override string Name => SCREEN_GIFT;
     public override bool IsShown => IsVisible(parts.Menu);

@@ -9,7 +9,7 @@ namespace Tornelo.UI;
 
 /// <summary>The HUD of a run: score, multiplier, perfect-match messages, speed bonus, the
 /// bonus-item draw, the accuracy meter and the help-mode guide text.</summary>
-public sealed class HudScreen : MenuScreen
+public sealed class HudScreen : MenuScreen<HudScreen.Parts>
 {
     /// <summary>Needle travel in canvas units for a full offset.</summary>
     public const int accuracyMeterWidth = 232;
@@ -42,15 +42,13 @@ public sealed class HudScreen : MenuScreen
         Node FireIcon, Label FireIconLabel, Node BonusItemMessage, Label BonusItemMessageLabel,
         Node AccuracyMeter, RectTransform AccuracyMeterNeedle, RectTransform HelperGuideText);
 
-    public readonly Parts parts;
-
     /// <summary>The bonus item shown last; −1 until the first. Lives as long as the scene, so two
     /// boxes in a row never give the same item, across runs too.</summary>
     public int previousPrice = -1;
 
     private Action bonusBannerOpened, bonusBannerClosed;
 
-    public HudScreen(UIManager shell, Parts parts) : base(shell) => this.parts = parts;
+    public HudScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
     public override string Name => SCREEN_HUD;
     public override bool IsShown => IsVisible(parts.Menu);

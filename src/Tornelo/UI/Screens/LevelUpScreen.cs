@@ -12,7 +12,7 @@ namespace Tornelo.UI;
 
 /// <summary>The level-up menu: the new level (the run's multiplier, "x" and the level) told in
 /// animated steps, with confetti, a share and OK.</summary>
-public sealed class LevelUpScreen : MenuScreen
+public sealed class LevelUpScreen : MenuScreen<LevelUpScreen.Parts>
 {
     public const string TUTORIAL_LEVEL_UP_TEXT = "Let's head back to main menu.";
     public const int ACHIEVEMENT_JUNIOR = 3;
@@ -27,10 +27,9 @@ public sealed class LevelUpScreen : MenuScreen
         Label OldMultiplierLabel, Label NewMultiplierLabel, ParticleEffect Confetti,
         Button ShareButton, Button OkButton, ScreenshotManager Shots);
 
-    public readonly Parts parts;
     private Sequence levelUpSequence;
 
-    public LevelUpScreen(UIManager shell, Parts parts) : base(shell) => this.parts = parts;
+    public LevelUpScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
     public override string Name => SCREEN_LEVEL_UP;
     public override bool IsShown => IsVisible(parts.Menu);
@@ -56,7 +55,6 @@ public sealed class LevelUpScreen : MenuScreen
         levelUpSequence?.Stop();
         levelUpSequence = ui.StartSequence(LevelUpSequence(_nextLevel));
     }
-
 
     private static void PlaceMultiplier(Label label, int level, float y, bool shown)
     {

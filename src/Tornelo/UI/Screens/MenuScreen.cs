@@ -1,4 +1,5 @@
 using Tornelo.Core;
+using Tornelo.Engine;
 using Tornelo.Engine.UI;
 
 namespace Tornelo.UI;
@@ -45,4 +46,30 @@ public abstract class MenuScreen
     {
         if (button != null) button.OnClick += handler;
     }
+}
+
+/// <summary>A screen and its parts: the nodes its builder made for it, handed over when created.</summary>
+public abstract class MenuScreen<TParts> : MenuScreen where TParts : class
+{
+    public readonly TParts parts;
+
+    protected MenuScreen(UIManager shell, TParts parts) : base(shell) => this.parts = parts;
+}
+
+/// <summary>What every popup has: the blocker over the screen and the menu that grows out of it.</summary>
+public interface IPopupParts
+{
+    Node Popup { get; }
+    Node Menu { get; }
+}
+
+/// <summary>A popup: shown while its blocker is, grown and shrunk by the shell's popup animation.</summary>
+public abstract class PopupScreen<TParts> : MenuScreen<TParts> where TParts : class, IPopupParts
+{
+    protected PopupScreen(UIManager shell, TParts parts) : base(shell, parts) { }
+
+    public override bool IsShown => UIManager.IsVisible(parts.Popup);
+
+    protected void TweenIn() => ui.PopupupTweenIn(parts.Popup, parts.Menu);
+    protected void TweenOut() => ui.PopupupTweenOut(parts.Popup, parts.Menu);
 }

@@ -8,15 +8,14 @@ namespace Tornelo.UI;
 
 /// <summary>The game's notes to the player: the message overlay, which holds everything under it
 /// while it is shown, and the toast, a short note that lets play go on under it.</summary>
-public sealed class MessageScreen : MenuScreen
+public sealed class MessageScreen : MenuScreen<MessageScreen.Parts>
 {
     public sealed record Parts(Node Overlay, Label OverlayLabel, Node Toast, Label ToastLabel);
 
-    public readonly Parts parts;
     private Sequence overlayHide;
     private Sequence toastHide;
 
-    public MessageScreen(UIManager shell, Parts parts) : base(shell) => this.parts = parts;
+    public MessageScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
     public override string Name => SCREEN_MESSAGE;
     public override bool IsShown => IsOverlayVisible;

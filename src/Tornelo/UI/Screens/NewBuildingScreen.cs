@@ -7,16 +7,13 @@ using static Tornelo.UI.UIManager;
 namespace Tornelo.UI;
 
 /// <summary>"A new building!": the special building presented once, over the main menu.</summary>
-public sealed class NewBuildingScreen : MenuScreen
+public sealed class NewBuildingScreen : PopupScreen<NewBuildingScreen.Parts>
 {
-    public sealed record Parts(Node Popup, Node Menu, Button ExitButton);
+    public sealed record Parts(Node Popup, Node Menu, Button ExitButton) : IPopupParts;
 
-    public readonly Parts parts;
-
-    public NewBuildingScreen(UIManager shell, Parts parts) : base(shell) => this.parts = parts;
+    public NewBuildingScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
     public override string Name => SCREEN_NEW_BUILDING;
-    public override bool IsShown => IsVisible(parts.Popup);
     public override Button MainButton(GameState state) => state == GameState.NewBuildingMenu ? parts.ExitButton : null;
 
     public override bool OnBack(GameState state)
@@ -31,13 +28,13 @@ public sealed class NewBuildingScreen : MenuScreen
     {
         ui.State = GameState.NewBuildingMenu;
         LogEvent(AnalyticsEvents.NEW_BUILDING_MENU);
-        ui.PopupupTweenIn(parts.Popup, parts.Menu);
+        TweenIn();
     }
 
     public void HideNewBuildingPopup()
     {
         ui.State = GameState.MainMenu;
-        ui.PopupupTweenOut(parts.Popup, parts.Menu);
+        TweenOut();
     }
 
     public void OnNewBuildingPopupExitButtonClicked()

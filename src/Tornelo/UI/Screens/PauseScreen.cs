@@ -7,7 +7,7 @@ using static Tornelo.UI.UIManager;
 namespace Tornelo.UI;
 
 /// <summary>The pause sign over a run left for the background, and the 3-2-1 countdown back into it.</summary>
-public sealed class PauseScreen : MenuScreen
+public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
 {
     public const string GLYPH_PAUSE = "II";
     /// <summary>Real seconds each number of the resume countdown stays.</summary>
@@ -17,10 +17,9 @@ public sealed class PauseScreen : MenuScreen
     /// <param name="Label">The pause sign, and the countdown's numbers.</param>
     public sealed record Parts(Node Menu, Label Label);
 
-    public readonly Parts parts;
     private Sequence pauseCountdown;
 
-    public PauseScreen(UIManager shell, Parts parts) : base(shell) => this.parts = parts;
+    public PauseScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
     public override string Name => SCREEN_PAUSE;
     public override bool IsShown => IsVisible(parts.Menu);

@@ -11,7 +11,7 @@ namespace Tornelo.UI;
 
 /// <summary>Photo mode after a run: the player pans along the finished street, takes a snapshot (a
 /// flash and a polaroid that drops into the corner) and shares it.</summary>
-public sealed class PhotoModeScreen : MenuScreen
+public sealed class PhotoModeScreen : MenuScreen<PhotoModeScreen.Parts>
 {
     public const int PHOTO_ACHIEVEMENT = 7;
     public static readonly Color FLASH_OPAQUE = Color.FromBytes(255, 255, 255, 255);
@@ -29,14 +29,12 @@ public sealed class PhotoModeScreen : MenuScreen
         Node Menu, Button PhotoButton, Button ShareButton, Button BackButton,
         Image Flash, RectTransform Snapshot, ScreenshotManager Shots);
 
-    public readonly Parts parts;
-
     /// <summary>A share was asked for before a snapshot existed; it follows the snapshot animation.</summary>
     public bool sharingPhoto;
 
     private Action flashWhite, flashGone, snapshotGrown, snapshotParked;
 
-    public PhotoModeScreen(UIManager shell, Parts parts) : base(shell) => this.parts = parts;
+    public PhotoModeScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
     public override string Name => SCREEN_PHOTO_MODE;
     public override bool IsShown => IsVisible(parts.Menu);
