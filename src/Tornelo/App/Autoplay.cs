@@ -210,7 +210,7 @@ public sealed class Autoplay : Component
         game.GameEndActions();
         game.InitCamera();
         game.gameState = GameState.InitializingMainMenu;
-        LocalManager.instance?.uiManager?.ShowMainMenu();
+        LocalManager.instance?.uiManager?.MainMenu?.ShowMainMenu();
     }
 
     // ---- playing ----

@@ -37,7 +37,7 @@ public sealed class AutoplayMenus
     public static UIManager FindMenus()
     {
         var ui = LocalManager.instance?.uiManager;
-        return ui != null && ui.initialized && ui.mainMenuPlayButton != null ? ui : null;
+        return ui != null && ui.initialized && ui.MainMenu?.parts.PlayButton != null ? ui : null;
     }
 
     /// <summary>Acts on the screen in front. Returns false where there are no menus to press (the
@@ -53,8 +53,9 @@ public sealed class AutoplayMenus
         switch (state)
         {
             case GameState.MainMenu:
-                if (ui.IsTransitionRunning || !IsShown(ui.mainMenuPlayButton)) return true;
-                if (Press(ui.mainMenuPlayButton)) onRunStarting?.Invoke();
+                var menu = ui.MainMenu;
+                if (menu.IsTransitionRunning || !IsShown(menu.parts.PlayButton)) return true;
+                if (Press(menu.parts.PlayButton)) onRunStarting?.Invoke();
                 return true;
             case GameState.ContinueMenu:
                 var offer = ui.Continue;

@@ -120,7 +120,7 @@ public sealed partial class GameManager : Component
         if (data != null && data.tutorialCompleted)
         {
             gameState = GameState.InitializingMainMenu;
-            local?.uiManager?.ShowMainMenu();
+            local?.uiManager?.MainMenu?.ShowMainMenu();
             CreateTraffic();
         }
         else

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tornelo.App;
 using Tornelo.Desktop;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
@@ -35,7 +36,7 @@ public static class MainCanvasBuilder
         BuildLoadingMenu(root, ui);
         HudBuilder.Build(root, ui);
         var (continueTimer, continueTimerLabel) = BuildIngameOverlay(root, ui);
-        BuildMainMenu(root, ui);
+        var mainMenu = BuildMainMenu(root, ui.Node.GetComponent<InventoryManager>());
         BuildGameOverMenu(root, ui, shots);
         BuildPhotoMode(root, ui, shots);
         BuildTopBar(root, ui);
@@ -45,7 +46,8 @@ public static class MainCanvasBuilder
         var (overlay, overlayLabel) = BuildMessageOverlay(root);
         var (toast, toastLabel) = BuildToast(root);
         new MessageScreen(ui, new MessageScreen.Parts(overlay, overlayLabel, toast, toastLabel));
-        BuildTransition(root, ui);
+        // The wipe out of the main menu covers everything, so it is drawn last.
+        new MainMenuScreen(ui, mainMenu(BuildTransition(root)));
         BuildScreenshotCamera(shots, mainCamera, cameraGroup);
         return canvas;
     }
@@ -79,7 +81,7 @@ public static class MainCanvasBuilder
 
     // ---- main menu ----
 
-    private static void BuildMainMenu(Node root, UIManager ui)
+    private static Func<Image, MainMenuScreen.Parts> BuildMainMenu(Node root, InventoryManager inventory)
     {
         var menu = Fill(root, "MainMenu");
         var n = menu.Node;
@@ -87,25 +89,25 @@ public static class MainCanvasBuilder
         // The whole screen is the play button; the other buttons sit on top of it.
         var play = Fill(n, "MainMenuPlayButton");
         var playImage = Panel(play, MenuPalette.Clear);
-        ui.mainMenuPlayButton = play.Node.AddComponent<Button>();
-        ui.mainMenuPlayButton.TargetGraphic = playImage;
-        ui.mainMenuPlayButton.PressedScale = 1f;
+        var playButton = play.Node.AddComponent<Button>();
+        playButton.TargetGraphic = playImage;
+        playButton.PressedScale = 1f;
 
         Headline(n, "Title", "TORNELO", 210, new Vector2(1040, 260), Top, new Vector2(0, -560));
         Headline(n, "Subtitle", "Turn the dice. Build the street.", 56, new Vector2(960, 90), Top, new Vector2(0, -720));
 
-        ui.mainMenuTapLabel = Glyph(n, "MainMenuTapLabel", IconGlyphs.PointingHand, 200, Centre, new Vector2(50, -400), Color.White, shadow: true);
+        var tap = Glyph(n, "MainMenuTapLabel", IconGlyphs.PointingHand, 200, Centre, new Vector2(50, -400), Color.White, shadow: true);
         Headline(n, "TapToPlay", "TAP TO PLAY", 76, new Vector2(900, 110), Centre, new Vector2(0, -600));
 
-        ui.mainMenuLeaderboardButton = RoundButton(n, "MainMenuLeaderboardButton", 170, Bottom, new Vector2(-100, 170), MenuPalette.Blue, IconGlyphs.Leaderboard);
-        ui.mainMenuAchievementsButton = RoundButton(n, "MainMenuAchievementsButton", 170, Bottom, new Vector2(100, 170), MenuPalette.Blue, IconGlyphs.Trophy);
-        ui.mainMenuShopButton = RoundButton(n, "MainMenuShopButton", 170, BottomRight, new Vector2(-150, 170), MenuPalette.Green, IconGlyphs.Shop);
-        ui.mainMenuShopButtonIcon = ui.mainMenuShopButton.Node.Find("MainMenuShopButtonIcon");
-        ui.mainMenuGiftButton = RoundButton(n, "MainMenuGiftButton", 170, BottomRight, new Vector2(-350, 170), MenuPalette.Orange, IconGlyphs.Gift);
-        ui.mainMenuGiftButton.Node.SetActive(false);
+        var leaderboard = RoundButton(n, "MainMenuLeaderboardButton", 170, Bottom, new Vector2(-100, 170), MenuPalette.Blue, IconGlyphs.Leaderboard);
+        var achievements = RoundButton(n, "MainMenuAchievementsButton", 170, Bottom, new Vector2(100, 170), MenuPalette.Blue, IconGlyphs.Trophy);
+        var shop = RoundButton(n, "MainMenuShopButton", 170, BottomRight, new Vector2(-150, 170), MenuPalette.Green, IconGlyphs.Shop);
+        var shopIcon = shop.Node.Find("MainMenuShopButtonIcon");
+        var gift = RoundButton(n, "MainMenuGiftButton", 170, BottomRight, new Vector2(-350, 170), MenuPalette.Orange, IconGlyphs.Gift);
+        gift.Node.SetActive(false);
 
-        ui.mainMenu = n;
         n.SetActive(false);
+        return transition => new MainMenuScreen.Parts(n, tap, playButton, shop, shopIcon, gift, leaderboard, achievements, transition, inventory);
     }
 
     // ---- game over ----
@@ -292,13 +294,12 @@ public static class MainCanvasBuilder
         return (toast.Node, label);
     }
 
-    private static void BuildTransition(Node root, UIManager ui)
+    private static Image BuildTransition(Node root)
     {
         var rect = Fill(root, "Transition");
-        var image = Panel(rect, UIManager.TRANSITION_CLEAR);
-        ui.transitionRect = rect;
-        ui.transitionImage = image;
+        var image = Panel(rect, MainMenuScreen.TRANSITION_CLEAR);
         rect.Node.SetActive(false);
+        return image;
     }
 
     // ---- shared photos ----

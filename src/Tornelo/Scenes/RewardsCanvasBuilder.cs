@@ -154,8 +154,11 @@ public static class RewardsCanvasBuilder
 
     // ---- on the main canvas ----
 
-    private static Node MainMenuGiftButtonContents(UIManager ui) =>
-        ui.mainMenuGiftButton == null ? null : ui.mainMenuGiftButton.Node.Find("MainMenuGiftButtonIcon") ?? ui.mainMenuGiftButton.Node;
+    private static Node MainMenuGiftButtonContents(UIManager ui)
+    {
+        var button = ui.MainMenu?.parts.GiftButton;
+        return button == null ? null : button.Node.Find("MainMenuGiftButtonIcon") ?? button.Node;
+    }
 
     private static Label GameOverGiftLabel(UIManager ui)
     {

@@ -12,7 +12,7 @@ public sealed partial class UIManager
     {
         PlaySound(SoundFX.BackButtonClick);
         // The main menu is leaving for a run: a quit popup opened now would stay over the run.
-        if (transitionRunning) return;
+        if (MainMenu?.IsTransitionRunning == true) return;
         var state = State;
 
         if (state == GameState.TutorialMenu4) return;
@@ -23,7 +23,7 @@ public sealed partial class UIManager
         {
             State = GameState.InitializingMainMenu;
             HideInventoryCategoryMenu();
-            ShowMainMenu();
+            MainMenu?.ShowMainMenu();
             return;
         }
         if (IsVisible(inventoryCanvas) && IsVisible(inventoryMenu))
@@ -42,8 +42,7 @@ public sealed partial class UIManager
         if (PhotoMode?.IsShown == true && PhotoMode.OnBack(state)) return;
         if (Continue?.IsShown == true && Continue.OnBack(state)) return;
         if (GameOver?.IsShown == true && GameOver.OnBack(state)) return;
-        if (IsVisible(mainMenu) && ExitPopup?.IsShown == true) { ExitPopup.OnExitGamePopupCancelButtonClicked(); return; }
-        if (IsVisible(mainMenu)) { ExitPopup?.ShowExitGamePopup(); return; }
+        if (MainMenu?.IsShown == true && MainMenu.OnBack(state)) return;
     }
 
     // The coin shop returns to where it was opened from; the screen shown there sets its own state.
@@ -53,7 +52,7 @@ public sealed partial class UIManager
         {
             case GameState.MainMenu:
                 HideInventoryMenu();
-                ShowMainMenu();
+                MainMenu?.ShowMainMenu();
                 break;
             case GameState.GameOverMenu:
             case GameState.GiftMenu:

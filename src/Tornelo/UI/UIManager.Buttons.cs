@@ -9,28 +9,13 @@ public sealed partial class UIManager
 {
     private bool buttonsWired;
 
-    /// <summary>The games service can show its leaderboard and achievements screens (not in this
-    /// build: the main menu leaves their buttons out; the game-over menu shows them disabled).</summary>
-    public bool gamesServiceScreensAvailable;
-
     private void WireButtons()
     {
         if (buttonsWired) return;
         buttonsWired = true;
-        Wire(mainMenuPlayButton, OnMainMenuPlayButtonClicked);
-        Wire(mainMenuLeaderboardButton, OnMainMenuLeaderboardButtonClicked);
-        Wire(mainMenuAchievementsButton, OnMainMenuAchievementsButtonClicked);
         Wire(coinsButton, OnOverlayCoinsClicked);
         WireShopButtons();
         foreach (var screen in screens) screen.Wire();
-
-        // Buttons of screens this build does not have stay out of sight.
-        if (inventoryMenu == null) Hide(mainMenuShopButton);
-        if (!gamesServiceScreensAvailable)
-        {
-            Hide(mainMenuLeaderboardButton);
-            Hide(mainMenuAchievementsButton);
-        }
     }
 
     private static void Wire(Button button, Action handler)
@@ -49,15 +34,9 @@ public sealed partial class UIManager
                 var button = screen.MainButton(state);
                 if (button != null) return button;
             }
-            return ShellMainButton(state);
+            return LaterScreenMainButton(state);
         }
     }
-
-    private Button ShellMainButton(GameState state) => state switch
-    {
-        GameState.MainMenu => mainMenuPlayButton,
-        var other => LaterScreenMainButton(other),
-    };
 
     /// <summary>Enter or Space: the main button of the screen in front, as if it were clicked.</summary>
     public void OnMainButtonPressed()

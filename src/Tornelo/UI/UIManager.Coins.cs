@@ -134,7 +134,7 @@ public sealed partial class UIManager
     {
         switch (state)
         {
-            case GameState.MainMenu: HideMainMenu(); break;
+            case GameState.MainMenu: MainMenu?.HideMainMenu(); break;
             case GameState.GameOverMenu: GameOver?.HideGameOverMenu(); break;
             case GameState.GiftMenu: Hide(Gift?.parts.Menu); break;
             case GameState.InventoryCategoryMenu: Hide(inventoryCategoryMenu); break;

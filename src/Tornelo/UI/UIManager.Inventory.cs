@@ -74,7 +74,7 @@ public sealed partial class UIManager
         if (state == GameState.TutorialMenu5) return;
         PlaySound(SoundFX.ButtonClick);
         if (state != GameState.TutorialMenu4) State = GameState.InitializingInventory;
-        HideMainMenu();
+        MainMenu?.HideMainMenu();
         ShowInventoryCategoryMenu();
     }
 

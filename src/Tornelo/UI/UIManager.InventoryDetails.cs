@@ -78,7 +78,7 @@ public sealed partial class UIManager
             SetText(focusedInventoryItemExperienceLabel, block.experience);
             Show(focusedInventoryItemExperienceLabel);
             Hide(focusedInventoryItemDescriptionLabel);
-            var theme = FindTheme(block.themeId);
+            var theme = Catalogue?.GetThemeById(block.themeId);
             levelShown = theme?.minLevel ?? 0;
             available = theme != null && PlayerLevel >= theme.minLevel;
         }
@@ -293,7 +293,7 @@ public sealed partial class UIManager
             Data?.SetGameDiceId(dice.id);
             LogEvent(AnalyticsEvents.UseDice(dice.id));
             HideInventoryMenu();
-            ShowMainMenu();
+            MainMenu?.ShowMainMenu();
             return;
         }
         var data = Data;
@@ -313,7 +313,7 @@ public sealed partial class UIManager
     private void BuildingAction(UIScrollViewItem slot, Block block)
     {
         if (block.themeId == -1) return;
-        var theme = FindTheme(block.themeId);
+        var theme = Catalogue?.GetThemeById(block.themeId);
         if (theme == null || PlayerLevel < theme.minLevel || !block.locked) return;
         var data = Data;
         if (data != null && block.price <= data.gamePlayerCoins)

@@ -16,6 +16,7 @@ public sealed partial class UIManager
     private GiftScreen gift;
     private BuyMoreCoinsScreen buyMoreCoins;
     private NewBuildingScreen newBuilding;
+    private MainMenuScreen mainMenu;
 
     /// <summary>A screen joins the shell when its builder creates it (see <see cref="MenuScreen"/>).</summary>
     internal void Register(MenuScreen screen) => screens.Add(screen);
@@ -40,6 +41,7 @@ public sealed partial class UIManager
     public GiftScreen Gift => gift ??= Find<GiftScreen>();
     public BuyMoreCoinsScreen BuyMoreCoins => buyMoreCoins ??= Find<BuyMoreCoinsScreen>();
     public NewBuildingScreen NewBuilding => newBuilding ??= Find<NewBuildingScreen>();
+    public MainMenuScreen MainMenu => mainMenu ??= Find<MainMenuScreen>();
 
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";
@@ -64,7 +66,7 @@ public sealed partial class UIManager
     {
         get
         {
-            if (IsVisible(transitionImage)) return SCREEN_TRANSITION;
+            if (MainMenu?.IsTransitionShown == true) return SCREEN_TRANSITION;
             if (Messages?.IsShown == true) return SCREEN_MESSAGE;
             if (Pause?.IsShown == true) return SCREEN_PAUSE;
             if (ExitPopup?.IsShown == true) return SCREEN_EXIT;
@@ -78,7 +80,7 @@ public sealed partial class UIManager
             if (PhotoMode?.IsShown == true) return SCREEN_PHOTO_MODE;
             if (GameOver?.IsShown == true) return SCREEN_GAME_OVER;
             if (Hud?.IsShown == true) return SCREEN_HUD;
-            if (IsVisible(mainMenu)) return SCREEN_MAIN_MENU;
+            if (MainMenu?.IsShown == true) return SCREEN_MAIN_MENU;
             if (IsVisible(loadingMenu)) return SCREEN_LOADING;
             return SCREEN_NONE;
         }

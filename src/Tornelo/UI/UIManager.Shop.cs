@@ -34,7 +34,7 @@ public sealed partial class UIManager
 
     private void WireShopButtons()
     {
-        Wire(mainMenuShopButton, OnMainMenuInventoryButtonClicked);
+        Wire(MainMenu?.parts.ShopButton, OnMainMenuInventoryButtonClicked);
         Wire(inventoryCategoryMenuCoinsButton, OnInventoryMenuCoinsButtonClicked);
         Wire(inventoryCategoryMenuDiceButton, OnInventoryMenuDiceButtonClicked);
         Wire(inventoryCategoryMenuBuildingsButton, OnInventoryMenuBuildingsButtonClicked);

@@ -42,6 +42,8 @@ public sealed partial class UIManager : Component
     /// <summary>Reference-resolution units per screen pixel.</summary>
     public float canvasScale = 1f;
     public ShareSheet shareSheet;
+    /// <summary>The cover shown until the first screen is chosen.</summary>
+    public Node loadingMenu;
 
     /// <summary>A video was asked for (to continue a run, double a gift, earn a coin pack) and is still owed.</summary>
     public bool rewardedVideoAdActivated;
@@ -122,7 +124,7 @@ public sealed partial class UIManager : Component
         if (data != null && data.tutorialCompleted)
         {
             Hide(loadingMenu);
-            ShowMainMenu();
+            MainMenu?.ShowMainMenu();
             ShowCoins(true);
             Show(experienceBar);
             if (data.warbloSeen) GlobalManager.instance?.adManager?.CacheCrosspromoAd();
@@ -130,7 +132,7 @@ public sealed partial class UIManager : Component
         }
         else
         {
-            HideMainMenu();
+            MainMenu?.HideMainMenu();
             HideCoins();
             Hud?.HideIngameMenu();
             Hud?.HideAccuracyMeter();
@@ -147,8 +149,8 @@ public sealed partial class UIManager : Component
             return;
         }
         if (!initialized || State != GameState.MainMenu) return;
-        if (IsGiftDue()) ShowMainMenuGiftButton();
-        else Hide(mainMenuGiftButton);
+        if (MainMenuScreen.IsGiftDue()) MainMenu?.ShowMainMenuGiftButton();
+        else Hide(MainMenu?.parts.GiftButton);
     }
 
     protected override void LateUpdate() => ScrollBackground();

@@ -50,7 +50,7 @@ public static class RunSteps
         var ui = g.UI;
         var game = g.Game;
         if (ui != null && game.gameState == GameState.GameOverMenu) ui.GameOver.OnGameOverMenuPlayAgainButtonClicked();
-        if (ui != null && game.gameState == GameState.MainMenu) ui.OnMainMenuPlayButtonClicked();
+        if (ui != null && game.gameState == GameState.MainMenu) ui.MainMenu.OnMainMenuPlayButtonClicked();
         else
         {
             game.gameState = GameState.InitializingGame;

@@ -200,7 +200,7 @@ public sealed class TestGame : IDisposable
     public void StartRun()
     {
         WaitFor(GameState.MainMenu);
-        Tap(UI.mainMenuPlayButton);
+        Tap(UI.MainMenu.parts.PlayButton);
         WaitUntil(() => State == GameState.Playing, "started a run");
     }
 

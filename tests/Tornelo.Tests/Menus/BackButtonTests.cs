@@ -56,7 +56,7 @@ public class BackButtonTests
         // Game over: back is the play-again button, which returns to the main menu.
         g.PressKey(Key.Escape);
         Assert.Equal(GameState.MainMenu, g.State);
-        Assert.True(g.UI.mainMenu.ActiveInHierarchy);
+        Assert.True(g.UI.MainMenu.parts.Menu.ActiveInHierarchy);
         Assert.False(g.UI.GameOver.parts.Menu.ActiveInHierarchy);
     }
 

@@ -17,10 +17,10 @@ public class MainMenuTests
         UIManager.OnMainMenuPlayClicked += onPlay;
         try
         {
-            g.Tap(g.UI.mainMenuPlayButton);
-            Assert.True(g.UI.transitionImage.Node.ActiveSelf);
+            g.Tap(g.UI.MainMenu.parts.PlayButton);
+            Assert.True(g.UI.MainMenu.parts.Transition.Node.ActiveSelf);
             Assert.Equal(GameState.MainMenu, g.State);  // the run starts at full cover
-            g.Tap(g.UI.mainMenuPlayButton);
+            g.Tap(g.UI.MainMenu.parts.PlayButton);
             g.PressKey(Tornelo.Engine.Key.Space);
             g.PressKey(Tornelo.Engine.Key.Escape); // no quit popup over the coming run
             Assert.Equal(GameState.MainMenu, g.State);
@@ -29,8 +29,8 @@ public class MainMenuTests
         finally { UIManager.OnMainMenuPlayClicked -= onPlay; }
         Assert.Equal(1, clicked);
         Assert.False(g.UI.ExitPopup.parts.Popup.ActiveSelf);
-        Assert.False(g.UI.transitionImage.Node.ActiveSelf);
-        Assert.False(g.UI.mainMenu.ActiveSelf);
+        Assert.False(g.UI.MainMenu.parts.Transition.Node.ActiveSelf);
+        Assert.False(g.UI.MainMenu.parts.Menu.ActiveSelf);
         Assert.True(g.UI.Hud.parts.Menu.ActiveSelf);
         Assert.False(g.UI.coinsButton.Interactable);
         Assert.False(g.UI.experienceBar.ActiveSelf);
@@ -41,8 +41,8 @@ public class MainMenuTests
     {
         using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
-        g.UI.ShowMainMenu(); // shown again while shown: still one hint
-        var label = g.UI.mainMenuTapLabel;
+        g.UI.MainMenu.ShowMainMenu(); // shown again while shown: still one hint
+        var label = g.UI.MainMenu.parts.TapLabel;
         var changes = new List<int>();
         string last = label.Text;
         for (int f = 0; f < 240; f++)

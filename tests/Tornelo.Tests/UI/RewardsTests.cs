@@ -30,8 +30,8 @@ public class RewardsTests
         using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         // A new player: no gift in the main menu (the first interval is four hours), but one at game over.
-        Assert.False(ShopSteps.Shown(g.UI.mainMenuGiftButton));
-        g.UI.HideMainMenu();
+        Assert.False(ShopSteps.Shown(g.UI.MainMenu.parts.GiftButton));
+        g.UI.MainMenu.HideMainMenu();
         g.UI.GameOver.ShowGameOverMenu();
         Assert.True(g.UI.GameOver.parts.GiftButton.Interactable);
         Assert.Equal(GiftScreen.OPEN_GIFT_TEXT, g.UI.Gift.parts.GameOverLabel.Text);

@@ -14,7 +14,7 @@ internal static class ShopSteps
     public static void OpenShop(this TestGame g, InventoryCategory category)
     {
         g.WaitFor(GameState.MainMenu);
-        g.Tap(g.UI.mainMenuShopButton);
+        g.Tap(g.UI.MainMenu.parts.ShopButton);
         g.WaitFor(GameState.InventoryCategoryMenu);
         var button = category switch
         {

@@ -76,7 +76,7 @@ public class TutorialTests
         Assert.False(g.UI.LevelUp.parts.ShareButton.Node.ActiveInHierarchy);
         Assert.Equal("Let's head back to main menu.", g.Tutorial.tutorialLabel.Text);
 
-        g.WaitUntil(() => g.Tutorial.tutorialLabel.Text == UIManager.TUTORIAL_END_TEXT, "said goodbye");
+        g.WaitUntil(() => g.Tutorial.tutorialLabel.Text == MainMenuScreen.TUTORIAL_END_TEXT, "said goodbye");
         Assert.Equal(GameState.InventoryMenu, g.State);
         Assert.False(g.App.Data.tutorialCompleted);
         g.WaitUntil(() => g.State == GameState.MainMenu, "ended the tutorial", 5 * 60);
@@ -93,10 +93,10 @@ public class TutorialTests
     public void PlayWithinTheLastFourSecondsEndsTheTutorialOnceAndStartsANormalRun()
     {
         using var g = new TestGame(skipTutorial: false, autoplay: AutoplayMode.Perfect);
-        g.WaitUntil(() => g.Tutorial?.tutorialLabel.Text == UIManager.TUTORIAL_END_TEXT && g.State == GameState.InventoryMenu, "reached the tutorial's end");
+        g.WaitUntil(() => g.Tutorial?.tutorialLabel.Text == MainMenuScreen.TUTORIAL_END_TEXT && g.State == GameState.InventoryMenu, "reached the tutorial's end");
         g.Frames(60);
         int from = g.States.Count;
-        g.UI.OnMainMenuPlayButtonClicked();
+        g.UI.MainMenu.OnMainMenuPlayButtonClicked();
         Assert.True(g.App.Data.tutorialCompleted);
         Assert.Equal(1, g.Count(AnalyticsEvents.TUTORIAL_COMPLETED));
         g.WaitUntil(() => g.State == GameState.Playing, "started a normal run", 10 * 60);

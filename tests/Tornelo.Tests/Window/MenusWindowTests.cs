@@ -13,7 +13,7 @@ public class MenusWindowTests
         g.Frames(40);
         var menu = g.Shot("1-main-menu");
         Assert.True(ScreenPictures.ColourCount(menu) > 8);
-        Assert.True(ScreenPictures.WhiteShare(menu, g.UI.mainMenuTapLabel.RectTransform) > 0.05f, "the tap hint is drawn");
+        Assert.True(ScreenPictures.WhiteShare(menu, g.UI.MainMenu.parts.TapLabel.RectTransform) > 0.05f, "the tap hint is drawn");
 
         g.Window.SyntheticInput.TapKey(Tornelo.Engine.Key.Escape);
         g.Frames(30);
@@ -23,7 +23,7 @@ public class MenusWindowTests
         g.Frames(30);
         Assert.Equal(GameState.MainMenu, g.State);
 
-        g.Tap(g.UI.mainMenuPlayButton);
+        g.Tap(g.UI.MainMenu.parts.PlayButton);
         g.WaitFor(GameState.Playing);
         g.Frames(60);
         var hud = g.Shot("2-hud");
@@ -66,7 +66,7 @@ public class MenusWindowTests
         g.WaitFor(GameState.MainMenu);
         g.Frames(40);
         g.Shot("1-main-menu");
-        g.Tap(g.UI.mainMenuPlayButton);
+        g.Tap(g.UI.MainMenu.parts.PlayButton);
         g.WaitFor(GameState.ContinueMenu);
         g.Frames(40);
         g.Shot("2-continue");

@@ -20,7 +20,7 @@ public class ShopWindowTests
         g.UI.AddCoins(0, true, 0, false, false, false);
         g.Frames(30);
 
-        g.Tap(g.UI.mainMenuShopButton);
+        g.Tap(g.UI.MainMenu.parts.ShopButton);
         g.WaitFor(GameState.InventoryCategoryMenu);
         g.Frames(30);
         var categories = g.Shot("1-categories");
@@ -77,10 +77,10 @@ public class ShopWindowTests
         // A gift is due: the main menu's gift button opens it.
         g.Data.AddOpenedGift();
         g.Data.SetPreviousGiftOpenedTime(1);
-        g.UI.ShowMainMenu();
+        g.UI.MainMenu.ShowMainMenu();
         g.Frames(20);
         g.Shot("8-main-menu-gift");
-        g.Tap(g.UI.mainMenuGiftButton);
+        g.Tap(g.UI.MainMenu.parts.GiftButton);
         g.WaitFor(GameState.GiftMenu);
         g.Frames(30);
         g.Shot("9-gift");
@@ -100,7 +100,7 @@ public class WideShopWindowTests
         using var g = TestGame.InWindow(1280, 720, "shop-wide", skipTutorial: true);
         g.WaitFor(GameState.MainMenu);
         g.Frames(20);
-        g.Tap(g.UI.mainMenuShopButton);
+        g.Tap(g.UI.MainMenu.parts.ShopButton);
         g.WaitFor(GameState.InventoryCategoryMenu);
         g.Frames(30);
         g.Shot("1-categories");
@@ -112,7 +112,7 @@ public class WideShopWindowTests
         g.PressKey(Key.Escape);
         g.PressKey(Key.Escape);
         g.WaitFor(GameState.MainMenu);
-        g.UI.HideMainMenu();
+        g.UI.MainMenu.HideMainMenu();
         g.UI.Gift.ShowGiftMenu();
         g.Frames(30);
         g.Shot("3-gift");
@@ -143,11 +143,11 @@ public class TutorialWindowTests
         Step(g, GameState.TutorialMenu1, () => g.UI.Gift.parts.Menu.ActiveInHierarchy, "09-gift");
         Step(g, GameState.TutorialMenu2, () => g.UI.Gift.parts.BackButton.Node.ActiveInHierarchy, "10-gift-opened");
         Step(g, GameState.TutorialMenu3, () => g.UI.GameOver.parts.Menu.ActiveInHierarchy, "11-game-over-menu");
-        Step(g, GameState.TutorialMenu4, () => g.UI.mainMenu.ActiveInHierarchy, "12-main-menu-shop");
+        Step(g, GameState.TutorialMenu4, () => g.UI.MainMenu.parts.Menu.ActiveInHierarchy, "12-main-menu-shop");
         Step(g, GameState.TutorialMenu4, () => g.UI.inventoryCategoryMenu.ActiveInHierarchy, "13-categories");
         Step(g, GameState.TutorialMenu4, () => g.UI.inventoryMenu.ActiveInHierarchy && g.Tutorial.TapTarget != null, "14-buy");
         Step(g, GameState.TutorialMenu4, () => g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy, "15-level-up");
-        g.WaitUntil(() => g.Tutorial.tutorialLabel.Text == UIManager.TUTORIAL_END_TEXT, "ended");
+        g.WaitUntil(() => g.Tutorial.tutorialLabel.Text == MainMenuScreen.TUTORIAL_END_TEXT, "ended");
         g.Frames(40);
         g.Shot("16-end");
         g.WaitFor(GameState.MainMenu, 6 * 60);

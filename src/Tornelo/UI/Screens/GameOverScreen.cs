@@ -37,8 +37,9 @@ public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
         Wire(parts.PlayButton, OnGameOverMenuPlayAgainButtonClicked);
         Wire(parts.ShareButton, OnGameOverMenuShareScoreButtonClicked);
         Wire(parts.PhotoModeButton, OnGameOverMenuPhotoModeButtonClicked);
-        Wire(parts.LeaderboardsButton, ui.OnMainMenuLeaderboardButtonClicked);
-        Wire(parts.AchievementsButton, ui.OnMainMenuAchievementsButtonClicked);
+        // The same games-service screens as from the main menu.
+        Wire(parts.LeaderboardsButton, () => ui.MainMenu?.OnMainMenuLeaderboardButtonClicked());
+        Wire(parts.AchievementsButton, () => ui.MainMenu?.OnMainMenuAchievementsButtonClicked());
     }
 
     public void ShowGameOverMenu()
@@ -81,14 +82,14 @@ public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
             game?.InitCamera();
             PlaySound(SoundFX.ButtonClick);
             HideGameOverMenu();
-            ui.ShowMainMenu();
+            ui.MainMenu?.ShowMainMenu();
             return;
         }
         game?.InitCamera();
         PlaySound(SoundFX.ButtonClick);
         ui.State = GameState.InitializingMainMenu;
         HideGameOverMenu();
-        ui.ShowMainMenu();
+        ui.MainMenu?.ShowMainMenu();
         var data = Data;
         if (data != null && data.OkToShowAskForReviewPrompt())
         {

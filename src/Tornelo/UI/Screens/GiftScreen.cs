@@ -51,7 +51,7 @@ public sealed class GiftScreen : MenuScreen<GiftScreen.Parts>
 
     public override void Wire()
     {
-        Wire(ui.mainMenuGiftButton, OnMainMenuGiftButtonClicked);
+        Wire(ui.MainMenu?.parts.GiftButton, OnMainMenuGiftButtonClicked);
         Wire(ui.GameOver?.parts.GiftButton, OnGameOverMenuOpenGiftButtonClicked);
         Wire(parts.OpenButton, OnGiftMenuOpenGiftButtonClicked);
         Wire(parts.VideoButton, OnGiftMenuWatchVideoButtonClicked);
@@ -88,8 +88,8 @@ public sealed class GiftScreen : MenuScreen<GiftScreen.Parts>
             Tween.Cancel(contents);
             contents.LocalScale = Vector3.One;
         }
-        Hide(ui.mainMenuGiftButton);
-        ui.HideMainMenu();
+        Hide(ui.MainMenu?.parts.GiftButton);
+        ui.MainMenu?.HideMainMenu();
         ShowGiftMenu();
     }
 
@@ -313,7 +313,7 @@ public sealed class GiftScreen : MenuScreen<GiftScreen.Parts>
         {
             giftOpenedFromMainMenu = false;
             HideGiftMenu();
-            ui.ShowMainMenu();
+            ui.MainMenu?.ShowMainMenu();
             return;
         }
         ui.State = state == GameState.TutorialMenu2 ? GameState.TutorialMenu3 : GameState.InitializingGameOverMenu;

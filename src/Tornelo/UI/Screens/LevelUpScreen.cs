@@ -177,7 +177,7 @@ public sealed class LevelUpScreen : MenuScreen<LevelUpScreen.Parts>
         {
             ui.State = GameState.TutorialMenu5;
             ui.HideInventoryMenu();
-            ui.ShowMainMenu();
+            ui.MainMenu?.ShowMainMenu();
         }
     }
 
