@@ -194,35 +194,32 @@ public static class ShopCanvasBuilder
         card.DepthColor = MenuPalette.CardTint * 0.85f;
         var p = panel.Node;
         // Positions from the card's middle, 680 above the screen's foot.
-        ui.focusedInventoryItemTitleLabel = Text(p, "FocusedInventoryItemTitleLabel", "", 80, new Vector2(900, 110), Centre, new Vector2(0, 190), MenuPalette.DarkBlue);
+        var title = Text(p, "FocusedInventoryItemTitleLabel", "", 80, new Vector2(900, 110), Centre, new Vector2(0, 190), MenuPalette.DarkBlue);
 
-        ui.focusedInventoryItemExperienceLabel = FactPill(p, "FocusedInventoryItemExperienceLabel", IconGlyphs.Star, MenuPalette.Gold, "XP");
-        ui.focusedInventoryItemCoinRewardLabel = FactPill(p, "FocusedInventoryItemCoinRewardLabel", IconGlyphs.Coin, MenuPalette.Gold, "");
-        ui.focusedInventoryItemDescriptionLabel = Text(p, "FocusedInventoryItemDescriptionLabel", "", 44, new Vector2(860, 110), Centre, new Vector2(0, 100), MenuPalette.Grey);
-        ui.focusedInventoryItemDescriptionLabel.MinFontSize = 30f;
+        var experience = FactPill(p, "FocusedInventoryItemExperienceLabel", IconGlyphs.Star, MenuPalette.Gold, "XP");
+        var reward = FactPill(p, "FocusedInventoryItemCoinRewardLabel", IconGlyphs.Coin, MenuPalette.Gold, "");
+        var description = Text(p, "FocusedInventoryItemDescriptionLabel", "", 44, new Vector2(860, 110), Centre, new Vector2(0, 100), MenuPalette.Grey);
+        description.MinFontSize = 30f;
 
         // The button's middle is 600 above the screen's foot, where the game-over play button's is.
         var button = PillButton(p, "FocusedInventoryItemBuyButton", new Vector2(620, 200), Centre, new Vector2(0, -80), MenuPalette.Green, "", 70);
-        ui.focusedInventoryItemBuyButton = button;
         var b = button.Node;
         var coinPrice = Text(b, "FocusedInventoryItemBuyButtonCoinPriceLabel", "", 84, new Vector2(380, 130), Centre, new Vector2(45, 0), Color.White, shadow: true);
         Glyph(coinPrice.Node, "Coin", IconGlyphs.Coin, 96, Centre, new Vector2(-215, 0), MenuPalette.Gold);
-        ui.focusedInventoryItemBuyButtonCoinPriceLabel = coinPrice;
-        ui.focusedInventoryItemBuyButtonIAPPriceLabel = Text(b, "FocusedInventoryItemBuyButtonIAPPriceLabel", "", 84, new Vector2(540, 130), Centre, Vector2.Zero, Color.White, shadow: true);
-        ui.focusedInventoryItemBuyButtonPlayIcon = Glyph(b, "FocusedInventoryItemBuyButtonPlayIcon", IconGlyphs.Play, 120, Centre, Vector2.Zero, Color.White, shadow: true).Node;
-        ui.focusedInventoryItemBuyButtonItemOwnedIcon = Glyph(b, "FocusedInventoryItemBuyButtonItemOwnedIcon", IconGlyphs.Owned, 120, Centre, Vector2.Zero, Color.White, shadow: true).Node;
+        var storePrice = Text(b, "FocusedInventoryItemBuyButtonIAPPriceLabel", "", 84, new Vector2(540, 130), Centre, Vector2.Zero, Color.White, shadow: true);
+        var play = Glyph(b, "FocusedInventoryItemBuyButtonPlayIcon", IconGlyphs.Play, 120, Centre, Vector2.Zero, Color.White, shadow: true).Node;
+        var owned = Glyph(b, "FocusedInventoryItemBuyButtonItemOwnedIcon", IconGlyphs.Owned, 120, Centre, Vector2.Zero, Color.White, shadow: true).Node;
         // The lock, then "LEVEL" and the level needed.
         var locked = Glyph(b, "FocusedInventoryItemBuyButtonItemLockedIcon", IconGlyphs.Lock, 100, Centre, new Vector2(-170, 0), Color.White, shadow: true);
-        ui.focusedInventoryItemBuyButtonItemLockedIcon = locked.Node;
         Text(locked.Node, "LevelWord", "LEVEL", 60, new Vector2(220, 100), Centre, new Vector2(190, 0), Color.White, shadow: true);
-        ui.focusedInventoryItemBuyButtonItemLockedLevelLabel = Text(locked.Node, "FocusedInventoryItemBuyButtonItemLockedLevelLabel", "1", 84, new Vector2(120, 110), Centre, new Vector2(355, 0), Color.White, shadow: true);
+        var lockedLevel = Text(locked.Node, "FocusedInventoryItemBuyButtonItemLockedLevelLabel", "1", 84, new Vector2(120, 110), Centre, new Vector2(355, 0), Color.White, shadow: true);
         var video = Glyph(b, "FocusedInventoryItemBuyButtonVideoIcon", IconGlyphs.Video, 110, Centre, new Vector2(-210, 0), Color.White, shadow: true);
-        ui.focusedInventoryItemBuyButtonVideoIcon = video.Node;
-        ui.focusedInventoryItemBuyButtonVideoIconTimerLabel = Text(video.Node, "FocusedInventoryItemBuyButtonVideoIconTimerLabel", "", 64, new Vector2(380, 110), Centre, new Vector2(270, 0), Color.White, TextAnchor.MiddleCenter);
-        ui.focusedInventoryItemBuyButtonVideoIconTimerLabel.WordWrap = false;
-        foreach (var node in new[] { coinPrice.Node, ui.focusedInventoryItemBuyButtonIAPPriceLabel.Node, ui.focusedInventoryItemBuyButtonPlayIcon,
-                     ui.focusedInventoryItemBuyButtonItemOwnedIcon, locked.Node, video.Node })
+        var videoTimer = Text(video.Node, "FocusedInventoryItemBuyButtonVideoIconTimerLabel", "", 64, new Vector2(380, 110), Centre, new Vector2(270, 0), Color.White, TextAnchor.MiddleCenter);
+        videoTimer.WordWrap = false;
+        foreach (var node in new[] { coinPrice.Node, storePrice.Node, play, owned, locked.Node, video.Node })
             node.SetActive(false);
+        new ShopDetailsScreen(ui, new ShopDetailsScreen.Parts(title, experience, reward, description, button, coinPrice, storePrice,
+            play, owned, locked.Node, lockedLevel, video.Node, videoTimer));
 
         var iap = Rect(menu, "IapMessage", new Vector2(900, 150), Bottom, new Vector2(0, 300));
         Headline(iap.Node, "Label", "Coins from the store are yours to keep. Thank you for playing!", 46, new Vector2(900, 150), Centre, Vector2.Zero).WordWrap = true;

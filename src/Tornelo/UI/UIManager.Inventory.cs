@@ -63,7 +63,7 @@ public sealed partial class UIManager
     private bool HasCoinShop => inventoryMenu != null;
 
     private static PoolManager Pools => LocalManager.instance?.poolManager;
-    private static InventoryManager Catalogue => LocalManager.instance?.inventoryManager;
+    internal static InventoryManager Catalogue => LocalManager.instance?.inventoryManager;
 
     // ---- category menu ----
 
@@ -150,7 +150,7 @@ public sealed partial class UIManager
         Show(inventoryMenu);
         Show(inventoryCanvas);
         FitPattern(inventoryMenuBackgroundImage);
-        SetInteractable(focusedInventoryItemBuyButton, false);
+        SetInteractable(ShopDetails.parts.BuyButton, false);
         inventoryInit?.Stop();
         inventoryInit = StartSequence(WaitBeforeInventoryInit());
     }
@@ -206,7 +206,7 @@ public sealed partial class UIManager
         {
             inventorySubcategoryScrollView?.DisableScrolling();
             inventoryScrollView?.DisableScrolling();
-            SetInteractable(focusedInventoryItemBuyButton, true);
+            SetInteractable(ShopDetails.parts.BuyButton, true);
             var tutorial = Tutorial;
             if (tutorial != null)
             {
@@ -388,7 +388,7 @@ public sealed partial class UIManager
     {
         inventoryInit?.Stop();
         inventoryInit = null;
-        StopInventoryVideoTimer();
+        ShopDetails.StopInventoryVideoTimer();
         focusedInventoryScrollIViewItem = null;
         var pools = Pools;
 

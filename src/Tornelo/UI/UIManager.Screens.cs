@@ -17,6 +17,7 @@ public sealed partial class UIManager
     private BuyMoreCoinsScreen buyMoreCoins;
     private NewBuildingScreen newBuilding;
     private MainMenuScreen mainMenu;
+    private ShopDetailsScreen shopDetails;
 
     /// <summary>A screen joins the shell when its builder creates it (see <see cref="MenuScreen"/>).</summary>
     internal void Register(MenuScreen screen) => screens.Add(screen);
@@ -42,6 +43,7 @@ public sealed partial class UIManager
     public BuyMoreCoinsScreen BuyMoreCoins => buyMoreCoins ??= Find<BuyMoreCoinsScreen>();
     public NewBuildingScreen NewBuilding => newBuilding ??= Find<NewBuildingScreen>();
     public MainMenuScreen MainMenu => mainMenu ??= Find<MainMenuScreen>();
+    public ShopDetailsScreen ShopDetails => shopDetails ??= Find<ShopDetailsScreen>();
 
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";

@@ -18,7 +18,7 @@ public sealed partial class UIManager
 
     private void SubscribeShop()
     {
-        UIScrollView.OnScrollItemFocused += OnScrollItemFocused;
+        UIScrollView.OnScrollItemFocused += ShopDetails.OnScrollItemFocused;
         UIScrollView.OnCategoryScrollItemFocused += OnCategoryScrollItemFocused;
         AdManager.OnRewardedAdCompleted += OnRewardedAdCompleted;
         InAppPurchaseManager.OnInAppPurchaseSuccess += OnInAppPurchaseSuccess;
@@ -26,7 +26,7 @@ public sealed partial class UIManager
 
     private void UnsubscribeShop()
     {
-        UIScrollView.OnScrollItemFocused -= OnScrollItemFocused;
+        UIScrollView.OnScrollItemFocused -= ShopDetails.OnScrollItemFocused;
         UIScrollView.OnCategoryScrollItemFocused -= OnCategoryScrollItemFocused;
         AdManager.OnRewardedAdCompleted -= OnRewardedAdCompleted;
         InAppPurchaseManager.OnInAppPurchaseSuccess -= OnInAppPurchaseSuccess;
@@ -40,7 +40,6 @@ public sealed partial class UIManager
         Wire(inventoryCategoryMenuBuildingsButton, OnInventoryMenuBuildingsButtonClicked);
         Wire(inventoryCategoryMenuBackButton, OnBackButtonClicked);
         Wire(inventoryMenuBackButton, OnBackButtonClicked);
-        Wire(focusedInventoryItemBuyButton, OnInventoryFocusedItemButtonClicked);
     }
 
     /// <summary>The main button (Enter or Space) of the shop's, gift's and level-up's screens.</summary>
@@ -50,7 +49,7 @@ public sealed partial class UIManager
         if (LevelUp?.IsShown == true) return LevelUp.parts.OkButton;
         return state switch
         {
-            GameState.InventoryMenu or GameState.TutorialMenu4 when IsVisible(inventoryMenu) => focusedInventoryItemBuyButton,
+            GameState.InventoryMenu or GameState.TutorialMenu4 when IsVisible(inventoryMenu) => ShopDetails.parts.BuyButton,
             GameState.GiftMenu or GameState.TutorialMenu1 or GameState.TutorialMenu2 when Gift?.IsShown == true =>
                 IsVisible(Gift.parts.OpenButton) ? Gift.parts.OpenButton : Gift.parts.BackButton,
             _ => null,
@@ -67,16 +66,16 @@ public sealed partial class UIManager
             PlaySound(SoundFX.BuyItem);
             Show(coins);
             AddCoins(_inAppPurchase.softCurrencyReward, false, 1.8f, false, false, true);
-            Node from = BuyMoreCoins?.IsShown == true ? BuyMoreCoins.parts.BuyButtonLabel?.Node : focusedInventoryItemBuyButtonPlayIcon;
+            Node from = BuyMoreCoins?.IsShown == true ? BuyMoreCoins.parts.BuyButtonLabel?.Node : ShopDetails.parts.PlayIcon;
             StartSequence(WaitAndCreteInAppPurchaseCoins(from));
         }
         else
         {
             PlaySound(SoundFX.CoinWin);
-            Show(focusedInventoryItemBuyButtonItemOwnedIcon);
-            Hide(focusedInventoryItemBuyButtonCoinPriceLabel);
-            Hide(focusedInventoryItemBuyButtonIAPPriceLabel);
-            Hide(focusedInventoryItemBuyButtonPlayIcon);
+            Show(ShopDetails.parts.OwnedIcon);
+            Hide(ShopDetails.parts.CoinPriceLabel);
+            Hide(ShopDetails.parts.StorePriceLabel);
+            Hide(ShopDetails.parts.PlayIcon);
         }
         LogEvent(AnalyticsEvents.INAPPPURCHASE_SUCCESS, AnalyticsEvents.PARAM_SKU, _inAppPurchase.sku ?? "");
     }
@@ -105,12 +104,12 @@ public sealed partial class UIManager
     {
         var data = Data;
         data?.SetPreviousInventoryVideoWatchedTime(GlobalManager.instance?.helperManager?.UnixTimeNow() ?? WallClock.UnixTimeNow());
-        SetInteractable(focusedInventoryItemBuyButton, false);
+        SetInteractable(ShopDetails.parts.BuyButton, false);
         WakeUiCamera();
         Game?.CreateUIFlyingCoins(GetUIObjectWorldPosition(Gift?.parts.CoinAmountLabel?.Node) + LeftOfScreen, 0.45f, 35);
         Show(coins);
         AddCoins(VideoPackCoins(Rand.Value), false, 0.85f, false, false, true);
-        if (!inventoryVideoTimerRunning) StartInventoryVideoTimer();
+        if (!ShopDetails.inventoryVideoTimerRunning) ShopDetails.StartInventoryVideoTimer();
     }
 
     /// <summary>Coins of the video pack for a draw in [0, 1].</summary>

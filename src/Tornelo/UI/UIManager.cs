@@ -191,6 +191,10 @@ public sealed partial class UIManager : Component
         return cam.ScreenToWorldPoint(screen);
     }
 
+    public const string CONNECTING_TO_STORE_TEXT = "Connecting to store...";
+    /// <summary>Where coins flying to the counter start from, beside what they come out of.</summary>
+    internal static readonly Vector3 LeftOfScreen = new(-1, 0, 0);
+
     /// <summary>How far in front of the UI camera a control of an overlay canvas is taken to stand.</summary>
     public const float UI_OVERLAY_DEPTH = 10f;
 

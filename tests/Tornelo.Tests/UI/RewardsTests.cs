@@ -13,7 +13,7 @@ public class RewardsTests
     [InlineData(5400, "1 hour")]
     [InlineData(9000, "2 hours")]
     public void CountdownsShowMinutesAndSecondsBelowAnHourThenHours(long seconds, string text) =>
-        Assert.Equal(text, UIManager.CountdownText(seconds));
+        Assert.Equal(text, Numbers.CountdownText(seconds));
 
     [Theory]
     [InlineData(0.05f, 175)]

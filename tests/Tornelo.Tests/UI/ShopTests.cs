@@ -58,7 +58,7 @@ public class ShopTests
 
         g.SetCoins(1249);
         g.Focus(postOffice);
-        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        g.Tap(g.UI.ShopDetails.parts.BuyButton);
         Assert.Equal(1, g.Count(AnalyticsEvents.BuyBuildingFail(1)));
         Assert.Equal(GameState.BuyMoreCoinsMenu, g.State);
         Assert.True(postOffice.block.locked);
@@ -69,22 +69,22 @@ public class ShopTests
 
         g.SetCoins(1250);
         g.Focus(bakery);
-        Assert.True(ShopSteps.Shown(g.UI.focusedInventoryItemBuyButtonCoinPriceLabel));
-        Assert.Equal("1250", g.UI.focusedInventoryItemBuyButtonCoinPriceLabel.Text);
-        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        Assert.True(ShopSteps.Shown(g.UI.ShopDetails.parts.CoinPriceLabel));
+        Assert.Equal("1250", g.UI.ShopDetails.parts.CoinPriceLabel.Text);
+        g.Tap(g.UI.ShopDetails.parts.BuyButton);
         Assert.Equal(0, g.Data.gamePlayerCoins);
         Assert.False(bakery.block.locked);
         Assert.True(g.App.Storage.LoadLong(DataKeys.InventoryBlock(0)) > 0);
         Assert.Equal(1, g.Count(AnalyticsEvents.BuyBuildingOk(0)));
         // The panel shows it owned at once; the experience arrives after the count-up.
-        Assert.True(ShopSteps.Shown(g.UI.focusedInventoryItemBuyButtonItemOwnedIcon));
-        Assert.False(ShopSteps.Shown(g.UI.focusedInventoryItemBuyButtonCoinPriceLabel));
+        Assert.True(ShopSteps.Shown(g.UI.ShopDetails.parts.OwnedIcon));
+        Assert.False(ShopSteps.Shown(g.UI.ShopDetails.parts.CoinPriceLabel));
         g.WaitUntil(() => g.Data.gamePlayerExperience == 20, "counted the experience");
 
         // A second tap on an owned building does nothing.
         g.SetCoins(5000);
         g.UI.LevelUp.OnLevelUpMenuOkButtonClicked();
-        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        g.Tap(g.UI.ShopDetails.parts.BuyButton);
         Assert.Equal(5000, g.Data.gamePlayerCoins);
     }
 
@@ -101,15 +101,15 @@ public class ShopTests
             var midnight = g.Slot(s => s.dice.id == 1);
             g.Focus(midnight);
             g.SetCoins(midnight.dice.price);
-            g.Tap(g.UI.focusedInventoryItemBuyButton);
+            g.Tap(g.UI.ShopDetails.parts.BuyButton);
             Assert.False(midnight.dice.locked);
             Assert.Equal(0, g.Data.gamePlayerCoins);
             Assert.Equal(1, g.Count(AnalyticsEvents.BuyDiceOk(1)));
             Assert.Empty(selected);
             Assert.Equal(GameState.InventoryMenu, g.State);
-            Assert.True(ShopSteps.Shown(g.UI.focusedInventoryItemBuyButtonPlayIcon));
+            Assert.True(ShopSteps.Shown(g.UI.ShopDetails.parts.PlayIcon));
 
-            g.Tap(g.UI.focusedInventoryItemBuyButton);
+            g.Tap(g.UI.ShopDetails.parts.BuyButton);
             Assert.Equal(new[] { 1 }, selected);
             Assert.Equal(1, g.Game.diceId);
             Assert.Equal(1, g.Data.gameDiceId);
@@ -165,8 +165,8 @@ public class ShopTests
         finally { UIScrollView.OnCategoryScrollItemFocused -= onJump; }
         Assert.Equal(0, jumps);
         Assert.Same(special, strip.focusChild);
-        Assert.True(ShopSteps.Shown(g.UI.focusedInventoryItemDescriptionLabel));
-        Assert.True(ShopSteps.Shown(g.UI.focusedInventoryItemBuyButtonItemOwnedIcon));
+        Assert.True(ShopSteps.Shown(g.UI.ShopDetails.parts.DescriptionLabel));
+        Assert.True(ShopSteps.Shown(g.UI.ShopDetails.parts.OwnedIcon));
     }
 
     [Theory]
@@ -182,12 +182,12 @@ public class ShopTests
         g.OpenShop(InventoryCategory.Buildings);
         var slot = g.Slot(s => s.block.themeId == theme);
         g.Focus(slot);
-        Assert.Equal(available, g.UI.focusedInventoryItemBuyButton.Interactable);
-        Assert.Equal(!available, ShopSteps.Shown(g.UI.focusedInventoryItemBuyButtonItemLockedIcon));
-        Assert.Equal(shown, available ? g.UI.focusedInventoryItemBuyButtonCoinPriceLabel.Text : g.UI.focusedInventoryItemBuyButtonItemLockedLevelLabel.Text);
+        Assert.Equal(available, g.UI.ShopDetails.parts.BuyButton.Interactable);
+        Assert.Equal(!available, ShopSteps.Shown(g.UI.ShopDetails.parts.LockedIcon));
+        Assert.Equal(shown, available ? g.UI.ShopDetails.parts.CoinPriceLabel.Text : g.UI.ShopDetails.parts.LockedLevelLabel.Text);
 
         g.SetCoins(100000);
-        g.UI.OnInventoryFocusedItemButtonClicked();
+        g.UI.ShopDetails.OnInventoryFocusedItemButtonClicked();
         Assert.Equal(available, !slot.block.locked);
     }
 
@@ -200,9 +200,9 @@ public class ShopTests
         g.OpenShop(InventoryCategory.Buildings);
         g.SetCoins(0);
         g.Focus(g.Slot(s => s.block.id == 3));
-        Assert.Equal(UIManager.FREE_TEXT, g.UI.focusedInventoryItemBuyButtonIAPPriceLabel.Text);
-        Assert.True(ShopSteps.Shown(g.UI.focusedInventoryItemBuyButtonIAPPriceLabel));
-        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        Assert.Equal(ShopDetailsScreen.FREE_TEXT, g.UI.ShopDetails.parts.StorePriceLabel.Text);
+        Assert.True(ShopSteps.Shown(g.UI.ShopDetails.parts.StorePriceLabel));
+        g.Tap(g.UI.ShopDetails.parts.BuyButton);
         Assert.False(g.App.Inventory.blocks[3].locked);
         g.WaitUntil(() => g.Data.gamePlayerExperience == 20, "counted the experience");
     }
@@ -215,15 +215,15 @@ public class ShopTests
         Assert.True(ShopSteps.Shown(g.UI.iapMessage));
         var video = g.Slot(s => s.coinpack.video);
         g.Focus(video);
-        Assert.False(g.UI.focusedInventoryItemBuyButton.Interactable);
-        Assert.Equal(UIManager.VIDEO_NOT_AVAILABLE_TEXT, g.UI.focusedInventoryItemBuyButtonVideoIconTimerLabel.Text);
+        Assert.False(g.UI.ShopDetails.parts.BuyButton.Interactable);
+        Assert.Equal(ShopDetailsScreen.VIDEO_NOT_AVAILABLE_TEXT, g.UI.ShopDetails.parts.VideoTimerLabel.Text);
 
         var pack = g.Slot(s => !s.coinpack.video);
         g.Focus(pack);
-        Assert.Equal(pack.coinpack.title, g.UI.focusedInventoryItemTitleLabel.Text);
-        Assert.Equal(UIManager.NO_STORE_PRICE_TEXT, g.UI.focusedInventoryItemBuyButtonIAPPriceLabel.Text);
-        Assert.True(g.UI.focusedInventoryItemBuyButton.Interactable);
-        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        Assert.Equal(pack.coinpack.title, g.UI.ShopDetails.parts.TitleLabel.Text);
+        Assert.Equal(ShopDetailsScreen.NO_STORE_PRICE_TEXT, g.UI.ShopDetails.parts.StorePriceLabel.Text);
+        Assert.True(g.UI.ShopDetails.parts.BuyButton.Interactable);
+        g.Tap(g.UI.ShopDetails.parts.BuyButton);
         Assert.False(g.UI.Messages.IsOverlayVisible); // nothing to buy: no "Connecting to store..."
         Assert.Equal(0, g.Count(AnalyticsEvents.BUY_IAP));
     }
@@ -271,20 +271,20 @@ public class ShopPaymentTests
         g.SetCoins(0);
         AdManager.RaiseRewardedAdCompleted();
         Assert.False(g.UI.rewardedVideoAdActivated);
-        Assert.False(g.UI.focusedInventoryItemBuyButton.Interactable);
+        Assert.False(g.UI.ShopDetails.parts.BuyButton.Interactable);
         g.Seconds(2);
         Assert.Contains(g.Data.gamePlayerCoins, new[] { UIManager.VIDEO_PACK_COINS_LOW, UIManager.VIDEO_PACK_COINS_MIDDLE, UIManager.VIDEO_PACK_COINS_HIGH });
         Assert.True(g.Data.GetTimeUntilInventoryVideoAvailable() > 0);
 
-        var label = g.UI.focusedInventoryItemBuyButtonVideoIconTimerLabel;
+        var label = g.UI.ShopDetails.parts.VideoTimerLabel;
         Assert.Matches(@"^0[45]:\d\d$", label.Text);
         string before = label.Text;
         g.Seconds(1.05f);
         Assert.NotEqual(before, label.Text);
         g.Seconds(300);
         Assert.Equal("", label.Text);
-        Assert.True(g.UI.focusedInventoryItemBuyButton.Interactable);
-        Assert.False(g.UI.inventoryVideoTimerRunning);
+        Assert.True(g.UI.ShopDetails.parts.BuyButton.Interactable);
+        Assert.False(g.UI.ShopDetails.inventoryVideoTimerRunning);
     }
 
     [Theory]

@@ -34,7 +34,7 @@ public class ShopWindowTests
         g.Frames(60);
         g.Shot("3-buildings-scrolled");
 
-        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        g.Tap(g.UI.ShopDetails.parts.BuyButton);
         g.WaitUntil(() => g.UI.LevelUp.parts.Menu.ActiveInHierarchy, "showed the level-up");
         g.WaitUntil(() => g.UI.LevelUp.parts.Confetti.Node.ActiveInHierarchy, "threw confetti");
         g.Frames(25);
@@ -54,7 +54,7 @@ public class ShopWindowTests
         g.Data.SetGamePlayerCoins(0);
         g.UI.inventoryScrollView.FocusOnItemInstantly(g.UI.inventoryScrollView.scrollviewItems[1], false);
         g.Frames(20);
-        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        g.Tap(g.UI.ShopDetails.parts.BuyButton);
         g.WaitFor(GameState.BuyMoreCoinsMenu);
         g.Frames(40);
         var offer = g.Shot("6b-buy-more-coins");

@@ -125,7 +125,7 @@ public sealed class GiftScreen : MenuScreen<GiftScreen.Parts>
             SetGiftReady();
             return;
         }
-        SetText(parts.GameOverLabel, CountdownText(t));
+        SetText(parts.GameOverLabel, Numbers.CountdownText(t));
         SetInteractable(ui.GameOver?.parts.GiftButton, false);
         giftTimerHandle = ui.StartSequence(GiftTimer());
     }
@@ -151,7 +151,7 @@ public sealed class GiftScreen : MenuScreen<GiftScreen.Parts>
                 SetGiftReady();
                 yield break;
             }
-            SetText(parts.GameOverLabel, CountdownText(t));
+            SetText(parts.GameOverLabel, Numbers.CountdownText(t));
         }
     }
 
