@@ -243,10 +243,10 @@ public sealed partial class UIManager
     private void AddSubcategorySlot(PoolManager pools, List<UIScrollViewItem> slots, SceneObjectPool[] thumbnails,
         int id, string title, Theme theme, SpecialInventoryCategory special)
     {
-        var slot = TakeSlot(pools.inventorySubcategoryScrollItemPool, inventorySubcategoryGrid);
+        var slot = ShopSlots.TakeSlot(pools.inventorySubcategoryScrollItemPool, inventorySubcategoryGrid);
         if (slot == null) return;
-        var thumbnail = TakeModel(thumbnails, id);
-        PlaceModel(thumbnail, slot.Node, inventoryItemModelScale, new Vector3(inventorySubcategoryModelPosition, inventoryItemModelZPosition));
+        var thumbnail = ShopSlots.TakeModel(thumbnails, id);
+        ShopSlots.PlaceModel(thumbnail, slot.Node, inventoryItemModelScale, new Vector3(inventorySubcategoryModelPosition, inventoryItemModelZPosition));
         SetText(slot.label, title);
         slot.itemId = id;
         slot.theme = theme;
@@ -264,10 +264,10 @@ public sealed partial class UIManager
             case InventoryCategory.Dice:
                 foreach (var dice in catalogue.dice)
                 {
-                    var slot = TakeSlot(pools.inventoryScrollItemPool, inventoryGrid);
+                    var slot = ShopSlots.TakeSlot(pools.inventoryScrollItemPool, inventoryGrid);
                     if (slot == null) continue;
-                    var model = TakeModel(pools.dicePools, dice.id);
-                    PlaceModel(model, slot.Node, inventoryItemModelScale, modelPosition);
+                    var model = ShopSlots.TakeModel(pools.dicePools, dice.id);
+                    ShopSlots.PlaceModel(model, slot.Node, inventoryItemModelScale, modelPosition);
                     slot.itemId = dice.id;
                     slot.item = model;
                     slot.dice = dice;
@@ -280,10 +280,10 @@ public sealed partial class UIManager
                 foreach (var block in catalogue.blocks)
                 {
                     if (block.hidden) continue;
-                    var slot = TakeSlot(pools.inventoryScrollItemPool, inventoryGrid);
+                    var slot = ShopSlots.TakeSlot(pools.inventoryScrollItemPool, inventoryGrid);
                     if (slot == null) continue;
-                    var model = TakeModel(pools.blockPools, block.id);
-                    PlaceModel(model, slot.Node, inventoryItemModelScale, modelPosition);
+                    var model = ShopSlots.TakeModel(pools.blockPools, block.id);
+                    ShopSlots.PlaceModel(model, slot.Node, inventoryItemModelScale, modelPosition);
                     slot.itemId = block.id;
                     slot.item = model;
                     slot.block = block;
@@ -296,11 +296,11 @@ public sealed partial class UIManager
             default:
                 foreach (var pack in catalogue.coinpacks)
                 {
-                    var slot = TakeSlot(pools.inventoryScrollItemPool, inventoryGrid);
+                    var slot = ShopSlots.TakeSlot(pools.inventoryScrollItemPool, inventoryGrid);
                     if (slot == null) continue;
-                    LinkStoreProduct(pack);
-                    var model = TakeModel(pools.coinpackPools, pack.id);
-                    PlaceModel(model, slot.Node, inventoryItemModelScale * 2f, modelPosition);
+                    ShopSlots.LinkStoreProduct(pack);
+                    var model = ShopSlots.TakeModel(pools.coinpackPools, pack.id);
+                    ShopSlots.PlaceModel(model, slot.Node, inventoryItemModelScale * 2f, modelPosition);
                     slot.itemId = pack.id;
                     slot.item = model;
                     slot.coinpack = pack;
@@ -309,45 +309,6 @@ public sealed partial class UIManager
                 }
                 break;
         }
-    }
-
-    /// <summary>A coin pack without its store product gets the store's product of the same sku
-    /// (when the store listed one), which then grants the pack's coins.</summary>
-    private static void LinkStoreProduct(Coinpack pack)
-    {
-        if (pack.inAppPurchase != null && !string.IsNullOrEmpty(pack.inAppPurchase.id)) return;
-        if (string.IsNullOrEmpty(pack.googlePlaySku)) return;
-        var product = GlobalManager.instance?.inAppPurchaseManager?.GetProductBySku(pack.googlePlaySku);
-        if (product == null || string.IsNullOrEmpty(product.id)) return;
-        product.softCurrencyReward = pack.coinReward;
-        pack.inAppPurchase = product;
-    }
-
-    private static UIScrollViewItem TakeSlot(SceneObjectPool pool, Node grid)
-    {
-        var node = pool?.Get();
-        if (node == null) return null;
-        var slot = node.GetComponent<UIScrollViewItem>();
-        if (slot == null) { pool.Return(node); return null; }
-        slot.Clear();
-        node.SetParent(grid, false);
-        node.LocalScale = Vector3.One;
-        node.LocalPosition = Vector3.One;
-        node.LocalRotation = Quaternion.Identity;
-        return slot;
-    }
-
-    private static Node TakeModel(SceneObjectPool[] pools, int id) =>
-        pools != null && id >= 0 && id < pools.Length ? pools[id]?.Get() : null;
-
-    private static void PlaceModel(Node model, Node slot, Vector3 scale, Vector3 position)
-    {
-        if (model == null) return;
-        Tween.Cancel(model);
-        model.SetParent(slot, false);
-        model.LocalScale = scale;
-        model.LocalRotation = inventoryItemModelRotation;
-        model.LocalPosition = position;
     }
 
     // ---- scrolling ----
@@ -395,51 +356,12 @@ public sealed partial class UIManager
         var list = inventoryScrollView;
         if (list != null)
         {
-            ReleaseSlots(list, pools, false);
+            ShopSlots.ReleaseSlots(list, pools, false);
             list.initialized = false;
         }
         // The subcategory list keeps its size: it always shows the same themes and categories.
         var categories = inventorySubcategoryScrollView;
-        if (categories != null) ReleaseSlots(categories, pools, true);
-    }
-
-    /// <summary>Gives every slot of a list and the model it shows back to their pools.</summary>
-    private static void ReleaseSlots(UIScrollView view, PoolManager pools, bool subcategorySlots)
-    {
-        foreach (var slot in view.scrollviewItems)
-        {
-            if (slot == null) continue;
-            var model = DetachModel(slot);
-            if (model != null && pools != null)
-            {
-                if (slot.coinpack != null) Return(pools.coinpackPools, slot.itemId, model);
-                else if (slot.dice != null) Return(pools.dicePools, slot.itemId, model);
-                else if (slot.block != null) Return(pools.blockPools, slot.itemId, model);
-                else if (slot.theme != null) Return(pools.themeThumbnailPools, slot.theme.id, model);
-                else if (slot.specialInventoryCategory != null) Return(pools.specialInventoryCategoryThumbnailPools, slot.specialInventoryCategory.id, model);
-            }
-            slot.Clear();
-            slot.Node.SetParent(null, false);
-            if (subcategorySlots) pools?.ReturnInventorySubcategoryScrollItem(slot.Node);
-            else pools?.ReturnInventoryScrollItem(slot.Node);
-        }
-        view.scrollviewItems = Array.Empty<UIScrollViewItem>();
-    }
-
-    private static Node DetachModel(UIScrollViewItem slot)
-    {
-        var model = slot.item;
-        if (model == null) return null;
-        Tween.Cancel(model);
-        model.SetParent(null, false);
-        model.LocalScale = Vector3.One;
-        model.LocalRotation = Quaternion.Identity;
-        return model;
-    }
-
-    private static void Return(SceneObjectPool[] pools, int id, Node model)
-    {
-        if (pools != null && id >= 0 && id < pools.Length && pools[id] != null) pools[id].Return(model);
+        if (categories != null) ShopSlots.ReleaseSlots(categories, pools, true);
     }
 
     // The canvas stays up while either of its menus is.
@@ -449,40 +371,10 @@ public sealed partial class UIManager
         if (!any) Hide(inventoryCanvas);
     }
 
-    /// <summary>Canvas units one tile of a patterned background covers.</summary>
-    public const float BACKGROUND_TILE_UNITS = 128f;
-
-    /// <summary>Tiles a patterned background over its whole rectangle at one tile size, whatever the
-    /// screen's shape (the drift keeps moving its corner).</summary>
-    internal static void FitPattern(Image image)
-    {
-        if (image == null || image.Texture == null) return;
-        Canvas.ForceUpdateCanvases();
-        var size = image.RectTransform.Rect.Size;
-        if (size.X <= 0f || size.Y <= 0f) return;
-        var uv = image.UvRect;
-        image.UvRect = new Rect(uv.X, uv.Y, size.X / BACKGROUND_TILE_UNITS, size.Y / BACKGROUND_TILE_UNITS);
-    }
-
     private void SetShopLight()
     {
         if (mainLight == null) return;
         mainLight.Color = SHOP_LIGHT_COLOR;
         mainLight.Intensity = SHOP_LIGHT_INTENSITY;
     }
-
-    internal static void SetShown(Node node, bool shown)
-    {
-        if (shown) Show(node);
-        else Hide(node);
-    }
-
-    internal static void SetShown(Component c, bool shown) => SetShown(c?.Node, shown);
-
-    // ---- the menus' camera ----
-
-    public UiCameraSwitch uiCameraSwitch;
-
-    /// <summary>Turns the menus' camera on now (its screens are about to show, or coins fly).</summary>
-    public void WakeUiCamera() => uiCameraSwitch?.Wake();
 }

@@ -271,4 +271,19 @@ public sealed partial class UIManager : Component
     internal static void SetText(Label label, string text) { if (label != null) label.Text = text; }
     internal static void SetText(Label label, int value) { if (label != null) label.SetNumber(value); }
     internal static void SetInteractable(Button button, bool value) { if (button != null) button.Interactable = value; }
+
+    internal static void SetShown(Node node, bool shown)
+    {
+        if (shown) Show(node);
+        else Hide(node);
+    }
+
+    internal static void SetShown(Component c, bool shown) => SetShown(c?.Node, shown);
+
+    // ---- the menus' camera ----
+
+    public UiCameraSwitch uiCameraSwitch;
+
+    /// <summary>Turns the menus' camera on now (its screens are about to show, or coins fly).</summary>
+    public void WakeUiCamera() => uiCameraSwitch?.Wake();
 }
