@@ -52,7 +52,7 @@ public static class RewardsCanvasBuilder
 
         var gift = GiftModel();
         gift.SetParent(n, false);
-        gift.LocalPosition = new Vector3(0, -330, UIManager.inventoryItemModelZPosition);
+        gift.LocalPosition = new Vector3(0, -330, ShopScreen.inventoryItemModelZPosition);
 
         // What the box held: the coins, then the video that doubles them, and the way back.
         var amount = Headline(n, "GiftCoinAmountLabel", "250", 190, new Vector2(520, 230), Centre, new Vector2(70, -160), MenuPalette.Gold);

@@ -45,7 +45,7 @@ public static class ScreensBuilder
         var switcher = camera.Node.AddComponent<UiCameraSwitch>();
         switcher.target = camera;
         switcher.follower = effects;
-        switcher.screens = new[] { ui.inventoryCanvas, ui.Gift?.parts.Menu, ui.LevelUp?.parts.Menu };
+        switcher.screens = new[] { ui.Shop?.parts.Canvas, ui.Gift?.parts.Menu, ui.LevelUp?.parts.Menu };
         ui.uiCameraSwitch = switcher;
         camera.Enabled = false;
         effects.Enabled = false;

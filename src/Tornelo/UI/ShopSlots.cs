@@ -2,6 +2,7 @@ using System.Numerics;
 using Tornelo.App;
 using Tornelo.Engine;
 using Tornelo.World;
+using static Tornelo.UI.UIManager;
 
 namespace Tornelo.UI;
 
@@ -9,6 +10,94 @@ namespace Tornelo.UI;
 /// open and given back when it closes.</summary>
 internal static class ShopSlots
 {
+    // Themes in catalogue order, then the special categories, each slot with its thumbnail.
+    public static void FillSubcategories(ShopScreen.Parts parts, InventoryManager catalogue, PoolManager pools)
+    {
+        var slots = new List<UIScrollViewItem>();
+        foreach (var theme in catalogue.themes)
+            AddSubcategorySlot(parts, pools, slots, pools.themeThumbnailPools, theme.id, theme.title, theme, null);
+        foreach (var special in catalogue.specialInventoryCategories)
+            AddSubcategorySlot(parts, pools, slots, pools.specialInventoryCategoryThumbnailPools, special.id, special.title, null, special);
+        var list = parts.SubcategoryList;
+        if (list == null) return;
+        list.scrollviewItems = slots.ToArray();
+        if (list.initialized) { if (slots.Count > 0) list.FocusOnItemInstantly(slots[0], false); }
+        else list.Init();
+    }
+
+    private static void AddSubcategorySlot(ShopScreen.Parts parts, PoolManager pools, List<UIScrollViewItem> slots, SceneObjectPool[] thumbnails,
+        int id, string title, Theme theme, SpecialInventoryCategory special)
+    {
+        var slot = TakeSlot(pools.inventorySubcategoryScrollItemPool, parts.SubcategoryGrid);
+        if (slot == null) return;
+        var thumbnail = TakeModel(thumbnails, id);
+        PlaceModel(thumbnail, slot.Node, ShopScreen.inventoryItemModelScale, new Vector3(ShopScreen.inventorySubcategoryModelPosition, ShopScreen.inventoryItemModelZPosition));
+        SetText(slot.label, title);
+        slot.itemId = id;
+        slot.theme = theme;
+        slot.specialInventoryCategory = special;
+        slot.item = thumbnail;
+        slot.index = slots.Count;
+        slots.Add(slot);
+    }
+
+    /// <param name="freeFirstBuilding">The tutorial's purchase: the first building of the list is free.</param>
+    public static void FillItems(ShopScreen.Parts parts, InventoryCategory category, InventoryManager catalogue, PoolManager pools,
+        List<UIScrollViewItem> slots, bool freeFirstBuilding)
+    {
+        var modelPosition = new Vector3(0, 0, ShopScreen.inventoryItemModelZPosition);
+        switch (category)
+        {
+            case InventoryCategory.Dice:
+                foreach (var dice in catalogue.dice)
+                {
+                    var slot = TakeSlot(pools.inventoryScrollItemPool, parts.ItemGrid);
+                    if (slot == null) continue;
+                    var model = TakeModel(pools.dicePools, dice.id);
+                    PlaceModel(model, slot.Node, ShopScreen.inventoryItemModelScale, modelPosition);
+                    slot.itemId = dice.id;
+                    slot.item = model;
+                    slot.dice = dice;
+                    slot.index = slots.Count;
+                    slots.Add(slot);
+                }
+                break;
+            case InventoryCategory.Buildings:
+                bool freeFirst = freeFirstBuilding;
+                foreach (var block in catalogue.blocks)
+                {
+                    if (block.hidden) continue;
+                    var slot = TakeSlot(pools.inventoryScrollItemPool, parts.ItemGrid);
+                    if (slot == null) continue;
+                    var model = TakeModel(pools.blockPools, block.id);
+                    PlaceModel(model, slot.Node, ShopScreen.inventoryItemModelScale, modelPosition);
+                    slot.itemId = block.id;
+                    slot.item = model;
+                    slot.block = block;
+                    // The tutorial's purchase: the first building of the list is free.
+                    if (freeFirst) { block.price = 0; freeFirst = false; }
+                    slot.index = slots.Count;
+                    slots.Add(slot);
+                }
+                break;
+            default:
+                foreach (var pack in catalogue.coinpacks)
+                {
+                    var slot = TakeSlot(pools.inventoryScrollItemPool, parts.ItemGrid);
+                    if (slot == null) continue;
+                    LinkStoreProduct(pack);
+                    var model = TakeModel(pools.coinpackPools, pack.id);
+                    PlaceModel(model, slot.Node, ShopScreen.inventoryItemModelScale * 2f, modelPosition);
+                    slot.itemId = pack.id;
+                    slot.item = model;
+                    slot.coinpack = pack;
+                    slot.index = slots.Count;
+                    slots.Add(slot);
+                }
+                break;
+        }
+    }
+
     /// <summary>A coin pack without its store product gets the store's product of the same sku
     /// (when the store listed one), which then grants the pack's coins.</summary>
     public static void LinkStoreProduct(Coinpack pack)
@@ -44,7 +133,7 @@ internal static class ShopSlots
         Tween.Cancel(model);
         model.SetParent(slot, false);
         model.LocalScale = scale;
-        model.LocalRotation = UIManager.inventoryItemModelRotation;
+        model.LocalRotation = ShopScreen.inventoryItemModelRotation;
         model.LocalPosition = position;
     }
 

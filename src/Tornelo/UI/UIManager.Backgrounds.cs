@@ -8,8 +8,6 @@ namespace Tornelo.UI;
 public sealed partial class UIManager
 {
     public Image settingsBackground;
-    public Image inventoryBackground;
-    public Image inventoryCategoryBackground;
     public Image themeBackground;
 
     public float backgroundScrollAmountX;
@@ -27,8 +25,8 @@ public sealed partial class UIManager
     {
         GameState.SettingsMenu => settingsBackground,
         GameState.GiftMenu => Gift?.parts.Background,
-        GameState.InventoryMenu => inventoryBackground,
-        GameState.InventoryCategoryMenu => inventoryCategoryBackground,
+        GameState.InventoryMenu => Shop?.parts.Background,
+        GameState.InventoryCategoryMenu => Shop?.parts.CategoryBackground,
         GameState.ThemeMenu => themeBackground,
         _ => null,
     };

@@ -14,7 +14,6 @@ public sealed partial class UIManager
         if (buttonsWired) return;
         buttonsWired = true;
         Wire(coinsButton, OnOverlayCoinsClicked);
-        WireShopButtons();
         foreach (var screen in screens) screen.Wire();
     }
 

@@ -18,6 +18,7 @@ public sealed partial class UIManager
     private NewBuildingScreen newBuilding;
     private MainMenuScreen mainMenu;
     private ShopDetailsScreen shopDetails;
+    private ShopScreen shop;
 
     /// <summary>A screen joins the shell when its builder creates it (see <see cref="MenuScreen"/>).</summary>
     internal void Register(MenuScreen screen) => screens.Add(screen);
@@ -44,6 +45,7 @@ public sealed partial class UIManager
     public NewBuildingScreen NewBuilding => newBuilding ??= Find<NewBuildingScreen>();
     public MainMenuScreen MainMenu => mainMenu ??= Find<MainMenuScreen>();
     public ShopDetailsScreen ShopDetails => shopDetails ??= Find<ShopDetailsScreen>();
+    public ShopScreen Shop => shop ??= Find<ShopScreen>();
 
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";
@@ -77,8 +79,8 @@ public sealed partial class UIManager
             if (Continue?.IsShown == true) return SCREEN_CONTINUE;
             if (LevelUp?.IsShown == true) return SCREEN_LEVEL_UP;
             if (Gift?.IsShown == true) return SCREEN_GIFT;
-            if (IsVisible(inventoryMenu)) return SCREEN_SHOP;
-            if (IsVisible(inventoryCategoryMenu)) return SCREEN_SHOP_CATEGORIES;
+            if (IsVisible(Shop.parts.Menu)) return SCREEN_SHOP;
+            if (IsVisible(Shop.parts.CategoryMenu)) return SCREEN_SHOP_CATEGORIES;
             if (PhotoMode?.IsShown == true) return SCREEN_PHOTO_MODE;
             if (GameOver?.IsShown == true) return SCREEN_GAME_OVER;
             if (Hud?.IsShown == true) return SCREEN_HUD;

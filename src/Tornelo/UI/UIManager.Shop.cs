@@ -19,7 +19,7 @@ public sealed partial class UIManager
     private void SubscribeShop()
     {
         UIScrollView.OnScrollItemFocused += ShopDetails.OnScrollItemFocused;
-        UIScrollView.OnCategoryScrollItemFocused += OnCategoryScrollItemFocused;
+        UIScrollView.OnCategoryScrollItemFocused += Shop.OnCategoryScrollItemFocused;
         AdManager.OnRewardedAdCompleted += OnRewardedAdCompleted;
         InAppPurchaseManager.OnInAppPurchaseSuccess += OnInAppPurchaseSuccess;
     }
@@ -27,19 +27,9 @@ public sealed partial class UIManager
     private void UnsubscribeShop()
     {
         UIScrollView.OnScrollItemFocused -= ShopDetails.OnScrollItemFocused;
-        UIScrollView.OnCategoryScrollItemFocused -= OnCategoryScrollItemFocused;
+        UIScrollView.OnCategoryScrollItemFocused -= Shop.OnCategoryScrollItemFocused;
         AdManager.OnRewardedAdCompleted -= OnRewardedAdCompleted;
         InAppPurchaseManager.OnInAppPurchaseSuccess -= OnInAppPurchaseSuccess;
-    }
-
-    private void WireShopButtons()
-    {
-        Wire(MainMenu?.parts.ShopButton, OnMainMenuInventoryButtonClicked);
-        Wire(inventoryCategoryMenuCoinsButton, OnInventoryMenuCoinsButtonClicked);
-        Wire(inventoryCategoryMenuDiceButton, OnInventoryMenuDiceButtonClicked);
-        Wire(inventoryCategoryMenuBuildingsButton, OnInventoryMenuBuildingsButtonClicked);
-        Wire(inventoryCategoryMenuBackButton, OnBackButtonClicked);
-        Wire(inventoryMenuBackButton, OnBackButtonClicked);
     }
 
     /// <summary>The main button (Enter or Space) of the shop's, gift's and level-up's screens.</summary>
@@ -49,7 +39,7 @@ public sealed partial class UIManager
         if (LevelUp?.IsShown == true) return LevelUp.parts.OkButton;
         return state switch
         {
-            GameState.InventoryMenu or GameState.TutorialMenu4 when IsVisible(inventoryMenu) => ShopDetails.parts.BuyButton,
+            GameState.InventoryMenu or GameState.TutorialMenu4 when IsVisible(Shop.parts.Menu) => ShopDetails.parts.BuyButton,
             GameState.GiftMenu or GameState.TutorialMenu1 or GameState.TutorialMenu2 when Gift?.IsShown == true =>
                 IsVisible(Gift.parts.OpenButton) ? Gift.parts.OpenButton : Gift.parts.BackButton,
             _ => null,

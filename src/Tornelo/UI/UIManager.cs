@@ -28,7 +28,6 @@ public sealed partial class UIManager : Component
 
     // ---- canvases, cameras and light (set by the scene) ----
     public Canvas mainCanvas;
-    public Node inventoryCanvas;
     public Node ingameOverlayCanvas;
     public Image ingameOverlayCanvasBackground;
     public Node coinCanvas;
@@ -62,7 +61,7 @@ public sealed partial class UIManager : Component
         shareSheet = Node.GetComponent<ShareSheet>();
         _ = CoinsLabelRest;
 
-        Hide(inventoryCanvas);
+        Hide(Shop?.parts.Canvas);
         Show(loadingMenu);
         ShowOverlaySignInButton();
         RefreshSignInState();

@@ -18,25 +18,25 @@ internal static class ShopSteps
         g.WaitFor(GameState.InventoryCategoryMenu);
         var button = category switch
         {
-            InventoryCategory.Coins => g.UI.inventoryCategoryMenuCoinsButton,
-            InventoryCategory.Dice => g.UI.inventoryCategoryMenuDiceButton,
-            _ => g.UI.inventoryCategoryMenuBuildingsButton,
+            InventoryCategory.Coins => g.UI.Shop.parts.CoinsButton,
+            InventoryCategory.Dice => g.UI.Shop.parts.DiceButton,
+            _ => g.UI.Shop.parts.BuildingsButton,
         };
         g.Tap(button);
         g.WaitFor(GameState.InventoryMenu);
-        g.WaitUntil(() => g.UI.inventoryScrollView.initialized, "filled the list");
+        g.WaitUntil(() => g.UI.Shop.parts.ItemList.initialized, "filled the list");
         g.Frames(2);
     }
 
     public static UIScrollViewItem Slot(this TestGame g, Func<UIScrollViewItem, bool> which)
     {
-        foreach (var s in g.UI.inventoryScrollView.scrollviewItems) if (which(s)) return s;
+        foreach (var s in g.UI.Shop.parts.ItemList.scrollviewItems) if (which(s)) return s;
         throw new Xunit.Sdk.XunitException("no such slot");
     }
 
     public static void Focus(this TestGame g, UIScrollViewItem slot)
     {
-        g.UI.inventoryScrollView.FocusOnItemInstantly(slot, false);
+        g.UI.Shop.parts.ItemList.FocusOnItemInstantly(slot, false);
         g.Frames(2);
     }
 
@@ -115,7 +115,7 @@ public class ShopTests
             Assert.Equal(1, g.Data.gameDiceId);
             Assert.Equal(1, g.Count(AnalyticsEvents.UseDice(1)));
             Assert.Equal(GameState.MainMenu, g.State);
-            Assert.False(ShopSteps.Shown(g.UI.inventoryMenu));
+            Assert.False(ShopSteps.Shown(g.UI.Shop.parts.Menu));
         }
         finally { UIManager.OnInventoryItemDiceSelected -= onSelected; }
     }
@@ -131,8 +131,8 @@ public class ShopTests
         blocks[47].specialCategoryId = 0;
         blocks[47].buildingClass = BuildingClass.ExtraSpecial;
         g.OpenShop(InventoryCategory.Buildings);
-        var strip = g.UI.inventorySubcategoryScrollView;
-        var list = g.UI.inventoryScrollView;
+        var strip = g.UI.Shop.parts.SubcategoryList;
+        var list = g.UI.Shop.parts.ItemList;
         int ticks = 0;
         strip.playSound = fx => ticks++;
 
@@ -146,7 +146,7 @@ public class ShopTests
         var farm = Array.Find(strip.scrollviewItems, s => s.theme?.id == 2);
         strip.rectContent.AnchoredPosition = strip.GetItemPosition(farm);
         g.Frames(2);
-        Assert.Equal(24, g.UI.focusedInventoryScrollIViewItem.block.id);
+        Assert.Equal(24, g.UI.Shop.focusedInventoryScrollIViewItem.block.id);
         Assert.Equal(24, list.focusChild.block.id);
 
         // Special buildings belong to their category; two in a row leave the strip alone.
@@ -212,7 +212,7 @@ public class ShopTests
     {
         using var g = new TestGame();
         g.OpenShop(InventoryCategory.Coins);
-        Assert.True(ShopSteps.Shown(g.UI.iapMessage));
+        Assert.True(ShopSteps.Shown(g.UI.Shop.parts.IapMessage));
         var video = g.Slot(s => s.coinpack.video);
         g.Focus(video);
         Assert.False(g.UI.ShopDetails.parts.BuyButton.Interactable);
@@ -237,26 +237,26 @@ public class ShopTests
         int slotsIdle = pools.inventoryScrollItemPool.Count;
 
         g.OpenShop(InventoryCategory.Dice);
-        int shown = g.UI.inventoryScrollView.scrollviewItems.Length;
+        int shown = g.UI.Shop.parts.ItemList.scrollviewItems.Length;
         Assert.Equal(g.App.Inventory.dice.Length, shown);
 
         // The coin counter in the dice list: the coins list instead, and back to the categories.
         g.Tap(g.UI.coinsButton);
-        g.WaitUntil(() => g.UI.selectedInventoryCategory == InventoryCategory.Coins && g.State == GameState.InventoryMenu, "opened the coins");
+        g.WaitUntil(() => g.UI.Shop.selectedInventoryCategory == InventoryCategory.Coins && g.State == GameState.InventoryMenu, "opened the coins");
         g.Frames(3);
-        Assert.All(g.UI.inventoryScrollView.scrollviewItems, s => Assert.NotNull(s.coinpack));
+        Assert.All(g.UI.Shop.parts.ItemList.scrollviewItems, s => Assert.NotNull(s.coinpack));
         g.PressKey(Key.Escape);
         Assert.Equal(GameState.InventoryCategoryMenu, g.State);
-        Assert.Empty(g.UI.inventoryScrollView.scrollviewItems);
-        Assert.False(g.UI.inventoryScrollView.initialized);
-        Assert.Equal(InventoryCategory.None, g.UI.selectedInventoryCategory);
+        Assert.Empty(g.UI.Shop.parts.ItemList.scrollviewItems);
+        Assert.False(g.UI.Shop.parts.ItemList.initialized);
+        Assert.Equal(InventoryCategory.None, g.UI.Shop.selectedInventoryCategory);
         Assert.True(pools.inventoryScrollItemPool.Count >= slotsIdle);
         for (int i = 0; i < g.App.Inventory.dice.Length; i++)
             Assert.Equal(PoolManager.dicePoolSize, pools.dicePools[i].Count);
 
         g.PressKey(Key.Escape);
         Assert.Equal(GameState.MainMenu, g.State);
-        Assert.False(ShopSteps.Shown(g.UI.inventoryCanvas));
+        Assert.False(ShopSteps.Shown(g.UI.Shop.parts.Canvas));
     }
 }
 

@@ -111,10 +111,10 @@ public class TutorialTests
         using var folder = new DataFolder();
         using (var g = new TestGame(skipTutorial: false, dataDir: folder.Path, autoplay: AutoplayMode.Perfect))
         {
-            g.WaitUntil(() => g.State == GameState.TutorialMenu4 && g.UI.inventoryMenu.ActiveInHierarchy, "reached the shop step");
+            g.WaitUntil(() => g.State == GameState.TutorialMenu4 && g.UI.Shop.parts.Menu.ActiveInHierarchy, "reached the shop step");
             // The menus' buttons the shop step does not ask for are dead, the back key too.
             g.PressKey(Key.Escape);
-            Assert.True(g.UI.inventoryMenu.ActiveInHierarchy);
+            Assert.True(g.UI.Shop.parts.Menu.ActiveInHierarchy);
             Assert.Equal(GameState.TutorialMenu4, g.State);
         }
         using (var again = folder.Launch())

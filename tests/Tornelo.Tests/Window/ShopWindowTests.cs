@@ -26,7 +26,7 @@ public class ShopWindowTests
         var categories = g.Shot("1-categories");
         Assert.True(ScreenPictures.ColourCount(categories) > 8);
 
-        g.Tap(g.UI.inventoryCategoryMenuBuildingsButton);
+        g.Tap(g.UI.Shop.parts.BuildingsButton);
         g.WaitFor(GameState.InventoryMenu);
         g.Frames(40);
         g.Shot("2-buildings");
@@ -47,12 +47,12 @@ public class ShopWindowTests
 
         g.PressKey(Key.Escape);
         g.WaitFor(GameState.InventoryCategoryMenu);
-        g.Tap(g.UI.inventoryCategoryMenuDiceButton);
+        g.Tap(g.UI.Shop.parts.DiceButton);
         g.WaitFor(GameState.InventoryMenu);
         g.Frames(40);
         g.Shot("6-dice");
         g.Data.SetGamePlayerCoins(0);
-        g.UI.inventoryScrollView.FocusOnItemInstantly(g.UI.inventoryScrollView.scrollviewItems[1], false);
+        g.UI.Shop.parts.ItemList.FocusOnItemInstantly(g.UI.Shop.parts.ItemList.scrollviewItems[1], false);
         g.Frames(20);
         g.Tap(g.UI.ShopDetails.parts.BuyButton);
         g.WaitFor(GameState.BuyMoreCoinsMenu);
@@ -65,7 +65,7 @@ public class ShopWindowTests
         g.Frames(40);
         g.PressKey(Key.Escape);
         g.WaitFor(GameState.InventoryCategoryMenu);
-        g.Tap(g.UI.inventoryCategoryMenuCoinsButton);
+        g.Tap(g.UI.Shop.parts.CoinsButton);
         g.WaitFor(GameState.InventoryMenu);
         g.Frames(40);
         g.Shot("7-coins");
@@ -104,7 +104,7 @@ public class WideShopWindowTests
         g.WaitFor(GameState.InventoryCategoryMenu);
         g.Frames(30);
         g.Shot("1-categories");
-        g.Tap(g.UI.inventoryCategoryMenuBuildingsButton);
+        g.Tap(g.UI.Shop.parts.BuildingsButton);
         g.WaitFor(GameState.InventoryMenu);
         g.Frames(40);
         var shot = g.Shot("2-buildings");
@@ -144,8 +144,8 @@ public class TutorialWindowTests
         Step(g, GameState.TutorialMenu2, () => g.UI.Gift.parts.BackButton.Node.ActiveInHierarchy, "10-gift-opened");
         Step(g, GameState.TutorialMenu3, () => g.UI.GameOver.parts.Menu.ActiveInHierarchy, "11-game-over-menu");
         Step(g, GameState.TutorialMenu4, () => g.UI.MainMenu.parts.Menu.ActiveInHierarchy, "12-main-menu-shop");
-        Step(g, GameState.TutorialMenu4, () => g.UI.inventoryCategoryMenu.ActiveInHierarchy, "13-categories");
-        Step(g, GameState.TutorialMenu4, () => g.UI.inventoryMenu.ActiveInHierarchy && g.Tutorial.TapTarget != null, "14-buy");
+        Step(g, GameState.TutorialMenu4, () => g.UI.Shop.parts.CategoryMenu.ActiveInHierarchy, "13-categories");
+        Step(g, GameState.TutorialMenu4, () => g.UI.Shop.parts.Menu.ActiveInHierarchy && g.Tutorial.TapTarget != null, "14-buy");
         Step(g, GameState.TutorialMenu4, () => g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy, "15-level-up");
         g.WaitUntil(() => g.Tutorial.tutorialLabel.Text == MainMenuScreen.TUTORIAL_END_TEXT, "ended");
         g.Frames(40);

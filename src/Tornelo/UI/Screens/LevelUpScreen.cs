@@ -120,8 +120,8 @@ public sealed class LevelUpScreen : MenuScreen<LevelUpScreen.Parts>
 
         if (ui.State == GameState.TutorialMenu4)
         {
-            ui.inventorySubcategoryScrollView?.EnableScrolling();
-            ui.inventoryScrollView?.EnableScrolling();
+            ui.Shop.parts.SubcategoryList?.EnableScrolling();
+            ui.Shop.parts.ItemList?.EnableScrolling();
             var tutorial = Tutorial;
             if (tutorial != null)
             {
@@ -176,7 +176,7 @@ public sealed class LevelUpScreen : MenuScreen<LevelUpScreen.Parts>
         if (ui.State == GameState.TutorialMenu4)
         {
             ui.State = GameState.TutorialMenu5;
-            ui.HideInventoryMenu();
+            ui.Shop.HideInventoryMenu();
             ui.MainMenu?.ShowMainMenu();
         }
     }

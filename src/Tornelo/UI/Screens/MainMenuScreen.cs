@@ -260,8 +260,8 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
             tutorial.SetTutorialObjectPosition(TUTORIAL_MAIN_MENU_PANEL, true);
             tutorial.ShowText(TUTORIAL_END_TEXT, false);
         }
-        ui.inventorySubcategoryScrollView?.EnableScrolling();
-        ui.inventoryScrollView?.EnableScrolling();
+        ui.Shop.parts.SubcategoryList?.EnableScrolling();
+        ui.Shop.parts.ItemList?.EnableScrolling();
         Show(ui.LevelUp?.parts.ShareButton);
         Achievements?.CompleteAchivement(ACHIEVEMENT_TUTORIAL, 100);
 }

@@ -46,11 +46,11 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
     public void OnScrollItemFocused(UIScrollViewItem _item, bool _updateSubcategory, bool _updateItem)
     {
         if (_item == null) return;
-        var category = ui.selectedInventoryCategory;
-        var previous = ui.focusedInventoryScrollIViewItem;
+        var category = ui.Shop.selectedInventoryCategory;
+        var previous = ui.Shop.focusedInventoryScrollIViewItem;
         bool sync = _updateSubcategory && category == InventoryCategory.Buildings && previous != null
             && (previous.block?.themeId ?? -1) != (_item.block?.themeId ?? -1);
-        ui.focusedInventoryScrollIViewItem = _item;
+        ui.Shop.focusedInventoryScrollIViewItem = _item;
 
         switch (category)
         {
@@ -78,7 +78,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
             SetText(parts.ExperienceLabel, block.experience);
             Show(parts.ExperienceLabel);
             Hide(parts.DescriptionLabel);
-            var theme = Catalogue?.GetThemeById(block.themeId);
+            var theme = ui.Shop.parts.Catalogue?.GetThemeById(block.themeId);
             levelShown = theme?.minLevel ?? 0;
             available = theme != null && PlayerLevel >= theme.minLevel;
         }
@@ -121,7 +121,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
     // The subcategory list follows the item list to the theme (or category) of the building shown.
     private void FocusSubcategoryOf(Block block)
     {
-        var list = ui.inventorySubcategoryScrollView;
+        var list = ui.Shop.parts.SubcategoryList;
         if (list == null || !list.initialized) return;
         var slots = list.scrollviewItems;
         for (int i = 0; i < slots.Length; i++)
@@ -252,9 +252,9 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
     public void OnInventoryFocusedItemButtonClicked()
     {
         PlaySound(SoundFX.ButtonClick);
-        var slot = ui.focusedInventoryScrollIViewItem;
+        var slot = ui.Shop.focusedInventoryScrollIViewItem;
         if (slot == null) return;
-        switch (ui.selectedInventoryCategory)
+        switch (ui.Shop.selectedInventoryCategory)
         {
             case InventoryCategory.Coins when slot.coinpack != null:
                 CoinpackAction(slot.coinpack);
@@ -292,7 +292,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
             // The choice is the player's: it is kept for the next launch too.
             Data?.SetGameDiceId(dice.id);
             LogEvent(AnalyticsEvents.UseDice(dice.id));
-            ui.HideInventoryMenu();
+            ui.Shop.HideInventoryMenu();
             ui.MainMenu?.ShowMainMenu();
             return;
         }
@@ -313,7 +313,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
     private void BuildingAction(UIScrollViewItem slot, Block block)
     {
         if (block.themeId == -1) return;
-        var theme = Catalogue?.GetThemeById(block.themeId);
+        var theme = ui.Shop.parts.Catalogue?.GetThemeById(block.themeId);
         if (theme == null || PlayerLevel < theme.minLevel || !block.locked) return;
         var data = Data;
         if (data != null && block.price <= data.gamePlayerCoins)
@@ -330,7 +330,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
             if (ui.State == GameState.TutorialMenu4)
             {
                 Tutorial?.HideFinger();
-                Tutorial?.ShowText(TUTORIAL_SHOP_BOUGHT_TEXT, false);
+                Tutorial?.ShowText(ShopScreen.TUTORIAL_SHOP_BOUGHT_TEXT, false);
             }
             return;
         }
