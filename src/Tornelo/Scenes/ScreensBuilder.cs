@@ -39,7 +39,7 @@ public static class ScreensBuilder
         ShopCanvasBuilder.Build(ui, camera, pools);
         RewardsCanvasBuilder.Build(ui, camera, shots, ui.Node.GetComponent<NotificationManager>());
         ShopPopupsBuilder.Build(ui, inventory);
-        TutorialCanvasBuilder.Build(tutorial);
+        TutorialCanvasBuilder.Build(tutorial, ui);
 
         var effects = BuildEffectsCamera(camera);
         var switcher = camera.Node.AddComponent<UiCameraSwitch>();

@@ -27,7 +27,6 @@ public sealed partial class TutorialManager
         yield return Wait.Seconds(END_DELAY);
         disableTutorialModeHandle = null;
         if (tutorialCompleted) yield break;
-        var ui = LocalManager.instance?.uiManager;
         ui?.LevelUp?.EnableLevelUpButtons();
         HideTutorialObject();
         GlobalManager.instance?.analyticsManager?.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
@@ -46,7 +45,7 @@ public sealed partial class TutorialManager
         tutorialCompleted = true;
         disableTutorialModeHandle?.Stop();
         disableTutorialModeHandle = null;
-        LocalManager.instance?.uiManager?.LevelUp?.EnableLevelUpButtons();
+        ui?.LevelUp?.EnableLevelUpButtons();
         HideTutorialObject();
         GlobalManager.instance?.dataManager?.SetTutorialCompleted(true);
         GlobalManager.instance?.analyticsManager?.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);

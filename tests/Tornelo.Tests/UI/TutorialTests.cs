@@ -14,7 +14,7 @@ public class TutorialTests
     {
         using var g = new TestGame(skipTutorial: false, autoplay: AutoplayMode.None);
         g.AwaitTutorialSwipe(0);
-        Assert.Equal(TutorialManager.PHASE_0_TEXT, g.Tutorial.tutorialLabel.Text);
+        Assert.Equal(TutorialManager.PHASE_0_TEXT, g.Tutorial.parts.Label.Text);
         Assert.Equal(Direction.Left, g.Tutorial.ShownArrow ?? WaitForArrow(g));
 
         g.PressKey(Key.Right);
@@ -24,7 +24,7 @@ public class TutorialTests
         Assert.True(g.Game.swipeEnabled);
 
         g.PressKey(Key.Left);
-        Assert.Equal("Well done!", g.Tutorial.tutorialLabel.Text);
+        Assert.Equal("Well done!", g.Tutorial.parts.Label.Text);
         Assert.Equal(1, g.Count(AnalyticsEvents.TutorialPhaseCompleted(1)));
         Assert.Equal(4f, g.Game.animationTimeMultiplier);
 
@@ -35,11 +35,11 @@ public class TutorialTests
         // The piggy bank and the bonus box take any swipe, not only the one shown.
         g.AwaitTutorialSwipe(3);
         g.PressKey(Key.Up);
-        Assert.Equal("Wow! So many coins!", g.Tutorial.tutorialLabel.Text);
+        Assert.Equal("Wow! So many coins!", g.Tutorial.parts.Label.Text);
         g.AwaitTutorialSwipe(4);
         Assert.False(g.UI.coins.ActiveInHierarchy);
         g.PressKey(Key.Left);
-        Assert.Equal("Let's see what we get...", g.Tutorial.tutorialLabel.Text);
+        Assert.Equal("Let's see what we get...", g.Tutorial.parts.Label.Text);
         g.AwaitTutorialSwipe(5);
         g.PressKey(Key.Left);
         g.WaitUntil(() => g.State == GameState.TutorialFreePlay, "played freely");
@@ -59,7 +59,7 @@ public class TutorialTests
         using var g = new TestGame(skipTutorial: false, autoplay: AutoplayMode.Perfect);
         g.WaitUntil(() => g.State == GameState.TutorialMenu1 && g.UI.GameOver.parts.Menu.ActiveInHierarchy, "reached the tutorial's game over");
         Assert.DoesNotContain(GameState.ContinueMenu, g.States);
-        Assert.Equal("Hey! Let's open the free gift.", g.Tutorial.tutorialLabel.Text);
+        Assert.Equal("Hey! Let's open the free gift.", g.Tutorial.parts.Label.Text);
         int coinsBefore = g.App.Data.gamePlayerCoins;
 
         // The tutorial's gift: exactly 250 coins and no video to double them.
@@ -74,9 +74,9 @@ public class TutorialTests
         Assert.Equal(0, g.App.Inventory.blocks[0].price); // the first building is free in the tutorial
         g.WaitUntil(() => g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy, "finished the level-up");
         Assert.False(g.UI.LevelUp.parts.ShareButton.Node.ActiveInHierarchy);
-        Assert.Equal("Let's head back to main menu.", g.Tutorial.tutorialLabel.Text);
+        Assert.Equal("Let's head back to main menu.", g.Tutorial.parts.Label.Text);
 
-        g.WaitUntil(() => g.Tutorial.tutorialLabel.Text == MainMenuScreen.TUTORIAL_END_TEXT, "said goodbye");
+        g.WaitUntil(() => g.Tutorial.parts.Label.Text == MainMenuScreen.TUTORIAL_END_TEXT, "said goodbye");
         Assert.Equal(GameState.InventoryMenu, g.State);
         Assert.False(g.App.Data.tutorialCompleted);
         g.WaitUntil(() => g.State == GameState.MainMenu, "ended the tutorial", 5 * 60);
@@ -86,14 +86,14 @@ public class TutorialTests
         for (int p = 7; p <= 13; p++) Assert.Equal(1, g.Count(AnalyticsEvents.TutorialPhaseCompleted(p)));
         Assert.Equal(2, g.App.Data.GetPlayerLevel());
         Assert.True(g.UI.LevelUp.parts.ShareButton.Node.ActiveSelf);
-        Assert.False(g.Tutorial.tutorialObject.Node.ActiveSelf);
+        Assert.False(g.Tutorial.parts.Panel.Node.ActiveSelf);
     }
 
     [Fact]
     public void PlayWithinTheLastFourSecondsEndsTheTutorialOnceAndStartsANormalRun()
     {
         using var g = new TestGame(skipTutorial: false, autoplay: AutoplayMode.Perfect);
-        g.WaitUntil(() => g.Tutorial?.tutorialLabel.Text == MainMenuScreen.TUTORIAL_END_TEXT && g.State == GameState.InventoryMenu, "reached the tutorial's end");
+        g.WaitUntil(() => g.Tutorial?.parts.Label.Text == MainMenuScreen.TUTORIAL_END_TEXT && g.State == GameState.InventoryMenu, "reached the tutorial's end");
         g.Frames(60);
         int from = g.States.Count;
         g.UI.MainMenu.OnMainMenuPlayButtonClicked();
@@ -152,18 +152,18 @@ public class TutorialTests
         t.AnimateFingerSwipe(start, Direction.Up, 0.5f);
         g.Frames(15); // the press (0.1 s wait, 0.1 s down), then the move with the arrow up
         Assert.Equal(Direction.Up, t.ShownArrow);
-        Assert.Equal(TutorialManager.GLYPH_TAPPING, t.fingerLabel.Text);
+        Assert.Equal(TutorialManager.GLYPH_TAPPING, t.parts.FingerLabel.Text);
         g.Frames(26);
         Assert.InRange(t.FingerPosition.Y - start.Y, 0.13f, 0.151f);
         g.Frames(3);
         Assert.Equal(start, t.FingerPosition); // and again from the start
-        Assert.Equal(TutorialManager.GLYPH_POINTING, t.fingerLabel.Text);
+        Assert.Equal(TutorialManager.GLYPH_POINTING, t.parts.FingerLabel.Text);
 
         t.AnimateFingerSwipeDown(); // the help mode waits for the finger to be free
         g.Frames(20);
         Assert.Equal(Direction.Up, t.ShownArrow);
         t.HideGuideFinger();
-        Assert.False(t.finger.Node.ActiveSelf);
+        Assert.False(t.parts.Finger.Node.ActiveSelf);
         Assert.False(t.IsFingerAnimating);
         t.AnimateFingerSwipeDown();
         g.Frames(15);
@@ -175,7 +175,7 @@ public class TutorialTests
         Assert.Equal(end, t.TapTarget);
         g.Frames(61);
         Assert.Equal(end, t.FingerPosition);
-        Assert.Equal(TutorialManager.GLYPH_TAPPING, t.fingerLabel.Text);
+        Assert.Equal(TutorialManager.GLYPH_TAPPING, t.parts.FingerLabel.Text);
         g.Frames(45); // the tap (0.2 s) and the rest (0.5 s): then it comes again from the start
         Assert.True(System.Numerics.Vector3.Distance(start, t.FingerPosition) < 0.03f, $"at {t.FingerPosition}");
         t.HideFinger();

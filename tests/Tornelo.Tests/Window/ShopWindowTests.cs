@@ -147,7 +147,7 @@ public class TutorialWindowTests
         Step(g, GameState.TutorialMenu4, () => g.UI.Shop.parts.CategoryMenu.ActiveInHierarchy, "13-categories");
         Step(g, GameState.TutorialMenu4, () => g.UI.Shop.parts.Menu.ActiveInHierarchy && g.Tutorial.TapTarget != null, "14-buy");
         Step(g, GameState.TutorialMenu4, () => g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy, "15-level-up");
-        g.WaitUntil(() => g.Tutorial.tutorialLabel.Text == MainMenuScreen.TUTORIAL_END_TEXT, "ended");
+        g.WaitUntil(() => g.Tutorial.parts.Label.Text == MainMenuScreen.TUTORIAL_END_TEXT, "ended");
         g.Frames(40);
         g.Shot("16-end");
         g.WaitFor(GameState.MainMenu, 6 * 60);
@@ -156,7 +156,7 @@ public class TutorialWindowTests
 
     private static void Step(TestGame g, GameState state, Func<bool> shown, string shot)
     {
-        g.WaitUntil(() => g.State == state && shown() && g.Tutorial.finger.Node.ActiveInHierarchy, "reached " + shot);
+        g.WaitUntil(() => g.State == state && shown() && g.Tutorial.parts.Finger.Node.ActiveInHierarchy, "reached " + shot);
         g.Frames(40);
         g.Shot(shot);
     }
