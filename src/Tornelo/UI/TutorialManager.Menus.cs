@@ -29,10 +29,10 @@ public sealed partial class TutorialManager
         if (tutorialCompleted) yield break;
         ui?.LevelUp?.EnableLevelUpButtons();
         HideTutorialObject();
-        GlobalManager.instance?.analyticsManager?.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
-        var game = LocalManager.instance?.gameManager;
+        UIManager.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
+        var game = ui?.Game;
         if (game != null) game.gameState = GameState.MainMenu;
-        GlobalManager.instance?.dataManager?.SetTutorialCompleted(true);
+        UIManager.Data?.SetTutorialCompleted(true);
         tutorialCompleted = true;
     }
 
@@ -47,7 +47,7 @@ public sealed partial class TutorialManager
         disableTutorialModeHandle = null;
         ui?.LevelUp?.EnableLevelUpButtons();
         HideTutorialObject();
-        GlobalManager.instance?.dataManager?.SetTutorialCompleted(true);
-        GlobalManager.instance?.analyticsManager?.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
+        UIManager.Data?.SetTutorialCompleted(true);
+        UIManager.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
     }
 }

@@ -87,7 +87,7 @@ public sealed partial class TutorialManager : Component
 
     public void OnLocalManagersInitialized()
     {
-        var data = GlobalManager.instance?.dataManager;
+        var data = UIManager.Data;
         if (data != null && data.tutorialCompleted) tutorialCompleted = true;
         if (parts.Finger != null && ui != null)
         {

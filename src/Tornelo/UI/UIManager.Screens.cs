@@ -5,20 +5,6 @@ namespace Tornelo.UI;
 public sealed partial class UIManager
 {
     private readonly List<MenuScreen> screens = new();
-    private PauseScreen pause;
-    private HudScreen hud;
-    private ExitPopupScreen exitPopup;
-    private MessageScreen messages;
-    private ContinueScreen continueOffer;
-    private PhotoModeScreen photoMode;
-    private GameOverScreen gameOver;
-    private LevelUpScreen levelUp;
-    private GiftScreen gift;
-    private BuyMoreCoinsScreen buyMoreCoins;
-    private NewBuildingScreen newBuilding;
-    private MainMenuScreen mainMenu;
-    private ShopDetailsScreen shopDetails;
-    private ShopScreen shop;
 
     /// <summary>A screen joins the shell when its builder creates it (see <see cref="MenuScreen"/>).</summary>
     internal void Register(MenuScreen screen) => screens.Add(screen);
@@ -26,26 +12,27 @@ public sealed partial class UIManager
     /// <summary>The screens in the order they joined.</summary>
     public IReadOnlyList<MenuScreen> Screens => screens;
 
+    // A look along the few screens: cheap enough for the run's per-frame calls, and no field per screen.
     private T Find<T>() where T : MenuScreen
     {
         foreach (var s in screens) if (s is T t) return t;
         return null;
     }
 
-    public PauseScreen Pause => pause ??= Find<PauseScreen>();
-    public HudScreen Hud => hud ??= Find<HudScreen>();
-    public ExitPopupScreen ExitPopup => exitPopup ??= Find<ExitPopupScreen>();
-    public MessageScreen Messages => messages ??= Find<MessageScreen>();
-    public ContinueScreen Continue => continueOffer ??= Find<ContinueScreen>();
-    public PhotoModeScreen PhotoMode => photoMode ??= Find<PhotoModeScreen>();
-    public GameOverScreen GameOver => gameOver ??= Find<GameOverScreen>();
-    public LevelUpScreen LevelUp => levelUp ??= Find<LevelUpScreen>();
-    public GiftScreen Gift => gift ??= Find<GiftScreen>();
-    public BuyMoreCoinsScreen BuyMoreCoins => buyMoreCoins ??= Find<BuyMoreCoinsScreen>();
-    public NewBuildingScreen NewBuilding => newBuilding ??= Find<NewBuildingScreen>();
-    public MainMenuScreen MainMenu => mainMenu ??= Find<MainMenuScreen>();
-    public ShopDetailsScreen ShopDetails => shopDetails ??= Find<ShopDetailsScreen>();
-    public ShopScreen Shop => shop ??= Find<ShopScreen>();
+    public PauseScreen Pause => Find<PauseScreen>();
+    public HudScreen Hud => Find<HudScreen>();
+    public ExitPopupScreen ExitPopup => Find<ExitPopupScreen>();
+    public MessageScreen Messages => Find<MessageScreen>();
+    public ContinueScreen Continue => Find<ContinueScreen>();
+    public PhotoModeScreen PhotoMode => Find<PhotoModeScreen>();
+    public GameOverScreen GameOver => Find<GameOverScreen>();
+    public LevelUpScreen LevelUp => Find<LevelUpScreen>();
+    public GiftScreen Gift => Find<GiftScreen>();
+    public BuyMoreCoinsScreen BuyMoreCoins => Find<BuyMoreCoinsScreen>();
+    public NewBuildingScreen NewBuilding => Find<NewBuildingScreen>();
+    public MainMenuScreen MainMenu => Find<MainMenuScreen>();
+    public ShopDetailsScreen ShopDetails => Find<ShopDetailsScreen>();
+    public ShopScreen Shop => Find<ShopScreen>();
 
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";

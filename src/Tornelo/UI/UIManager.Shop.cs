@@ -93,7 +93,7 @@ public sealed partial class UIManager
     private void PayVideoCoinPack()
     {
         var data = Data;
-        data?.SetPreviousInventoryVideoWatchedTime(GlobalManager.instance?.helperManager?.UnixTimeNow() ?? WallClock.UnixTimeNow());
+        data?.SetPreviousInventoryVideoWatchedTime(Helper?.UnixTimeNow() ?? WallClock.UnixTimeNow());
         SetInteractable(ShopDetails.parts.BuyButton, false);
         WakeUiCamera();
         Game?.CreateUIFlyingCoins(GetUIObjectWorldPosition(Gift?.parts.CoinAmountLabel?.Node) + LeftOfScreen, 0.45f, 35);

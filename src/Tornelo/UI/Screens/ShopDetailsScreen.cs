@@ -281,7 +281,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
         if (product == null || string.IsNullOrEmpty(product.id) || !product.consumable) return;
         ui.Messages?.ShowOverlay(CONNECTING_TO_STORE_TEXT, false, 0f);
         LogEvent(AnalyticsEvents.BUY_IAP, AnalyticsEvents.PARAM_SKU, product.id);
-        GlobalManager.instance?.inAppPurchaseManager?.BuyProduct(product.id);
+        Store?.BuyProduct(product.id);
     }
 
     private void DiceAction(UIScrollViewItem slot, Dice dice)

@@ -29,6 +29,8 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
     public static readonly Color SHOP_LIGHT_COLOR = Color.FromBytes(255, 255, 255, 255);
     public const float SHOP_LIGHT_INTENSITY = 1.25f;
 
+    /// <summary>Where the guide stands over the category menu.</summary>
+    public static readonly Vector2 TUTORIAL_SHOP_PANEL = new(-405, 461);
     public const string TUTORIAL_SHOP_CATEGORY_TEXT = "Let's go buy a new building.";
     public const string TUTORIAL_SHOP_BUY_TEXT = "Unlocking new buildings gives you experience.";
     public const string TUTORIAL_SHOP_BOUGHT_TEXT = "Great! Higher level means higher scores.";
@@ -150,7 +152,7 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
             {
                 var c = ui.GetUIObjectWorldPosition(parts.BuildingsButton?.Node);
                 tutorial.AnimateToAndTap(c + new Vector3(0, 0.1f, -0.1f), c + new Vector3(0, -0.1f, 0));
-                tutorial.SetTutorialObjectPosition(-405, 461, true);
+                tutorial.SetTutorialObjectPosition(TUTORIAL_SHOP_PANEL, true);
                 tutorial.ShowText(TUTORIAL_SHOP_CATEGORY_TEXT, false);
             }
             LogEvent(AnalyticsEvents.TutorialPhaseCompleted(12));
