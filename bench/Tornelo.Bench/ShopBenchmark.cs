@@ -24,11 +24,11 @@ public sealed class ShopBenchmark : IBenchmark
 
         using var app = new GameApp(new GameOptions { SkipTutorial = true });
         if (!app.RunUntilState(GameState.MainMenu, 2000)) throw new InvalidOperationException("no main menu");
-        var ui = app.Local.uiManager;
+        var ui = app.Local.uiManager.Shop;
         ui.OnMainMenuInventoryButtonClicked();
         app.RunFrames(5);
         ui.OnInventoryMenuBuildingsButtonClicked();
-        if (!app.RunUntil(() => app.State == GameState.InventoryMenu && ui.inventoryScrollView.initialized, 600))
+        if (!app.RunUntil(() => app.State == GameState.InventoryMenu && ui.parts.ItemList.initialized, 600))
             throw new InvalidOperationException("the shop did not open");
 
         var input = app.Host.Input;

@@ -213,7 +213,7 @@ public sealed class Autoplay : Component
         game.GameEndActions();
         game.photoCamera.InitCamera();
         game.gameState = GameState.InitializingMainMenu;
-        LocalManager.instance?.uiManager?.ShowMainMenu();
+        LocalManager.instance?.uiManager?.MainMenu?.ShowMainMenu();
     }
 
     // ---- playing ----

@@ -39,7 +39,7 @@ public sealed class AutoplayMenus
     public static UIManager FindMenus()
     {
         var ui = LocalManager.instance?.uiManager;
-        return ui != null && ui.initialized && ui.mainMenuPlayButton != null ? ui : null;
+        return ui != null && ui.initialized && ui.MainMenu?.parts.PlayButton != null ? ui : null;
     }
 
     /// <summary>Acts on the screen in front. Returns false where there are no menus to press (the
@@ -56,45 +56,49 @@ public sealed class AutoplayMenus
         switch (state)
         {
             case GameState.MainMenu:
-                if (ui.IsTransitionRunning || !IsShown(ui.mainMenuPlayButton)) return true;
-                if (Press(ui.mainMenuPlayButton)) onRunStarting?.Invoke();
+                var menu = ui.MainMenu;
+                if (menu.IsTransitionRunning || !IsShown(menu.parts.PlayButton)) return true;
+                if (Press(menu.parts.PlayButton)) onRunStarting?.Invoke();
                 return true;
             case GameState.ContinueMenu:
-                if (!IsShown(ui.continueGamePopupMenu) || ui.closingContinueGameMenu) return true;
-                if (answeredOfferAt == ui.continueOfferNumber)
+                var offer = ui.Continue;
+                if (offer == null || !IsShown(offer.parts.Menu) || offer.closingContinueGameMenu) return true;
+                if (answeredOfferAt == offer.continueOfferNumber)
                 {
                     // Back from buying coins: this offer's coins option is spent; let it go.
-                    if (Time.FrameCount - answeredFrame > RETRY_FRAMES) Press(ui.continueGamePopupExitButton);
+                    if (Time.FrameCount - answeredFrame > RETRY_FRAMES) Press(offer.parts.ExitButton);
                     return true;
                 }
                 bool canPay = Coins >= DataManager.PRICE_CONTINUE_WITH_COINS;
                 if (takeContinue())
                 {
                     // A video when one is ready, else coins, else the offer to buy coins.
-                    var choice = ui.continueGamePopupWatchVideoButton != null && ui.continueGamePopupWatchVideoButton.IsInteractable()
-                        ? ui.continueGamePopupWatchVideoButton
-                        : canPay || CanBuyCoins ? ui.continueGamePopupCoinsButton : ui.continueGamePopupExitButton;
+                    var video = offer.parts.WatchVideoButton;
+                    var choice = video != null && video.IsInteractable()
+                        ? video
+                        : canPay || CanBuyCoins ? offer.parts.CoinsButton : offer.parts.ExitButton;
                     if (Press(choice))
                     {
-                        Answered(ui);
-                        if (choice != ui.continueGamePopupExitButton && (canPay || choice == ui.continueGamePopupWatchVideoButton)) onContinueTaken?.Invoke();
+                        Answered(offer);
+                        if (choice != offer.parts.ExitButton && (canPay || choice == video)) onContinueTaken?.Invoke();
                     }
                 }
-                else if (Press(ui.continueGamePopupExitButton)) Answered(ui);
+                else if (Press(offer.parts.ExitButton)) Answered(offer);
                 return true;
             case GameState.BuyMoreCoinsMenu:
-                if (!IsShown(ui.buyMoreCoinsPopupMenu) || ui.IsOverlayVisible || (Store?.IsStateActive() ?? false)) return true;
-                if (Coins >= DataManager.PRICE_CONTINUE_WITH_COINS || buyAttempts >= 2 || !CanBuyCoins) { buyAttempts = 0; Press(ui.buyMoreCoinsPopupExitButton); }
-                else if (Press(ui.buyMoreCoinsPopupBuyButton)) buyAttempts++;
+                var buy = ui.BuyMoreCoins;
+                if (buy == null || !IsShown(buy.parts.Menu) || (ui.Messages?.IsOverlayVisible ?? false) || (Store?.IsStateActive() ?? false)) return true;
+                if (Coins >= DataManager.PRICE_CONTINUE_WITH_COINS || buyAttempts >= 2 || !CanBuyCoins) { buyAttempts = 0; Press(buy.parts.ExitButton); }
+                else if (Press(buy.parts.BuyButton)) buyAttempts++;
                 return true;
             case GameState.GameOverMenu:
-                Press(ui.gameOverPlayButton);
+                Press(ui.GameOver?.parts.PlayButton);
                 return true;
             case GameState.ExitGameMenu:
-                Press(ui.exitGamePopupCancelButton);
+                Press(ui.ExitPopup?.parts.CancelButton);
                 return true;
             case GameState.PhotoMode:
-                Press(ui.photoModeMenuBackButton);
+                Press(ui.PhotoMode?.parts.BackButton);
                 return true;
             case GameState.InitializingMainMenu:
             case GameState.InitializingGame:
@@ -111,9 +115,9 @@ public sealed class AutoplayMenus
     // The store lists the pack the buy-more-coins offer sells.
     private static bool CanBuyCoins => Store?.GetInAppPurchaseSmallestCoinPack() != null;
 
-    private void Answered(UIManager ui)
+    private void Answered(ContinueScreen offer)
     {
-        answeredOfferAt = ui.continueOfferNumber;
+        answeredOfferAt = offer.continueOfferNumber;
         answeredFrame = Time.FrameCount;
     }
 

@@ -40,7 +40,7 @@ public sealed class AutoplayTutorial
     {
         var tutorial = LocalManager.instance?.tutorialManager;
         var camera = LocalManager.instance?.uiManager?.uiCamera;
-        if (tutorial == null || camera == null || tutorial.finger == null) return false;
+        if (tutorial == null || camera == null || tutorial.parts.Finger == null) return false;
         sinceAct++;
         if (input.PendingSteps > 0 || input.IsPressed) return true;
 

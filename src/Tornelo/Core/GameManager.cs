@@ -126,13 +126,13 @@ public sealed partial class GameManager : Component
         if (data != null && data.tutorialCompleted)
         {
             gameState = GameState.InitializingMainMenu;
-            services.ui?.ShowMainMenu();
+            services.ui?.MainMenu?.ShowMainMenu();
         }
         else
         {
             gameState = GameState.Tutorial;
             InitTutorial();
-            services.ui?.ShowAccuracyMeter(tutorialMeterValue);
+            services.ui?.Hud?.ShowAccuracyMeter(tutorialMeterValue);
             services.tutorial?.SetTutorialObjectPosition(tutorialObjectX, tutorialObjectY, true);
             services.tutorial?.ShowText(TUTORIAL_WELCOME_TEXT, false);
             RunLog.CountEvent(GameEvent.OnTutorialStarted);
@@ -152,7 +152,7 @@ public sealed partial class GameManager : Component
         coins.PickUpCoins();
 
         if (IsPlayingState(gameState) && pair.fallingBlock?.blockObject != null && pair.towerDice?.diceObject != null)
-            services.ui?.SetAccuracyMeterPosition(AccuracyMeterValue());
+            services.ui?.Hud?.SetAccuracyMeterPosition(AccuracyMeterValue());
     }
 
     /// <summary>A run is being played (or paused, or drawing a bonus): not a moment to start another.</summary>
@@ -190,8 +190,8 @@ public sealed partial class GameManager : Component
         InitGame();
         RaiseGameStarted();
 
-        if (help.helpModeEnabled) services.ui?.ShowHelperText(true);
-        services.ui?.ShowAccuracyMeter(AccuracyMeterValue());
+        if (help.helpModeEnabled) services.ui?.Hud?.ShowHelperText(true);
+        services.ui?.Hud?.ShowAccuracyMeter(AccuracyMeterValue());
     }
 
     /// <summary>The guided run of the first launch.</summary>
@@ -361,11 +361,11 @@ public sealed partial class GameManager : Component
             gameState = GameState.Paused;
             Tween.PauseAll();
             Time.TimeScale = 0f;
-            services.ui?.ShowPauseMenu();
+            services.ui?.Pause?.ShowPauseMenu();
         }
         else if (gameState == GameState.Paused)
         {
-            services.ui?.HidePauseMenu();
+            services.ui?.Pause?.HidePauseMenu();
         }
     }
 }

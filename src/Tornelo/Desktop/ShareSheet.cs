@@ -87,7 +87,7 @@ public sealed class ShareSheet : Component
         {
             FailedShares++;
             Log.Warning("Share: " + result.Error);
-            ui?.ShowToast(FAILED_TEXT, MESSAGE_SECONDS);
+            ui?.Messages?.ShowToast(FAILED_TEXT, MESSAGE_SECONDS);
             return;
         }
         CompletedShares++;
@@ -100,7 +100,7 @@ public sealed class ShareSheet : Component
         }
         string file = result.PicturePath ?? result.TextPath;
         string where = SharedPicturesFolder.ForDisplay(Path.GetDirectoryName(file)) + "\n" + Path.GetFileName(file);
-        ui?.ShowToast(SAVED_TEXT + where + (copied ? CLIPBOARD_TEXT : ""), MESSAGE_SECONDS);
+        ui?.Messages?.ShowToast(SAVED_TEXT + where + (copied ? CLIPBOARD_TEXT : ""), MESSAGE_SECONDS);
     }
 
     private string ResolveFolder()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tornelo.App;
 using Tornelo.Desktop;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
@@ -19,8 +20,6 @@ public static class MainCanvasBuilder
 {
     public const string CANVAS_NODE = "Canvas";
     public const string SHARE_OVERLAY_NODE = "ShareOverlayCanvas";
-    public const string HELPER_TEXT = "Swipe when the dice is over the tower!";
-    public const string FEVER_TEXT = "FEVER!";
 
     public static Canvas Build(UIManager ui, ScreenshotManager shots, Camera mainCamera, Node cameraGroup)
     {
@@ -35,19 +34,21 @@ public static class MainCanvasBuilder
         ui.shareSheet = ui.Node.GetComponent<ShareSheet>() ?? ui.Node.AddComponent<ShareSheet>();
 
         BuildLoadingMenu(root, ui);
-        BuildHud(root, ui);
-        BuildIngameOverlay(root, ui);
-        BuildMainMenu(root, ui);
-        BuildGameOverMenu(root, ui);
+        HudBuilder.Build(root, ui);
+        var (continueTimer, continueTimerLabel) = BuildIngameOverlay(root, ui);
+        var mainMenu = BuildMainMenu(root, ui.Node.GetComponent<InventoryManager>());
+        BuildGameOverMenu(root, ui, shots);
         BuildPhotoMode(root, ui, shots);
         BuildTopBar(root, ui);
-        BuildContinuePopup(root, ui);
+        BuildContinuePopup(root, ui, continueTimer, continueTimerLabel);
         BuildExitPopup(root, ui);
         BuildPauseMenu(root, ui);
-        BuildMessageOverlay(root, ui);
-        BuildToast(root, ui);
+        var (overlay, overlayLabel) = BuildMessageOverlay(root);
+        var (toast, toastLabel) = BuildToast(root);
+        new MessageScreen(ui, new MessageScreen.Parts(overlay, overlayLabel, toast, toastLabel));
         SaveProblemNoticeBuilder.Build(root);
-        BuildTransition(root, ui);
+        // The wipe out of the main menu covers everything, so it is drawn last.
+        new MainMenuScreen(ui, mainMenu(BuildTransition(root)));
         BuildScreenshotCamera(shots, mainCamera, cameraGroup);
         return canvas;
     }
@@ -63,77 +64,7 @@ public static class MainCanvasBuilder
         ui.loadingMenu = menu.Node;
     }
 
-    // ---- HUD ----
-
-    private static void BuildHud(Node root, UIManager ui)
-    {
-        var hud = Fill(root, "IngameMenu");
-        var n = hud.Node;
-
-        ui.ingameScoreLabel = Headline(n, "ScoreLabel", "0", 200, new Vector2(760, 230), Top, new Vector2(0, -250));
-
-        var pill = Rect(n, "ScoreMultiplier", new Vector2(180, 84), Top, new Vector2(0, -405));
-        Panel(pill, MenuPalette.Gold, 42f, takesPresses: false);
-        ui.ingameScoreMultiplierLabel = Text(pill.Node, "ScoreMultiplierLabel", "x1", 58, new Vector2(170, 80), Centre, Vector2.Zero, MenuPalette.DarkBlue);
-
-        var fire = Rect(n, "FireIcon", new Vector2(200, 200), Top, new Vector2(-300, -250));
-        Glyph(fire.Node, "FireGlyph", IconGlyphs.Fire, 150, Centre, Vector2.Zero, MenuPalette.Orange, shadow: true);
-        ui.ingameFireIconLabel = Headline(fire.Node, "FireIconLabel", "+1", 60, new Vector2(140, 80), Centre, new Vector2(40, -60));
-        ui.ingameFireIcon = fire.Node;
-
-        var big = Rect(n, "BigMessage", new Vector2(1040, 200), Centre, new Vector2(0, 360));
-        ui.ingameBigMessageLabel = Headline(big.Node, "BigMessageLabel", "PERFECT!", 130, new Vector2(1040, 200), Centre, Vector2.Zero, MenuPalette.Gold);
-        ui.ingameBigMessage = big.Node;
-
-        var fever = Rect(n, "FeverMessage", new Vector2(720, 150), Centre, new Vector2(0, 560));
-        Panel(fever, MenuPalette.Orange, 75f, takesPresses: false);
-        Text(fever.Node, "FeverLabel", FEVER_TEXT, 100, new Vector2(680, 140), Centre, Vector2.Zero, shadow: true);
-        ui.ingameFeverMessage = fever.Node;
-
-        var message = Rect(n, "Message", new Vector2(1000, 140), Centre, new Vector2(0, 180));
-        ui.ingameMessageLabel = Headline(message.Node, "MessageLabel", "", 72, new Vector2(1000, 140), Centre, Vector2.Zero);
-        ui.ingameMessage = message.Node;
-
-        var bonus = Rect(n, "RandomBonusItemMessage", new Vector2(940, 200), Centre, new Vector2(0, 120));
-        Panel(bonus, MenuPalette.Blue, 100f, shadow: true, takesPresses: false);
-        ui.ingameRandomBonusItemMessageLabel = Text(bonus.Node, "RandomBonusItemMessageLabel", "BUILDINGS!", 104, new Vector2(880, 180), Centre, Vector2.Zero, shadow: true);
-        ui.ingameRandomBonusItemMessage = bonus.Node;
-
-        BuildAccuracyMeter(n, ui);
-
-        var helper = Rect(n, "HelperGuideText", new Vector2(980, 120), Bottom, new Vector2(0, 30), new Vector2(0.5f, 0f));
-        Panel(helper, MenuPalette.Pill, 60f, takesPresses: false);
-        Text(helper.Node, "HelperGuideTextLabel", HELPER_TEXT, 50, new Vector2(920, 100), Centre, Vector2.Zero);
-        ui.helperGuideText = helper;
-
-        foreach (var node in new[] { big.Node, fever.Node, message.Node, bonus.Node, fire.Node, helper.Node }) node.SetActive(false);
-        ui.ingameMenu = n;
-        n.SetActive(false);
-    }
-
-    // The needle travels ±232 units; the coloured zones are the OK, Great and Perfect distances.
-    private static void BuildAccuracyMeter(Node hud, UIManager ui)
-    {
-        float half = UIManager.accuracyMeterWidth;
-        var meter = Rect(hud, "AccuracyMeter", new Vector2(half * 2 + 56, 64), Bottom, new Vector2(0, 240));
-        Panel(meter, MenuPalette.Pill, 32f, takesPresses: false);
-        Zone(meter.Node, "Miss", half * 2 + 24, MenuPalette.Red);
-        Zone(meter.Node, "OK", half * 2 * (0.85f / 1.5f), MenuPalette.Gold);
-        Zone(meter.Node, "Great", half * 2 * (0.4f / 1.5f), Color.FromHex("#8BE04E"));
-        Zone(meter.Node, "Perfect", MathF.Max(20f, half * 2 * (0.1f / 1.5f)), MenuPalette.Green);
-        var needle = Rect(meter.Node, "AccuracyMeterNeedle", new Vector2(16, 104), Centre, Vector2.Zero);
-        var img = Panel(needle, Color.White, 8f, takesPresses: false);
-        img.OutlineColor = MenuPalette.DarkBlue;
-        img.OutlineWidth = 4f;
-        ui.accuracyMeter = meter.Node;
-        ui.accuracyMeterNeedle = needle;
-        meter.Node.SetActive(false);
-    }
-
-    private static void Zone(Node meter, string name, float width, Color color) =>
-        Panel(Rect(meter, name, new Vector2(width, 36), Centre, Vector2.Zero), color, 18f, takesPresses: false);
-
-    private static void BuildIngameOverlay(Node root, UIManager ui)
+    private static (Node timer, Label timerLabel) BuildIngameOverlay(Node root, UIManager ui)
     {
         var overlay = Fill(root, "IngameOverlayCanvas");
         var background = Panel(Fill(overlay.Node, "IngameOverlayBackground"), MenuPalette.Dim, takesPresses: false);
@@ -141,17 +72,17 @@ public static class MainCanvasBuilder
 
         var timer = Rect(overlay.Node, "IngameContinueTimer", new Vector2(380, 380), Centre, new Vector2(0, 200));
         Panel(timer, MenuPalette.Blue.WithAlpha(0.9f), 190f, shadow: true, takesPresses: false);
-        ui.ingameContinueTimerLabel = Text(timer.Node, "IngameContinueTimerLabel", "3", 240, new Vector2(340, 340), Centre, Vector2.Zero, shadow: true);
+        var timerLabel = Text(timer.Node, "IngameContinueTimerLabel", "3", 240, new Vector2(340, 340), Centre, Vector2.Zero, shadow: true);
         timer.Node.SetActive(false);
 
         ui.ingameOverlayCanvas = overlay.Node;
         ui.ingameOverlayCanvasBackground = background;
-        ui.ingameContinueTimer = timer.Node;
+        return (timer.Node, timerLabel);
     }
 
     // ---- main menu ----
 
-    private static void BuildMainMenu(Node root, UIManager ui)
+    private static Func<Image, MainMenuScreen.Parts> BuildMainMenu(Node root, InventoryManager inventory)
     {
         var menu = Fill(root, "MainMenu");
         var n = menu.Node;
@@ -159,32 +90,30 @@ public static class MainCanvasBuilder
         // The whole screen is the play button; the other buttons sit on top of it.
         var play = Fill(n, "MainMenuPlayButton");
         var playImage = Panel(play, MenuPalette.Clear);
-        ui.mainMenuPlayButton = play.Node.AddComponent<Button>();
-        ui.mainMenuPlayButton.TargetGraphic = playImage;
-        ui.mainMenuPlayButton.PressedScale = 1f;
+        var playButton = play.Node.AddComponent<Button>();
+        playButton.TargetGraphic = playImage;
+        playButton.PressedScale = 1f;
 
         Headline(n, "Title", "TORNELO", 210, new Vector2(1040, 260), Top, new Vector2(0, -560));
         Headline(n, "Subtitle", "Turn the dice. Build the street.", 56, new Vector2(960, 90), Top, new Vector2(0, -720));
 
-        ui.mainMenuTapLabel = Glyph(n, "MainMenuTapLabel", IconGlyphs.PointingHand, 200, Centre, new Vector2(50, -400), Color.White, shadow: true);
+        var tap = Glyph(n, "MainMenuTapLabel", IconGlyphs.PointingHand, 200, Centre, new Vector2(50, -400), Color.White, shadow: true);
         Headline(n, "TapToPlay", "TAP TO PLAY", 76, new Vector2(900, 110), Centre, new Vector2(0, -600));
 
-        ui.mainMenuSettingsButton = RoundButton(n, "MainMenuSettingsButton", 170, BottomLeft, new Vector2(150, 170), MenuPalette.Blue, IconGlyphs.Settings);
-        ui.mainMenuThemeButton = RoundButton(n, "MainMenuThemeButton", 170, BottomLeft, new Vector2(350, 170), MenuPalette.Blue, IconGlyphs.Home);
-        ui.mainMenuLeaderboardButton = RoundButton(n, "MainMenuLeaderboardButton", 170, Bottom, new Vector2(-100, 170), MenuPalette.Blue, IconGlyphs.Leaderboard);
-        ui.mainMenuAchievementsButton = RoundButton(n, "MainMenuAchievementsButton", 170, Bottom, new Vector2(100, 170), MenuPalette.Blue, IconGlyphs.Trophy);
-        ui.mainMenuShopButton = RoundButton(n, "MainMenuShopButton", 170, BottomRight, new Vector2(-150, 170), MenuPalette.Green, IconGlyphs.Shop);
-        ui.mainMenuShopButtonIcon = ui.mainMenuShopButton.Node.Find("MainMenuShopButtonIcon");
-        ui.mainMenuGiftButton = RoundButton(n, "MainMenuGiftButton", 170, BottomRight, new Vector2(-350, 170), MenuPalette.Orange, IconGlyphs.Gift);
-        ui.mainMenuGiftButton.Node.SetActive(false);
+        var leaderboard = RoundButton(n, "MainMenuLeaderboardButton", 170, Bottom, new Vector2(-100, 170), MenuPalette.Blue, IconGlyphs.Leaderboard);
+        var achievements = RoundButton(n, "MainMenuAchievementsButton", 170, Bottom, new Vector2(100, 170), MenuPalette.Blue, IconGlyphs.Trophy);
+        var shop = RoundButton(n, "MainMenuShopButton", 170, BottomRight, new Vector2(-150, 170), MenuPalette.Green, IconGlyphs.Shop);
+        var shopIcon = shop.Node.Find("MainMenuShopButtonIcon");
+        var gift = RoundButton(n, "MainMenuGiftButton", 170, BottomRight, new Vector2(-350, 170), MenuPalette.Orange, IconGlyphs.Gift);
+        gift.Node.SetActive(false);
 
-        ui.mainMenu = n;
         n.SetActive(false);
+        return transition => new MainMenuScreen.Parts(n, tap, playButton, shop, shopIcon, gift, leaderboard, achievements, transition, inventory);
     }
 
     // ---- game over ----
 
-    private static void BuildGameOverMenu(Node root, UIManager ui)
+    private static void BuildGameOverMenu(Node root, UIManager ui, ScreenshotManager shots)
     {
         var menu = Fill(root, "GameOverMenu");
         var n = menu.Node;
@@ -192,20 +121,20 @@ public static class MainCanvasBuilder
         var card = Rect(n, "ScoreCard", new Vector2(760, 520), Top, new Vector2(0, -560));
         Panel(card, MenuPalette.Pill, 70f, takesPresses: false);
         Text(card.Node, "ScoreTitle", "SCORE", 66, new Vector2(600, 90), Centre, new Vector2(0, 170), MenuPalette.CardTint);
-        ui.gameOverMenuScoreLabel = Text(card.Node, "GameOverMenuScoreLabel", "0", 230, new Vector2(700, 250), Centre, new Vector2(0, 10), shadow: true);
+        var score = Text(card.Node, "GameOverMenuScoreLabel", "0", 230, new Vector2(700, 250), Centre, new Vector2(0, 10), shadow: true);
         var best = Rect(card.Node, "Best", new Vector2(560, 96), Centre, new Vector2(0, -180));
         Panel(best, MenuPalette.DarkBlue.WithAlpha(0.6f), 48f, takesPresses: false);
-        ui.gameOverMenuHighscoreLabel = Text(best.Node, "GameOverMenuHighscoreLabel", "BEST: 0", 60, new Vector2(520, 90), Centre, Vector2.Zero, MenuPalette.Gold);
+        var highscore = Text(best.Node, "GameOverMenuHighscoreLabel", "BEST: 0", 60, new Vector2(520, 90), Centre, Vector2.Zero, MenuPalette.Gold);
 
-        ui.gameOverPlayButton = RoundButton(n, "GameOverPlayButton", 300, Bottom, new Vector2(0, 600), MenuPalette.Green, IconGlyphs.Play);
-        ui.gameOverShareButton = RoundButton(n, "GameOverShareButton", 170, Bottom, new Vector2(-300, 330), MenuPalette.Blue, IconGlyphs.Share);
-        ui.gameOverPhotoModeButton = RoundButton(n, "GameOverPhotoModeButton", 170, Bottom, new Vector2(-100, 330), MenuPalette.Blue, IconGlyphs.PhotoCamera);
-        ui.gameOverLeaderboardsButton = RoundButton(n, "GameOverLeaderboardsButton", 170, Bottom, new Vector2(100, 330), MenuPalette.Blue, IconGlyphs.Leaderboard);
-        ui.gameOverAchievementsButton = RoundButton(n, "GameOverAchievementsButton", 170, Bottom, new Vector2(300, 330), MenuPalette.Blue, IconGlyphs.Trophy);
-        ui.gameOverGiftButton = RoundButton(n, "GameOverGiftButton", 170, BottomRight, new Vector2(-150, 600), MenuPalette.Orange, IconGlyphs.Gift);
-        ui.gameOverGiftButton.Node.SetActive(false);
+        var play = RoundButton(n, "GameOverPlayButton", 300, Bottom, new Vector2(0, 600), MenuPalette.Green, IconGlyphs.Play);
+        var share = RoundButton(n, "GameOverShareButton", 170, Bottom, new Vector2(-300, 330), MenuPalette.Blue, IconGlyphs.Share);
+        var photo = RoundButton(n, "GameOverPhotoModeButton", 170, Bottom, new Vector2(-100, 330), MenuPalette.Blue, IconGlyphs.PhotoCamera);
+        var leaderboards = RoundButton(n, "GameOverLeaderboardsButton", 170, Bottom, new Vector2(100, 330), MenuPalette.Blue, IconGlyphs.Leaderboard);
+        var achievements = RoundButton(n, "GameOverAchievementsButton", 170, Bottom, new Vector2(300, 330), MenuPalette.Blue, IconGlyphs.Trophy);
+        var gift = RoundButton(n, "GameOverGiftButton", 170, BottomRight, new Vector2(-150, 600), MenuPalette.Orange, IconGlyphs.Gift);
+        gift.Node.SetActive(false);
 
-        ui.gameOverMenu = n;
+        new GameOverScreen(ui, new GameOverScreen.Parts(n, score, highscore, play, share, photo, leaderboards, achievements, gift, shots));
         n.SetActive(false);
     }
 
@@ -220,24 +149,22 @@ public static class MainCanvasBuilder
         Panel(hint, MenuPalette.Pill, 48f, takesPresses: false);
         Text(hint.Node, "PhotoModeHintLabel", "Drag to look around, scroll to zoom", 44, new Vector2(780, 80), Centre, Vector2.Zero);
 
-        ui.photoModeMenuBackButton = RoundButton(n, "PhotoModeMenuBackButton", 140, TopLeft, new Vector2(100, -140), MenuPalette.Blue, IconGlyphs.Back);
-        ui.photoModeMenuPhotoButton = RoundButton(n, "PhotoModeMenuPhotoButton", 240, Bottom, new Vector2(0, 210), Color.White, IconGlyphs.PhotoCamera, MenuPalette.DarkBlue);
-        ui.photoModeMenuShareButton = RoundButton(n, "PhotoModeMenuShareButton", 170, BottomRight, new Vector2(-160, 210), MenuPalette.Blue, IconGlyphs.Share);
+        var back = RoundButton(n, "PhotoModeMenuBackButton", 140, TopLeft, new Vector2(100, -140), MenuPalette.Blue, IconGlyphs.Back);
+        var photo = RoundButton(n, "PhotoModeMenuPhotoButton", 240, Bottom, new Vector2(0, 210), Color.White, IconGlyphs.PhotoCamera, MenuPalette.DarkBlue);
+        var share = RoundButton(n, "PhotoModeMenuShareButton", 170, BottomRight, new Vector2(-160, 210), MenuPalette.Blue, IconGlyphs.Share);
 
         var flash = Fill(n, "PhotoModeMenuOverlay");
-        ui.photoModeMenuOverlayImage = Panel(flash, UIManager.FLASH_CLEAR, takesPresses: false);
-        ui.photoModeMenuOverlayRect = flash;
+        var flashImage = Panel(flash, PhotoModeScreen.FLASH_CLEAR, takesPresses: false);
         flash.Node.SetActive(false);
 
         // The snapshot: a white frame around the preview; it settles into the lower left corner.
-        var frame = Rect(n, "PhotoModeMenuImage", new Vector2(ScreenshotManager.PREVIEW_WIDTH, ScreenshotManager.PREVIEW_WIDTH * 16f / 9f), BottomLeft, new Vector2(30, 90), Vector2.Zero);
+        var frame = Rect(n, "PhotoModeMenuImage", new Vector2(ScreenshotManager.PREVIEW_WIDTH, ScreenshotManager.PREVIEW_WIDTH * 16f / 9f), BottomLeft, PhotoModeScreen.SNAPSHOT_PARKED, Vector2.Zero);
         var frameImage = Panel(frame, Color.White, 14f, shadow: true, takesPresses: false);
         frameImage.OutlineColor = new Color(0, 0, 0, 0.08f);
         frameImage.OutlineWidth = 2f;
         var picture = Fill(frame.Node, "PhotoModeMenuPicture", 14, 14, 14, 14);
         var raw = picture.Node.AddComponent<RawImage>();
         raw.RaycastTarget = false;
-        ui.photoModeMenuImageRect = frame;
         frame.Node.SetActive(false);
         if (shots != null)
         {
@@ -245,7 +172,7 @@ public static class MainCanvasBuilder
             shots.screenshotUIImageRect = frame;
         }
 
-        ui.photoModeMenu = n;
+        new PhotoModeScreen(ui, new PhotoModeScreen.Parts(n, photo, share, back, flashImage, frame, shots));
         n.SetActive(false);
     }
 
@@ -289,14 +216,14 @@ public static class MainCanvasBuilder
 
     // ---- popups ----
 
-    private static void BuildContinuePopup(Node root, UIManager ui)
+    private static void BuildContinuePopup(Node root, UIManager ui, Node timer, Label timerLabel)
     {
         var (popup, menu, card) = Popup(root, "ContinueGamePopup", new Vector2(880, 1080));
         // The popup's background is a button: a tap anywhere but on the options hurries the count.
-        ui.continueGamePopupBackgroundButton = popup.AddComponent<Button>();
-        ui.continueGamePopupBackgroundButton.TargetGraphic = popup.GetComponent<Image>();
-        ui.continueGamePopupBackgroundButton.PressedScale = 1f;
-        ui.continueGamePopupBackgroundButton.PressedColor = Color.White;
+        var background = popup.AddComponent<Button>();
+        background.TargetGraphic = popup.GetComponent<Image>();
+        background.PressedScale = 1f;
+        background.PressedColor = Color.White;
         card.RaycastTarget = false;
 
         Text(menu, "Title", "CONTINUE?", 96, new Vector2(800, 130), Centre, new Vector2(0, 420), MenuPalette.DarkBlue);
@@ -304,24 +231,23 @@ public static class MainCanvasBuilder
         var ringImage = Panel(ring, MenuPalette.CardTint, 150f, takesPresses: false);
         ringImage.OutlineColor = MenuPalette.Blue;
         ringImage.OutlineWidth = 14f;
-        ui.continueGamePopupCounterLabel = Text(ring.Node, "ContinueGamePopupCounterLabel", "10", 170, new Vector2(260, 220), Centre, Vector2.Zero, MenuPalette.DarkBlue);
+        var counter = Text(ring.Node, "ContinueGamePopupCounterLabel", "10", 170, new Vector2(260, 220), Centre, Vector2.Zero, MenuPalette.DarkBlue);
 
         var coinsButton = PillButton(menu, "ContinueGamePopupCoinsButton", new Vector2(620, 150), Centre, new Vector2(0, -130), MenuPalette.Green, "", 80);
         Glyph(coinsButton.Node, "CoinIcon", IconGlyphs.Coin, 96, Centre, new Vector2(-110, 0), MenuPalette.Gold);
-        ui.continueGamePopupCoinLabel = Text(coinsButton.Node, "ContinueGamePopupCoinLabel", "400", 82, new Vector2(300, 120), Centre, new Vector2(60, 0), shadow: true);
-        ui.continueGamePopupCoinsButton = coinsButton;
+        var coinLabel = Text(coinsButton.Node, "ContinueGamePopupCoinLabel", "400", 82, new Vector2(300, 120), Centre, new Vector2(60, 0), shadow: true);
 
-        ui.continueGamePopupWatchVideoButton = PillButton(menu, "ContinueGamePopupWatchVideoButton", new Vector2(620, 150), Centre, new Vector2(0, -310), MenuPalette.Blue, "FREE", 72, IconGlyphs.Video);
-        ui.continueGamePopupWatchVideoButton.Interactable = false;
+        var video = PillButton(menu, "ContinueGamePopupWatchVideoButton", new Vector2(620, 150), Centre, new Vector2(0, -310), MenuPalette.Blue, "FREE", 72, IconGlyphs.Video);
+        video.Interactable = false;
 
         var exit = Rect(menu, "ContinueGamePopupExitButton", new Vector2(420, 100), Centre, new Vector2(0, -460));
         var exitImage = Panel(exit, MenuPalette.Clear);
         Text(exit.Node, "Label", "No, thanks", 52, new Vector2(400, 90), Centre, Vector2.Zero, MenuPalette.Grey);
-        ui.continueGamePopupExitButton = exit.Node.AddComponent<Button>();
-        ui.continueGamePopupExitButton.TargetGraphic = exitImage;
+        var exitButton = exit.Node.AddComponent<Button>();
+        exitButton.TargetGraphic = exitImage;
 
-        ui.continueGamePopup = popup;
-        ui.continueGamePopupMenu = menu;
+        new ContinueScreen(ui, new ContinueScreen.Parts(popup, menu, background, video, coinsButton, exitButton,
+            coinLabel, counter, timer, timerLabel));
         popup.SetActive(false);
     }
 
@@ -330,10 +256,9 @@ public static class MainCanvasBuilder
         var (popup, menu, _) = Popup(root, "ExitGamePopup", new Vector2(860, 640));
         Text(menu, "Title", "Quit the game?", 84, new Vector2(780, 120), Centre, new Vector2(0, 180), MenuPalette.DarkBlue);
         Text(menu, "Subtitle", "Your progress is saved.", 50, new Vector2(780, 80), Centre, new Vector2(0, 60), MenuPalette.Grey);
-        ui.exitGamePopupCancelButton = PillButton(menu, "ExitGamePopupCancelButton", new Vector2(330, 140), Centre, new Vector2(-185, -160), MenuPalette.Blue, "NO", 70);
-        ui.exitGamePopupYesButton = PillButton(menu, "ExitGamePopupYesButton", new Vector2(330, 140), Centre, new Vector2(185, -160), MenuPalette.Red, "YES", 70);
-        ui.exitGamePopup = popup;
-        ui.exitGamePopupMenu = menu;
+        var cancel = PillButton(menu, "ExitGamePopupCancelButton", new Vector2(330, 140), Centre, new Vector2(-185, -160), MenuPalette.Blue, "NO", 70);
+        var yes = PillButton(menu, "ExitGamePopupYesButton", new Vector2(330, 140), Centre, new Vector2(185, -160), MenuPalette.Red, "YES", 70);
+        new ExitPopupScreen(ui, new ExitPopupScreen.Parts(popup, menu, yes, cancel));
         popup.SetActive(false);
     }
 
@@ -342,44 +267,40 @@ public static class MainCanvasBuilder
         var blocker = Blocker(root, "PauseMenu", MenuPalette.Dim.WithAlpha(0.45f));
         var circle = Rect(blocker.Node, "PauseCircle", new Vector2(420, 420), Centre, new Vector2(0, 120));
         Panel(circle, new Color(1, 1, 1, 0.94f), 210f, shadow: true, takesPresses: false);
-        var label = Text(circle.Node, "PauseMenuLabel", UIManager.GLYPH_PAUSE, 230, new Vector2(360, 300), Centre, Vector2.Zero, MenuPalette.DarkBlue);
+        var label = Text(circle.Node, "PauseMenuLabel", PauseScreen.GLYPH_PAUSE, 230, new Vector2(360, 300), Centre, Vector2.Zero, MenuPalette.DarkBlue);
         label.IconFont = true;
-        ui.pauseMenuLabel = label;
-        ui.pauseMenu = blocker.Node;
+        new PauseScreen(ui, new PauseScreen.Parts(blocker.Node, label));
         blocker.Node.SetActive(false);
     }
 
-    private static void BuildMessageOverlay(Node root, UIManager ui)
+    private static (Node overlay, Label label) BuildMessageOverlay(Node root)
     {
         var blocker = Blocker(root, "MessageOverlay", MenuPalette.Dim.WithAlpha(0.4f));
         var card = Rect(blocker.Node, "MessageCard", new Vector2(920, 420), Centre, Vector2.Zero);
         Panel(card, MenuPalette.Card, 56f, shadow: true, takesPresses: false);
         var label = Text(card.Node, "MessageOverlayTextLabel", "", 56, new Vector2(840, 360), Centre, Vector2.Zero, MenuPalette.DarkBlue);
         label.LineSpacing = 1.1f;
-        ui.messageOverlayTextLabel = label;
-        ui.messageOverlay = blocker.Node;
         blocker.Node.SetActive(false);
+        return (blocker.Node, label);
     }
 
-    private static void BuildToast(Node root, UIManager ui)
+    private static (Node toast, Label label) BuildToast(Node root)
     {
         // Mid-screen, where the game-over menu leaves room between the score and the play button.
         var toast = Rect(root, "Toast", new Vector2(960, 210), Centre, new Vector2(0, -40));
         Panel(toast, MenuPalette.DarkBlue.WithAlpha(0.88f), 48f, shadow: true, takesPresses: false);
         var label = Text(toast.Node, "ToastLabel", "", 44, new Vector2(900, 180), Centre, Vector2.Zero);
         label.LineSpacing = 1.05f;
-        ui.toast = toast.Node;
-        ui.toastLabel = label;
         toast.Node.SetActive(false);
+        return (toast.Node, label);
     }
 
-    private static void BuildTransition(Node root, UIManager ui)
+    private static Image BuildTransition(Node root)
     {
         var rect = Fill(root, "Transition");
-        var image = Panel(rect, UIManager.TRANSITION_CLEAR);
-        ui.transitionRect = rect;
-        ui.transitionImage = image;
+        var image = Panel(rect, MainMenuScreen.TRANSITION_CLEAR);
         rect.Node.SetActive(false);
+        return image;
     }
 
     // ---- shared photos ----

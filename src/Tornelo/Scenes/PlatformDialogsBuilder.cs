@@ -103,7 +103,7 @@ public static class PlatformDialogsBuilder
         }
         if (ui == null) return;
         ui.reviewPrompt = services?.review;
-        ui.gamesServiceScreensAvailable = services?.games != null;
+        if (ui.MainMenu != null) ui.MainMenu.gamesServiceScreensAvailable = services?.games != null;
     }
 
     private static ReviewPromptDialog BuildReview(Node root, AudioManager audio, DataManager data)

@@ -3,6 +3,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Particles;
 using Tornelo.Engine.UI;
+using Tornelo.Services;
 using Tornelo.UI;
 using static Tornelo.UI.UiKit;
 
@@ -19,63 +20,58 @@ public static class RewardsCanvasBuilder
     public static readonly Color GiftRed = Color.FromHex("#FF4F7B");
     public static readonly Color GiftRibbon = Color.FromHex("#FFD23F");
 
-    public static void Build(UIManager ui, Camera camera)
+    public static void Build(UIManager ui, Camera camera, ScreenshotManager shots, NotificationManager notifications)
     {
-        BuildGiftMenu(ui, camera);
-        BuildLevelUpMenu(ui, camera);
+        BuildGiftMenu(ui, camera, notifications);
+        BuildLevelUpMenu(ui, camera, shots);
     }
 
     // ---- gift ----
 
-    private static void BuildGiftMenu(UIManager ui, Camera camera)
+    private static void BuildGiftMenu(UIManager ui, Camera camera, NotificationManager notifications)
     {
         var canvas = ScreensBuilder.CameraCanvas("GiftCanvas", camera, ScreensBuilder.GIFT_PLANE, 2);
         var menu = Fill(canvas.Node, "GiftMenu");
         var n = menu.Node;
 
-        var backdrop = Panel(Fill(n, "GiftBackdrop"), UIManager.GIFT_BACKDROP_COLOR);
-        ui.giftBackdropImage = backdrop;
+        var backdrop = Panel(Fill(n, "GiftBackdrop"), GiftScreen.GIFT_BACKDROP_COLOR);
         var pattern = Panel(Fill(n, "GiftBackground"), Color.White.WithAlpha(0.22f), takesPresses: false);
         pattern.Texture = MenuTextures.Pattern(Color.FromHex("#FF5FB3"), Color.FromHex("#FFFFFF"), 0.22f, 0.5f);
         pattern.UvRect = new Rect(0, 0, 6f, 10.7f);
-        ui.giftBackground = pattern;
 
         Headline(n, "Title", "FREE GIFT", 130, new Vector2(900, 170), Top, new Vector2(0, -330));
 
         // The box, and over it the button that opens it (the whole middle of the screen).
         var open = Rect(n, "GiftOpenGiftButton", new Vector2(620, 620), Centre, new Vector2(0, -240));
         var openImage = Panel(open, Color.Clear);
-        ui.giftOpenGiftButton = open.Node.AddComponent<Button>();
-        ui.giftOpenGiftButton.TargetGraphic = openImage;
-        ui.giftOpenGiftButton.PressedScale = 1f;
-        ui.giftOpenGiftButton.PressedColor = Color.White;
+        var openButton = open.Node.AddComponent<Button>();
+        openButton.TargetGraphic = openImage;
+        openButton.PressedScale = 1f;
+        openButton.PressedColor = Color.White;
         Headline(open.Node, "Hint", "TAP TO OPEN", 70, new Vector2(700, 100), Centre, new Vector2(0, -370));
 
         var gift = GiftModel();
         gift.SetParent(n, false);
-        gift.LocalPosition = new Vector3(0, -330, UIManager.inventoryItemModelZPosition);
-        ui.gift = gift;
+        gift.LocalPosition = new Vector3(0, -330, ShopScreen.inventoryItemModelZPosition);
 
         // What the box held: the coins, then the video that doubles them, and the way back.
         var amount = Headline(n, "GiftCoinAmountLabel", "250", 190, new Vector2(520, 230), Centre, new Vector2(70, -160), MenuPalette.Gold);
         Glyph(amount.Node, "Coin", IconGlyphs.Coin, 170, Centre, new Vector2(-270, 0), MenuPalette.Gold, shadow: true);
-        ui.giftCoinAmountLabel = amount;
         amount.Node.SetActive(false);
 
         var video = PillButton(n, "GiftWatchVideoButton", new Vector2(760, 170), Centre, new Vector2(0, -470), MenuPalette.Blue, "", 62);
         Glyph(video.Node, "Icon", IconGlyphs.Video, 90, Centre, new Vector2(-290, 0), Color.White);
-        ui.giftWatchVideoButtonText = Text(video.Node, "GiftWatchVideoButtonText", UIManager.GIFT_VIDEO_TEXT, 58, new Vector2(560, 130), Centre, new Vector2(50, 0), Color.White);
-        ui.giftWatchVideoButtonText.WordWrap = false;
-        ui.giftWatchVideoButton = video.Node;
-        ui.giftWatchVideoButtonBtn = video;
+        var videoText = Text(video.Node, "GiftWatchVideoButtonText", GiftScreen.GIFT_VIDEO_TEXT, 58, new Vector2(560, 130), Centre, new Vector2(50, 0), Color.White);
+        videoText.WordWrap = false;
         video.Node.SetActive(false);
 
         // The way back sits low, clear of the guide who stands at the top during the tutorial.
-        ui.giftMenuBackButton = PillButton(n, "GiftMenuBackButton", new Vector2(460, 160), Bottom, new Vector2(0, 170), MenuPalette.Green, "BACK", 70, IconGlyphs.Back);
-        ui.giftBackButtonIcon = ui.giftMenuBackButton.Node.Find("GiftMenuBackButtonIcon");
-        ui.giftMenuBackButton.Node.SetActive(false);
+        var back = PillButton(n, "GiftMenuBackButton", new Vector2(460, 160), Bottom, new Vector2(0, 170), MenuPalette.Green, "BACK", 70, IconGlyphs.Back);
+        var backIcon = back.Node.Find("GiftMenuBackButtonIcon");
+        back.Node.SetActive(false);
 
-        ui.giftMenu = n;
+        new GiftScreen(ui, new GiftScreen.Parts(n, gift, backdrop, pattern, openButton, back, backIcon, amount, video, videoText,
+            MainMenuGiftButtonContents(ui), GameOverGiftLabel(ui), notifications));
         n.SetActive(false);
     }
 
@@ -101,7 +97,7 @@ public static class RewardsCanvasBuilder
 
     // ---- level up ----
 
-    private static void BuildLevelUpMenu(UIManager ui, Camera camera)
+    private static void BuildLevelUpMenu(UIManager ui, Camera camera, ScreenshotManager shots)
     {
         var canvas = ScreensBuilder.CameraCanvas("LevelUpCanvas", camera, ScreensBuilder.LEVEL_UP_PLANE, 5);
         var blocker = Blocker(canvas.Node, "LevelUpMenu");
@@ -116,20 +112,18 @@ public static class RewardsCanvasBuilder
         var ribbon = Panel(title, MenuPalette.Orange, 85f, shadow: true, takesPresses: false);
         ribbon.DepthHeight = 12f;
         Text(title.Node, "Label", "LEVEL UP!", 110, new Vector2(760, 150), Centre, Vector2.Zero, Color.White, shadow: true);
-        ui.levelUpMenuTitle = title.Node;
 
         var icon = Rect(c, "LevelUpMenuLevelIcon", new Vector2(340, 340), Centre, new Vector2(0, 260));
         Glyph(icon.Node, "Star", IconGlyphs.Star, 380, Centre, Vector2.Zero, MenuPalette.Gold, shadow: true);
-        ui.levelUpMenuLevelLabel = Text(icon.Node, "LevelUpMenuLevelLabel", "2", 130, new Vector2(220, 160), Centre, new Vector2(0, -12), MenuPalette.DarkBlue);
-        ui.levelUpMenuLevelIcon = icon.Node;
+        var level = Text(icon.Node, "LevelUpMenuLevelLabel", "2", 130, new Vector2(220, 160), Centre, new Vector2(0, -12), MenuPalette.DarkBlue);
 
-        ui.levelUpMenuMessageLabel = Text(c, "LevelUpMenuMessageLabel", "Your score multiplier is now", 54, new Vector2(800, 90), Centre, new Vector2(0, 20), MenuPalette.Grey);
+        var message = Text(c, "LevelUpMenuMessageLabel", "Your score multiplier is now", 54, new Vector2(800, 90), Centre, new Vector2(0, 20), MenuPalette.Grey);
         var multiplier = Rect(c, "Multiplier", new Vector2(400, 200), Centre, new Vector2(0, -130));
-        ui.levelUpMenuMessageOldMultiplierLabel = Headline(multiplier.Node, "LevelUpMenuMessageOldMultiplierLabel", "x1", 170, new Vector2(400, 200), Centre, Vector2.Zero, MenuPalette.Gold);
-        ui.levelUpMenuMessageNewMultiplierLabel = Headline(multiplier.Node, "LevelUpMenuMessageNewMultiplierLabel", "x2", 170, new Vector2(400, 200), Centre, new Vector2(0, 100), MenuPalette.Green);
+        var oldMultiplier = Headline(multiplier.Node, "LevelUpMenuMessageOldMultiplierLabel", "x1", 170, new Vector2(400, 200), Centre, Vector2.Zero, MenuPalette.Gold);
+        var newMultiplier = Headline(multiplier.Node, "LevelUpMenuMessageNewMultiplierLabel", "x2", 170, new Vector2(400, 200), Centre, new Vector2(0, 100), MenuPalette.Green);
 
-        ui.levelUpMenuShareButton = RoundButton(c, "LevelUpMenuShareButton", 180, Centre, new Vector2(-270, -400), MenuPalette.Blue, IconGlyphs.Share);
-        ui.levelUpMenuOkButton = PillButton(c, "LevelUpMenuOkButton", new Vector2(460, 190), Centre, new Vector2(90, -400), MenuPalette.Green, "OK", 90);
+        var share = RoundButton(c, "LevelUpMenuShareButton", 180, Centre, new Vector2(-270, -400), MenuPalette.Blue, IconGlyphs.Share);
+        var ok = PillButton(c, "LevelUpMenuOkButton", new Vector2(460, 190), Centre, new Vector2(90, -400), MenuPalette.Green, "OK", 90);
 
         // Confetti bursts from behind the badge, in front of the card.
         var confettiNode = new Node("LevelUpConfetti", c) { LocalPosition = new Vector3(0, 280, -500) };
@@ -138,9 +132,9 @@ public static class RewardsCanvasBuilder
         confetti.Emitter = LevelUpConfetti();
         confetti.Duration = 1.2f;
         confettiNode.SetActive(false);
-        ui.levelUpParticlesystemFXConfetti = confetti;
 
-        ui.levelUpMenu = n;
+        new LevelUpScreen(ui, new LevelUpScreen.Parts(n, title.Node, icon.Node, level, message, oldMultiplier, newMultiplier,
+            confetti, share, ok, shots));
         n.SetActive(false);
     }
 
@@ -160,15 +154,18 @@ public static class RewardsCanvasBuilder
 
     // ---- on the main canvas ----
 
-    public static void AddToMainCanvas(UIManager ui)
+    private static Node MainMenuGiftButtonContents(UIManager ui)
     {
-        if (ui.mainMenuGiftButton != null)
-            ui.mainMenuGiftButtonContents = ui.mainMenuGiftButton.Node.Find("MainMenuGiftButtonIcon") ?? ui.mainMenuGiftButton.Node;
-        if (ui.gameOverGiftButton != null)
-        {
-            var label = Headline(ui.gameOverGiftButton.Node, "GameOverMenuGiftLabel", UIManager.OPEN_GIFT_TEXT, 46, new Vector2(300, 70), Centre, new Vector2(0, -125));
-            label.MinFontSize = 30f;
-            ui.gameOverMenuGiftLabel = label;
-        }
+        var button = ui.MainMenu?.parts.GiftButton;
+        return button == null ? null : button.Node.Find("MainMenuGiftButtonIcon") ?? button.Node;
+    }
+
+    private static Label GameOverGiftLabel(UIManager ui)
+    {
+        var giftButton = ui.GameOver?.parts.GiftButton;
+        if (giftButton == null) return null;
+        var label = Headline(giftButton.Node, "GameOverMenuGiftLabel", GiftScreen.OPEN_GIFT_TEXT, 46, new Vector2(300, 70), Centre, new Vector2(0, -125));
+        label.MinFontSize = 30f;
+        return label;
     }
 }

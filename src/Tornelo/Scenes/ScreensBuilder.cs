@@ -37,16 +37,15 @@ public static class ScreensBuilder
         ui.mainLight ??= mainLight;
         var camera = BuildUiCamera(ui, shots);
         ShopCanvasBuilder.Build(ui, camera, pools);
-        RewardsCanvasBuilder.Build(ui, camera);
+        RewardsCanvasBuilder.Build(ui, camera, shots, ui.Node.GetComponent<NotificationManager>());
         ShopPopupsBuilder.Build(ui, inventory);
-        TutorialCanvasBuilder.Build(tutorial);
-        RewardsCanvasBuilder.AddToMainCanvas(ui);
+        TutorialCanvasBuilder.Build(tutorial, ui);
 
         var effects = BuildEffectsCamera(camera);
         var switcher = camera.Node.AddComponent<UiCameraSwitch>();
         switcher.target = camera;
         switcher.follower = effects;
-        switcher.screens = new[] { ui.inventoryCanvas, ui.giftMenu, ui.levelUpMenu };
+        switcher.screens = new[] { ui.Shop?.parts.Canvas, ui.Gift?.parts.Menu, ui.LevelUp?.parts.Menu };
         ui.uiCameraSwitch = switcher;
         camera.Enabled = false;
         effects.Enabled = false;

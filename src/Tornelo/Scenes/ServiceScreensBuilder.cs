@@ -80,7 +80,7 @@ public static class ServiceScreensBuilder
         var store = global?.inAppPurchaseManager;
         if (store != null)
         {
-            if (ui != null) store.showOverlay = (text, seconds) => ui.ShowOverlay(text, false, seconds);
+            if (ui != null) store.showOverlay = (text, seconds) => ui.Messages?.ShowOverlay(text, false, seconds);
             if (inventory != null) store.coinRewardForSku = sku => CoinReward(inventory, sku);
         }
         var trigger = localManagers.AddComponent<CrosspromoTrigger>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
+using Tornelo.App;
 using Tornelo.Engine.UI;
 using Tornelo.UI;
 using Tornelo.World;
@@ -33,42 +34,45 @@ public static class ShopCanvasBuilder
     {
         var canvas = ScreensBuilder.CameraCanvas("InventoryCanvas", camera, ScreensBuilder.INVENTORY_PLANE, 0);
         var root = canvas.Node;
-        ui.backgroundInventoryCoins = MenuTextures.Pattern(Color.FromHex("#FFC94D"), Color.FromHex("#FFD978"));
-        ui.backgroundInventoryDice = MenuTextures.Pattern(Color.FromHex("#9B7BFF"), Color.FromHex("#AC92FF"));
-        ui.backgroundInventoryBuildings = MenuTextures.Pattern(Color.FromHex("#45B4FF"), Color.FromHex("#66C2FF"));
+        var coinsPattern = MenuTextures.Pattern(Color.FromHex("#FFC94D"), Color.FromHex("#FFD978"));
+        var dicePattern = MenuTextures.Pattern(Color.FromHex("#9B7BFF"), Color.FromHex("#AC92FF"));
+        var buildingsPattern = MenuTextures.Pattern(Color.FromHex("#45B4FF"), Color.FromHex("#66C2FF"));
 
-        BuildCategoryMenu(root, ui);
-        BuildInventoryMenu(root, ui, canvas);
+        var categories = BuildCategoryMenu(root);
+        var list = BuildInventoryMenu(root, ui, canvas, buildingsPattern);
         if (pools != null)
         {
             pools.inventoryScrollItem = ItemSlotTemplate();
             pools.inventorySubcategoryScrollItem = SubcategorySlotTemplate();
         }
 
-        ui.inventoryCanvas = root;
+        new ShopScreen(ui, new ShopScreen.Parts(root, categories.menu, categories.background, categories.back,
+            categories.coins, categories.dice, categories.buildings,
+            list.menu, list.background, list.back, list.title, coinsPattern, dicePattern, buildingsPattern,
+            list.strip, list.subcategories, list.subcategories.rectGrid.Node, list.items, list.itemList, list.itemList.rectGrid.Node, list.iap,
+            pools, ui.Node.GetComponent<InventoryManager>()));
         root.SetActive(false);
     }
 
     // ---- category menu ----
 
-    private static void BuildCategoryMenu(Node root, UIManager ui)
+    private static (Node menu, Image background, Button back, Button coins, Button dice, Button buildings) BuildCategoryMenu(Node root)
     {
         var menu = Fill(root, "InventoryCategoryMenu");
         var n = menu.Node;
         var background = Panel(Fill(n, "Background"), Color.White);
         background.Texture = MenuTextures.Pattern(Color.FromHex("#36C28B"), Color.FromHex("#52CF9D"));
         background.UvRect = new Rect(0, 0, 8.4f, 15f);
-        ui.inventoryCategoryBackground = background;
 
-        ui.inventoryCategoryMenuBackButton = RoundButton(n, "InventoryCategoryMenuBackButton", 150, TopLeft, new Vector2(110, HEADER_Y), MenuPalette.Blue, IconGlyphs.Back);
+        var back = RoundButton(n, "InventoryCategoryMenuBackButton", 150, TopLeft, new Vector2(110, HEADER_Y), MenuPalette.Blue, IconGlyphs.Back);
         Headline(n, "Title", "SHOP", 130, new Vector2(700, 170), Top, new Vector2(0, HEADER_Y));
 
-        ui.inventoryCategoryMenuCoinsButton = CategoryCard(n, "InventoryCategoryMenuCoinsButton", new Vector2(0, 170), CoinsColour, "COINS", "More coins for the shop", card => Glyph(card, "Icon", IconGlyphs.Coin, 150, Centre, Vector2.Zero, MenuPalette.Gold));
-        ui.inventoryCategoryMenuDiceButton = CategoryCard(n, "InventoryCategoryMenuDiceButton", new Vector2(0, -190), DiceColour, "DICE", "New looks for your dice", DiceIcon);
-        ui.inventoryCategoryMenuBuildingsButton = CategoryCard(n, "InventoryCategoryMenuBuildingsButton", new Vector2(0, -550), BuildingsColour, "BUILDINGS", "Grow your street", card => Glyph(card, "Icon", IconGlyphs.Home, 150, Centre, Vector2.Zero, Color.White));
+        var coins = CategoryCard(n, "InventoryCategoryMenuCoinsButton", new Vector2(0, 170), CoinsColour, "COINS", "More coins for the shop", card => Glyph(card, "Icon", IconGlyphs.Coin, 150, Centre, Vector2.Zero, MenuPalette.Gold));
+        var dice = CategoryCard(n, "InventoryCategoryMenuDiceButton", new Vector2(0, -190), DiceColour, "DICE", "New looks for your dice", DiceIcon);
+        var buildings = CategoryCard(n, "InventoryCategoryMenuBuildingsButton", new Vector2(0, -550), BuildingsColour, "BUILDINGS", "Grow your street", card => Glyph(card, "Icon", IconGlyphs.Home, 150, Centre, Vector2.Zero, Color.White));
 
-        ui.inventoryCategoryMenu = n;
         n.SetActive(false);
+        return (n, background, back, coins, dice, buildings);
     }
 
     /// <summary>A wide white card with a round coloured badge, a name and a line under it.</summary>
@@ -102,18 +106,17 @@ public static class ShopCanvasBuilder
 
     // ---- the list of one category ----
 
-    private static void BuildInventoryMenu(Node root, UIManager ui, Canvas canvas)
+    private static (Node menu, Image background, Button back, Label title, RectTransform strip, UIScrollView subcategories,
+        RectTransform items, UIScrollView itemList, Node iap) BuildInventoryMenu(Node root, UIManager ui, Canvas canvas, Texture buildingsPattern)
     {
         var menu = Fill(root, "InventoryMenu");
         var n = menu.Node;
         var background = Panel(Fill(n, "InventoryMenuBackground"), Color.White);
-        background.Texture = ui.backgroundInventoryBuildings;
+        background.Texture = buildingsPattern;
         background.UvRect = new Rect(0, 0, 8.4f, 15f);
-        ui.inventoryMenuBackgroundImage = background;
-        ui.inventoryBackground = background;
 
-        ui.inventoryMenuBackButton = RoundButton(n, "InventoryMenuBackButton", 150, TopLeft, new Vector2(110, HEADER_Y), MenuPalette.Blue, IconGlyphs.Back);
-        ui.inventoryMenuTitleLabel = Headline(n, "Title", "BUILDINGS", 110, new Vector2(700, 150), Top, new Vector2(0, HEADER_Y));
+        var back = RoundButton(n, "InventoryMenuBackButton", 150, TopLeft, new Vector2(110, HEADER_Y), MenuPalette.Blue, IconGlyphs.Back);
+        var title = Headline(n, "Title", "BUILDINGS", 110, new Vector2(700, 150), Top, new Vector2(0, HEADER_Y));
 
         // The subcategory strip: themes and special categories, above the items (buildings only).
         var strip = RectTransform.Create("InventorySubcategoryScrollMenu", n);
@@ -125,28 +128,21 @@ public static class ShopCanvasBuilder
         var categories = ScrollList(strip, SubcategoryCell, canvas, category: true);
         categories.nonfocusedItemScale = new Vector3(80);
         categories.focusedItemScale = new Vector3(125);
-        ui.inventorySubcategoryScrollMenu = strip;
-        ui.inventorySubcategoryScrollView = categories;
-        ui.inventorySubcategoryGrid = categories.rectGrid.Node;
 
         // The item list: the whole width, from the details up to the header (or the strip).
         var items = RectTransform.Create("InventoryItemScrollMenu", n);
         items.Stretch();
         items.OffsetMin = new Vector2(0, ITEM_LIST_BOTTOM);
-        items.OffsetMax = new Vector2(0, -UIManager.INVENTORY_SUBCATEGORY_ROOM);
+        items.OffsetMax = new Vector2(0, -ShopScreen.INVENTORY_SUBCATEGORY_ROOM);
         var list = ScrollList(items, ItemCell, canvas, category: false);
         // Our buildings stand up to two and a half units tall: smaller than the list's usual sizes, so
         // that the focused one stays between the strip and the details.
         list.nonfocusedItemScale = new Vector3(ItemModelScale * 0.5f);
         list.focusedItemScale = new Vector3(ItemModelScale);
-        ui.inventoryItemScrollMenu = items;
-        ui.inventoryScrollView = list;
-        ui.inventoryGrid = list.rectGrid.Node;
+        var iap = BuildDetails(n, ui);
 
-        BuildDetails(n, ui);
-
-        ui.inventoryMenu = n;
         n.SetActive(false);
+        return (n, background, back, title, strip, categories, items, list, iap);
     }
 
     /// <summary>A horizontal snapping list filling its rectangle: "Content" with "Grid" inside.</summary>
@@ -186,7 +182,7 @@ public static class ShopCanvasBuilder
     }
 
     // Title, one line of facts and the action button, on the lower part of the screen.
-    private static void BuildDetails(Node menu, UIManager ui)
+    private static Node BuildDetails(Node menu, UIManager ui)
     {
         var panel = Rect(menu, "Details", new Vector2(980, 520), Bottom, new Vector2(0, 420), new Vector2(0.5f, 0f));
         var card = Panel(panel, MenuPalette.Card, 70f, shadow: true, takesPresses: false);
@@ -194,40 +190,37 @@ public static class ShopCanvasBuilder
         card.DepthColor = MenuPalette.CardTint * 0.85f;
         var p = panel.Node;
         // Positions from the card's middle, 680 above the screen's foot.
-        ui.focusedInventoryItemTitleLabel = Text(p, "FocusedInventoryItemTitleLabel", "", 80, new Vector2(900, 110), Centre, new Vector2(0, 190), MenuPalette.DarkBlue);
+        var title = Text(p, "FocusedInventoryItemTitleLabel", "", 80, new Vector2(900, 110), Centre, new Vector2(0, 190), MenuPalette.DarkBlue);
 
-        ui.focusedInventoryItemExperienceLabel = FactPill(p, "FocusedInventoryItemExperienceLabel", IconGlyphs.Star, MenuPalette.Gold, "XP");
-        ui.focusedInventoryItemCoinRewardLabel = FactPill(p, "FocusedInventoryItemCoinRewardLabel", IconGlyphs.Coin, MenuPalette.Gold, "");
-        ui.focusedInventoryItemDescriptionLabel = Text(p, "FocusedInventoryItemDescriptionLabel", "", 44, new Vector2(860, 110), Centre, new Vector2(0, 100), MenuPalette.Grey);
-        ui.focusedInventoryItemDescriptionLabel.MinFontSize = 30f;
+        var experience = FactPill(p, "FocusedInventoryItemExperienceLabel", IconGlyphs.Star, MenuPalette.Gold, "XP");
+        var reward = FactPill(p, "FocusedInventoryItemCoinRewardLabel", IconGlyphs.Coin, MenuPalette.Gold, "");
+        var description = Text(p, "FocusedInventoryItemDescriptionLabel", "", 44, new Vector2(860, 110), Centre, new Vector2(0, 100), MenuPalette.Grey);
+        description.MinFontSize = 30f;
 
         // The button's middle is 600 above the screen's foot, where the game-over play button's is.
         var button = PillButton(p, "FocusedInventoryItemBuyButton", new Vector2(620, 200), Centre, new Vector2(0, -80), MenuPalette.Green, "", 70);
-        ui.focusedInventoryItemBuyButton = button;
         var b = button.Node;
         var coinPrice = Text(b, "FocusedInventoryItemBuyButtonCoinPriceLabel", "", 84, new Vector2(380, 130), Centre, new Vector2(45, 0), Color.White, shadow: true);
         Glyph(coinPrice.Node, "Coin", IconGlyphs.Coin, 96, Centre, new Vector2(-215, 0), MenuPalette.Gold);
-        ui.focusedInventoryItemBuyButtonCoinPriceLabel = coinPrice;
-        ui.focusedInventoryItemBuyButtonIAPPriceLabel = Text(b, "FocusedInventoryItemBuyButtonIAPPriceLabel", "", 84, new Vector2(540, 130), Centre, Vector2.Zero, Color.White, shadow: true);
-        ui.focusedInventoryItemBuyButtonPlayIcon = Glyph(b, "FocusedInventoryItemBuyButtonPlayIcon", IconGlyphs.Play, 120, Centre, Vector2.Zero, Color.White, shadow: true).Node;
-        ui.focusedInventoryItemBuyButtonItemOwnedIcon = Glyph(b, "FocusedInventoryItemBuyButtonItemOwnedIcon", IconGlyphs.Owned, 120, Centre, Vector2.Zero, Color.White, shadow: true).Node;
+        var storePrice = Text(b, "FocusedInventoryItemBuyButtonIAPPriceLabel", "", 84, new Vector2(540, 130), Centre, Vector2.Zero, Color.White, shadow: true);
+        var play = Glyph(b, "FocusedInventoryItemBuyButtonPlayIcon", IconGlyphs.Play, 120, Centre, Vector2.Zero, Color.White, shadow: true).Node;
+        var owned = Glyph(b, "FocusedInventoryItemBuyButtonItemOwnedIcon", IconGlyphs.Owned, 120, Centre, Vector2.Zero, Color.White, shadow: true).Node;
         // The lock, then "LEVEL" and the level needed.
         var locked = Glyph(b, "FocusedInventoryItemBuyButtonItemLockedIcon", IconGlyphs.Lock, 100, Centre, new Vector2(-170, 0), Color.White, shadow: true);
-        ui.focusedInventoryItemBuyButtonItemLockedIcon = locked.Node;
         Text(locked.Node, "LevelWord", "LEVEL", 60, new Vector2(220, 100), Centre, new Vector2(190, 0), Color.White, shadow: true);
-        ui.focusedInventoryItemBuyButtonItemLockedLevelLabel = Text(locked.Node, "FocusedInventoryItemBuyButtonItemLockedLevelLabel", "1", 84, new Vector2(120, 110), Centre, new Vector2(355, 0), Color.White, shadow: true);
+        var lockedLevel = Text(locked.Node, "FocusedInventoryItemBuyButtonItemLockedLevelLabel", "1", 84, new Vector2(120, 110), Centre, new Vector2(355, 0), Color.White, shadow: true);
         var video = Glyph(b, "FocusedInventoryItemBuyButtonVideoIcon", IconGlyphs.Video, 110, Centre, new Vector2(-210, 0), Color.White, shadow: true);
-        ui.focusedInventoryItemBuyButtonVideoIcon = video.Node;
-        ui.focusedInventoryItemBuyButtonVideoIconTimerLabel = Text(video.Node, "FocusedInventoryItemBuyButtonVideoIconTimerLabel", "", 64, new Vector2(380, 110), Centre, new Vector2(270, 0), Color.White, TextAnchor.MiddleCenter);
-        ui.focusedInventoryItemBuyButtonVideoIconTimerLabel.WordWrap = false;
-        foreach (var node in new[] { coinPrice.Node, ui.focusedInventoryItemBuyButtonIAPPriceLabel.Node, ui.focusedInventoryItemBuyButtonPlayIcon,
-                     ui.focusedInventoryItemBuyButtonItemOwnedIcon, locked.Node, video.Node })
+        var videoTimer = Text(video.Node, "FocusedInventoryItemBuyButtonVideoIconTimerLabel", "", 64, new Vector2(380, 110), Centre, new Vector2(270, 0), Color.White, TextAnchor.MiddleCenter);
+        videoTimer.WordWrap = false;
+        foreach (var node in new[] { coinPrice.Node, storePrice.Node, play, owned, locked.Node, video.Node })
             node.SetActive(false);
+        new ShopDetailsScreen(ui, new ShopDetailsScreen.Parts(title, experience, reward, description, button, coinPrice, storePrice,
+            play, owned, locked.Node, lockedLevel, video.Node, videoTimer));
 
         var iap = Rect(menu, "IapMessage", new Vector2(900, 150), Bottom, new Vector2(0, 300));
         Headline(iap.Node, "Label", "Coins from the store are yours to keep. Thank you for playing!", 46, new Vector2(900, 150), Centre, Vector2.Zero).WordWrap = true;
-        ui.iapMessage = iap.Node;
         iap.Node.SetActive(false);
+        return iap.Node;
     }
 
     // A number between a pictogram and its unit (experience, or the coins a pack brings).

@@ -37,16 +37,13 @@ public static class ShopPopupsBuilder
         var model = CopyOf(inventory?.coinpacks, POPUP_COINPACK, p => p.coinObject);
         SpinningPicture(menu, 460, 130, "BuyMoreCoinsStage", CoinsStagePosition, model,
             new Vector3(0, -0.35f, 0), Rotation.Euler(-15, -60, 30), new Vector3(1.5f));
-        ui.buyMoreCoinsPopupModel = model;
 
-        ui.buyMoreCoinsPopupDescriptionLabel = Text(menu, "BuyMoreCoinsPopupDescriptionLabel", "A pile of coins", 60, new Vector2(780, 90), Centre, new Vector2(0, -150), MenuPalette.Grey);
+        var description = Text(menu, "BuyMoreCoinsPopupDescriptionLabel", "A pile of coins", 60, new Vector2(780, 90), Centre, new Vector2(0, -150), MenuPalette.Grey);
         var buy = PillButton(menu, "BuyMoreCoinsPopupBuyButton", new Vector2(600, 180), Centre, new Vector2(0, -330), MenuPalette.Green, "", 80);
-        ui.buyMoreCoinsPopupBuyButtonLabel = Text(buy.Node, "BuyMoreCoinsPopupBuyButtonLabel", "BUY", 80, new Vector2(540, 140), Centre, Vector2.Zero, Color.White, shadow: true);
-        ui.buyMoreCoinsPopupBuyButton = buy;
-        ui.buyMoreCoinsPopupExitButton = RoundButton(menu, "BuyMoreCoinsPopupExitButton", 130, TopRight, new Vector2(-40, -40), MenuPalette.Red, IconGlyphs.Close);
+        var buyLabel = Text(buy.Node, "BuyMoreCoinsPopupBuyButtonLabel", "BUY", 80, new Vector2(540, 140), Centre, Vector2.Zero, Color.White, shadow: true);
+        var exit = RoundButton(menu, "BuyMoreCoinsPopupExitButton", 130, TopRight, new Vector2(-40, -40), MenuPalette.Red, IconGlyphs.Close);
 
-        ui.buyMoreCoinsPopup = popup;
-        ui.buyMoreCoinsPopupMenu = menu;
+        new BuyMoreCoinsScreen(ui, new BuyMoreCoinsScreen.Parts(popup, menu, model, description, buyLabel, buy, exit));
         popup.SetActive(false);
     }
 
@@ -73,10 +70,9 @@ public static class ShopPopupsBuilder
             new Vector3(0, -0.8f, 0), Rotation.Euler(-10, -40, 0), new Vector3(0.58f));
 
         Text(menu, "Message", "It comes to your street now and then. Look out for it in the bonus boxes!", 50, new Vector2(760, 200), Centre, new Vector2(0, -230), MenuPalette.Grey);
-        ui.newBuildingPopupExitButton = PillButton(menu, "NewBuildingPopupExitButton", new Vector2(520, 170), Centre, new Vector2(0, -430), MenuPalette.Green, "GREAT!", 76);
+        var great = PillButton(menu, "NewBuildingPopupExitButton", new Vector2(520, 170), Centre, new Vector2(0, -430), MenuPalette.Green, "GREAT!", 76);
 
-        ui.newBuildingPopup = popup;
-        ui.newBuildingPopupMenu = menu;
+        new NewBuildingScreen(ui, new NewBuildingScreen.Parts(popup, menu, great));
         popup.SetActive(false);
     }
 

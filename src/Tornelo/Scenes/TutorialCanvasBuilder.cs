@@ -21,17 +21,15 @@ public static class TutorialCanvasBuilder
     public static readonly Color Skin = Color.FromHex("#FFD3A6");
     public static readonly Color Helmet = Color.FromHex("#FFC93C");
 
-    public static void Build(TutorialManager tutorial)
+    public static void Build(TutorialManager tutorial, UIManager ui)
     {
         if (tutorial == null) return;
         var canvas = ScreensBuilder.OverlayCanvas("TutorialCanvas", ScreensBuilder.TUTORIAL_SORT_ORDER);
         var root = canvas.Node;
-        tutorial.canvas = canvas;
 
         var panel = Rect(root, "TutorialObject", new Vector2(240, 320), Centre, new Vector2(-405, -950), new Vector2(0.5f, 0f));
-        tutorial.tutorialObject = panel;
-        tutorial.tutorialMan = BuildMan(panel.Node);
-        BuildBubble(panel.Node, tutorial);
+        var man = BuildMan(panel.Node);
+        var (bubble, label) = BuildBubble(panel.Node);
         panel.Node.SetActive(false);
 
         var finger = Rect(root, "Finger", new Vector2(10, 10), Centre, FingerStart);
@@ -42,23 +40,21 @@ public static class TutorialCanvasBuilder
         hand.OutlineWidth = 7f;
         hand.ShadowColor = MenuPalette.Shadow;
         hand.ShadowOffset = new Vector2(6, -10);
-        tutorial.finger = finger;
-        tutorial.fingerLabel = hand;
 
         // The arrows stand beside the hand (which hangs below its fingertip), clear of the bubble.
         var arrows = Rect(root, "Arrows", new Vector2(10, 10), Centre, FingerStart);
-        tutorial.arrows = arrows;
-        tutorial.arrowUp = Arrow(arrows.Node, "ArrowUp", IconGlyphs.ArrowUp, new Vector2(-150, 40));
-        tutorial.arrowDown = Arrow(arrows.Node, "ArrowDown", IconGlyphs.ArrowDown, new Vector2(-150, -120));
-        tutorial.arrowLeft = Arrow(arrows.Node, "ArrowLeft", IconGlyphs.ArrowLeft, new Vector2(-200, -100));
-        tutorial.arrowRight = Arrow(arrows.Node, "ArrowRight", IconGlyphs.ArrowRight, new Vector2(250, -110));
+        var up = Arrow(arrows.Node, "ArrowUp", IconGlyphs.ArrowUp, new Vector2(-150, 40));
+        var down = Arrow(arrows.Node, "ArrowDown", IconGlyphs.ArrowDown, new Vector2(-150, -120));
+        var left = Arrow(arrows.Node, "ArrowLeft", IconGlyphs.ArrowLeft, new Vector2(-200, -100));
+        var right = Arrow(arrows.Node, "ArrowRight", IconGlyphs.ArrowRight, new Vector2(250, -110));
 
-        tutorial.fingerPoint = new Node("TutorialFingerPoint");
+        var fingerPoint = new Node("TutorialFingerPoint");
 
         // Made hidden: each step shows what it needs.
         finger.Node.SetActive(false);
-        tutorial.tutorialMan.SetActive(false);
-        tutorial.tutorialSpeechBubble.SetActive(false);
+        man.SetActive(false);
+        bubble.SetActive(false);
+        tutorial.Init(new TutorialManager.Parts(canvas, panel, man, bubble, label, finger, hand, fingerPoint, arrows, up, right, down, left), ui);
     }
 
     // A little builder in an orange vest and a yellow helmet.
@@ -78,7 +74,7 @@ public static class TutorialCanvasBuilder
         return m;
     }
 
-    private static void BuildBubble(Node panel, TutorialManager tutorial)
+    private static (Node bubble, Label label) BuildBubble(Node panel)
     {
         var bubble = Rect(panel, "TutorialSpeechBubble", new Vector2(690, 240), Centre, new Vector2(140, 90), new Vector2(0f, 0.5f));
         var b = bubble.Node;
@@ -92,8 +88,7 @@ public static class TutorialCanvasBuilder
         var label = Text(b, "TutorialLabel", "", 50, new Vector2(620, 200), Centre, Vector2.Zero, MenuPalette.DarkBlue);
         label.MinFontSize = 30f;
         label.LineSpacing = 1.05f;
-        tutorial.tutorialSpeechBubble = b;
-        tutorial.tutorialLabel = label;
+        return (b, label);
     }
 
     private static Node Arrow(Node parent, string name, char glyph, Vector2 at)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tornelo.Engine.UI;
 
 namespace Tornelo.UI;
@@ -22,4 +23,16 @@ internal static class Numbers
     }
 
     public static string ToText(long value) => NumberText.Of(value);
+
+    /// <summary>"mm:ss" below an hour, "1 hour" below two, else "n hours".</summary>
+    public static string CountdownText(long seconds)
+    {
+        if (seconds < 3600)
+        {
+            long m = Math.Max(0, seconds) / 60, s = Math.Max(0, seconds) % 60;
+            return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", m, s);
+        }
+        long hours = seconds / 3600;
+        return string.Format(CultureInfo.InvariantCulture, seconds < 7200 ? "{0} hour" : "{0} hours", hours);
+    }
 }

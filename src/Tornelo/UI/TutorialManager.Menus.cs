@@ -27,13 +27,12 @@ public sealed partial class TutorialManager
         yield return Wait.Seconds(END_DELAY);
         disableTutorialModeHandle = null;
         if (tutorialCompleted) yield break;
-        var ui = LocalManager.instance?.uiManager;
-        ui?.EnableLevelUpButtons();
+        ui?.LevelUp?.EnableLevelUpButtons();
         HideTutorialObject();
-        GlobalManager.instance?.analyticsManager?.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
-        var game = LocalManager.instance?.gameManager;
+        UIManager.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
+        var game = ui?.Game;
         if (game != null) game.gameState = GameState.MainMenu;
-        GlobalManager.instance?.dataManager?.SetTutorialCompleted(true);
+        UIManager.Data?.SetTutorialCompleted(true);
         tutorialCompleted = true;
     }
 
@@ -46,9 +45,9 @@ public sealed partial class TutorialManager
         tutorialCompleted = true;
         disableTutorialModeHandle?.Stop();
         disableTutorialModeHandle = null;
-        LocalManager.instance?.uiManager?.EnableLevelUpButtons();
+        ui?.LevelUp?.EnableLevelUpButtons();
         HideTutorialObject();
-        GlobalManager.instance?.dataManager?.SetTutorialCompleted(true);
-        GlobalManager.instance?.analyticsManager?.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
+        UIManager.Data?.SetTutorialCompleted(true);
+        UIManager.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
     }
 }

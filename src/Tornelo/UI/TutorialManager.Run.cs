@@ -51,7 +51,7 @@ public sealed partial class TutorialManager
             case 2: ShowText(PHASE_2_TEXT, true); Demonstrate(Direction.Right); break;
             case 3: ShowText(PHASE_3_TEXT, true); Demonstrate(Direction.Down); break;
             case 4:
-                LocalManager.instance?.uiManager?.HideCoins();
+                ui?.HideCoins();
                 ShowText(PHASE_4_TEXT, false);
                 Demonstrate(Direction.Down);
                 break;

@@ -31,24 +31,26 @@ public sealed partial class TutorialManager : Component
 
     public bool initialized;
     public bool tutorialCompleted;
-    public Canvas canvas;
-    public RectTransform tutorialObject;
-    public RectTransform finger;
-    public Label fingerLabel;
     public Vector3 fingerInitPosition;
-    public Node arrowUp;
-    public Node arrowRight;
-    public Node arrowDown;
-    public Node arrowLeft;
-    public Node tutorialSpeechBubble;
-    public Label tutorialLabel;
     private Sequence disableTutorialModeHandle;
-    public Node tutorialMan;
 
-    /// <summary>The point in the menus' camera world the finger stands on; its tweens move it.</summary>
-    public Node fingerPoint;
-    /// <summary>The holder of the four arrows, put where a swipe demonstration starts.</summary>
-    public RectTransform arrows;
+    /// <param name="Panel">The highlighted panel the guide stands on, with his speech bubble.</param>
+    /// <param name="FingerPoint">The point in the menus' camera world the finger stands on; its tweens move it.</param>
+    /// <param name="Arrows">The holder of the four arrows, put where a swipe demonstration starts.</param>
+    public sealed record Parts(
+        Canvas Canvas, RectTransform Panel, Node Man, Node SpeechBubble, Label Label,
+        RectTransform Finger, Label FingerLabel, Node FingerPoint,
+        RectTransform Arrows, Node ArrowUp, Node ArrowRight, Node ArrowDown, Node ArrowLeft);
+
+    public Parts parts { get; private set; }
+    private UIManager ui;
+
+    /// <summary>The builder hands over the guide's nodes and the menus' shell.</summary>
+    public void Init(Parts parts, UIManager ui)
+    {
+        this.parts = parts;
+        this.ui = ui;
+    }
 
     // The swipe being demonstrated, for the loop to start again with the same arguments.
     private Vector3 swipeStart;
@@ -65,9 +67,9 @@ public sealed partial class TutorialManager : Component
         onTapped = OnTapped;
         onTapRested = OnTapRested;
         HideArrows();
-        UIManager.Hide(finger?.Node);
-        UIManager.Hide(tutorialSpeechBubble);
-        UIManager.Hide(tutorialMan);
+        UIManager.Hide(parts.Finger?.Node);
+        UIManager.Hide(parts.SpeechBubble);
+        UIManager.Hide(parts.Man);
         initialized = true;
     }
 
@@ -85,58 +87,57 @@ public sealed partial class TutorialManager : Component
 
     public void OnLocalManagersInitialized()
     {
-        var data = GlobalManager.instance?.dataManager;
+        var data = UIManager.Data;
         if (data != null && data.tutorialCompleted) tutorialCompleted = true;
-        var ui = LocalManager.instance?.uiManager;
-        if (finger != null && ui != null)
+        if (parts.Finger != null && ui != null)
         {
             Canvas.ForceUpdateCanvases();
-            fingerInitPosition = ui.GetUIObjectWorldPosition(finger.Node);
+            fingerInitPosition = ui.GetUIObjectWorldPosition(parts.Finger.Node);
         }
-        if (fingerPoint != null) fingerPoint.Position = fingerInitPosition;
+        if (parts.FingerPoint != null) parts.FingerPoint.Position = fingerInitPosition;
     }
 
     // The finger is drawn where its point falls on the screen.
     protected override void LateUpdate()
     {
-        if (finger == null || fingerPoint == null || !finger.Node.ActiveInHierarchy) return;
-        var screen = UiCamera?.WorldToScreenPoint(fingerPoint.Position) ?? fingerPoint.Position;
-        finger.Node.Position = new Vector3(screen.X, screen.Y, 0f);
+        if (parts.Finger == null || parts.FingerPoint == null || !parts.Finger.Node.ActiveInHierarchy) return;
+        var screen = UiCamera?.WorldToScreenPoint(parts.FingerPoint.Position) ?? parts.FingerPoint.Position;
+        parts.Finger.Node.Position = new Vector3(screen.X, screen.Y, 0f);
     }
 
-    private static Camera UiCamera => LocalManager.instance?.uiManager?.uiCamera;
+    private Camera UiCamera => ui?.uiCamera;
 
     // ---- text and panel ----
 
     /// <summary>The man says a line; with <paramref name="highlight"/> the panel pulses.</summary>
     public void ShowText(string text, bool highlight)
     {
-        if (tutorialLabel != null) tutorialLabel.Text = text ?? "";
-        UIManager.Show(tutorialSpeechBubble);
+        if (parts.Label != null) parts.Label.Text = text ?? "";
+        UIManager.Show(parts.SpeechBubble);
         ShowMan();
         if (highlight) HighlightTutorialObject();
     }
 
-    public void HideText() => UIManager.Hide(tutorialSpeechBubble);
-    public void ShowMan() => UIManager.Show(tutorialMan);
-    public void HideMan() => UIManager.Hide(tutorialMan);
+    public void HideText() => UIManager.Hide(parts.SpeechBubble);
+    public void ShowMan() => UIManager.Show(parts.Man);
+    public void HideMan() => UIManager.Hide(parts.Man);
 
     /// <summary>Puts the panel at an anchored canvas position and shows it (pulsing when highlighted).</summary>
     public void SetTutorialObjectPosition(float x, float y, bool highlight) => SetTutorialObjectPosition(new Vector2(x, y), highlight);
 
     public void SetTutorialObjectPosition(Vector2 position, bool highlight)
     {
-        if (tutorialObject == null) return;
-        tutorialObject.AnchoredPosition = position;
-        UIManager.Show(tutorialObject.Node);
+        if (parts.Panel == null) return;
+        parts.Panel.AnchoredPosition = position;
+        UIManager.Show(parts.Panel.Node);
         if (highlight) HighlightTutorialObject();
     }
 
     /// <summary>The panel swells to 1.1 and back once, a quarter second from now.</summary>
     public void HighlightTutorialObject()
     {
-        if (tutorialObject == null) return;
-        var node = tutorialObject.Node;
+        if (parts.Panel == null) return;
+        var node = parts.Panel.Node;
         Tween.Cancel(node);
         node.LocalScale = Vector3.One;
         Tween.Scale(node, new Vector3(1.1f), 0.3f).SetDelay(0.25f).SetEase(Ease.InOutBack).SetLoopPingPong(1);
@@ -144,24 +145,24 @@ public sealed partial class TutorialManager : Component
 
     public void HideTutorialObject()
     {
-        if (tutorialObject == null) return;
-        Tween.Cancel(tutorialObject.Node);
-        UIManager.Hide(tutorialObject.Node);
+        if (parts.Panel == null) return;
+        Tween.Cancel(parts.Panel.Node);
+        UIManager.Hide(parts.Panel.Node);
     }
 
     // ---- the finger ----
 
     /// <summary>True while the finger demonstrates something.</summary>
     public bool IsFingerAnimating =>
-        (fingerPoint != null && Tween.IsTweening(fingerPoint)) || (finger != null && Tween.IsTweening(finger.Node));
+        (parts.FingerPoint != null && Tween.IsTweening(parts.FingerPoint)) || (parts.Finger != null && Tween.IsTweening(parts.Finger.Node));
 
     /// <summary>The finger's point in the menus' camera world.</summary>
-    public Vector3 FingerPosition => fingerPoint != null ? fingerPoint.Position : fingerInitPosition;
+    public Vector3 FingerPosition => parts.FingerPoint != null ? parts.FingerPoint.Position : fingerInitPosition;
 
     /// <summary>The arrow of the swipe being shown, or none.</summary>
     public Direction? ShownArrow =>
-        IsShown(arrowUp) ? Direction.Up : IsShown(arrowRight) ? Direction.Right :
-        IsShown(arrowDown) ? Direction.Down : IsShown(arrowLeft) ? Direction.Left : null;
+        IsShown(parts.ArrowUp) ? Direction.Up : IsShown(parts.ArrowRight) ? Direction.Right :
+        IsShown(parts.ArrowDown) ? Direction.Down : IsShown(parts.ArrowLeft) ? Direction.Left : null;
 
     /// <summary>Where the move-and-tap demonstration taps, while it runs.</summary>
     public Vector3? TapTarget => tapping && IsFingerAnimating ? tapEnd : null;
@@ -184,20 +185,20 @@ public sealed partial class TutorialManager : Component
 
     private void StartSwipe()
     {
-        if (finger == null || fingerPoint == null) return;
-        fingerPoint.Position = swipeStart;
-        finger.Node.LocalScale = Vector3.One;
+        if (parts.Finger == null || parts.FingerPoint == null) return;
+        parts.FingerPoint.Position = swipeStart;
+        parts.Finger.Node.LocalScale = Vector3.One;
         FingerPoint();
         HideArrows();
-        UIManager.Show(finger.Node);
-        Tween.Scale(finger.Node, new Vector3(0.9f), 0.1f).SetDelay(0.1f).SetOnComplete(onSwipePressed);
+        UIManager.Show(parts.Finger.Node);
+        Tween.Scale(parts.Finger.Node, new Vector3(0.9f), 0.1f).SetDelay(0.1f).SetOnComplete(onSwipePressed);
     }
 
     private void OnSwipePressed()
     {
         FingerTap();
         ShowArrow(swipeDirection, swipeStart);
-        Tween.Move(fingerPoint, swipeStart + Travel(swipeDirection), swipeTime).SetOnComplete(onSwipeMoved);
+        Tween.Move(parts.FingerPoint, swipeStart + Travel(swipeDirection), swipeTime).SetOnComplete(onSwipeMoved);
     }
 
     private void OnSwipeMoved() => StartSwipe();
@@ -236,36 +237,36 @@ public sealed partial class TutorialManager : Component
     private void StartTap()
     {
         StopFingerAnimations();
-        if (finger == null || fingerPoint == null) return;
+        if (parts.Finger == null || parts.FingerPoint == null) return;
         HideArrows();
-        finger.Node.LocalScale = Vector3.One;
-        fingerPoint.Position = tapStart;
+        parts.Finger.Node.LocalScale = Vector3.One;
+        parts.FingerPoint.Position = tapStart;
         FingerPoint();
-        UIManager.Show(finger.Node);
-        Tween.Move(fingerPoint, tapEnd, 1f).SetOnComplete(onTapArrived);
+        UIManager.Show(parts.Finger.Node);
+        Tween.Move(parts.FingerPoint, tapEnd, 1f).SetOnComplete(onTapArrived);
     }
 
     private void OnTapArrived()
     {
         FingerTap();
-        Tween.Scale(finger.Node, new Vector3(0.9f), 0.1f).SetLoopPingPong(1).SetOnComplete(onTapped);
+        Tween.Scale(parts.Finger.Node, new Vector3(0.9f), 0.1f).SetLoopPingPong(1).SetOnComplete(onTapped);
     }
 
     private void OnTapped()
     {
         FingerPoint();
-        Tween.Scale(finger.Node, Vector3.One, 0.5f).SetOnComplete(onTapRested);
+        Tween.Scale(parts.Finger.Node, Vector3.One, 0.5f).SetOnComplete(onTapRested);
     }
 
     private void OnTapRested() => StartTap();
 
-    public void FingerPoint() { if (fingerLabel != null) fingerLabel.Text = GLYPH_POINTING; }
-    public void FingerTap() { if (fingerLabel != null) fingerLabel.Text = GLYPH_TAPPING; }
+    public void FingerPoint() { if (parts.FingerLabel != null) parts.FingerLabel.Text = GLYPH_POINTING; }
+    public void FingerTap() { if (parts.FingerLabel != null) parts.FingerLabel.Text = GLYPH_TAPPING; }
 
     public void StopFingerAnimations()
     {
-        if (fingerPoint != null) Tween.Cancel(fingerPoint);
-        if (finger != null) Tween.Cancel(finger.Node);
+        if (parts.FingerPoint != null) Tween.Cancel(parts.FingerPoint);
+        if (parts.Finger != null) Tween.Cancel(parts.Finger.Node);
     }
 
     public void HideFinger()
@@ -273,7 +274,7 @@ public sealed partial class TutorialManager : Component
         StopFingerAnimations();
         tapping = false;
         HideArrows();
-        UIManager.Hide(finger?.Node);
+        UIManager.Hide(parts.Finger?.Node);
     }
 
     /// <summary>The help mode's finger (the same finger).</summary>
@@ -281,25 +282,25 @@ public sealed partial class TutorialManager : Component
 
     private void HideArrows()
     {
-        UIManager.Hide(arrowUp);
-        UIManager.Hide(arrowRight);
-        UIManager.Hide(arrowDown);
-        UIManager.Hide(arrowLeft);
+        UIManager.Hide(parts.ArrowUp);
+        UIManager.Hide(parts.ArrowRight);
+        UIManager.Hide(parts.ArrowDown);
+        UIManager.Hide(parts.ArrowLeft);
     }
 
     private void ShowArrow(Direction direction, Vector3 at)
     {
-        if (arrows != null)
+        if (parts.Arrows != null)
         {
             var screen = UiCamera?.WorldToScreenPoint(at) ?? at;
-            arrows.Node.Position = new Vector3(screen.X, screen.Y, 0f);
+            parts.Arrows.Node.Position = new Vector3(screen.X, screen.Y, 0f);
         }
         UIManager.Show(direction switch
         {
-            Direction.Up => arrowUp,
-            Direction.Right => arrowRight,
-            Direction.Down => arrowDown,
-            _ => arrowLeft,
+            Direction.Up => parts.ArrowUp,
+            Direction.Right => parts.ArrowRight,
+            Direction.Down => parts.ArrowDown,
+            _ => parts.ArrowLeft,
         });
     }
 }

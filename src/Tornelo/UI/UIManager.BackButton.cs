@@ -4,8 +4,7 @@ using Tornelo.Services;
 
 namespace Tornelo.UI;
 
-// The back key (Escape on a desktop). The first row that applies wins, top to bottom. Rows for
-// screens this build does not have never apply: their screen objects are missing, so never visible.
+// The back key (Escape on a desktop): the screens are asked in order, topmost first.
 public sealed partial class UIManager
 {
     public void OnBackButtonClicked()
@@ -13,95 +12,20 @@ public sealed partial class UIManager
         if (GameDialog.HoldsKeys) return; // a service's dialog over the menus took the key
         PlaySound(SoundFX.BackButtonClick);
         // The main menu is leaving for a run: a quit popup opened now would stay over the run.
-        if (transitionRunning) return;
+        if (MainMenu?.IsTransitionRunning == true) return;
         var state = State;
 
         if (state == GameState.TutorialMenu4) return;
-        if (IsVisible(newBuildingPopup)) { OnNewBuildingPopupExitButtonClicked(); return; }
-        if (IsVisible(crosspromoPopup)) { OnCrosspromoPopupExitButtonClicked(); return; }
-        if (IsVisible(buyMoreCoinsPopup)) { OnBuyMoreCoinsPopupExitButtonClicked(); return; }
-        if (IsVisible(giftMenu))
-        {
-            if (state != GameState.TutorialMenu1) OnGiftMenuExitButtonClicked();
-            return;
-        }
-        if (IsVisible(settingsMenu) && IsVisible(creditsPopup)) { HideCreditsPopup(); return; }
-        if (IsVisible(settingsMenu))
-        {
-            State = GameState.InitializingMainMenu;
-            HideSettingsMenu();
-            ShowMainMenu();
-            return;
-        }
-        if (IsVisible(themeMenu))
-        {
-            State = GameState.MainMenu;
-            HideThemeMenu();
-            ShowMainMenu();
-            return;
-        }
-        if (IsVisible(inventoryCategoryMenu))
-        {
-            State = GameState.InitializingMainMenu;
-            HideInventoryCategoryMenu();
-            ShowMainMenu();
-            return;
-        }
-        if (IsVisible(inventoryCanvas) && IsVisible(inventoryMenu))
-        {
-            if (IsVisible(levelUpMenu)) { OnLevelUpMenuOkButtonClicked(); return; }
-            if (!IsCoinShopOpen)
-            {
-                State = GameState.InitializingInventory;
-                HideInventoryMenu();
-                ShowInventoryCategoryMenu();
-                return;
-            }
-            BackFromCoinShop();
-            return;
-        }
-        if (IsVisible(photoModeMenu))
-        {
-            State = GameState.GameOverMenu;
-            HidePhotoModeMenu();
-            ShowGameOverMenu();
-            OnPhotoModeDeactivated?.Invoke();
-            return;
-        }
-        if (IsVisible(creditsPopup)) { State = GameState.SettingsMenu; HideCreditsPopup(); return; }
-        if (IsVisible(continueGamePopup)) { OnContinueGamePopupExitButtonClicked(true); return; }
-        if (IsVisible(gameOverMenu)) { OnGameOverMenuPlayAgainButtonClicked(); return; }
-        if (IsVisible(mainMenu) && IsVisible(exitGamePopup)) { OnExitGamePopupCancelButtonClicked(); return; }
-        if (IsVisible(mainMenu)) { ShowExitGamePopup(); return; }
+        foreach (var screen in BackOrder)
+            if (screen != null && screen.IsShown && screen.OnBack(state)) return;
     }
 
-    // The coin shop returns to where it was opened from; the screen shown there sets its own state.
-    private void BackFromCoinShop()
+    private MenuScreen[] backOrder;
+
+    /// <summary>The screens the back key asks, the topmost first; the first that deals with the key
+    /// wins. A new screen takes its place here.</summary>
+    private MenuScreen[] BackOrder => backOrder ??= new MenuScreen[]
     {
-        switch (PreviousState)
-        {
-            case GameState.MainMenu:
-                HideInventoryMenu();
-                ShowMainMenu();
-                break;
-            case GameState.GameOverMenu:
-            case GameState.GiftMenu:
-                HideInventoryMenu();
-                ShowGameOverMenu();
-                break;
-            case GameState.SettingsMenu:
-                HideInventoryMenu();
-                ShowSettingsMenu();
-                break;
-            case GameState.InventoryCategoryMenu:
-            case GameState.InventoryMenu:
-                HideInventoryMenu();
-                ShowInventoryCategoryMenu();
-                break;
-            case GameState.ThemeMenu:
-                HideInventoryMenu();
-                ShowThemeMenu();
-                break;
-        }
-    }
+        NewBuilding, BuyMoreCoins, Gift, Shop, PhotoMode, Continue, GameOver, MainMenu,
+    };
 }

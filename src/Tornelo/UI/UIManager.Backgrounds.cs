@@ -8,9 +8,6 @@ namespace Tornelo.UI;
 public sealed partial class UIManager
 {
     public Image settingsBackground;
-    public Image giftBackground;
-    public Image inventoryBackground;
-    public Image inventoryCategoryBackground;
     public Image themeBackground;
 
     public float backgroundScrollAmountX;
@@ -27,9 +24,9 @@ public sealed partial class UIManager
     public Image ScrollingBackground => State switch
     {
         GameState.SettingsMenu => settingsBackground,
-        GameState.GiftMenu => giftBackground,
-        GameState.InventoryMenu => inventoryBackground,
-        GameState.InventoryCategoryMenu => inventoryCategoryBackground,
+        GameState.GiftMenu => Gift?.parts.Background,
+        GameState.InventoryMenu => Shop?.parts.Background,
+        GameState.InventoryCategoryMenu => Shop?.parts.CategoryBackground,
         GameState.ThemeMenu => themeBackground,
         _ => null,
     };
@@ -46,5 +43,20 @@ public sealed partial class UIManager
     {
         v -= MathF.Floor(v);
         return v >= 1f ? 0f : v;
+    }
+
+    /// <summary>Canvas units one tile of a patterned background covers.</summary>
+    public const float BACKGROUND_TILE_UNITS = 128f;
+
+    /// <summary>Tiles a patterned background over its whole rectangle at one tile size, whatever the
+    /// screen's shape (the drift keeps moving its corner).</summary>
+    internal static void FitPattern(Image image)
+    {
+        if (image == null || image.Texture == null) return;
+        Canvas.ForceUpdateCanvases();
+        var size = image.RectTransform.Rect.Size;
+        if (size.X <= 0f || size.Y <= 0f) return;
+        var uv = image.UvRect;
+        image.UvRect = new Rect(uv.X, uv.Y, size.X / BACKGROUND_TILE_UNITS, size.Y / BACKGROUND_TILE_UNITS);
     }
 }

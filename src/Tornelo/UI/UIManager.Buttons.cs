@@ -9,45 +9,12 @@ public sealed partial class UIManager
 {
     private bool buttonsWired;
 
-    /// <summary>The games service can show its leaderboard and achievements screens (not in this
-    /// build: the main menu leaves their buttons out; the game-over menu shows them disabled).</summary>
-    public bool gamesServiceScreensAvailable;
-
     private void WireButtons()
     {
         if (buttonsWired) return;
         buttonsWired = true;
-        Wire(mainMenuPlayButton, OnMainMenuPlayButtonClicked);
-        Wire(mainMenuSettingsButton, OnMainMenuSettingsButtonClicked);
-        Wire(mainMenuThemeButton, OnMainMenuThemeButtonClicked);
-        Wire(mainMenuLeaderboardButton, OnMainMenuLeaderboardButtonClicked);
-        Wire(mainMenuAchievementsButton, OnMainMenuAchievementsButtonClicked);
-        Wire(exitGamePopupYesButton, OnExitGamePopupYesButtonClicked);
-        Wire(exitGamePopupCancelButton, OnExitGamePopupCancelButtonClicked);
         Wire(coinsButton, OnOverlayCoinsClicked);
-        Wire(continueGamePopupBackgroundButton, OnContinueGamePopupBackgroundClicked);
-        Wire(continueGamePopupWatchVideoButton, OnContinueGamePopupContinueWithVideoButtonClicked);
-        Wire(continueGamePopupCoinsButton, OnContinueGamePopupContinueWithCoinsButtonClicked);
-        Wire(continueGamePopupExitButton, OnContinueGamePopupCloseButtonClicked);
-        Wire(gameOverPlayButton, OnGameOverMenuPlayAgainButtonClicked);
-        Wire(gameOverShareButton, OnGameOverMenuShareScoreButtonClicked);
-        Wire(gameOverPhotoModeButton, OnGameOverMenuPhotoModeButtonClicked);
-        Wire(gameOverLeaderboardsButton, OnMainMenuLeaderboardButtonClicked);
-        Wire(gameOverAchievementsButton, OnMainMenuAchievementsButtonClicked);
-        Wire(photoModeMenuPhotoButton, OnPhotoModeMenuPhotoButtonClicked);
-        Wire(photoModeMenuShareButton, OnPhotoModeMenuShareButtonClicked);
-        Wire(photoModeMenuBackButton, OnPhotoModeMenuBackButtonClicked);
-        WireScreenButtons();
-
-        // Buttons of screens this build does not have stay out of sight.
-        if (settingsMenu == null) Hide(mainMenuSettingsButton);
-        if (themeMenu == null) Hide(mainMenuThemeButton);
-        if (inventoryMenu == null) Hide(mainMenuShopButton);
-        if (!gamesServiceScreensAvailable)
-        {
-            Hide(mainMenuLeaderboardButton);
-            Hide(mainMenuAchievementsButton);
-        }
+        foreach (var screen in screens) screen.Wire();
     }
 
     private static void Wire(Button button, Action handler)
@@ -56,16 +23,19 @@ public sealed partial class UIManager
     }
 
     /// <summary>The button Enter or Space stands for on the screen in front, or null.</summary>
-    public Button MainButton => State switch
+    public Button MainButton
     {
-        GameState.MainMenu => mainMenuPlayButton,
-        // Quitting is never the default: Enter keeps the game.
-        GameState.ExitGameMenu => exitGamePopupCancelButton,
-        GameState.ContinueMenu => continueGamePopupCoinsButton,
-        GameState.GameOverMenu => gameOverPlayButton,
-        GameState.PhotoMode => photoModeMenuPhotoButton,
-        var other => LaterScreenMainButton(other),
-    };
+        get
+        {
+            var state = State;
+            foreach (var screen in screens)
+            {
+                var button = screen.MainButton(state);
+                if (button != null) return button;
+            }
+            return LaterScreenMainButton(state);
+        }
+    }
 
     /// <summary>Enter or Space: the main button of the screen in front, as if it were clicked.</summary>
     public void OnMainButtonPressed()

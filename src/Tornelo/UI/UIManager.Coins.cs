@@ -49,7 +49,7 @@ public sealed partial class UIManager
     public void ShowCoins(bool enableButton)
     {
         Show(coins);
-        bool live = enableButton && HasCoinShop;
+        bool live = enableButton && Shop.HasCoinShop;
         SetInteractable(coinsButton, live);
         if (live) Show(coinsBuyIcon);
         else Hide(coinsBuyIcon);
@@ -106,8 +106,8 @@ public sealed partial class UIManager
     public void OnOverlayCoinsClicked()
     {
         var state = State;
-        if (state == GameState.InventoryMenu && IsCoinShopOpen) return;
-        if (!HasCoinShop) return; // no coin shop in this build: the button is not live either
+        if (state == GameState.InventoryMenu && Shop.IsCoinShopOpen) return;
+        if (!Shop.HasCoinShop) return; // no coin shop in this build: the button is not live either
         PlaySound(SoundFX.ButtonClick);
         LogEvent(AnalyticsEvents.OVERLAY_COINS_CLICKED);
         switch (state)
@@ -115,19 +115,17 @@ public sealed partial class UIManager
             case GameState.MainMenu:
             case GameState.GameOverMenu:
             case GameState.GiftMenu:
-            case GameState.SettingsMenu:
             case GameState.InventoryCategoryMenu:
-            case GameState.ThemeMenu:
                 PreviousState = state;
                 State = GameState.InitializingInventory;
-                OpenInventoryMenu(InventoryCategory.Coins);
+                Shop.OpenInventoryMenu(InventoryCategory.Coins);
                 HideScreenUnderCoinShop(state);
                 break;
             case GameState.InventoryMenu:
                 PreviousState = GameState.InventoryMenu;
-                Hide(inventoryMenu);
+                Hide(Shop.parts.Menu);
                 State = GameState.InitializingInventory;
-                OpenInventoryMenu(InventoryCategory.Coins);
+                Shop.OpenInventoryMenu(InventoryCategory.Coins);
                 break;
         }
     }
@@ -136,12 +134,10 @@ public sealed partial class UIManager
     {
         switch (state)
         {
-            case GameState.MainMenu: HideMainMenu(); break;
-            case GameState.GameOverMenu: HideGameOverMenu(); break;
-            case GameState.GiftMenu: Hide(giftMenu); break;
-            case GameState.SettingsMenu: HideSettingsMenu(); break;
-            case GameState.InventoryCategoryMenu: Hide(inventoryCategoryMenu); break;
-            case GameState.ThemeMenu: HideThemeMenu(); break;
+            case GameState.MainMenu: MainMenu?.HideMainMenu(); break;
+            case GameState.GameOverMenu: GameOver?.HideGameOverMenu(); break;
+            case GameState.GiftMenu: Hide(Gift?.parts.Menu); break;
+            case GameState.InventoryCategoryMenu: Hide(Shop.parts.CategoryMenu); break;
         }
     }
 

@@ -1,8 +1,39 @@
 namespace Tornelo.UI;
 
-// Which screen is in front, by name, for the session report: the topmost of what is shown.
+// The screens the shell routes to, and which screen is in front, by name, for the session report:
+// the topmost of what is shown.
 public sealed partial class UIManager
 {
+    private readonly List<MenuScreen> screens = new();
+
+    /// <summary>A screen joins the shell when its builder creates it (see <see cref="MenuScreen"/>).</summary>
+    internal void Register(MenuScreen screen) => screens.Add(screen);
+
+    /// <summary>The screens in the order they joined.</summary>
+    public IReadOnlyList<MenuScreen> Screens => screens;
+
+    // A look along the few screens: cheap enough for the run's per-frame calls, and no field per screen.
+    private T Find<T>() where T : MenuScreen
+    {
+        foreach (var s in screens) if (s is T t) return t;
+        return null;
+    }
+
+    public PauseScreen Pause => Find<PauseScreen>();
+    public HudScreen Hud => Find<HudScreen>();
+    public ExitPopupScreen ExitPopup => Find<ExitPopupScreen>();
+    public MessageScreen Messages => Find<MessageScreen>();
+    public ContinueScreen Continue => Find<ContinueScreen>();
+    public PhotoModeScreen PhotoMode => Find<PhotoModeScreen>();
+    public GameOverScreen GameOver => Find<GameOverScreen>();
+    public LevelUpScreen LevelUp => Find<LevelUpScreen>();
+    public GiftScreen Gift => Find<GiftScreen>();
+    public BuyMoreCoinsScreen BuyMoreCoins => Find<BuyMoreCoinsScreen>();
+    public NewBuildingScreen NewBuilding => Find<NewBuildingScreen>();
+    public MainMenuScreen MainMenu => Find<MainMenuScreen>();
+    public ShopDetailsScreen ShopDetails => Find<ShopDetailsScreen>();
+    public ShopScreen Shop => Find<ShopScreen>();
+
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";
     public const string SCREEN_HUD = "Hud";
@@ -26,21 +57,21 @@ public sealed partial class UIManager
     {
         get
         {
-            if (IsVisible(transitionImage)) return SCREEN_TRANSITION;
-            if (IsVisible(messageOverlay)) return SCREEN_MESSAGE;
-            if (IsVisible(pauseMenu)) return SCREEN_PAUSE;
-            if (IsVisible(exitGamePopup)) return SCREEN_EXIT;
-            if (IsVisible(buyMoreCoinsPopup)) return SCREEN_BUY_MORE_COINS;
-            if (IsVisible(newBuildingPopup)) return SCREEN_NEW_BUILDING;
-            if (IsVisible(continueGamePopup)) return SCREEN_CONTINUE;
-            if (IsVisible(levelUpMenu)) return SCREEN_LEVEL_UP;
-            if (IsVisible(giftMenu)) return SCREEN_GIFT;
-            if (IsVisible(inventoryMenu)) return SCREEN_SHOP;
-            if (IsVisible(inventoryCategoryMenu)) return SCREEN_SHOP_CATEGORIES;
-            if (IsVisible(photoModeMenu)) return SCREEN_PHOTO_MODE;
-            if (IsVisible(gameOverMenu)) return SCREEN_GAME_OVER;
-            if (IsVisible(ingameMenu)) return SCREEN_HUD;
-            if (IsVisible(mainMenu)) return SCREEN_MAIN_MENU;
+            if (MainMenu?.IsTransitionShown == true) return SCREEN_TRANSITION;
+            if (Messages?.IsShown == true) return SCREEN_MESSAGE;
+            if (Pause?.IsShown == true) return SCREEN_PAUSE;
+            if (ExitPopup?.IsShown == true) return SCREEN_EXIT;
+            if (BuyMoreCoins?.IsShown == true) return SCREEN_BUY_MORE_COINS;
+            if (NewBuilding?.IsShown == true) return SCREEN_NEW_BUILDING;
+            if (Continue?.IsShown == true) return SCREEN_CONTINUE;
+            if (LevelUp?.IsShown == true) return SCREEN_LEVEL_UP;
+            if (Gift?.IsShown == true) return SCREEN_GIFT;
+            if (IsVisible(Shop.parts.Menu)) return SCREEN_SHOP;
+            if (IsVisible(Shop.parts.CategoryMenu)) return SCREEN_SHOP_CATEGORIES;
+            if (PhotoMode?.IsShown == true) return SCREEN_PHOTO_MODE;
+            if (GameOver?.IsShown == true) return SCREEN_GAME_OVER;
+            if (Hud?.IsShown == true) return SCREEN_HUD;
+            if (MainMenu?.IsShown == true) return SCREEN_MAIN_MENU;
             if (IsVisible(loadingMenu)) return SCREEN_LOADING;
             return SCREEN_NONE;
         }

@@ -7,131 +7,43 @@ using Tornelo.Services;
 
 namespace Tornelo.UI;
 
-// The shop's popups (buy more coins, the new building), purchases from the store, the video coin
-// pack, and the wiring of the shop's, gift's and level-up's buttons and events.
+// Purchases from the store, the video coin pack, and the wiring of the shop's buttons and events.
 public sealed partial class UIManager
 {
-    /// <summary>The store product that the buy-more-coins popup sells (the smallest coin pack).</summary>
-    public static readonly string SMALLEST_COIN_PACK_SKU = ServiceSettings.Current.PackageId + ".iap.1";
     public const int VIDEO_PACK_COINS_LOW = 350;
     public const int VIDEO_PACK_COINS_MIDDLE = 425;
     public const int VIDEO_PACK_COINS_HIGH = 500;
 
-    public Node buyMoreCoinsPopup;
-    public Node buyMoreCoinsPopupMenu;
-    public Node buyMoreCoinsPopupModel;
-    public Label buyMoreCoinsPopupDescriptionLabel;
-    public Label buyMoreCoinsPopupBuyButtonLabel;
-    public Button buyMoreCoinsPopupBuyButton;
-    public Button buyMoreCoinsPopupExitButton;
-    public Node newBuildingPopup;
-    public Node newBuildingPopupMenu;
-    public Button newBuildingPopupExitButton;
-
-    /// <summary>How often the buy-more-coins offer was asked for (the session report counts it).</summary>
-    public int buyMoreCoinsRequests;
-
-    private static InAppPurchaseManager Store => GlobalManager.instance?.inAppPurchaseManager;
-
     // ---- wiring (called from the manager's enable, disable and first frame) ----
 
-    partial void SubscribeScreens();
-    partial void UnsubscribeScreens();
-    partial void WireScreenButtons();
-
-    partial void SubscribeScreens()
+    private void SubscribeShop()
     {
-        UIScrollView.OnScrollItemFocused += OnScrollItemFocused;
-        UIScrollView.OnCategoryScrollItemFocused += OnCategoryScrollItemFocused;
+        UIScrollView.OnScrollItemFocused += ShopDetails.OnScrollItemFocused;
+        UIScrollView.OnCategoryScrollItemFocused += Shop.OnCategoryScrollItemFocused;
         AdManager.OnRewardedAdCompleted += OnRewardedAdCompleted;
         InAppPurchaseManager.OnInAppPurchaseSuccess += OnInAppPurchaseSuccess;
     }
 
-    partial void UnsubscribeScreens()
+    private void UnsubscribeShop()
     {
-        UIScrollView.OnScrollItemFocused -= OnScrollItemFocused;
-        UIScrollView.OnCategoryScrollItemFocused -= OnCategoryScrollItemFocused;
+        UIScrollView.OnScrollItemFocused -= ShopDetails.OnScrollItemFocused;
+        UIScrollView.OnCategoryScrollItemFocused -= Shop.OnCategoryScrollItemFocused;
         AdManager.OnRewardedAdCompleted -= OnRewardedAdCompleted;
         InAppPurchaseManager.OnInAppPurchaseSuccess -= OnInAppPurchaseSuccess;
-    }
-
-    partial void WireScreenButtons()
-    {
-        Wire(mainMenuShopButton, OnMainMenuInventoryButtonClicked);
-        Wire(mainMenuGiftButton, OnMainMenuGiftButtonClicked);
-        Wire(inventoryCategoryMenuCoinsButton, OnInventoryMenuCoinsButtonClicked);
-        Wire(inventoryCategoryMenuDiceButton, OnInventoryMenuDiceButtonClicked);
-        Wire(inventoryCategoryMenuBuildingsButton, OnInventoryMenuBuildingsButtonClicked);
-        Wire(inventoryCategoryMenuBackButton, OnBackButtonClicked);
-        Wire(inventoryMenuBackButton, OnBackButtonClicked);
-        Wire(focusedInventoryItemBuyButton, OnInventoryFocusedItemButtonClicked);
-        Wire(buyMoreCoinsPopupBuyButton, OnBuyMoreCoinsPopupBuyButtonClicked);
-        Wire(buyMoreCoinsPopupExitButton, OnBuyMoreCoinsPopupExitButtonClicked);
-        Wire(newBuildingPopupExitButton, OnNewBuildingPopupExitButtonClicked);
-        Wire(gameOverGiftButton, OnGameOverMenuOpenGiftButtonClicked);
-        Wire(giftOpenGiftButton, OnGiftMenuOpenGiftButtonClicked);
-        Wire(giftWatchVideoButtonBtn, OnGiftMenuWatchVideoButtonClicked);
-        Wire(giftMenuBackButton, OnGiftMenuExitButtonClicked);
-        Wire(levelUpMenuShareButton, OnLevelUpMenuShareButtonClicked);
-        Wire(levelUpMenuOkButton, OnLevelUpMenuOkButtonClicked);
     }
 
     /// <summary>The main button (Enter or Space) of the shop's, gift's and level-up's screens.</summary>
     private Button LaterScreenMainButton(GameState state)
     {
-        if (IsVisible(buyMoreCoinsPopup)) return buyMoreCoinsPopupBuyButton;
-        if (IsVisible(levelUpMenu)) return levelUpMenuOkButton;
+        if (BuyMoreCoins?.IsShown == true) return BuyMoreCoins.parts.BuyButton;
+        if (LevelUp?.IsShown == true) return LevelUp.parts.OkButton;
         return state switch
         {
-            GameState.InventoryMenu or GameState.TutorialMenu4 when IsVisible(inventoryMenu) => focusedInventoryItemBuyButton,
-            GameState.GiftMenu or GameState.TutorialMenu1 or GameState.TutorialMenu2 when IsVisible(giftMenu) =>
-                IsVisible(giftOpenGiftButton) ? giftOpenGiftButton : giftMenuBackButton,
-            GameState.NewBuildingMenu => newBuildingPopupExitButton,
+            GameState.InventoryMenu or GameState.TutorialMenu4 when IsVisible(Shop.parts.Menu) => ShopDetails.parts.BuyButton,
+            GameState.GiftMenu or GameState.TutorialMenu1 or GameState.TutorialMenu2 when Gift?.IsShown == true =>
+                IsVisible(Gift.parts.OpenButton) ? Gift.parts.OpenButton : Gift.parts.BackButton,
             _ => null,
         };
-    }
-
-    // ---- buy more coins ----
-
-    private static InAppPurchase SmallestCoinPack => Store?.GetProductBySku(SMALLEST_COIN_PACK_SKU);
-
-    /// <summary>Offers the smallest coin pack when the player lacks coins.</summary>
-    public void ShowBuyMoreCoinsPopup()
-    {
-        buyMoreCoinsRequests++;
-        if (buyMoreCoinsPopup == null) return;
-        var product = SmallestCoinPack;
-        if (product != null && !string.IsNullOrEmpty(product.id))
-        {
-            SetText(buyMoreCoinsPopupDescriptionLabel, product.title);
-            SetText(buyMoreCoinsPopupBuyButtonLabel, product.priceDisplay);
-        }
-        PreviousState = State;
-        State = GameState.BuyMoreCoinsMenu;
-        LogEvent(AnalyticsEvents.BUY_MORE_COINS, AnalyticsEvents.PARAM_PLAYER_COINS, Numbers.ToText(Data?.gamePlayerCoins ?? 0));
-        PopupupTweenIn(buyMoreCoinsPopup, buyMoreCoinsPopupMenu);
-    }
-
-    public void HideBuyMoreCoinsPopup()
-    {
-        State = PreviousState;
-        PopupupTweenOut(buyMoreCoinsPopup, buyMoreCoinsPopupMenu);
-    }
-
-    public void OnBuyMoreCoinsPopupBuyButtonClicked()
-    {
-        var product = SmallestCoinPack;
-        if (product == null || string.IsNullOrEmpty(product.id)) return;
-        PlaySound(SoundFX.ButtonClick);
-        ShowOverlay(CONNECTING_TO_STORE_TEXT, false, 0f);
-        LogEvent(AnalyticsEvents.BUY_MORE_COINS_IAP, AnalyticsEvents.PARAM_SKU, product.id);
-        Store?.BuyProduct(product.id);
-    }
-
-    public void OnBuyMoreCoinsPopupExitButtonClicked()
-    {
-        PlaySound(SoundFX.BackButtonClick);
-        HideBuyMoreCoinsPopup();
     }
 
     // ---- a purchase from the store ----
@@ -144,16 +56,16 @@ public sealed partial class UIManager
             PlaySound(SoundFX.BuyItem);
             Show(coins);
             AddCoins(_inAppPurchase.softCurrencyReward, false, 1.8f, false, false, true);
-            Node from = IsVisible(buyMoreCoinsPopup) ? buyMoreCoinsPopupBuyButtonLabel?.Node : focusedInventoryItemBuyButtonPlayIcon;
+            Node from = BuyMoreCoins?.IsShown == true ? BuyMoreCoins.parts.BuyButtonLabel?.Node : ShopDetails.parts.PlayIcon;
             StartSequence(WaitAndCreteInAppPurchaseCoins(from));
         }
         else
         {
             PlaySound(SoundFX.CoinWin);
-            Show(focusedInventoryItemBuyButtonItemOwnedIcon);
-            Hide(focusedInventoryItemBuyButtonCoinPriceLabel);
-            Hide(focusedInventoryItemBuyButtonIAPPriceLabel);
-            Hide(focusedInventoryItemBuyButtonPlayIcon);
+            Show(ShopDetails.parts.OwnedIcon);
+            Hide(ShopDetails.parts.CoinPriceLabel);
+            Hide(ShopDetails.parts.StorePriceLabel);
+            Hide(ShopDetails.parts.PlayIcon);
         }
         LogEvent(AnalyticsEvents.INAPPPURCHASE_SUCCESS, AnalyticsEvents.PARAM_SKU, _inAppPurchase.sku ?? "");
     }
@@ -174,45 +86,22 @@ public sealed partial class UIManager
     {
         var state = State;
         if (state == GameState.InventoryMenu) PayVideoCoinPack();
-        else if (state == GameState.GiftMenu) PayGiftAgain();
+        else if (state == GameState.GiftMenu) Gift?.PayGiftAgain();
         rewardedVideoAdActivated = false;
     }
 
     private void PayVideoCoinPack()
     {
         var data = Data;
-        data?.SetPreviousInventoryVideoWatchedTime(GlobalManager.instance?.helperManager?.UnixTimeNow() ?? WallClock.UnixTimeNow());
-        SetInteractable(focusedInventoryItemBuyButton, false);
+        data?.SetPreviousInventoryVideoWatchedTime(Helper?.UnixTimeNow() ?? WallClock.UnixTimeNow());
+        SetInteractable(ShopDetails.parts.BuyButton, false);
         WakeUiCamera();
-        Game?.coins.CreateUIFlyingCoins(GetUIObjectWorldPosition(giftCoinAmountLabel?.Node) + LeftOfScreen, 0.45f, 35);
+        Game?.coins.CreateUIFlyingCoins(GetUIObjectWorldPosition(Gift?.parts.CoinAmountLabel?.Node) + LeftOfScreen, 0.45f, 35);
         Show(coins);
         AddCoins(VideoPackCoins(Rand.Value), false, 0.85f, false, false, true);
-        if (!inventoryVideoTimerRunning) StartInventoryVideoTimer();
+        if (!ShopDetails.inventoryVideoTimerRunning) ShopDetails.StartInventoryVideoTimer();
     }
 
     /// <summary>Coins of the video pack for a draw in [0, 1].</summary>
     public static int VideoPackCoins(float r) => r <= 0.33f ? VIDEO_PACK_COINS_LOW : r >= 0.66f ? VIDEO_PACK_COINS_HIGH : VIDEO_PACK_COINS_MIDDLE;
-
-    // ---- the new building ----
-
-    public void ShowNewBuildingPopup()
-    {
-        if (newBuildingPopup == null) return;
-        State = GameState.NewBuildingMenu;
-        LogEvent(AnalyticsEvents.NEW_BUILDING_MENU);
-        PopupupTweenIn(newBuildingPopup, newBuildingPopupMenu);
-    }
-
-    public void HideNewBuildingPopup()
-    {
-        State = GameState.MainMenu;
-        PopupupTweenOut(newBuildingPopup, newBuildingPopupMenu);
-    }
-
-    public void OnNewBuildingPopupExitButtonClicked()
-    {
-        PlaySound(SoundFX.ButtonClick);
-        Data?.SetWarbloSeen(true);
-        HideNewBuildingPopup();
-    }
 }

@@ -28,7 +28,6 @@ public sealed partial class UIManager : Component
 
     // ---- canvases, cameras and light (set by the scene) ----
     public Canvas mainCanvas;
-    public Node inventoryCanvas;
     public Node ingameOverlayCanvas;
     public Image ingameOverlayCanvasBackground;
     public Node coinCanvas;
@@ -42,6 +41,13 @@ public sealed partial class UIManager : Component
     /// <summary>Reference-resolution units per screen pixel.</summary>
     public float canvasScale = 1f;
     public ShareSheet shareSheet;
+    /// <summary>The review question the games-service layer draws (handed over by its builder).</summary>
+    public ReviewPromptDialog reviewPrompt;
+    /// <summary>The cover shown until the first screen is chosen.</summary>
+    public Node loadingMenu;
+
+    /// <summary>A video was asked for (to continue a run, double a gift, earn a coin pack) and is still owed.</summary>
+    public bool rewardedVideoAdActivated;
 
     private GameManager gameManagerCache;
 
@@ -57,10 +63,9 @@ public sealed partial class UIManager : Component
         shareSheet = Node.GetComponent<ShareSheet>();
         _ = CoinsLabelRest;
 
-        Hide(inventoryCanvas);
+        Hide(Shop?.parts.Canvas);
         Show(loadingMenu);
         ShowOverlaySignInButton();
-        CentreSettingsToggles();
         RefreshSignInState();
     }
 
@@ -70,17 +75,10 @@ public sealed partial class UIManager : Component
         InputsManager.OnHardwareBackButtonClicked += OnBackButtonClicked;
         InputsManager.OnMainButtonPressed += OnMainButtonPressed;
         GameManager.OnGameEnded += OnGameEnded;
-        GameManager.OnScoreUpdated += OnScoreUpdated;
-        GameManager.OnScoreMultiplierUpdated += OnScoreMultiplierUpdated;
-        GameManager.OnAccuratelyMatched += OnAccuratelyMatched;
-        GameManager.OnSpeedBonusActivated += OnSpeedBonusActivated;
-        GameManager.OnSpeedBonusDeactivated += OnSpeedBonusDeactivated;
-        GameManager.OnGameStarting += OnGameStarting;
-        GameManager.OnBonusModeActivated += OnBonusModeActivated;
         GameManager.OnTutorialStarted += OnTutorialStarted;
-        OnGameContinueActivated += OnContinueGranted;
         AchievementsManager.OnGooglePlayGamesLoggedIn += RefreshSignInState; AchievementsManager.OnGooglePlayGamesLoggedOut += RefreshSignInState;
-        SubscribeScreens();
+        SubscribeShop();
+        foreach (var screen in screens) screen.Subscribe();
     }
 
     protected override void OnDisable()
@@ -89,17 +87,10 @@ public sealed partial class UIManager : Component
         InputsManager.OnHardwareBackButtonClicked -= OnBackButtonClicked;
         InputsManager.OnMainButtonPressed -= OnMainButtonPressed;
         GameManager.OnGameEnded -= OnGameEnded;
-        GameManager.OnScoreUpdated -= OnScoreUpdated;
-        GameManager.OnScoreMultiplierUpdated -= OnScoreMultiplierUpdated;
-        GameManager.OnAccuratelyMatched -= OnAccuratelyMatched;
-        GameManager.OnSpeedBonusActivated -= OnSpeedBonusActivated;
-        GameManager.OnSpeedBonusDeactivated -= OnSpeedBonusDeactivated;
-        GameManager.OnGameStarting -= OnGameStarting;
-        GameManager.OnBonusModeActivated -= OnBonusModeActivated;
         GameManager.OnTutorialStarted -= OnTutorialStarted;
-        OnGameContinueActivated -= OnContinueGranted;
         AchievementsManager.OnGooglePlayGamesLoggedIn -= RefreshSignInState; AchievementsManager.OnGooglePlayGamesLoggedOut -= RefreshSignInState;
-        UnsubscribeScreens();
+        UnsubscribeShop();
+        foreach (var screen in screens) screen.Unsubscribe();
     }
 
     protected override void Start()
@@ -136,18 +127,18 @@ public sealed partial class UIManager : Component
         if (data != null && data.tutorialCompleted)
         {
             Hide(loadingMenu);
-            ShowMainMenu();
+            MainMenu?.ShowMainMenu();
             ShowCoins(true);
             Show(experienceBar);
             if (data.warbloSeen) GlobalManager.instance?.adManager?.CacheCrosspromoAd();
-            else ShowNewBuildingPopup();
+            else NewBuilding?.ShowNewBuildingPopup();
         }
         else
         {
-            HideMainMenu();
+            MainMenu?.HideMainMenu();
             HideCoins();
-            HideIngameMenu();
-            HideAccuracyMeter();
+            Hud?.HideIngameMenu();
+            Hud?.HideAccuracyMeter();
             Hide(experienceBar);
             HideOverlaySignInButton();
         }
@@ -157,15 +148,17 @@ public sealed partial class UIManager : Component
     {
         if (paused)
         {
-            PauseCountdownInterrupted();
+            Pause?.PauseCountdownInterrupted();
             return;
         }
         if (!initialized || State != GameState.MainMenu) return;
-        if (IsGiftDue()) ShowMainMenuGiftButton();
-        else Hide(mainMenuGiftButton);
+        if (MainMenuScreen.IsGiftDue()) MainMenu?.ShowMainMenuGiftButton();
+        else Hide(MainMenu?.parts.GiftButton);
     }
 
     protected override void LateUpdate() => ScrollBackground();
+
+    public void OnTutorialStarted() => Hide(loadingMenu);
 
     // ---- the sign-in overlay button ----
 
@@ -180,8 +173,8 @@ public sealed partial class UIManager : Component
     {
         bool signedIn = GlobalManager.instance?.achievementsManager?.IsSignedIn ?? false;
         SetText(settingsLogInButtonLabel, signedIn ? "Sign out" : "Sign in");
-        SetInteractable(gameOverAchievementsButton, signedIn);
-        SetInteractable(gameOverLeaderboardsButton, signedIn);
+        SetInteractable(GameOver?.parts.AchievementsButton, signedIn);
+        SetInteractable(GameOver?.parts.LeaderboardsButton, signedIn);
     }
 
     // ---- positions ----
@@ -200,6 +193,10 @@ public sealed partial class UIManager : Component
         var screen = overlay ? new Vector3(uiObject.Position.X, uiObject.Position.Y, UI_OVERLAY_DEPTH) : cam.WorldToScreenPoint(uiObject.Position);
         return cam.ScreenToWorldPoint(screen);
     }
+
+    public const string CONNECTING_TO_STORE_TEXT = "Connecting to store...";
+    /// <summary>Where coins flying to the counter start from, beside what they come out of.</summary>
+    internal static readonly Vector3 LeftOfScreen = new(-1, 0, 0);
 
     /// <summary>How far in front of the UI camera a control of an overlay canvas is taken to stand.</summary>
     public const float UI_OVERLAY_DEPTH = 10f;
@@ -231,27 +228,40 @@ public sealed partial class UIManager : Component
         }
     }
 
+    internal static TutorialManager Tutorial => LocalManager.instance?.tutorialManager;
+
+    internal static AdManager Ads => GlobalManager.instance?.adManager;
+
+    internal static AchievementsManager Achievements => GlobalManager.instance?.achievementsManager;
+
+    internal static HelperManager Helper => GlobalManager.instance?.helperManager;
+    internal static LeaderboardsManager Leaderboards => GlobalManager.instance?.leaderboardsManager;
+
+    internal static AudioManager Audio => GlobalManager.instance?.audioManager;
+
+    internal static InAppPurchaseManager Store => GlobalManager.instance?.inAppPurchaseManager;
+
     internal static DataManager Data => GlobalManager.instance?.dataManager;
 
     /// <summary>The current game state (Bootup while the game manager is missing).</summary>
     public GameState State
     {
         get { var g = Game; return g != null ? g.gameState : GameState.Bootup; }
-        private set { var g = Game; if (g != null) g.gameState = value; }
+        internal set { var g = Game; if (g != null) g.gameState = value; }
     }
 
-    private GameState PreviousState
+    internal GameState PreviousState
     {
         get { var g = Game; return g != null ? g.previousGameState : GameState.Bootup; }
         set { var g = Game; if (g != null) g.previousGameState = value; }
     }
 
-    private static void PlaySound(SoundFX sound, float delay = 0f) =>
-        GlobalManager.instance?.audioManager?.PlaySoundFx(sound, delay, 0f);
+    internal static void PlaySound(SoundFX sound, float delay = 0f) =>
+        Audio?.PlaySoundFx(sound, delay, 0f);
 
-    private static void LogEvent(string name) => GlobalManager.instance?.analyticsManager?.LogEvent(name);
+    internal static void LogEvent(string name) => GlobalManager.instance?.analyticsManager?.LogEvent(name);
 
-    private static void LogEvent(string name, string parameter, string value) =>
+    internal static void LogEvent(string name, string parameter, string value) =>
         GlobalManager.instance?.analyticsManager?.LogEvent(name, new Dictionary<string, string> { [parameter] = value });
 
     internal static void Show(Node node) { if (node != null && !node.ActiveSelf) node.SetActive(true); }
@@ -265,4 +275,19 @@ public sealed partial class UIManager : Component
     internal static void SetText(Label label, string text) { if (label != null) label.Text = text; }
     internal static void SetText(Label label, int value) { if (label != null) label.SetNumber(value); }
     internal static void SetInteractable(Button button, bool value) { if (button != null) button.Interactable = value; }
+
+    internal static void SetShown(Node node, bool shown)
+    {
+        if (shown) Show(node);
+        else Hide(node);
+    }
+
+    internal static void SetShown(Component c, bool shown) => SetShown(c?.Node, shown);
+
+    // ---- the menus' camera ----
+
+    public UiCameraSwitch uiCameraSwitch;
+
+    /// <summary>Turns the menus' camera on now (its screens are about to show, or coins fly).</summary>
+    public void WakeUiCamera() => uiCameraSwitch?.Wake();
 }

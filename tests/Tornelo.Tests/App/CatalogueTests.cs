@@ -16,8 +16,8 @@ public class CatalogueTests
     [Fact]
     public void TheCatalogueKeepsItsInvariants()
     {
-        using var app = new GameApp();
-        app.RunUntilFirstState();
+        using var app = new TestGame(new GameOptions());
+        app.StartUp();
         var inv = app.Inventory;
 
         IdsArePositions(inv.themes, t => t.id);
@@ -100,8 +100,8 @@ public class CatalogueTests
         int rare2;
         using (var first = folder.Launch())
         {
-            first.RunUntilFirstState();
-            first.RunFrames(1);
+            first.StartUp();
+            first.Frames(1);
             var inv = first.Inventory;
             Assert.All(inv.blocks, b => Assert.True(b.locked));
             Assert.All(inv.dice, d => Assert.Equal(!d.defaultItem, d.locked));
@@ -116,7 +116,7 @@ public class CatalogueTests
         using var second = folder.Launch();
         bool lockedWhenPoolsWereReady = false;
         PoolManager.OnScenePoolsInitialised += () => lockedWhenPoolsWereReady = second.Inventory.blocks[rare2].locked;
-        second.RunUntilFirstState();
+        second.StartUp();
         var blocks = second.Inventory.blocks;
         // The first state starts on the catalogue as written; what was bought is loaded right after.
         Assert.True(lockedWhenPoolsWereReady);
@@ -136,8 +136,8 @@ public class CatalogueTests
     [Fact]
     public void ThemesAreFoundById()
     {
-        using var app = new GameApp();
-        app.RunUntilFirstState();
+        using var app = new TestGame(new GameOptions());
+        app.StartUp();
         Assert.Same(app.Inventory.themes[2], app.Inventory.GetThemeById(2));
         Assert.Null(app.Inventory.GetThemeById(17));
     }

@@ -74,14 +74,14 @@ public class DataFolderTests
     public void AHeadlessSessionSharesIntoItsDataFolder()
     {
         using var folder = new DataFolder();
-        using var g = new MenuGame(dataDir: folder.Path);
+        using var g = new TestGame(dataDir: folder.Path);
         g.WaitFor(GameState.MainMenu);
         g.StartRun();
         g.Game.runScore.score = 3;
         g.LoseRun();
         g.PressKey(Tornelo.Engine.Key.Escape);
         g.Seconds(0.5f);
-        g.Tap(g.UI.gameOverShareButton);
+        g.Tap(g.UI.GameOver.parts.ShareButton);
         g.Seconds(0.6f);
         g.WaitForShares();
         var shared = g.UI.shareSheet.LastResult;

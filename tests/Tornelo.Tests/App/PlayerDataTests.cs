@@ -76,7 +76,7 @@ public class PlayerDataTests
         using var folder = new DataFolder();
         using (var first = folder.Launch())
         {
-            first.RunFrames(1);
+            first.Frames(1);
             first.Data.SetGamePlayerCoins(1234);
             first.Data.SetGameTotalscore(9_000_000_000L);
             first.Data.SetSettingsMusicEnabled(false);
@@ -84,7 +84,7 @@ public class PlayerDataTests
         }
         using (var second = folder.Launch())
         {
-            second.RunFrames(1);
+            second.Frames(1);
             var data = second.Data;
             Assert.False(data.IsFirstBoot());
             Assert.Equal(2, data.bootups);
@@ -98,7 +98,7 @@ public class PlayerDataTests
             Assert.Equal(2, data.GetAutomaticQualityLevel());
         }
         using var third = folder.Launch();
-        third.RunFrames(1);
+        third.Frames(1);
         Assert.Equal(3, third.Data.bootups);
         Assert.Equal(3, third.Storage.LoadInt(DataKeys.BOOTUPS));
     }
@@ -138,7 +138,7 @@ public class PlayerDataTests
         {
             string save = Path.Combine(folder.Path, StorageManager.SAVE_FILE_NAME);
             StorageManager.OnKeySaved += _ => afterEachSave.Add(File.ReadAllBytes(save));
-            first.RunFrames(1);
+            first.Frames(1);
         }
         Assert.True(afterEachSave.Count >= FirstLaunchValues.Count(), $"only {afterEachSave.Count} saves");
 
@@ -149,14 +149,14 @@ public class PlayerDataTests
             File.WriteAllBytes(Path.Combine(folder.Path, StorageManager.SAVE_FILE_NAME), afterEachSave[k]);
             using (var next = folder.Launch())
             {
-                next.RunFrames(1);
+                next.Frames(1);
                 var d = next.Data;
                 Assert.True(d.settingsMusicEnabled && d.settingsSoundEnabled && d.settingsHelpModeEnabled && d.settingsNotificationsEnabled,
                     $"killed after save {k + 1}: music {d.settingsMusicEnabled}, sound {d.settingsSoundEnabled}, help {d.settingsHelpModeEnabled}, notifications {d.settingsNotificationsEnabled}");
             }
             // And they are in the file for every launch after.
             using var after = folder.Launch();
-            after.RunFrames(1);
+            after.Frames(1);
             foreach (var key in settings) Assert.True(after.Storage.LoadBool(key), $"killed after save {k + 1}: {key}");
         }
     }

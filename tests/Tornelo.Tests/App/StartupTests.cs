@@ -47,7 +47,7 @@ public class StartupTests
             var local = LocalManager.instance;
             if (localFlagFrame < 0 && local != null && local.allLocalManagersInitialized) localFlagFrame = Time.FrameCount - 1;
             return app.State != GameState.Bootup;
-        }, GameAppExtensions.STARTUP_FRAME_LIMIT);
+        }, TestGame.STARTUP_FRAME_LIMIT);
         Assert.True(reached);
 
         Assert.Equal(new[] { "data", "storage", "global", "local", "pools" }, events.ConvertAll(e => e.name));
@@ -113,17 +113,17 @@ public class StartupTests
         using (var first = folder.Launch())
         {
             GameManager.OnTutorialStarted += () => tutorialStarted++;
-            first.RunUntilFirstState();
+            first.StartUp();
             Assert.Equal(GameState.Tutorial, first.State);
             Assert.Equal(1, tutorialStarted);
             Assert.Equal(1, first.Analytics.GetEventCount(AnalyticsEvents.TUTORIAL_START));
-            first.RunFrames(120);
+            first.Frames(120);
             Assert.Equal(0, first.Stats.FramesIn(GameState.InitializingMainMenu) + first.Stats.FramesIn(GameState.MainMenu));
             first.Data.SetTutorialCompleted(true);
         }
         using (var second = folder.Launch())
         {
-            second.RunUntilFirstState();
+            second.StartUp();
             Assert.Equal(GameState.MainMenu, second.State); // the menu shell completes the main menu at once
             Assert.Equal(0, second.Analytics.GetEventCount(AnalyticsEvents.TUTORIAL_START));
             Assert.Equal(1, second.Analytics.GetEventCount(AnalyticsEvents.START));
@@ -136,22 +136,22 @@ public class StartupTests
         using var folder = new DataFolder();
         using (var first = folder.Launch(skipTutorial: true))
         {
-            first.RunUntilFirstState();
+            first.StartUp();
             Assert.Equal(GameState.MainMenu, first.State);
             Assert.True(first.Storage.LoadBool(DataKeys.TUTORIAL_COMPLETED));
             first.Data.SetTutorialCompleted(false);
         }
         // A player who has played before keeps what the save file says.
         using var second = folder.Launch(skipTutorial: true);
-        second.RunUntilFirstState();
+        second.StartUp();
         Assert.Equal(GameState.Tutorial, second.State);
     }
 
     [Fact]
     public void ASecondRegistryDestroysItselfAndTheFirstKeepsRunning()
     {
-        using var app = new GameApp();
-        app.RunUntilFirstState();
+        using var app = new TestGame(new GameOptions());
+        app.StartUp();
         var global = app.Global;
         var local = app.Local;
         int globalEvents = 0, localEvents = 0;
@@ -160,7 +160,7 @@ public class StartupTests
 
         SceneManager.LoadScene(LoadingManager.LOADING_SCENE_NAME, LoadSceneMode.Additive);
         SceneManager.LoadScene(LoadingManager.MAIN_SCENE_NAME, LoadSceneMode.Additive);
-        app.RunFrames(10);
+        app.Frames(10);
 
         Assert.Same(global, GlobalManager.instance);
         Assert.Same(local, LocalManager.instance);

@@ -163,8 +163,8 @@ public class ThemeSceneryTests
     [Fact]
     public void TheGameDressesItsStreetForTheStoredThemeAtStartUp()
     {
-        using var app = new GameApp();
-        app.RunUntilFirstState();
+        using var app = new TestGame(new GameOptions());
+        app.StartUp();
         var game = app.Game;
         Assert.NotNull(game.street.scenery.roadStart);
         Assert.True(game.street.scenery.roadStart.ActiveInHierarchy);
@@ -196,8 +196,8 @@ public class ThemeSceneryTests
     [Fact]
     public void EveryThemeDressesTheStreetAndLeavesTheTowerInClearAir()
     {
-        using var app = new GameApp();
-        app.RunUntilFirstState();
+        using var app = new TestGame(new GameOptions());
+        app.StartUp();
         var game = app.Game;
         float toTower = Vector3.Distance(game.mainCamera.Node.Position, game.street.towerDiceInitPosition);
         foreach (var theme in app.Inventory.themes)

@@ -11,8 +11,8 @@ public class DiceScriptTests
     [Fact]
     public void AnExplodedDiceFliesApartThenGoesBackTogetherIntoItsPool()
     {
-        using var app = new GameApp();
-        app.RunUntilFirstState();
+        using var app = new TestGame(new GameOptions());
+        app.StartUp();
         var pools = app.Local.poolManager;
         int idle = pools.dicePools[2].Count;
         var obj = pools.GetDice(2);
@@ -28,7 +28,7 @@ public class DiceScriptTests
             Assert.True(dice.sideRigidbodies[i].UseGravity);
         }
 
-        app.RunFrames((int)(DiceScript.explosionResetTimeLimit * 60) + 2);
+        app.Frames((int)(DiceScript.explosionResetTimeLimit * 60) + 2);
         Assert.False(obj.ActiveSelf);
         Assert.Equal(idle, pools.dicePools[2].Count);
         for (int i = 0; i < 6; i++)
@@ -45,8 +45,8 @@ public class DiceScriptTests
     [Fact]
     public void ResetTakesANewIdOnlyWhenAskedAndReturnsOnlyWithAnId()
     {
-        using var app = new GameApp();
-        app.RunUntilFirstState();
+        using var app = new TestGame(new GameOptions());
+        app.StartUp();
         var pools = app.Local.poolManager;
         var obj = pools.GetDice(0);
         var dice = obj.GetComponent<DiceScript>();

@@ -21,7 +21,7 @@ public class DesktopGamesServiceTests
     {
         using var on = new EnvironmentVariable(DesktopGamesService.AVAILABILITY_VARIABLE, null);
         using var folder = new DataFolder();
-        using (var g = new MenuGame(dataDir: folder.Path))
+        using (var g = new TestGame(dataDir: folder.Path))
         {
             g.WaitFor(GameState.MainMenu);
             var dialog = Services.signIn;
@@ -50,7 +50,7 @@ public class DesktopGamesServiceTests
         Assert.Equal(30, saved.Progress(GPGSIds.achievement_my_dice_collection).Percent);
         Assert.Equal(0, saved.Progress(GPGSIds.achievement_my_dice_collection).UnlockedAt);
 
-        using (var g = new MenuGame(dataDir: folder.Path))
+        using (var g = new TestGame(dataDir: folder.Path))
         {
             g.WaitFor(GameState.MainMenu);
             Assert.False(Services.signIn.IsOpen);
@@ -63,7 +63,7 @@ public class DesktopGamesServiceTests
     {
         using var on = new EnvironmentVariable(DesktopGamesService.AVAILABILITY_VARIABLE, null);
         using var folder = new DataFolder();
-        using (var g = new MenuGame(dataDir: folder.Path))
+        using (var g = new TestGame(dataDir: folder.Path))
         {
             g.WaitFor(GameState.MainMenu);
             g.Frames(30);
@@ -73,10 +73,10 @@ public class DesktopGamesServiceTests
             g.Frames(2);
             Assert.Equal(GameState.MainMenu, g.State); // no quit question behind it
             g.Seconds(0.5f);
-            g.Tap(g.UI.mainMenuAchievementsButton);
+            g.Tap(g.UI.MainMenu.parts.AchievementsButton);
             Assert.False(Services.achievements.IsOpen); // signed out: nothing opens
         }
-        using (var g = new MenuGame(dataDir: folder.Path))
+        using (var g = new TestGame(dataDir: folder.Path))
         {
             g.WaitFor(GameState.MainMenu);
             Assert.False(Services.signIn.IsOpen);
@@ -87,7 +87,7 @@ public class DesktopGamesServiceTests
     public void SwitchedOffTheServiceIsMissing()
     {
         using var off = new EnvironmentVariable(DesktopGamesService.AVAILABILITY_VARIABLE, "off");
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         Assert.False(Services.games.IsAvailable);
         Assert.False(Services.signIn.IsOpen);
@@ -98,7 +98,7 @@ public class DesktopGamesServiceTests
     public void TheMainMenuButtonsOpenTheAchievementsAndTheLeaderboardWithWhatTheServiceHolds()
     {
         using var on = new EnvironmentVariable(DesktopGamesService.AVAILABILITY_VARIABLE, null);
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         g.Frames(30);
         g.PressKey(Key.Enter); // sign in under the suggested name
@@ -114,7 +114,7 @@ public class DesktopGamesServiceTests
         g.App.Global.leaderboardsManager.SendScore(1, 4321);
         g.Seconds(0.5f); // the dialog shrinks away
 
-        g.Tap(g.UI.mainMenuAchievementsButton);
+        g.Tap(g.UI.MainMenu.parts.AchievementsButton);
         var screen = Services.achievements;
         Assert.True(screen.IsOpen);
         Assert.Equal(11, screen.rows.Length);
@@ -129,7 +129,7 @@ public class DesktopGamesServiceTests
         Assert.False(screen.IsOpen);
         g.Frames(30);
 
-        g.Tap(g.UI.mainMenuLeaderboardButton);
+        g.Tap(g.UI.MainMenu.parts.LeaderboardButton);
         var board = Services.leaderboard;
         Assert.True(board.IsOpen);
         Assert.Equal(new[] { "120", "110", "100", "90", "80", "70", "60", "50", "40", "30" }, board.rows.Select(r => r.score.Text));

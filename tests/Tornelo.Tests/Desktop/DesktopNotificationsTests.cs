@@ -105,8 +105,8 @@ public class DesktopNotificationsTests
         }
 
         // In the game: the card at the top, its title without the emoji the text face lacks.
-        using var app = new GameApp(new GameOptions { DataDir = folder.Path, SkipTutorial = true });
-        app.RunUntilFirstState();
+        using var app = new TestGame(new GameOptions { DataDir = folder.Path, SkipTutorial = true });
+        app.StartUp();
         app.Local.notificationManager.pick = _ => 4;
         app.Local.notificationManager.AddNotification(2.5);
         var notice = SceneManager.FindObjectOfType<PlatformServices>().notice;

@@ -22,7 +22,7 @@ public class ShareSheetTests
         return path;
     }
 
-    private static ShareSheet SheetIn(MenuGame g, string pictures)
+    private static ShareSheet SheetIn(TestGame g, string pictures)
     {
         g.WaitFor(GameState.MainMenu);
         var sheet = g.UI.shareSheet;
@@ -36,7 +36,7 @@ public class ShareSheetTests
         var pictures = TempFolder();
         try
         {
-            using var g = new MenuGame();
+            using var g = new TestGame();
             var sheet = SheetIn(g, pictures);
             var picture = Picture();
             sheet.Share("😃 I scored 12 in Tornelo!", picture, "score");
@@ -65,11 +65,11 @@ public class ShareSheetTests
             Assert.Equal(Color.FromHex("#1F7BFF").B8, decoded.GetPixel(0, 0).B8);
             Assert.Equal(0, Png.Decode(File.ReadAllBytes(pngs[1 - firstIndex])).GetPixel(2, 1).R8);
 
-            Assert.True(g.UI.IsToastVisible);
-            Assert.StartsWith(ShareSheet.SAVED_TEXT, g.UI.toastLabel.Text);
-            Assert.Contains("tornelo-score-", g.UI.toastLabel.Text);
+            Assert.True(g.UI.Messages.IsToastVisible);
+            Assert.StartsWith(ShareSheet.SAVED_TEXT, g.UI.Messages.parts.ToastLabel.Text);
+            Assert.Contains("tornelo-score-", g.UI.Messages.parts.ToastLabel.Text);
             g.Seconds(ShareSheet.MESSAGE_SECONDS + 0.2f);
-            Assert.False(g.UI.IsToastVisible);
+            Assert.False(g.UI.Messages.IsToastVisible);
         }
         finally { Directory.Delete(pictures, true); }
     }
@@ -103,7 +103,7 @@ public class ShareSheetTests
             // A file where the pictures folder should be: nothing can be created under it.
             var blocked = Path.Combine(root, "Pictures");
             File.WriteAllText(blocked, "not a folder");
-            using var g = new MenuGame();
+            using var g = new TestGame();
             var sheet = SheetIn(g, blocked);
             var save = Path.Combine(root, "save");
             sheet.SetStoragePath(save);
@@ -118,7 +118,7 @@ public class ShareSheetTests
             g.WaitForShares();
             Assert.False(sheet.LastResult.Succeeded);
             Assert.Equal(1, sheet.FailedShares);
-            Assert.Equal(ShareSheet.FAILED_TEXT, g.UI.toastLabel.Text);
+            Assert.Equal(ShareSheet.FAILED_TEXT, g.UI.Messages.parts.ToastLabel.Text);
         }
         finally { Directory.Delete(root, true); }
     }

@@ -10,18 +10,18 @@ public class BackButtonTests
     [Fact]
     public void TheBackKeyWalksBackThroughEveryScreenOfARun()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
 
         // Main menu: the exit popup; a second back closes it and restores the state.
         g.PressKey(Key.Escape);
         Assert.Equal(GameState.ExitGameMenu, g.State);
         Assert.Equal(GameState.MainMenu, g.Game.previousGameState);
-        Assert.True(g.UI.exitGamePopup.ActiveInHierarchy);
+        Assert.True(g.UI.ExitPopup.parts.Popup.ActiveInHierarchy);
         g.PressKey(Key.Escape);
         Assert.Equal(GameState.MainMenu, g.State);
         g.Seconds(0.5f);
-        Assert.False(g.UI.exitGamePopup.ActiveInHierarchy);
+        Assert.False(g.UI.ExitPopup.parts.Popup.ActiveInHierarchy);
         Assert.Equal(1, g.Count(AnalyticsEvents.EXITGAME_MENU_OPENED));
         Assert.Equal(1, g.Count(AnalyticsEvents.EXITGAME_NO_CLICKED));
         Assert.False(Application.QuitRequested);
@@ -34,7 +34,7 @@ public class BackButtonTests
         Assert.Equal(GameState.GameOverMenu, g.State);
         Assert.Equal(1, g.Count(AnalyticsEvents.CONTINUE_GAME_EXIT));
         g.Seconds(0.5f);
-        Assert.False(g.UI.continueGamePopup.ActiveInHierarchy);
+        Assert.False(g.UI.Continue.parts.Popup.ActiveInHierarchy);
 
         // Photo mode: back to the game-over menu, and the camera is told.
         int deactivated = 0;
@@ -42,13 +42,13 @@ public class BackButtonTests
         UIManager.OnPhotoModeDeactivated += onDeactivated;
         try
         {
-            g.Tap(g.UI.gameOverPhotoModeButton);
+            g.Tap(g.UI.GameOver.parts.PhotoModeButton);
             Assert.Equal(GameState.PhotoMode, g.State);
             Assert.False(g.UI.coins.ActiveInHierarchy);
             g.PressKey(Key.Escape);
             Assert.Equal(GameState.GameOverMenu, g.State);
-            Assert.True(g.UI.gameOverMenu.ActiveInHierarchy);
-            Assert.False(g.UI.photoModeMenu.ActiveInHierarchy);
+            Assert.True(g.UI.GameOver.parts.Menu.ActiveInHierarchy);
+            Assert.False(g.UI.PhotoMode.parts.Menu.ActiveInHierarchy);
             Assert.Equal(1, deactivated);
         }
         finally { UIManager.OnPhotoModeDeactivated -= onDeactivated; }
@@ -56,19 +56,19 @@ public class BackButtonTests
         // Game over: back is the play-again button, which returns to the main menu.
         g.PressKey(Key.Escape);
         Assert.Equal(GameState.MainMenu, g.State);
-        Assert.True(g.UI.mainMenu.ActiveInHierarchy);
-        Assert.False(g.UI.gameOverMenu.ActiveInHierarchy);
+        Assert.True(g.UI.MainMenu.parts.Menu.ActiveInHierarchy);
+        Assert.False(g.UI.GameOver.parts.Menu.ActiveInHierarchy);
     }
 
     [Fact]
     public void BackDoesNothingButSoundInTheFourthGuidedStepAndHoldingItCountsOnce()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         g.Game.gameState = GameState.TutorialMenu4;
         g.PressKey(Key.Escape);
         Assert.Equal(GameState.TutorialMenu4, g.State);
-        Assert.False(g.UI.exitGamePopup.ActiveInHierarchy);
+        Assert.False(g.UI.ExitPopup.parts.Popup.ActiveInHierarchy);
         Assert.Equal(0, g.Count(AnalyticsEvents.EXITGAME_MENU_OPENED));
 
         // Held down for a while, the key acts once, when it is released.

@@ -9,7 +9,7 @@ public class CoinCounterTests
     [InlineData(true, 170, 4)]
     public void AddingCoinsStoresThemAtOnceAndCountsUpInEvenSteps(bool doubler, int expected, int step)
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         g.Data.SetGamePlayerCoins(100);
         var rest = g.UI.coinsLabel.Node.LocalPosition;
@@ -33,7 +33,7 @@ public class CoinCounterTests
     [Fact]
     public void OverlappingCountsEndOnTheBalanceWithTheLabelBackInPlace()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         g.Data.SetGamePlayerCoins(0);
         var rest = g.UI.coinsLabel.Node.LocalPosition;

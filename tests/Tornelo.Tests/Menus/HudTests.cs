@@ -9,7 +9,7 @@ public class HudTests
     [Fact]
     public void TheFirstBoxGivesTheSpecialBuildingAndNoBoxRepeatsTheOneBefore()
     {
-        using var g = new MenuGame(seed: 7);
+        using var g = new TestGame(seed: 7);
         g.WaitFor(GameState.MainMenu);
         g.Game.previousGameState = GameState.Playing;
         var items = new List<int>();
@@ -18,31 +18,31 @@ public class HudTests
         try
         {
             Assert.False(g.Data.firstWarbloCollected);
-            for (int i = 0; i < 200; i++) g.UI.OnBonusModeActivated();
+            for (int i = 0; i < 200; i++) g.UI.Hud.OnBonusModeActivated();
         }
         finally { UIManager.OnRandomBonusItemSelected -= onItem; }
 
-        Assert.Equal(UIManager.BONUS_ITEM_SPECIAL_BUILDING, items[0]);
+        Assert.Equal(HudScreen.BONUS_ITEM_SPECIAL_BUILDING, items[0]);
         Assert.True(g.Data.firstWarbloCollected);
         for (int i = 1; i < items.Count; i++) Assert.NotEqual(items[i - 1], items[i]);
         for (int item = 0; item < 4; item++) Assert.Contains(item, items);
-        Assert.Equal(items[^1], g.UI.previousPrice);
+        Assert.Equal(items[^1], g.UI.Hud.previousPrice);
         Assert.Equal(items.FindAll(i => i == 0).Count, g.Count(AnalyticsEvents.BONUSITEM_COINS));
     }
 
     [Fact]
     public void InTheTutorialRunTheBoxAlwaysGivesBuildings()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         g.Game.previousGameState = GameState.Tutorial;
         int given = -1;
         Action<int> onItem = i => given = i;
         UIManager.OnRandomBonusItemSelected += onItem;
-        try { g.UI.OnBonusModeActivated(); }
+        try { g.UI.Hud.OnBonusModeActivated(); }
         finally { UIManager.OnRandomBonusItemSelected -= onItem; }
-        Assert.Equal(UIManager.BONUS_ITEM_BUILDINGS, given);
-        Assert.Equal("BUILDINGS!", g.UI.ingameRandomBonusItemMessageLabel.Text);
+        Assert.Equal(HudScreen.BONUS_ITEM_BUILDINGS, given);
+        Assert.Equal("BUILDINGS!", g.UI.Hud.parts.BonusItemMessageLabel.Text);
         Assert.False(g.Data.firstWarbloCollected);
     }
 
@@ -54,38 +54,38 @@ public class HudTests
     [InlineData(-0.25f, false, -58f)]
     public void TheAccuracyNeedleStandsAtTheOffsetTimesTheMeterHalfWidth(float value, bool show, float needleX)
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
-        var ui = g.UI;
+        var ui = g.UI.Hud;
         ui.HideAccuracyMeter();
-        ui.accuracyMeterNeedle.AnchoredPosition = new System.Numerics.Vector2(50f, 7f);
+        ui.parts.AccuracyMeterNeedle.AnchoredPosition = new System.Numerics.Vector2(50f, 7f);
         if (show) ui.ShowAccuracyMeter(value);
         else ui.SetAccuracyMeterPosition(value);
-        Assert.Equal(needleX, ui.accuracyMeterNeedle.AnchoredPosition.X, 3);
-        Assert.Equal(7f, ui.accuracyMeterNeedle.AnchoredPosition.Y);
-        Assert.Equal(show, ui.accuracyMeter.ActiveSelf);
+        Assert.Equal(needleX, ui.parts.AccuracyMeterNeedle.AnchoredPosition.X, 3);
+        Assert.Equal(7f, ui.parts.AccuracyMeterNeedle.AnchoredPosition.Y);
+        Assert.Equal(show, ui.parts.AccuracyMeter.ActiveSelf);
     }
 
     [Fact]
     public void OnlyPerfectMatchesShowAMessageAndItClosesAgain()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.StartRun();
-        var ui = g.UI;
+        var ui = g.UI.Hud;
         ui.OnAccuratelyMatched(Accuracy.Great);
         ui.OnAccuratelyMatched(Accuracy.OK);
-        Assert.False(ui.ingameBigMessage.ActiveSelf);
+        Assert.False(ui.parts.BigMessage.ActiveSelf);
         ui.OnAccuratelyMatched(Accuracy.Perfect);
-        Assert.True(ui.ingameBigMessage.ActiveSelf);
-        Assert.Contains(ui.ingameBigMessageLabel.Text, UIManager.PERFECT_MESSAGES);
+        Assert.True(ui.parts.BigMessage.ActiveSelf);
+        Assert.Contains(ui.parts.BigMessageLabel.Text, HudScreen.PERFECT_MESSAGES);
         g.Seconds(1f);
-        Assert.False(ui.ingameBigMessage.ActiveSelf);
+        Assert.False(ui.parts.BigMessage.ActiveSelf);
 
         ui.OnSpeedBonusActivated(1);
-        Assert.Equal("+1", ui.ingameFireIconLabel.Text);
-        Assert.True(ui.ingameFeverMessage.ActiveSelf);
+        Assert.Equal("+1", ui.parts.FireIconLabel.Text);
+        Assert.True(ui.parts.FeverMessage.ActiveSelf);
         ui.OnSpeedBonusDeactivated();
-        Assert.False(ui.ingameFireIcon.ActiveSelf);
-        Assert.False(ui.ingameFeverMessage.ActiveSelf);
+        Assert.False(ui.parts.FireIcon.ActiveSelf);
+        Assert.False(ui.parts.FeverMessage.ActiveSelf);
     }
 }

@@ -9,7 +9,7 @@ public class MainMenuTests
     [Fact]
     public void PlayWipesIntoExactlyOneRunHowEverOftenItIsTapped()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         Assert.Equal(GameState.MainMenu, g.Game.previousGameState); // no longer Bootup
         int clicked = 0;
@@ -17,10 +17,10 @@ public class MainMenuTests
         UIManager.OnMainMenuPlayClicked += onPlay;
         try
         {
-            g.Tap(g.UI.mainMenuPlayButton);
-            Assert.True(g.UI.transitionImage.Node.ActiveSelf);
+            g.Tap(g.UI.MainMenu.parts.PlayButton);
+            Assert.True(g.UI.MainMenu.parts.Transition.Node.ActiveSelf);
             Assert.Equal(GameState.MainMenu, g.State);  // the run starts at full cover
-            g.Tap(g.UI.mainMenuPlayButton);
+            g.Tap(g.UI.MainMenu.parts.PlayButton);
             g.PressKey(Tornelo.Engine.Key.Space);
             g.PressKey(Tornelo.Engine.Key.Escape); // no quit popup over the coming run
             Assert.Equal(GameState.MainMenu, g.State);
@@ -28,10 +28,10 @@ public class MainMenuTests
         }
         finally { UIManager.OnMainMenuPlayClicked -= onPlay; }
         Assert.Equal(1, clicked);
-        Assert.False(g.UI.exitGamePopup.ActiveSelf);
-        Assert.False(g.UI.transitionImage.Node.ActiveSelf);
-        Assert.False(g.UI.mainMenu.ActiveSelf);
-        Assert.True(g.UI.ingameMenu.ActiveSelf);
+        Assert.False(g.UI.ExitPopup.parts.Popup.ActiveSelf);
+        Assert.False(g.UI.MainMenu.parts.Transition.Node.ActiveSelf);
+        Assert.False(g.UI.MainMenu.parts.Menu.ActiveSelf);
+        Assert.True(g.UI.Hud.parts.Menu.ActiveSelf);
         Assert.False(g.UI.coinsButton.Interactable);
         Assert.False(g.UI.experienceBar.ActiveSelf);
     }
@@ -39,10 +39,10 @@ public class MainMenuTests
     [Fact]
     public void TheTapHintChangesHandsEveryHalfSecondInStep()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
-        g.UI.ShowMainMenu(); // shown again while shown: still one hint
-        var label = g.UI.mainMenuTapLabel;
+        g.UI.MainMenu.ShowMainMenu(); // shown again while shown: still one hint
+        var label = g.UI.MainMenu.parts.TapLabel;
         var changes = new List<int>();
         string last = label.Text;
         for (int f = 0; f < 240; f++)
@@ -57,14 +57,14 @@ public class MainMenuTests
     [Fact]
     public void AMessageStaysUntilHiddenOrItsDelayAndANewerOneIsNotClosedByAnOlderTimer()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
-        var ui = g.UI;
+        var ui = g.UI.Messages;
         ui.ShowOverlay("Connecting to store...", false, 0f);
         g.Seconds(10f);
         Assert.True(ui.IsOverlayVisible);
         ui.ShowOverlay("Purchase completed.\nThank you!", false, 1f);
-        Assert.Equal("Purchase completed.\nThank you!", ui.messageOverlayTextLabel.Text);
+        Assert.Equal("Purchase completed.\nThank you!", ui.parts.OverlayLabel.Text);
         g.Seconds(1.1f);
         Assert.False(ui.IsOverlayVisible);
 
@@ -80,7 +80,7 @@ public class MainMenuTests
     [Fact]
     public void TheBackgroundOfAScrollingScreenDriftsATextureStepPerFrame()
     {
-        using var g = new MenuGame(seed: 3);
+        using var g = new TestGame(seed: 3);
         g.WaitFor(GameState.MainMenu);
         var ui = g.UI;
         var signs = new HashSet<(bool, bool)>();

@@ -13,7 +13,7 @@ public class SharingTests
         var pictures = Path.Combine(Path.GetTempPath(), "tornelo-share-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var g = new MenuGame();
+            using var g = new TestGame();
             g.WaitFor(GameState.MainMenu);
             g.UI.shareSheet.picturesFolder = pictures;
             g.StartRun();
@@ -22,7 +22,7 @@ public class SharingTests
             g.PressKey(Tornelo.Engine.Key.Escape);
             g.Seconds(0.5f);
 
-            g.Tap(g.UI.gameOverShareButton);
+            g.Tap(g.UI.GameOver.parts.ShareButton);
             g.Seconds(0.6f);
             Assert.Equal(1, g.Count(AnalyticsEvents.GAMEOVER_SCORE_SHARE));
             g.WaitForShares();
@@ -32,27 +32,27 @@ public class SharingTests
             Assert.True(File.Exists(score.PicturePath));
 
             // In photo mode, share before any snapshot: the snapshot is taken first, then shared.
-            g.Tap(g.UI.gameOverPhotoModeButton);
+            g.Tap(g.UI.GameOver.parts.PhotoModeButton);
             var shots = g.App.Local.screenshotManager;
             Assert.False(shots.screenshotAvailable);
-            g.Tap(g.UI.photoModeMenuShareButton);
-            Assert.True(g.UI.sharingPhoto);
+            g.Tap(g.UI.PhotoMode.parts.ShareButton);
+            Assert.True(g.UI.PhotoMode.sharingPhoto);
             Assert.Equal(1, g.Count(AnalyticsEvents.PHOTOMODE_TAKE_SCREENSHOT));
             g.WaitUntil(() => g.Count(AnalyticsEvents.PHOTOMODE_SHARE) == 1, "shared the photo", 300);
-            Assert.False(g.UI.sharingPhoto);
+            Assert.False(g.UI.PhotoMode.sharingPhoto);
             Assert.True(shots.screenshotAvailable);
-            Assert.True(g.UI.photoModeMenuImageRect.Node.ActiveSelf);
-            Assert.Equal(1f, g.UI.photoModeMenuImageRect.Node.LocalScale.X, 3);
-            var parked = g.UI.photoModeMenuImageRect.AnchoredPosition;
+            Assert.True(g.UI.PhotoMode.parts.Snapshot.Node.ActiveSelf);
+            Assert.Equal(1f, g.UI.PhotoMode.parts.Snapshot.Node.LocalScale.X, 3);
+            var parked = g.UI.PhotoMode.parts.Snapshot.AnchoredPosition;
             Assert.Equal(30f, parked.X, 2);
             Assert.Equal(90f, parked.Y, 2);
             g.WaitForShares();
             var photo = g.UI.shareSheet.LastResult;
             Assert.Contains("tornelo-photo-", photo.PicturePath);
-            Assert.Equal(UIManager.PhotoShareText + "\n", File.ReadAllText(photo.TextPath));
+            Assert.Equal(PhotoModeScreen.PhotoShareText + "\n", File.ReadAllText(photo.TextPath));
 
             // With the snapshot there, another share sends it at once.
-            g.Tap(g.UI.photoModeMenuShareButton);
+            g.Tap(g.UI.PhotoMode.parts.ShareButton);
             Assert.Equal(2, g.Count(AnalyticsEvents.PHOTOMODE_SHARE));
             Assert.Equal(1, g.Count(AnalyticsEvents.PHOTOMODE_TAKE_SCREENSHOT));
         }

@@ -30,8 +30,8 @@ public class CoinTests
     [Fact]
     public void TheDiceGathersCoinsOnItsWayDownAndEachCountsWhenItReachesTheCounter()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         d.Game.coins.CreateCoinPattern(3);
         var column = new List<Node>(d.Game.coins.ingameCoins);
         Assert.Equal(10, column.Count);
@@ -57,8 +57,8 @@ public class CoinTests
     [Fact]
     public void CoinsLeftStandingShrinkAwayAtTheNextMatchAndVanishAtOnceWhenTheRunEnds()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         // Landing 0.8 to the side, the dice passes the square's near column only.
         d.Game.coins.CreateCoinPattern(0);
         List<Node> standing = null;
@@ -81,31 +81,31 @@ public class CoinTests
     [Fact]
     public void TheGuaranteeLaysAPatternWhenTheCountReachesItsLimit()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         Assert.InRange(d.Game.coins.limitForCoins, 8, 11);
         d.Game.coins.blocksSinceLastCoins = d.Game.coins.limitForCoins - 1;
         // The next tower dice brings the count to the limit: the truck's leaving lays a pattern.
         d.Match();
         d.WaitForSweep(anyObject: true);
-        if (d.Carried == BlockType.Dice)
+        if (d.Carried() == BlockType.Dice)
         {
             Assert.NotNull(d.Game.coins.ingameCoins);
             Assert.Equal(0, d.Game.coins.blocksSinceLastCoins);
         }
-        else Assert.Equal(BlockType.Questionmark, d.Carried);
+        else Assert.Equal(BlockType.Questionmark, d.Carried());
     }
 
     [Fact]
     public void TheAnvilSmashesThePiggyBankForCoinsAndTheNextTowerTopIsADice()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         d.Game.coins.blocksSinceLastCoins = d.Game.coins.limitForCoins;
         d.Match();
         d.WaitForSweep(anyObject: true);
         Assert.Equal(BlockType.Piggybank, d.Game.pair.towerDice.blockType);
-        Assert.Equal(BlockType.Anvil, d.Carried);
+        Assert.Equal(BlockType.Anvil, d.Carried());
         Assert.Equal(0, d.Game.coins.blocksSinceLastCoins);
         var piggy = d.Game.pair.towerDice.diceObject;
         // Only the piggy bank's coins are counted here: coins picked up earlier finish their flight
@@ -124,7 +124,7 @@ public class CoinTests
 
         d.WaitForSweep(anyObject: true);
         Assert.Equal(BlockType.Dice, d.Game.pair.towerDice.blockType);
-        Assert.NotEqual(BlockType.Anvil, d.Carried);
+        Assert.NotEqual(BlockType.Anvil, d.Carried());
         Assert.Equal(0, Log.ErrorCount);
     }
 }

@@ -15,17 +15,17 @@ public class RunEndTests
     [InlineData(Loss.NoSwipe)]
     public void ARunEndsOnceTheLostDiceHasBurst(Loss loss)
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         int score = d.Game.runScore.score;
         int explosions = RunLog.EventCount(GameEvent.OnFXExplosion);
         float rope = 0f;
         GameManager.OnFXExplosion += () => rope = d.Game.craneRig.craneConnectorRope.LocalScale.Y;
-        Assert.Equal(BlockType.Dice, d.Carried);
+        Assert.Equal(BlockType.Dice, d.Carried());
 
         switch (loss)
         {
-            case Loss.WrongWay: d.SwipeAt(0f, RunDriver.Opposite(d.Game.pair.correctSwipeDirection)); break;
+            case Loss.WrongWay: d.SwipeAt(0f, RunSteps.Opposite(d.Game.pair.correctSwipeDirection)); break;
             case Loss.TooFar: d.SwipeAt(0.9f, d.Game.pair.correctSwipeDirection); break;
             case Loss.AtTheEdgeOfOk: d.SwipeAt(RunScore.zDifferenceOk, d.Game.pair.correctSwipeDirection); break;
             case Loss.NoSwipe: break;
@@ -47,8 +47,8 @@ public class RunEndTests
     [Fact]
     public void TheThirdSweepEndsTheRunAndTheSweepsShortenByATenth()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         var sweeps = SweepsUntilTheRunEnds(d);
         // 2.8 s, then 2.7 s and 2.6 s (a frame either way for the sampling).
         Assert.InRange(sweeps[0], 167, 169);
@@ -57,25 +57,25 @@ public class RunEndTests
     }
 
     /// <summary>The frames each sweep of the crane took, from the match period's start to the run's end.</summary>
-    private static List<int> SweepsUntilTheRunEnds(RunDriver d)
+    private static List<int> SweepsUntilTheRunEnds(TestGame d)
     {
         var ends = new List<int>();
         int step = d.Game.cycle.craneBackForthStep;
         Assert.True(d.RunUntil(() =>
         {
             if (d.Game.cycle.craneBackForthStep != step) { step = d.Game.cycle.craneBackForthStep; ends.Add(Time.FrameCount); }
-            return d.RunEnded;
+            return d.RunEnded();
         }));
         Assert.Equal(3, ends.Count);
-        int start = (int)Math.Round(d.Game.runScore.matchPeriodStart * RunDriver.Frames);
+        int start = (int)Math.Round(d.Game.runScore.matchPeriodStart * RunSteps.FRAMES_PER_SECOND);
         return new List<int> { ends[0] - start, ends[1] - ends[0], ends[2] - ends[1] };
     }
 
     [Fact]
     public void AtTheFloorAllThreeSweepsTakeSixTenths()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         d.Game.cycle.timeCraneOneDirectionAnimation = CraneCycle.timeCraneOneDirectionAnimationMin;
         d.Match();
         d.WaitForSweep();
@@ -85,8 +85,8 @@ public class RunEndTests
     [Fact]
     public void AMissedQuestionMarkOrAnvilAndSwipesAtTheWrongMomentLetTheRunGoOn()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
 
         // Swipes while the crane comes in, or while its arm is off screen, do nothing.
         d.Match();
@@ -95,10 +95,10 @@ public class RunEndTests
         foreach (var key in new[] { Key.Up, Key.Left, Key.Down, Key.Right })
         {
             d.Input.TapKey(key);
-            d.Step(3);
+            d.Frames(3);
         }
-        d.Drag(90f);
-        d.Step(6);
+        d.QueueSwipe(90f);
+        d.Frames(6);
         Assert.Equal(swipes, d.Game.help.swipesCompleted);
 
         // Menu events that arrive during play neither restart the run nor "continue" it.
@@ -122,7 +122,7 @@ public class RunEndTests
         d.Match();
         d.WaitForSweep(anyObject: true);
         Assert.Equal(BlockType.Piggybank, d.Game.pair.towerDice.blockType);
-        Assert.Equal(BlockType.Anvil, d.Carried);
+        Assert.Equal(BlockType.Anvil, d.Carried());
         var piggy = d.Game.pair.towerDice.diceObject;
         d.WaitForSweep(anyObject: true);
         Assert.Equal(BlockType.Dice, d.Game.pair.towerDice.blockType);

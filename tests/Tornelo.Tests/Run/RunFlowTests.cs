@@ -11,15 +11,15 @@ public class RunFlowTests
     [Fact]
     public void AContinueKeepsScoreMultiplierStreetAndTowerDiceAndBringsANewCarriedObject()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         d.MatchDice(3);
         d.WaitForSweep();
         var tower = d.Game.pair.towerDice.diceObject;
         var rotation = tower.Rotation;
         int score = d.Game.runScore.score, multiplier = d.Game.runScore.scoreMultiplier, buildings = d.Game.street.blocks.Count;
         float street = d.Game.street.towerDiceCurrentPosition.Z;
-        d.SwipeAt(0f, RunDriver.Opposite(d.Game.pair.correctSwipeDirection));
+        d.SwipeAt(0f, RunSteps.Opposite(d.Game.pair.correctSwipeDirection));
         d.WaitForRunEnd();
         Assert.Equal(0, d.Game.runScore.speedBonusStreak);
 
@@ -46,7 +46,7 @@ public class RunFlowTests
     [Fact]
     public void APauseFreezesTheRunAndACountdownInRealTimeResumesIt()
     {
-        using var d = new RunDriver();
+        using var d = RunSteps.ReadyToRun();
         // In a menu nothing happens.
         d.Headless.SetApplicationPaused(true);
         d.Step();
@@ -55,10 +55,10 @@ public class RunFlowTests
         d.Headless.SetApplicationPaused(false);
         d.Step();
 
-        d.StartRun();
+        d.EnterRun();
         d.Match();
         d.WaitForSweep();
-        d.SwipeAt(0f, RunDriver.Opposite(d.Game.pair.correctSwipeDirection));
+        d.SwipeAt(0f, RunSteps.Opposite(d.Game.pair.correctSwipeDirection));
         d.WaitForRunEnd();
         UIManager.RaiseGameContinueActivated();
         d.WaitForSweep();
@@ -68,23 +68,23 @@ public class RunFlowTests
         d.Step();
         Assert.Equal(GameState.Paused, d.Game.gameState);
         Assert.Equal(0f, Time.TimeScale);
-        d.Step(120);
+        d.Frames(120);
         Assert.Equal(crane, d.Game.craneRig.crane.Position);
         // Swipes are not taken while paused.
-        d.Input.TapKey(RunDriver.KeyFor(d.Game.pair.correctSwipeDirection));
-        d.Step(2);
+        d.Input.TapKey(RunSteps.KeyFor(d.Game.pair.correctSwipeDirection));
+        d.Frames(2);
         Assert.False(d.Game.landing.animatingPlayerDice);
 
         d.Headless.SetApplicationPaused(false);
         d.Step();
         var ui = d.App.Local.uiManager;
-        Assert.Equal("3", ui.pauseMenuLabel.Text);
-        d.Step(45);
-        Assert.Equal("2", ui.pauseMenuLabel.Text);
-        d.Step(45);
-        Assert.Equal("1", ui.pauseMenuLabel.Text);
+        Assert.Equal("3", ui.Pause.parts.Label.Text);
+        d.Frames(45);
+        Assert.Equal("2", ui.Pause.parts.Label.Text);
+        d.Frames(45);
+        Assert.Equal("1", ui.Pause.parts.Label.Text);
         Assert.Equal(GameState.Paused, d.Game.gameState);
-        d.Step(46);
+        d.Frames(46);
         Assert.Equal(GameState.PlayingContinue, d.Game.gameState);
         Assert.Equal(1f, Time.TimeScale);
         d.Step();
@@ -94,9 +94,9 @@ public class RunFlowTests
     [Fact]
     public void TheBestScoreIsStoredOnlyWhenBeatenAndTheTotalAlwaysGrows()
     {
-        using var d = new RunDriver();
+        using var d = RunSteps.ReadyToRun();
         var data = d.App.Data;
-        d.StartRun();
+        d.EnterRun();
         d.MatchDice(2);
         d.WaitForSweep();
         int first = d.Game.runScore.score;
@@ -109,7 +109,7 @@ public class RunFlowTests
         Assert.Equal(total + first, data.gameTotalScore);
 
         d.Game.GameEndActions();
-        d.StartRun();
+        d.EnterRun();
         d.MatchDice(3);
         d.WaitForSweep();
         d.SwipeAt(1.2f, d.Game.pair.correctSwipeDirection);
@@ -122,8 +122,8 @@ public class RunFlowTests
     [Fact]
     public void ThePhotoCameraPansBetweenTheStreetsEndsAndZoomsBetweenItsLimits()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         d.MatchDice(4);
         d.WaitForSweep();
         d.SwipeAt(1.2f, d.Game.pair.correctSwipeDirection);
@@ -134,20 +134,20 @@ public class RunFlowTests
         Assert.True(end < start - 4f);
 
         // The game-over menu's photo button.
-        d.App.Local.uiManager.OnGameOverMenuPhotoModeButtonClicked();
+        d.App.Local.uiManager.GameOver.OnGameOverMenuPhotoModeButtonClicked();
         Assert.Equal(GameState.PhotoMode, d.Game.gameState);
 
         // Long drags to the right pull the camera back toward the start, and no further.
         for (int i = 0; i < 6; i++)
         {
-            d.Drag(0f, 500f, 10);
-            d.Step(40);
+            d.QueueSwipe(0f, 500f, 10);
+            d.Frames(40);
         }
         Assert.Equal(start, group.Position.Z, 4);
         for (int i = 0; i < 4; i++)
         {
-            d.Drag(180f, 500f, 4);
-            d.Step(60);
+            d.QueueSwipe(180f, 500f, 4);
+            d.Frames(60);
         }
         Assert.Equal(end, group.Position.Z, 4);
 
@@ -157,10 +157,10 @@ public class RunFlowTests
         for (int k = 1; k <= 5; k++) { var p = from + new Vector2(40 * k, 0); d.Input.Enqueue(i => i.MoveTo(p)); }
         d.Input.Enqueue(i => { });
         d.Input.Enqueue(i => i.Release());
-        d.Step(8);
+        d.Frames(8);
         float stopped = group.Position.Z;
         Assert.True(stopped > end + 0.5f);
-        d.Step(30);
+        d.Frames(30);
         Assert.Equal(stopped, group.Position.Z, 4);
 
         // The wheel pinches: the view narrows to 10° and widens to 19°, the camera sinking as it zooms.
@@ -177,8 +177,8 @@ public class RunFlowTests
         UIManager.RaisePhotoModeDeactivated();
         d.Game.gameState = GameState.GameOverMenu;
         float z = group.Position.Z;
-        d.Drag(0f, 300f, 6);
-        d.Step(20);
+        d.QueueSwipe(0f, 300f, 6);
+        d.Frames(20);
         Assert.Equal(z, group.Position.Z);
         Assert.False(d.Game.input.swipeEnabled);
     }
@@ -186,13 +186,13 @@ public class RunFlowTests
     [Fact]
     public void TheChosenDiceIsUsedAndKeptAndABadStoredChoiceFallsBackToTheDefault()
     {
-        using var d = new RunDriver();
+        using var d = RunSteps.ReadyToRun();
         var dice = d.App.Inventory.dice;
         Assert.True(dice.Length > 1);
         dice[1].locked = false;
         UIManager.RaiseInventoryItemDiceSelected(dice[1]);
         Assert.Equal(1, d.App.Data.gameDiceId);
-        d.StartRun();
+        d.EnterRun();
         Assert.Equal(1, d.Game.pair.fallingBlock.blockObject.GetComponent<DiceScript>().diceId);
         Assert.Equal(1, d.Game.pair.towerDice.diceObject.GetComponent<DiceScript>().diceId);
         d.SwipeAt(1.2f, d.Game.pair.correctSwipeDirection);
@@ -201,7 +201,7 @@ public class RunFlowTests
 
         // A save that names a dice the player does not own, or none at all, plays the default dice.
         d.App.Data.SetGameDiceId(999);
-        d.StartRun();
+        d.EnterRun();
         int defaultDice = Array.FindIndex(dice, x => x.defaultItem);
         Assert.Equal(defaultDice, d.Game.diceId);
         Assert.Equal(defaultDice, d.Game.pair.fallingBlock.blockObject.GetComponent<DiceScript>().diceId);

@@ -39,13 +39,13 @@ public class ScoreLabelTests
     [Fact]
     public void AMatchShowsItsPointsAsReadableTextFacingTheCameraAboveTheNewBuilding()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         d.Match(0f);
         var building = d.Game.street.blocks[^1].blockObject;
         var camera = d.Game.mainCamera;
         // Halfway up: grown to full size and done spinning.
-        d.Step(33);
+        d.Frames(33);
 
         var recorder = new GlyphRecorder();
         Canvas.ForceUpdateCanvases();

@@ -17,8 +17,8 @@ public class ScoringTests
     [InlineData(0.84f, Accuracy.OK, 1)]
     public void TheDistanceFromTheCentreGivesTheGrade(float offset, Accuracy grade, int points)
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         int multiplier = d.Game.runScore.scoreMultiplier;
         d.Match(offset);
         Assert.Equal(new[] { grade.ToString() }, d.Raised);
@@ -29,8 +29,8 @@ public class ScoringTests
     [Fact]
     public void AGreatAtMultiplierThreeAndSpeedLevelTwoScoresTwelve()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         d.MatchDice(2);
         d.WaitForSweep();
         // As after eight quick matches in a row.
@@ -62,8 +62,8 @@ public class ScoringTests
     [Fact]
     public void QuickMatchesBuildTheSpeedBonusAndASlowOneEndsIt()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         // Five matches each on the first pass over the centre (1.4 s after the sweep began).
         d.MatchDice(5);
         Assert.Equal(5, d.Game.runScore.speedBonusStreak);
@@ -107,8 +107,8 @@ public class ScoringTests
     [Fact]
     public void TheMultiplierItemRaisesTheMultiplierForTheRestOfTheRunAndKeepsTheTowerDice()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         int multiplier = d.Game.runScore.scoreMultiplier;
         var raised = new List<int>();
         GameManager.OnScoreMultiplierUpdated += raised.Add;

@@ -12,8 +12,8 @@ public class StreetTests
     [Fact]
     public void SixBuildingsMakeACityBlockAndTheSeventhStandsThreeFurtherOn()
     {
-        using var d = new RunDriver { Calm = true };
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun(calm: true);
+        d.EnterRun();
         var camera = d.Game.mainCameraGroup;
         float cameraStart = camera.Position.Z;
         d.MatchDice(6);
@@ -37,8 +37,8 @@ public class StreetTests
     [Fact]
     public void EightBonusBuildingsFillTheBlockJumpTheGapAndLeaveRoomForTheNextTowerDice()
     {
-        using var d = new RunDriver { Calm = true };
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun(calm: true);
+        d.EnterRun();
         // The test plays the bonus draws itself.
         d.App.Local.uiManager.Enabled = false;
         d.MatchDice(9);
@@ -75,8 +75,8 @@ public class StreetTests
     [Fact]
     public void TheFirstBoxAfterTheTutorialBringsTheSpecialBuildingWorthTen()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         d.MatchDice(1);
         d.WaitForSweep();
         int score = d.Game.runScore.score;
@@ -97,8 +97,8 @@ public class StreetTests
     [Fact]
     public void NoTwoBuildingsSideBySideShareADesignAndTheCraneStopsSpeedingUpAtSixTenths()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         d.Game.cycle.timeCraneOneDirectionAnimation = 0.65f;
         d.Game.street.blockCount = 11;
         d.MatchDice(1);
@@ -113,22 +113,22 @@ public class StreetTests
     [Fact]
     public void ANewRunClearsTheLastStreetButTheFirstRunHasNothingToClear()
     {
-        using var d = new RunDriver { Calm = true };
+        using var d = RunSteps.ReadyToRun(calm: true);
         Assert.True(d.Game.firstGame);
-        d.StartRun();
+        d.EnterRun();
         Assert.False(d.Game.firstGame);
         d.MatchDice(4);
         var oldBuildings = d.Game.street.blocks.ConvertAll(b => b.blockObject);
         // The fourth building of a block brings the block's road and scenery.
         Assert.Equal(2, d.Game.street.scenery.roads.Count);
         d.WaitForSweep();
-        d.SwipeAt(0f, RunDriver.Opposite(d.Game.pair.correctSwipeDirection));
+        d.SwipeAt(0f, RunSteps.Opposite(d.Game.pair.correctSwipeDirection));
         d.WaitForRunEnd();
         d.Game.GameEndActions();
         Assert.False(d.Game.craneRig.crane.ActiveSelf);
         Assert.Null(d.Game.pair.towerDice);
 
-        d.StartRun();
+        d.EnterRun();
         Assert.Empty(d.Game.street.blocks);
         Assert.All(oldBuildings, old => Assert.False(old.ActiveSelf));
         // The theme's street is laid afresh: its start, one road section and three pieces of scenery.

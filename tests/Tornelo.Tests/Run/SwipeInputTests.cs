@@ -24,15 +24,15 @@ public class SwipeInputTests
     [InlineData(180f, true)]    // straight the wrong way still turns the dice (and loses)
     public void AFingerSwipeTurnsTheDiceOnlyWhenItsDirectionCounts(float turnFromCorrect, bool counts)
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         var correct = d.Game.pair.correctSwipeDirection;
         d.HoldCraneAt(0f);
         // The crane goes on sweeping until the swipe lands; the drag fires in its second frame.
-        d.Drag(AngleOf(correct) + turnFromCorrect);
-        d.Step(6);
+        d.QueueSwipe(AngleOf(correct) + turnFromCorrect);
+        d.Frames(6);
         Assert.Equal(counts, d.Game.help.swipesCompleted == 1);
-        Assert.Equal(counts, d.Game.landing.animatingPlayerDice || d.Game.pair.fallingBlock == null || d.RunEnded);
+        Assert.Equal(counts, d.Game.landing.animatingPlayerDice || d.Game.pair.fallingBlock == null || d.RunEnded());
         if (!counts)
         {
             Assert.True(d.Game.input.swipeEnabled);
@@ -51,8 +51,8 @@ public class SwipeInputTests
     [InlineData(Key.Right, Direction.Right)]
     public void EachArrowKeySwipesItsWay(Key key, Direction direction)
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         d.MakeCorrectSwipe(direction);
         d.HoldCraneAt(0f);
         d.Input.TapKey(key);
@@ -65,12 +65,12 @@ public class SwipeInputTests
     [Fact]
     public void KeysAreIgnoredWhileATurnPlaysOutAndWhileTheArmIsOffScreen()
     {
-        using var d = new RunDriver();
-        d.StartRun();
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
         d.HoldCraneAt(0f);
-        d.Input.TapKey(RunDriver.KeyFor(d.Game.pair.correctSwipeDirection));
+        d.Input.TapKey(RunSteps.KeyFor(d.Game.pair.correctSwipeDirection));
         d.Step();
-        d.Input.TapKey(RunDriver.KeyFor(RunDriver.Opposite(d.Game.pair.correctSwipeDirection)));
+        d.Input.TapKey(RunSteps.KeyFor(RunSteps.Opposite(d.Game.pair.correctSwipeDirection)));
         d.Step();
         Assert.Equal(1, d.Game.help.swipesCompleted);
         d.WaitForLanding();

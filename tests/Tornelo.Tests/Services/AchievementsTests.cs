@@ -8,14 +8,14 @@ namespace Tornelo.Tests.Services;
 /// <summary>Sign-in across launches, achievement reports and scores, with a scripted games service.</summary>
 public class AchievementsTests
 {
-    private static GameApp Launch(DataFolder folder, ScriptedGamesService service)
+    private static TestGame Launch(DataFolder folder, ScriptedGamesService service)
     {
-        var app = new GameApp(new GameOptions { DataDir = folder.Path, SkipTutorial = true, GamesService = service });
-        app.RunUntilFirstState();
+        var app = new TestGame(new GameOptions { DataDir = folder.Path, SkipTutorial = true, GamesService = service });
+        app.StartUp();
         return app;
     }
 
-    private static AchievementsManager Achievements(GameApp app) => app.Global.achievementsManager;
+    private static AchievementsManager Achievements(TestGame app) => app.Global.achievementsManager;
 
     [Fact]
     public void TheFirstLaunchOffersSignInOnceEvenWhenCancelledAndLaterLaunchesOnlyAfterASignInFromTheSettings()
@@ -163,7 +163,7 @@ public class AchievementsTests
         app.Data.SetGameTotalscore(100);
         var game = app.Game;
         app.RunUntil(() => app.State == GameState.MainMenu, 100);
-        app.Local.uiManager.OnMainMenuPlayButtonClicked();
+        app.Local.uiManager.MainMenu.OnMainMenuPlayButtonClicked();
         Assert.True(app.RunUntil(() => app.State is GameState.ContinueMenu or GameState.GameOverMenu, 60 * 120), "the run never ended");
         Assert.Equal((100L + game.runScore.score, GPGSIds.leaderboard_total_score), service.Scores[0]);
         // A first run that scored beats the stored best of 0; one that scored nothing does not.
@@ -195,7 +195,7 @@ public class PerfectStreakTests
     [InlineData(new[] { 0f, 0f, 0f, 0f, 0f, 0f }, 2)]
     public void ThePerfectCountRestartsAfterAGreatOrAnOk(float[] offsets, int reported)
     {
-        using var d = new RunDriver { Calm = true };
+        using var d = RunSteps.ReadyToRun(calm: true);
         d.StartRun();
         foreach (float offset in offsets)
         {

@@ -10,10 +10,10 @@ namespace Tornelo.Tests.Services;
 
 public class AdvertisingTests
 {
-    private static (MenuGame g, FakeAdNetwork ads) Launch(ServiceSettings settings = null)
+    private static (TestGame g, FakeAdNetwork ads) Launch(ServiceSettings settings = null)
     {
         var ads = new FakeAdNetwork();
-        var g = new MenuGame(new GameOptions { SkipTutorial = true, AdNetwork = ads, ServiceSettings = settings ?? new ServiceSettings() });
+        var g = new TestGame(new GameOptions { SkipTutorial = true, AdNetwork = ads, ServiceSettings = settings ?? new ServiceSettings() });
         g.WaitFor(GameState.MainMenu);
         return (g, ads);
     }
@@ -54,7 +54,7 @@ public class AdvertisingTests
         g.SetCoins(0);
 
         ads.Ready = true;
-        g.UI.OnInventoryFocusedItemButtonClicked();
+        g.UI.ShopDetails.OnInventoryFocusedItemButtonClicked();
         Assert.Equal(1, ads.Shows);
         Assert.Equal(1, g.Count(AnalyticsEvents.AD_REWARDED_SHOW));
         ads.End(watched: false);
@@ -65,7 +65,7 @@ public class AdvertisingTests
         Assert.Equal(2, ads.Fetches);
 
         ads.Ready = true;
-        g.UI.OnInventoryFocusedItemButtonClicked();
+        g.UI.ShopDetails.OnInventoryFocusedItemButtonClicked();
         ads.End(watched: true);
         g.Seconds(2);
         Assert.Equal((1, 1), (completions, cancels));
@@ -142,14 +142,14 @@ public class AdvertisingTests
         g.StartRun();
         g.LoseRun();
         Assert.Equal(GameState.ContinueMenu, g.State);
-        Assert.False(g.UI.continueGamePopupWatchVideoButton.Interactable); // none fetched yet
+        Assert.False(g.UI.Continue.parts.WatchVideoButton.Interactable); // none fetched yet
 
-        g.UI.HideContinueGamePopup();
+        g.UI.Continue.HideContinueGamePopup();
         ads.Ready = true;
-        g.UI.ShowContinueGamePopup();
-        Assert.True(g.UI.continueGamePopupWatchVideoButton.Interactable);
+        g.UI.Continue.ShowContinueGamePopup();
+        Assert.True(g.UI.Continue.parts.WatchVideoButton.Interactable);
         g.Frames(40);
-        g.Tap(g.UI.continueGamePopupWatchVideoButton);
+        g.Tap(g.UI.Continue.parts.WatchVideoButton);
         Assert.Equal(1, g.Count(AnalyticsEvents.CONTINUE_GAME_VIDEO));
         g.WaitFor(GameState.PlayingContinue);
         Assert.Equal(0, ads.Shows);

@@ -21,14 +21,14 @@ public class AnalyticsTests
         using var folder = new DataFolder();
         using (var first = folder.Launch())
         {
-            first.RunFrames(2);
+            first.Frames(2);
             first.Analytics.LogEvent(AnalyticsEvents.GAME_ENDED, new Dictionary<string, string> { [AnalyticsEvents.PARAM_SCORE] = "57" });
             first.Analytics.LogEvent("Quote \" and\nnewline");
             Assert.Equal(1, first.Analytics.GetEventCount(AnalyticsEvents.GAME_ENDED));
         }
         using (var second = folder.Launch())
         {
-            second.RunFrames(2);
+            second.Frames(2);
             Assert.Equal(1, second.Analytics.GetEventCount(AnalyticsEvents.START));
             Assert.Equal(0, second.Analytics.GetEventCount(AnalyticsEvents.GAME_ENDED));
         }
@@ -49,7 +49,7 @@ public class AnalyticsTests
         // A folder where the log file should be: every write fails.
         Directory.CreateDirectory(Path.Combine(folder.Path, AnalyticsManager.FILE_NAME));
         using var app = folder.Launch();
-        app.RunUntilFirstState();
+        app.StartUp();
         app.Analytics.LogEvent(AnalyticsEvents.MAIN_MENU);
         Assert.Equal(1, app.Analytics.GetEventCount(AnalyticsEvents.START));
         Assert.Equal(1, app.Analytics.GetEventCount(AnalyticsEvents.MAIN_MENU));
@@ -62,7 +62,7 @@ public class AnalyticsTests
         using var folder = new DataFolder();
         File.WriteAllText(Path.Combine(folder.Path, StorageManager.SAVE_FILE_NAME), "this is not a save file");
         using var app = folder.Launch();
-        app.RunUntilFirstState();
+        app.StartUp();
         Assert.Equal(1, app.Analytics.GetEventCount(AnalyticsEvents.SAVE_FILE_DAMAGED));
         var damaged = Lines(folder.Path).Find(l => l.GetProperty("name").GetString() == AnalyticsEvents.SAVE_FILE_DAMAGED);
         string kept = damaged.GetProperty("params").GetProperty(AnalyticsEvents.PARAM_KEPT_FILE).GetString();
@@ -106,7 +106,7 @@ public class AnalyticsTests
         using var folder = new DataFolder();
         using (var app = folder.Launch())
         {
-            app.RunFrames(2);
+            app.Frames(2);
             app.Analytics.maxLogBytes = 600;
             for (int i = 0; i < 200; i++)
                 app.Analytics.LogEvent("Event-" + i, new Dictionary<string, string> { ["n"] = i.ToString() });

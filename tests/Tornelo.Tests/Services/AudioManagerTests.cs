@@ -10,10 +10,10 @@ public class AudioManagerTests
     private static int Played(SoundFX fx) => AudioSystem.PlayedCount(fx.ToString());
     private static int Played(Music m) => AudioSystem.PlayedCount(m.ToString());
 
-    private static (GameApp app, AudioManager audio) Launch(DataFolder folder)
+    private static (TestGame app, AudioManager audio) Launch(DataFolder folder)
     {
         var app = folder.Launch(skipTutorial: true);
-        app.RunUntilFirstState();
+        app.StartUp();
         return (app, app.Global.audioManager);
     }
 
@@ -39,11 +39,11 @@ public class AudioManagerTests
             Assert.Equal(1, Played(Music.ThemeSmallTown));
             Assert.False(audio.TrackSource(Music.ThemeBeach).IsPlaying);
 
-            app.RunFrames(120);
+            app.Frames(120);
             float before = track.Time;
             Assert.True(before > 1.5f);
             audio.PlayMusic(Music.ThemeSmallTown);
-            app.RunFrames(1);
+            app.Frames(1);
             Assert.True(track.Time > before, "asking for the playing track again does not restart it");
             Assert.Equal(1, Played(Music.ThemeSmallTown));
 
@@ -51,21 +51,21 @@ public class AudioManagerTests
             Assert.False(track.IsPlaying);
             audio.PlayMusic(Music.ThemeFarm);
             Assert.False(audio.TrackSource(Music.ThemeFarm).IsPlaying);
-            app.RunFrames(30);
+            app.Frames(30);
             UIManager.RaiseSettingsMusicButtonClicked(true);
             Assert.True(track.IsPlaying);
             Assert.True(track.Time < 0.01f, "music switched back on starts the theme's track from its beginning");
             Assert.Equal(2, Played(Music.ThemeSmallTown));
 
             // A video ad holds the music where it is and lets it go on.
-            app.RunFrames(60);
+            app.Frames(60);
             audio.PauseMusic();
             float held = track.Time;
-            app.RunFrames(60);
+            app.Frames(60);
             Assert.True(track.IsPaused);
             Assert.Equal(held, track.Time);
             audio.UnpauseMusic();
-            app.RunFrames(1);
+            app.Frames(1);
             Assert.True(track.IsPlaying && track.Time > held);
             Assert.Equal(2, Played(Music.ThemeSmallTown));
 
@@ -83,7 +83,7 @@ public class AudioManagerTests
         using var folder = new DataFolder();
         using (var first = folder.Launch(skipTutorial: true))
         {
-            first.RunUntilFirstState();
+            first.StartUp();
             first.Data.SetGameThemeId(2);
             first.Data.SetSettingsMusicEnabled(false);
             first.Data.SetSettingsSoundEnabled(false);
@@ -112,15 +112,15 @@ public class AudioManagerTests
             audio.PlaySoundFx(SoundFX.Gift, 0.2f, 0f);
             audio.PlaySoundFx(SoundFX.CoinPickup, 0.1f, 0f);
             audio.PlaySoundFx(SoundFX.ExperienceCounterHit, 0.1f, 0.5f);
-            app.RunFrames(60);
+            app.Frames(60);
             UIManager.RaiseSettingsSoundButtonClicked(true);
-            app.RunFrames(60);
+            app.Frames(60);
             foreach (var fx in new[] { SoundFX.ButtonClick, SoundFX.Gift, SoundFX.CoinPickup, SoundFX.ExperienceCounterHit })
                 Assert.Equal(0, Played(fx));
             Assert.True(audio.EffectSource(SoundFX.SpeedFire).IsPlaying, "a sound already playing plays on (the fire loops)");
 
             audio.PlaySoundFx(SoundFX.ButtonClick, 0f, 0f);
-            app.RunFrames(1);
+            app.Frames(1);
             Assert.Equal(1, Played(SoundFX.ButtonClick));
         }
     }
@@ -133,13 +133,13 @@ public class AudioManagerTests
         using (app)
         {
             for (int i = 0; i < 6; i++) audio.PlaySoundFx(SoundFX.CoinPickup, 0.05f * i, 0f);
-            app.RunFrames(2);
+            app.Frames(2);
             Assert.Equal(1, Played(SoundFX.CoinPickup)); // the others are waiting out their delays
-            app.RunFrames(60);
+            app.Frames(60);
             Assert.Equal(5, Played(SoundFX.CoinPickup));
             // Once they have rung out, a pickup sounds again.
             audio.PlaySoundFx(SoundFX.CoinPickup, 0f, 0f);
-            app.RunFrames(1);
+            app.Frames(1);
             Assert.Equal(6, Played(SoundFX.CoinPickup));
         }
     }
@@ -152,10 +152,10 @@ public class AudioManagerTests
         using (app)
         {
             audio.PlaySoundFx(SoundFX.CraneMove, 0f, 0f);
-            app.RunFrames(10);
+            app.Frames(10);
             float time = audio.EffectSource(SoundFX.CraneMove).Time;
             audio.PlaySoundFx(SoundFX.CraneMove, 0f, 0f);
-            app.RunFrames(1);
+            app.Frames(1);
             Assert.Equal(1, Played(SoundFX.CraneMove));
             Assert.True(audio.EffectSource(SoundFX.CraneMove).Time > time);
 
@@ -208,14 +208,14 @@ public class AudioManagerTests
 
             audio.PlaySoundFx(SoundFX.ExperienceCounterHit, 0.25f, 0.5f);
             Assert.Equal(1.5f, audio.EffectSource(SoundFX.ExperienceCounterHit).Pitch);
-            app.RunFrames(10);
+            app.Frames(10);
             Assert.Equal(0, Played(SoundFX.ExperienceCounterHit));
-            app.RunFrames(10);
+            app.Frames(10);
             Assert.Equal(1, Played(SoundFX.ExperienceCounterHit));
 
             // Plain sounds ignore the delay.
             audio.PlaySoundFx(SoundFX.Camera, 5f, 0f);
-            app.RunFrames(1);
+            app.Frames(1);
             Assert.Equal(1, Played(SoundFX.Camera));
         }
     }

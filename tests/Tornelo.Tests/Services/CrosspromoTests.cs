@@ -47,7 +47,7 @@ public class CrosspromoTests
         }
         string baseUrl = answer == Answer.Refused ? $"http://127.0.0.1:{CrosspromoServer.FreePort()}" : server.BaseUrl;
 
-        using var g = new MenuGame(new GameOptions { SkipTutorial = true, ServiceSettings = new ServiceSettings { CrosspromoUrl = baseUrl, PackageId = "com.tornelo.test", CrosspromoTimeout = TimeSpan.FromSeconds(0.8) } });
+        using var g = new TestGame(new GameOptions { SkipTutorial = true, ServiceSettings = new ServiceSettings { CrosspromoUrl = baseUrl, PackageId = "com.tornelo.test", CrosspromoTimeout = TimeSpan.FromSeconds(0.8) } });
         g.WaitFor(GameState.MainMenu);
         var ad = g.App.Global.adManager;
         int available = 0, shows = 0;

@@ -12,15 +12,15 @@ namespace Tornelo.Tests.Services;
 /// <summary>The desktop's own services, driven through the real game: the rewarded clip and the store.</summary>
 public class DesktopServicesTests
 {
-    private static MenuGame Launch(ServiceSettings settings, string dataDir = null)
+    private static TestGame Launch(ServiceSettings settings, string dataDir = null)
     {
-        var g = new MenuGame(new GameOptions { SkipTutorial = true, ServiceSettings = settings, DataDir = dataDir });
+        var g = new TestGame(new GameOptions { SkipTutorial = true, ServiceSettings = settings, DataDir = dataDir });
         g.WaitFor(GameState.MainMenu);
         return g;
     }
 
-    private static RewardedVideoScreen Clip(MenuGame g) => ((DesktopAdNetwork)g.App.Global.adManager.network).screen;
-    private static PurchaseSheet Sheet(MenuGame g) => ((DesktopBilling)g.App.Global.inAppPurchaseManager.billing).sheet;
+    private static RewardedVideoScreen Clip(TestGame g) => ((DesktopAdNetwork)g.App.Global.adManager.network).screen;
+    private static PurchaseSheet Sheet(TestGame g) => ((DesktopBilling)g.App.Global.inAppPurchaseManager.billing).sheet;
 
     [Fact]
     public void TheClipRunsFifteenSecondsWithACountdownAndTheNextIsFetchedByTheGame()
@@ -82,7 +82,7 @@ public class DesktopServicesTests
         Assert.False(Clip(g).IsOpen);
         g.OpenShop(InventoryCategory.Coins);
         g.Focus(g.Slot(s => s.coinpack.video));
-        Assert.False(g.UI.focusedInventoryItemBuyButton.Interactable);
+        Assert.False(g.UI.ShopDetails.parts.BuyButton.Interactable);
     }
 
     [Fact]
@@ -91,10 +91,10 @@ public class DesktopServicesTests
         using var g = Launch(new ServiceSettings());
         g.OpenShop(InventoryCategory.Coins);
         g.Focus(g.Slot(s => s.coinpack.googlePlaySku.EndsWith(".iap.2")));
-        Assert.Equal("€2.49", g.UI.focusedInventoryItemBuyButtonIAPPriceLabel.Text);
+        Assert.Equal("€2.49", g.UI.ShopDetails.parts.StorePriceLabel.Text);
         g.SetCoins(0);
 
-        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        g.Tap(g.UI.ShopDetails.parts.BuyButton);
         g.Frames(2);
         var sheet = Sheet(g);
         Assert.True(sheet.IsOpen);
@@ -107,7 +107,7 @@ public class DesktopServicesTests
         Assert.Equal(1, g.Count(AnalyticsEvents.PURCHASE_FAILED));
         g.Seconds(1.2f); // the failure's message closes
 
-        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        g.Tap(g.UI.ShopDetails.parts.BuyButton);
         g.Frames(2);
         Assert.True(sheet.IsOpen);
         g.Tap(sheet.buyButton);
@@ -127,7 +127,7 @@ public class DesktopServicesTests
         Assert.Equal(1, g.Count(AnalyticsEvents.PRODUCTLIST_REQUEST_FAILED));
         g.OpenShop(InventoryCategory.Coins);
         g.Focus(g.Slot(s => s.coinpack.googlePlaySku.EndsWith(".iap.3")));
-        Assert.Equal(UIManager.NO_STORE_PRICE_TEXT, g.UI.focusedInventoryItemBuyButtonIAPPriceLabel.Text);
+        Assert.Equal(ShopDetailsScreen.NO_STORE_PRICE_TEXT, g.UI.ShopDetails.parts.StorePriceLabel.Text);
     }
 
     [Fact]

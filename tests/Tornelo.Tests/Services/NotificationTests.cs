@@ -10,14 +10,14 @@ public class NotificationTests
 {
     private const long Start = GameApp.DEFAULT_START_TIME;
 
-    private static GameApp Launch(DataFolder folder, ScriptedNotifications service, ManualWallClock clock)
+    private static TestGame Launch(DataFolder folder, ScriptedNotifications service, ManualWallClock clock)
     {
-        var app = new GameApp(new GameOptions { DataDir = folder.Path, SkipTutorial = true, Notifications = service, Clock = clock });
-        app.RunUntilFirstState();
+        var app = new TestGame(new GameOptions { DataDir = folder.Path, SkipTutorial = true, Notifications = service, Clock = clock });
+        app.StartUp();
         return app;
     }
 
-    private static NotificationManager Reminders(GameApp app) => app.Local.notificationManager;
+    private static NotificationManager Reminders(TestGame app) => app.Local.notificationManager;
 
     [Fact]
     public void AGiftTimeOf59Point9SecondsSchedulesTheReminder59SecondsAheadWithItsFields()

@@ -20,7 +20,7 @@ public class PurchaseKillTests
         int startCoins;
         using (var first = folder.Launch(skipTutorial: true))
         {
-            first.RunUntilState(GameState.MainMenu, 2000);
+            first.WaitFor(GameState.MainMenu, 2000);
             startCoins = first.Data.gamePlayerCoins;
         }
 
@@ -36,7 +36,7 @@ public class PurchaseKillTests
         var final = new PurchaseLedger(folder.Path);
         Assert.True(final.Purchases.Count >= Kills, $"only {final.Purchases.Count} purchases in {Kills} lives");
         using var app = folder.Launch(skipTutorial: true);
-        app.RunUntilState(GameState.MainMenu, 2000);
+        app.WaitFor(GameState.MainMenu, 2000);
         var store = app.Global.inAppPurchaseManager;
         app.RunUntil(() => store.Credits.Pending.Count == 0 && !store.IsStateActive() && !((DesktopBilling)store.billing).Ledger.Unconsumed.Any(), 600);
 

@@ -11,10 +11,10 @@ public class PurchaseTests
 {
     private const string PACKAGE = "com.tornelo.game";
 
-    internal static (MenuGame g, FakeBilling billing) Launch(bool listProducts = true, string dataDir = null, params StorePurchase[] owned)
+    internal static (TestGame g, FakeBilling billing) Launch(bool listProducts = true, string dataDir = null, params StorePurchase[] owned)
     {
         var billing = new FakeBilling();
-        var g = new MenuGame(new GameOptions { SkipTutorial = true, Billing = billing, DataDir = dataDir, ServiceSettings = new ServiceSettings() });
+        var g = new TestGame(new GameOptions { SkipTutorial = true, Billing = billing, DataDir = dataDir, ServiceSettings = new ServiceSettings() });
         g.Frames(2);
         Assert.True(billing.Initialised);
         billing.Supported();
@@ -23,8 +23,8 @@ public class PurchaseTests
         return (g, billing);
     }
 
-    private static InAppPurchaseManager Store(MenuGame g) => g.App.Global.inAppPurchaseManager;
-    private static string Overlay(MenuGame g) => g.UI.IsOverlayVisible ? g.UI.messageOverlayTextLabel.Text : null;
+    private static InAppPurchaseManager Store(TestGame g) => g.App.Global.inAppPurchaseManager;
+    private static string Overlay(TestGame g) => g.UI.Messages.IsOverlayVisible ? g.UI.Messages.parts.OverlayLabel.Text : null;
 
     [Fact]
     public void TheStoresListBecomesTheGamesProductsWithShortTitlesAndPrices()
@@ -145,7 +145,7 @@ public class PurchaseTests
         Assert.Null(Store(g).inAppPurchases);
         g.OpenShop(InventoryCategory.Coins);
         g.Focus(g.Slot(s => !s.coinpack.video && s.coinpack.googlePlaySku.EndsWith(".iap.2")));
-        Assert.Equal(UIManager.NO_STORE_PRICE_TEXT, g.UI.focusedInventoryItemBuyButtonIAPPriceLabel.Text);
+        Assert.Equal(ShopDetailsScreen.NO_STORE_PRICE_TEXT, g.UI.ShopDetails.parts.StorePriceLabel.Text);
     }
 
     [Fact]

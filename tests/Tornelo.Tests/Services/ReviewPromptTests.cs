@@ -10,14 +10,14 @@ namespace Tornelo.Tests.Services;
 public class ReviewPromptTests
 {
     /// <summary>A launch that plays one run to the game-over menu and presses play again.</summary>
-    private static void PlayAgainAfterARun(MenuGame g)
+    private static void PlayAgainAfterARun(TestGame g)
     {
         g.StartRun();
         g.LoseRun();
-        if (g.State == GameState.ContinueMenu) g.Tap(g.UI.continueGamePopupExitButton);
+        if (g.State == GameState.ContinueMenu) g.Tap(g.UI.Continue.parts.ExitButton);
         g.WaitFor(GameState.GameOverMenu);
         g.Seconds(1);
-        g.Tap(g.UI.gameOverPlayButton);
+        g.Tap(g.UI.GameOver.parts.PlayButton);
         g.WaitFor(GameState.MainMenu);
     }
 
@@ -25,9 +25,9 @@ public class ReviewPromptTests
     public void NotOnTheSecondLaunchButOnTheThirdAtTheFirstPlayAgainAndAfterLaterAMinuteOnAtTheEarliest()
     {
         using var folder = new DataFolder();
-        using (var g = new MenuGame(dataDir: folder.Path)) { PlayAgainAfterARun(g); Assert.False(g.UI.reviewPrompt.IsOpen); }
-        using (var g = new MenuGame(dataDir: folder.Path)) { PlayAgainAfterARun(g); Assert.False(g.UI.reviewPrompt.IsOpen); }
-        using (var g = new MenuGame(dataDir: folder.Path))
+        using (var g = new TestGame(dataDir: folder.Path)) { PlayAgainAfterARun(g); Assert.False(g.UI.reviewPrompt.IsOpen); }
+        using (var g = new TestGame(dataDir: folder.Path)) { PlayAgainAfterARun(g); Assert.False(g.UI.reviewPrompt.IsOpen); }
+        using (var g = new TestGame(dataDir: folder.Path))
         {
             PlayAgainAfterARun(g);
             var review = g.UI.reviewPrompt;
@@ -56,7 +56,7 @@ public class ReviewPromptTests
     [InlineData("escape", ReviewPromptDialog.STATE_REMIND_ME_LATER)]
     public void EachAnswerIsStoredAndRateOpensTheStorePage(string answer, int state)
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         var review = g.UI.reviewPrompt;
         review.Show("Do you like our game?", "…");
@@ -89,19 +89,19 @@ public class DialogKeysTests
     [Fact]
     public void ArrowKeysGoNowhereWhileADialogIsOpen()
     {
-        using var d = new Tornelo.Tests.Run.RunDriver { Calm = true };
+        using var d = RunSteps.ReadyToRun(calm: true);
         d.StartRun();
         var review = d.App.Local.uiManager.reviewPrompt;
         review.Show("Do you like our game?", "…");
         d.Input.TapKey(Key.Up);
-        d.Step(3);
+        d.Frames(3);
         Assert.Equal(0, d.Game.help.swipesCompleted);
         Assert.False(d.Game.landing.animatingPlayerDice);
 
         review.OnLaterClicked();
-        d.Step(1);
+        d.Frames(1);
         d.Input.TapKey(Key.Up);
-        d.Step(3);
+        d.Frames(3);
         Assert.True(d.Game.help.swipesCompleted > 0 || d.Game.landing.animatingPlayerDice, "the key swipes again once the dialog is gone");
     }
 }

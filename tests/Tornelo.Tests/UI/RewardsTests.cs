@@ -14,7 +14,7 @@ public class RewardsTests
     [InlineData(5400, "1 hour")]
     [InlineData(9000, "2 hours")]
     public void CountdownsShowMinutesAndSecondsBelowAnHourThenHours(long seconds, string text) =>
-        Assert.Equal(text, UIManager.CountdownText(seconds));
+        Assert.Equal(text, Numbers.CountdownText(seconds));
 
     [Theory]
     [InlineData(0.05f, 175)]
@@ -23,69 +23,69 @@ public class RewardsTests
     [InlineData(0.5f, 220)]
     [InlineData(0.89f, 235)]
     [InlineData(0.9f, 250)]
-    public void AGiftHoldsCoinsByTheDraw(float r, int coins) => Assert.Equal(coins, UIManager.GiftCoinAmount(r));
+    public void AGiftHoldsCoinsByTheDraw(float r, int coins) => Assert.Equal(coins, GiftScreen.GiftCoinAmount(r));
 
     [Fact]
     public void TheFirstGiftWaitsInTheGameOverMenuAndTheNextCountsDownToItsMinute()
     {
-        using var g = new MenuGame(new GameOptions { SkipTutorial = true, ServiceSettings = new Tornelo.Services.ServiceSettings { AdsAvailable = false } });
+        using var g = new TestGame(new GameOptions { SkipTutorial = true, ServiceSettings = new Tornelo.Services.ServiceSettings { AdsAvailable = false } });
         g.WaitFor(GameState.MainMenu);
         // A new player: no gift in the main menu (the first interval is four hours), but one at game over.
-        Assert.False(ShopSteps.Shown(g.UI.mainMenuGiftButton));
-        g.UI.HideMainMenu();
-        g.UI.ShowGameOverMenu();
-        Assert.True(g.UI.gameOverGiftButton.Interactable);
-        Assert.Equal(UIManager.OPEN_GIFT_TEXT, g.UI.gameOverMenuGiftLabel.Text);
+        Assert.False(ShopSteps.Shown(g.UI.MainMenu.parts.GiftButton));
+        g.UI.MainMenu.HideMainMenu();
+        g.UI.GameOver.ShowGameOverMenu();
+        Assert.True(g.UI.GameOver.parts.GiftButton.Interactable);
+        Assert.Equal(GiftScreen.OPEN_GIFT_TEXT, g.UI.Gift.parts.GameOverLabel.Text);
 
-        g.Tap(g.UI.gameOverGiftButton);
+        g.Tap(g.UI.GameOver.parts.GiftButton);
         Assert.Equal(GameState.GiftMenu, g.State);
-        g.Tap(g.UI.giftOpenGiftButton);
+        g.Tap(g.UI.Gift.parts.OpenButton);
         g.Frames(10);
-        g.Tap(g.UI.giftOpenGiftButton); // while the box is still spinning away: one gift only
+        g.Tap(g.UI.Gift.parts.OpenButton); // while the box is still spinning away: one gift only
         g.Seconds(3);
         Assert.Equal(1, g.Data.gamePlayerOpenedGifts);
         Assert.Equal(1, g.Count(AnalyticsEvents.GIFT_OPENED));
-        int amount = g.UI.lastGiftCoinAmount;
+        int amount = g.UI.Gift.lastGiftCoinAmount;
         Assert.Equal(amount, g.Data.gamePlayerCoins);
-        Assert.Equal(amount.ToString(), g.UI.giftCoinAmountLabel.Text);
-        Assert.False(g.UI.giftWatchVideoButtonBtn.Interactable);
-        Assert.Equal(UIManager.GIFT_VIDEO_NOT_AVAILABLE_TEXT, g.UI.giftWatchVideoButtonText.Text);
+        Assert.Equal(amount.ToString(), g.UI.Gift.parts.CoinAmountLabel.Text);
+        Assert.False(g.UI.Gift.parts.VideoButton.Interactable);
+        Assert.Equal(GiftScreen.GIFT_VIDEO_NOT_AVAILABLE_TEXT, g.UI.Gift.parts.VideoButtonText.Text);
 
-        g.Tap(g.UI.giftMenuBackButton);
+        g.Tap(g.UI.Gift.parts.BackButton);
         Assert.Equal(GameState.GameOverMenu, g.State);
-        Assert.False(g.UI.gameOverGiftButton.Interactable);
-        Assert.InRange(g.UI.gameOverMenuGiftLabel.Text, "00:55", "01:00");
-        string before = g.UI.gameOverMenuGiftLabel.Text;
+        Assert.False(g.UI.GameOver.parts.GiftButton.Interactable);
+        Assert.InRange(g.UI.Gift.parts.GameOverLabel.Text, "00:55", "01:00");
+        string before = g.UI.Gift.parts.GameOverLabel.Text;
         g.Seconds(1.05f);
-        Assert.NotEqual(before, g.UI.gameOverMenuGiftLabel.Text);
+        Assert.NotEqual(before, g.UI.Gift.parts.GameOverLabel.Text);
         g.Seconds(61);
-        Assert.True(g.UI.gameOverGiftButton.Interactable);
-        Assert.Equal(UIManager.OPEN_GIFT_TEXT, g.UI.gameOverMenuGiftLabel.Text);
-        Assert.False(g.UI.giftTimerRunning);
+        Assert.True(g.UI.GameOver.parts.GiftButton.Interactable);
+        Assert.Equal(GiftScreen.OPEN_GIFT_TEXT, g.UI.Gift.parts.GameOverLabel.Text);
+        Assert.False(g.UI.Gift.giftTimerRunning);
     }
 
     [Fact]
     public void ExperienceOverSeveralLevelsComesOneLevelUpAtATime()
     {
         var pictures = Path.Combine(Path.GetTempPath(), "tornelo-share-" + Guid.NewGuid().ToString("N"));
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.OpenShop(Tornelo.App.InventoryCategory.Buildings); // where experience is bought
         g.UI.shareSheet.picturesFolder = pictures;
         g.UI.AddExperience(200, 0f);
         var levels = new List<string>();
         for (int i = 0; i < 3; i++)
         {
-            g.WaitUntil(() => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "finished a level-up");
-            levels.Add(g.UI.levelUpMenuLevelLabel.Text);
-            Assert.True(ShopSteps.Shown(g.UI.levelUpMenuShareButton));
+            g.WaitUntil(() => g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy, "finished a level-up");
+            levels.Add(g.UI.LevelUp.parts.LevelLabel.Text);
+            Assert.True(ShopSteps.Shown(g.UI.LevelUp.parts.ShareButton));
             if (i == 0)
             {
-                g.Tap(g.UI.levelUpMenuShareButton);
+                g.Tap(g.UI.LevelUp.parts.ShareButton);
                 g.WaitForShares();
-                Assert.Equal(UIManager.LevelShareText(2) + "\n", File.ReadAllText(g.UI.shareSheet.LastResult.TextPath));
+                Assert.Equal(LevelUpScreen.LevelShareText(2) + "\n", File.ReadAllText(g.UI.shareSheet.LastResult.TextPath));
                 Assert.Equal(1, g.Count(AnalyticsEvents.LEVEL_UP_SHARE));
             }
-            g.Tap(g.UI.levelUpMenuOkButton);
+            g.Tap(g.UI.LevelUp.parts.OkButton);
         }
         if (Directory.Exists(pictures)) Directory.Delete(pictures, true);
         g.WaitUntil(() => !g.UI.IsExperienceCounting, "counted the rest");
@@ -93,13 +93,13 @@ public class RewardsTests
         Assert.Equal(200, g.Data.gamePlayerExperience);
         Assert.Equal(3, g.Count(AnalyticsEvents.LEVEL_UP));
         Assert.Equal("20/200", g.UI.experienceBarLabel.Text);
-        Assert.False(ShopSteps.Shown(g.UI.levelUpMenu));
+        Assert.False(ShopSteps.Shown(g.UI.LevelUp.parts.Menu));
     }
 
     [Fact]
     public void ExperienceThatArrivesWhileTheBarCountsIsNotLostAndTheTopLevelTakesNone()
     {
-        using var g = new MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         g.UI.AddExperience(10, 0.85f);
         g.Frames(5);
@@ -112,6 +112,6 @@ public class RewardsTests
         g.UI.AddExperience(50, 0f);
         g.Seconds(2);
         Assert.Equal(1390, g.Data.gamePlayerExperience);
-        Assert.False(ShopSteps.Shown(g.UI.levelUpMenu));
+        Assert.False(ShopSteps.Shown(g.UI.LevelUp.parts.Menu));
     }
 }

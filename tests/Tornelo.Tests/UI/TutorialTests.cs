@@ -7,146 +7,99 @@ using Tornelo.UI;
 
 namespace Tornelo.Tests.UI;
 
-/// <summary>A first launch headless; with the bot, it follows the tutorial's finger.</summary>
-internal sealed class TutorialGame : IDisposable
-{
-    public readonly GameApp App;
-    public readonly List<GameState> States = new();
-
-    public TutorialGame(bool bot, string dataDir = null)
-    {
-        App = new GameApp(new GameOptions { DataDir = dataDir, Autoplay = bot ? AutoplayMode.Perfect : AutoplayMode.None });
-    }
-
-    public TutorialManager Tutorial => App.Local?.tutorialManager;
-    public UIManager UI => App.Local?.uiManager;
-    public GameManager Game => App.Game;
-    public GameState State => App.State;
-    public int Count(string e) => App.Analytics?.GetEventCount(e) ?? 0;
-
-    public void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Step();
-    }
-
-    private void Step()
-    {
-        App.Step();
-        if (States.Count == 0 || States[^1] != State) States.Add(State);
-    }
-
-    public void Until(Func<bool> condition, string what, int maxFrames = 60 * 240)
-    {
-        for (int i = 0; i < maxFrames && !condition(); i++) Step();
-        if (!condition()) throw new Xunit.Sdk.XunitException($"never {what}; state {State}, phase {Tutorial?.tutorialPhase}");
-    }
-
-    /// <summary>Waits until the crane waits over the tower for the phase's swipe.</summary>
-    public void AwaitSwipe(int phase) =>
-        Until(() => State == GameState.Tutorial && Tutorial.tutorialPhase == phase && Game.input.swipeEnabled && !Game.landing.animatingPlayerDice, "waited for the swipe of phase " + phase);
-
-    public void Press(Key key)
-    {
-        App.Host.Input.TapKey(key);
-        Frames(2);
-    }
-
-    public void Dispose() => App.Dispose();
-}
-
 public class TutorialTests
 {
     [Fact]
     public void TheGuidedRunTakesOnlyTheSwipeShownExceptForThePiggyBankAndTheBonusBox()
     {
-        using var g = new TutorialGame(bot: false);
-        g.AwaitSwipe(0);
-        Assert.Equal(TutorialManager.PHASE_0_TEXT, g.Tutorial.tutorialLabel.Text);
+        using var g = new TestGame(skipTutorial: false, autoplay: AutoplayMode.None);
+        g.AwaitTutorialSwipe(0);
+        Assert.Equal(TutorialManager.PHASE_0_TEXT, g.Tutorial.parts.Label.Text);
         Assert.Equal(Direction.Left, g.Tutorial.ShownArrow ?? WaitForArrow(g));
 
-        g.Press(Key.Right);
+        g.PressKey(Key.Right);
         g.Frames(30);
         Assert.Equal(0, g.Tutorial.tutorialPhase);
         Assert.Equal(0, g.Count(AnalyticsEvents.TutorialPhaseCompleted(1)));
         Assert.True(g.Game.input.swipeEnabled);
 
-        g.Press(Key.Left);
-        Assert.Equal("Well done!", g.Tutorial.tutorialLabel.Text);
+        g.PressKey(Key.Left);
+        Assert.Equal("Well done!", g.Tutorial.parts.Label.Text);
         Assert.Equal(1, g.Count(AnalyticsEvents.TutorialPhaseCompleted(1)));
         Assert.Equal(4f, g.Game.cycle.animationTimeMultiplier);
 
-        g.AwaitSwipe(1);
-        g.Press(Key.Down);
-        g.AwaitSwipe(2);
-        g.Press(Key.Right);
+        g.AwaitTutorialSwipe(1);
+        g.PressKey(Key.Down);
+        g.AwaitTutorialSwipe(2);
+        g.PressKey(Key.Right);
         // The piggy bank and the bonus box take any swipe, not only the one shown.
-        g.AwaitSwipe(3);
-        g.Press(Key.Up);
-        Assert.Equal("Wow! So many coins!", g.Tutorial.tutorialLabel.Text);
-        g.AwaitSwipe(4);
+        g.AwaitTutorialSwipe(3);
+        g.PressKey(Key.Up);
+        Assert.Equal("Wow! So many coins!", g.Tutorial.parts.Label.Text);
+        g.AwaitTutorialSwipe(4);
         Assert.False(g.UI.coins.ActiveInHierarchy);
-        g.Press(Key.Left);
-        Assert.Equal("Let's see what we get...", g.Tutorial.tutorialLabel.Text);
-        g.AwaitSwipe(5);
-        g.Press(Key.Left);
-        g.Until(() => g.State == GameState.TutorialFreePlay, "played freely");
+        g.PressKey(Key.Left);
+        Assert.Equal("Let's see what we get...", g.Tutorial.parts.Label.Text);
+        g.AwaitTutorialSwipe(5);
+        g.PressKey(Key.Left);
+        g.WaitUntil(() => g.State == GameState.TutorialFreePlay, "played freely");
         Assert.Equal(6, g.Tutorial.tutorialPhase);
         for (int p = 1; p <= 6; p++) Assert.Equal(1, g.Count(AnalyticsEvents.TutorialPhaseCompleted(p)));
     }
 
-    private static Direction WaitForArrow(TutorialGame g)
+    private static Direction WaitForArrow(TestGame g)
     {
-        g.Until(() => g.Tutorial.ShownArrow != null, "showed an arrow", 200);
+        g.WaitUntil(() => g.Tutorial.ShownArrow != null, "showed an arrow", 200);
         return g.Tutorial.ShownArrow.Value;
     }
 
     [Fact]
     public void TheTutorialGoesThroughGameOverTheGiftTheShopAndALevelUpToItsEnd()
     {
-        using var g = new TutorialGame(bot: true);
-        g.Until(() => g.State == GameState.TutorialMenu1 && g.UI.gameOverMenu.ActiveInHierarchy, "reached the tutorial's game over");
+        using var g = new TestGame(skipTutorial: false, autoplay: AutoplayMode.Perfect);
+        g.WaitUntil(() => g.State == GameState.TutorialMenu1 && g.UI.GameOver.parts.Menu.ActiveInHierarchy, "reached the tutorial's game over");
         Assert.DoesNotContain(GameState.ContinueMenu, g.States);
-        Assert.Equal("Hey! Let's open the free gift.", g.Tutorial.tutorialLabel.Text);
+        Assert.Equal("Hey! Let's open the free gift.", g.Tutorial.parts.Label.Text);
         int coinsBefore = g.App.Data.gamePlayerCoins;
 
         // The tutorial's gift: exactly 250 coins and no video to double them.
-        g.Until(() => g.State == GameState.TutorialMenu2, "opened the gift");
-        Assert.Equal(coinsBefore + UIManager.TUTORIAL_GIFT_COINS, g.App.Data.gamePlayerCoins);
-        Assert.False(g.UI.giftWatchVideoButton.ActiveInHierarchy);
+        g.WaitUntil(() => g.State == GameState.TutorialMenu2, "opened the gift");
+        Assert.Equal(coinsBefore + GiftScreen.TUTORIAL_GIFT_COINS, g.App.Data.gamePlayerCoins);
+        Assert.False(g.UI.Gift.parts.VideoButton.Node.ActiveInHierarchy);
         g.Frames(120);
-        Assert.False(g.UI.giftWatchVideoButton.ActiveInHierarchy);
+        Assert.False(g.UI.Gift.parts.VideoButton.Node.ActiveInHierarchy);
 
-        g.Until(() => g.UI.levelUpMenu.ActiveInHierarchy, "levelled up in the shop");
+        g.WaitUntil(() => g.UI.LevelUp.parts.Menu.ActiveInHierarchy, "levelled up in the shop");
         Assert.Equal(GameState.TutorialMenu4, g.State);
         Assert.Equal(0, g.App.Inventory.blocks[0].price); // the first building is free in the tutorial
-        g.Until(() => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "finished the level-up");
-        Assert.False(g.UI.levelUpMenuShareButton.Node.ActiveInHierarchy);
-        Assert.Equal("Let's head back to main menu.", g.Tutorial.tutorialLabel.Text);
+        g.WaitUntil(() => g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy, "finished the level-up");
+        Assert.False(g.UI.LevelUp.parts.ShareButton.Node.ActiveInHierarchy);
+        Assert.Equal("Let's head back to main menu.", g.Tutorial.parts.Label.Text);
 
-        g.Until(() => g.Tutorial.tutorialLabel.Text == UIManager.TUTORIAL_END_TEXT, "said goodbye");
+        g.WaitUntil(() => g.Tutorial.parts.Label.Text == MainMenuScreen.TUTORIAL_END_TEXT, "said goodbye");
         Assert.Equal(GameState.InventoryMenu, g.State);
         Assert.False(g.App.Data.tutorialCompleted);
-        g.Until(() => g.State == GameState.MainMenu, "ended the tutorial", 5 * 60);
+        g.WaitUntil(() => g.State == GameState.MainMenu, "ended the tutorial", 5 * 60);
         Assert.True(g.App.Data.tutorialCompleted);
         Assert.True(g.Tutorial.tutorialCompleted);
         Assert.Equal(1, g.Count(AnalyticsEvents.TUTORIAL_COMPLETED));
         for (int p = 7; p <= 13; p++) Assert.Equal(1, g.Count(AnalyticsEvents.TutorialPhaseCompleted(p)));
         Assert.Equal(2, g.App.Data.GetPlayerLevel());
-        Assert.True(g.UI.levelUpMenuShareButton.Node.ActiveSelf);
-        Assert.False(g.Tutorial.tutorialObject.Node.ActiveSelf);
+        Assert.True(g.UI.LevelUp.parts.ShareButton.Node.ActiveSelf);
+        Assert.False(g.Tutorial.parts.Panel.Node.ActiveSelf);
     }
 
     [Fact]
     public void PlayWithinTheLastFourSecondsEndsTheTutorialOnceAndStartsANormalRun()
     {
-        using var g = new TutorialGame(bot: true);
-        g.Until(() => g.Tutorial?.tutorialLabel.Text == UIManager.TUTORIAL_END_TEXT && g.State == GameState.InventoryMenu, "reached the tutorial's end");
+        using var g = new TestGame(skipTutorial: false, autoplay: AutoplayMode.Perfect);
+        g.WaitUntil(() => g.Tutorial?.parts.Label.Text == MainMenuScreen.TUTORIAL_END_TEXT && g.State == GameState.InventoryMenu, "reached the tutorial's end");
         g.Frames(60);
         int from = g.States.Count;
-        g.UI.OnMainMenuPlayButtonClicked();
+        g.UI.MainMenu.OnMainMenuPlayButtonClicked();
         Assert.True(g.App.Data.tutorialCompleted);
         Assert.Equal(1, g.Count(AnalyticsEvents.TUTORIAL_COMPLETED));
-        g.Until(() => g.State == GameState.Playing, "started a normal run", 10 * 60);
+        g.WaitUntil(() => g.State == GameState.Playing, "started a normal run", 10 * 60);
         g.Frames(5 * 60);
         Assert.Equal(1, g.Count(AnalyticsEvents.TUTORIAL_COMPLETED));
         Assert.DoesNotContain(GameState.Tutorial, g.States.GetRange(from, g.States.Count - from));
@@ -156,17 +109,17 @@ public class TutorialTests
     public void LeavingDuringTheShopStepStartsTheTutorialAgainOnTheNextLaunch()
     {
         using var folder = new DataFolder();
-        using (var g = new TutorialGame(bot: true, folder.Path))
+        using (var g = new TestGame(skipTutorial: false, dataDir: folder.Path, autoplay: AutoplayMode.Perfect))
         {
-            g.Until(() => g.State == GameState.TutorialMenu4 && g.UI.inventoryMenu.ActiveInHierarchy, "reached the shop step");
+            g.WaitUntil(() => g.State == GameState.TutorialMenu4 && g.UI.Shop.parts.Menu.ActiveInHierarchy, "reached the shop step");
             // The menus' buttons the shop step does not ask for are dead, the back key too.
-            g.Press(Key.Escape);
-            Assert.True(g.UI.inventoryMenu.ActiveInHierarchy);
+            g.PressKey(Key.Escape);
+            Assert.True(g.UI.Shop.parts.Menu.ActiveInHierarchy);
             Assert.Equal(GameState.TutorialMenu4, g.State);
         }
         using (var again = folder.Launch())
         {
-            again.RunUntilFirstState();
+            again.StartUp();
             Assert.Equal(GameState.Tutorial, again.State);
             Assert.False(again.Data.tutorialCompleted);
             Assert.Equal(0, again.Local.tutorialManager.tutorialPhase);
@@ -191,7 +144,7 @@ public class TutorialTests
     [Fact]
     public void TheFingerSwipesAndTapsOverAndOverAndTheHelpModeNeverRestartsIt()
     {
-        using var g = new Tornelo.Tests.Menus.MenuGame();
+        using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
         var t = g.App.Local.tutorialManager;
         var start = t.fingerInitPosition + new System.Numerics.Vector3(0, 0.2f, 0);
@@ -199,18 +152,18 @@ public class TutorialTests
         t.AnimateFingerSwipe(start, Direction.Up, 0.5f);
         g.Frames(15); // the press (0.1 s wait, 0.1 s down), then the move with the arrow up
         Assert.Equal(Direction.Up, t.ShownArrow);
-        Assert.Equal(TutorialManager.GLYPH_TAPPING, t.fingerLabel.Text);
+        Assert.Equal(TutorialManager.GLYPH_TAPPING, t.parts.FingerLabel.Text);
         g.Frames(26);
         Assert.InRange(t.FingerPosition.Y - start.Y, 0.13f, 0.151f);
         g.Frames(3);
         Assert.Equal(start, t.FingerPosition); // and again from the start
-        Assert.Equal(TutorialManager.GLYPH_POINTING, t.fingerLabel.Text);
+        Assert.Equal(TutorialManager.GLYPH_POINTING, t.parts.FingerLabel.Text);
 
         t.AnimateFingerSwipeDown(); // the help mode waits for the finger to be free
         g.Frames(20);
         Assert.Equal(Direction.Up, t.ShownArrow);
         t.HideGuideFinger();
-        Assert.False(t.finger.Node.ActiveSelf);
+        Assert.False(t.parts.Finger.Node.ActiveSelf);
         Assert.False(t.IsFingerAnimating);
         t.AnimateFingerSwipeDown();
         g.Frames(15);
@@ -222,7 +175,7 @@ public class TutorialTests
         Assert.Equal(end, t.TapTarget);
         g.Frames(61);
         Assert.Equal(end, t.FingerPosition);
-        Assert.Equal(TutorialManager.GLYPH_TAPPING, t.fingerLabel.Text);
+        Assert.Equal(TutorialManager.GLYPH_TAPPING, t.parts.FingerLabel.Text);
         g.Frames(45); // the tap (0.2 s) and the rest (0.5 s): then it comes again from the start
         Assert.True(System.Numerics.Vector3.Distance(start, t.FingerPosition) < 0.03f, $"at {t.FingerPosition}");
         t.HideFinger();

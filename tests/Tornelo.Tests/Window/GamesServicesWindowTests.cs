@@ -15,13 +15,13 @@ public class GamesServicesWindowTests
     public void TheServicesScreensAreDrawnOverTheGame()
     {
         using var on = new EnvironmentVariable(DesktopGamesService.AVAILABILITY_VARIABLE, null);
-        using var g = new MenusWindowGame(540, 960, "games-services");
+        using var g = TestGame.InWindow(540, 960, "games-services");
         g.WaitFor(GameState.MainMenu);
         var services = SceneManager.FindObjectOfType<PlatformServices>();
         g.Frames(40);
         var signIn = g.Shot("1-sign-in");
         Assert.True(services.signIn.IsOpen);
-        Assert.True(MenusWindowGame.WhiteShare(signIn, services.signIn.signInButton.Node.GetComponent<Tornelo.Engine.UI.RectTransform>()) > 0.03f, "the sign-in button's text is drawn");
+        Assert.True(ScreenPictures.WhiteShare(signIn, services.signIn.signInButton.Node.GetComponent<Tornelo.Engine.UI.RectTransform>()) > 0.03f, "the sign-in button's text is drawn");
         g.Tap(services.signIn.signInButton);
         g.Frames(30);
         var manager = Tornelo.App.GlobalManager.instance.achievementsManager;
@@ -38,22 +38,22 @@ public class GamesServicesWindowTests
         boards.SendScore(1, 4587);
         g.Frames(30);
 
-        g.Tap(g.UI.mainMenuAchievementsButton);
+        g.Tap(g.UI.MainMenu.parts.AchievementsButton);
         g.Frames(40);
         var achievements = g.Shot("2-achievements");
         Assert.True(services.achievements.IsOpen);
-        Assert.True(MenusWindowGame.ColourCount(achievements) > 8);
+        Assert.True(ScreenPictures.ColourCount(achievements) > 8);
         g.Tap(services.achievements.closeButton);
         g.Frames(30);
 
-        g.Tap(g.UI.mainMenuLeaderboardButton);
+        g.Tap(g.UI.MainMenu.parts.LeaderboardButton);
         g.Frames(40);
         g.Shot("3-leaderboard");
         Assert.True(services.leaderboard.IsOpen);
         g.Tap(services.leaderboard.closeButton);
         g.Frames(30);
 
-        g.UI.reviewPrompt.Show(UIManager.REVIEW_PROMPT_TITLE, UIManager.REVIEW_PROMPT_MESSAGE);
+        g.UI.reviewPrompt.Show(GameOverScreen.REVIEW_PROMPT_TITLE, GameOverScreen.REVIEW_PROMPT_MESSAGE);
         g.Frames(40);
         g.Shot("4-review");
         g.Tap(g.UI.reviewPrompt.laterButton);

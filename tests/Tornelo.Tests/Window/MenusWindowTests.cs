@@ -7,33 +7,33 @@ public class MenusWindowTests
     [WindowFact]
     public void ClickThroughTheMenusOfARun()
     {
-        using var g = new MenusWindowGame(540, 960, "portrait");
+        using var g = TestGame.InWindow(540, 960, "portrait");
         g.WaitFor(GameState.MainMenu);
         g.UI.shareSheet.picturesFolder = Path.Combine(g.DataDir, "Pictures");
         g.Frames(40);
         var menu = g.Shot("1-main-menu");
-        Assert.True(MenusWindowGame.ColourCount(menu) > 8);
-        Assert.True(MenusWindowGame.WhiteShare(menu, g.UI.mainMenuTapLabel.RectTransform) > 0.05f, "the tap hint is drawn");
+        Assert.True(ScreenPictures.ColourCount(menu) > 8);
+        Assert.True(ScreenPictures.WhiteShare(menu, g.UI.MainMenu.parts.TapLabel.RectTransform) > 0.05f, "the tap hint is drawn");
 
-        g.Host.SyntheticInput.TapKey(Tornelo.Engine.Key.Escape);
+        g.Window.SyntheticInput.TapKey(Tornelo.Engine.Key.Escape);
         g.Frames(30);
         Assert.Equal(GameState.ExitGameMenu, g.State);
         g.Shot("1b-exit-popup");
-        g.Host.SyntheticInput.TapKey(Tornelo.Engine.Key.Escape);
+        g.Window.SyntheticInput.TapKey(Tornelo.Engine.Key.Escape);
         g.Frames(30);
         Assert.Equal(GameState.MainMenu, g.State);
 
-        g.Tap(g.UI.mainMenuPlayButton);
+        g.Tap(g.UI.MainMenu.parts.PlayButton);
         g.WaitFor(GameState.Playing);
         g.Frames(60);
         var hud = g.Shot("2-hud");
-        Assert.True(MenusWindowGame.WhiteShare(hud, g.UI.ingameScoreLabel.RectTransform) > 0.03f, "the score is drawn");
+        Assert.True(ScreenPictures.WhiteShare(hud, g.UI.Hud.parts.ScoreLabel.RectTransform) > 0.03f, "the score is drawn");
 
         // The pause sign over the run, as going to the background shows it.
-        g.UI.ShowPauseMenu();
+        g.UI.Pause.ShowPauseMenu();
         g.Frames(2);
         g.Shot("2b-pause");
-        g.UI.pauseMenu.SetActive(false);
+        g.UI.Pause.parts.Menu.SetActive(false);
 
         g.WaitFor(GameState.ContinueMenu);
         g.Frames(40);
@@ -42,19 +42,19 @@ public class MenusWindowTests
         g.WaitFor(GameState.GameOverMenu);
         g.Frames(40);
         var over = g.Shot("4-game-over");
-        Assert.True(MenusWindowGame.WhiteShare(over, g.UI.gameOverMenuScoreLabel.RectTransform) > 0.03f, "the score is drawn");
+        Assert.True(ScreenPictures.WhiteShare(over, g.UI.GameOver.parts.ScoreLabel.RectTransform) > 0.03f, "the score is drawn");
 
-        g.Tap(g.UI.gameOverShareButton);
-        g.WaitUntil(() => g.UI.IsToastVisible, "said where the share went", 600);
+        g.Tap(g.UI.GameOver.parts.ShareButton);
+        g.WaitUntil(() => g.UI.Messages.IsToastVisible, "said where the share went", 600);
         g.Frames(10);
         g.Shot("4b-shared");
         Assert.True(Directory.GetFiles(Path.Combine(g.DataDir, "Pictures", "Tornelo"), "*.png").Length == 1);
 
-        g.Tap(g.UI.gameOverPhotoModeButton);
+        g.Tap(g.UI.GameOver.parts.PhotoModeButton);
         g.WaitFor(GameState.PhotoMode);
         g.Frames(20);
         g.Shot("5-photo-mode");
-        g.Tap(g.UI.photoModeMenuPhotoButton);
+        g.Tap(g.UI.PhotoMode.parts.PhotoButton);
         g.Frames(150);
         g.Shot("6-photo-snapshot");
     }
@@ -62,15 +62,15 @@ public class MenusWindowTests
     [WindowFact]
     public void AWideWindowKeepsEveryScreenOnIt()
     {
-        using var g = new MenusWindowGame(1280, 720, "wide");
+        using var g = TestGame.InWindow(1280, 720, "wide");
         g.WaitFor(GameState.MainMenu);
         g.Frames(40);
         g.Shot("1-main-menu");
-        g.Tap(g.UI.mainMenuPlayButton);
+        g.Tap(g.UI.MainMenu.parts.PlayButton);
         g.WaitFor(GameState.ContinueMenu);
         g.Frames(40);
         g.Shot("2-continue");
-        g.Tap(g.UI.continueGamePopupExitButton);
+        g.Tap(g.UI.Continue.parts.ExitButton);
         g.WaitFor(GameState.GameOverMenu);
         g.Frames(40);
         g.Shot("3-game-over");

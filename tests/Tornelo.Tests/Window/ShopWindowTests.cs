@@ -14,19 +14,19 @@ public class ShopWindowTests
     [WindowFact]
     public void TheShopsCategoriesTheGiftAndALevelUp()
     {
-        using var g = new MenusWindowGame(540, 960, "shop", skipTutorial: true);
+        using var g = TestGame.InWindow(540, 960, "shop", skipTutorial: true);
         g.WaitFor(GameState.MainMenu);
         g.Data.SetGamePlayerCoins(5000);
         g.UI.AddCoins(0, true, 0, false, false, false);
         g.Frames(30);
 
-        g.Tap(g.UI.mainMenuShopButton);
+        g.Tap(g.UI.MainMenu.parts.ShopButton);
         g.WaitFor(GameState.InventoryCategoryMenu);
         g.Frames(30);
         var categories = g.Shot("1-categories");
-        Assert.True(MenusWindowGame.ColourCount(categories) > 8);
+        Assert.True(ScreenPictures.ColourCount(categories) > 8);
 
-        g.Tap(g.UI.inventoryCategoryMenuBuildingsButton);
+        g.Tap(g.UI.Shop.parts.BuildingsButton);
         g.WaitFor(GameState.InventoryMenu);
         g.Frames(40);
         g.Shot("2-buildings");
@@ -34,57 +34,57 @@ public class ShopWindowTests
         g.Frames(60);
         g.Shot("3-buildings-scrolled");
 
-        g.Tap(g.UI.focusedInventoryItemBuyButton);
-        g.WaitUntil(() => g.UI.levelUpMenu.ActiveInHierarchy, "showed the level-up");
-        g.WaitUntil(() => g.UI.levelUpParticlesystemFXConfetti.Node.ActiveInHierarchy, "threw confetti");
+        g.Tap(g.UI.ShopDetails.parts.BuyButton);
+        g.WaitUntil(() => g.UI.LevelUp.parts.Menu.ActiveInHierarchy, "showed the level-up");
+        g.WaitUntil(() => g.UI.LevelUp.parts.Confetti.Node.ActiveInHierarchy, "threw confetti");
         g.Frames(25);
         g.Shot("4-level-up-confetti");
-        g.WaitUntil(() => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "finished the level-up");
+        g.WaitUntil(() => g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy, "finished the level-up");
         g.Frames(10);
         g.Shot("5-level-up");
-        g.Tap(g.UI.levelUpMenuOkButton);
+        g.Tap(g.UI.LevelUp.parts.OkButton);
         g.Frames(30);
 
-        g.Key(Key.Escape);
+        g.PressKey(Key.Escape);
         g.WaitFor(GameState.InventoryCategoryMenu);
-        g.Tap(g.UI.inventoryCategoryMenuDiceButton);
+        g.Tap(g.UI.Shop.parts.DiceButton);
         g.WaitFor(GameState.InventoryMenu);
         g.Frames(40);
         g.Shot("6-dice");
         g.Data.SetGamePlayerCoins(0);
-        g.UI.inventoryScrollView.FocusOnItemInstantly(g.UI.inventoryScrollView.scrollviewItems[1], false);
+        g.UI.Shop.parts.ItemList.FocusOnItemInstantly(g.UI.Shop.parts.ItemList.scrollviewItems[1], false);
         g.Frames(20);
-        g.Tap(g.UI.focusedInventoryItemBuyButton);
+        g.Tap(g.UI.ShopDetails.parts.BuyButton);
         g.WaitFor(GameState.BuyMoreCoinsMenu);
         g.Frames(40);
         var offer = g.Shot("6b-buy-more-coins");
         // The popup's picture shows its coin pack (drawn by a camera of its own), not a blank square.
-        var picture = g.UI.buyMoreCoinsPopupMenu.Find("Picture").GetComponent<RectTransform>();
-        Assert.True(MenusWindowGame.WhiteShare(offer, picture) < 0.9f, "the coin pack is drawn in the popup");
-        g.Key(Key.Escape);
+        var picture = g.UI.BuyMoreCoins.parts.Menu.Find("Picture").GetComponent<RectTransform>();
+        Assert.True(ScreenPictures.WhiteShare(offer, picture) < 0.9f, "the coin pack is drawn in the popup");
+        g.PressKey(Key.Escape);
         g.Frames(40);
-        g.Key(Key.Escape);
+        g.PressKey(Key.Escape);
         g.WaitFor(GameState.InventoryCategoryMenu);
-        g.Tap(g.UI.inventoryCategoryMenuCoinsButton);
+        g.Tap(g.UI.Shop.parts.CoinsButton);
         g.WaitFor(GameState.InventoryMenu);
         g.Frames(40);
         g.Shot("7-coins");
-        g.Key(Key.Escape);
+        g.PressKey(Key.Escape);
         g.WaitFor(GameState.InventoryCategoryMenu);
-        g.Key(Key.Escape);
+        g.PressKey(Key.Escape);
         g.WaitFor(GameState.MainMenu);
 
         // A gift is due: the main menu's gift button opens it.
         g.Data.AddOpenedGift();
         g.Data.SetPreviousGiftOpenedTime(1);
-        g.UI.ShowMainMenu();
+        g.UI.MainMenu.ShowMainMenu();
         g.Frames(20);
         g.Shot("8-main-menu-gift");
-        g.Tap(g.UI.mainMenuGiftButton);
+        g.Tap(g.UI.MainMenu.parts.GiftButton);
         g.WaitFor(GameState.GiftMenu);
         g.Frames(30);
         g.Shot("9-gift");
-        g.Tap(g.UI.giftOpenGiftButton);
+        g.Tap(g.UI.Gift.parts.OpenButton);
         g.Frames(75);
         g.Shot("10-gift-opened");
         g.Frames(60);
@@ -97,23 +97,23 @@ public class WideShopWindowTests
     [WindowFact]
     public void AWideWindowKeepsTheShopAndTheGiftOnIt()
     {
-        using var g = new MenusWindowGame(1280, 720, "shop-wide", skipTutorial: true);
+        using var g = TestGame.InWindow(1280, 720, "shop-wide", skipTutorial: true);
         g.WaitFor(GameState.MainMenu);
         g.Frames(20);
-        g.Tap(g.UI.mainMenuShopButton);
+        g.Tap(g.UI.MainMenu.parts.ShopButton);
         g.WaitFor(GameState.InventoryCategoryMenu);
         g.Frames(30);
         g.Shot("1-categories");
-        g.Tap(g.UI.inventoryCategoryMenuBuildingsButton);
+        g.Tap(g.UI.Shop.parts.BuildingsButton);
         g.WaitFor(GameState.InventoryMenu);
         g.Frames(40);
         var shot = g.Shot("2-buildings");
-        Assert.True(MenusWindowGame.ColourCount(shot) > 8);
-        g.Key(Key.Escape);
-        g.Key(Key.Escape);
+        Assert.True(ScreenPictures.ColourCount(shot) > 8);
+        g.PressKey(Key.Escape);
+        g.PressKey(Key.Escape);
         g.WaitFor(GameState.MainMenu);
-        g.UI.HideMainMenu();
-        g.UI.ShowGiftMenu();
+        g.UI.MainMenu.HideMainMenu();
+        g.UI.Gift.ShowGiftMenu();
         g.Frames(30);
         g.Shot("3-gift");
     }
@@ -125,7 +125,7 @@ public class TutorialWindowTests
     [WindowFact]
     public void EveryStepOfTheTutorial()
     {
-        using var g = new MenusWindowGame(540, 960, "tutorial", skipTutorial: false);
+        using var g = TestGame.InWindow(540, 960, "tutorial", skipTutorial: false);
         g.Autoplay();
         g.WaitFor(GameState.Tutorial);
         g.Frames(90);
@@ -139,24 +139,24 @@ public class TutorialWindowTests
         g.WaitFor(GameState.TutorialFreePlay);
         g.Frames(30);
         g.Shot("07-free-play");
-        Step(g, GameState.TutorialMenu1, () => g.UI.gameOverMenu.ActiveInHierarchy, "08-game-over-gift");
-        Step(g, GameState.TutorialMenu1, () => g.UI.giftMenu.ActiveInHierarchy, "09-gift");
-        Step(g, GameState.TutorialMenu2, () => g.UI.giftMenuBackButton.Node.ActiveInHierarchy, "10-gift-opened");
-        Step(g, GameState.TutorialMenu3, () => g.UI.gameOverMenu.ActiveInHierarchy, "11-game-over-menu");
-        Step(g, GameState.TutorialMenu4, () => g.UI.mainMenu.ActiveInHierarchy, "12-main-menu-shop");
-        Step(g, GameState.TutorialMenu4, () => g.UI.inventoryCategoryMenu.ActiveInHierarchy, "13-categories");
-        Step(g, GameState.TutorialMenu4, () => g.UI.inventoryMenu.ActiveInHierarchy && g.Tutorial.TapTarget != null, "14-buy");
-        Step(g, GameState.TutorialMenu4, () => g.UI.levelUpMenuOkButton.Node.ActiveInHierarchy, "15-level-up");
-        g.WaitUntil(() => g.Tutorial.tutorialLabel.Text == UIManager.TUTORIAL_END_TEXT, "ended");
+        Step(g, GameState.TutorialMenu1, () => g.UI.GameOver.parts.Menu.ActiveInHierarchy, "08-game-over-gift");
+        Step(g, GameState.TutorialMenu1, () => g.UI.Gift.parts.Menu.ActiveInHierarchy, "09-gift");
+        Step(g, GameState.TutorialMenu2, () => g.UI.Gift.parts.BackButton.Node.ActiveInHierarchy, "10-gift-opened");
+        Step(g, GameState.TutorialMenu3, () => g.UI.GameOver.parts.Menu.ActiveInHierarchy, "11-game-over-menu");
+        Step(g, GameState.TutorialMenu4, () => g.UI.MainMenu.parts.Menu.ActiveInHierarchy, "12-main-menu-shop");
+        Step(g, GameState.TutorialMenu4, () => g.UI.Shop.parts.CategoryMenu.ActiveInHierarchy, "13-categories");
+        Step(g, GameState.TutorialMenu4, () => g.UI.Shop.parts.Menu.ActiveInHierarchy && g.Tutorial.TapTarget != null, "14-buy");
+        Step(g, GameState.TutorialMenu4, () => g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy, "15-level-up");
+        g.WaitUntil(() => g.Tutorial.parts.Label.Text == MainMenuScreen.TUTORIAL_END_TEXT, "ended");
         g.Frames(40);
         g.Shot("16-end");
         g.WaitFor(GameState.MainMenu, 6 * 60);
         Assert.True(g.Data.tutorialCompleted);
     }
 
-    private static void Step(MenusWindowGame g, GameState state, Func<bool> shown, string shot)
+    private static void Step(TestGame g, GameState state, Func<bool> shown, string shot)
     {
-        g.WaitUntil(() => g.State == state && shown() && g.Tutorial.finger.Node.ActiveInHierarchy, "reached " + shot);
+        g.WaitUntil(() => g.State == state && shown() && g.Tutorial.parts.Finger.Node.ActiveInHierarchy, "reached " + shot);
         g.Frames(40);
         g.Shot(shot);
     }

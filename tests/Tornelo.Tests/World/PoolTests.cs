@@ -66,8 +66,8 @@ public class PoolTests
     [Fact]
     public void SceneryThatDriftedBetweenItsPoolsIsHandedOutAgainBeforeAnyIsMade()
     {
-        using var app = new GameApp();
-        app.RunUntilFirstState();
+        using var app = new TestGame(new GameOptions());
+        app.StartUp();
         var p = app.Local.poolManager;
         const int theme = 2;
         int Idle() => p.themeBackgroundPools[theme].Count + p.themeBackground2Pools[theme].Count + p.themeBackground3Pools[theme].Count;
@@ -89,11 +89,11 @@ public class PoolTests
     [Fact]
     public void EveryPoolStartsWithItsSize()
     {
-        using var app = new GameApp();
+        using var app = new TestGame(new GameOptions());
         // Looked at the moment the pools are ready, before the first state takes anything.
         var counts = new List<(string pool, int count, int expected)>();
         PoolManager.OnScenePoolsInitialised += () => CountPools(app, counts);
-        app.RunUntilFirstState();
+        app.StartUp();
         Assert.NotEmpty(counts);
         Assert.All(counts, c => Assert.True(c.count == c.expected, $"{c.pool}: {c.count} idle, expected {c.expected}"));
 
@@ -104,7 +104,7 @@ public class PoolTests
         Assert.NotSame(inv.blocks[5].blockObject, block);
     }
 
-    private static void CountPools(GameApp app, List<(string, int, int)> counts)
+    private static void CountPools(TestGame app, List<(string, int, int)> counts)
     {
         var p = app.Local.poolManager;
         var inv = app.Inventory;
@@ -141,8 +141,8 @@ public class PoolTests
     [Fact]
     public void ThePoolsReadyEventIsRaisedOnlyOnce()
     {
-        using var app = new GameApp();
-        app.RunUntilFirstState();
+        using var app = new TestGame(new GameOptions());
+        app.StartUp();
         int raised = 0;
         PoolManager.OnScenePoolsInitialised += () => raised++;
         app.Local.poolManager.InitInventorySubcategoryScrollItems(4);

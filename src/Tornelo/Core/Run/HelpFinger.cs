@@ -55,6 +55,6 @@ public sealed class HelpFinger
             showingHelpFinger = false;
             services.tutorial?.HideGuideFinger();
         }
-        if (swipesCompleted == CraneCycle.helpedSwipes) services.ui?.HideHelperText();
+        if (swipesCompleted == CraneCycle.helpedSwipes) services.ui?.Hud?.HideHelperText();
     }
 }

@@ -324,7 +324,7 @@ public sealed class Landing
         game.pair.fallingBlock?.blockObject?.SetActive(false);
         game.help.showingHelpFinger = false;
         services.tutorial?.HideGuideFinger();
-        services.ui?.HideHelperText();
+        services.ui?.Hud?.HideHelperText();
         StopSound(SoundFX.RopeStretch);
         game.effects.ShowFXExplosion(at, endGameAfterComplete: true);
         GameManager.RaiseFXExplosion();

@@ -5,67 +5,82 @@ using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
+using static Tornelo.UI.UIManager;
 
 namespace Tornelo.UI;
 
-// Photo mode after a run: the player pans along the finished street, takes a snapshot (a flash and
-// a polaroid that drops into the corner) and shares it.
-public sealed partial class UIManager
+/// <summary>Photo mode after a run: the player pans along the finished street, takes a snapshot (a
+/// flash and a polaroid that drops into the corner) and shares it.</summary>
+public sealed class PhotoModeScreen : MenuScreen<PhotoModeScreen.Parts>
 {
     public const int PHOTO_ACHIEVEMENT = 7;
     public static readonly Color FLASH_OPAQUE = Color.FromBytes(255, 255, 255, 255);
     public static readonly Color FLASH_CLEAR = Color.FromBytes(255, 255, 255, 0);
+    public const string PHOTO_FAILED_TEXT = "The photo could not be taken.\nPlease try again.";
+    public const float PHOTO_FAILED_SECONDS = 2.5f;
+    /// <summary>Where the snapshot may first appear (anchored, canvas units), before it settles.</summary>
+    public const float SNAPSHOT_SPREAD_X = 300f, SNAPSHOT_LOW_Y = 600f, SNAPSHOT_HIGH_Y = 1000f;
+    /// <summary>Where the snapshot settles, anchored to the lower left corner.</summary>
+    public static readonly Vector2 SNAPSHOT_PARKED = new(30, 90);
 
-    public Node photoModeMenu;
-    public Button photoModeMenuPhotoButton;
-    public Button photoModeMenuShareButton;
-    public Button photoModeMenuBackButton;
-    /// <summary>The white flash over the whole screen.</summary>
-    public RectTransform photoModeMenuOverlayRect;
-    public Image photoModeMenuOverlayImage;
-    /// <summary>The snapshot frame holding the preview of the shot.</summary>
-    public RectTransform photoModeMenuImageRect;
+    /// <param name="Flash">The white flash over the whole screen.</param>
+    /// <param name="Snapshot">The snapshot frame holding the preview of the shot.</param>
+    public sealed record Parts(
+        Node Menu, Button PhotoButton, Button ShareButton, Button BackButton,
+        Image Flash, RectTransform Snapshot, ScreenshotManager Shots);
 
     /// <summary>A share was asked for before a snapshot existed; it follows the snapshot animation.</summary>
     public bool sharingPhoto;
 
-    public void OnGameOverMenuPhotoModeButtonClicked()
+    private Action flashWhite, flashGone, snapshotGrown, snapshotParked;
+
+    public PhotoModeScreen(UIManager shell, Parts parts) : base(shell, parts) { }
+
+    public override string Name => SCREEN_PHOTO_MODE;
+    public override bool IsShown => IsVisible(parts.Menu);
+    public override Button MainButton(GameState state) => state == GameState.PhotoMode ? parts.PhotoButton : null;
+
+    public override void Wire()
     {
-        var state = State;
-        if (state == GameState.TutorialMenu1 || state == GameState.TutorialMenu3) return;
-        PlaySound(SoundFX.ButtonClick);
-        State = GameState.PhotoMode;
-        HideGameOverMenu();
-        HideCoins();
-        Hide(experienceBar);
-        ShowPhotoModeMenu();
-        OnPhotoModeActivated?.Invoke();
+        Wire(parts.PhotoButton, OnPhotoModeMenuPhotoButtonClicked);
+        Wire(parts.ShareButton, OnPhotoModeMenuShareButtonClicked);
+        Wire(parts.BackButton, OnPhotoModeMenuBackButtonClicked);
+    }
+
+    /// <summary>Back to the game-over menu, the camera back to the street.</summary>
+    public override bool OnBack(GameState state)
+    {
+        ui.State = GameState.GameOverMenu;
+        HidePhotoModeMenu();
+        ui.GameOver?.ShowGameOverMenu();
+        RaisePhotoModeDeactivated();
+        return true;
     }
 
     public void ShowPhotoModeMenu()
     {
-        Hide(photoModeMenuImageRect);
+        Hide(parts.Snapshot);
         LogEvent(AnalyticsEvents.PHOTOMODE_MENU);
-        Show(photoModeMenu);
+        Show(parts.Menu);
     }
 
-    public void HidePhotoModeMenu() => Hide(photoModeMenu);
+    public void HidePhotoModeMenu() => Hide(parts.Menu);
 
     /// <summary>The on-screen back arrow of photo mode does what the back key does there.</summary>
     public void OnPhotoModeMenuBackButtonClicked()
     {
-        if (State != GameState.PhotoMode) return;
-        OnBackButtonClicked();
+        if (ui.State != GameState.PhotoMode) return;
+        ui.OnBackButtonClicked();
     }
 
     public void OnPhotoModeMenuPhotoButtonClicked()
     {
         PlaySound(SoundFX.ButtonClick);
         LogEvent(AnalyticsEvents.PHOTOMODE_TAKE_SCREENSHOT);
-        Hide(photoModeMenuImageRect);
-        LocalManager.instance?.screenshotManager?.TakeScreenshot();
+        Hide(parts.Snapshot);
+        parts.Shots?.TakeScreenshot();
 
-        var flash = photoModeMenuOverlayImage;
+        var flash = parts.Flash;
         if (flash == null)
         {
             OnFlashWhite();
@@ -77,41 +92,39 @@ public sealed partial class UIManager
         Tween.Color(flash.Node, FLASH_OPAQUE, 0.2f).SetOnComplete(flashWhite ??= OnFlashWhite);
     }
 
-    private Action flashWhite, flashGone, snapshotGrown, snapshotParked;
-
     private void OnFlashWhite()
     {
         PlaySound(SoundFX.Camera);
-        var frame = photoModeMenuImageRect;
+        var frame = parts.Snapshot;
         if (frame != null)
         {
             var node = frame.Node;
             Tween.Cancel(node);
             node.LocalScale = new Vector3(0.01f);
-            frame.AnchoredPosition = new Vector2(Rand.Range(-300f, 300f), Rand.Range(600f, 1000f));
+            frame.AnchoredPosition = new Vector2(Rand.Range(-SNAPSHOT_SPREAD_X, SNAPSHOT_SPREAD_X), Rand.Range(SNAPSHOT_LOW_Y, SNAPSHOT_HIGH_Y));
             node.LocalEulerAngles = new Vector3(0, 0, Rand.Range(2f, 10f));
             Show(frame);
             Tween.Scale(node, new Vector3(2f), 0.5f).SetEase(Ease.OutBack).SetOnComplete(snapshotGrown ??= OnSnapshotGrown);
         }
-        var flash = photoModeMenuOverlayImage;
-        if (flash != null) Tween.Color(flash.Node, FLASH_CLEAR, 0.2f).SetOnComplete(flashGone ??= () => Hide(photoModeMenuOverlayImage));
+        var flash = parts.Flash;
+        if (flash != null) Tween.Color(flash.Node, FLASH_CLEAR, 0.2f).SetOnComplete(flashGone ??= () => Hide(parts.Flash));
         if (frame == null) OnSnapshotParked();
     }
 
     // The snapshot settles tilted into the lower left while the share button nods at the player.
     private void OnSnapshotGrown()
     {
-        var frame = photoModeMenuImageRect;
+        var frame = parts.Snapshot;
         if (frame == null) return;
         var node = frame.Node;
         Tween.RotateLocal(node, new Vector3(0, 0, -10f), 0.5f).SetDelay(0.1f).SetEase(Ease.InBack);
         Tween.Scale(node, Vector3.One, 0.5f).SetDelay(0.1f).SetEase(Ease.InOutBack);
-        var to = ParentLocalPoint(frame, new Vector2(30, 90));
+        var to = ParentLocalPoint(frame, SNAPSHOT_PARKED);
         Tween.MoveLocal(node, new Vector3(to.X, to.Y, node.LocalPosition.Z), 0.5f).SetDelay(0.1f).SetEase(Ease.InOutBack)
             .SetOnComplete(snapshotParked ??= OnSnapshotParked);
-        if (photoModeMenuShareButton != null)
+        if (parts.ShareButton != null)
         {
-            var share = photoModeMenuShareButton.Node;
+            var share = parts.ShareButton.Node;
             Tween.Cancel(share);
             share.LocalScale = Vector3.One;
             Tween.Scale(share, new Vector3(1.25f), 0.3f).SetDelay(0.55f).SetLoopPingPong(1).SetEase(Ease.InOutBack);
@@ -121,7 +134,7 @@ public sealed partial class UIManager
     private void OnSnapshotParked()
     {
         if (!sharingPhoto) return;
-        var shots = LocalManager.instance?.screenshotManager;
+        var shots = parts.Shots;
         if (shots != null && shots.screenshotAvailable)
         {
             OnPhotoModeMenuShareButtonClicked();
@@ -129,21 +142,19 @@ public sealed partial class UIManager
         }
         // The shot taken for this share gave no picture: say so rather than shoot again and again.
         sharingPhoto = false;
-        ShowToast(PHOTO_FAILED_TEXT, 2.5f);
+        ui.Messages?.ShowToast(PHOTO_FAILED_TEXT, PHOTO_FAILED_SECONDS);
     }
-
-    public const string PHOTO_FAILED_TEXT = "The photo could not be taken.\nPlease try again.";
 
     public void OnPhotoModeMenuShareButtonClicked()
     {
         PlaySound(SoundFX.ButtonClick);
-        var shots = LocalManager.instance?.screenshotManager;
+        var shots = parts.Shots;
         if (shots != null && shots.screenshotAvailable)
         {
             sharingPhoto = false;
-            GlobalManager.instance?.achievementsManager?.CompleteAchivement(PHOTO_ACHIEVEMENT, 100);
+            Achievements?.CompleteAchivement(PHOTO_ACHIEVEMENT, 100);
             LogEvent(AnalyticsEvents.PHOTOMODE_SHARE);
-            shareSheet?.Share(PhotoShareText, shots.screenShot, "photo");
+            ui.shareSheet?.Share(PhotoShareText, shots.screenShot, "photo");
             return;
         }
         sharingPhoto = true;

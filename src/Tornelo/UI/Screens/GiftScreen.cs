@@ -1,18 +1,19 @@
 using System.Collections;
 using System.Numerics;
-using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
+using static Tornelo.UI.UIManager;
 
 namespace Tornelo.UI;
 
-// The free gift: the pulsing button in the main menu, the countdown on the game-over menu, and the
-// gift menu, where the box spins away and reveals a heap of coins that a video may double.
-public sealed partial class UIManager
+/// <summary>The free gift: the pulsing button in the main menu, the countdown on the game-over
+/// menu's gift button, and the gift menu, where the box spins away and reveals a heap of coins
+/// that a video may double.</summary>
+public sealed class GiftScreen : MenuScreen<GiftScreen.Parts>
 {
     public const string OPEN_GIFT_TEXT = "Open gift!";
     public const string GIFT_VIDEO_TEXT = "Reward x2!";
@@ -22,34 +23,53 @@ public sealed partial class UIManager
     /// <summary>The tutorial's gift is always the largest.</summary>
     public const int TUTORIAL_GIFT_COINS = 250;
     public const int GIFT_FLYING_COINS = 35;
+    /// <summary>Seconds the coin counter waits for the flying coins before it counts.</summary>
+    public const float COINS_COUNT_DELAY = 0.85f;
     public static readonly Color GIFT_BACKDROP_COLOR = Color.FromBytes(255, 85, 179, 200);
     public static readonly Vector3 GIFT_MODEL_SCALE = new(400, 400, 400);
     public static readonly Vector3 GIFT_MODEL_EULER = new(-15, 30, 0);
 
-    public Node mainMenuGiftButtonContents;
+    /// <param name="Box">The 3D gift box.</param>
+    /// <param name="Backdrop">The tinted backdrop behind the gift (on the gift's own canvas, so that the box draws over it).</param>
+    /// <param name="Background">The drifting pattern over the backdrop.</param>
+    /// <param name="MainMenuButtonContents">What pulses on the main menu's gift button.</param>
+    /// <param name="GameOverLabel">The game-over gift button's "Open gift!" or countdown.</param>
+    public sealed record Parts(
+        Node Menu, Node Box, Image Backdrop, Image Background, Button OpenButton, Button BackButton, Node BackButtonIcon,
+        Label CoinAmountLabel, Button VideoButton, Label VideoButtonText,
+        Node MainMenuButtonContents, Label GameOverLabel, NotificationManager Notifications);
+
     public bool giftOpenedFromMainMenu;
-    public Label gameOverMenuGiftLabel;
     public bool giftTimerRunning;
     public Sequence giftTimerHandle;
-    public Node giftMenu;
-    /// <summary>The 3D gift box.</summary>
-    public Node gift;
-    public Button giftOpenGiftButton;
-    public Button giftMenuBackButton;
-    public Node giftBackButtonIcon;
-    public Node giftWatchVideoButton;
-    public Button giftWatchVideoButtonBtn;
-    public Label giftWatchVideoButtonText;
-    public Label giftCoinAmountLabel;
     public int lastGiftCoinAmount;
-    /// <summary>The tinted backdrop behind the gift (on the gift's own canvas, so that the box draws over it).</summary>
-    public Image giftBackdropImage;
+
+    public GiftScreen(UIManager shell, Parts parts) : base(shell, parts) { }
+
+    public override string Name => SCREEN_GIFT;
+    public override bool IsShown => IsVisible(parts.Menu);
+
+    public override void Wire()
+    {
+        Wire(ui.MainMenu?.parts.GiftButton, OnMainMenuGiftButtonClicked);
+        Wire(ui.GameOver?.parts.GiftButton, OnGameOverMenuOpenGiftButtonClicked);
+        Wire(parts.OpenButton, OnGiftMenuOpenGiftButtonClicked);
+        Wire(parts.VideoButton, OnGiftMenuWatchVideoButtonClicked);
+        Wire(parts.BackButton, OnGiftMenuExitButtonClicked);
+    }
+
+    /// <summary>The back key leaves the gift, but not in the tutorial's first pass through it.</summary>
+    public override bool OnBack(GameState state)
+    {
+        if (state != GameState.TutorialMenu1) OnGiftMenuExitButtonClicked();
+        return true;
+    }
 
     // ---- the main menu's gift button ----
 
-    partial void ShowMainMenuGiftButtonContents()
+    public void ShowMainMenuGiftButtonContents()
     {
-        var contents = mainMenuGiftButtonContents;
+        var contents = parts.MainMenuButtonContents;
         if (contents == null) return;
         Tween.Cancel(contents);
         contents.LocalScale = Vector3.One;
@@ -58,18 +78,18 @@ public sealed partial class UIManager
 
     public void OnMainMenuGiftButtonClicked()
     {
-        var state = State;
+        var state = ui.State;
         if (state == GameState.TutorialMenu4 || state == GameState.TutorialMenu5) return;
         PlaySound(SoundFX.ButtonClick);
         giftOpenedFromMainMenu = true;
-        var contents = mainMenuGiftButtonContents;
+        var contents = parts.MainMenuButtonContents;
         if (contents != null && Tween.IsTweening(contents))
         {
             Tween.Cancel(contents);
             contents.LocalScale = Vector3.One;
         }
-        Hide(mainMenuGiftButton);
-        HideMainMenu();
+        Hide(ui.MainMenu?.parts.GiftButton);
+        ui.MainMenu?.HideMainMenu();
         ShowGiftMenu();
     }
 
@@ -77,13 +97,13 @@ public sealed partial class UIManager
 
     public void OnGameOverMenuOpenGiftButtonClicked()
     {
-        var state = State;
+        var state = ui.State;
         if (state == GameState.TutorialMenu3) return;
         PlaySound(SoundFX.ButtonClick);
         if (state == GameState.TutorialMenu1) Tutorial?.HideFinger();
-        else State = GameState.InitializingGiftMenu;
+        else ui.State = GameState.InitializingGiftMenu;
         giftOpenedFromMainMenu = false;
-        HideGameOverMenu();
+        ui.GameOver?.HideGameOverMenu();
         ShowGiftMenu();
     }
 
@@ -91,8 +111,8 @@ public sealed partial class UIManager
     public void CheckGiftTimer()
     {
         var data = Data;
-        if (giftMenu == null || data == null) return;
-        Show(gameOverGiftButton);
+        if (data == null) return;
+        Show(ui.GameOver?.parts.GiftButton);
         StopGiftTimer();
         if (data.previousGiftOpenedTime <= 0)
         {
@@ -105,15 +125,15 @@ public sealed partial class UIManager
             SetGiftReady();
             return;
         }
-        SetText(gameOverMenuGiftLabel, CountdownText(t));
-        SetInteractable(gameOverGiftButton, false);
-        giftTimerHandle = StartSequence(GiftTimer());
+        SetText(parts.GameOverLabel, Numbers.CountdownText(t));
+        SetInteractable(ui.GameOver?.parts.GiftButton, false);
+        giftTimerHandle = ui.StartSequence(GiftTimer());
     }
 
     private void SetGiftReady()
     {
-        SetInteractable(gameOverGiftButton, true);
-        SetText(gameOverMenuGiftLabel, OPEN_GIFT_TEXT);
+        SetInteractable(ui.GameOver?.parts.GiftButton, true);
+        SetText(parts.GameOverLabel, OPEN_GIFT_TEXT);
     }
 
     /// <summary>Rewrites the countdown once a second until the gift is ready.</summary>
@@ -131,11 +151,11 @@ public sealed partial class UIManager
                 SetGiftReady();
                 yield break;
             }
-            SetText(gameOverMenuGiftLabel, CountdownText(t));
+            SetText(parts.GameOverLabel, Numbers.CountdownText(t));
         }
     }
 
-    private void StopGiftTimer()
+    public void StopGiftTimer()
     {
         giftTimerHandle?.Stop();
         giftTimerHandle = null;
@@ -146,28 +166,29 @@ public sealed partial class UIManager
 
     public void ShowGiftMenu()
     {
-        SetBackgroundScrollValues();
-        WakeUiCamera();
-        Hide(giftCoinAmountLabel);
-        Hide(giftWatchVideoButton);
-        if (giftBackdropImage != null)
+        ui.SetBackgroundScrollValues();
+        ui.WakeUiCamera();
+        Hide(parts.CoinAmountLabel);
+        Hide(parts.VideoButton);
+        if (parts.Backdrop != null)
         {
-            giftBackdropImage.Color = GIFT_BACKDROP_COLOR;
-            Show(giftBackdropImage);
+            parts.Backdrop.Color = GIFT_BACKDROP_COLOR;
+            Show(parts.Backdrop);
         }
-        Hide(giftMenuBackButton);
-        Show(giftOpenGiftButton);
-        Show(giftMenu);
-        FitPattern(giftBackground);
-        if (gift != null)
+        Hide(parts.BackButton);
+        Show(parts.OpenButton);
+        Show(parts.Menu);
+        FitPattern(parts.Background);
+        var box = parts.Box;
+        if (box != null)
         {
-            Tween.Cancel(gift);
-            gift.LocalScale = GIFT_MODEL_SCALE;
-            gift.LocalRotation = Rotation.Euler(GIFT_MODEL_EULER.X, GIFT_MODEL_EULER.Y, GIFT_MODEL_EULER.Z);
-            Show(gift);
+            Tween.Cancel(box);
+            box.LocalScale = GIFT_MODEL_SCALE;
+            box.LocalRotation = Rotation.Euler(GIFT_MODEL_EULER.X, GIFT_MODEL_EULER.Y, GIFT_MODEL_EULER.Z);
+            Show(box);
         }
 
-        if (State == GameState.TutorialMenu1)
+        if (ui.State == GameState.TutorialMenu1)
         {
             var tutorial = Tutorial;
             if (tutorial != null)
@@ -179,24 +200,24 @@ public sealed partial class UIManager
             LogEvent(AnalyticsEvents.TutorialPhaseCompleted(8));
             return;
         }
-        State = GameState.GiftMenu;
+        ui.State = GameState.GiftMenu;
         LogEvent(AnalyticsEvents.GIFT_MENU);
     }
 
     public void HideGiftMenu()
     {
-        Hide(giftBackdropImage);
-        Hide(gift);
-        Hide(giftMenu);
+        Hide(parts.Backdrop);
+        Hide(parts.Box);
+        Hide(parts.Menu);
     }
 
     /// <summary>The box shrinks away spinning; when the spin ends the coins are revealed. One gift per box.</summary>
     public void OnGiftMenuOpenGiftButtonClicked()
     {
-        var box = gift;
+        var box = parts.Box;
         if (box == null || Tween.IsTweening(box) || !IsVisible(box)) return;
         PlaySound(SoundFX.Gift, 0.2f);
-        if (State == GameState.TutorialMenu1)
+        if (ui.State == GameState.TutorialMenu1)
         {
             Tutorial?.HideFinger();
             LogEvent(AnalyticsEvents.TutorialPhaseCompleted(9));
@@ -210,13 +231,13 @@ public sealed partial class UIManager
     private void RevealGift()
     {
         var data = Data;
-        bool tutorial = State == GameState.TutorialMenu1;
+        bool tutorial = ui.State == GameState.TutorialMenu1;
         int amount = tutorial ? TUTORIAL_GIFT_COINS : GiftCoinAmount(Rand.Value);
         lastGiftCoinAmount = amount;
 
-        Hide(giftOpenGiftButton);
-        Hide(gift);
-        var label = giftCoinAmountLabel;
+        Hide(parts.OpenButton);
+        Hide(parts.Box);
+        var label = parts.CoinAmountLabel;
         if (label != null)
         {
             SetText(label, amount);
@@ -224,26 +245,26 @@ public sealed partial class UIManager
             Show(label);
             Tween.Scale(label.Node, Vector3.One, 0.35f).SetEase(Ease.OutBack);
         }
-        Show(giftMenuBackButton);
+        Show(parts.BackButton);
 
         if (tutorial)
         {
-            State = GameState.TutorialMenu2;
-            Hide(giftWatchVideoButton);
+            ui.State = GameState.TutorialMenu2;
+            Hide(parts.VideoButton);
             var t = Tutorial;
             if (t != null)
             {
                 t.ShowText(TUTORIAL_GIFT_BACK_TEXT, true);
-                var b = GetUIObjectWorldPosition(giftBackButtonIcon);
+                var b = ui.GetUIObjectWorldPosition(parts.BackButtonIcon);
                 t.AnimateToAndTap(b + new Vector3(0, 0.1f, -0.1f), b);
             }
         }
         else
         {
-            bool video = RewardedVideoAvailable;
-            SetInteractable(giftWatchVideoButtonBtn, video);
-            SetText(giftWatchVideoButtonText, video ? GIFT_VIDEO_TEXT : GIFT_VIDEO_NOT_AVAILABLE_TEXT);
-            Show(giftWatchVideoButton);
+            bool video = Ads?.IsRewardedAdAvailable() ?? false;
+            SetInteractable(parts.VideoButton, video);
+            SetText(parts.VideoButtonText, video ? GIFT_VIDEO_TEXT : GIFT_VIDEO_NOT_AVAILABLE_TEXT);
+            Show(parts.VideoButton);
         }
 
         PayGiftCoins(amount);
@@ -252,15 +273,15 @@ public sealed partial class UIManager
         data?.AddOpenedGift();
         LogEvent(AnalyticsEvents.GIFT_OPENED, AnalyticsEvents.PARAM_COIN_AMOUNT, Numbers.ToText(amount));
         if (data != null && data.settingsNotificationsChoiceMade && data.settingsNotificationsEnabled)
-            LocalManager.instance?.notificationManager?.ScheduleGiftReminder(data.GetTimeUntilNextGift());
+            parts.Notifications?.ScheduleGiftReminder(data.GetTimeUntilNextGift());
     }
 
     private void PayGiftCoins(int amount)
     {
-        WakeUiCamera();
-        Game?.coins.CreateUIFlyingCoins(GetUIObjectWorldPosition(giftCoinAmountLabel?.Node) + LeftOfScreen, 0.45f, GIFT_FLYING_COINS);
-        Show(coins);
-        AddCoins(amount, false, 0.85f, false, false, true);
+        ui.WakeUiCamera();
+        ui.Game?.coins.CreateUIFlyingCoins(ui.GetUIObjectWorldPosition(parts.CoinAmountLabel?.Node) + LeftOfScreen, 0.45f, GIFT_FLYING_COINS);
+        Show(ui.coins);
+        ui.AddCoins(amount, false, COINS_COUNT_DELAY, false, false, true);
     }
 
     /// <summary>Coins in a gift for a draw in [0, 1].</summary>
@@ -273,40 +294,30 @@ public sealed partial class UIManager
     {
         PlaySound(SoundFX.ButtonClick);
         LogEvent(AnalyticsEvents.GIFTMENU_REWARDED_AD);
-        Hide(giftWatchVideoButton);
-        rewardedVideoAdActivated = true;
+        Hide(parts.VideoButton);
+        ui.rewardedVideoAdActivated = true;
         Ads?.ShowRewardedAd();
     }
 
     // The video was watched in the gift menu: the gift is paid once more.
-    private void PayGiftAgain() => PayGiftCoins(lastGiftCoinAmount);
+    public void PayGiftAgain() => PayGiftCoins(lastGiftCoinAmount);
 
     // ---- leaving ----
 
     public void OnGiftMenuExitButtonClicked()
     {
-        var state = State;
+        var state = ui.State;
         if (state == GameState.TutorialMenu1) return;
         PlaySound(SoundFX.BackButtonClick);
         if (giftOpenedFromMainMenu)
         {
             giftOpenedFromMainMenu = false;
             HideGiftMenu();
-            ShowMainMenu();
+            ui.MainMenu?.ShowMainMenu();
             return;
         }
-        State = state == GameState.TutorialMenu2 ? GameState.TutorialMenu3 : GameState.InitializingGameOverMenu;
+        ui.State = state == GameState.TutorialMenu2 ? GameState.TutorialMenu3 : GameState.InitializingGameOverMenu;
         HideGiftMenu();
-        ShowGameOverMenu();
-        var now = State;
-        if (now != GameState.TutorialMenu2 && now != GameState.TutorialMenu3) ShowNotificationQuestionIfUnanswered();
-    }
-
-    partial void ShowNotificationQuestionPopup();
-
-    private void ShowNotificationQuestionIfUnanswered()
-    {
-        var data = Data;
-        if (data != null && !data.settingsNotificationsChoiceMade) ShowNotificationQuestionPopup();
+        ui.GameOver?.ShowGameOverMenu();
     }
 }

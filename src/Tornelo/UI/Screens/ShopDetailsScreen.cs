@@ -6,39 +6,38 @@ using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
+using static Tornelo.UI.UIManager;
 
 namespace Tornelo.UI;
 
-// The details of the slot in the middle of the shop's list and its one action button: buy with
-// coins, use a dice, watch a video for coins, or buy a coin pack from the store.
-public sealed partial class UIManager
+/// <summary>The details of the slot in the middle of the shop's list and its one action button:
+/// buy with coins, use a dice, watch a video for coins, or buy a coin pack from the store.</summary>
+public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
 {
     public const string FREE_TEXT = "Free!";
     public const string NO_STORE_PRICE_TEXT = "-";
     public const string VIDEO_NOT_AVAILABLE_TEXT = "Not available";
-    public const string CONNECTING_TO_STORE_TEXT = "Connecting to store...";
     /// <summary>Experience tokens that fly to the bar when a building is bought.</summary>
     public const int BUILDING_EXPERIENCE_TOKENS = 20;
     public const float EXPERIENCE_COUNT_DELAY = 0.85f;
 
-    public Label focusedInventoryItemTitleLabel;
-    public Label focusedInventoryItemExperienceLabel;
-    public Label focusedInventoryItemCoinRewardLabel;
-    public Label focusedInventoryItemDescriptionLabel;
-    public Button focusedInventoryItemBuyButton;
-    public Label focusedInventoryItemBuyButtonCoinPriceLabel;
-    public Label focusedInventoryItemBuyButtonIAPPriceLabel;
-    public Node focusedInventoryItemBuyButtonPlayIcon;
-    public Node focusedInventoryItemBuyButtonItemOwnedIcon;
-    public Node focusedInventoryItemBuyButtonItemLockedIcon;
-    public Label focusedInventoryItemBuyButtonItemLockedLevelLabel;
-    public Node focusedInventoryItemBuyButtonVideoIcon;
-    public Label focusedInventoryItemBuyButtonVideoIconTimerLabel;
+    /// <param name="BuyButton">The one action button; the icons and labels below sit on it.</param>
+    public sealed record Parts(
+        Label TitleLabel, Label ExperienceLabel, Label CoinRewardLabel, Label DescriptionLabel,
+        Button BuyButton, Label CoinPriceLabel, Label StorePriceLabel, Node PlayIcon, Node OwnedIcon,
+        Node LockedIcon, Label LockedLevelLabel, Node VideoIcon, Label VideoTimerLabel);
+
+    public ShopDetailsScreen(UIManager shell, Parts parts) : base(shell, parts) { }
+
+    // The details are part of the shop's list screen: the shop answers for what is in front.
+    public override string Name => SCREEN_SHOP;
+    public override bool IsShown => false;
+
+    public override void Wire() => Wire(parts.BuyButton, OnInventoryFocusedItemButtonClicked);
 
     public Sequence inventoryVideoTimerHandle;
     public bool inventoryVideoTimerRunning;
 
-    private static AdManager Ads => GlobalManager.instance?.adManager;
     private static bool RewardedVideoAvailable => Ads?.IsRewardedAdAvailable() ?? false;
 
     // ---- details ----
@@ -47,11 +46,11 @@ public sealed partial class UIManager
     public void OnScrollItemFocused(UIScrollViewItem _item, bool _updateSubcategory, bool _updateItem)
     {
         if (_item == null) return;
-        var category = selectedInventoryCategory;
-        var previous = focusedInventoryScrollIViewItem;
+        var category = ui.Shop.selectedInventoryCategory;
+        var previous = ui.Shop.focusedInventoryScrollIViewItem;
         bool sync = _updateSubcategory && category == InventoryCategory.Buildings && previous != null
             && (previous.block?.themeId ?? -1) != (_item.block?.themeId ?? -1);
-        focusedInventoryScrollIViewItem = _item;
+        ui.Shop.focusedInventoryScrollIViewItem = _item;
 
         switch (category)
         {
@@ -69,50 +68,50 @@ public sealed partial class UIManager
 
     private void ShowBuildingDetails(Block block, bool sync)
     {
-        SetText(focusedInventoryItemTitleLabel, block.title);
+        SetText(parts.TitleLabel, block.title);
         string price = Numbers.ToText(block.price);
-        Hide(focusedInventoryItemCoinRewardLabel);
+        Hide(parts.CoinRewardLabel);
         bool available;
         int levelShown;
         if (block.themeId != -1 && block.specialCategoryId == -1)
         {
-            SetText(focusedInventoryItemExperienceLabel, block.experience);
-            Show(focusedInventoryItemExperienceLabel);
-            Hide(focusedInventoryItemDescriptionLabel);
-            var theme = FindTheme(block.themeId);
+            SetText(parts.ExperienceLabel, block.experience);
+            Show(parts.ExperienceLabel);
+            Hide(parts.DescriptionLabel);
+            var theme = ui.Shop.parts.Catalogue?.GetThemeById(block.themeId);
             levelShown = theme?.minLevel ?? 0;
             available = theme != null && PlayerLevel >= theme.minLevel;
         }
         else if (block.themeId == -1 && block.specialCategoryId != -1 && block.buildingClass == BuildingClass.ExtraSpecial)
         {
-            SetText(focusedInventoryItemDescriptionLabel, block.description);
-            Show(focusedInventoryItemDescriptionLabel);
-            Hide(focusedInventoryItemExperienceLabel);
+            SetText(parts.DescriptionLabel, block.description);
+            Show(parts.DescriptionLabel);
+            Hide(parts.ExperienceLabel);
             available = true;
             levelShown = 0;
         }
         else
         {
-            Hide(focusedInventoryItemExperienceLabel);
-            Hide(focusedInventoryItemDescriptionLabel);
+            Hide(parts.ExperienceLabel);
+            Hide(parts.DescriptionLabel);
             available = false;
             levelShown = 0;
         }
 
-        Hide(focusedInventoryItemBuyButtonVideoIcon);
+        Hide(parts.VideoIcon);
         if (available)
         {
-            Hide(focusedInventoryItemBuyButtonItemLockedIcon);
-            SetInteractable(focusedInventoryItemBuyButton, true);
+            Hide(parts.LockedIcon);
+            SetInteractable(parts.BuyButton, true);
             if (!block.locked || block.specialCategoryId != -1) ShowBuyButtonOnly(owned: true);
             else if (block.price != 0) ShowCoinPrice(price);
             else ShowStorePrice(FREE_TEXT);
         }
         else
         {
-            Show(focusedInventoryItemBuyButtonItemLockedIcon);
-            SetText(focusedInventoryItemBuyButtonItemLockedLevelLabel, levelShown);
-            SetInteractable(focusedInventoryItemBuyButton, false);
+            Show(parts.LockedIcon);
+            SetText(parts.LockedLevelLabel, levelShown);
+            SetInteractable(parts.BuyButton, false);
             ShowBuyButtonOnly(owned: false);
         }
 
@@ -122,7 +121,7 @@ public sealed partial class UIManager
     // The subcategory list follows the item list to the theme (or category) of the building shown.
     private void FocusSubcategoryOf(Block block)
     {
-        var list = inventorySubcategoryScrollView;
+        var list = ui.Shop.parts.SubcategoryList;
         if (list == null || !list.initialized) return;
         var slots = list.scrollviewItems;
         for (int i = 0; i < slots.Length; i++)
@@ -141,20 +140,20 @@ public sealed partial class UIManager
 
     private void ShowDiceDetails(Dice dice)
     {
-        SetText(focusedInventoryItemTitleLabel, dice.title);
-        Hide(focusedInventoryItemExperienceLabel);
-        Hide(focusedInventoryItemCoinRewardLabel);
-        Hide(focusedInventoryItemDescriptionLabel);
-        Hide(focusedInventoryItemBuyButtonItemLockedIcon);
-        Hide(focusedInventoryItemBuyButtonVideoIcon);
-        SetInteractable(focusedInventoryItemBuyButton, true);
+        SetText(parts.TitleLabel, dice.title);
+        Hide(parts.ExperienceLabel);
+        Hide(parts.CoinRewardLabel);
+        Hide(parts.DescriptionLabel);
+        Hide(parts.LockedIcon);
+        Hide(parts.VideoIcon);
+        SetInteractable(parts.BuyButton, true);
         if (dice.locked) ShowCoinPrice(Numbers.ToText(dice.price));
         else
         {
-            Show(focusedInventoryItemBuyButtonPlayIcon);
-            Hide(focusedInventoryItemBuyButtonItemOwnedIcon);
-            Hide(focusedInventoryItemBuyButtonCoinPriceLabel);
-            Hide(focusedInventoryItemBuyButtonIAPPriceLabel);
+            Show(parts.PlayIcon);
+            Hide(parts.OwnedIcon);
+            Hide(parts.CoinPriceLabel);
+            Hide(parts.StorePriceLabel);
         }
     }
 
@@ -162,90 +161,90 @@ public sealed partial class UIManager
     {
         var product = pack.inAppPurchase;
         bool hasProduct = product != null && !string.IsNullOrEmpty(product.id);
-        SetText(focusedInventoryItemTitleLabel, hasProduct ? product.title : pack.title);
+        SetText(parts.TitleLabel, hasProduct ? product.title : pack.title);
         string price = hasProduct ? product.priceDisplay : NO_STORE_PRICE_TEXT;
-        Hide(focusedInventoryItemExperienceLabel);
-        Hide(focusedInventoryItemDescriptionLabel);
-        Hide(focusedInventoryItemBuyButtonItemLockedIcon);
+        Hide(parts.ExperienceLabel);
+        Hide(parts.DescriptionLabel);
+        Hide(parts.LockedIcon);
 
         if (pack.video)
         {
-            Show(focusedInventoryItemBuyButtonVideoIcon);
-            Hide(focusedInventoryItemBuyButtonCoinPriceLabel);
-            Hide(focusedInventoryItemBuyButtonIAPPriceLabel);
-            Hide(focusedInventoryItemBuyButtonPlayIcon);
-            Hide(focusedInventoryItemBuyButtonItemOwnedIcon);
+            Show(parts.VideoIcon);
+            Hide(parts.CoinPriceLabel);
+            Hide(parts.StorePriceLabel);
+            Hide(parts.PlayIcon);
+            Hide(parts.OwnedIcon);
             // No reward line left over from the pack shown before.
-            Hide(focusedInventoryItemCoinRewardLabel);
+            Hide(parts.CoinRewardLabel);
             if (RewardedVideoAvailable)
             {
                 if ((Data?.GetTimeUntilInventoryVideoAvailable() ?? 0) > 0)
                 {
                     if (!inventoryVideoTimerRunning) StartInventoryVideoTimer();
-                    SetInteractable(focusedInventoryItemBuyButton, false);
+                    SetInteractable(parts.BuyButton, false);
                 }
                 else
                 {
                     inventoryVideoTimerRunning = false;
-                    SetInteractable(focusedInventoryItemBuyButton, true);
-                    SetText(focusedInventoryItemBuyButtonVideoIconTimerLabel, "");
+                    SetInteractable(parts.BuyButton, true);
+                    SetText(parts.VideoTimerLabel, "");
                 }
             }
             else
             {
-                SetInteractable(focusedInventoryItemBuyButton, false);
-                SetText(focusedInventoryItemBuyButtonVideoIconTimerLabel, VIDEO_NOT_AVAILABLE_TEXT);
+                SetInteractable(parts.BuyButton, false);
+                SetText(parts.VideoTimerLabel, VIDEO_NOT_AVAILABLE_TEXT);
             }
             return;
         }
 
         StopInventoryVideoTimer();
-        SetInteractable(focusedInventoryItemBuyButton, true);
-        Hide(focusedInventoryItemBuyButtonVideoIcon);
+        SetInteractable(parts.BuyButton, true);
+        Hide(parts.VideoIcon);
         if (!hasProduct)
         {
-            Hide(focusedInventoryItemCoinRewardLabel);
+            Hide(parts.CoinRewardLabel);
             ShowStorePrice(NO_STORE_PRICE_TEXT);
         }
         else if (product.consumable)
         {
-            SetText(focusedInventoryItemCoinRewardLabel, product.softCurrencyReward);
-            Show(focusedInventoryItemCoinRewardLabel);
+            SetText(parts.CoinRewardLabel, product.softCurrencyReward);
+            Show(parts.CoinRewardLabel);
             ShowStorePrice(price);
         }
         else
         {
-            Hide(focusedInventoryItemCoinRewardLabel);
-            Show(focusedInventoryItemDescriptionLabel);
+            Hide(parts.CoinRewardLabel);
+            Show(parts.DescriptionLabel);
             ShowBuyButtonOnly(owned: true);
         }
     }
 
     private void ShowCoinPrice(string price)
     {
-        SetText(focusedInventoryItemBuyButtonCoinPriceLabel, price);
-        Show(focusedInventoryItemBuyButtonCoinPriceLabel);
-        Hide(focusedInventoryItemBuyButtonItemOwnedIcon);
-        Hide(focusedInventoryItemBuyButtonPlayIcon);
-        Hide(focusedInventoryItemBuyButtonIAPPriceLabel);
+        SetText(parts.CoinPriceLabel, price);
+        Show(parts.CoinPriceLabel);
+        Hide(parts.OwnedIcon);
+        Hide(parts.PlayIcon);
+        Hide(parts.StorePriceLabel);
     }
 
     private void ShowStorePrice(string text)
     {
-        SetText(focusedInventoryItemBuyButtonIAPPriceLabel, text);
-        Show(focusedInventoryItemBuyButtonIAPPriceLabel);
-        Hide(focusedInventoryItemBuyButtonItemOwnedIcon);
-        Hide(focusedInventoryItemBuyButtonCoinPriceLabel);
-        Hide(focusedInventoryItemBuyButtonPlayIcon);
+        SetText(parts.StorePriceLabel, text);
+        Show(parts.StorePriceLabel);
+        Hide(parts.OwnedIcon);
+        Hide(parts.CoinPriceLabel);
+        Hide(parts.PlayIcon);
     }
 
     // Owned: only the tick; not owned (locked by level): nothing beside the lock.
     private void ShowBuyButtonOnly(bool owned)
     {
-        SetShown(focusedInventoryItemBuyButtonItemOwnedIcon, owned);
-        Hide(focusedInventoryItemBuyButtonPlayIcon);
-        Hide(focusedInventoryItemBuyButtonCoinPriceLabel);
-        Hide(focusedInventoryItemBuyButtonIAPPriceLabel);
+        SetShown(parts.OwnedIcon, owned);
+        Hide(parts.PlayIcon);
+        Hide(parts.CoinPriceLabel);
+        Hide(parts.StorePriceLabel);
     }
 
     // ---- the action button ----
@@ -253,9 +252,9 @@ public sealed partial class UIManager
     public void OnInventoryFocusedItemButtonClicked()
     {
         PlaySound(SoundFX.ButtonClick);
-        var slot = focusedInventoryScrollIViewItem;
+        var slot = ui.Shop.focusedInventoryScrollIViewItem;
         if (slot == null) return;
-        switch (selectedInventoryCategory)
+        switch (ui.Shop.selectedInventoryCategory)
         {
             case InventoryCategory.Coins when slot.coinpack != null:
                 CoinpackAction(slot.coinpack);
@@ -280,9 +279,9 @@ public sealed partial class UIManager
         }
         var product = pack.inAppPurchase;
         if (product == null || string.IsNullOrEmpty(product.id) || !product.consumable) return;
-        ShowOverlay(CONNECTING_TO_STORE_TEXT, false, 0f);
+        ui.Messages?.ShowOverlay(CONNECTING_TO_STORE_TEXT, false, 0f);
         LogEvent(AnalyticsEvents.BUY_IAP, AnalyticsEvents.PARAM_SKU, product.id);
-        GlobalManager.instance?.inAppPurchaseManager?.BuyProduct(product.id);
+        Store?.BuyProduct(product.id);
     }
 
     private void DiceAction(UIScrollViewItem slot, Dice dice)
@@ -293,66 +292,65 @@ public sealed partial class UIManager
             // The choice is the player's: it is kept for the next launch too.
             Data?.SetGameDiceId(dice.id);
             LogEvent(AnalyticsEvents.UseDice(dice.id));
-            HideInventoryMenu();
-            ShowMainMenu();
+            ui.Shop.HideInventoryMenu();
+            ui.MainMenu?.ShowMainMenu();
             return;
         }
         var data = Data;
         if (data != null && dice.price <= data.gamePlayerCoins)
         {
             PlaySound(SoundFX.BuyItem);
-            RemoveCoins(dice.price);
+            ui.RemoveCoins(dice.price);
             RaiseInventoryItemDiceUnlocked(dice);
             LogEvent(AnalyticsEvents.BuyDiceOk(dice.id));
             OnScrollItemFocused(slot, false, false);
             return;
         }
         LogEvent(AnalyticsEvents.BuyDiceFail(dice.id));
-        ShowBuyMoreCoinsPopup();
+        ui.BuyMoreCoins?.ShowBuyMoreCoinsPopup();
     }
 
     private void BuildingAction(UIScrollViewItem slot, Block block)
     {
         if (block.themeId == -1) return;
-        var theme = FindTheme(block.themeId);
+        var theme = ui.Shop.parts.Catalogue?.GetThemeById(block.themeId);
         if (theme == null || PlayerLevel < theme.minLevel || !block.locked) return;
         var data = Data;
         if (data != null && block.price <= data.gamePlayerCoins)
         {
             PlaySound(SoundFX.BuyItem);
-            RemoveCoins(block.price);
-            AddExperience(block.experience, EXPERIENCE_COUNT_DELAY);
+            ui.RemoveCoins(block.price);
+            ui.AddExperience(block.experience, EXPERIENCE_COUNT_DELAY);
             RaiseInventoryItemBlockUnlocked(block);
             LogEvent(AnalyticsEvents.BuyBuildingOk(block.id));
             OnScrollItemFocused(slot, false, false);
-            WakeUiCamera();
-            var from = GetUIObjectWorldPosition(focusedInventoryItemBuyButtonPlayIcon) + LeftOfScreen;
-            Game?.coins.CreateUIFlyingExperienceTokens(from, 0.25f, BUILDING_EXPERIENCE_TOKENS);
-            if (State == GameState.TutorialMenu4)
+            ui.WakeUiCamera();
+            var from = ui.GetUIObjectWorldPosition(parts.PlayIcon) + LeftOfScreen;
+            ui.Game?.coins.CreateUIFlyingExperienceTokens(from, 0.25f, BUILDING_EXPERIENCE_TOKENS);
+            if (ui.State == GameState.TutorialMenu4)
             {
                 Tutorial?.HideFinger();
-                Tutorial?.ShowText(TUTORIAL_SHOP_BOUGHT_TEXT, false);
+                Tutorial?.ShowText(ShopScreen.TUTORIAL_SHOP_BOUGHT_TEXT, false);
             }
             return;
         }
         LogEvent(AnalyticsEvents.BuyBuildingFail(block.id));
-        ShowBuyMoreCoinsPopup();
+        ui.BuyMoreCoins?.ShowBuyMoreCoinsPopup();
     }
 
     /// <summary>One unit toward the menus' camera (it looks along +x): flying things start in front of the screens.</summary>
-    internal static readonly Vector3 LeftOfScreen = new(-1, 0, 0);
 
     private static int PlayerLevel => Data?.GetPlayerLevel() ?? 1;
 
     // ---- the video pack's cooldown ----
 
-    private void StartInventoryVideoTimer()
+    internal void StartInventoryVideoTimer()
     {
         inventoryVideoTimerHandle?.Stop();
-        inventoryVideoTimerHandle = StartSequence(InventoryVideoTimer());
+        inventoryVideoTimerHandle = ui.StartSequence(InventoryVideoTimer());
     }
 
-    private void StopInventoryVideoTimer()
+    internal void StopInventoryVideoTimer()
     {
         if (!inventoryVideoTimerRunning && inventoryVideoTimerHandle == null) return;
         inventoryVideoTimerHandle?.Stop();
@@ -370,25 +368,14 @@ public sealed partial class UIManager
             if (t <= 0)
             {
                 inventoryVideoTimerRunning = false;
-                SetInteractable(focusedInventoryItemBuyButton, true);
-                SetText(focusedInventoryItemBuyButtonVideoIconTimerLabel, "");
+                SetInteractable(parts.BuyButton, true);
+                SetText(parts.VideoTimerLabel, "");
                 break;
             }
-            SetText(focusedInventoryItemBuyButtonVideoIconTimerLabel, CountdownText(t));
+            SetText(parts.VideoTimerLabel, Numbers.CountdownText(t));
             yield return Wait.Seconds(1f);
         }
         inventoryVideoTimerHandle = null;
     }
 
-    /// <summary>"mm:ss" below an hour, "1 hour" below two, else "n hours".</summary>
-    public static string CountdownText(long seconds)
-    {
-        if (seconds < 3600)
-        {
-            long m = Math.Max(0, seconds) / 60, s = Math.Max(0, seconds) % 60;
-            return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", m, s);
-        }
-        long hours = seconds / 3600;
-        return string.Format(CultureInfo.InvariantCulture, seconds < 7200 ? "{0} hour" : "{0} hours", hours);
-    }
 }

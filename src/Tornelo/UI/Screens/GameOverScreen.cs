@@ -1,0 +1,138 @@
+using System.Collections;
+using Tornelo.App;
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.Engine.UI;
+using Tornelo.Services;
+using static Tornelo.UI.UIManager;
+
+namespace Tornelo.UI;
+
+/// <summary>The game-over menu: the score and the best, play again, sharing the score, photo mode
+/// and the games-service buttons; the gift button's timer is the gift's.</summary>
+public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
+{
+    public const string REVIEW_PROMPT_TITLE = "Do you like our game?";
+    public const string REVIEW_PROMPT_MESSAGE = "Would you have a moment to rate Tornelo? It would help us a lot!";
+
+    public const string NEW_BEST_TEXT = "NEW BEST!";
+    /// <summary>Seconds the score share waits for the screenshot of the menu.</summary>
+    public const float SHARE_SCREENSHOT_WAIT = 0.5f;
+
+    public sealed record Parts(
+        Node Menu, Label ScoreLabel, Label HighscoreLabel, Button PlayButton, Button ShareButton, Button PhotoModeButton,
+        Button LeaderboardsButton, Button AchievementsButton, Button GiftButton, ScreenshotManager Shots);
+
+    public GameOverScreen(UIManager shell, Parts parts) : base(shell, parts) { }
+
+    public override string Name => SCREEN_GAME_OVER;
+    public override bool IsShown => IsVisible(parts.Menu);
+    public override Button MainButton(GameState state) => state == GameState.GameOverMenu ? parts.PlayButton : null;
+
+    public override bool OnBack(GameState state)
+    {
+        OnGameOverMenuPlayAgainButtonClicked();
+        return true;
+    }
+
+    public override void Wire()
+    {
+        Wire(parts.PlayButton, OnGameOverMenuPlayAgainButtonClicked);
+        Wire(parts.ShareButton, OnGameOverMenuShareScoreButtonClicked);
+        Wire(parts.PhotoModeButton, OnGameOverMenuPhotoModeButtonClicked);
+        // The same games-service screens as from the main menu.
+        Wire(parts.LeaderboardsButton, () => ui.MainMenu?.OnMainMenuLeaderboardButtonClicked());
+        Wire(parts.AchievementsButton, () => ui.MainMenu?.OnMainMenuAchievementsButtonClicked());
+    }
+
+    public void ShowGameOverMenu()
+    {
+        var data = Data;
+        var game = ui.Game;
+        SetText(ui.coinsLabel, data != null ? data.gamePlayerCoins : 0);
+        ui.ShowCoins(true);
+        Show(ui.experienceBar);
+        ui.RefreshExperienceBar();
+        SetText(parts.ScoreLabel, game != null ? game.runScore.score : 0);
+        ui.Gift?.CheckGiftTimer();
+        Show(parts.Menu);
+        if (game != null && game.runScore.newHighscore) SetText(parts.HighscoreLabel, NEW_BEST_TEXT);
+        else SetText(parts.HighscoreLabel, "BEST: " + Numbers.ToText(data != null ? data.gameHighscore : 0));
+
+        var state = ui.State;
+        if (state == GameState.TutorialMenu1 || state == GameState.TutorialMenu3)
+        {
+            ui.ContinueTutorialInGameOverMenu();
+            return;
+        }
+        ui.State = GameState.GameOverMenu;
+        LogEvent(AnalyticsEvents.GAMEOVER_MENU);
+    }
+
+    public void HideGameOverMenu()
+    {
+        ui.Gift?.StopGiftTimer();
+        Hide(parts.Menu);
+    }
+
+    public void OnGameOverMenuPlayAgainButtonClicked()
+    {
+        var state = ui.State;
+        if (state == GameState.TutorialMenu1) return;
+        var game = ui.Game;
+        if (state == GameState.TutorialMenu3)
+        {
+            game?.photoCamera.InitCamera();
+            PlaySound(SoundFX.ButtonClick);
+            HideGameOverMenu();
+            ui.MainMenu?.ShowMainMenu();
+            return;
+        }
+        game?.photoCamera.InitCamera();
+        PlaySound(SoundFX.ButtonClick);
+        ui.State = GameState.InitializingMainMenu;
+        HideGameOverMenu();
+        ui.MainMenu?.ShowMainMenu();
+        var data = Data;
+        if (data != null && data.OkToShowAskForReviewPrompt())
+        {
+            data.SetPreviousAskForReviewTime(Helper?.UnixTimeNow() ?? WallClock.UnixTimeNow());
+            ui.reviewPrompt?.Show(REVIEW_PROMPT_TITLE, REVIEW_PROMPT_MESSAGE);
+        }
+    }
+
+    public void OnGameOverMenuPhotoModeButtonClicked()
+    {
+        var state = ui.State;
+        if (state == GameState.TutorialMenu1 || state == GameState.TutorialMenu3) return;
+        PlaySound(SoundFX.ButtonClick);
+        ui.State = GameState.PhotoMode;
+        HideGameOverMenu();
+        ui.HideCoins();
+        Hide(ui.experienceBar);
+        ui.PhotoMode?.ShowPhotoModeMenu();
+        RaisePhotoModeActivated();
+    }
+
+    public void OnGameOverMenuShareScoreButtonClicked()
+    {
+        var state = ui.State;
+        if (state == GameState.TutorialMenu1 || state == GameState.TutorialMenu3) return;
+        PlaySound(SoundFX.ButtonClick);
+        parts.Shots?.TakeUIScreenshot();
+        ui.StartSequence(WaitForGameOverShareScoreScreenshot());
+    }
+
+    public IEnumerator WaitForGameOverShareScoreScreenshot()
+    {
+        yield return Wait.Seconds(SHARE_SCREENSHOT_WAIT);
+        int score = ui.Game?.runScore.score ?? 0;
+        string scoreText = Numbers.ToText(score);
+        LogEvent(AnalyticsEvents.GAMEOVER_SCORE_SHARE, AnalyticsEvents.PARAM_SCORE, scoreText);
+        var shot = parts.Shots?.screenShot;
+        ui.shareSheet?.Share(ScoreShareText(score), shot, "score");
+    }
+
+    public static string ScoreShareText(int score) =>
+        "😃 I scored " + Numbers.ToText(score) + " in Tornelo! Can you beat my score? " + GlobalManager.APP_URL_GOOGLEPLAY;
+}

@@ -1,0 +1,70 @@
+using System.Collections;
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.Engine.UI;
+using static Tornelo.UI.UIManager;
+
+namespace Tornelo.UI;
+
+/// <summary>The pause sign over a run left for the background, and the 3-2-1 countdown back into it.</summary>
+public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
+{
+    public const string GLYPH_PAUSE = "II";
+    /// <summary>Real seconds each number of the resume countdown stays.</summary>
+    public const float PAUSE_COUNTDOWN_STEP = 0.75f;
+
+    /// <param name="Menu">The dimming blocker over the whole game.</param>
+    /// <param name="Label">The pause sign, and the countdown's numbers.</param>
+    public sealed record Parts(Node Menu, Label Label);
+
+    private Sequence pauseCountdown;
+
+    public PauseScreen(UIManager shell, Parts parts) : base(shell, parts) { }
+
+    public override string Name => SCREEN_PAUSE;
+    public override bool IsShown => IsVisible(parts.Menu);
+
+    /// <summary>True while the resume countdown runs.</summary>
+    public bool IsPauseCountdownRunning => pauseCountdown != null && pauseCountdown.IsRunning;
+
+    // Sent to the background again during the countdown: the run stays paused, the pause sign
+    // comes back, and the next return starts the countdown afresh.
+    public void PauseCountdownInterrupted()
+    {
+        if (!IsPauseCountdownRunning) return;
+        pauseCountdown.Stop();
+        pauseCountdown = null;
+        SetText(parts.Label, GLYPH_PAUSE);
+    }
+
+    public void ShowPauseMenu()
+    {
+        pauseCountdown?.Stop();
+        pauseCountdown = null;
+        SetText(parts.Label, GLYPH_PAUSE);
+        Show(parts.Menu);
+    }
+
+    /// <summary>Resumes the run after a 3-2-1 countdown in real time (the time scale is 0 meanwhile).</summary>
+    public void HidePauseMenu()
+    {
+        if (IsPauseCountdownRunning) return;
+        pauseCountdown = ui.StartSequence(HidePauseMenuCountdown());
+    }
+
+    public IEnumerator HidePauseMenuCountdown()
+    {
+        Show(parts.Menu);
+        SetText(parts.Label, "3");
+        yield return Wait.RealSeconds(PAUSE_COUNTDOWN_STEP);
+        SetText(parts.Label, "2");
+        yield return Wait.RealSeconds(PAUSE_COUNTDOWN_STEP);
+        SetText(parts.Label, "1");
+        yield return Wait.RealSeconds(PAUSE_COUNTDOWN_STEP);
+        Hide(parts.Menu);
+        pauseCountdown = null;
+        ui.State = ui.PreviousState;
+        Time.TimeScale = 1f;
+        Tween.ResumeAll();
+    }
+}
