@@ -25,6 +25,8 @@ public sealed class ShareSheet : Component
 
     /// <summary>The user's pictures folder, found on this computer unless set; shares go to its "Tornelo" folder.</summary>
     public string picturesFolder;
+    /// <summary>The menus, which tell the player where a share went (handed over by the scene builder).</summary>
+    public UI.UIManager ui;
     /// <summary>The save folder, given when the scene's managers are ready; the fallback folder.</summary>
     public string storagePath = "";
 
@@ -82,7 +84,6 @@ public sealed class ShareSheet : Component
     {
         ShareResult result = job.Task.IsCompletedSuccessfully ? job.Task.Result : ShareResult.Failed(job.Task.Exception?.GetBaseException().Message);
         LastResult = result;
-        var ui = LocalManager.instance?.uiManager;
         if (!result.Succeeded)
         {
             FailedShares++;

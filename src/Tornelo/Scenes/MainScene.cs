@@ -39,9 +39,12 @@ public static class MainScene
 
         // The persistent managers are up before any scene is built; the run is handed them once, here.
         var services = RunServices.Of(GlobalManager.instance, ui, tutorial, pools, inventory);
+        ui.HandOver(MenuManagers.Of(GlobalManager.instance, game, tutorial));
         MainWorldBuilder.Build(new Node(WORLD_NODE), game, services);
         MainCanvasBuilder.Build(ui, managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup);
+        if (ui.shareSheet != null) ui.shareSheet.ui = ui;
         if (!string.IsNullOrEmpty(options?.PicturesDir) && ui.shareSheet != null) ui.shareSheet.picturesFolder = options.PicturesDir;
+        managers.GetComponent<ScreenshotManager>().mainCamera = game.mainCamera;
 
         // Templates sleep under an inactive node: only their copies ever wake.
         var templates = new Node(TEMPLATES_NODE);

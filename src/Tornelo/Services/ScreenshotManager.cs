@@ -24,6 +24,8 @@ public sealed class ScreenshotManager : Component
     // ---- set by the scene ----
     /// <summary>Second camera for scene shots; inactive when not shooting.</summary>
     public Camera screenshotCamera;
+    /// <summary>The run's camera, whose view a clean shot repeats (handed over by the scene builder).</summary>
+    public Camera mainCamera;
     /// <summary>The camera that draws the menus (the menus are an overlay here: unused when unset).</summary>
     public Camera uiCamera;
     /// <summary>Where the photo preview goes, and its rectangle.</summary>
@@ -62,7 +64,7 @@ public sealed class ScreenshotManager : Component
     {
         if (IsTakingScreenshot) return; // one shot at a time; the running one gives the picture
         var cam = screenshotCamera;
-        var main = LocalManager.instance?.gameManager?.mainCamera ?? Camera.Main;
+        var main = mainCamera ?? Camera.Main;
         if (cam == null || main == null || cam == main)
         {
             // No second camera in this scene: the screen as it is will do.

@@ -49,7 +49,12 @@ public sealed partial class UIManager : Component
     /// <summary>A video was asked for (to continue a run, double a gift, earn a coin pack) and is still owed.</summary>
     public bool rewardedVideoAdActivated;
 
-    private GameManager gameManagerCache;
+    // One shell runs at a time; a new game's builder hands its own managers over.
+    private static MenuManagers managers = new();
+    static UIManager() => EngineRuntime.OnShutdown(() => managers = new());
+
+    /// <summary>Called by the scene builder as it makes the menus.</summary>
+    public void HandOver(MenuManagers handed) => managers = handed ?? new();
 
     protected override void Awake()
     {
@@ -117,7 +122,7 @@ public sealed partial class UIManager : Component
         var data = Data;
         if (shareSheet != null)
         {
-            var storage = GlobalManager.instance?.storageManager;
+            var storage = managers.storage;
             if (storage != null) shareSheet.SetStoragePath(storage.GetSaveFolder());
         }
 
@@ -130,7 +135,7 @@ public sealed partial class UIManager : Component
             MainMenu?.ShowMainMenu();
             ShowCoins(true);
             Show(experienceBar);
-            if (data.warbloSeen) GlobalManager.instance?.adManager?.CacheCrosspromoAd();
+            if (data.warbloSeen) Ads?.CacheCrosspromoAd();
             else NewBuilding?.ShowNewBuildingPopup();
         }
         else
@@ -171,7 +176,7 @@ public sealed partial class UIManager : Component
     /// <summary>The sign-in label and the game-over games-service buttons follow the sign-in state.</summary>
     public void RefreshSignInState()
     {
-        bool signedIn = GlobalManager.instance?.achievementsManager?.IsSignedIn ?? false;
+        bool signedIn = Achievements?.IsSignedIn ?? false;
         SetText(settingsLogInButtonLabel, signedIn ? "Sign out" : "Sign in");
         SetInteractable(GameOver?.parts.AchievementsButton, signedIn);
         SetInteractable(GameOver?.parts.LeaderboardsButton, signedIn);
@@ -218,30 +223,17 @@ public sealed partial class UIManager : Component
 
     // ---- shortcuts ----
 
-    internal GameManager Game
-    {
-        get
-        {
-            if (gameManagerCache == null || gameManagerCache.IsDestroyed)
-                gameManagerCache = LocalManager.instance?.gameManager;
-            return gameManagerCache;
-        }
-    }
+    internal GameManager Game => managers.game;
 
-    internal static TutorialManager Tutorial => LocalManager.instance?.tutorialManager;
-
-    internal static AdManager Ads => GlobalManager.instance?.adManager;
-
-    internal static AchievementsManager Achievements => GlobalManager.instance?.achievementsManager;
-
-    internal static HelperManager Helper => GlobalManager.instance?.helperManager;
-    internal static LeaderboardsManager Leaderboards => GlobalManager.instance?.leaderboardsManager;
-
-    internal static AudioManager Audio => GlobalManager.instance?.audioManager;
-
-    internal static InAppPurchaseManager Store => GlobalManager.instance?.inAppPurchaseManager;
-
-    internal static DataManager Data => GlobalManager.instance?.dataManager;
+    // The shortcuts the screens use; the scene builder hands the managers over (HandOver).
+    internal static TutorialManager Tutorial => managers.tutorial;
+    internal static AdManager Ads => managers.ads;
+    internal static AchievementsManager Achievements => managers.achievements;
+    internal static HelperManager Helper => managers.helper;
+    internal static LeaderboardsManager Leaderboards => managers.leaderboards;
+    internal static AudioManager Audio => managers.audio;
+    internal static InAppPurchaseManager Store => managers.store;
+    internal static DataManager Data => managers.data;
 
     /// <summary>The current game state (Bootup while the game manager is missing).</summary>
     public GameState State
@@ -259,10 +251,10 @@ public sealed partial class UIManager : Component
     internal static void PlaySound(SoundFX sound, float delay = 0f) =>
         Audio?.PlaySoundFx(sound, delay, 0f);
 
-    internal static void LogEvent(string name) => GlobalManager.instance?.analyticsManager?.LogEvent(name);
+    internal static void LogEvent(string name) => managers.analytics?.LogEvent(name);
 
     internal static void LogEvent(string name, string parameter, string value) =>
-        GlobalManager.instance?.analyticsManager?.LogEvent(name, new Dictionary<string, string> { [parameter] = value });
+        managers.analytics?.LogEvent(name, new Dictionary<string, string> { [parameter] = value });
 
     internal static void Show(Node node) { if (node != null && !node.ActiveSelf) node.SetActive(true); }
     internal static void Hide(Node node) { if (node != null && node.ActiveSelf) node.SetActive(false); }

@@ -58,7 +58,7 @@ public sealed class UIScrollView : Component
     public Vector3 focusedItemScale = new(300, 300, 300);
 
     /// <summary>Plays the tick when the focus moves (tests listen here).</summary>
-    internal Action<SoundFX> playSound = static fx => GlobalManager.instance?.audioManager?.PlaySoundFx(fx, 0f, 0f);
+    internal Action<SoundFX> playSound = static fx => UIManager.PlaySound(fx);
 
     private bool dragEventsBound;
 
