@@ -11,7 +11,9 @@ public sealed class WindowOptions
     public int Height = 960;
     public int Seed = 1;
     public bool Resizable = true;
-    public bool Msaa = true;
+    /// <summary>A multisampled window (the benchmark's baseline); the game leaves it off and lets
+    /// the graphics quality level decide.</summary>
+    public bool Msaa;
     /// <summary>Waits for the display (and caps at <see cref="Time.TargetFrameRate"/>); benchmarks turn both off.</summary>
     public bool VSync = true;
     public bool LimitFrameRate = true;
@@ -88,6 +90,7 @@ public sealed class WindowHost : IFrameHost
         Raylib.SetWindowMinSize(180, 320);
         ApplyFrameRate();
         UpdateScreen();
+        Renderer.WindowMultisampled = Options.Msaa;
         Renderer.Initialize();
         FrameLoop.Render = Render;
         Application.ClipboardWriter = static text => { Raylib.SetClipboardText(text); return true; };

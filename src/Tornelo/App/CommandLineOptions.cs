@@ -15,4 +15,6 @@ public sealed class CommandLineOptions
     public string ScreenshotFile;
     public bool Log;
     public bool Help;
+    /// <summary>Name of a graphics quality level; null: chosen automatically.</summary>
+    public string Quality;
 }

@@ -19,6 +19,8 @@ public static class CommandLineParser
         "  --report FILE        at exit, write a JSON report of the session\n" +
         "  --screenshot FILE    at exit, write the last frame as PNG (window)\n" +
         "  --log                turn the diagnostic log on\n" +
+        "  --quality NAME       graphics quality: low, medium or high\n" +
+        "                       (default: chosen from the measured frame rate)\n" +
         "  --help               show this help\n";
 
     public sealed class Result
@@ -72,6 +74,11 @@ public static class CommandLineParser
                             default: error = $"--autoplay needs perfect, good or random, not '{mode}'."; break;
                         }
                     }
+                    break;
+                case "--quality":
+                    error = Value(args, ref i, name, inline, out o.Quality);
+                    if (error == null && Tornelo.Engine.Graphics.QualitySettings.IndexOf(o.Quality) < 0)
+                        error = $"--quality needs {string.Join(", ", Tornelo.Engine.Graphics.QualitySettings.Names).ToLowerInvariant()}, not '{o.Quality}'.";
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.";

@@ -40,6 +40,7 @@ public static class GameLauncher
             ExpectedFrames = o.Frames,
             Window = window,
             ScreenshotFile = window ? o.ScreenshotFile : null,
+            Quality = o.Quality,
         };
 
         using var app = new GameApp(options);

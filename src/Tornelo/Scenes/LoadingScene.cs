@@ -36,7 +36,7 @@ public static class LoadingScene
         managers.AddComponent<AchievementsManager>();
         managers.AddComponent<InputsManager>();
         managers.AddComponent<DataManager>();
-        managers.AddComponent<QualityManager>();
+        managers.AddComponent<QualityManager>().chosenLevelName = options.Quality;
 
         var canvas = new Node(CANVAS_NODE);
         var canvasRect = canvas.AddComponent<RectTransform>();
