@@ -119,6 +119,23 @@ public sealed class MeshBuilder
         return End();
     }
 
+    /// <summary>A cylinder's side without its end discs: a thin strut whose ends sit inside what
+    /// it joins (a lattice brace), at a third of the triangles of a capped one.</summary>
+    public MeshBuilder AddTube(Vector3 center, float radius, float height, int segments, Color color, Quaternion? rotation = null)
+    {
+        Begin(center, rotation, Vector3.One);
+        segments = Math.Max(3, segments);
+        float y0 = -height * 0.5f, y1 = height * 0.5f;
+        for (int i = 0; i < segments; i++)
+        {
+            var a = Ring(radius, i, segments); var b = Ring(radius, i + 1, segments);
+            var n = Vector3.Normalize(new Vector3(a.X + b.X, 0, a.Z + b.Z));
+            AddQuadFace(a + new Vector3(0, y0, 0), a + new Vector3(0, y1, 0), b + new Vector3(0, y1, 0), b + new Vector3(0, y0, 0), n, color,
+                new Vector2(i / (float)segments, 0), new Vector2(i / (float)segments, 1), new Vector2((i + 1) / (float)segments, 1), new Vector2((i + 1) / (float)segments, 0));
+        }
+        return End();
+    }
+
     /// <summary>A cone along local y: base at −height/2, tip at +height/2.</summary>
     public MeshBuilder AddCone(Vector3 center, float radius, float height, int segments, Color color, Quaternion? rotation = null)
     {
