@@ -64,6 +64,8 @@ public sealed class GameShots : IBenchmark
             if (onlyTheme < 0 || t == onlyTheme) Shoot(t, frames, run);
         double frame = Figures.Percentile(run.Frames, 99), empty = Figures.Percentile(run.Empty, 99);
         Console.WriteLine($"shots: {width}x{height}, quality {run.Quality}");
+        Figures.Print("shots.frame.p50-ms", Figures.Percentile(run.Frames, 50), "ms");
+        Figures.Print("shots.empty.p50-ms", Figures.Percentile(run.Empty, 50), "ms");
         Figures.Print("shots.frame.p99-ms", frame, "ms");
         Figures.Print("shots.empty.p99-ms", empty, "ms");
         Figures.Print("shots.ratio", empty > 0 ? frame / empty : 0, "x");
