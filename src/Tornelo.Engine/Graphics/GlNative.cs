@@ -47,12 +47,17 @@ internal static unsafe class GlNative
         return true;
     }
 
-    public static int MaxSampleCount()
+    public static int MaxSampleCount() => Integer(MaxSamples);
+
+    /// <summary>Samples per pixel of what is bound (0 or 1: none).</summary>
+    public static int BoundSamples() => Integer(0x80A9);
+
+    private static int Integer(uint name)
     {
         Look();
         if (getIntegerv == null) return 0;
         int n = 0;
-        getIntegerv(MaxSamples, &n);
+        getIntegerv(name, &n);
         return n;
     }
 

@@ -90,7 +90,8 @@ public sealed class WindowHost : IFrameHost
         Raylib.SetWindowMinSize(180, 320);
         ApplyFrameRate();
         UpdateScreen();
-        Renderer.WindowMultisampled = Options.Msaa;
+        // raylib keeps the hints of earlier windows of the process, so ask the window what it got.
+        Renderer.WindowMultisampled = Options.Msaa || GlNative.BoundSamples() > 1;
         Renderer.Initialize();
         FrameLoop.Render = Render;
         Application.ClipboardWriter = static text => { Raylib.SetClipboardText(text); return true; };

@@ -7,6 +7,8 @@ namespace Tornelo.Engine.UI.Rendering;
 /// outline (a few widths, as shares of the letter size), baked once when the face loads. A label's
 /// outline is then one letter drawn from the nearest grown face under the letter itself, instead
 /// of the letter drawn again in eight directions.
+/// <para>The faces are baked on a worker thread while the game starts; until they are ready an
+/// outline is drawn the slow way.</para>
 /// <para>Each grown letter is the letter's coverage widened by a round brush: the exact distance
 /// of every pixel to the letter (a two-pass distance transform), cut at the outline's width with a
 /// one-pixel soft edge. The letters keep the face's advances and get offsets moved by the growth,
@@ -20,14 +22,23 @@ internal static unsafe class OutlineFaces
     /// <summary>Room between letters in the atlas, as the plain faces have (mipmaps stay clean).</summary>
     private const int Padding = 4;
 
-    private static Font[] bold, regular;
+    /// <summary>The grown faces of one TTF file: baked off the game thread, put on the GPU the first
+    /// time a label asks for them once they are ready.</summary>
+    private sealed class Baking
+    {
+        public Task<(Font[] faces, Raylib_cs.Image[] atlases)> Work;
+        public Font[] Faces;
+        public bool Failed;
+    }
+
+    private static Baking bold, regular;
 
     /// <summary>The grown face nearest to an outline of <paramref name="share"/> of the letter size;
-    /// false when none was baked (the caller draws the outline the slow way).</summary>
+    /// false while none is ready (the caller draws the outline the slow way).</summary>
     public static bool TryGet(FontWeight weight, float share, out Font face)
     {
         face = default;
-        var faces = weight == FontWeight.Regular ? regular : bold;
+        var faces = Ready(weight == FontWeight.Regular ? regular : bold);
         if (faces == null || share <= 0f) return false;
         int best = 0;
         float bestRatio = float.MaxValue;
@@ -42,6 +53,30 @@ internal static unsafe class OutlineFaces
         return true;
     }
 
+    private static Font[] Ready(Baking b)
+    {
+        if (b == null || b.Failed) return null;
+        if (b.Faces != null) return b.Faces;
+        if (!b.Work.IsCompleted) return null;
+        if (!b.Work.IsCompletedSuccessfully || b.Work.Result.faces == null)
+        {
+            b.Failed = true;
+            if (b.Work.Exception != null) Log.Exception(b.Work.Exception);
+            return null;
+        }
+        var (faces, atlases) = b.Work.Result;
+        for (int i = 0; i < faces.Length; i++)
+        {
+            var texture = Raylib.LoadTextureFromImage(atlases[i]);
+            Raylib.UnloadImage(atlases[i]);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            faces[i].Texture = texture;
+        }
+        b.Faces = faces;
+        return faces;
+    }
+
     /// <summary>The colour of an outline drawn once: as opaque as the eight overlapping copies of a
     /// translucent outline look where most of them meet.</summary>
     public static Tornelo.Engine.Graphics.Color Opacity(Tornelo.Engine.Graphics.Color c)
@@ -50,13 +85,11 @@ internal static unsafe class OutlineFaces
         return new Tornelo.Engine.Graphics.Color(c.R, c.G, c.B, 1f - clear * clear * clear);
     }
 
-    /// <summary>Bakes the grown faces of a TTF file (both weights share one file where only one was found).</summary>
+    /// <summary>Starts baking the grown faces of a TTF file (off the game thread: start-up does not wait).</summary>
     public static void Bake(FontWeight weight, string path, int size, int[] codepoints)
     {
-        Font[] faces = null;
-        try { faces = BakeFaces(path, size, codepoints); }
-        catch (Exception e) { Log.Exception(e); }
-        if (weight == FontWeight.Regular) regular = faces; else bold = faces;
+        var b = new Baking { Work = Task.Run(() => BakeFaces(path, size, codepoints)) };
+        if (weight == FontWeight.Regular) regular = b; else bold = b;
     }
 
     /// <summary>Uses one weight's grown faces for the other as well (one TTF found for both).</summary>
@@ -65,27 +98,42 @@ internal static unsafe class OutlineFaces
         if (from == FontWeight.Regular) bold ??= regular; else regular ??= bold;
     }
 
-    /// <summary>Drops the faces without touching the GPU (the window may be gone).</summary>
-    public static void Forget() { bold = regular = null; }
-
-    private static Font[] BakeFaces(string path, int size, int[] codepoints)
+    /// <summary>Drops the faces without touching the GPU (the window may be gone); a bake still
+    /// running frees its pictures when it ends.</summary>
+    public static void Forget()
     {
-        if (path == null || !File.Exists(path)) return null;
+        foreach (var b in new[] { bold, regular })
+            if (b != null && b.Faces == null && !b.Failed)
+            {
+                b.Failed = true;
+                b.Work.ContinueWith(static t =>
+                {
+                    if (!t.IsCompletedSuccessfully || t.Result.atlases == null) return;
+                    foreach (var atlas in t.Result.atlases) Raylib.UnloadImage(atlas);
+                });
+            }
+        bold = regular = null;
+    }
+
+    private static (Font[] faces, Raylib_cs.Image[] atlases) BakeFaces(string path, int size, int[] codepoints)
+    {
+        if (path == null || !File.Exists(path)) return (null, null);
         byte[] file = File.ReadAllBytes(path);
         GlyphInfo* plain;
         fixed (byte* data = file)
         fixed (int* cps = codepoints)
             plain = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
-        if (plain == null) return null;
+        if (plain == null) return (null, null);
         int count = codepoints.Length;
         int grow = (int)MathF.Ceiling(Widths[^1] * size) + 3;
         var distances = new float[count][];
         for (int g = 0; g < count; g++) distances[g] = DistanceOutside(plain[g].Image, grow);
         var faces = new Font[Widths.Length];
+        var atlases = new Raylib_cs.Image[Widths.Length];
         for (int level = 0; level < Widths.Length; level++)
-            faces[level] = GrownFace(plain, distances, count, size, grow, Widths[level] * size);
+            faces[level] = GrownFace(plain, distances, count, size, grow, Widths[level] * size, out atlases[level]);
         Raylib.UnloadFontData(plain, count);
-        return faces;
+        return (faces, atlases);
     }
 
     /// <summary>Per pixel of the letter grown by <paramref name="grow"/> on every side, the distance
@@ -148,7 +196,7 @@ internal static unsafe class OutlineFaces
         }
     }
 
-    private static Font GrownFace(GlyphInfo* plain, float[][] distances, int count, int size, int grow, float width)
+    private static Font GrownFace(GlyphInfo* plain, float[][] distances, int count, int size, int grow, float width, out Raylib_cs.Image atlas)
     {
         int pad = (int)MathF.Ceiling(width) + 2;
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * count));
@@ -181,11 +229,9 @@ internal static unsafe class OutlineFaces
             };
         }
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, Padding, 0);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, size, Padding, 0);
+        // Drawing needs the atlas, the rectangles and the offsets; the letters' own pictures can go.
+        for (int g = 0; g < count; g++) { Raylib.MemFree(glyphs[g].Image.Data); glyphs[g].Image.Data = null; }
+        return new Font { BaseSize = size, GlyphCount = count, GlyphPadding = Padding, Recs = recs, Glyphs = glyphs };
     }
 }
