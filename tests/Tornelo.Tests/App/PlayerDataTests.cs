@@ -115,7 +115,8 @@ public class PlayerDataTests
         Assert.False(data.IsFirstBoot());
         Assert.Equal(2, data.bootups);
         Assert.False(data.warbloSeen);
-        Assert.Equal(-1, data.settingsAutomaticQualityLevel);
+        // No quality level stored on a later launch: the quality manager settles on the highest.
+        Assert.Equal(Tornelo.Engine.Graphics.QualitySettings.Highest, data.settingsAutomaticQualityLevel);
         Assert.False(data.settingsMusicEnabled);
         Assert.False(data.settingsNotificationsEnabled);
         Assert.Equal(50, data.gamePlayerCoins);
