@@ -149,7 +149,7 @@ public sealed class GameShots : IBenchmark
             });
             var playing = new List<double>();
             var clock = new Stopwatch();
-            int frame = 0, drawCalls = 0, instances = 0;
+            int frame = 0, drawCalls = 0, instances = 0, triangles = 0, culledByFog = 0;
             int lastScore = 0, matchShotAt = -1;
             bool matchShot = false;
             foreach (int target in frames)
@@ -174,6 +174,8 @@ public sealed class GameShots : IBenchmark
                         run.Empty.Add(EmptyFrame(clock));
                         drawCalls = Math.Max(drawCalls, Renderer.LastFrame.DrawCalls);
                         instances = Math.Max(instances, Renderer.LastFrame.Instances);
+                        triangles = Math.Max(triangles, Renderer.LastFrame.Triangles);
+                        culledByFog = Math.Max(culledByFog, Renderer.LastFrame.CulledByFog);
                     }
                 }
                 Save(app, Path.Combine(outDir, $"shot-{themeId}-{target}.png"));
@@ -183,6 +185,8 @@ public sealed class GameShots : IBenchmark
             Figures.Print(name + ".frame.p99", Figures.Percentile(playing, 99), "ms");
             Figures.Print(name + ".drawCalls.max", drawCalls, "calls");
             Figures.Print(name + ".instances.max", instances, "instances");
+            Figures.Print(name + ".triangles.max", triangles, "triangles");
+            Figures.Print(name + ".culledByFog.max", culledByFog, "renderers");
             Figures.Print(name + ".errors", Log.ErrorCount, "errors");
         }
         finally

@@ -8,6 +8,8 @@ namespace Tornelo.Engine.Graphics;
 public struct RenderStats
 {
     public int Cameras, DrawCalls, Instances, Shadows, Particles, CulledByFrustum, CulledByFog;
+    /// <summary>Triangles sent to the GPU (every instance counted).</summary>
+    public int Triangles;
     /// <summary>Time spent preparing and issuing the frame on this thread (the GPU works on after).</summary>
     public double CpuMilliseconds;
 }
@@ -563,6 +565,7 @@ public static class Renderer
         Rlgl.DisableVertexBuffer();
         stats.DrawCalls++;
         stats.Instances += count;
+        stats.Triangles += mesh.DrawCount / 3 * count;
     }
 
     /// <summary>World-space passes (labels over heads, world canvases) drawn with raylib's own
