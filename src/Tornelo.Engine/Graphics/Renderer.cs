@@ -538,7 +538,12 @@ public static class Renderer
             }
             lastState = item.State;
         }
-        if (item.TextureId != lastTexture) { Rlgl.EnableTexture(item.TextureId); lastTexture = item.TextureId; }
+        if (item.TextureId != lastTexture)
+        {
+            Rlgl.EnableTexture(item.TextureId);
+            shader.SetInt(shader.Textured, item.TextureId != Rlgl.GetTextureIdDefault() ? 1 : 0);
+            lastTexture = item.TextureId;
+        }
 
         Rlgl.EnableVertexArray(mesh.Vao);
         Rlgl.EnableVertexBuffer(instanceVbo);
