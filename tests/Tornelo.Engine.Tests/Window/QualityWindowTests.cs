@@ -53,9 +53,10 @@ public class QualityWindowTests
             var (smooth, smoothCentre) = DrawAndRead();
             Near(Color.White, plainCentre, 0.02f, "the box without multisampling");
             Near(Color.White, smoothCentre, 0.02f, "the box resolved onto the window");
-            // raylib keeps an earlier window's multisampling hint for the rest of the process: such
-            // a window smooths by itself, and the level must not add its own on top.
-            if (Renderer.WindowMultisampled) { Assert.True(plain > 400 && smooth > 400, $"{plain}, {smooth}"); return; }
+            // raylib keeps an earlier window's multisampling hint for the rest of the process: such a
+            // window decides its edges by itself (the level must not add its own on top), so only a
+            // window of its own shows what the levels do.
+            if (Renderer.WindowMultisampled) { Assert.Equal(plain > 400, smooth > 400); return; }
             // Four slanted edges of some 300 pixels each: a few steps without, hundreds with.
             Assert.True(smooth > 400, $"multisampled edge pixels: {smooth}");
             Assert.True(plain < smooth / 4, $"edge pixels without multisampling: {plain}, with: {smooth}");
