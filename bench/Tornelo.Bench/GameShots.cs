@@ -14,8 +14,14 @@ namespace Tornelo.Bench;
 /// <c>shot-THEME-FRAME.png</c>, and <c>shot-THEME-match.png</c> a moment after the first match
 /// scored from frame 600 on (its "+N" label rising over the street), and prints the window frame's
 /// cost while playing.
+/// After every frame of play it also draws an empty frame (a clear and a present of the same window),
+/// so that <c>shots.ratio</c> compares the game's frame with the window's fixed floor under the same
+/// load.
 /// Options: <c>--theme N</c> (one theme; default all), <c>--frames A,B,C</c> (default 900,1500,3000),
-/// <c>--out DIR</c> (default "shots"), <c>--seed N</c>, <c>--autoplay perfect|good|random</c>.
+/// <c>--out DIR</c> (default "shots"), <c>--seed N</c>, <c>--autoplay perfect|good|random</c>,
+/// <c>--size WxH</c> (window size in pixels; default 540x960), <c>--quality NAME</c> (a graphics
+/// quality level; default the one the game's own first-launch measurement chooses on this machine
+/// at that size, measured first).
 /// Needs a display (run it under xvfb-run where there is none).
 /// </summary>
 public sealed class GameShots : IBenchmark
@@ -24,7 +30,8 @@ public sealed class GameShots : IBenchmark
 
     public void Run(string[] args)
     {
-        int onlyTheme = -1, seed = 1;
+        int onlyTheme = -1, seed = 1, width = 540, height = 960;
+        string quality = null;
         string outDir = "shots";
         var autoplay = AutoplayMode.Perfect;
         var frames = new List<int> { 900, 1500, 3000 };
@@ -35,6 +42,12 @@ public sealed class GameShots : IBenchmark
                 case "--theme": onlyTheme = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--out": outDir = args[++i]; break;
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--quality": quality = args[++i]; break;
+                case "--size":
+                    var wh = args[++i].Split('x', 'X');
+                    width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+                    height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+                    break;
                 case "--autoplay": autoplay = Enum.Parse<AutoplayMode>(args[++i], ignoreCase: true); break;
                 case "--frames":
                     frames.Clear();
@@ -45,8 +58,56 @@ public sealed class GameShots : IBenchmark
         }
         if (!WindowHost.CanOpenWindow) { Console.Error.WriteLine("shots: no display (run it under xvfb-run on a machine without one)"); return; }
         Directory.CreateDirectory(outDir);
+        quality ??= MeasuredQuality(width, height, seed);
+        var run = new ShotRun { Width = width, Height = height, Quality = quality, Seed = seed, Autoplay = autoplay, OutDir = outDir };
         for (int t = 0; t < Content.Models.ThemeCount; t++)
-            if (onlyTheme < 0 || t == onlyTheme) Shoot(t, frames, outDir, seed, autoplay);
+            if (onlyTheme < 0 || t == onlyTheme) Shoot(t, frames, run);
+        double frame = Figures.Percentile(run.Frames, 99), empty = Figures.Percentile(run.Empty, 99);
+        Console.WriteLine($"shots: {width}x{height}, quality {run.Quality}");
+        Figures.Print("shots.frame.p50-ms", Figures.Percentile(run.Frames, 50), "ms");
+        Figures.Print("shots.empty.p50-ms", Figures.Percentile(run.Empty, 50), "ms");
+        Figures.Print("shots.frame.p99-ms", frame, "ms");
+        Figures.Print("shots.empty.p99-ms", empty, "ms");
+        Figures.Print("shots.ratio", empty > 0 ? frame / empty : 0, "x");
+    }
+
+    /// <summary>The level this machine gets: a first launch in a window of this size, at the
+    /// display's pace, measured by the game itself while its tutorial begins.</summary>
+    private static string MeasuredQuality(int width, int height, int seed)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "tornelo-shots-quality-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var app = new GameApp(new GameOptions { DataDir = dataDir, Seed = seed, Window = true, WindowWidth = width, WindowHeight = height });
+            app.RunUntil(() => app.Global?.qualityManager is { } q && q.initialized && !q.Enabled, 60 * 60);
+            int level = app.Data?.GetAutomaticQualityLevel() ?? -1;
+            string name = level >= 0 ? QualitySettings.Names[Math.Min(level, QualitySettings.Count - 1)] : QualitySettings.Names[QualitySettings.Highest];
+            Console.WriteLine($"shots: the game's own measurement chose {name} at {width}x{height}" + (level < 0 ? " (it did not finish)" : ""));
+            return name;
+        }
+        finally
+        {
+            try { if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true); }
+            catch (IOException) { /* a temporary folder left behind is harmless */ }
+        }
+    }
+
+    private sealed class ShotRun
+    {
+        public int Width, Height, Seed;
+        public string Quality, OutDir;
+        public AutoplayMode Autoplay;
+        public readonly List<double> Frames = new(), Empty = new();
+    }
+
+    /// <summary>A frame that only clears the window and presents it.</summary>
+    private static double EmptyFrame(Stopwatch clock)
+    {
+        clock.Restart();
+        Raylib_cs.Raylib.BeginDrawing();
+        Renderer.ClearScreen(Color.Black);
+        Raylib_cs.Raylib.EndDrawing();
+        return clock.Elapsed.TotalMilliseconds;
     }
 
     private const int MatchShotFrom = 600;
@@ -59,8 +120,11 @@ public sealed class GameShots : IBenchmark
         Console.WriteLine($"shots: {file} ({app.State}, {app.Game?.street.blocks.Count ?? 0} buildings, score {app.Game?.runScore.score ?? 0})");
     }
 
-    private static void Shoot(int themeId, List<int> frames, string outDir, int seed, AutoplayMode autoplay)
+    private static void Shoot(int themeId, List<int> frames, ShotRun run)
     {
+        string outDir = run.OutDir;
+        int seed = run.Seed;
+        var autoplay = run.Autoplay;
         string dataDir = Path.Combine(Path.GetTempPath(), "tornelo-shots-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -79,10 +143,13 @@ public sealed class GameShots : IBenchmark
                 Autoplay = autoplay,
                 Window = true,
                 WindowFixedStep = 1f / 60f,
+                WindowWidth = run.Width,
+                WindowHeight = run.Height,
+                Quality = run.Quality,
             });
             var playing = new List<double>();
             var clock = new Stopwatch();
-            int frame = 0, drawCalls = 0, instances = 0;
+            int frame = 0, drawCalls = 0, instances = 0, triangles = 0, culledByFog = 0;
             int lastScore = 0, matchShotAt = -1;
             bool matchShot = false;
             foreach (int target in frames)
@@ -101,9 +168,14 @@ public sealed class GameShots : IBenchmark
                     }
                     if (app.State is GameState.Playing or GameState.PlayingContinue)
                     {
-                        playing.Add(clock.Elapsed.TotalMilliseconds);
+                        double took = clock.Elapsed.TotalMilliseconds;
+                        playing.Add(took);
+                        run.Frames.Add(took);
+                        run.Empty.Add(EmptyFrame(clock));
                         drawCalls = Math.Max(drawCalls, Renderer.LastFrame.DrawCalls);
                         instances = Math.Max(instances, Renderer.LastFrame.Instances);
+                        triangles = Math.Max(triangles, Renderer.LastFrame.Triangles);
+                        culledByFog = Math.Max(culledByFog, Renderer.LastFrame.CulledByFog);
                     }
                 }
                 Save(app, Path.Combine(outDir, $"shot-{themeId}-{target}.png"));
@@ -113,6 +185,8 @@ public sealed class GameShots : IBenchmark
             Figures.Print(name + ".frame.p99", Figures.Percentile(playing, 99), "ms");
             Figures.Print(name + ".drawCalls.max", drawCalls, "calls");
             Figures.Print(name + ".instances.max", instances, "instances");
+            Figures.Print(name + ".triangles.max", triangles, "triangles");
+            Figures.Print(name + ".culledByFog.max", culledByFog, "renderers");
             Figures.Print(name + ".errors", Log.ErrorCount, "errors");
         }
         finally

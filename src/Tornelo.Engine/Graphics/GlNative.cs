@@ -3,32 +3,112 @@ using System.Runtime.InteropServices;
 namespace Tornelo.Engine.Graphics;
 
 /// <summary>
-/// The one OpenGL call the drawing layer lacks: clearing depth alone (a camera that draws over the
-/// picture without clearing its colour). glClear is part of every OpenGL library since 1.1.
+/// The few OpenGL calls the drawing layer lacks: clears that name their buffers, and the
+/// multisampled framebuffer the higher quality levels draw into. The entry points are the ones the
+/// drawing library loaded for its own context (it keeps them in exported pointers); glClear also
+/// comes from the system's OpenGL library, where every version since 1.1 has it.
 /// </summary>
-internal static class GlNative
+internal static unsafe class GlNative
 {
-    private const uint DepthBufferBit = 0x00000100;
-    private delegate void GlClear(uint mask);
-    private static GlClear clear;
-    private static bool looked;
+    public const uint ColorBit = 0x00004000, DepthBit = 0x00000100, StencilBit = 0x00000400;
+    public const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
+    public const uint Rgba8 = 0x8058, Depth24Stencil8 = 0x88F0;
+    public const uint ColorAttachment0 = 0x8CE0, DepthStencilAttachment = 0x821A;
+    public const uint FramebufferIsComplete = 0x8CD5, Nearest = 0x2600, MaxSamples = 0x8D57;
 
-    public static bool ClearDepth()
+    private static bool looked;
+    private static delegate* unmanaged<uint, void> clear;
+    private static delegate* unmanaged<int, uint*, void> genFramebuffers, genRenderbuffers, deleteFramebuffers, deleteRenderbuffers;
+    private static delegate* unmanaged<uint, uint, void> bindFramebuffer, bindRenderbuffer;
+    private static delegate* unmanaged<uint, int, uint, int, int, void> renderbufferStorageMultisample;
+    private static delegate* unmanaged<uint, uint, uint, uint, void> framebufferRenderbuffer;
+    private static delegate* unmanaged<uint, uint> checkFramebufferStatus;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
+    private static delegate* unmanaged<uint, int*, void> getIntegerv;
+
+    /// <summary>Whether multisampled framebuffers can be made here.</summary>
+    public static bool CanMultisample
     {
-        if (!looked)
+        get
         {
-            looked = true;
-            string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
-                : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
-                : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
-            foreach (var name in names)
-            {
-                if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-                if (NativeLibrary.TryGetExport(lib, "glClear", out var fn)) { clear = Marshal.GetDelegateForFunctionPointer<GlClear>(fn); break; }
-            }
+            Look();
+            return genFramebuffers != null && genRenderbuffers != null && deleteFramebuffers != null && deleteRenderbuffers != null
+                && bindFramebuffer != null && bindRenderbuffer != null && renderbufferStorageMultisample != null
+                && framebufferRenderbuffer != null && checkFramebufferStatus != null && blitFramebuffer != null;
         }
+    }
+
+    /// <summary>Clears the named buffers of what is bound; false where glClear was not found.</summary>
+    public static bool Clear(uint mask)
+    {
+        Look();
         if (clear == null) return false;
-        clear(DepthBufferBit);
+        clear(mask);
         return true;
+    }
+
+    public static int MaxSampleCount() => Integer(MaxSamples);
+
+    /// <summary>Samples per pixel of what is bound (0 or 1: none).</summary>
+    public static int BoundSamples() => Integer(0x80A9);
+
+    private static int Integer(uint name)
+    {
+        Look();
+        if (getIntegerv == null) return 0;
+        int n = 0;
+        getIntegerv(name, &n);
+        return n;
+    }
+
+    public static uint GenFramebuffer() { uint id = 0; genFramebuffers(1, &id); return id; }
+    public static uint GenRenderbuffer() { uint id = 0; genRenderbuffers(1, &id); return id; }
+    public static void DeleteFramebuffer(uint id) { if (id != 0) deleteFramebuffers(1, &id); }
+    public static void DeleteRenderbuffer(uint id) { if (id != 0) deleteRenderbuffers(1, &id); }
+    public static void BindFramebuffer(uint target, uint id) => bindFramebuffer(target, id);
+    public static void BindRenderbuffer(uint id) => bindRenderbuffer(Renderbuffer, id);
+    public static void RenderbufferStorageMultisample(int samples, uint format, int w, int h) => renderbufferStorageMultisample(Renderbuffer, samples, format, w, h);
+    public static void FramebufferRenderbuffer(uint attachment, uint id) => framebufferRenderbuffer(Framebuffer, attachment, Renderbuffer, id);
+    public static bool FramebufferComplete() => checkFramebufferStatus(Framebuffer) == FramebufferIsComplete;
+    public static void Blit(int w, int h) => blitFramebuffer(0, 0, w, h, 0, 0, w, h, ColorBit, Nearest);
+
+    private static void Look()
+    {
+        if (looked) return;
+        IntPtr raylib = IntPtr.Zero;
+        foreach (var name in OperatingSystem.IsWindows() ? new[] { "raylib.dll", "raylib" } : OperatingSystem.IsMacOS() ? new[] { "libraylib.dylib", "raylib" } : new[] { "libraylib.so", "raylib" })
+            if (NativeLibrary.TryLoad(name, typeof(GlNative).Assembly, null, out raylib)) break;
+        clear = (delegate* unmanaged<uint, void>)Loaded(raylib, "glClear");
+        if (clear == null) clear = (delegate* unmanaged<uint, void>)SystemGl("glClear");
+        genFramebuffers = (delegate* unmanaged<int, uint*, void>)Loaded(raylib, "glGenFramebuffers");
+        genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Loaded(raylib, "glGenRenderbuffers");
+        deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Loaded(raylib, "glDeleteFramebuffers");
+        deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Loaded(raylib, "glDeleteRenderbuffers");
+        bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Loaded(raylib, "glBindFramebuffer");
+        bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Loaded(raylib, "glBindRenderbuffer");
+        renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Loaded(raylib, "glRenderbufferStorageMultisample");
+        framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Loaded(raylib, "glFramebufferRenderbuffer");
+        checkFramebufferStatus = (delegate* unmanaged<uint, uint>)Loaded(raylib, "glCheckFramebufferStatus");
+        blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Loaded(raylib, "glBlitFramebuffer");
+        getIntegerv = (delegate* unmanaged<uint, int*, void>)Loaded(raylib, "glGetIntegerv");
+        // Before the first window the library has loaded nothing yet: look again next time.
+        looked = genFramebuffers != null || raylib == IntPtr.Zero;
+    }
+
+    /// <summary>The drawing library's loaded entry point: its exported pointer "glad_" + name, read.</summary>
+    private static void* Loaded(IntPtr raylib, string name)
+    {
+        if (raylib == IntPtr.Zero || !NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot)) return null;
+        return (void*)Marshal.ReadIntPtr(slot);
+    }
+
+    private static void* SystemGl(string name)
+    {
+        string[] libs = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+        foreach (var lib in libs)
+            if (NativeLibrary.TryLoad(lib, out var h) && NativeLibrary.TryGetExport(h, name, out var fn)) return (void*)fn;
+        return null;
     }
 }

@@ -106,6 +106,14 @@ public sealed class MeshBuilder
     {
         Begin(center, rotation, Vector3.One);
         segments = Math.Max(3, segments);
+        AddSide(radius, height, segments, color);
+        AddDisc(height * 0.5f, radius, segments, Vector3.UnitY, color);
+        AddDisc(-height * 0.5f, radius, segments, -Vector3.UnitY, color);
+        return End();
+    }
+
+    private void AddSide(float radius, float height, int segments, Color color)
+    {
         float y0 = -height * 0.5f, y1 = height * 0.5f;
         for (int i = 0; i < segments; i++)
         {
@@ -114,8 +122,14 @@ public sealed class MeshBuilder
             AddQuadFace(a + new Vector3(0, y0, 0), a + new Vector3(0, y1, 0), b + new Vector3(0, y1, 0), b + new Vector3(0, y0, 0), n, color,
                 new Vector2(i / (float)segments, 0), new Vector2(i / (float)segments, 1), new Vector2((i + 1) / (float)segments, 1), new Vector2((i + 1) / (float)segments, 0));
         }
-        AddDisc(y1, radius, segments, Vector3.UnitY, color);
-        AddDisc(y0, radius, segments, -Vector3.UnitY, color);
+    }
+
+    /// <summary>A cylinder's side without its end discs: a thin strut whose ends sit inside what
+    /// it joins (a lattice brace), at a third of the triangles of a capped one.</summary>
+    public MeshBuilder AddTube(Vector3 center, float radius, float height, int segments, Color color, Quaternion? rotation = null)
+    {
+        Begin(center, rotation, Vector3.One);
+        AddSide(radius, height, Math.Max(3, segments), color);
         return End();
     }
 

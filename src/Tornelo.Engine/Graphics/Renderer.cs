@@ -8,6 +8,8 @@ namespace Tornelo.Engine.Graphics;
 public struct RenderStats
 {
     public int Cameras, DrawCalls, Instances, Shadows, Particles, CulledByFrustum, CulledByFog;
+    /// <summary>Triangles sent to the GPU (every instance counted).</summary>
+    public int Triangles;
     /// <summary>Time spent preparing and issuing the frame on this thread (the GPU works on after).</summary>
     public double CpuMilliseconds;
 }
@@ -43,6 +45,9 @@ public static class Renderer
     private static readonly Vector4[] planes = new Vector4[6];
 
     public static bool IsReady => shader != null;
+    /// <summary>The window multisamples by itself (set by the host that asked for it): the quality
+    /// level's multisampling is then not added on top.</summary>
+    public static bool WindowMultisampled { get; set; }
     public static RenderStats LastFrame { get; private set; }
 
     /// <summary>Prepares the shader and shared meshes; call once the window exists.</summary>
@@ -75,6 +80,7 @@ public static class Renderer
         instanceVbo = 0; instanceVboFloats = 0;
         shader.Unload();
         shader = null;
+        MultisampleSurface.Forget();
     }
 
     static Renderer() => EngineRuntime.OnShutdown(static () => ParticleSources.Clear());
@@ -86,8 +92,11 @@ public static class Renderer
         if (shader == null) Initialize();
         stats = default;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var level = QualitySettings.Current;
+        MultisampleSurface.Begin(WindowMultisampled ? 1 : level.Multisampling, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         DrawCameras(null, drawTargets: true);
         DrawOverlay();
+        MultisampleSurface.End();
         stats.CpuMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         LastFrame = stats;
         if (++framesSinceSweep >= 600) { framesSinceSweep = 0; GpuResources.Sweep(); }
@@ -135,6 +144,7 @@ public static class Renderer
         Raylib.EndTextureMode();
         // Drawing into a target mid-way through another one: bind the outer one again.
         if (returnTo != null) Raylib.BeginTextureMode(GpuResources.Get(returnTo));
+        else MultisampleSurface.Rebind();
     }
 
     /// <summary>Runs the screen-space passes (the user-interface canvas) over what is drawn.</summary>
@@ -162,11 +172,23 @@ public static class Renderer
         return n;
     }
 
+    /// <summary>Clears the surface being drawn (the window, or the bound target) to a colour, as the
+    /// first camera does; for a frame that draws nothing else.</summary>
+    public static void ClearScreen(Color c) => ClearSurface(c);
+
     private static void ClearSurface(Color c)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.ClearColor(c.R8, c.G8, c.B8, 255);
-        Rlgl.ClearScreenBuffers();
+        ClearAll();
+    }
+
+    /// <summary>Colour, depth and stencil in one clear: drivers clear a combined depth and stencil
+    /// buffer fastest whole (depth alone leaves them masking out the stencil byte of every pixel).
+    /// Targets without a stencil buffer ignore its bit.</summary>
+    private static void ClearAll()
+    {
+        if (!GlNative.Clear(GlNative.ColorBit | GlNative.DepthBit | GlNative.StencilBit)) Rlgl.ClearScreenBuffers();
     }
 
     // ---- one camera ----
@@ -186,9 +208,10 @@ public static class Renderer
         {
             var bg = cam.BackgroundColor;
             Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
-            Rlgl.ClearScreenBuffers();
+            ClearAll();
         }
-        else GlNative.ClearDepth();
+        // Nothing draws with the stencil, so clearing it with the depth costs nothing and is faster.
+        else GlNative.Clear(GlNative.DepthBit | GlNative.StencilBit);
 
         var view = cam.WorldToCameraMatrix;
         var proj = ProjectionFor(cam, w, h);
@@ -250,6 +273,9 @@ public static class Renderer
         float fogEnd = RenderSettings.FogEndDistance;
         uint whiteTex = Rlgl.GetTextureIdDefault();
         float shadowStrength = RenderSettings.Sun != null ? RenderSettings.Sun.ShadowStrength : 0.35f;
+        var level = QualitySettings.Current;
+        bool shadowsOn = level.Shadows;
+        float detailEnd = fog && level.DetailDistance < 1f ? fogEnd * level.DetailDistance : float.MaxValue;
         var active = MeshRenderer.Active;
         for (int i = 0; i < active.Count; i++)
         {
@@ -264,6 +290,8 @@ public static class Renderer
             float distance = Vector3.Distance(center, eye);
             // Things wholly inside the fog would be drawn in the fog's colour: skip them.
             if (fog && distance - radius > fogEnd) { stats.CulledByFog++; continue; }
+            // The lower levels leave small details out well before the fog hides them.
+            if (radius < QualitySettings.SmallDetailRadius && distance - radius > detailEnd) { stats.CulledByFog++; continue; }
             bool visible = InFrustum(center, radius);
             if (!visible) stats.CulledByFrustum++;
 
@@ -282,7 +310,7 @@ public static class Renderer
                 item.Color = mat.Color; item.Emission = mat.Emission;
             }
 
-            if (r.CastShadow) GroupShadow(node, b);
+            if (r.CastShadow && shadowsOn) GroupShadow(node, b);
         }
         for (int i = 0; i < shadowGroupCount; i++) AddShadow(shadowGroups[i], shadowStrength);
 
@@ -340,17 +368,25 @@ public static class Renderer
     private static void CollectParticleEffects(Camera cam)
     {
         var effects = Particles.ParticleEffect.Active;
+        int every = ParticleStride();
         for (int e = 0; e < effects.Count; e++)
         {
             var fx = effects[e];
             if (fx.Node == null || ((cam.CullingMask >> (fx.Node.Layer & 31)) & 1) == 0) continue;
             var live = fx.Particles;
-            for (int i = 0; i < live.Length; i++)
+            for (int i = 0; i < live.Length; i += every)
             {
                 ref readonly var p = ref live[i];
                 particleSink.Add(p.Position, p.Size, p.Color, p.Rotation);
             }
         }
+    }
+
+    /// <summary>Every how many particles one is drawn at this quality level.</summary>
+    private static int ParticleStride()
+    {
+        float share = QualitySettings.Current.ParticleShare;
+        return share >= 1f ? 1 : Math.Max(1, (int)MathF.Round(1f / MathF.Max(share, 0.05f)));
     }
 
     private static void AddParticles(bool fog, float fogEnd)
@@ -502,7 +538,12 @@ public static class Renderer
             }
             lastState = item.State;
         }
-        if (item.TextureId != lastTexture) { Rlgl.EnableTexture(item.TextureId); lastTexture = item.TextureId; }
+        if (item.TextureId != lastTexture)
+        {
+            Rlgl.EnableTexture(item.TextureId);
+            shader.SetInt(shader.Textured, item.TextureId != Rlgl.GetTextureIdDefault() ? 1 : 0);
+            lastTexture = item.TextureId;
+        }
 
         Rlgl.EnableVertexArray(mesh.Vao);
         Rlgl.EnableVertexBuffer(instanceVbo);
@@ -529,6 +570,7 @@ public static class Renderer
         Rlgl.DisableVertexBuffer();
         stats.DrawCalls++;
         stats.Instances += count;
+        stats.Triangles += mesh.DrawCount / 3 * count;
     }
 
     /// <summary>World-space passes (labels over heads, world canvases) drawn with raylib's own

@@ -59,11 +59,13 @@ uniform vec2 fogRange;
 uniform int mode;
 uniform int flatShading;
 uniform int doubleSided;
+uniform int textured;
 out vec4 finalColor;
 void main()
 {
     // No discard anywhere: it would switch off the early depth test, which matters on a software rasteriser.
-    vec4 base = texture(texture0, fragUV) * fragColor;
+    // Most things are plain colours: skip the texture fetch (a costly step on a software rasteriser).
+    vec4 base = textured == 1 ? texture(texture0, fragUV) * fragColor : fragColor;
     vec3 toEye = cameraPosition - fragWorld;
     float fog = 1.0;
     if (fogRange.y > fogRange.x) fog = clamp((fogRange.y - length(toEye)) / (fogRange.y - fogRange.x), 0.0, 1.0);
@@ -81,7 +83,7 @@ void main()
 }";
 
     public readonly Shader Shader;
-    public readonly int ViewProjection, CameraPosition, SunDirection, SunColor, AmbientColor, FogColor, FogRange, Mode, FlatShading, DoubleSided, Texture0;
+    public readonly int ViewProjection, CameraPosition, SunDirection, SunColor, AmbientColor, FogColor, FogRange, Mode, FlatShading, DoubleSided, Texture0, Textured;
 
     public SceneShader()
     {
@@ -99,6 +101,7 @@ void main()
         FlatShading = Raylib.GetShaderLocation(Shader, "flatShading");
         DoubleSided = Raylib.GetShaderLocation(Shader, "doubleSided");
         Texture0 = Raylib.GetShaderLocation(Shader, "texture0");
+        Textured = Raylib.GetShaderLocation(Shader, "textured");
     }
 
     public unsafe void SetInt(int loc, int value) { if (loc >= 0) Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1); }

@@ -11,7 +11,9 @@ public sealed class WindowOptions
     public int Height = 960;
     public int Seed = 1;
     public bool Resizable = true;
-    public bool Msaa = true;
+    /// <summary>A multisampled window (the benchmark's baseline); the game leaves it off and lets
+    /// the graphics quality level decide.</summary>
+    public bool Msaa;
     /// <summary>Waits for the display (and caps at <see cref="Time.TargetFrameRate"/>); benchmarks turn both off.</summary>
     public bool VSync = true;
     public bool LimitFrameRate = true;
@@ -88,6 +90,8 @@ public sealed class WindowHost : IFrameHost
         Raylib.SetWindowMinSize(180, 320);
         ApplyFrameRate();
         UpdateScreen();
+        // raylib keeps the hints of earlier windows of the process, so ask the window what it got.
+        Renderer.WindowMultisampled = Options.Msaa || GlNative.BoundSamples() > 1;
         Renderer.Initialize();
         FrameLoop.Render = Render;
         Application.ClipboardWriter = static text => { Raylib.SetClipboardText(text); return true; };

@@ -20,6 +20,21 @@ public interface IUiPainter
     void FillRenderTarget(RenderTarget target, Rect rect, Rect uv, Color color);
     /// <summary>One letter of the text font in an em box whose top-left corner is given.</summary>
     void Glyph(int codepoint, FontWeight weight, Vector2 topLeft, float size, Color color);
+    /// <summary>The outline of one letter, <paramref name="width"/> wide around it, drawn under the
+    /// letter. The plain form draws the letter in eight directions; a painter with grown faces
+    /// draws it once.</summary>
+    void GlyphOutline(int codepoint, FontWeight weight, Vector2 topLeft, float size, float width, Color color)
+        => GlyphOutlineEightWays(this, codepoint, weight, topLeft, size, width, color);
+
+    /// <summary>The outline as the letter drawn in eight directions around its place.</summary>
+    static void GlyphOutlineEightWays(IUiPainter p, int codepoint, FontWeight weight, Vector2 topLeft, float size, float width, Color color)
+    {
+        float d = width * 0.7071f;
+        p.Glyph(codepoint, weight, topLeft + new Vector2(-width, 0), size, color); p.Glyph(codepoint, weight, topLeft + new Vector2(width, 0), size, color);
+        p.Glyph(codepoint, weight, topLeft + new Vector2(0, -width), size, color); p.Glyph(codepoint, weight, topLeft + new Vector2(0, width), size, color);
+        p.Glyph(codepoint, weight, topLeft + new Vector2(-d, -d), size, color); p.Glyph(codepoint, weight, topLeft + new Vector2(d, -d), size, color);
+        p.Glyph(codepoint, weight, topLeft + new Vector2(-d, d), size, color); p.Glyph(codepoint, weight, topLeft + new Vector2(d, d), size, color);
+    }
     void FillCircle(Vector2 center, float radius, Color color);
     void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color);
     void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);

@@ -143,19 +143,23 @@ public sealed class Label : Graphic
         var main = Tinted(Color, args);
         if (main.A <= 0f) return;
         if (ShadowColor.A > 0f) DrawText(p, rect, ShadowOffset, Tinted(ShadowColor, args));
-        if (OutlineWidth > 0f && OutlineColor.A > 0f)
-        {
-            var oc = Tinted(OutlineColor, args);
-            float w = OutlineWidth, d = w * 0.7071f;
-            DrawText(p, rect, new Vector2(-w, 0), oc); DrawText(p, rect, new Vector2(w, 0), oc);
-            DrawText(p, rect, new Vector2(0, -w), oc); DrawText(p, rect, new Vector2(0, w), oc);
-            DrawText(p, rect, new Vector2(-d, -d), oc); DrawText(p, rect, new Vector2(d, -d), oc);
-            DrawText(p, rect, new Vector2(-d, d), oc); DrawText(p, rect, new Vector2(d, d), oc);
-        }
+        // The outline goes on in one pass under the text (the painter grows each letter by it).
+        if (OutlineWidth > 0f && OutlineColor.A > 0f) DrawText(p, rect, Vector2.Zero, Tinted(OutlineColor, args), OutlineWidth);
         DrawText(p, rect, Vector2.Zero, main);
     }
 
-    private void DrawText(IUiPainter p, Rect rect, Vector2 offset, Color color)
+    /// <summary>A pictogram's outline: the pictogram drawn in eight directions around it.</summary>
+    private static void IconOutline(IUiPainter p, char ch, Rect at, float w, Color color)
+    {
+        float d = w * 0.7071f;
+        for (int i = 0; i < 8; i++)
+        {
+            var o = i switch { 0 => new Vector2(-w, 0), 1 => new Vector2(w, 0), 2 => new Vector2(0, -w), 3 => new Vector2(0, w), 4 => new Vector2(-d, -d), 5 => new Vector2(d, -d), 6 => new Vector2(-d, d), _ => new Vector2(d, d) };
+            IconGlyphs.Draw(p, ch, new Rect(at.X + o.X, at.Y + o.Y, at.Width, at.Height), color);
+        }
+    }
+
+    private void DrawText(IUiPainter p, Rect rect, Vector2 offset, Color color, float outline = 0f)
     {
         float size = layout.FontSize, adv = layout.LineAdvance;
         float total = layout.Height;
@@ -174,11 +178,14 @@ public sealed class Label : Graphic
                 if (IconFont && IconGlyphs.Has(ch))
                 {
                     float w = IconGlyphs.Advance(ch) * size;
-                    IconGlyphs.Draw(p, ch, new Rect(x, glyphTop - size, w, size), color);
+                    if (outline > 0f) IconOutline(p, ch, new Rect(x, glyphTop - size, w, size), outline, color);
+                    else IconGlyphs.Draw(p, ch, new Rect(x, glyphTop - size, w, size), color);
                     x += w;
                     continue;
                 }
-                if (ch != ' ') p.Glyph(ch, Weight, new Vector2(x, glyphTop), size, color);
+                if (ch == ' ') { }
+                else if (outline > 0f) p.GlyphOutline(ch, Weight, new Vector2(x, glyphTop), size, outline, color);
+                else p.Glyph(ch, Weight, new Vector2(x, glyphTop), size, color);
                 x += TextMetrics.Measurer.Advance(ch, Weight) * size;
             }
         }

@@ -20,4 +20,6 @@ public sealed class CommandLineOptions
     public string IconsDir;
     /// <summary>Write every sound as WAV into this folder and exit; null: play.</summary>
     public string ExportAudioDir;
+    /// <summary>Name of a graphics quality level; null: chosen automatically.</summary>
+    public string Quality;
 }

@@ -20,6 +20,8 @@ public static class CommandLineParser
         "  --screenshot FILE    at exit, write the last frame as PNG (window; FILE ends in .png)\n" +
         "  --log                turn the diagnostic log on\n" +
         "  --export-audio DIR   write every sound and theme track as WAV into DIR, and exit\n" +
+        "  --quality NAME       graphics quality: low, medium or high\n" +
+        "                       (default: chosen from the measured frame rate)\n" +
         "  --help               show this help\n" +
         "  --version            show the game's version\n" +
         "  --write-icons DIR    write the icon as tornelo-N.png at the desktop sizes\n";
@@ -82,6 +84,11 @@ public static class CommandLineParser
                             default: error = $"--autoplay needs perfect, good or random, not '{mode}'."; break;
                         }
                     }
+                    break;
+                case "--quality":
+                    error = Value(args, ref i, name, inline, out o.Quality);
+                    if (error == null && Tornelo.Engine.Graphics.QualitySettings.IndexOf(o.Quality) < 0)
+                        error = $"--quality needs {string.Join(", ", Tornelo.Engine.Graphics.QualitySettings.Names).ToLowerInvariant()}, not '{o.Quality}'.";
                     break;
                 default:
                     error = arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.";

@@ -48,6 +48,8 @@ public sealed class GameApp : IDisposable
             Host = new WindowHost(new WindowOptions
             {
                 Seed = Options.Seed,
+                Width = Options.WindowWidth > 0 ? Options.WindowWidth : 540,
+                Height = Options.WindowHeight > 0 ? Options.WindowHeight : 960,
                 Clock = Options.Clock ?? new SystemWallClock(),
                 RaylibLog = Options.Log,
                 ScreenshotAtExit = Options.ScreenshotFile,
@@ -61,7 +63,7 @@ public sealed class GameApp : IDisposable
         else
         {
             if (Options.Clock == null) sessionClock = new ManualWallClock(DEFAULT_START_TIME);
-            Host = new HeadlessHost(new HostOptions { Seed = Options.Seed, Clock = Options.Clock ?? sessionClock });
+            Host = new HeadlessHost(new HostOptions { Seed = Options.Seed, Clock = Options.Clock ?? sessionClock, FixedStep = Options.HeadlessStep });
         }
         Stats = new SessionStats(Options.ExpectedFrames);
         GameBootstrap.Start(Options);

@@ -65,6 +65,7 @@ public static class GameLauncher
             Log = o.Log,
             Window = window,
             ScreenshotFile = window ? o.ScreenshotFile : null,
+            Quality = o.Quality,
         };
 
         var started = DateTime.UtcNow;

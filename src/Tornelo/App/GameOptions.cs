@@ -31,6 +31,12 @@ public sealed class GameOptions
     public float? WindowFixedStep;
     /// <summary>Window only: write the last frame as PNG here at exit.</summary>
     public string ScreenshotFile;
+    /// <summary>Window only: the window's size in pixels (0: the portrait default).</summary>
+    public int WindowWidth, WindowHeight;
+    /// <summary>Name of the graphics quality level to use (null: the stored or measured one).</summary>
+    public string Quality;
+    /// <summary>Headless only: seconds per frame (a slower machine's frame rate, for tests).</summary>
+    public float HeadlessStep = 1f / 60f;
     /// <summary>Frames the session is expected to run (0 if unknown); a hint only: the statistics take the same memory whatever the length.</summary>
     public int ExpectedFrames;
     /// <summary>The outside services' settings; null reads them from the environment.</summary>

@@ -37,7 +37,7 @@ public static class LoadingScene
         managers.AddComponent<AchievementsManager>();
         managers.AddComponent<InputsManager>();
         audio.dataManager = managers.AddComponent<DataManager>();
-        managers.AddComponent<QualityManager>();
+        managers.AddComponent<QualityManager>().chosenLevelName = options.Quality;
         ServiceScreensBuilder.Build(managers, options);
         PlatformDialogsBuilder.Build(managers, options);
 

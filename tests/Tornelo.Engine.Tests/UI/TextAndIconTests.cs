@@ -141,6 +141,32 @@ public class TextAndIconTests
     }
 
     [Fact]
+    public void AnOutlinedLabelDrawsEachLetterOnceOverItsOutline()
+    {
+        using var ui = new UiFixture();
+        var l = MakeLabel(ui, "Go 1", new Vector2(600, 100));
+        l.OutlineWidth = 4;
+        l.OutlineColor = new Color(0, 0, 0.3f, 1);
+        var p = new RecordingPainter();
+        UiRenderer.DrawOverlays(p);
+        var kinds = p.Calls.Select(c => c.kind).ToList();
+        Assert.Equal(new[] { "outline:G", "outline:o", "outline:1", "glyph:G", "glyph:o", "glyph:1" }, kinds);
+        var outlineG = p.Calls[0];
+        var glyphG = p.Calls[3];
+        Assert.Equal(glyphG.rect.Center, outlineG.rect.Center);
+        Assert.Equal(glyphG.rect.Width + 8, outlineG.rect.Width, 3);
+        Assert.Equal(l.OutlineColor, outlineG.color);
+
+        // A pictogram has no grown form: its outline is the picture drawn around it.
+        l.IconFont = true;
+        l.Text = "II";
+        p.Calls.Clear();
+        UiRenderer.DrawOverlays(p);
+        Assert.Equal(16, p.Calls.Count(c => c.kind == "rect" && c.color == l.OutlineColor));
+        Assert.Equal(2, p.Calls.Count(c => c.kind == "rect" && c.color == l.Color));
+    }
+
+    [Fact]
     public void TextIsPlacedByItsAlignment()
     {
         using var ui = new UiFixture();

@@ -83,6 +83,7 @@ internal sealed class RecordingPainter : IUiPainter
     public void FillTexture(Texture t, Rect r, Rect uv, Color c) => Calls.Add(("texture", r, c, current));
     public void FillRenderTarget(RenderTarget t, Rect r, Rect uv, Color c) => Calls.Add(("target", r, c, current));
     public void Glyph(int cp, FontWeight w, Vector2 topLeft, float size, Color c) => Calls.Add(("glyph:" + (char)cp, new Rect(topLeft.X, topLeft.Y - size, size, size), c, current));
+    public void GlyphOutline(int cp, FontWeight w, Vector2 topLeft, float size, float width, Color c) => Calls.Add(("outline:" + (char)cp, new Rect(topLeft.X - width, topLeft.Y - size - width, size + 2 * width, size + 2 * width), c, current));
     public void FillCircle(Vector2 center, float radius, Color c) => Calls.Add(("circle", new Rect(center.X - radius, center.Y - radius, 2 * radius, 2 * radius), c, current));
     public void FillRing(Vector2 center, float r0, float r1, float a0, float a1, Color c) => Calls.Add(("ring", new Rect(center.X - r1, center.Y - r1, 2 * r1, 2 * r1), c, current));
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color col)

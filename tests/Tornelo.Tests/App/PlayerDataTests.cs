@@ -115,15 +115,16 @@ public class PlayerDataTests
         Assert.False(data.IsFirstBoot());
         Assert.Equal(2, data.bootups);
         Assert.False(data.warbloSeen);
-        Assert.Equal(-1, data.settingsAutomaticQualityLevel);
+        // No quality level stored on a later launch: the quality manager settles on the highest.
+        Assert.Equal(Tornelo.Engine.Graphics.QualitySettings.Highest, data.settingsAutomaticQualityLevel);
         Assert.True(data.settingsMusicEnabled);
         Assert.True(data.settingsNotificationsEnabled);
         Assert.Equal(50, data.gamePlayerCoins);
         Assert.Equal(START - 86400, data.previousBootupTime);
         Assert.True(app.Storage.LoadBool(DataKeys.SETTINGS_MUSIC_ENABLED));
-        // The popup of the special building is still due, and the quality still to be chosen.
+        // The popup of the special building is still due; the quality manager stored its level.
         Assert.False(app.Storage.HasBool(DataKeys.WARBLO_SEEN));
-        Assert.False(app.Storage.HasInt(DataKeys.SETTINGS_AUTOMATIC_QUALITY_LEVEL));
+        Assert.Equal(Tornelo.Engine.Graphics.QualitySettings.Highest, app.Storage.LoadInt(DataKeys.SETTINGS_AUTOMATIC_QUALITY_LEVEL));
         Assert.Equal(2, app.Storage.LoadInt(DataKeys.BOOTUPS));
     }
 

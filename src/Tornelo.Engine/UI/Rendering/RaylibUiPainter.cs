@@ -124,6 +124,14 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
         Raylib.DrawTextCodepoint(UiFonts.Get(weight), codepoint, P(topLeft), size, C(color));
     }
 
+    public void GlyphOutline(int codepoint, FontWeight weight, Vector2 topLeft, float size, float width, EngineColor color)
+    {
+        if (color.A <= 0f || !UiFonts.Has(weight, codepoint)) return;
+        if (size > 0f && OutlineFaces.TryGet(weight, width / size, out var face))
+            Raylib.DrawTextCodepoint(face, codepoint, P(topLeft), size, C(OutlineFaces.Opacity(color)));
+        else IUiPainter.GlyphOutlineEightWays(this, codepoint, weight, topLeft, size, width, color);
+    }
+
     public void FillCircle(Vector2 center, float radius, EngineColor color)
     {
         if (radius <= 0f || color.A <= 0f) return;

@@ -30,10 +30,13 @@ internal static unsafe class UiFonts
         if (loaded || !Raylib.IsWindowReady()) return;
         loaded = true;
         int[] codepoints = Codepoints();
-        ownBold = TryLoad(FontFinder.Find(FontWeight.Bold), codepoints, out bold);
-        ownRegular = TryLoad(FontFinder.Find(FontWeight.Regular), codepoints, out regular);
-        if (!ownBold && ownRegular) bold = regular;
-        if (!ownRegular && ownBold) regular = bold;
+        string boldPath = FontFinder.Find(FontWeight.Bold), regularPath = FontFinder.Find(FontWeight.Regular);
+        ownBold = TryLoad(boldPath, codepoints, out bold);
+        ownRegular = TryLoad(regularPath, codepoints, out regular);
+        if (ownBold) OutlineFaces.Bake(FontWeight.Bold, boldPath, LoadSize, codepoints);
+        if (ownRegular) OutlineFaces.Bake(FontWeight.Regular, regularPath, LoadSize, codepoints);
+        if (!ownBold && ownRegular) { bold = regular; OutlineFaces.Share(FontWeight.Regular); }
+        if (!ownRegular && ownBold) { regular = bold; OutlineFaces.Share(FontWeight.Bold); }
         if (!ownBold && !ownRegular) { bold = regular = Raylib.GetFontDefault(); Log.Warning("No TTF face found; using raylib's built-in font."); }
         hasBold = Coverage(bold);
         hasRegular = Coverage(regular);
@@ -103,6 +106,7 @@ internal static unsafe class UiFonts
         bold = regular = default;
         ownBold = ownRegular = false;
         hasBold = hasRegular = null;
+        OutlineFaces.Forget();
     }
 
     /// <summary>Widths from the loaded faces; characters they lack fall back to the estimate.</summary>

@@ -78,8 +78,8 @@ public static partial class Models
             // Front and back faces (normal ±x), then the two side faces (normal ±z).
             for (int f = -1; f <= 1; f += 2)
             {
-                s.Beam(new Vector3(f * h, y0, -h * flip), new Vector3(f * h, y1, h * flip), 0.02f, 4, craneYellow);
-                s.Beam(new Vector3(-h * flip, y0, f * h), new Vector3(h * flip, y1, f * h), 0.02f, 4, craneYellow);
+                s.Strut(new Vector3(f * h, y0, -h * flip), new Vector3(f * h, y1, h * flip), 0.019f, craneYellow);
+                s.Strut(new Vector3(-h * flip, y0, f * h), new Vector3(h * flip, y1, f * h), 0.019f, craneYellow);
             }
             s.Box(new Vector3(0, y1, 0), new Vector3(width, 0.03f, 0.03f), craneYellow);
             s.Box(new Vector3(0, y1, 0), new Vector3(0.03f, 0.03f, width), craneYellow);
@@ -105,8 +105,8 @@ public static partial class Models
             float x0 = -len * b / bays, x1 = -len * (b + 1) / bays;
             for (int i = -1; i <= 1; i += 2)
             {
-                s.Beam(new Vector3(x0, y0, i * w), new Vector3(x1, y1, 0), 0.018f, 4, craneYellow);
-                s.Beam(new Vector3(x1, y1, 0), new Vector3(x1, y0, i * w), 0.018f, 4, craneYellow);
+                s.Strut(new Vector3(x0, y0, i * w), new Vector3(x1, y1, 0), 0.017f, craneYellow);
+                s.Strut(new Vector3(x1, y1, 0), new Vector3(x1, y0, i * w), 0.017f, craneYellow);
             }
         }
         s.Box(new Vector3(-len, 0.45f, 0), new Vector3(0.06f, 0.6f, 0.5f), craneYellow);

@@ -16,10 +16,12 @@ internal static class ModelKit
     // Read-only fields: the engine's shut-down leaves them filled (they are caches of fixed content).
     private static readonly Dictionary<string, Mesh> meshes = new();
     private static readonly Dictionary<string, Material> materials = new();
+    private static readonly Dictionary<string, List<Mesh>> pieces = new();
 
     public static void Clear()
     {
         meshes.Clear();
+        pieces.Clear();
         materials.Clear();
     }
 
@@ -69,6 +71,19 @@ internal static class ModelKit
         r.SharedMaterial = material ?? Vertex;
         r.CastShadow = shadow;
         return r;
+    }
+
+    /// <summary>
+    /// Puts a long mesh (a street, scenery to the horizon) on a node in pieces of about one cell
+    /// each, so that the view and the fog leave out the pieces they do not reach: the first piece on
+    /// the node itself, the others on children named "Piece".
+    /// </summary>
+    public static void DrawInPieces(Node node, Mesh mesh, float cellX, float cellZ, Material material = null)
+    {
+        if (!pieces.TryGetValue(mesh.Name, out var list)) pieces[mesh.Name] = list = MeshSplit.ByCells(mesh, cellX, cellZ);
+        if (list.Count == 0) { Draw(node, mesh, material); return; }
+        Draw(node, list[0], material);
+        for (int i = 1; i < list.Count; i++) Part(node, "Piece", list[i], Vector3.Zero, material);
     }
 
     /// <summary>A child node at a local position carrying a mesh.</summary>

@@ -12,6 +12,9 @@ public static partial class Models
 {
     /// <summary>Length of one road section along the street (one city block).</summary>
     public const float RoadSectionLength = 10f;
+    /// <summary>A road section is drawn in squares this wide (half a block), so the view and the
+    /// fog drop the parts they do not reach.</summary>
+    private const float RoadPieceSize = 5f;
 
     private static readonly StreetLook[] streetLooks =
     {
@@ -42,12 +45,12 @@ public static partial class Models
     {
         var root = Template("RoadSection " + themeId);
         var st = Street(themeId);
-        Draw(root, Mesh($"road/section/{themeId}", s =>
+        DrawInPieces(root, Mesh($"road/section/{themeId}", s =>
         {
             StreetStrip(s, st, themeId, -5f, 5f, CrossStreetZ);
             VergeDressing(s, themeId, -5f, 5f, 11);
             StreetLamps(s, themeId == 3 ? null : s, -5f, 5f, LampPole(themeId));
-        }));
+        }), RoadPieceSize, RoadPieceSize);
         if (themeId == 3) AddLights(root, $"road/section/{themeId}", s => StreetLamps(null, s, -5f, 5f, default));
         return root;
     }

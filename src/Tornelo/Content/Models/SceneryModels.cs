@@ -19,6 +19,8 @@ public static partial class Models
     private const float SideStreetZ = -2f;
     private const float SceneryStart = 0.9f;
     private const float SceneryEnd = 75f;
+    /// <summary>The scenery is drawn in squares this wide, so the fog drops what lies beyond it.</summary>
+    private const float SceneryPieceSize = 10f;
 
     /// <summary>Local position of the sea in a beach scenery piece (the ocean animation slides it from here to x 10 and back).</summary>
     public static readonly Vector3 OceanLocalPosition = new(11f, 0, 0);
@@ -45,7 +47,7 @@ public static partial class Models
                 default: CityScenery(s, glow, v); break;
             }
         });
-        Draw(root, body);
+        DrawInPieces(root, body, SceneryPieceSize, SceneryPieceSize);
         var lights = Mesh(key + "/lights", s => { if (glow != null && !glow.IsEmpty) s.Builder.AddMesh(glow.Build("lights"), Vector3.Zero); });
         if (lights.VertexCount > 0) Part(root, "Lights", lights, Vector3.Zero, Glow(GlowColor(3)));
         if (t == 1)

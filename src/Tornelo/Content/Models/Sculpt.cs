@@ -89,6 +89,17 @@ internal sealed class Sculpt
         return len < 1e-5f ? this : Cylinder((a + b) * 0.5f, d / len, radius, len, segments, color);
     }
 
+    /// <summary>A thin three-sided strut from <paramref name="a"/> to <paramref name="b"/> without end
+    /// caps (a lattice brace: its ends meet the chords, and at its size it reads as round).</summary>
+    public Sculpt Strut(Vector3 a, Vector3 b, float radius, Color color)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-5f) return this;
+        Builder.AddTube(P((a + b) * 0.5f), radius, len, 3, color, R(AlongY(d / len)));
+        return this;
+    }
+
     public Sculpt Pillar(Vector3 baseCenter, float radius, float height, int segments, Color color)
         => Cylinder(baseCenter + new Vector3(0, height * 0.5f, 0), Vector3.UnitY, radius, height, segments, color);
 
