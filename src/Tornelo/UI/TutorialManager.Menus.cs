@@ -30,8 +30,7 @@ public sealed partial class TutorialManager
         ui?.LevelUp?.EnableLevelUpButtons();
         HideTutorialObject();
         UIManager.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
-        var game = ui?.Game;
-        if (game != null) game.gameState = GameState.MainMenu;
+        ui?.SetStateBeneathPopup(GameState.MainMenu);
         UIManager.Data?.SetTutorialCompleted(true);
         tutorialCompleted = true;
     }

@@ -44,14 +44,15 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
 
     public override string Name => SCREEN_MAIN_MENU;
     public override bool IsShown => IsVisible(parts.Menu);
-    public override Button MainButton(GameState state) => state == GameState.MainMenu ? parts.PlayButton : null;
+    public override Button MainButton(GameState state) =>
+        state == GameState.MainMenu && ui.ExitPopup?.IsOpen != true ? parts.PlayButton : null;
 
     /// <summary>The back key asks whether to quit (and a second press keeps the game).</summary>
     public override bool OnBack(GameState state)
     {
         var exit = ui.ExitPopup;
         if (exit == null) return true;
-        if (exit.IsShown) exit.OnExitGamePopupCancelButtonClicked();
+        if (exit.IsOpen) exit.OnExitGamePopupCancelButtonClicked();
         else exit.ShowExitGamePopup();
         return true;
     }
