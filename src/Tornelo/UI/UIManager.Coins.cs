@@ -141,11 +141,13 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>Level, progress text and fill of the experience bar from the player's experience.</summary>
+    /// <summary>Level, progress text and fill of the experience bar from the player's experience
+    /// (a count-up under way owns the bar until it ends).</summary>
     public void RefreshExperienceBar()
     {
         var data = Data;
-        if (data == null) return;
+        if (data == null || IsExperienceCounting || countWaitsForLevelUp) return;
+        shownExperience = data.gamePlayerExperience;
         SetText(experienceBarLevelLabel, data.GetPlayerLevel());
         SetText(experienceBarLabel, data.GetLevelProgressionAsText(-1));
         if (experienceBarFill != null)
