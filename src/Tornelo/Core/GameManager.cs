@@ -131,6 +131,8 @@ public sealed partial class GameManager : Component
         else
         {
             gameState = GameState.Tutorial;
+            data?.BeginTutorial();
+            services.ui?.RefreshCoinsLabel();
             InitTutorial();
             services.ui?.Hud?.ShowAccuracyMeter(tutorialMeterValue);
             services.tutorial?.SetTutorialObjectPosition(tutorialObjectX, tutorialObjectY, true);

@@ -57,6 +57,9 @@ public sealed partial class UIManager
 
     public void HideCoins() => Hide(coins);
 
+    /// <summary>The counter shows the stored balance.</summary>
+    public void RefreshCoinsLabel() => SetText(coinsLabel, Data?.gamePlayerCoins ?? 0);
+
     /// <summary>Credits coins (doubled by the coin doubler when asked) and shows them, counting up
     /// unless <paramref name="instant"/>. The new balance is stored before anything is shown.</summary>
     public void AddCoins(int amount, bool instant, float startDelay, bool disableCoinObjectAfterCompleted, bool useCoinDoubler, bool animateCounterJump)

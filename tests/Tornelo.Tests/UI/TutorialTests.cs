@@ -78,7 +78,10 @@ public class TutorialTests
 
         g.WaitUntil(() => g.Tutorial.parts.Label.Text == MainMenuScreen.TUTORIAL_END_TEXT, "said goodbye");
         Assert.Equal(GameState.InventoryMenu, g.State);
-        Assert.False(g.App.Data.tutorialCompleted);
+        // Stored as completed since its building was bought; the end itself is still to come.
+        Assert.True(g.App.Data.tutorialCompleted);
+        Assert.False(g.Tutorial.tutorialCompleted);
+        Assert.Equal(0, g.Count(AnalyticsEvents.TUTORIAL_COMPLETED));
         g.WaitUntil(() => g.State == GameState.MainMenu, "ended the tutorial", 5 * 60);
         Assert.True(g.App.Data.tutorialCompleted);
         Assert.True(g.Tutorial.tutorialCompleted);

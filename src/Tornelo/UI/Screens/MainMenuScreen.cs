@@ -99,6 +99,13 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
             if (IsGiftDue()) ShowMainMenuGiftButton();
             else Hide(parts.GiftButton);
         }
+        if (state == GameState.TutorialMenu3 && IsTutorialBuildingOwned)
+        {
+            // The shop step's goal is met already (a game left after the purchase by a version
+            // that did not store the tutorial as completed then): on to the end.
+            Tutorial?.OnTutorialBuildingBought();
+            ui.State = state = GameState.TutorialMenu5;
+        }
         if (state == GameState.TutorialMenu3)
         {
             ui.State = GameState.TutorialMenu4;
@@ -161,7 +168,8 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         if (transitionRunning) return;
         PlaySound(SoundFX.ButtonClick);
         TransitionMainMenuToGame();
-        if (!TutorialCompleted) Tutorial?.EndTutorialNow();
+        // The tutorial's last seconds (stored as completed once its building was bought, but not yet ended).
+        if (Tutorial is { tutorialCompleted: false } tutorial) tutorial.EndTutorialNow();
     }
 
     /// <summary>A blue wipe over the menu; at full cover the run starts beneath it.</summary>
@@ -224,6 +232,8 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         s == GameState.TutorialMenu1 || s == GameState.TutorialMenu3 || s == GameState.TutorialMenu4;
 
     private static bool TutorialCompleted => Data?.tutorialCompleted ?? true;
+
+    private bool IsTutorialBuildingOwned => parts.Inventory?.FirstListedBuilding is { locked: false };
 
     private Theme FindTheme(int id) => parts.Inventory?.GetThemeById(id);
 
