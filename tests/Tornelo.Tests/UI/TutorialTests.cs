@@ -109,6 +109,36 @@ public class TutorialTests
     }
 
     [Fact]
+    public void TheExitPopupOpenedInTheTutorialsLastSecondsStaysAnswerableWhenTheTutorialEndsBeneathIt()
+    {
+        using var g = new TestGame(skipTutorial: false, autoplay: AutoplayMode.Perfect);
+        g.WaitUntil(() => g.Tutorial?.parts.Label.Text == MainMenuScreen.TUTORIAL_END_TEXT && g.State == GameState.InventoryMenu, "reached the tutorial's end");
+        g.App.Bot.Enabled = false; // the player's own hand from here
+        var exit = g.UI.ExitPopup;
+        g.PressKey(Key.Escape);
+        Assert.Equal(GameState.ExitGameMenu, g.State);
+        g.WaitUntil(() => g.Tutorial.tutorialCompleted, "ended the tutorial", 5 * 60);
+        Assert.True(exit.parts.Popup.ActiveInHierarchy);
+        Assert.Equal(GameState.ExitGameMenu, g.State);
+
+        // Back closes it, onto the main menu the tutorial ended in.
+        g.PressKey(Key.Escape);
+        Assert.Equal(GameState.MainMenu, g.State);
+        g.Seconds(0.5f);
+        Assert.False(exit.parts.Popup.ActiveInHierarchy);
+        // So does Cancel, and Yes quits.
+        g.PressKey(Key.Escape);
+        g.Seconds(0.5f);
+        g.Tap(exit.parts.CancelButton);
+        Assert.Equal(GameState.MainMenu, g.State);
+        g.Seconds(0.5f);
+        g.PressKey(Key.Escape);
+        g.Seconds(0.5f);
+        g.Tap(exit.parts.YesButton);
+        Assert.True(Application.QuitRequested);
+    }
+
+    [Fact]
     public void LeavingDuringTheShopStepStartsTheTutorialAgainOnTheNextLaunch()
     {
         using var folder = new DataFolder();
