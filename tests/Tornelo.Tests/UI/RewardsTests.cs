@@ -115,6 +115,24 @@ public class RewardsTests
         Assert.False(ShopSteps.Shown(g.UI.LevelUp.parts.Menu));
     }
 
+    [Fact]
+    public void TheCountersTickRisesFromPitchOneTowardTwoThroughTheLevel()
+    {
+        using var g = new TestGame();
+        g.WaitFor(GameState.MainMenu);
+        var tick = g.Global.audioManager.EffectSource(SoundFX.ExperienceCounterHit);
+        var pitches = new List<float>();
+        g.UI.AddExperience(19, 0f);
+        while (g.UI.IsExperienceCounting)
+        {
+            g.Step();
+            if (tick.IsPlaying && (pitches.Count == 0 || pitches[^1] != tick.Pitch)) pitches.Add(tick.Pitch);
+        }
+        Assert.True(pitches.Count >= 4, $"{pitches.Count} ticks");
+        Assert.All(pitches, p => Assert.InRange(p, 1f, 2f));
+        Assert.True(pitches[^1] > 1.7f && pitches[0] < 1.1f, string.Join(", ", pitches));
+    }
+
     /// <summary>Experience paid for, with the game closed before the bar has shown it: a building
     /// of 20 on 100 while the bar counts, one of 50 on 0 while the level-up menu stands at 20.</summary>
     [Theory]
