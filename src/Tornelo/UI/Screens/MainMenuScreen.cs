@@ -44,8 +44,13 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
 
     public override string Name => SCREEN_MAIN_MENU;
     public override bool IsShown => IsVisible(parts.Menu);
-    public override Button MainButton(GameState state) =>
-        state == GameState.MainMenu && ui.ExitPopup?.IsOpen != true ? parts.PlayButton : null;
+    // The tutorial's shop step: Enter presses the shop button the guide points at.
+    public override Button MainButton(GameState state) => state switch
+    {
+        GameState.MainMenu when ui.ExitPopup?.IsOpen != true => parts.PlayButton,
+        GameState.TutorialMenu4 when IsShown => parts.ShopButton,
+        _ => null,
+    };
 
     /// <summary>The back key asks whether to quit (and a second press keeps the game).</summary>
     public override bool OnBack(GameState state)
