@@ -130,6 +130,28 @@ public class TutorialRestartTests
     }
 
     [Fact]
+    public void ATutorialPlayedAgainAfterItsGiftWasOpenedOffersThatGiftAtOnceAndPaysItOnce()
+    {
+        using var folder = new DataFolder();
+        int coinsAtGameOver;
+        using (var first = folder.Launch(autoplay: AutoplayMode.Perfect))
+        {
+            Play(first, () => first.State == GameState.TutorialMenu1);
+            coinsAtGameOver = first.Data.gamePlayerCoins;
+            Play(first, () => first.Count(AnalyticsEvents.GIFT_OPENED) > 0);
+            first.Frames(FRAMES_AFTER_STEP);
+        }
+        using var second = folder.Launch(autoplay: AutoplayMode.Perfect);
+        Play(second, () => second.State == GameState.TutorialMenu1 && second.UI.GameOver.IsShown);
+        Assert.True(second.UI.GameOver.parts.GiftButton.Interactable);
+        Assert.Equal(GiftScreen.OPEN_GIFT_TEXT, second.UI.Gift.parts.GameOverLabel.Text);
+        Assert.Equal(coinsAtGameOver, second.Data.gamePlayerCoins);
+        Play(second, () => second.State == GameState.TutorialMenu2);
+        Assert.Equal(coinsAtGameOver + GiftScreen.TUTORIAL_GIFT_COINS, second.Data.gamePlayerCoins);
+        Assert.Equal(1, second.Data.gamePlayerOpenedGifts);
+    }
+
+    [Fact]
     public void ATutorialClosedAtAnyOfItsStepsIsFinishedByTheNextLaunchAndPaysOnce()
     {
         var (steps, coins) = uninterrupted.Value;
