@@ -347,6 +347,9 @@ public sealed class Autoplay : Component
 
     // ---- random play ----
 
+    /// <summary>An idle random bot acts on one frame in this many.</summary>
+    private const int RANDOM_ACTION_ODDS = 10;
+
     private static readonly Key[] randomKeys = { Key.Up, Key.Down, Key.Left, Key.Right, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.Enter, Key.Escape };
 
     private void RandomMischief(GameManager game)
@@ -362,7 +365,9 @@ public sealed class Autoplay : Component
             settings.SetApplicationPaused(true);
             return;
         }
-        if (input.PendingSteps > 0 || input.IsPressed || rng.Next(25) != 0) return;
+        // A hand at it every sixth of a second or so: often enough that a screen which can be left
+        // is left within seconds, so that a long stay in the session report means one that cannot.
+        if (input.PendingSteps > 0 || input.IsPressed || rng.Next(RANDOM_ACTION_ODDS) != 0) return;
         switch (rng.Next(10))
         {
             case 0:

@@ -21,6 +21,10 @@ public static class DataKeys
     public const string THEME_ID = "dataThemeId";
     public const string DICE_ID = "dataDiceId";
     public const string TUTORIAL_COMPLETED = "dataTutorialCompleted";
+    /// <summary>What the player had when the first tutorial began (see <see cref="TutorialStart"/>).</summary>
+    public const string TUTORIAL_START_COINS = "dataTutorialStartCoins";
+    public const string TUTORIAL_START_OPENED_GIFTS = "dataTutorialStartOpenedGifts";
+    public const string TUTORIAL_START_GIFT_TIME = "dataTutorialStartGiftTime";
     public const string ASK_FOR_REVIEW_STATE = "dataAskForReviewState";
     public const string PREVIOUS_ASK_FOR_REVIEW_TIME = "dataPreviousAskForReviewTime";
     public const string WARBLO_SEEN = "warbloSeen";

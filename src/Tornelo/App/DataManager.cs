@@ -198,8 +198,7 @@ public sealed class DataManager : Component
         SetGameTotalscore(0);
         SetGamePlayerExperience(0);
         SetGamePlayerCoins(0);
-        gamePlayerOpenedGifts = 0;
-        SaveInt(DataKeys.PLAYER_OPENED_GIFTS, 0);
+        SetGamePlayerOpenedGifts(0);
         SetGameThemeId(0);
         SetGameDiceId(0);
         SetSettingsMusicEnabled(true);
@@ -234,6 +233,7 @@ public sealed class DataManager : Component
     public void SetGamePlayerExperience(int value) { gamePlayerExperience = value; SaveInt(DataKeys.PLAYER_EXPERIENCE, value); }
     public int GetGamePlayerCoins() => gamePlayerCoins;
     public void SetGamePlayerCoins(int value) { gamePlayerCoins = value; SaveInt(DataKeys.PLAYER_COINS, value); }
+    public void SetGamePlayerOpenedGifts(int value) { gamePlayerOpenedGifts = value; SaveInt(DataKeys.PLAYER_OPENED_GIFTS, value); }
     public int GetGameThemeId() => gameThemeId;
     public void SetGameThemeId(int value) { gameThemeId = value; SaveInt(DataKeys.THEME_ID, value); }
     public int GetGameDiceId() => gameDiceId;
@@ -268,6 +268,9 @@ public sealed class DataManager : Component
     public void SetGameAskForReviewState(int value) { gameAskForReviewState = value; SaveInt(DataKeys.ASK_FOR_REVIEW_STATE, value); }
     public long GetPreviousAskForReviewTime() => previousAskForReviewTime;
     public void SetPreviousAskForReviewTime(long value) { previousAskForReviewTime = value; SaveLong(DataKeys.PREVIOUS_ASK_FOR_REVIEW_TIME, value); }
+    /// <summary>A tutorial begins: the first one keeps what the player has, one played again after
+    /// a stop starts from that (it pays once).</summary>
+    public void BeginTutorial() => TutorialStart.Begin(this, Storage);
     public bool GetTutorialCompleted() => tutorialCompleted;
     public void SetTutorialCompleted(bool value) { tutorialCompleted = value; SaveBool(DataKeys.TUTORIAL_COMPLETED, value); }
     public bool GetWarbloSeen() => warbloSeen;

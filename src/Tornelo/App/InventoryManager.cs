@@ -111,6 +111,16 @@ public sealed class InventoryManager : Component
         }
     }
 
+    /// <summary>The first building the shop lists: the one the tutorial gives.</summary>
+    public Block FirstListedBuilding
+    {
+        get
+        {
+            foreach (var b in blocks) if (b != null && !b.hidden) return b;
+            return null;
+        }
+    }
+
     /// <summary>A building was bought: unlocked for good, with the time of purchase stored.</summary>
     public void OnInventoryItemBlockUnlocked(Block block)
     {

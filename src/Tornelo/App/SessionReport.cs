@@ -16,6 +16,9 @@ public sealed class SessionReport
     public int Frames;
     public double GameSeconds;
     public List<KeyValuePair<string, int>> States = new();
+    /// <summary>The longest unbroken stay in each state, in seconds of game time (a screen the
+    /// player cannot leave shows here).</summary>
+    public List<KeyValuePair<string, double>> LongestStaySeconds = new();
     /// <summary>Best score of this session's runs.</summary>
     public int BestScore;
     /// <summary>The player's stored best score (all sessions with this data folder).</summary>
@@ -62,6 +65,8 @@ public sealed class SessionReport
             FinalState = app.State.ToString(),
             Autoplay = app.Options.Autoplay.ToString().ToLowerInvariant(),
         };
+        double secondsPerFrame = r.Frames > 0 ? r.GameSeconds / r.Frames : 0;
+        foreach (var kv in app.Stats.LongestStays()) r.LongestStaySeconds.Add(new(kv.Key, Math.Round(kv.Value * secondsPerFrame, 3)));
         RunLog.EndedRuns(r.Runs);
         r.AchievementsReported = Services.GamesServiceSummary.ReportedAchievements(app.Storage);
         (r.BestScoreBoard, r.TotalScoreBoard) = Services.GamesServiceSummary.Leaderboards();
@@ -90,6 +95,9 @@ public sealed class SessionReport
             w.WriteNumber("gameSeconds", Math.Round(GameSeconds, 3));
             w.WriteStartObject("states");
             foreach (var kv in States) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteStartObject("longestStaySeconds");
+            foreach (var kv in LongestStaySeconds) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();
             // Frames each screen of the menus was in front (the HUD during play).
             w.WriteStartObject("screens");

@@ -23,6 +23,9 @@ public sealed class SessionStats
 
     private static readonly GameState[] allStates = Enum.GetValues<GameState>();
     private readonly int[] framesPerState = new int[allStates.Length];
+    // The longest unbroken stay in each state, and the stay going on now.
+    private readonly int[] longestStay = new int[allStates.Length];
+    private int stayState = -1, stayFrames;
     private readonly int[] histograms = new int[SEGMENTS * BINS];
     private readonly long[] segmentBytes = new long[SEGMENTS];
     private readonly int[] segmentFrames = new int[SEGMENTS];
@@ -43,7 +46,11 @@ public sealed class SessionStats
         segmentFrames[segment]++;
         Frames++;
         int i = (int)state;
-        if (i >= 0 && i < framesPerState.Length) framesPerState[i]++;
+        if (i < 0 || i >= framesPerState.Length) return;
+        framesPerState[i]++;
+        stayFrames = i == stayState ? stayFrames + 1 : 1;
+        stayState = i;
+        if (stayFrames > longestStay[i]) longestStay[i] = stayFrames;
     }
 
     private void MergeNeighbours()
@@ -103,11 +110,19 @@ public sealed class SessionStats
     public int FramesIn(GameState state) => framesPerState[(int)state];
 
     /// <summary>Frames per state name, in the order of the states, for the states that were visited.</summary>
-    public List<KeyValuePair<string, int>> StateFrames()
+    public List<KeyValuePair<string, int>> StateFrames() => PerVisitedState(framesPerState);
+
+    /// <summary>The longest unbroken run of frames spent in <paramref name="state"/>.</summary>
+    public int LongestStayIn(GameState state) => longestStay[(int)state];
+
+    /// <summary>The longest unbroken stay in each visited state, in frames, in the order of the states.</summary>
+    public List<KeyValuePair<string, int>> LongestStays() => PerVisitedState(longestStay);
+
+    private static List<KeyValuePair<string, int>> PerVisitedState(int[] frames)
     {
         var list = new List<KeyValuePair<string, int>>();
         foreach (var s in allStates)
-            if (framesPerState[(int)s] > 0) list.Add(new(s.ToString(), framesPerState[(int)s]));
+            if (frames[(int)s] > 0) list.Add(new(s.ToString(), frames[(int)s]));
         return list;
     }
 

@@ -131,6 +131,8 @@ public sealed partial class GameManager : Component
         else
         {
             gameState = GameState.Tutorial;
+            data?.BeginTutorial();
+            services.ui?.RefreshCoinsLabel();
             InitTutorial();
             services.ui?.Hud?.ShowAccuracyMeter(tutorialMeterValue);
             services.tutorial?.SetTutorialObjectPosition(tutorialObjectX, tutorialObjectY, true);
@@ -278,7 +280,8 @@ public sealed partial class GameManager : Component
 
         int score = runScore.score;
         var data = services.data;
-        long total = (data?.GetGameTotalscore() ?? 0) + score;
+        // A continued run ends twice: its first life is in the total already.
+        long total = (data?.GetGameTotalscore() ?? 0) + runScore.TakeScoreForTotal();
         data?.SetGameTotalscore(total);
         services.leaderboards?.SendScore(totalScoreLeaderboard, total);
         if (score > (data?.GetGameHighscore() ?? 0))

@@ -13,6 +13,11 @@ public sealed partial class TutorialManager
     /// <summary>Seconds the last line stays before the tutorial ends by itself.</summary>
     public const float END_DELAY = 4f;
 
+    /// <summary>The tutorial's building is bought: that was its last goal, and a game closed from
+    /// now on (during the level-up, the last line, the last seconds) does not begin it again. The
+    /// end itself (the last line, "Tutorial-Completed") still follows.</summary>
+    public void OnTutorialBuildingBought() => UIManager.Data?.SetTutorialCompleted(true);
+
     /// <summary>The main menu came up in the last step: the finger goes and the end is near.</summary>
     public void OnTutorialCompleted()
     {
@@ -30,8 +35,7 @@ public sealed partial class TutorialManager
         ui?.LevelUp?.EnableLevelUpButtons();
         HideTutorialObject();
         UIManager.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
-        var game = ui?.Game;
-        if (game != null) game.gameState = GameState.MainMenu;
+        ui?.SetStateBeneathPopup(GameState.MainMenu);
         UIManager.Data?.SetTutorialCompleted(true);
         tutorialCompleted = true;
     }

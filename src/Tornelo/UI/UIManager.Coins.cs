@@ -57,6 +57,9 @@ public sealed partial class UIManager
 
     public void HideCoins() => Hide(coins);
 
+    /// <summary>The counter shows the stored balance.</summary>
+    public void RefreshCoinsLabel() => SetText(coinsLabel, Data?.gamePlayerCoins ?? 0);
+
     /// <summary>Credits coins (doubled by the coin doubler when asked) and shows them, counting up
     /// unless <paramref name="instant"/>. The new balance is stored before anything is shown.</summary>
     public void AddCoins(int amount, bool instant, float startDelay, bool disableCoinObjectAfterCompleted, bool useCoinDoubler, bool animateCounterJump)
@@ -141,11 +144,13 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>Level, progress text and fill of the experience bar from the player's experience.</summary>
+    /// <summary>Level, progress text and fill of the experience bar from the player's experience
+    /// (a count-up under way owns the bar until it ends).</summary>
     public void RefreshExperienceBar()
     {
         var data = Data;
-        if (data == null) return;
+        if (data == null || IsExperienceCounting || countWaitsForLevelUp) return;
+        shownExperience = data.gamePlayerExperience;
         SetText(experienceBarLevelLabel, data.GetPlayerLevel());
         SetText(experienceBarLabel, data.GetLevelProgressionAsText(-1));
         if (experienceBarFill != null)

@@ -3,60 +3,61 @@ using System.Numerics;
 using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Engine;
-using Tornelo.Engine.Particles;
-using Tornelo.Engine.UI;
 using Tornelo.Services;
 
 namespace Tornelo.UI;
 
-// Experience: the bar counts up a point a frame; reaching the next level opens the level-up menu
-// (its own screen), and the experience beyond the threshold follows when it closes.
+// Experience: stored the moment it is earned; the bar then counts up to it a point a frame, and
+// each level's threshold on the way opens the level-up menu (its own screen), after which the count
+// goes on. A game closed while the bar counts has lost nothing.
 public sealed partial class UIManager
 {
-    public int experienceToAddAfterLevelUp;
+    /// <summary>The experience the bar shows: it trails the stored experience while it counts.</summary>
+    public int shownExperience;
     private Sequence experienceCounter;
-    // Experience bought while a count-up runs: counted on from where that one ends.
-    private int experienceQueued;
+    // A level-up menu stands at a threshold: the count goes on when it closes.
+    private bool countWaitsForLevelUp;
 
     /// <summary>True while the bar is counting.</summary>
     public bool IsExperienceCounting => experienceCounter != null && experienceCounter.IsRunning;
 
     // ---- counting ----
 
-    /// <summary>Counts experience onto the bar, up to the next level's threshold at most; what is
-    /// beyond it is added when the level-up menu closes. Nothing changes at the maximum level.</summary>
+    /// <summary>Stores the experience at once and lets the bar count up to it; nothing changes at
+    /// the maximum level, and the maximum level's threshold is as far as experience goes.</summary>
     public void AddExperience(int _amount, float _startDelay)
     {
         var data = Data;
         if (data == null || _amount <= 0) return;
-        if (IsExperienceCounting)
-        {
-            // The bar stores its value when it has counted: a second count started now would
-            // begin from the old value and the first purchase's experience would be lost.
-            experienceQueued += _amount;
-            return;
-        }
-        int start = data.gamePlayerExperience;
-        int limit = data.GetNextLevelLimit();
-        if (limit < 0) return;
-        bool levelUp;
-        int end;
-        if (_amount < limit - start)
-        {
-            end = start + _amount;
-            levelUp = false;
-        }
-        else
-        {
-            end = limit;
-            experienceToAddAfterLevelUp += start + _amount - limit;
-            levelUp = true;
-        }
-        experienceCounter = StartSequence(ExperienceCounter(start, end, _startDelay, levelUp));
+        int stored = data.gamePlayerExperience;
+        int top = data.GetMaxLevel().minScore;
+        if (stored >= top) return;
+        data.SetGamePlayerExperience(Math.Min(stored + _amount, top));
+        CountToStoredExperience(_startDelay);
     }
 
-    /// <summary>One point a frame from <paramref name="startExperience"/> to <paramref name="endExperience"/>;
-    /// the stored experience changes once, at the end.</summary>
+    // Counts from what the bar shows toward what is stored, up to the next threshold at most; a
+    // count already running, or waiting for its level-up menu, goes on by itself.
+    private void CountToStoredExperience(float startDelay)
+    {
+        var data = Data;
+        if (data == null || IsExperienceCounting || countWaitsForLevelUp) return;
+        int start = shownExperience, stored = data.gamePlayerExperience;
+        if (start >= stored) return;
+        int level = data.GetLevelForExperience(start)?.level ?? 1;
+        if (level >= data.GetMaxLevel().level)
+        {
+            shownExperience = stored;
+            RefreshExperienceBar();
+            return;
+        }
+        int limit = data.GetLevel(level + 1).minScore;
+        int end = Math.Min(stored, limit);
+        experienceCounter = StartSequence(ExperienceCounter(start, end, startDelay, end == limit));
+    }
+
+    /// <summary>One point a frame from <paramref name="startExperience"/> to <paramref name="endExperience"/>
+    /// on the bar (the experience itself is stored already); a level-up ends in its menu.</summary>
     public IEnumerator ExperienceCounter(int startExperience, int endExperience, float startDelay, bool levelUp)
     {
         var data = Data;
@@ -65,35 +66,42 @@ public sealed partial class UIManager
         int endLevel = data.GetLevelForExperience(endExperience)?.level ?? startLevel;
         if (startDelay > 0f) yield return Wait.Seconds(startDelay);
 
-        int value = startExperience;
         int step = 0;
-        while (value < endExperience)
+        while (shownExperience < endExperience)
         {
-            value++;
-            float progress = data.GetLevelProgression(value);
-            SetText(experienceBarLabel, data.GetLevelProgressionAsText(value));
+            shownExperience++;
+            float progress = data.GetLevelProgression(shownExperience);
+            SetText(experienceBarLabel, data.GetLevelProgressionAsText(shownExperience));
             SetExperienceBarRatio(progress);
-            if (step % 4 == 0) Audio?.PlaySoundFx(SoundFX.ExperienceCounterHit, 0f, 1f + progress);
+            // The sound's pitch is 1 + this ratio.
+            if (step % 4 == 0) Audio?.PlaySoundFx(SoundFX.ExperienceCounterHit, 0f, progress);
             step++;
             yield return null;
         }
+        shownExperience = endExperience;
         SetText(experienceBarLabel, data.GetLevelProgressionAsText(endExperience));
         SetExperienceBarRatio(data.GetLevelProgression(endExperience));
-        if (levelUp) LevelUp?.ShowLevelUpMenu(startLevel, endLevel);
-        data.SetGamePlayerExperience(endExperience);
         experienceCounter = null;
+        var levelUpMenu = LevelUp;
+        if (levelUp && levelUpMenu != null)
+        {
+            countWaitsForLevelUp = true;
+            levelUpMenu.ShowLevelUpMenu(startLevel, endLevel);
+        }
+        else CountToStoredExperience(0f);
+    }
 
-        if (experienceQueued > 0 && !levelUp)
+    /// <summary>The level-up menu closed: the bar shows the level reached and counts on.</summary>
+    public void OnLevelUpMenuClosed()
+    {
+        var data = Data;
+        if (data != null)
         {
-            int queued = experienceQueued;
-            experienceQueued = 0;
-            AddExperience(queued, 0f);
+            SetText(experienceBarLevelLabel, data.GetLevelForExperience(shownExperience)?.level ?? 1);
+            SetText(experienceBarLabel, data.GetLevelProgressionAsText(shownExperience));
         }
-        else if (levelUp)
-        {
-            experienceToAddAfterLevelUp += experienceQueued;
-            experienceQueued = 0;
-        }
+        countWaitsForLevelUp = false;
+        CountToStoredExperience(0f);
     }
 
     /// <summary>The bar's fill at a fraction of its full width.</summary>

@@ -40,6 +40,7 @@ public sealed partial class UIManager
         return state switch
         {
             GameState.InventoryMenu or GameState.TutorialMenu4 when IsVisible(Shop.parts.Menu) => ShopDetails.parts.BuyButton,
+            GameState.TutorialMenu4 when IsVisible(Shop.parts.CategoryMenu) => Shop.parts.BuildingsButton,
             GameState.GiftMenu or GameState.TutorialMenu1 or GameState.TutorialMenu2 when Gift?.IsShown == true =>
                 IsVisible(Gift.parts.OpenButton) ? Gift.parts.OpenButton : Gift.parts.BackButton,
             _ => null,

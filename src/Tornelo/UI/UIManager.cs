@@ -242,6 +242,14 @@ public sealed partial class UIManager : Component
         internal set { var g = Game; if (g != null) g.gameState = value; }
     }
 
+    /// <summary>Puts the screen beneath in <paramref name="state"/>: an open exit popup keeps its
+    /// own state and returns to this one when it closes.</summary>
+    internal void SetStateBeneathPopup(GameState state)
+    {
+        if (ExitPopup?.IsOpen == true) PreviousState = state;
+        else State = state;
+    }
+
     internal GameState PreviousState
     {
         get { var g = Game; return g != null ? g.previousGameState : GameState.Bootup; }

@@ -10,8 +10,8 @@ public sealed class DataFolder : IDisposable
     public DataFolder() => Directory.CreateDirectory(Path);
 
     /// <summary>A launch of the game on this folder.</summary>
-    public TestGame Launch(bool skipTutorial = false, int seed = 1)
-        => new(new GameOptions { DataDir = Path, SkipTutorial = skipTutorial, Seed = seed });
+    public TestGame Launch(bool skipTutorial = false, int seed = 1, AutoplayMode autoplay = AutoplayMode.None)
+        => new(new GameOptions { DataDir = Path, SkipTutorial = skipTutorial, Seed = seed, Autoplay = autoplay });
 
     public void Dispose()
     {

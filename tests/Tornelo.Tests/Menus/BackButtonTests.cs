@@ -81,4 +81,30 @@ public class BackButtonTests
         Assert.Equal(GameState.ExitGameMenu, g.State);
         Assert.Equal(1, g.Count(AnalyticsEvents.EXITGAME_MENU_OPENED));
     }
+
+    [Fact]
+    public void TheCoinShopOpenedOverAGiftFromTheMainMenuGoesBackToThatGiftAndThenToTheMainMenu()
+    {
+        using var g = new TestGame();
+        g.WaitFor(GameState.MainMenu);
+        // A gift due in the main menu: the first was opened long ago.
+        g.Data.AddOpenedGift();
+        g.Data.SetPreviousGiftOpenedTime(g.Data.previousGiftOpenedTime - 3600);
+        g.UI.MainMenu.ShowMainMenu();
+        g.Tap(g.UI.MainMenu.parts.GiftButton);
+        Assert.Equal(GameState.GiftMenu, g.State);
+
+        g.Tap(g.UI.coinsButton);
+        g.WaitUntil(() => g.State == GameState.InventoryMenu && g.UI.Shop.IsCoinShopOpen, "opened the coin shop");
+        g.PressKey(Key.Escape);
+        Assert.Equal(GameState.GiftMenu, g.State);
+        Assert.True(g.UI.Gift.IsShown);
+        Assert.False(g.UI.GameOver.IsShown);
+        Assert.False(g.UI.Shop.IsShown);
+
+        g.PressKey(Key.Escape);
+        Assert.Equal(GameState.MainMenu, g.State);
+        Assert.True(g.UI.MainMenu.IsShown);
+        Assert.False(g.UI.Gift.IsShown);
+    }
 }

@@ -116,4 +116,27 @@ public class AutoplayTests
             Assert.True(app.Stats.FramesIn(GameState.Paused) > 0);
         }
     }
+
+    /// <summary>A run's states are not screens: the crane keeps them moving (the guided run waits
+    /// for its swipes, but lasts some forty seconds even for a perfect player).</summary>
+    private static readonly string[] RunStates =
+        { nameof(GameState.Playing), nameof(GameState.PlayingContinue), nameof(GameState.Tutorial), nameof(GameState.TutorialFreePlay) };
+
+    [Fact]
+    public void ARandomBotFromAnEmptyFolderPlaysAMillionFramesWithoutAnErrorOrAScreenItCannotLeave()
+    {
+        const int frames = 1_000_000;
+        using var folder = new DataFolder();
+        using var app = new GameApp(new GameOptions { Seed = 7, DataDir = folder.Path, Autoplay = AutoplayMode.Random, ExpectedFrames = frames });
+        app.RunFrames(frames);
+        var report = app.BuildReport();
+        Assert.Equal(0, report.Errors);
+        Assert.True(app.Data.tutorialCompleted, "the tutorial was never finished");
+        Assert.True(RunLog.EndedRunCount > 100);
+        var stuck = report.LongestStaySeconds.Where(kv => kv.Value > 60 && !RunStates.Contains(kv.Key)).ToList();
+        Assert.True(stuck.Count == 0, "stuck: " + string.Join(", ", stuck.Select(kv => $"{kv.Key} {kv.Value} s")));
+        Assert.Contains(report.LongestStaySeconds, kv => kv.Key == nameof(GameState.TutorialMenu4));
+        using var json = JsonDocument.Parse(report.ToJson());
+        Assert.True(json.RootElement.GetProperty("longestStaySeconds").GetProperty("MainMenu").GetDouble() > 0);
+    }
 }

@@ -120,6 +120,31 @@ public class RunFlowTests
     }
 
     [Fact]
+    public void AContinuedRunAddsToTheTotalOnlyWhatItScoredSinceItsFirstEnd()
+    {
+        using var d = RunSteps.ReadyToRun();
+        var data = d.App.Data;
+        long total = data.gameTotalScore;
+        d.EnterRun();
+        d.MatchDice(2);
+        d.WaitForSweep();
+        d.SwipeAt(1.2f, d.Game.pair.correctSwipeDirection);
+        d.WaitForRunEnd();
+        int firstLife = d.Game.runScore.score;
+        Assert.Equal(total + firstLife, data.gameTotalScore);
+
+        Assert.Equal(GameState.ContinueMenu, d.Game.gameState);
+        UIManager.RaiseGameContinueActivated(); // as the offer's countdown does when the continue is taken
+        d.WaitForSweep();
+        d.MatchDice(2);
+        d.WaitForSweep();
+        d.SwipeAt(1.2f, d.Game.pair.correctSwipeDirection);
+        d.WaitForRunEnd();
+        Assert.True(d.Game.runScore.score > firstLife);
+        Assert.Equal(total + d.Game.runScore.score, data.gameTotalScore);
+    }
+
+    [Fact]
     public void ThePhotoCameraPansBetweenTheStreetsEndsAndZoomsBetweenItsLimits()
     {
         using var d = RunSteps.ReadyToRun();

@@ -114,4 +114,54 @@ public class RewardsTests
         Assert.Equal(1390, g.Data.gamePlayerExperience);
         Assert.False(ShopSteps.Shown(g.UI.LevelUp.parts.Menu));
     }
+
+    [Fact]
+    public void TheCountersTickRisesFromPitchOneTowardTwoThroughTheLevel()
+    {
+        using var g = new TestGame();
+        g.WaitFor(GameState.MainMenu);
+        var tick = g.Global.audioManager.EffectSource(SoundFX.ExperienceCounterHit);
+        var pitches = new List<float>();
+        g.UI.AddExperience(19, 0f);
+        while (g.UI.IsExperienceCounting)
+        {
+            g.Step();
+            if (tick.IsPlaying && (pitches.Count == 0 || pitches[^1] != tick.Pitch)) pitches.Add(tick.Pitch);
+        }
+        Assert.True(pitches.Count >= 4, $"{pitches.Count} ticks");
+        Assert.All(pitches, p => Assert.InRange(p, 1f, 2f));
+        Assert.True(pitches[^1] > 1.7f && pitches[0] < 1.1f, string.Join(", ", pitches));
+    }
+
+    /// <summary>Experience paid for, with the game closed before the bar has shown it: a building
+    /// of 20 on 100 while the bar counts, one of 50 on 0 while the level-up menu stands at 20.</summary>
+    [Theory]
+    [InlineData("counting", 100, BuildingClass.Basic, 120)]
+    [InlineData("level-up menu", 0, BuildingClass.Rare, 50)]
+    public void ExperienceBoughtIsKeptWhenTheGameClosesBeforeTheBarHasShownIt(string closedAt, int startExperience, BuildingClass bought, int kept)
+    {
+        using var folder = new DataFolder();
+        int price, id;
+        using (var g = folder.Launch(skipTutorial: true))
+        {
+            g.OpenShop(InventoryCategory.Buildings);
+            g.Data.SetGamePlayerExperience(startExperience);
+            var slot = g.Slot(s => s.block.buildingClass == bought && s.block.themeId == 0 && s.block.locked);
+            id = slot.block.id;
+            price = slot.block.price;
+            g.SetCoins(price + 7);
+            g.Focus(slot);
+            g.Tap(g.UI.ShopDetails.parts.BuyButton);
+            Assert.Equal(1, g.Count(AnalyticsEvents.BuyBuildingOk(id)));
+            if (closedAt == "counting")
+                g.WaitUntil(() => g.UI.experienceBarLabel.Text != g.Data.GetLevelProgressionAsText(startExperience), "began to count", 120);
+            else
+                g.WaitUntil(() => ShopSteps.Shown(g.UI.LevelUp.parts.Menu), "opened the level-up menu", 300);
+        }
+        using var again = folder.Launch(skipTutorial: true);
+        again.StartUp();
+        Assert.Equal(7, again.Data.gamePlayerCoins);
+        Assert.True(again.Storage.LoadLong(DataKeys.InventoryBlock(id)) > 0);
+        Assert.Equal(kept, again.Data.gamePlayerExperience);
+    }
 }

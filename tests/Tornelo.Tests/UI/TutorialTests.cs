@@ -78,7 +78,10 @@ public class TutorialTests
 
         g.WaitUntil(() => g.Tutorial.parts.Label.Text == MainMenuScreen.TUTORIAL_END_TEXT, "said goodbye");
         Assert.Equal(GameState.InventoryMenu, g.State);
-        Assert.False(g.App.Data.tutorialCompleted);
+        // Stored as completed since its building was bought; the end itself is still to come.
+        Assert.True(g.App.Data.tutorialCompleted);
+        Assert.False(g.Tutorial.tutorialCompleted);
+        Assert.Equal(0, g.Count(AnalyticsEvents.TUTORIAL_COMPLETED));
         g.WaitUntil(() => g.State == GameState.MainMenu, "ended the tutorial", 5 * 60);
         Assert.True(g.App.Data.tutorialCompleted);
         Assert.True(g.Tutorial.tutorialCompleted);
@@ -103,6 +106,36 @@ public class TutorialTests
         g.Frames(5 * 60);
         Assert.Equal(1, g.Count(AnalyticsEvents.TUTORIAL_COMPLETED));
         Assert.DoesNotContain(GameState.Tutorial, g.States.GetRange(from, g.States.Count - from));
+    }
+
+    [Fact]
+    public void TheExitPopupOpenedInTheTutorialsLastSecondsStaysAnswerableWhenTheTutorialEndsBeneathIt()
+    {
+        using var g = new TestGame(skipTutorial: false, autoplay: AutoplayMode.Perfect);
+        g.WaitUntil(() => g.Tutorial?.parts.Label.Text == MainMenuScreen.TUTORIAL_END_TEXT && g.State == GameState.InventoryMenu, "reached the tutorial's end");
+        g.App.Bot.Enabled = false; // the player's own hand from here
+        var exit = g.UI.ExitPopup;
+        g.PressKey(Key.Escape);
+        Assert.Equal(GameState.ExitGameMenu, g.State);
+        g.WaitUntil(() => g.Tutorial.tutorialCompleted, "ended the tutorial", 5 * 60);
+        Assert.True(exit.parts.Popup.ActiveInHierarchy);
+        Assert.Equal(GameState.ExitGameMenu, g.State);
+
+        // Back closes it, onto the main menu the tutorial ended in.
+        g.PressKey(Key.Escape);
+        Assert.Equal(GameState.MainMenu, g.State);
+        g.Seconds(0.5f);
+        Assert.False(exit.parts.Popup.ActiveInHierarchy);
+        // So does Cancel, and Yes quits.
+        g.PressKey(Key.Escape);
+        g.Seconds(0.5f);
+        g.Tap(exit.parts.CancelButton);
+        Assert.Equal(GameState.MainMenu, g.State);
+        g.Seconds(0.5f);
+        g.PressKey(Key.Escape);
+        g.Seconds(0.5f);
+        g.Tap(exit.parts.YesButton);
+        Assert.True(Application.QuitRequested);
     }
 
     [Fact]

@@ -45,6 +45,8 @@ public sealed class RunScore
     public const float zDifferencePerfect = 0.1f;
 
     public int score;
+    /// <summary>Points of this run already added to the player's total (a continued run ends twice).</summary>
+    public int scoreAddedToTotal;
     public bool newHighscore;
     public int scoreMultiplier = 1;
     public int speedBonusLevel;
@@ -70,6 +72,7 @@ public sealed class RunScore
     public void StartRun(int multiplier)
     {
         score = 0;
+        scoreAddedToTotal = 0;
         scoreMultiplier = multiplier;
         EndSpeedBonus();
         perfectMatchesInRow = 0;
@@ -138,6 +141,15 @@ public sealed class RunScore
             speedBonusLevel = level;
         }
         return new SpeedBonusStep(combo, lost, lit, raisedTo, speedBonusLevel == topSpeedBonusLevel);
+    }
+
+    /// <summary>The points scored since the run last ended (all of them at its first end), now
+    /// counted as added to the total.</summary>
+    public int TakeScoreForTotal()
+    {
+        int points = score - scoreAddedToTotal;
+        scoreAddedToTotal = score;
+        return points;
     }
 
     /// <summary>Adds (points + speed level) × multiplier; returns what was added.</summary>

@@ -15,8 +15,15 @@ public sealed class ExitPopupScreen : PopupScreen<ExitPopupScreen.Parts>
 
     public override string Name => SCREEN_EXIT;
 
+    // The popup answers while it is open, whatever the state beneath it became meanwhile (the
+    // tutorial's end sets the main menu's state under it).
+    private bool open;
+
+    /// <summary>Open and not yet closing.</summary>
+    public bool IsOpen => open;
+
     // Quitting is never the default: Enter keeps the game.
-    public override Button MainButton(GameState state) => state == GameState.ExitGameMenu ? parts.CancelButton : null;
+    public override Button MainButton(GameState state) => open ? parts.CancelButton : null;
 
     public override void Wire()
     {
@@ -26,6 +33,8 @@ public sealed class ExitPopupScreen : PopupScreen<ExitPopupScreen.Parts>
 
     public void ShowExitGamePopup()
     {
+        if (open) return;
+        open = true;
         ui.PreviousState = ui.State;
         ui.State = GameState.ExitGameMenu;
         LogEvent(AnalyticsEvents.EXITGAME_MENU_OPENED);
@@ -34,13 +43,16 @@ public sealed class ExitPopupScreen : PopupScreen<ExitPopupScreen.Parts>
 
     public void HideExitGamePopup()
     {
-        ui.State = ui.PreviousState;
+        if (!open) return;
+        open = false;
+        // A state set beneath the popup while it was open is the newer one: it stays.
+        if (ui.State == GameState.ExitGameMenu) ui.State = ui.PreviousState;
         TweenOut();
     }
 
     public void OnExitGamePopupYesButtonClicked()
     {
-        if (ui.State != GameState.ExitGameMenu) return; // a tap on a popup already closing
+        if (!open) return; // a tap on a popup already closing
         PlaySound(SoundFX.ButtonClick);
         LogEvent(AnalyticsEvents.QUIT_GAME);
         Application.Quit();
@@ -48,7 +60,7 @@ public sealed class ExitPopupScreen : PopupScreen<ExitPopupScreen.Parts>
 
     public void OnExitGamePopupCancelButtonClicked()
     {
-        if (ui.State != GameState.ExitGameMenu) return;
+        if (!open) return;
         PlaySound(SoundFX.BackButtonClick);
         LogEvent(AnalyticsEvents.EXITGAME_NO_CLICKED);
         HideExitGamePopup();

@@ -27,7 +27,14 @@ public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
 
     public override string Name => SCREEN_GAME_OVER;
     public override bool IsShown => IsVisible(parts.Menu);
-    public override Button MainButton(GameState state) => state == GameState.GameOverMenu ? parts.PlayButton : null;
+    // In the tutorial's passes Enter presses what the guide points at: the gift, then play.
+    public override Button MainButton(GameState state) => state switch
+    {
+        GameState.GameOverMenu => parts.PlayButton,
+        GameState.TutorialMenu1 when IsShown => parts.GiftButton,
+        GameState.TutorialMenu3 when IsShown => parts.PlayButton,
+        _ => null,
+    };
 
     public override bool OnBack(GameState state)
     {

@@ -204,6 +204,14 @@ public sealed class GiftScreen : MenuScreen<GiftScreen.Parts>
         LogEvent(AnalyticsEvents.GIFT_MENU);
     }
 
+    /// <summary>Back from the coin shop opened over the gift: the gift as it was left.</summary>
+    public void ReturnToGiftMenu()
+    {
+        ui.WakeUiCamera();
+        Show(parts.Menu);
+        ui.State = GameState.GiftMenu;
+    }
+
     public void HideGiftMenu()
     {
         Hide(parts.Backdrop);

@@ -28,6 +28,8 @@ public sealed class LevelUpScreen : MenuScreen<LevelUpScreen.Parts>
         Button ShareButton, Button OkButton, ScreenshotManager Shots);
 
     private Sequence levelUpSequence;
+    // The level this menu announces (the stored experience may already be further on).
+    private int announcedLevel = 1;
 
     public LevelUpScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
@@ -43,6 +45,7 @@ public sealed class LevelUpScreen : MenuScreen<LevelUpScreen.Parts>
     public void ShowLevelUpMenu(int _currentLevel, int _nextLevel)
     {
         ui.WakeUiCamera();
+        announcedLevel = _nextLevel;
         if (parts.Title != null) { Tween.Cancel(parts.Title); parts.Title.LocalScale = Vector3.One; }
         PlaySound(SoundFX.LevelUp);
         SetText(parts.LevelLabel, _currentLevel);
@@ -159,7 +162,7 @@ public sealed class LevelUpScreen : MenuScreen<LevelUpScreen.Parts>
     {
         if (ui.State == GameState.TutorialMenu4) return;
         PlaySound(SoundFX.ButtonClick);
-        int level = Data?.GetPlayerLevel() ?? 1;
+        int level = announcedLevel;
         LogEvent(AnalyticsEvents.LEVEL_UP_SHARE, AnalyticsEvents.PARAM_LEVEL, Numbers.ToText(level));
         ui.shareSheet?.Share(LevelShareText(level), parts.Shots?.screenShot, "level");
     }
@@ -183,20 +186,9 @@ public sealed class LevelUpScreen : MenuScreen<LevelUpScreen.Parts>
 
     public void HideLevelUpMenu()
     {
-        var data = Data;
         levelUpSequence?.Stop();
         levelUpSequence = null;
-        if (data != null)
-        {
-            SetText(ui.experienceBarLevelLabel, data.GetPlayerLevel());
-            SetText(ui.experienceBarLabel, data.GetLevelProgressionAsText(-1));
-        }
         Hide(parts.Menu);
-        if (ui.experienceToAddAfterLevelUp > 0)
-        {
-            int rest = ui.experienceToAddAfterLevelUp;
-            ui.experienceToAddAfterLevelUp = 0;
-            ui.AddExperience(rest, 0f);
-        }
+        ui.OnLevelUpMenuClosed();
     }
 }

@@ -44,14 +44,20 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
 
     public override string Name => SCREEN_MAIN_MENU;
     public override bool IsShown => IsVisible(parts.Menu);
-    public override Button MainButton(GameState state) => state == GameState.MainMenu ? parts.PlayButton : null;
+    // The tutorial's shop step: Enter presses the shop button the guide points at.
+    public override Button MainButton(GameState state) => state switch
+    {
+        GameState.MainMenu when ui.ExitPopup?.IsOpen != true => parts.PlayButton,
+        GameState.TutorialMenu4 when IsShown => parts.ShopButton,
+        _ => null,
+    };
 
     /// <summary>The back key asks whether to quit (and a second press keeps the game).</summary>
     public override bool OnBack(GameState state)
     {
         var exit = ui.ExitPopup;
         if (exit == null) return true;
-        if (exit.IsShown) exit.OnExitGamePopupCancelButtonClicked();
+        if (exit.IsOpen) exit.OnExitGamePopupCancelButtonClicked();
         else exit.ShowExitGamePopup();
         return true;
     }
@@ -97,6 +103,13 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
             StartTapAnimation();
             if (IsGiftDue()) ShowMainMenuGiftButton();
             else Hide(parts.GiftButton);
+        }
+        if (state == GameState.TutorialMenu3 && IsTutorialBuildingOwned)
+        {
+            // The shop step's goal is met already (a game left after the purchase by a version
+            // that did not store the tutorial as completed then): on to the end.
+            Tutorial?.OnTutorialBuildingBought();
+            ui.State = state = GameState.TutorialMenu5;
         }
         if (state == GameState.TutorialMenu3)
         {
@@ -160,7 +173,8 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         if (transitionRunning) return;
         PlaySound(SoundFX.ButtonClick);
         TransitionMainMenuToGame();
-        if (!TutorialCompleted) Tutorial?.EndTutorialNow();
+        // The tutorial's last seconds (stored as completed once its building was bought, but not yet ended).
+        if (Tutorial is { tutorialCompleted: false } tutorial) tutorial.EndTutorialNow();
     }
 
     /// <summary>A blue wipe over the menu; at full cover the run starts beneath it.</summary>
@@ -223,6 +237,8 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         s == GameState.TutorialMenu1 || s == GameState.TutorialMenu3 || s == GameState.TutorialMenu4;
 
     private static bool TutorialCompleted => Data?.tutorialCompleted ?? true;
+
+    private bool IsTutorialBuildingOwned => parts.Inventory?.FirstListedBuilding is { locked: false };
 
     private Theme FindTheme(int id) => parts.Inventory?.GetThemeById(id);
 

@@ -329,6 +329,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
             ui.Game?.coins.CreateUIFlyingExperienceTokens(from, 0.25f, BUILDING_EXPERIENCE_TOKENS);
             if (ui.State == GameState.TutorialMenu4)
             {
+                Tutorial?.OnTutorialBuildingBought();
                 Tutorial?.HideFinger();
                 Tutorial?.ShowText(ShopScreen.TUTORIAL_SHOP_BOUGHT_TEXT, false);
             }

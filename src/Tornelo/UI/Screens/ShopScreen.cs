@@ -98,6 +98,11 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
                 HideInventoryMenu();
                 ui.MainMenu?.ShowMainMenu();
                 break;
+            case GameState.GiftMenu when ui.Gift?.giftOpenedFromMainMenu == true:
+                // No run lies beneath a gift opened from the main menu: back to that gift.
+                HideInventoryMenu();
+                ui.Gift.ReturnToGiftMenu();
+                break;
             case GameState.GameOverMenu:
             case GameState.GiftMenu:
                 HideInventoryMenu();
