@@ -29,6 +29,8 @@ public sealed class SessionReport
     public double UpdateMicrosecondsP50;
     public double UpdateMicrosecondsP99;
     public double AllocatedBytesPerFrame;
+    /// <summary>The street's traffic: the most cars and pedestrians at once, and the speech bubbles shown.</summary>
+    public int TrafficCars, TrafficPeople, TrafficBubbles;
     public string FinalState = "";
     public string Autoplay = "";
 
@@ -49,6 +51,9 @@ public sealed class SessionReport
             AllocatedBytesPerFrame = app.Stats.AllocatedBytesPerFrame(),
             FinalState = app.State.ToString(),
             Autoplay = app.Options.Autoplay.ToString().ToLowerInvariant(),
+            TrafficCars = RunLog.PeakCars,
+            TrafficPeople = RunLog.PeakPeople,
+            TrafficBubbles = RunLog.SpeechBubbles,
         };
         RunLog.EndedRuns(r.Runs);
         foreach (var e in Enum.GetValues<GameEvent>()) r.GameEvents.Add(new(e.ToString(), RunLog.EventCount(e)));
@@ -100,6 +105,11 @@ public sealed class SessionReport
             w.WriteEndObject();
             w.WriteStartObject("events");
             foreach (var kv in Events) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+            w.WriteStartObject("traffic");
+            w.WriteNumber("cars", TrafficCars);
+            w.WriteNumber("people", TrafficPeople);
+            w.WriteNumber("bubbles", TrafficBubbles);
             w.WriteEndObject();
             w.WriteNumber("errors", Errors);
             w.WriteStartObject("updateMicroseconds");

@@ -53,6 +53,7 @@ public sealed partial class GameManager : Component
     public SwipeInput input;
     public PhotoCamera photoCamera;
     public RunEffects effects;
+    public StreetTraffic traffic;
 
     /// <summary>Seconds on the real-time clock (also runs while the game's time is frozen).</summary>
     internal static double Now() => Time.RealtimeSinceStartup;
@@ -127,6 +128,7 @@ public sealed partial class GameManager : Component
         {
             gameState = GameState.InitializingMainMenu;
             services.ui?.ShowMainMenu();
+            traffic?.CreateTraffic();
         }
         else
         {
@@ -150,6 +152,7 @@ public sealed partial class GameManager : Component
         input.ReadSwipeKeys();
         photoCamera.UpdatePhotoModeCamera();
         coins.PickUpCoins();
+        traffic?.Step();
 
         if (IsPlayingState(gameState) && pair.fallingBlock?.blockObject != null && pair.towerDice?.diceObject != null)
             services.ui?.SetAccuracyMeterPosition(AccuracyMeterValue());
@@ -241,6 +244,7 @@ public sealed partial class GameManager : Component
         {
             ClearGameArea();
             street.InitTheme(themeId);
+            traffic?.CreateTraffic();
         }
         firstGame = false;
 
@@ -326,6 +330,7 @@ public sealed partial class GameManager : Component
     /// <summary>Hands every piece of the street back to its pool, before a new run and on a theme change.</summary>
     public void ClearGameArea()
     {
+        traffic?.Clear();
         street.Clear();
         pair.ReturnTowerDice();
         coins.ClearCoinPattern(instant: true);
@@ -349,6 +354,7 @@ public sealed partial class GameManager : Component
         ClearGameArea();
         themeId = newThemeId;
         street.InitTheme(themeId);
+        traffic?.CreateTraffic();
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>

@@ -77,6 +77,14 @@ public static partial class Models
     /// <summary>Height of a pedestrian from the feet to the top of the head.</summary>
     public const float PersonHeight = 0.34f;
 
+    /// <summary>How fast pedestrian <paramref name="index"/> of a theme walks (units per second): a
+    /// stroll of 0.26 to 0.38, a little brisker in the big city.</summary>
+    public static float PersonSpeed(int themeId, int index)
+    {
+        int t = ((themeId % 4) + 4) % 4, i = ((index % PeoplePerTheme) + PeoplePerTheme) % PeoplePerTheme;
+        return 0.26f + (i * 7 % 10) * 0.012f + (t == 3 ? 0.03f : 0f);
+    }
+
     /// <summary>
     /// Pedestrian <paramref name="index"/> (0 … 9) of theme <paramref name="themeId"/>: a little figure
     /// about 0.34 tall, facing its local −z, its feet 0.02 above the origin (pedestrians walk 0.02

@@ -7,7 +7,9 @@ namespace Tornelo.Content;
 
 /// <summary>
 /// A pedestrian's walk: while the figure's <see cref="Animator"/> says "walking", the legs and arms
-/// swing in opposition and the body bobs; standing still brings them back to rest.
+/// swing in opposition and the body bobs; standing still brings them back to rest. Whoever moves the
+/// figure steps the cycle (<see cref="Step"/>) while it is on screen: a long street holds hundreds
+/// of walkers and the camera sees a few.
 /// </summary>
 public sealed class PersonWalkCycle : Component
 {
@@ -49,10 +51,13 @@ public sealed class PersonWalkCycle : Component
         if (!walking) Pose(0f, 0f);
     }
 
-    protected override void Update()
+    public bool Walking => walking;
+
+    /// <summary>Swings the limbs <paramref name="dt"/> seconds on, while walking.</summary>
+    public void Step(float dt)
     {
         if (!walking) return;
-        phase += Time.DeltaTime * stepsPerSecond * MathF.PI;
+        phase += dt * stepsPerSecond * MathF.PI;
         if (phase > MathF.Tau) phase -= MathF.Tau;
         float swing = MathF.Sin(phase);
         Pose(swing, MathF.Abs(MathF.Cos(phase)));

@@ -1,0 +1,329 @@
+using System.Numerics;
+using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
+
+namespace Tornelo.World.Traffic;
+
+/// <summary>What a car or a pedestrian hears from the moves it starts.</summary>
+public interface IStreetMover
+{
+    /// <summary>The move has reached its point (the node stands on it).</summary>
+    void OnMoveCompleted();
+    /// <summary>The mover was moved on screen this frame, <paramref name="dt"/> seconds on (a walk cycle steps).</summary>
+    void OnShownMoving(float dt);
+}
+
+/// <summary>
+/// The linear moves of the street's cars and pedestrians: a move goes from where its node stands
+/// to a point at a steady speed and reports when it arrives, like a linear move tween with a
+/// completion callback. A long street holds hundreds of them and the camera sees a handful, so a
+/// move's position is worked out from the clock: a node is set only while it (or where it was last
+/// set) is in sight of the camera, and arrivals come from a queue ordered by arrival time. Nothing
+/// is allocated once the tables have grown to the street's size.
+/// </summary>
+public sealed class StreetMotion
+{
+    /// <summary>The street's movers stand between the foreground verge and the far road (world x).</summary>
+    public const float StreetNearX = -3f, StreetFarX = 15f;
+    /// <summary>Cars, pedestrians and their bubbles reach this far beyond their point.</summary>
+    public const float SightMargin = 2f;
+
+    private struct Move
+    {
+        public Node Node;
+        public IStreetMover Mover;
+        public Vector3 From, To;
+        public double Start, End;
+        public float InverseDuration;
+        public float ShownX, ShownZ;
+        public int Generation;
+        public int ActiveSlot, QueueSlot;
+        public bool Alive, Shown;
+    }
+
+    private Move[] moves = new Move[64];
+    private int[] active = new int[64];
+    private int activeCount;
+    private int[] queue = new int[64];
+    private int queueCount;
+    private readonly Stack<int> freeSlots = new(64);
+    private int usedSlots;
+    private double now;
+    private readonly Camera camera;
+
+    /// <param name="camera">The camera whose sight decides which nodes are set each frame; without
+    /// one every moving node is set every frame.</param>
+    public StreetMotion(Camera camera) => this.camera = camera;
+
+    /// <summary>Moves running now.</summary>
+    public int Count => activeCount;
+
+    /// <summary>Seconds of game time this street has run.</summary>
+    public double Now => now;
+
+    /// <summary>Starts moving <paramref name="node"/> from where it stands to <paramref name="to"/>
+    /// over <paramref name="seconds"/>; returns the move's handle (never 0).</summary>
+    public int Start(Node node, Vector3 to, float seconds, IStreetMover mover)
+    {
+        int i = freeSlots.Count > 0 ? freeSlots.Pop() : usedSlots++;
+        if (i >= moves.Length) Array.Resize(ref moves, moves.Length * 2);
+        ref var m = ref moves[i];
+        m.Node = node;
+        m.Mover = mover;
+        m.From = node.Position;
+        m.To = to;
+        m.Start = now;
+        m.End = now + MathF.Max(0f, seconds);
+        m.InverseDuration = seconds > 1e-6f ? 1f / seconds : 0f;
+        m.ShownX = m.From.X;
+        m.ShownZ = m.From.Z;
+        m.Shown = true;
+        m.Alive = true;
+        m.Generation = (m.Generation + 1) & 0x7FFF;
+        if (m.Generation == 0) m.Generation = 1;
+
+        if (activeCount == active.Length) Array.Resize(ref active, active.Length * 2);
+        m.ActiveSlot = activeCount;
+        active[activeCount++] = i;
+        Enqueue(i);
+        return Handle(i, m.Generation);
+    }
+
+    public bool IsMoving(int handle) => TryFind(handle, out _);
+
+    /// <summary>Where the move of <paramref name="handle"/> has got to now; <paramref name="fallback"/> when it is not running.</summary>
+    public Vector3 PositionOf(int handle, Vector3 fallback) => TryFind(handle, out int i) ? PositionNow(ref moves[i]) : fallback;
+
+    /// <summary>Stops a move where it has got to (its node is set there); false when it was not running.</summary>
+    public bool Cancel(int handle)
+    {
+        if (!TryFind(handle, out int i)) return false;
+        ref var m = ref moves[i];
+        var node = m.Node;
+        var at = PositionNow(ref m);
+        Remove(i);
+        if (node != null && !node.IsDestroyed) node.Position = at;
+        return true;
+    }
+
+    /// <summary>One frame: the clock, the nodes in sight, then the moves that have arrived.</summary>
+    public void Step(float dt)
+    {
+        now += dt;
+        bool measured = MeasureSight(out float eyeZ);
+        for (int k = 0; k < activeCount; k++)
+        {
+            ref var m = ref moves[active[k]];
+            float t = (float)((now - m.Start) * m.InverseDuration);
+            if (t > 1f || m.InverseDuration == 0f) t = 1f;
+            float x = m.From.X + (m.To.X - m.From.X) * t;
+            float z = m.From.Z + (m.To.Z - m.From.Z) * t;
+            bool inSight = !measured || InSight(x, z, eyeZ);
+            if (!inSight && !(m.Shown && InSight(m.ShownX, m.ShownZ, eyeZ))) { m.Shown = false; continue; }
+            var node = m.Node;
+            if (node == null || node.IsDestroyed) continue;
+            node.Position = Vector3.Lerp(m.From, m.To, t);
+            m.ShownX = x;
+            m.ShownZ = z;
+            m.Shown = true;
+            if (inSight && dt > 0f) m.Mover?.OnShownMoving(dt);
+        }
+        // Arrivals in the order they happen; a mover may start its next move from the callback.
+        while (queueCount > 0 && moves[queue[0]].End <= now + 1e-7)
+        {
+            int i = queue[0];
+            ref var m = ref moves[i];
+            var node = m.Node;
+            var mover = m.Mover;
+            var to = m.To;
+            Remove(i);
+            if (node == null || node.IsDestroyed) continue;
+            node.Position = to;
+            try { mover?.OnMoveCompleted(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    /// <summary>Stops every move where it stands.</summary>
+    public void CancelAll()
+    {
+        while (activeCount > 0)
+        {
+            int i = active[activeCount - 1];
+            Cancel(Handle(i, moves[i].Generation));
+        }
+    }
+
+    private static Vector3 PositionNow(ref Move m, double at)
+    {
+        float t = m.InverseDuration == 0f ? 1f : (float)((at - m.Start) * m.InverseDuration);
+        return Vector3.Lerp(m.From, m.To, Math.Clamp(t, 0f, 1f));
+    }
+
+    private Vector3 PositionNow(ref Move m) => PositionNow(ref m, now);
+
+    private static int Handle(int slot, int generation) => (generation << 16) | (slot + 1);
+
+    private bool TryFind(int handle, out int slot)
+    {
+        slot = (handle & 0xFFFF) - 1;
+        int generation = (handle >> 16) & 0x7FFF;
+        if (handle <= 0 || slot < 0 || slot >= usedSlots) return false;
+        ref var m = ref moves[slot];
+        return m.Alive && m.Generation == generation;
+    }
+
+    private void Remove(int i)
+    {
+        ref var m = ref moves[i];
+        m.Alive = false;
+        m.Node = null;
+        m.Mover = null;
+        int a = m.ActiveSlot, last = active[--activeCount];
+        active[a] = last;
+        moves[last].ActiveSlot = a;
+        Dequeue(m.QueueSlot);
+        freeSlots.Push(i);
+    }
+
+    /// <summary>Across the street (x) the camera's sight is measured in these bands: road and
+    /// pavement, plots and the near scenery, the far scenery and the big city's far road.</summary>
+    private static readonly float[] bandEdges = { StreetNearX, 0.5f, 4.5f, 9.5f, StreetFarX };
+    /// <summary>The movers' height: from the road up to the top of a speech bubble.</summary>
+    private const float LowestY = -0.1f, HighestY = 1.1f;
+    private const int SlicesPerBand = 6;
+    private readonly float[] bandMinZ = new float[4], bandMaxZ = new float[4];
+    private Quaternion sightRotation;
+    private float sightFov = float.NaN, sightAspect, sightEyeX, sightEyeY;
+
+    private bool InSight(float x, float z, float eyeZ)
+    {
+        int band = x < bandEdges[1] ? 0 : x < bandEdges[2] ? 1 : x < bandEdges[3] ? 2 : 3;
+        return z >= bandMinZ[band] + eyeZ && z <= bandMaxZ[band] + eyeZ;
+    }
+
+    /// <summary>
+    /// The stretch of street (z, from the camera's z) the camera sees in each band across the
+    /// street, at the movers' height: slices of the view across the street cut to that height.
+    /// The camera only travels along the street between changes of its turn or lens, so the
+    /// stretches are measured again only then.
+    /// </summary>
+    private bool MeasureSight(out float eyeZ)
+    {
+        eyeZ = 0f;
+        if (camera == null || camera.Node == null || !camera.IsActiveAndEnabled || camera.Orthographic) return false;
+        var node = camera.Node;
+        var eye = node.Position;
+        eyeZ = eye.Z;
+        var rotation = node.Rotation;
+        float fov = camera.FieldOfView, aspect = camera.Aspect;
+        if (rotation == sightRotation && fov == sightFov && aspect == sightAspect && eye.X == sightEyeX && eye.Y == sightEyeY) return true;
+        sightRotation = rotation; sightFov = fov; sightAspect = aspect; sightEyeX = eye.X; sightEyeY = eye.Y;
+
+        float t = MathF.Tan(Math.Clamp(fov, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
+        Span<Vector3> rays = stackalloc Vector3[4];
+        for (int corner = 0; corner < 4; corner++)
+        {
+            // Corners in turn round the picture: bottom left, bottom right, top right, top left.
+            float cx = corner == 0 || corner == 3 ? -t * aspect : t * aspect;
+            float cy = corner < 2 ? -t : t;
+            rays[corner] = Vector3.Transform(new Vector3(cx, cy, 1f), rotation);
+        }
+        for (int band = 0; band < 4; band++)
+        {
+            float min = float.PositiveInfinity, max = float.NegativeInfinity;
+            for (int k = 0; k <= SlicesPerBand; k++)
+            {
+                float x = bandEdges[band] + (bandEdges[band + 1] - bandEdges[band]) * k / SlicesPerBand;
+                if (!Slice(rays, eye, x, ref min, ref max)) { min = float.NegativeInfinity; max = float.PositiveInfinity; break; }
+            }
+            bandMinZ[band] = min - SightMargin - eye.Z;
+            bandMaxZ[band] = max + SightMargin - eye.Z;
+        }
+        return true;
+    }
+
+    /// <summary>Widens [min, max] by the z the view's slice across the street at <paramref name="x"/>
+    /// spans between the movers' lowest and highest points; false when the view does not cut the plane.</summary>
+    private static bool Slice(Span<Vector3> rays, Vector3 eye, float x, ref float min, ref float max)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (int i = 0; i < 4; i++)
+        {
+            if (rays[i].X <= 1e-4f) return false;
+            float s = (x - eye.X) / rays[i].X;
+            if (s < 0f) return false;
+            corners[i] = new Vector2(eye.Y + rays[i].Y * s, eye.Z + rays[i].Z * s);
+        }
+        // The slice is the quadrilateral of the four corners; keep what lies between the two heights.
+        for (int i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) & 3];
+            if (a.X >= LowestY && a.X <= HighestY) { min = MathF.Min(min, a.Y); max = MathF.Max(max, a.Y); }
+            for (int h = 0; h < 2; h++)
+            {
+                float y = h == 0 ? LowestY : HighestY;
+                if ((a.X - y) * (b.X - y) > 0f || a.X == b.X) continue;
+                float z = a.Y + (b.Y - a.Y) * (y - a.X) / (b.X - a.X);
+                min = MathF.Min(min, z);
+                max = MathF.Max(max, z);
+            }
+        }
+        return true;
+    }
+
+    // ---- the arrival queue: a binary heap of move slots by arrival time ----
+
+    private void Enqueue(int i)
+    {
+        if (queueCount == queue.Length) Array.Resize(ref queue, queue.Length * 2);
+        int at = queueCount++;
+        queue[at] = i;
+        moves[i].QueueSlot = at;
+        SiftUp(at);
+    }
+
+    private void Dequeue(int at)
+    {
+        int last = --queueCount;
+        if (at == last) return;
+        queue[at] = queue[last];
+        moves[queue[at]].QueueSlot = at;
+        SiftUp(at);
+        SiftDown(moves[queue[at]].QueueSlot);
+    }
+
+    private bool Earlier(int a, int b) => moves[queue[a]].End < moves[queue[b]].End;
+
+    private void Swap(int a, int b)
+    {
+        (queue[a], queue[b]) = (queue[b], queue[a]);
+        moves[queue[a]].QueueSlot = a;
+        moves[queue[b]].QueueSlot = b;
+    }
+
+    private void SiftUp(int at)
+    {
+        while (at > 0)
+        {
+            int parent = (at - 1) >> 1;
+            if (!Earlier(at, parent)) return;
+            Swap(at, parent);
+            at = parent;
+        }
+    }
+
+    private void SiftDown(int at)
+    {
+        while (true)
+        {
+            int l = at * 2 + 1, r = l + 1, best = at;
+            if (l < queueCount && Earlier(l, best)) best = l;
+            if (r < queueCount && Earlier(r, best)) best = r;
+            if (best == at) return;
+            Swap(at, best);
+            at = best;
+        }
+    }
+}
