@@ -95,6 +95,8 @@ public sealed class Catalogue
             var walker = t.people[i].AddComponent<HumanScript>();
             walker.themeHumanId = i;
             walker.speedOnFoot = Models.PersonSpeed(look, i);
+            // The parameter exists from the start, so that copies never grow their table in play.
+            t.people[i].GetComponent<Engine.Animation.Animator>()?.SetBool(HumanScript.WALKING_PARAMETER, false);
         }
         for (int i = 0; i < Theme.CAR_COUNT; i++)
         {

@@ -28,8 +28,14 @@ public sealed class PersonWalkCycle : Component
     private float phase;
     private float figureRestY = float.NaN;
 
-    protected override void Awake()
+    protected override void Awake() => Listen();
+
+    // Copies made for a pool listen from the start: waking one in play then costs nothing.
+    protected override void OnCloned(Component source) => Listen();
+
+    private void Listen()
     {
+        if (onWalkingChanged != null) return;
         animator = Node.GetComponent<Animator>();
         onWalkingChanged = OnWalkingChanged;
         animator?.AddListener(WALKING, onWalkingChanged);

@@ -27,6 +27,9 @@ public sealed class CarScript : Component, IStreetMover
 
     private StreetMotion Motion => traffic?.Motion;
 
+    // A copy's route list is made with room to spare, so that driving never grows it.
+    protected override void OnCloned(Component source) => movementWaypoints.Capacity = Math.Max(movementWaypoints.Capacity, 4);
+
     /// <summary>Where the car is now, also while its node is not being set (off screen).</summary>
     public Vector3 CurrentPosition => driving && Motion != null ? Motion.PositionOf(movementTweenId, Node.Position) : Node.Position;
 

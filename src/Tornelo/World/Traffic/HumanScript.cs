@@ -21,7 +21,7 @@ public sealed class HumanScript : Component, IStreetMover
     public bool walking;
     public Animator animator;
     public int movementTweenId;
-    public List<Vector3> movementWaypoints = new(8);
+    public List<Vector3> movementWaypoints = new(RouteCapacity);
     public int currentTargetWaypoint;
     /// <summary>The building a commuter walks to, and its entrance.</summary>
     public Node destinationBlock;
@@ -41,11 +41,17 @@ public sealed class HumanScript : Component, IStreetMover
 
     private StreetMotion Motion => traffic?.Motion;
 
+    /// <summary>Room for the longest route (a commuter's five points), kept by every copy.</summary>
+    private const int RouteCapacity = 8;
+
     protected override void Awake()
     {
         animator = Node.GetComponent<Animator>();
         walkCycle = Node.GetComponent<PersonWalkCycle>();
     }
+
+    // A copy's route list is made with room to spare, so that walking never grows it.
+    protected override void OnCloned(Component source) => movementWaypoints.Capacity = Math.Max(movementWaypoints.Capacity, RouteCapacity);
 
     /// <summary>Where the figure is now, also while its node is not being set (off screen).</summary>
     public Vector3 CurrentPosition => walking && Motion != null ? Motion.PositionOf(movementTweenId, Node.Position) : Node.Position;

@@ -18,8 +18,9 @@ public interface IStreetMover
 /// to a point at a steady speed and reports when it arrives, like a linear move tween with a
 /// completion callback. A long street holds hundreds of them and the camera sees a handful, so a
 /// move's position is worked out from the clock: a node is set only while it (or where it was last
-/// set) is in sight of the camera, and arrivals come from a queue ordered by arrival time. Nothing
-/// is allocated once the tables have grown to the street's size.
+/// set) is in sight of the camera; a move far from sight sleeps until the time it could come near
+/// (or until the camera has travelled on), and arrivals come from a queue ordered by arrival time.
+/// Nothing is allocated once the tables have grown to the street's size.
 /// </summary>
 public sealed class StreetMotion
 {
@@ -37,15 +38,21 @@ public sealed class StreetMotion
         public float InverseDuration;
         public float ShownX, ShownZ;
         public int Generation;
-        public int ActiveSlot, QueueSlot;
-        public bool Alive, Shown;
+        public double WakeAt;
+        public int ActiveSlot, QueueSlot, AwakeSlot, SleepSlot;
+        public bool Alive, Shown, Awake;
     }
 
     private Move[] moves = new Move[64];
     private int[] active = new int[64];
     private int activeCount;
-    private int[] queue = new int[64];
-    private int queueCount;
+    private readonly SlotHeap arrivals, sleepers;
+    private int[] awake = new int[64];
+    private int awakeCount;
+    /// <summary>The camera may travel this far along the street before sleeping moves are woken to
+    /// look again (the sight a sleeper is measured against is this much wider).</summary>
+    private const float CameraSlack = 6f;
+    private float sleepEyeZ = float.NaN;
     private readonly Stack<int> freeSlots = new(64);
     private int usedSlots;
     private double now;
@@ -53,7 +60,12 @@ public sealed class StreetMotion
 
     /// <param name="camera">The camera whose sight decides which nodes are set each frame; without
     /// one every moving node is set every frame.</param>
-    public StreetMotion(Camera camera) => this.camera = camera;
+    public StreetMotion(Camera camera)
+    {
+        this.camera = camera;
+        arrivals = new SlotHeap(this, byWake: false);
+        sleepers = new SlotHeap(this, byWake: true);
+    }
 
     /// <summary>Moves running now.</summary>
     public int Count => activeCount;
@@ -85,7 +97,8 @@ public sealed class StreetMotion
         if (activeCount == active.Length) Array.Resize(ref active, active.Length * 2);
         m.ActiveSlot = activeCount;
         active[activeCount++] = i;
-        Enqueue(i);
+        arrivals.Push(i);
+        Wake(i);
         return Handle(i, m.Generation);
     }
 
@@ -110,16 +123,31 @@ public sealed class StreetMotion
     public void Step(float dt)
     {
         now += dt;
-        bool measured = MeasureSight(out float eyeZ);
-        for (int k = 0; k < activeCount; k++)
+        bool measured = MeasureSight(out float eyeZ, out bool sightChanged);
+        // A new look of the camera, or a camera that has travelled on: every move looks again.
+        if (!measured || sightChanged || !(MathF.Abs(eyeZ - sleepEyeZ) <= CameraSlack))
         {
-            ref var m = ref moves[active[k]];
+            while (sleepers.Count > 0) Wake(sleepers.Peek());
+            sleepEyeZ = eyeZ;
+        }
+        while (sleepers.Count > 0 && moves[sleepers.Peek()].WakeAt <= now) Wake(sleepers.Peek());
+
+        for (int k = awakeCount - 1; k >= 0; k--)
+        {
+            int i = awake[k];
+            ref var m = ref moves[i];
             float t = (float)((now - m.Start) * m.InverseDuration);
             if (t > 1f || m.InverseDuration == 0f) t = 1f;
             float x = m.From.X + (m.To.X - m.From.X) * t;
             float z = m.From.Z + (m.To.Z - m.From.Z) * t;
             bool inSight = !measured || InSight(x, z, eyeZ);
-            if (!inSight && !(m.Shown && InSight(m.ShownX, m.ShownZ, eyeZ))) { m.Shown = false; continue; }
+            if (!inSight && !(m.Shown && InSight(m.ShownX, m.ShownZ, eyeZ)))
+            {
+                m.Shown = false;
+                double wakeAt = WakeTime(ref m, z, eyeZ);
+                if (wakeAt > now) Sleep(i, wakeAt);
+                continue;
+            }
             var node = m.Node;
             if (node == null || node.IsDestroyed) continue;
             node.Position = Vector3.Lerp(m.From, m.To, t);
@@ -129,9 +157,9 @@ public sealed class StreetMotion
             if (inSight && dt > 0f) m.Mover?.OnShownMoving(dt);
         }
         // Arrivals in the order they happen; a mover may start its next move from the callback.
-        while (queueCount > 0 && moves[queue[0]].End <= now + 1e-7)
+        while (arrivals.Count > 0 && moves[arrivals.Peek()].End <= now + 1e-7)
         {
-            int i = queue[0];
+            int i = arrivals.Peek();
             ref var m = ref moves[i];
             var node = m.Node;
             var mover = m.Mover;
@@ -182,8 +210,50 @@ public sealed class StreetMotion
         int a = m.ActiveSlot, last = active[--activeCount];
         active[a] = last;
         moves[last].ActiveSlot = a;
-        Dequeue(m.QueueSlot);
+        arrivals.RemoveAt(m.QueueSlot);
+        if (m.Awake) Unwake(i);
+        else sleepers.RemoveAt(m.SleepSlot);
         freeSlots.Push(i);
+    }
+
+    private void Wake(int i)
+    {
+        ref var m = ref moves[i];
+        if (m.Awake) return;
+        if (m.Alive && m.SleepSlot >= 0 && m.SleepSlot < sleepers.Count && sleepers.At(m.SleepSlot) == i) sleepers.RemoveAt(m.SleepSlot);
+        m.Awake = true;
+        if (awakeCount == awake.Length) Array.Resize(ref awake, awake.Length * 2);
+        m.AwakeSlot = awakeCount;
+        awake[awakeCount++] = i;
+    }
+
+    private void Unwake(int i)
+    {
+        ref var m = ref moves[i];
+        m.Awake = false;
+        int a = m.AwakeSlot, last = awake[--awakeCount];
+        awake[a] = last;
+        moves[last].AwakeSlot = a;
+    }
+
+    private void Sleep(int i, double wakeAt)
+    {
+        Unwake(i);
+        moves[i].WakeAt = wakeAt;
+        sleepers.Push(i);
+    }
+
+    /// <summary>When a move out of sight could first come near it: when its z reaches the widest
+    /// sight (all bands, the camera's slack and the margins), or never before it arrives.</summary>
+    private double WakeTime(ref Move m, float z, float eyeZ)
+    {
+        float lo = sightMinAll + eyeZ - CameraSlack, hi = sightMaxAll + eyeZ + CameraSlack;
+        if (z >= lo && z <= hi) return now;
+        float vz = (m.To.Z - m.From.Z) * m.InverseDuration;
+        double enter;
+        if (z < lo) enter = vz > 1e-6f ? now + (lo - z) / vz : double.PositiveInfinity;
+        else enter = vz < -1e-6f ? now + (hi - z) / vz : double.PositiveInfinity;
+        return enter >= m.End ? double.PositiveInfinity : enter;
     }
 
     /// <summary>Across the street (x) the camera's sight is measured in these bands: road and
@@ -195,6 +265,9 @@ public sealed class StreetMotion
     private readonly float[] bandMinZ = new float[4], bandMaxZ = new float[4];
     private Quaternion sightRotation;
     private float sightFov = float.NaN, sightAspect, sightEyeX, sightEyeY;
+    private float sightMinAll, sightMaxAll;
+    /// <summary>The camera's shake moves it less than this across and up (the margins cover it).</summary>
+    private const float EyeTolerance = 0.6f;
 
     private bool InSight(float x, float z, float eyeZ)
     {
@@ -208,16 +281,20 @@ public sealed class StreetMotion
     /// The camera only travels along the street between changes of its turn or lens, so the
     /// stretches are measured again only then.
     /// </summary>
-    private bool MeasureSight(out float eyeZ)
+    private bool MeasureSight(out float eyeZ, out bool changed)
     {
         eyeZ = 0f;
+        changed = false;
         if (camera == null || camera.Node == null || !camera.IsActiveAndEnabled || camera.Orthographic) return false;
         var node = camera.Node;
         var eye = node.Position;
         eyeZ = eye.Z;
         var rotation = node.Rotation;
         float fov = camera.FieldOfView, aspect = camera.Aspect;
-        if (rotation == sightRotation && fov == sightFov && aspect == sightAspect && eye.X == sightEyeX && eye.Y == sightEyeY) return true;
+        // A shaking camera stays within the margins: only a real change of look measures again.
+        if (rotation == sightRotation && fov == sightFov && aspect == sightAspect
+            && MathF.Abs(eye.X - sightEyeX) < EyeTolerance && MathF.Abs(eye.Y - sightEyeY) < EyeTolerance) return true;
+        changed = true;
         sightRotation = rotation; sightFov = fov; sightAspect = aspect; sightEyeX = eye.X; sightEyeY = eye.Y;
 
         float t = MathF.Tan(Math.Clamp(fov, 0.01f, 179f) * 0.5f * MathF.PI / 180f);
@@ -240,6 +317,8 @@ public sealed class StreetMotion
             bandMinZ[band] = min - SightMargin - eye.Z;
             bandMaxZ[band] = max + SightMargin - eye.Z;
         }
+        sightMinAll = MathF.Min(MathF.Min(bandMinZ[0], bandMinZ[1]), MathF.Min(bandMinZ[2], bandMinZ[3]));
+        sightMaxAll = MathF.Max(MathF.Max(bandMaxZ[0], bandMaxZ[1]), MathF.Max(bandMaxZ[2], bandMaxZ[3]));
         return true;
     }
 
@@ -273,57 +352,76 @@ public sealed class StreetMotion
         return true;
     }
 
-    // ---- the arrival queue: a binary heap of move slots by arrival time ----
-
-    private void Enqueue(int i)
+    /// <summary>A binary heap of move slots, by arrival time or by waking time.</summary>
+    private sealed class SlotHeap
     {
-        if (queueCount == queue.Length) Array.Resize(ref queue, queue.Length * 2);
-        int at = queueCount++;
-        queue[at] = i;
-        moves[i].QueueSlot = at;
-        SiftUp(at);
-    }
+        private readonly StreetMotion owner;
+        private readonly bool byWake;
+        private int[] items = new int[64];
 
-    private void Dequeue(int at)
-    {
-        int last = --queueCount;
-        if (at == last) return;
-        queue[at] = queue[last];
-        moves[queue[at]].QueueSlot = at;
-        SiftUp(at);
-        SiftDown(moves[queue[at]].QueueSlot);
-    }
+        public SlotHeap(StreetMotion owner, bool byWake) { this.owner = owner; this.byWake = byWake; }
 
-    private bool Earlier(int a, int b) => moves[queue[a]].End < moves[queue[b]].End;
+        public int Count { get; private set; }
+        public int Peek() => items[0];
+        public int At(int slot) => items[slot];
 
-    private void Swap(int a, int b)
-    {
-        (queue[a], queue[b]) = (queue[b], queue[a]);
-        moves[queue[a]].QueueSlot = a;
-        moves[queue[b]].QueueSlot = b;
-    }
-
-    private void SiftUp(int at)
-    {
-        while (at > 0)
+        public void Push(int move)
         {
-            int parent = (at - 1) >> 1;
-            if (!Earlier(at, parent)) return;
-            Swap(at, parent);
-            at = parent;
+            if (Count == items.Length) Array.Resize(ref items, items.Length * 2);
+            int at = Count++;
+            items[at] = move;
+            SetSlot(at);
+            SiftUp(at);
         }
-    }
 
-    private void SiftDown(int at)
-    {
-        while (true)
+        public void RemoveAt(int at)
         {
-            int l = at * 2 + 1, r = l + 1, best = at;
-            if (l < queueCount && Earlier(l, best)) best = l;
-            if (r < queueCount && Earlier(r, best)) best = r;
-            if (best == at) return;
-            Swap(at, best);
-            at = best;
+            int last = --Count;
+            if (at == last) return;
+            items[at] = items[last];
+            SetSlot(at);
+            SiftUp(at);
+            SiftDown(SlotOf(items[at]));
+        }
+
+        private double Key(int move) => byWake ? owner.moves[move].WakeAt : owner.moves[move].End;
+        private int SlotOf(int move) => byWake ? owner.moves[move].SleepSlot : owner.moves[move].QueueSlot;
+
+        private void SetSlot(int at)
+        {
+            ref var m = ref owner.moves[items[at]];
+            if (byWake) m.SleepSlot = at; else m.QueueSlot = at;
+        }
+
+        private void Swap(int a, int b)
+        {
+            (items[a], items[b]) = (items[b], items[a]);
+            SetSlot(a);
+            SetSlot(b);
+        }
+
+        private void SiftUp(int at)
+        {
+            while (at > 0)
+            {
+                int parent = (at - 1) >> 1;
+                if (Key(items[at]) >= Key(items[parent])) return;
+                Swap(at, parent);
+                at = parent;
+            }
+        }
+
+        private void SiftDown(int at)
+        {
+            while (true)
+            {
+                int l = at * 2 + 1, r = l + 1, best = at;
+                if (l < Count && Key(items[l]) < Key(items[best])) best = l;
+                if (r < Count && Key(items[r]) < Key(items[best])) best = r;
+                if (best == at) return;
+                Swap(at, best);
+                at = best;
+            }
         }
     }
 }
