@@ -119,7 +119,7 @@ public sealed class CarScript : Component, IStreetMover
         if (disableAfterFinished) Stop(true);
     }
 
-    public void OnShownMoving(float dt) { }
+    public float OnShownMoving(float dt) => 0f;
 
     /// <summary>Stops where it is; with <paramref name="returnToPool"/> it goes back to its pool and a
     /// new car takes its place, so the traffic never thins out.</summary>

@@ -149,7 +149,7 @@ public sealed class HumanScript : Component, IStreetMover
         WalkTo(from, next.blockObject, next.entranceOffsetFromCenter, movementWaypoints, disableAfterFinished, endless);
     }
 
-    public void OnShownMoving(float dt) => walkCycle?.Step(dt);
+    public float OnShownMoving(float dt) => walkCycle != null ? walkCycle.Step(dt) : 0f;
 
     private void StandStill()
     {

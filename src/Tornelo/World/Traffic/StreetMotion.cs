@@ -9,8 +9,9 @@ public interface IStreetMover
 {
     /// <summary>The move has reached its point (the node stands on it).</summary>
     void OnMoveCompleted();
-    /// <summary>The mover was moved on screen this frame, <paramref name="dt"/> seconds on (a walk cycle steps).</summary>
-    void OnShownMoving(float dt);
+    /// <summary>The mover is moved on screen this frame, <paramref name="dt"/> seconds on (a walk cycle
+    /// steps); returns how far to lift it above its path (a walker's bob).</summary>
+    float OnShownMoving(float dt);
 }
 
 /// <summary>
@@ -26,8 +27,8 @@ public sealed class StreetMotion
 {
     /// <summary>The street's movers stand between the foreground verge and the far road (world x).</summary>
     public const float StreetNearX = -3f, StreetFarX = 15f;
-    /// <summary>Cars, pedestrians and their bubbles reach this far beyond their point.</summary>
-    public const float SightMargin = 2f;
+    /// <summary>Cars (a bus is 1.5 long), pedestrians and their bubbles reach this far beyond their point.</summary>
+    public const float SightMargin = 1f;
 
     private struct Move
     {
@@ -150,11 +151,13 @@ public sealed class StreetMotion
             }
             var node = m.Node;
             if (node == null || node.IsDestroyed) continue;
-            node.Position = Vector3.Lerp(m.From, m.To, t);
+            float lift = inSight && dt > 0f && m.Mover != null ? m.Mover.OnShownMoving(dt) : 0f;
+            var at = Vector3.Lerp(m.From, m.To, t);
+            at.Y += lift;
+            node.Position = at;
             m.ShownX = x;
             m.ShownZ = z;
             m.Shown = true;
-            if (inSight && dt > 0f) m.Mover?.OnShownMoving(dt);
         }
         // Arrivals in the order they happen; a mover may start its next move from the callback.
         while (arrivals.Count > 0 && moves[arrivals.Peek()].End <= now + 1e-7)
