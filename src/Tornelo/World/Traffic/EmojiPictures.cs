@@ -21,7 +21,6 @@ public static class EmojiPictures
     private static readonly Color white = Color.FromHex("#FFFFFF");
     private static readonly Color sleepBlue = Color.FromHex("#4F7FD9");
     private static readonly Color gold = Color.FromHex("#FFC233");
-    private static readonly Color goldDark = Color.FromHex("#D9911A");
     private static readonly Color noteInk = Color.FromHex("#7B4FD1");
 
     public static void Draw(IUiPainter painter, Emoji emoji, Rect box, Color tint)
@@ -80,24 +79,10 @@ public static class EmojiPictures
                 HeartShape(g, 0.5f, 0.50f, 0.44f, heartRed);
                 g.Dot(0.33f, 0.34f, 0.07f, white.WithAlpha(0.55f));
                 break;
-            case Emoji.Star:
-                StarShape(g, 0.5f, 0.54f, 0.47f, 0.21f, gold);
-                StarShape(g, 0.5f, 0.54f, 0.26f, 0.12f, Color.FromHex("#FFE07A"));
-                break;
-            case Emoji.Coin:
-                g.Dot(0.5f, 0.52f, 0.44f, goldDark);
-                g.Dot(0.5f, 0.48f, 0.42f, gold);
-                g.Ring(0.5f, 0.48f, 0.29f, 0.34f, 0f, 360f, goldDark);
-                g.Box(0.44f, 0.28f, 0.56f, 0.68f, 0.05f, Color.FromHex("#FFF0B0"));
-                break;
-            case Emoji.MusicNote:
-                g.Dot(0.30f, 0.78f, 0.13f, noteInk);
-                g.Dot(0.74f, 0.68f, 0.13f, noteInk);
-                g.Box(0.38f, 0.18f, 0.45f, 0.78f, 0.02f, noteInk);
-                g.Box(0.82f, 0.08f, 0.89f, 0.68f, 0.02f, noteInk);
-                g.Tri(0.38f, 0.16f, 0.89f, 0.04f, 0.89f, 0.20f, noteInk);
-                g.Tri(0.38f, 0.16f, 0.89f, 0.20f, 0.38f, 0.32f, noteInk);
-                break;
+            // The star, the coin and the note are the game's own pictograms, in their colours.
+            case Emoji.Star: IconGlyphs.Draw(painter, IconGlyphs.Star, box, gold * tint); break;
+            case Emoji.Coin: IconGlyphs.Draw(painter, IconGlyphs.Coin, box, gold * tint); break;
+            case Emoji.MusicNote: IconGlyphs.Draw(painter, IconGlyphs.MusicOn, box, noteInk * tint); break;
             case Emoji.Sun:
                 for (int i = 0; i < 8; i++)
                 {
@@ -146,16 +131,6 @@ public static class EmojiPictures
         g.Dot(u - size * 0.48f, v - size * 0.12f, r, c);
         g.Dot(u + size * 0.48f, v - size * 0.12f, r, c);
         g.Tri(u - size * 0.98f, v + size * 0.02f, u + size * 0.98f, v + size * 0.02f, u, v + size * 1.0f, c);
-    }
-
-    private static void StarShape(Pen g, float u, float v, float outer, float inner, Color c)
-    {
-        for (int i = 0; i < 10; i++)
-        {
-            float a0 = -MathF.PI / 2f + i * MathF.PI / 5f, a1 = a0 + MathF.PI / 5f;
-            float r0 = i % 2 == 0 ? outer : inner, r1 = i % 2 == 0 ? inner : outer;
-            g.Tri(u, v, u + MathF.Cos(a0) * r0, v + MathF.Sin(a0) * r0, u + MathF.Cos(a1) * r1, v + MathF.Sin(a1) * r1, c);
-        }
     }
 
     private static void Zed(Pen g, float u, float v, float size, Color c)
