@@ -121,6 +121,8 @@ public sealed class CarScript : Component, IStreetMover
 
     public float OnShownMoving(float dt) => 0f;
 
+    public int FramesPerUpdate => 1;
+
     /// <summary>Stops where it is; with <paramref name="returnToPool"/> it goes back to its pool and a
     /// new car takes its place, so the traffic never thins out.</summary>
     public void Stop(bool returnToPool)

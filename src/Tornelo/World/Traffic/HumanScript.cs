@@ -151,6 +151,9 @@ public sealed class HumanScript : Component, IStreetMover
 
     public float OnShownMoving(float dt) => walkCycle != null ? walkCycle.Step(dt) : 0f;
 
+    /// <summary>A stroller covers a third of a pixel a frame: every other frame is smooth enough.</summary>
+    public int FramesPerUpdate => 2;
+
     private void StandStill()
     {
         walking = false;

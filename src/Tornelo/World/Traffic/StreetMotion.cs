@@ -9,9 +9,12 @@ public interface IStreetMover
 {
     /// <summary>The move has reached its point (the node stands on it).</summary>
     void OnMoveCompleted();
-    /// <summary>The mover is moved on screen this frame, <paramref name="dt"/> seconds on (a walk cycle
-    /// steps); returns how far to lift it above its path (a walker's bob).</summary>
+    /// <summary>The mover is moved on screen, <paramref name="dt"/> seconds after it was last (a walk
+    /// cycle steps); returns how far to lift it above its path (a walker's bob).</summary>
     float OnShownMoving(float dt);
+    /// <summary>On screen the mover is set every this many frames: a slow walker moves less than a
+    /// pixel a frame, a car more.</summary>
+    int FramesPerUpdate { get; }
 }
 
 /// <summary>
@@ -37,7 +40,8 @@ public sealed class StreetMotion
         public Vector3 From, To;
         public double Start, End;
         public float InverseDuration;
-        public float ShownX, ShownZ;
+        public float ShownX, ShownZ, OwedSeconds;
+        public int Stride;
         public int Generation;
         public double WakeAt;
         public int ActiveSlot, QueueSlot, AwakeSlot, SleepSlot;
@@ -57,6 +61,7 @@ public sealed class StreetMotion
     private readonly Stack<int> freeSlots = new(64);
     private int usedSlots;
     private double now;
+    private int frame;
     private readonly Camera camera;
 
     /// <param name="camera">The camera whose sight decides which nodes are set each frame; without
@@ -90,6 +95,8 @@ public sealed class StreetMotion
         m.InverseDuration = seconds > 1e-6f ? 1f / seconds : 0f;
         m.ShownX = m.From.X;
         m.ShownZ = m.From.Z;
+        m.OwedSeconds = 0f;
+        m.Stride = Math.Max(1, mover?.FramesPerUpdate ?? 1);
         m.Shown = true;
         m.Alive = true;
         m.Generation = (m.Generation + 1) & 0x7FFF;
@@ -124,6 +131,7 @@ public sealed class StreetMotion
     public void Step(float dt)
     {
         now += dt;
+        frame++;
         bool measured = MeasureSight(out float eyeZ, out bool sightChanged);
         // A new look of the camera, or a camera that has travelled on: every move looks again.
         if (!measured || sightChanged || !(MathF.Abs(eyeZ - sleepEyeZ) <= CameraSlack))
@@ -151,7 +159,14 @@ public sealed class StreetMotion
             }
             var node = m.Node;
             if (node == null || node.IsDestroyed) continue;
-            float lift = inSight && dt > 0f && m.Mover != null ? m.Mover.OnShownMoving(dt) : 0f;
+            m.OwedSeconds += dt;
+            // Slow movers well in sight take turns frame by frame; far across the street, where they
+            // are smaller still, half as often again.
+            int stride = x >= bandEdges[2] ? m.Stride * 2 : m.Stride;
+            if (stride > 1 && inSight && m.Shown && ((frame + i) % stride) != 0) continue;
+            float owed = m.OwedSeconds;
+            m.OwedSeconds = 0f;
+            float lift = inSight && owed > 0f && m.Mover != null ? m.Mover.OnShownMoving(owed) : 0f;
             var at = Vector3.Lerp(m.From, m.To, t);
             at.Y += lift;
             node.Position = at;

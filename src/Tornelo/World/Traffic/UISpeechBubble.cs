@@ -45,6 +45,7 @@ public sealed class UISpeechBubble : Component
         targetScript = targetHumanScript;
         if (emojiImage != null) emojiImage.emoji = emojiSprite;
         Node.LocalScale = hiddenScale;
+        followedVersion = -1;
         Follow();
         Tween.Scale(Node, Vector3.One, popSeconds).SetDelay(MathF.Max(0f, startDelay)).SetEase(Ease.OutBack).SetOnComplete(onPoppedUp, this);
     }
@@ -71,8 +72,13 @@ public sealed class UISpeechBubble : Component
         if (active && target != null) Follow();
     }
 
+    private int followedVersion = -1;
+
+    /// <summary>Over the target, set only when the target has moved.</summary>
     private void Follow()
     {
-        if (target != null) Node.Position = target.Position + offsetAboveTarget;
+        if (target == null || target.TransformVersion == followedVersion) return;
+        followedVersion = target.TransformVersion;
+        Node.Position = target.Position + offsetAboveTarget;
     }
 }
