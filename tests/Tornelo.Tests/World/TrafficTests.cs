@@ -107,6 +107,31 @@ public class TrafficTests
     }
 
     [Fact]
+    public void WalkersInTheCamerasSightMoveOnScreenAndFarOnesOnlyOnTheClock()
+    {
+        using var d = new RunDriver();
+        var traffic = Traffic(d);
+        float z = d.Game.mainCameraGroup.Position.Z;
+        var near = traffic.peoples[0];
+        var far = traffic.peoples[1];
+        var nearRoute = new List<Vector3> { new(-0.7f, -0.02f, z - 1f), new(-0.7f, -0.02f, z + 1f) };
+        var farRoute = new List<Vector3> { new(-0.7f, -0.02f, z - 201f), new(-0.7f, -0.02f, z - 199f) };
+        near.WalkTo(nearRoute, 0, 0f, false, false);
+        far.WalkTo(farRoute, 0, 0f, false, false);
+        var farNode = far.Node.Position;
+        d.Step(60);
+        // A second's walk: the one on screen has moved there (set every other frame), the far one only on the clock.
+        Assert.InRange(MathF.Abs(near.CurrentPosition.Z - near.Node.Position.Z), 0f, 0.02f);
+        Assert.True(near.Node.Position.Z > z - 1f + 0.2f);
+        Assert.Equal(farNode, far.Node.Position);
+        Assert.True(far.CurrentPosition.Z > z - 201f + 0.2f);
+        // Both arrive on time and stand on their last point.
+        Assert.True(d.RunUntil(() => !near.walking && !far.walking, 60 * 12));
+        Assert.Equal(nearRoute[1], near.Node.Position);
+        Assert.Equal(farRoute[1], far.Node.Position);
+    }
+
+    [Fact]
     public void AWandererOnFourRandomPointsStartsBetweenTwoOfThemInsideItsBlock()
     {
         using var d = new RunDriver();

@@ -52,6 +52,9 @@ public sealed class CarScript : Component, IStreetMover
 
     private void DriveRoute(bool disableAfterCompleted)
     {
+        // A new drive replaces the one under way (the car stops where it has got to first).
+        if (movementTweenId != 0) Motion?.Cancel(movementTweenId);
+        movementTweenId = 0;
         disableAfterFinished = disableAfterCompleted;
         currentTargetWaypoint = 0;
         if (movementWaypoints.Count == 0) return;

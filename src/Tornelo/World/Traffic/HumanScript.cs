@@ -60,6 +60,7 @@ public sealed class HumanScript : Component, IStreetMover
     /// <paramref name="startPoint"/> to the next one (0 after the last), then walking on.</summary>
     public void WalkTo(List<Vector3> waypoints, int startPoint, float ratioCompleted, bool disableAfterCompleted, bool endless)
     {
+        CancelMove();
         CopyRoute(waypoints);
         disableAfterFinished = disableAfterCompleted;
         this.endless = endless;
@@ -78,6 +79,7 @@ public sealed class HumanScript : Component, IStreetMover
     /// <paramref name="destinationBlock"/>.</summary>
     public void WalkTo(Node startBlock, Node destinationBlock, Vector3 destinationEntranceFromOffset, List<Vector3> waypoints, bool disableAfterCompleted, bool endless)
     {
+        CancelMove();
         CopyRoute(waypoints);
         disableAfterFinished = disableAfterCompleted;
         this.endless = endless;
@@ -87,6 +89,13 @@ public sealed class HumanScript : Component, IStreetMover
         if (movementWaypoints.Count == 0) return;
         TurnTowards(movementWaypoints[0]);
         WalkToTarget();
+    }
+
+    /// <summary>A new walk replaces the one under way (it stops where it has got to).</summary>
+    private void CancelMove()
+    {
+        if (movementTweenId != 0) Motion?.Cancel(movementTweenId);
+        movementTweenId = 0;
     }
 
     private void CopyRoute(List<Vector3> waypoints)
