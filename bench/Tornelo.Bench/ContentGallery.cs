@@ -123,7 +123,10 @@ public sealed class ContentGallery : IBenchmark
                 : new Vector3(3f + (float)rnd.NextDouble() * 8f, -0.02f, z - 4f + (float)rnd.NextDouble() * 8f);
             var person = Put(Models.Person(themeId, i % Models.PeoplePerTheme), root, at);
             person.LocalRotation = Engine.Mathematics.Rotation.Euler(0, onPavement ? (i % 2 == 0 ? 180 : 0) : rnd.Next(4) * 90, 0);
-            if (i % 3 != 2) person.GetComponent<Engine.Animation.Animator>()?.SetBool(PersonWalkCycle.WALKING, true);
+            if (i % 3 == 2) continue;
+            person.GetComponent<Engine.Animation.Animator>()?.SetBool(PersonWalkCycle.WALKING, true);
+            // Mid-stride (the street's traffic steps the cycle of walkers on screen).
+            person.GetComponent<PersonWalkCycle>()?.Step(0.1f + 0.05f * i);
         }
         return root;
     }

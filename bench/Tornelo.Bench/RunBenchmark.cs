@@ -7,8 +7,9 @@ namespace Tornelo.Bench;
 /// <summary>
 /// The run, headless, as the bot plays it with a street of 150 buildings: the frame's cost, what a
 /// frame allocates once the pools are warm, and how much faster than real time a session runs.
-/// A first run grows a long street so that every pool holds enough buildings; it ends, and the
-/// measured run plays on from the 150th building of a second street.
+/// A first run grows a long street so that every pool holds enough buildings, and enough cars of
+/// every model (cars drive back to the street's start, so a long run keeps more of them on the
+/// road); it ends, and the measured run plays on from the 150th building of a second street.
 /// The save file lives in a memory-backed folder where there is one (/dev/shm), so that the figures
 /// are the game's own and not the disk's: every coin picked up is a durable save.
 /// Options: <c>--frames N</c> (measured frames, default 6000), <c>--seed N</c>, <c>--data-dir DIR</c>,
@@ -19,7 +20,7 @@ public sealed class RunBenchmark : IBenchmark
     public string Name => "run";
 
     private const int StreetLength = 150;
-    private const int WarmStreetLength = 300;
+    private const int WarmStreetLength = 450;
 
     public void Run(string[] args)
     {

@@ -37,6 +37,8 @@ public sealed class SessionReport
     public double UpdateMicrosecondsP50;
     public double UpdateMicrosecondsP99;
     public double AllocatedBytesPerFrame;
+    /// <summary>The street's traffic: the most cars and pedestrians at once, and the speech bubbles shown.</summary>
+    public int TrafficCars, TrafficPeople, TrafficBubbles;
     public string FinalState = "";
     public string Autoplay = "";
     /// <summary>Achievements whose report the games service took (numbers 1 to 11).</summary>
@@ -64,6 +66,9 @@ public sealed class SessionReport
             AllocatedBytesPerFrame = app.Stats.AllocatedBytesPerFrame(),
             FinalState = app.State.ToString(),
             Autoplay = app.Options.Autoplay.ToString().ToLowerInvariant(),
+            TrafficCars = RunLog.PeakCars,
+            TrafficPeople = RunLog.PeakPeople,
+            TrafficBubbles = RunLog.SpeechBubbles,
         };
         double secondsPerFrame = r.Frames > 0 ? r.GameSeconds / r.Frames : 0;
         foreach (var kv in app.Stats.LongestStays()) r.LongestStaySeconds.Add(new(kv.Key, Math.Round(kv.Value * secondsPerFrame, 3)));
@@ -129,6 +134,11 @@ public sealed class SessionReport
             w.WriteEndObject();
             WriteCounts(w, "sounds", Sounds);
             WriteCounts(w, "music", Music);
+            w.WriteStartObject("traffic");
+            w.WriteNumber("cars", TrafficCars);
+            w.WriteNumber("people", TrafficPeople);
+            w.WriteNumber("bubbles", TrafficBubbles);
+            w.WriteEndObject();
             w.WriteNumber("errors", Errors);
             w.WriteNumber("saveFailures", SaveFailures);
             w.WriteStartObject("updateMicroseconds");

@@ -3,6 +3,8 @@ using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Engine;
 
+using Tornelo.World.Traffic;
+
 namespace Tornelo.Content;
 
 /// <summary>
@@ -87,8 +89,22 @@ public sealed class Catalogue
             background2 = Keep(Models.Scenery(look, 1), root, k + "/background-2"),
             background3 = Keep(Models.Scenery(look, 2), root, k + "/background-3"),
         };
-        for (int i = 0; i < Theme.PEOPLE_COUNT; i++) t.people[i] = Keep(Models.Person(look, i), root, k + "/person-" + i);
-        for (int i = 0; i < Theme.CAR_COUNT; i++) t.cars[i] = Keep(Models.Car(look, i), root, k + "/car-" + i);
+        for (int i = 0; i < Theme.PEOPLE_COUNT; i++)
+        {
+            t.people[i] = Keep(Models.Person(look, i), root, k + "/person-" + i);
+            var walker = t.people[i].AddComponent<HumanScript>();
+            walker.themeHumanId = i;
+            walker.speedOnFoot = Models.PersonSpeed(look, i);
+            // The parameter exists from the start, so that copies never grow their table in play.
+            t.people[i].GetComponent<Engine.Animation.Animator>()?.SetBool(HumanScript.WALKING_PARAMETER, false);
+        }
+        for (int i = 0; i < Theme.CAR_COUNT; i++)
+        {
+            t.cars[i] = Keep(Models.Car(look, i), root, k + "/car-" + i);
+            var car = t.cars[i].AddComponent<CarScript>();
+            car.themeCarId = i;
+            car.speed = Models.CarSpeed(look, i);
+        }
         return t;
     }
 

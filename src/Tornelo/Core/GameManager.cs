@@ -53,6 +53,7 @@ public sealed partial class GameManager : Component
     public SwipeInput input;
     public PhotoCamera photoCamera;
     public RunEffects effects;
+    public StreetTraffic traffic;
 
     /// <summary>Seconds on the real-time clock (also runs while the game's time is frozen).</summary>
     internal static double Now() => Time.RealtimeSinceStartup;
@@ -127,6 +128,7 @@ public sealed partial class GameManager : Component
         {
             gameState = GameState.InitializingMainMenu;
             services.ui?.MainMenu?.ShowMainMenu();
+            traffic?.CreateTraffic();
         }
         else
         {
@@ -152,6 +154,7 @@ public sealed partial class GameManager : Component
         input.ReadSwipeKeys();
         photoCamera.UpdatePhotoModeCamera();
         coins.PickUpCoins();
+        traffic?.Step();
 
         if (IsPlayingState(gameState) && pair.fallingBlock?.blockObject != null && pair.towerDice?.diceObject != null)
             services.ui?.Hud?.SetAccuracyMeterPosition(AccuracyMeterValue());
@@ -243,6 +246,7 @@ public sealed partial class GameManager : Component
         {
             ClearGameArea();
             street.InitTheme(themeId);
+            traffic?.CreateTraffic();
         }
         firstGame = false;
 
@@ -329,6 +333,7 @@ public sealed partial class GameManager : Component
     /// <summary>Hands every piece of the street back to its pool, before a new run and on a theme change.</summary>
     public void ClearGameArea()
     {
+        traffic?.Clear();
         street.Clear();
         pair.ReturnTowerDice();
         coins.ClearCoinPattern(instant: true);
@@ -352,6 +357,7 @@ public sealed partial class GameManager : Component
         ClearGameArea();
         themeId = newThemeId;
         street.InitTheme(themeId);
+        traffic?.CreateTraffic();
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>

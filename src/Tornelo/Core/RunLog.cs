@@ -30,6 +30,7 @@ public static class RunLog
     private static readonly int[] eventCounts = new int[Enum.GetValues<GameEvent>().Length];
     private static readonly List<RunRecord> runs = new();
     private static RunRecord current;
+    private static int peakCars, peakPeople, speechBubbles;
 
     static RunLog() => Engine.EngineRuntime.OnShutdown(Reset);
 
@@ -38,7 +39,22 @@ public static class RunLog
         Array.Clear(eventCounts);
         runs.Clear();
         current = null;
+        peakCars = peakPeople = speechBubbles = 0;
     }
+
+    /// <summary>The most cars driving at once, the most pedestrians in the street at once, and the
+    /// speech bubbles shown, this session.</summary>
+    public static int PeakCars => peakCars;
+    public static int PeakPeople => peakPeople;
+    public static int SpeechBubbles => speechBubbles;
+
+    internal static void TrafficSeen(int cars, int people)
+    {
+        if (cars > peakCars) peakCars = cars;
+        if (people > peakPeople) peakPeople = people;
+    }
+
+    internal static void SpeechBubbleShown() => speechBubbles++;
 
     /// <summary>The run being played or last played, or null before the first.</summary>
     public static RunRecord Current => current;

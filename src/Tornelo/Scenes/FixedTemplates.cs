@@ -26,10 +26,10 @@ public static class FixedTemplates
         pools.experienceToken = Model(Models.ExperienceToken(), templates);
         pools.piggybank = Model(Models.Piggybank(), templates);
         pools.anvil = Model(Models.Anvil(), templates);
-        // Dust where a dropped building lands: one puff, then the pool takes it back.
+        // Dust where a dropped building lands: one puff, then the pool takes it back (TrafficTemplates
+        // gives it its timer; the speech bubble is made there too).
         pools.fxSmoke = Model(Models.SmokeEffect(), templates);
         pools.uiPopupScore = ScorePopupTemplate(templates);
-        pools.uiSpeechBubble = UiSlot("ui/speech-bubble", templates, new Vector2(160, 140));
         pools.inventoryScrollItem = UiSlot("ui/inventory-slot", templates, new Vector2(360, 480));
         pools.inventorySubcategoryScrollItem = UiSlot("ui/inventory-subcategory-slot", templates, new Vector2(280, 200));
     }

@@ -56,6 +56,7 @@ public static class MainScene
         inventory.blocks = catalogue.Blocks;
         inventory.coinpacks = catalogue.Coinpacks;
         FixedTemplates.Build(templates, pools);
+        TrafficTemplates.Build(templates, pools, services.audio);
         var diceScripts = new List<DiceScript>();
         templates.GetComponentsInChildren(diceScripts);
         foreach (var script in diceScripts) script.pools = pools;

@@ -6,6 +6,7 @@ using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
 using Tornelo.Engine.Particles;
 using Tornelo.Engine.UI;
+using Tornelo.World.Traffic;
 
 namespace Tornelo.Scenes;
 
@@ -81,6 +82,15 @@ public static class MainWorldBuilder
         game.input = new SwipeInput(game, camera, tracker);
         game.photoCamera = new PhotoCamera(game, group, camera);
         game.effects = new RunEffects(game, game.Node, explosion, sparkle, fire, services);
+        game.traffic = new StreetTraffic(game, new Node("StreetTraffic", world), camera, services)
+        {
+            canvasIngameWorldTransform = labels,
+            emojis = EmojiPictures.All(),
+            humanRoute1To = PedestrianRoutes.Route1(),
+            humanRoute2To = PedestrianRoutes.Route2(),
+            humanRoute3To = PedestrianRoutes.Route3(),
+            humanRoute4To = PedestrianRoutes.Route4(),
+        };
     }
 
     private static (Node group, Camera camera, Node coinCounterPoint, Node fire) BuildCamera(Node world)

@@ -63,17 +63,19 @@ public class MovingPartsTests
         using var host = new HeadlessHost();
         var person = Node.Instantiate(Models.Person(2, 4), null, true);
         var animator = person.GetComponent<Animator>();
+        var cycle = person.GetComponent<PersonWalkCycle>();
         var leg = person.FindDeep("LegLeft");
         var arm = person.FindDeep("ArmRight");
 
         host.RunFrames(10);
+        cycle.Step(0.2f);
         Assert.Equal(Quaternion.Identity, leg.LocalRotation);
 
         animator.SetBool(PersonWalkCycle.WALKING, true);
         float widest = 0;
         for (int i = 0; i < 40; i++)
         {
-            host.Step();
+            cycle.Step(1f / 60f);
             widest = MathF.Max(widest, 2 * MathF.Acos(Math.Clamp(MathF.Abs(leg.LocalRotation.W), 0f, 1f)) * 180f / MathF.PI);
         }
         Assert.InRange(widest, 15f, 40f);

@@ -23,6 +23,23 @@ public static partial class Models
     /// <summary>Number of car models of each theme.</summary>
     public const int CarsPerTheme = 5;
 
+    /// <summary>How fast car <paramref name="index"/> of a theme drives (units per second): buses,
+    /// tractors and trucks take their time, sports cars hurry.</summary>
+    public static float CarSpeed(int themeId, int index)
+    {
+        var d = themeCars[((themeId % 4) + 4) % 4][((index % CarsPerTheme) + CarsPerTheme) % CarsPerTheme];
+        return d.Kind switch
+        {
+            CarKind.Bus => 0.85f,
+            CarKind.Tractor => 0.55f,
+            CarKind.HayTruck => 0.7f,
+            CarKind.Camper or CarKind.IceCreamVan or CarKind.Vintage => 0.9f,
+            CarKind.Sports => 1.6f,
+            CarKind.Police or CarKind.Taxi => 1.35f,
+            _ => 1.15f,
+        };
+    }
+
     /// <summary>
     /// Car <paramref name="index"/> (0 … 4) of theme <paramref name="themeId"/>: a vehicle of about
     /// 0.8 long and 0.38 wide that drives toward its local −z, its wheels standing on the origin

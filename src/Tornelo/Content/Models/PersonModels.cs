@@ -77,6 +77,14 @@ public static partial class Models
     /// <summary>Height of a pedestrian from the feet to the top of the head.</summary>
     public const float PersonHeight = 0.34f;
 
+    /// <summary>How fast pedestrian <paramref name="index"/> of a theme walks (units per second): a
+    /// stroll of 0.26 to 0.38, a little brisker in the big city.</summary>
+    public static float PersonSpeed(int themeId, int index)
+    {
+        int t = ((themeId % 4) + 4) % 4, i = ((index % PeoplePerTheme) + PeoplePerTheme) % PeoplePerTheme;
+        return 0.26f + (i * 7 % 10) * 0.012f + (t == 3 ? 0.03f : 0f);
+    }
+
     /// <summary>
     /// Pedestrian <paramref name="index"/> (0 … 9) of theme <paramref name="themeId"/>: a little figure
     /// about 0.34 tall, facing its local −z, its feet 0.02 above the origin (pedestrians walk 0.02
@@ -92,22 +100,34 @@ public static partial class Models
         var walk = root.AddComponent<PersonWalkCycle>();
         var figure = new Node("Figure", root) { LocalPosition = new Vector3(0, 0.02f, 0) };
         Draw(figure, Mesh($"person/{t}/{i}/body", s => PersonBody(s, d)), Vertex, shadow: true);
-        var leg = Mesh($"person/{t}/{i}/leg", s =>
-        {
-            s.Box(new Vector3(0, -0.055f, 0), new Vector3(0.04f, 0.11f, 0.045f), d.Dress ? d.Skin : d.Legs);
-            s.Box(new Vector3(0, -0.108f, -0.01f), new Vector3(0.045f, 0.025f, 0.065f), Hex("#3A3A40"));
-        });
-        var arm = Mesh($"person/{t}/{i}/arm", s =>
-        {
-            s.Box(new Vector3(0, -0.045f, 0), new Vector3(0.03f, 0.09f, 0.035f), d.Shirt);
-            s.Box(new Vector3(0, -0.1f, 0), new Vector3(0.028f, 0.025f, 0.03f), d.Skin);
-        });
-        walk.legLeft = Part(figure, "LegLeft", leg, new Vector3(-0.028f, 0.115f, 0));
-        walk.legRight = Part(figure, "LegRight", leg, new Vector3(0.028f, 0.115f, 0));
-        walk.armLeft = Part(figure, "ArmLeft", arm, new Vector3(-0.075f, 0.225f, 0));
-        walk.armRight = Part(figure, "ArmRight", arm, new Vector3(0.075f, 0.225f, 0));
+        // Every figure swings the same white limbs in its own colours: a crowd's limbs draw together.
+        var legTint = LimbTint(d.Dress ? d.Skin : d.Legs);
+        var armTint = LimbTint(d.Shirt);
+        walk.legLeft = Part(figure, "LegLeft", Leg, new Vector3(-0.028f, 0.115f, 0), legTint);
+        walk.legRight = Part(figure, "LegRight", Leg, new Vector3(0.028f, 0.115f, 0), legTint);
+        walk.armLeft = Part(figure, "ArmLeft", Arm, new Vector3(-0.075f, 0.225f, 0), armTint);
+        walk.armRight = Part(figure, "ArmRight", Arm, new Vector3(0.075f, 0.225f, 0), armTint);
         walk.figure = figure;
         return root;
+    }
+
+    /// <summary>A leg: white trousers (the figure's tint colours them) over a dark shoe.</summary>
+    private static Mesh Leg => Mesh("person/leg", s =>
+    {
+        s.Box(new Vector3(0, -0.055f, 0), new Vector3(0.04f, 0.11f, 0.045f), Color.White);
+        s.Box(new Vector3(0, -0.108f, -0.01f), new Vector3(0.045f, 0.025f, 0.065f), Hex("#3A3A40"));
+    });
+
+    /// <summary>An arm in its sleeve, white for the figure's tint.</summary>
+    private static Mesh Arm => Mesh("person/arm", s => s.Box(new Vector3(0, -0.057f, 0), new Vector3(0.03f, 0.114f, 0.035f), Color.White));
+
+    private static readonly Dictionary<Color, Material> limbTints = new();
+
+    /// <summary>Vertex colours times <paramref name="c"/>, one material a colour.</summary>
+    private static Material LimbTint(Color c)
+    {
+        if (!limbTints.TryGetValue(c, out var m)) limbTints[c] = m = new Material(c, "Vertex");
+        return m;
     }
 
     private static void PersonBody(Sculpt s, PersonDesign d)

@@ -179,7 +179,9 @@ public sealed class CraneCycle
 
     private void OnCraneEntranceCompleted()
     {
-        if (StartSweepingAfterEntrance()) game.gameState = GameState.Playing;
+        if (!StartSweepingAfterEntrance()) return;
+        game.traffic?.StartSpeechBubbles();
+        game.gameState = GameState.Playing;
     }
 
     /// <summary>The crane has come in over the street: the first sweep (true), or in the tutorial the

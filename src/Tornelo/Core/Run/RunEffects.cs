@@ -13,7 +13,6 @@ public sealed class RunEffects
 {
     /// <summary>How long an effect shows when it has no particle system to say.</summary>
     public const float DefaultEffectDuration = 1f;
-    private static readonly Action noAction = static () => { };
 
     public readonly Node fxExplosion;
     public readonly Node fxDiceMatch;
@@ -23,7 +22,6 @@ public sealed class RunEffects
     private readonly RunServices services;
     private ParticleEffect fxExplosionParticles, fxDiceMatchParticles;
     private readonly Action onExplosionFaded, onExplosionFadedEndGame, onMatchEffectFaded;
-    private readonly Action<object> onSmokeDone;
 
     /// <param name="owner">The node the effects' timers belong to.</param>
     public RunEffects(GameManager game, Node owner, Node explosion, Node match, Node speedFire, RunServices services)
@@ -37,7 +35,6 @@ public sealed class RunEffects
         onExplosionFaded = OnExplosionFaded;
         onExplosionFadedEndGame = OnExplosionFadedEndGame;
         onMatchEffectFaded = OnMatchEffectFaded;
-        onSmokeDone = OnSmokeDone;
     }
 
     /// <summary>When the scene wakes: find the particles of the two effects shown most.</summary>
@@ -117,22 +114,11 @@ public sealed class RunEffects
         fxDiceMatch.SetActive(false);
     }
 
-    /// <summary>A puff of dust where a dropped building lands.</summary>
+    /// <summary>A puff of dust where a dropped building lands (it plays, fades and goes back to its
+    /// pool by itself).</summary>
     public void ShowSmoke(Vector3 at)
     {
         var smoke = services.pools?.GetFXSmoke();
-        if (smoke == null) return;
-        smoke.Position = at;
-        // The puff is let to drift away before the pool takes it back.
-        var effect = EffectOf(smoke);
-        float shown = effect != null ? PlayEffect(smoke) + effect.Emitter.Lifetime.Max : DefaultEffectDuration;
-        Tween.DelayedCall(smoke, shown, noAction).SetOnComplete(onSmokeDone, smoke);
-    }
-
-    private void OnSmokeDone(object smoke)
-    {
-        var node = (Node)smoke;
-        StopEffect(node);
-        services.pools?.ReturnFXSmoke(node);
+        if (smoke != null) smoke.Position = at;
     }
 }

@@ -104,8 +104,9 @@ public sealed class Street
             blocksInCurrentCityBlock = 0;
             currentCityBlock += 1;
         }
-        if (blocksInCurrentCityBlock == blocksPerCityBlock - sceneryLeadBuildings)
-            scenery.CreateBackground(ThemeById(game.themeId), currentCityBlock);
+        if (blocksInCurrentCityBlock == blocksPerCityBlock - sceneryLeadBuildings
+            && scenery.CreateBackground(ThemeById(game.themeId), currentCityBlock))
+            game.traffic?.OnCityBlockCreated();
     }
 
     /// <summary>Hands every building and the scenery back to the pools.</summary>
@@ -224,10 +225,8 @@ public sealed class Street
         var building = (Block)buildingRecord;
         if (building.blockObject == null) return;
         Tween.Scale(building.blockObject, Vector3.One, 0.18f).SetEase(Ease.OutBack);
-        if (game.gameState == GameState.Tutorial || game.previousGameState == GameState.Tutorial || blocks.Count < 2) return;
-        // Where someone walking out of it would go: drawn so that the street's draws stay the same
-        // once the pedestrians are in.
-        GetRandomBlock();
+        // A new resident walks out of it to another building.
+        game.traffic?.CreateCommuter(building);
     }
 
     /// <summary>A random standing building other than the newest one; null when there is none.</summary>
