@@ -261,6 +261,9 @@ public sealed partial class UIManager : Component
 
     internal static void LogEvent(string name) => GlobalManager.instance?.analyticsManager?.LogEvent(name);
 
+    internal static void LogEvent(string name, IReadOnlyDictionary<string, string> parameters) =>
+        GlobalManager.instance?.analyticsManager?.LogEvent(name, parameters);
+
     internal static void LogEvent(string name, string parameter, string value) =>
         GlobalManager.instance?.analyticsManager?.LogEvent(name, new Dictionary<string, string> { [parameter] = value });
 

@@ -30,8 +30,10 @@ internal static unsafe class UiFonts
         if (loaded || !Raylib.IsWindowReady()) return;
         loaded = true;
         int[] codepoints = Codepoints();
-        ownBold = TryLoad(FontFinder.Find(FontWeight.Bold), codepoints, out bold);
-        ownRegular = TryLoad(FontFinder.Find(FontWeight.Regular), codepoints, out regular);
+        string boldPath = FontFinder.Find(FontWeight.Bold), regularPath = FontFinder.Find(FontWeight.Regular);
+        ownBold = TryLoad(boldPath, codepoints, out bold);
+        ownRegular = TryLoad(regularPath, codepoints, out regular);
+        TextFaces.Loaded(ownBold ? boldPath : ownRegular ? regularPath : null);
         if (!ownBold && ownRegular) bold = regular;
         if (!ownRegular && ownBold) regular = bold;
         if (!ownBold && !ownRegular) { bold = regular = Raylib.GetFontDefault(); Log.Warning("No TTF face found; using raylib's built-in font."); }
