@@ -296,3 +296,110 @@ public class SettingsTests
         Assert.Equal(1, g.Count(AnalyticsEvents.CREDITS));
     }
 }
+
+public class SettingsAdditionsTests
+{
+    [Fact]
+    public void AVolumeChangeIsHeardAtOnceAndSurvivesARestart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tornelo-volume-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var g = new TestGame(dataDir: dir))
+            {
+                g.WaitFor(GameState.MainMenu);
+                g.Tap(g.UI.MainMenu.parts.SettingsButton);
+                var options = g.UI.Settings.parts.Options.parts;
+                options.MusicVolume.Value = 0.3f;
+                options.SoundVolume.Value = 0.6f;
+                Assert.Equal(0.3f, g.Global.audioManager.TrackSource(Music.ThemeSmallTown).Volume, 3);
+                Assert.Equal(0.6f, g.Global.audioManager.EffectSource(SoundFX.ButtonClick).Volume, 3);
+            }
+            using (var g = new TestGame(dataDir: dir))
+            {
+                g.WaitFor(GameState.MainMenu);
+                Assert.Equal(0.3f, g.Data.preferences.MusicVolume, 3);
+                Assert.Equal(0.6f, g.Data.preferences.SoundVolume, 3);
+                Assert.Equal(0.3f, g.Global.audioManager.TrackSource(Music.ThemeBeach).Volume, 3);
+                Assert.Equal(0.6f, g.Global.audioManager.EffectSource(SoundFX.CoinPickup, 4).Volume, 3);
+                g.Tap(g.UI.MainMenu.parts.SettingsButton);
+                Assert.Equal(0.3f, g.UI.Settings.parts.Options.parts.MusicVolume.Value, 3);
+            }
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReducedMotionLeavesTheCameraStillOnImpacts(bool reduced)
+    {
+        using var g = RunSteps.ReadyToRun();
+        g.Data.preferences.SetReducedMotion(reduced);
+        g.EnterRun();
+        var camera = g.Game.mainCamera.Node;
+        var rest = camera.LocalPosition;
+        bool moved = false;
+        GameManager.RaiseFXExplosion();
+        for (int i = 0; i < 6; i++)
+        {
+            g.Step();
+            if (Vector3.Distance(camera.LocalPosition, rest) > 1e-4f) moved = true;
+        }
+        Assert.Equal(!reduced, moved);
+    }
+
+    // A player who presses the right way when the dice hangs closest over the tower's centre.
+    private static (int score, string events) PlayTenMatches(Action<TestGame, Direction> press)
+    {
+        using var g = RunSteps.ReadyToRun(seed: 7);
+        g.EnterRun();
+        int last = -1;
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.True(g.RunUntil(() => g.RunEnded() || (g.Swipeable() && g.Game.pair.fallingBlockNumber != last)), "nothing came to be swiped");
+            if (g.RunEnded()) break;
+            last = g.Game.pair.fallingBlockNumber;
+            Assert.True(g.RunUntil(() => g.RunEnded() || MathF.Abs(g.Offset()) < 0.15f), "the dice never came over the centre");
+            if (g.RunEnded()) break;
+            var direction = g.Carried() == BlockType.Dice ? g.Game.pair.correctSwipeDirection : Direction.Down;
+            press(g, direction);
+            g.WaitForLanding();
+        }
+        return (g.Game.runScore.score, string.Join(",", g.Raised));
+    }
+
+    [Fact]
+    public void AGamepadsDpadScoresTheSameRunAsTheArrowKeys()
+    {
+        var keys = PlayTenMatches((g, d) => { g.Input.TapKey(RunSteps.KeyFor(d)); g.Step(); });
+        var pad = PlayTenMatches((g, d) => { g.Input.TapButton(Pad(d)); g.Step(); });
+        Assert.True(keys.score > 0);
+        Assert.Equal(keys, pad);
+    }
+
+    private static GamepadButton Pad(Direction d) => d switch
+    {
+        Direction.Up => GamepadButton.DpadUp,
+        Direction.Down => GamepadButton.DpadDown,
+        Direction.Left => GamepadButton.DpadLeft,
+        _ => GamepadButton.DpadRight,
+    };
+
+    [Fact]
+    public void GamepadStartPausesARunAndEastIsTheBackKey()
+    {
+        using var g = RunSteps.ReadyToRun();
+        g.EnterRun();
+        g.Input.TapButton(GamepadButton.Start);
+        g.Frames(2);
+        Assert.Equal(GameState.Paused, g.State);
+        g.Input.TapButton(GamepadButton.Start);
+        g.Frames(2);
+        g.WaitUntil(() => g.State is GameState.Playing or GameState.PlayingContinue, "the run resumed", 400);
+        g.LoseRun();
+        g.Input.TapButton(GamepadButton.East);
+        g.Frames(3);
+        Assert.Equal(GameState.GameOverMenu, g.State);
+    }
+}
