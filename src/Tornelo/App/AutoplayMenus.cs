@@ -28,7 +28,15 @@ public sealed class AutoplayMenus
     private int answeredFrame;
     private int buyAttempts;
 
-    public AutoplayMenus(SyntheticInput input) { this.input = input; }
+    private readonly AutoplayWanderer wanderer;
+
+    /// <param name="wander">The random bot's dice: with it the bot also wanders through the settings,
+    /// credits, controls and theme menus instead of always pressing play.</param>
+    public AutoplayMenus(SyntheticInput input, Random wander = null)
+    {
+        this.input = input;
+        if (wander != null) wanderer = new AutoplayWanderer(wander, Press);
+    }
 
     /// <summary>Taps the bot made (for the report and tests).</summary>
     public int Taps { get; private set; }
@@ -58,7 +66,25 @@ public sealed class AutoplayMenus
             case GameState.MainMenu:
                 var menu = ui.MainMenu;
                 if (menu.IsTransitionRunning || !IsShown(menu.parts.PlayButton)) return true;
+                if (wanderer != null && wanderer.LeaveMainMenu(ui, framesInState == PATIENCE_FRAMES)) return true;
                 if (Press(menu.parts.PlayButton)) onRunStarting?.Invoke();
+                return true;
+            case GameState.SettingsMenu:
+                if (ui.Controls?.IsShown == true) { Press(ui.Controls.parts.CloseButton); return true; }
+                if (wanderer == null || !wanderer.InSettings(ui)) Press(ui.Settings?.parts.BackButton);
+                return true;
+            case GameState.CreditsMenu:
+                Press(ui.Credits?.parts.ExitButton);
+                return true;
+            case GameState.ThemeMenu:
+                if (wanderer == null || !wanderer.InThemes(ui)) Press(ui.Themes?.parts.BackButton);
+                return true;
+            case GameState.CrosspromoMenu:
+                Press(ui.Crosspromo?.parts.ExitButton);
+                return true;
+            case GameState.NotificationsMenu:
+                var reminder = ui.Reminder;
+                Press(wanderer != null && wanderer.Coin() ? reminder?.parts.AddReminderButton : reminder?.parts.ExitButton);
                 return true;
             case GameState.ContinueMenu:
                 var offer = ui.Continue;
@@ -101,6 +127,7 @@ public sealed class AutoplayMenus
                 Press(ui.PhotoMode?.parts.BackButton);
                 return true;
             case GameState.InitializingMainMenu:
+            case GameState.InitializingSettings:
             case GameState.InitializingGame:
             case GameState.InitializingGameOverMenu:
             case GameState.GameEnded:
