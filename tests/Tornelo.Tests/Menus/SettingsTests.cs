@@ -139,8 +139,10 @@ public class SettingsTests
 
     [Theory]
     [InlineData(500, 1000, 1080, 1920, false, 816, 1632)]
-    [InlineData(2000, 500, 1080, 1920, false, 6528, 1632)] // portrait: the height takes 85 %, whatever the shape
-    [InlineData(1000, 500, 3413, 1920, true, 2901, 1450)]
+    [InlineData(400, 1000, 1080, 1920, false, 652, 1632)]  // portrait: the height takes 85 %
+    [InlineData(1000, 500, 3413, 1920, true, 2901, 1450)]  // wide: the width takes 85 %
+    [InlineData(2000, 500, 1080, 1920, false, 918, 229)]   // wider than the screen: shrunk to fit its width
+    [InlineData(500, 1000, 3413, 1920, true, 816, 1632)]   // taller than a wide screen: shrunk to fit its height
     public void TheCrossPromotionPictureTakes85PercentOfTheCanvasAlongItsSide(int w, int h, float canvasW, float canvasH, bool wide, float expectW, float expectH)
         => Assert.Equal(new Vector2(expectW, expectH), CrosspromoScreen.ImageSize(new Vector2(canvasW, canvasH), w, h, wide));
 

@@ -83,17 +83,17 @@ public sealed class CrosspromoScreen : MenuScreen<CrosspromoScreen.Parts>
     }
 
     /// <summary>The picture's size on the canvas: on a wide screen 85 % of the canvas width, else
-    /// 85 % of its height, the other side following the picture's shape (whole units, rounded down).</summary>
+    /// 85 % of its height, the other side following the picture's shape (whole units, rounded down).
+    /// A picture whose other side would then reach past 85 % of the canvas that way is shrunk to
+    /// fit it, so that the whole picture and its close button stay on the screen.</summary>
     public static Vector2 ImageSize(Vector2 canvas, int width, int height, bool wideScreen)
     {
-        float aspect = width / (float)Math.Max(1, height);
-        if (wideScreen)
-        {
-            float w = MathF.Floor(IMAGE_SHARE * canvas.X);
-            return new Vector2(w, MathF.Floor(w / aspect));
-        }
-        float h = MathF.Floor(IMAGE_SHARE * canvas.Y);
-        return new Vector2(MathF.Floor(aspect * h), h);
+        float aspect = Math.Max(1, width) / (float)Math.Max(1, height);
+        float maxW = MathF.Floor(IMAGE_SHARE * canvas.X), maxH = MathF.Floor(IMAGE_SHARE * canvas.Y);
+        bool byWidth = wideScreen;
+        if (byWidth && MathF.Floor(maxW / aspect) > maxH) byWidth = false;
+        else if (!byWidth && MathF.Floor(aspect * maxH) > maxW) byWidth = true;
+        return byWidth ? new Vector2(maxW, MathF.Floor(maxW / aspect)) : new Vector2(MathF.Floor(aspect * maxH), maxH);
     }
 
     public void HideCrosspromoPopup()

@@ -94,6 +94,7 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
         parts.Options?.Refresh();
         ui.SetBackgroundScrollValues();
         Show(parts.Menu);
+        FitPattern(parts.Background);
         ui.State = GameState.SettingsMenu;
         LogEvent(AnalyticsEvents.SETTINGS_MENU);
     }

@@ -66,6 +66,7 @@ public sealed class ThemeScreen : MenuScreen<ThemeScreen.Parts>
         for (int i = 0; i < THEME_COUNT && i < parts.Themes.Length; i++) ShowTheme(parts.Themes[i], parts.Inventory?.GetThemeById(i), level);
         ui.State = GameState.ThemeMenu;
         Show(parts.Menu);
+        FitPattern(parts.Background);
         LogEvent(AnalyticsEvents.THEME_MENU);
     }
 
