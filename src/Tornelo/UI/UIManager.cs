@@ -156,7 +156,11 @@ public sealed partial class UIManager : Component
         else Hide(MainMenu?.parts.GiftButton);
     }
 
-    protected override void LateUpdate() => ScrollBackground();
+    protected override void LateUpdate()
+    {
+        focus.Step();
+        ScrollBackground();
+    }
 
     public void OnTutorialStarted() => Hide(loadingMenu);
 

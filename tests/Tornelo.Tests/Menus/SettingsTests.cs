@@ -404,4 +404,29 @@ public class SettingsAdditionsTests
         g.Frames(3);
         Assert.Equal(GameState.GameOverMenu, g.State);
     }
+
+    [Fact]
+    public void TheDpadMovesTheFocusBetweenAMenusButtonsAndSouthPressesIt()
+    {
+        using var g = new TestGame();
+        g.WaitFor(GameState.MainMenu);
+        g.Tap(g.UI.MainMenu.parts.SettingsButton);
+        var p = g.UI.Settings.parts;
+        void Tap(GamepadButton b) { g.Input.TapButton(b); g.Frames(3); }
+
+        Tap(GamepadButton.DpadDown);
+        Assert.Same(p.BackButton, g.UI.FocusedButton); // the first press takes the main button
+        Tap(GamepadButton.DpadDown);
+        Assert.Same(p.MusicButton, g.UI.FocusedButton);
+        Tap(GamepadButton.DpadRight);
+        Assert.Same(p.SoundButton, g.UI.FocusedButton);
+        Assert.Equal("q", p.SoundLabel.Text);
+        Tap(GamepadButton.South);
+        Assert.Equal("r", p.SoundLabel.Text);
+        Assert.Equal(GameState.SettingsMenu, g.State);
+
+        Tap(GamepadButton.East); // back: the focus goes with the screen
+        Assert.Equal(GameState.MainMenu, g.State);
+        Assert.Null(g.UI.FocusedButton);
+    }
 }
