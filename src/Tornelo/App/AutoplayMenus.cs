@@ -175,20 +175,7 @@ public sealed class AutoplayMenus
         return true;
     }
 
-    internal static Vector2 ScreenCentre(Button button)
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        button.Node.GetComponent<RectTransform>().GetScreenCorners(c);
-        return new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f);
-    }
+    internal static Vector2 ScreenCentre(Button button) => ButtonPlace.ScreenCentre(button);
 
-    // The tap reaches the button when the topmost graphic under the point is the button or inside it.
-    internal static bool IsOnTop(Button button, Vector2 point)
-    {
-        if (point.X < 0 || point.Y < 0 || point.X >= Screen.Width || point.Y >= Screen.Height) return false;
-        var hit = UiEventSystem.Raycast(point);
-        for (var n = hit?.Node; n != null; n = n.Parent)
-            if (n == button.Node) return true;
-        return false;
-    }
+    internal static bool IsOnTop(Button button, Vector2 point) => ButtonPlace.IsOnTop(button, point);
 }

@@ -99,19 +99,10 @@ public sealed class MenuFocus
     {
         if (b == null || b.IsDestroyed || !b.IsInteractable()) return false;
         Canvas.ForceUpdateCanvases();
-        var p = Centre(b);
-        if (p.X < 0 || p.Y < 0 || p.X >= Screen.Width || p.Y >= Screen.Height) return false;
-        for (var n = UiEventSystem.Raycast(p)?.Node; n != null; n = n.Parent)
-            if (n == b.Node) return true;
-        return false;
+        return ButtonPlace.IsOnTop(b, ButtonPlace.ScreenCentre(b));
     }
 
-    private static Vector2 Centre(Button b)
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        b.Node.GetComponent<RectTransform>().GetScreenCorners(c);
-        return new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f);
-    }
+    private static Vector2 Centre(Button b) => ButtonPlace.ScreenCentre(b);
 
     private static bool IsRunState(GameState s) =>
         s is GameState.Playing or GameState.PlayingContinue or GameState.Tutorial or GameState.TutorialFreePlay or GameState.InitializingGame or GameState.Paused;
