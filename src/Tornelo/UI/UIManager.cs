@@ -169,7 +169,8 @@ public sealed partial class UIManager : Component
     public Node settingsLogInButton;
     public Label settingsLogInButtonLabel;
 
-    public void ShowOverlaySignInButton() => Show(settingsLogInButton);
+    /// <summary>Shown over the main menu where there is a games service to sign in to.</summary>
+    public void ShowOverlaySignInButton() => SetShown(settingsLogInButton, Achievements?.IsAvailable ?? false);
     public void HideOverlaySignInButton() => Hide(settingsLogInButton);
 
     /// <summary>The sign-in label and the game-over games-service buttons follow the sign-in state.</summary>

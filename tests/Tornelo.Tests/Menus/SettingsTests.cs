@@ -255,16 +255,28 @@ public class SettingsTests
     }
 
     [Fact]
-    public void TheSignInButtonOverTheMainMenuTogglesTheSignIn()
+    public void TheSignInButtonOverTheMainMenuSignsInAndOutAndIsAbsentWithoutAGamesService()
     {
-        using var g = InMainMenu();
-        var button = g.UI.settingsLogInButton;
-        Assert.True(button.ActiveInHierarchy);
-        bool before = g.Global.achievementsManager.IsSignedIn;
-        g.Tap(g.UI.Settings.parts.SignInButton);
-        Assert.Equal(1, g.Count(AnalyticsEvents.TOGGLE_LOGIN));
-        if (before) Assert.False(g.Global.achievementsManager.IsSignedIn);
-        Assert.Equal(g.Global.achievementsManager.IsSignedIn ? "Sign out" : "Sign in", g.UI.settingsLogInButtonLabel.Text);
+        var service = new Tornelo.Tests.Services.ScriptedGamesService { SignInAnswer = true };
+        using (var g = new TestGame(new GameOptions { SkipTutorial = true, GamesService = service }))
+        {
+            g.WaitFor(GameState.MainMenu);
+            Assert.True(g.UI.settingsLogInButton.ActiveInHierarchy);
+            Assert.Equal("Sign out", g.UI.settingsLogInButtonLabel.Text); // the first launch signed in
+            g.Tap(g.UI.Settings.parts.SignInButton);
+            Assert.Equal(1, g.Count(AnalyticsEvents.TOGGLE_LOGIN));
+            Assert.False(g.Global.achievementsManager.IsSignedIn);
+            Assert.Equal("Sign in", g.UI.settingsLogInButtonLabel.Text);
+            g.Tap(g.UI.Settings.parts.SignInButton);
+            g.Frames(5);
+            Assert.True(g.Global.achievementsManager.IsSignedIn);
+            Assert.Equal("Sign out", g.UI.settingsLogInButtonLabel.Text);
+        }
+        using (var g = new TestGame(new GameOptions { SkipTutorial = true, GamesService = new Tornelo.Tests.Services.ScriptedGamesService { IsAvailable = false } }))
+        {
+            g.WaitFor(GameState.MainMenu);
+            Assert.False(g.UI.settingsLogInButton.ActiveInHierarchy);
+        }
     }
 
     [Fact]
