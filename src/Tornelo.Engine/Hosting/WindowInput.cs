@@ -51,9 +51,37 @@ internal sealed class WindowInput
         frame.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         frame.MouseWheel = Raylib.GetMouseWheelMove();
         FeedTouch(frame.MouseButtons[0], pos);
+        ReadGamepad();
 
         if (script != null) Merge(script.NextFrame());
         return frame;
+    }
+
+    private static readonly (GamepadButton button, Raylib_cs.GamepadButton raylib)[] Buttons =
+    {
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+    };
+
+    // The first gamepad; its left stick leaning past half way counts as the d-pad (y points down).
+    private void ReadGamepad()
+    {
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        foreach (var (button, raylib) in Buttons)
+            if (Raylib.IsGamepadButtonDown(0, raylib)) frame.GamepadHeld[(int)button] = true;
+        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        if (x <= -Gamepad.StickThreshold) frame.GamepadHeld[(int)GamepadButton.DpadLeft] = true;
+        if (x >= Gamepad.StickThreshold) frame.GamepadHeld[(int)GamepadButton.DpadRight] = true;
+        if (y <= -Gamepad.StickThreshold) frame.GamepadHeld[(int)GamepadButton.DpadUp] = true;
+        if (y >= Gamepad.StickThreshold) frame.GamepadHeld[(int)GamepadButton.DpadDown] = true;
     }
 
     private void FeedTouch(bool held, Vector2 pos)
@@ -86,5 +114,6 @@ internal sealed class WindowInput
         for (int b = 0; b < 3; b++) frame.MouseButtons[b] |= s.MouseButtons[b];
         frame.MouseWheel += s.MouseWheel;
         foreach (var k in s.KeysHeld) frame.KeysHeld.Add(k);
+        for (int b = 0; b < Gamepad.ButtonCount; b++) frame.GamepadHeld[b] |= s.GamepadHeld[b];
     }
 }

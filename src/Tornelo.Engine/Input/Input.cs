@@ -65,6 +65,7 @@ public static class Input
             foreach (var k in frame.KeysHeld) keys.Add(k);
         }
         else Array.Clear(mouse);
+        Gamepad.BeginFrame(frame);
         AnyKeyDown = false;
         foreach (var k in keys) if (!keysPrev.Contains(k)) { AnyKeyDown = true; break; }
     }
@@ -74,6 +75,7 @@ public static class Input
         touchCount = 0;
         Array.Clear(mouse); Array.Clear(mousePrev); Array.Clear(claimed);
         keys.Clear(); keysPrev.Clear();
+        Gamepad.Reset();
         MousePosition = default;
         MouseScrollDelta = 0;
     }

@@ -35,6 +35,8 @@ public sealed class InputFrame
     public readonly bool[] MouseButtons = new bool[3];
     public float MouseWheel;
     public readonly HashSet<Key> KeysHeld = new();
+    /// <summary>Held state of the first gamepad's buttons, by <see cref="GamepadButton"/>.</summary>
+    public readonly bool[] GamepadHeld = new bool[Gamepad.ButtonCount];
     /// <summary>Whether the host feeds the held mouse button as touch 0 (window host, no touch screen).</summary>
     public bool MouseIsTouch = true;
 
@@ -44,5 +46,6 @@ public sealed class InputFrame
         MouseWheel = 0;
         KeysHeld.Clear();
         Array.Clear(MouseButtons);
+        Array.Clear(GamepadHeld);
     }
 }

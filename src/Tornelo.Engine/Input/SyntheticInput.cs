@@ -17,6 +17,8 @@ public sealed class SyntheticInput
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> tapOnce = new();
     private float wheel;
+    private readonly bool[] buttons = new bool[Gamepad.ButtonCount];
+    private readonly bool[] buttonsOnce = new bool[Gamepad.ButtonCount];
 
     /// <summary>Puts a finger down at a point (touch 0; also the left mouse button).</summary>
     public void Press(Vector2 position) { finger = position; lastFinger = position; phase = TouchPhase.Began; released = false; }
@@ -32,6 +34,10 @@ public sealed class SyntheticInput
     /// <summary>Holds a key for exactly one frame.</summary>
     public void TapKey(Key key) => tapOnce.Add(key);
     public void Scroll(float delta) => wheel += delta;
+    public void ButtonDown(GamepadButton b) => buttons[(int)b] = true;
+    public void ButtonUp(GamepadButton b) => buttons[(int)b] = false;
+    /// <summary>Holds a gamepad button for exactly one frame.</summary>
+    public void TapButton(GamepadButton b) => buttonsOnce[(int)b] = true;
 
     public bool IsPressed => finger != null;
 
@@ -64,6 +70,8 @@ public sealed class SyntheticInput
         foreach (var k in held) frame.KeysHeld.Add(k);
         foreach (var k in tapOnce) frame.KeysHeld.Add(k);
         tapOnce.Clear();
+        for (int b = 0; b < Gamepad.ButtonCount; b++) frame.GamepadHeld[b] = buttons[b] || buttonsOnce[b];
+        Array.Clear(buttonsOnce);
         frame.MouseWheel = wheel;
         wheel = 0;
         if (finger is Vector2 p)

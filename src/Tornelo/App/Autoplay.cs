@@ -107,7 +107,7 @@ public sealed class Autoplay : Component
         // they are missing.
         if (menus == null)
         {
-            menus = new AutoplayMenus(input);
+            menus = new AutoplayMenus(input, settings.Mode == AutoplayMode.Random ? rng : null);
             // Made once: the bot adds nothing to what a frame allocates.
             wantsContinue = () => WantsContinue(this.game);
             beginRun = BeginRun;

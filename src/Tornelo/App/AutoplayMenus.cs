@@ -28,7 +28,15 @@ public sealed class AutoplayMenus
     private int answeredFrame;
     private int buyAttempts;
 
-    public AutoplayMenus(SyntheticInput input) { this.input = input; }
+    private readonly AutoplayWanderer wanderer;
+
+    /// <param name="wander">The random bot's dice: with it the bot also wanders through the settings,
+    /// credits, controls and theme menus instead of always pressing play.</param>
+    public AutoplayMenus(SyntheticInput input, Random wander = null)
+    {
+        this.input = input;
+        if (wander != null) wanderer = new AutoplayWanderer(wander, Press);
+    }
 
     /// <summary>Taps the bot made (for the report and tests).</summary>
     public int Taps { get; private set; }
@@ -58,7 +66,25 @@ public sealed class AutoplayMenus
             case GameState.MainMenu:
                 var menu = ui.MainMenu;
                 if (menu.IsTransitionRunning || !IsShown(menu.parts.PlayButton)) return true;
+                if (wanderer != null && wanderer.LeaveMainMenu(ui, framesInState == PATIENCE_FRAMES)) return true;
                 if (Press(menu.parts.PlayButton)) onRunStarting?.Invoke();
+                return true;
+            case GameState.SettingsMenu:
+                if (ui.Controls?.IsShown == true) { Press(ui.Controls.parts.CloseButton); return true; }
+                if (wanderer == null || !wanderer.InSettings(ui)) Press(ui.Settings?.parts.BackButton);
+                return true;
+            case GameState.CreditsMenu:
+                Press(ui.Credits?.parts.ExitButton);
+                return true;
+            case GameState.ThemeMenu:
+                if (wanderer == null || !wanderer.InThemes(ui)) Press(ui.Themes?.parts.BackButton);
+                return true;
+            case GameState.CrosspromoMenu:
+                Press(ui.Crosspromo?.parts.ExitButton);
+                return true;
+            case GameState.NotificationsMenu:
+                var reminder = ui.Reminder;
+                Press(wanderer != null && wanderer.Coin() ? reminder?.parts.AddReminderButton : reminder?.parts.ExitButton);
                 return true;
             case GameState.ContinueMenu:
                 var offer = ui.Continue;
@@ -101,6 +127,7 @@ public sealed class AutoplayMenus
                 Press(ui.PhotoMode?.parts.BackButton);
                 return true;
             case GameState.InitializingMainMenu:
+            case GameState.InitializingSettings:
             case GameState.InitializingGame:
             case GameState.InitializingGameOverMenu:
             case GameState.GameEnded:
@@ -148,20 +175,7 @@ public sealed class AutoplayMenus
         return true;
     }
 
-    internal static Vector2 ScreenCentre(Button button)
-    {
-        Span<Vector3> c = stackalloc Vector3[4];
-        button.Node.GetComponent<RectTransform>().GetScreenCorners(c);
-        return new Vector2((c[0].X + c[2].X) * 0.5f, (c[0].Y + c[2].Y) * 0.5f);
-    }
+    internal static Vector2 ScreenCentre(Button button) => ButtonPlace.ScreenCentre(button);
 
-    // The tap reaches the button when the topmost graphic under the point is the button or inside it.
-    internal static bool IsOnTop(Button button, Vector2 point)
-    {
-        if (point.X < 0 || point.Y < 0 || point.X >= Screen.Width || point.Y >= Screen.Height) return false;
-        var hit = UiEventSystem.Raycast(point);
-        for (var n = hit?.Node; n != null; n = n.Parent)
-            if (n == button.Node) return true;
-        return false;
-    }
+    internal static bool IsOnTop(Button button, Vector2 point) => ButtonPlace.IsOnTop(button, point);
 }

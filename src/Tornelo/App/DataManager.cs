@@ -62,6 +62,8 @@ public sealed class DataManager : Component
     public int settingsAutomaticQualityLevel = -1;
     public bool settingsFirstSignInDisplayed;
     public bool settingsPlayerIsSignedIn;
+    /// <summary>Loudness, full screen, reduced motion, chosen quality (read with the rest of the data).</summary>
+    public PlayerPreferences preferences = new(null);
 
     /// <summary>The levels in ascending order; the last is the maximum.</summary>
     public readonly List<Level> levels = new()
@@ -119,6 +121,8 @@ public sealed class DataManager : Component
 
         bootups = s != null && s.HasInt(DataKeys.BOOTUPS) ? s.LoadInt(DataKeys.BOOTUPS) + 1 : firstBoot ? 1 : 2;
         SaveInt(DataKeys.BOOTUPS, bootups);
+        preferences = new PlayerPreferences(s);
+        if (preferences.FullScreen) Screen.FullScreen = true;
 
         initialized = true;
         OnDataManagerInitialized?.Invoke();

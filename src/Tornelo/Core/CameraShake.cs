@@ -14,6 +14,9 @@ public sealed class CameraShake : Component
     private float _timeAtLastFrame;
     private float _fakeDelta;
     public bool shakeActive;
+    /// <summary>True when the player asked for reduced motion: the camera stays still. A shake still
+    /// takes its random draws, so the game plays the same either way.</summary>
+    public Func<bool> stillCamera;
 
     // The running shake, stepped once a frame.
     private float shakeRemaining;
@@ -62,7 +65,8 @@ public sealed class CameraShake : Component
     {
         if (shakeRemaining > 0f)
         {
-            Node.LocalPosition = _basePos + InsideUnitSphere() * shakeAmount;
+            var jolt = InsideUnitSphere() * shakeAmount;
+            Node.LocalPosition = stillCamera?.Invoke() == true ? _basePos : _basePos + jolt;
             shakeRemaining -= _fakeDelta;
             return;
         }

@@ -152,6 +152,7 @@ public sealed partial class GameManager : Component
         if (!HasRun) return;
         input.UpdateFingerTracker();
         input.ReadSwipeKeys();
+        if (Gamepad.GetButtonDown(GamepadButton.Start) && !Tornelo.UI.GameDialog.HoldsKeys) TogglePauseByPlayer();
         photoCamera.UpdatePhotoModeCamera();
         coins.PickUpCoins();
         traffic?.Step();
@@ -358,6 +359,14 @@ public sealed partial class GameManager : Component
         themeId = newThemeId;
         street.InitTheme(themeId);
         traffic?.CreateTraffic();
+    }
+
+    /// <summary>The gamepad's Start: pauses a run as leaving the game does, and a second press
+    /// resumes it (with the countdown).</summary>
+    public void TogglePauseByPlayer()
+    {
+        if (gameState == GameState.Paused) OnApplicationPause(false);
+        else OnApplicationPause(true);
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>

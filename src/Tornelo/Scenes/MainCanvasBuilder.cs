@@ -39,9 +39,12 @@ public static class MainCanvasBuilder
         var mainMenu = BuildMainMenu(root, ui.Node.GetComponent<InventoryManager>());
         BuildGameOverMenu(root, ui, shots);
         BuildPhotoMode(root, ui, shots);
+        var quality = GlobalManager.instance?.qualityManager;
+        SettingsCanvasBuilder.BuildMenus(root, ui, ui.Node.GetComponent<InventoryManager>(), () => QualitySettings.Names, name => quality?.UseLevel(name));
         BuildTopBar(root, ui);
         BuildContinuePopup(root, ui, continueTimer, continueTimerLabel);
         BuildExitPopup(root, ui);
+        SettingsCanvasBuilder.BuildPopups(root, ui, ui.Node.GetComponent<NotificationManager>());
         BuildPauseMenu(root, ui);
         var (overlay, overlayLabel) = BuildMessageOverlay(root);
         var (toast, toastLabel) = BuildToast(root);
@@ -106,9 +109,11 @@ public static class MainCanvasBuilder
         var shopIcon = shop.Node.Find("MainMenuShopButtonIcon");
         var gift = RoundButton(n, "MainMenuGiftButton", 170, BottomRight, new Vector2(-350, 170), MenuPalette.Orange, IconGlyphs.Gift);
         gift.Node.SetActive(false);
+        var settings = RoundButton(n, "MainMenuSettingsButton", 170, BottomLeft, new Vector2(150, 170), MenuPalette.Blue, IconGlyphs.Settings);
+        var theme = RoundButton(n, "MainMenuThemeButton", 170, BottomLeft, new Vector2(350, 170), MenuPalette.Orange, IconGlyphs.Home);
 
         n.SetActive(false);
-        return transition => new MainMenuScreen.Parts(n, tap, playButton, shop, shopIcon, gift, leaderboard, achievements, transition, inventory);
+        return transition => new MainMenuScreen.Parts(n, tap, playButton, shop, shopIcon, gift, leaderboard, achievements, settings, theme, transition, inventory);
     }
 
     // ---- game over ----

@@ -102,7 +102,9 @@ public static class MainWorldBuilder
         camera.FieldOfView = CameraFieldOfView;
         camera.BackgroundColor = Color.FromHex("#D6ECF7");
         camera.FarClip = 400f;
-        cameraNode.AddComponent<CameraShake>();
+        var shake = cameraNode.AddComponent<CameraShake>();
+        var data = App.GlobalManager.instance?.dataManager;
+        shake.stillCamera = () => data != null && data.preferences.ReducedMotion;
 
         // Coins fly to the coin of the counter in the top right of the picture; the point moves with the camera.
         var topRight = new Node("IngameTopRight", group) { Position = camera.ViewportToWorldPoint(CoinCounterViewportPoint) };

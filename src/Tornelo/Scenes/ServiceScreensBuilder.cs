@@ -72,8 +72,7 @@ public static class ServiceScreensBuilder
         }
     }
 
-    /// <summary>Hands the purchases the menus' message overlay and the catalogue's coin amounts,
-    /// and lets the cross-promotion popup be announced in the main menu.</summary>
+    /// <summary>Hands the purchases the menus' message overlay and the catalogue's coin amounts.</summary>
     public static void ConnectMenus(Node localManagers, UIManager ui, GameManager game, InventoryManager inventory)
     {
         var global = GlobalManager.instance;
@@ -83,9 +82,6 @@ public static class ServiceScreensBuilder
             if (ui != null) store.showOverlay = (text, seconds) => ui.Messages?.ShowOverlay(text, false, seconds);
             if (inventory != null) store.coinRewardForSku = sku => CoinReward(inventory, sku);
         }
-        var trigger = localManagers.AddComponent<CrosspromoTrigger>();
-        trigger.adManager = global?.adManager;
-        trigger.gameManager = game;
     }
 
     private static int CoinReward(InventoryManager inventory, string sku)

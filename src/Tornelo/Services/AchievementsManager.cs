@@ -63,6 +63,9 @@ public sealed class AchievementsManager : Component
     /// <summary>Signed in to the games service.</summary>
     public bool IsSignedIn => Available && gamesService.IsAuthenticated;
 
+    /// <summary>A games service is there to sign in to.</summary>
+    public bool IsAvailable => Available;
+
     protected override void Awake() => onAuthenticated = OnAuthenticated;
     protected override void OnEnable() => DataManager.OnDataManagerInitialized += OnDataManagerInitialized;
     protected override void OnDisable() => DataManager.OnDataManagerInitialized -= OnDataManagerInitialized;

@@ -82,6 +82,7 @@ public sealed class AudioManager : Component
         DataManager.OnDataManagerInitialized += OnDataManagerInitialized;
         UIManager.OnSettingsMusicButtonClicked += OnSettingsMusicButtonClicked;
         UIManager.OnSettingsSoundButtonClicked += OnSettingsSoundButtonClicked;
+        PlayerPreferences.OnVolumesChanged += SetVolumes;
     }
 
     protected override void OnDisable()
@@ -89,6 +90,7 @@ public sealed class AudioManager : Component
         DataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
         UIManager.OnSettingsMusicButtonClicked -= OnSettingsMusicButtonClicked;
         UIManager.OnSettingsSoundButtonClicked -= OnSettingsSoundButtonClicked;
+        PlayerPreferences.OnVolumesChanged -= SetVolumes;
     }
 
     protected override void Update()
@@ -213,6 +215,7 @@ public sealed class AudioManager : Component
         {
             musicEnabled = dataManager.settingsMusicEnabled;
             soundEnabled = dataManager.settingsSoundEnabled;
+            SetVolumes(dataManager.preferences.MusicVolume, dataManager.preferences.SoundVolume);
         }
         if (musicEnabled) PlayMusic(CurrentThemeMusic);
     }
@@ -226,6 +229,14 @@ public sealed class AudioManager : Component
 
     /// <summary>Sounds already playing play on.</summary>
     public void OnSettingsSoundButtonClicked(bool _soundEnabled) => soundEnabled = _soundEnabled;
+
+    /// <summary>The player's loudness of the music and of the effects, applied at once (playing sounds too).</summary>
+    public void SetVolumes(float music, float sound)
+    {
+        foreach (var track in trackSources) if (track != null) track.Volume = music;
+        foreach (var list in effectSources)
+            if (list != null) foreach (var source in list) source.Volume = sound;
+    }
 
     private float RandomPitch() => 1f - PITCH_VARIATION + 2f * PITCH_VARIATION * pitchRandom.Value();
 

@@ -5,7 +5,7 @@ namespace Tornelo.Services;
 /// <summary>
 /// The keys the menus answer. The back key (Escape in the window, the hardware back button on a
 /// phone) raises <see cref="OnHardwareBackButtonClicked"/> once, when it is released; Enter and
-/// Space raise <see cref="OnMainButtonPressed"/> the same way, for the main button of the screen
+/// Space raise <see cref="OnMainButtonPressed"/> the same way (a gamepad's east and south buttons too), for the main button of the screen
 /// in front. Ready as soon as it is created.
 /// </summary>
 public sealed class InputsManager : Component
@@ -24,7 +24,7 @@ public sealed class InputsManager : Component
     protected override void Update()
     {
         if (ServiceScreens.HoldKeys) return;
-        if (Input.GetKeyUp(Key.Escape)) OnHardwareBackButtonClicked?.Invoke();
-        if (Input.GetKeyUp(Key.Enter) || Input.GetKeyUp(Key.Space)) OnMainButtonPressed?.Invoke();
+        if (Input.GetKeyUp(Key.Escape) || Gamepad.GetButtonUp(GamepadButton.East)) OnHardwareBackButtonClicked?.Invoke();
+        if (Input.GetKeyUp(Key.Enter) || Input.GetKeyUp(Key.Space) || Gamepad.GetButtonUp(GamepadButton.South)) OnMainButtonPressed?.Invoke();
     }
 }

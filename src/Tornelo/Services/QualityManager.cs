@@ -61,6 +61,8 @@ public sealed class QualityManager : Component
     private void OnDataManagerInitialized()
     {
         data ??= Node.GetComponent<DataManager>() ?? GlobalManager.instance?.dataManager;
+        // The command line wins over the player's choice in the settings.
+        if (string.IsNullOrEmpty(chosenLevelName)) chosenLevelName = data?.preferences.QualityLevel;
         int chosen = QualitySettings.IndexOf(chosenLevelName);
         if (chosen >= 0)
         {
@@ -131,6 +133,15 @@ public sealed class QualityManager : Component
     public void DecreaseQualityLevel()
     {
         if (currentQualityLevelIndex > 0) ApplyLevel(currentQualityLevelIndex - 1);
+    }
+
+    /// <summary>The player's choice in the settings: a level by name at once, or (empty) the
+    /// automatic one: the stored measured level, else the highest.</summary>
+    public void UseLevel(string name)
+    {
+        int chosen = QualitySettings.IndexOf(name);
+        if (chosen < 0) chosen = data?.GetAutomaticQualityLevel() ?? -1;
+        ApplyLevel(chosen >= 0 ? chosen : QualitySettings.Highest);
     }
 
     private void ApplyLevel(int level)

@@ -14,6 +14,10 @@ public sealed class ServiceSettings
     public const string PACKAGE_ID_VARIABLE = "TORNELO_PACKAGE_ID";
     public const string STORE_VARIABLE = "TORNELO_STORE";
     public const string AD_SDK_ID_VARIABLE = "TORNELO_AD_SDK_ID";
+    public const string MORE_GAMES_URL_VARIABLE = "TORNELO_MORE_GAMES_URL";
+    public const string FACEBOOK_URL_VARIABLE = "TORNELO_FACEBOOK_URL";
+    public const string TWITTER_URL_VARIABLE = "TORNELO_TWITTER_URL";
+    public const string INSTAGRAM_URL_VARIABLE = "TORNELO_INSTAGRAM_URL";
 
     /// <summary>The desktop's rewarded video can be watched (`off` switches it off).</summary>
     public bool AdsAvailable = true;
@@ -28,6 +32,13 @@ public sealed class ServiceSettings
     public string AdSdkId = "5f0c3a9d2e7b41c88a6d9e2f1b4c7a30";
 
     /// <summary>The settings of this process.</summary>
+    /// <summary>The settings menu's links: the maker's page in the store and its social pages
+    /// (empty: no page, the link is shown dimmed).</summary>
+    public string MoreGamesUrl = GlobalManager.BRASTOW_DEVELOPER_URL_GOOGLEPLAY;
+    public string FacebookUrl = "";
+    public string TwitterUrl = "";
+    public string InstagramUrl = "";
+
     public static ServiceSettings Current { get; } = FromEnvironment();
 
     public static ServiceSettings FromEnvironment()
@@ -42,6 +53,14 @@ public sealed class ServiceSettings
         s.StoreOffline = store != null && store.Trim().Equals("offline", StringComparison.OrdinalIgnoreCase);
         string sdk = Environment.GetEnvironmentVariable(AD_SDK_ID_VARIABLE);
         if (!string.IsNullOrWhiteSpace(sdk)) s.AdSdkId = sdk.Trim();
+        s.MoreGamesUrl = Setting(MORE_GAMES_URL_VARIABLE, s.MoreGamesUrl);
+        s.FacebookUrl = Setting(FACEBOOK_URL_VARIABLE, s.FacebookUrl);
+        s.TwitterUrl = Setting(TWITTER_URL_VARIABLE, s.TwitterUrl);
+        s.InstagramUrl = Setting(INSTAGRAM_URL_VARIABLE, s.InstagramUrl);
         return s;
     }
+
+    // Set (even to an empty value, which takes a link away) or the default.
+    private static string Setting(string variable, string fallback) =>
+        Environment.GetEnvironmentVariable(variable) is { } v ? v.Trim() : fallback;
 }

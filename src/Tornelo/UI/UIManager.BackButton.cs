@@ -26,6 +26,7 @@ public sealed partial class UIManager
     /// wins. A new screen takes its place here.</summary>
     private MenuScreen[] BackOrder => backOrder ??= new MenuScreen[]
     {
-        NewBuilding, BuyMoreCoins, Gift, Shop, PhotoMode, Continue, GameOver, MainMenu,
+        NewBuilding, Crosspromo, BuyMoreCoins, Gift, Controls, Credits, Settings, Themes, Shop, PhotoMode,
+        Reminder, Continue, GameOver, MainMenu,
     };
 }

@@ -8,6 +8,11 @@ namespace Tornelo.UI;
 public sealed partial class UIManager
 {
     private bool buttonsWired;
+    private MenuFocus focusCache;
+    private MenuFocus focus => focusCache ??= new MenuFocus(this);
+
+    /// <summary>The button the gamepad's d-pad has chosen, or null.</summary>
+    public Button FocusedButton => focus.Focused;
 
     private void WireButtons()
     {
@@ -41,6 +46,7 @@ public sealed partial class UIManager
     public void OnMainButtonPressed()
     {
         if (GameDialog.HoldsKeys) return; // a service's dialog over the menus took the key
+        if (focus.PressFocused()) return;
         var button = MainButton;
         if (button != null && IsVisible(button) && button.Interactable) button.Press();
     }

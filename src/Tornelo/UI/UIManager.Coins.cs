@@ -119,6 +119,8 @@ public sealed partial class UIManager
             case GameState.GameOverMenu:
             case GameState.GiftMenu:
             case GameState.InventoryCategoryMenu:
+            case GameState.SettingsMenu:
+            case GameState.ThemeMenu:
                 PreviousState = state;
                 State = GameState.InitializingInventory;
                 Shop.OpenInventoryMenu(InventoryCategory.Coins);
@@ -141,6 +143,8 @@ public sealed partial class UIManager
             case GameState.GameOverMenu: GameOver?.HideGameOverMenu(); break;
             case GameState.GiftMenu: Hide(Gift?.parts.Menu); break;
             case GameState.InventoryCategoryMenu: Hide(Shop.parts.CategoryMenu); break;
+            case GameState.SettingsMenu: Settings?.HideSettingsMenu(); break;
+            case GameState.ThemeMenu: Themes?.HideThemeMenu(); break;
         }
     }
 

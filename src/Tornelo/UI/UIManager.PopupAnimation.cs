@@ -23,7 +23,7 @@ public sealed partial class UIManager
         }
         Show(popup);
         PlaySound(SoundFX.PopupAppear);
-        if (popupMenu != null) Tween.Scale(popupMenu, Vector3.One, POPUP_TWEEN_TIME).SetEase(Ease.OutBack);
+        if (popupMenu != null) Tween.Scale(popupMenu, Vector3.One, POPUP_TWEEN_TIME).SetEase(ReducedMotion ? Ease.OutQuad : Ease.OutBack);
     }
 
     /// <summary>Shrinks a popup's menu and hides the popup when it is gone.</summary>
@@ -38,11 +38,14 @@ public sealed partial class UIManager
         }
         Tween.Cancel(popupMenu);
         popupMenu.LocalScale = Vector3.One;
-        Tween.Scale(popupMenu, new Vector3(POPUP_HIDDEN_SCALE), POPUP_TWEEN_TIME).SetEase(Ease.InBack)
+        Tween.Scale(popupMenu, new Vector3(POPUP_HIDDEN_SCALE), POPUP_TWEEN_TIME).SetEase(ReducedMotion ? Ease.InQuad : Ease.InBack)
             .SetOnComplete(popupTweenedOut ??= p => OnPopupTweenedOut(p as Node), popup);
     }
 
     private Action<object> popupTweenedOut;
+
+    // Reduced motion: popups grow and shrink without overshooting.
+    private static bool ReducedMotion => Data?.preferences.ReducedMotion == true;
 
     private void OnPopupTweenedOut(Node popup)
     {

@@ -33,6 +33,12 @@ public sealed partial class UIManager
     public MainMenuScreen MainMenu => Find<MainMenuScreen>();
     public ShopDetailsScreen ShopDetails => Find<ShopDetailsScreen>();
     public ShopScreen Shop => Find<ShopScreen>();
+    public SettingsScreen Settings => Find<SettingsScreen>();
+    public CreditsScreen Credits => Find<CreditsScreen>();
+    public ControlsScreen Controls => Find<ControlsScreen>();
+    public ThemeScreen Themes => Find<ThemeScreen>();
+    public CrosspromoScreen Crosspromo => Find<CrosspromoScreen>();
+    public ReminderScreen Reminder => Find<ReminderScreen>();
 
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";
@@ -51,6 +57,12 @@ public sealed partial class UIManager
     public const string SCREEN_GIFT = "Gift";
     public const string SCREEN_SHOP = "Shop";
     public const string SCREEN_SHOP_CATEGORIES = "ShopCategories";
+    public const string SCREEN_SETTINGS = "Settings";
+    public const string SCREEN_CREDITS = "Credits";
+    public const string SCREEN_CONTROLS = "Controls";
+    public const string SCREEN_THEMES = "Themes";
+    public const string SCREEN_CROSSPROMO = "Crosspromo";
+    public const string SCREEN_REMINDER = "ReminderQuestion";
 
     /// <summary>The screen in front now (the topmost one shown).</summary>
     public string CurrentScreen
@@ -61,13 +73,19 @@ public sealed partial class UIManager
             if (Messages?.IsShown == true) return SCREEN_MESSAGE;
             if (Pause?.IsShown == true) return SCREEN_PAUSE;
             if (ExitPopup?.IsShown == true) return SCREEN_EXIT;
+            if (Crosspromo?.IsShown == true) return SCREEN_CROSSPROMO;
+            if (Reminder?.IsShown == true) return SCREEN_REMINDER;
             if (BuyMoreCoins?.IsShown == true) return SCREEN_BUY_MORE_COINS;
             if (NewBuilding?.IsShown == true) return SCREEN_NEW_BUILDING;
             if (Continue?.IsShown == true) return SCREEN_CONTINUE;
             if (LevelUp?.IsShown == true) return SCREEN_LEVEL_UP;
             if (Gift?.IsShown == true) return SCREEN_GIFT;
+            if (Controls?.IsShown == true) return SCREEN_CONTROLS;
+            if (Credits?.IsShown == true) return SCREEN_CREDITS;
             if (IsVisible(Shop.parts.Menu)) return SCREEN_SHOP;
             if (IsVisible(Shop.parts.CategoryMenu)) return SCREEN_SHOP_CATEGORIES;
+            if (Settings?.IsShown == true) return SCREEN_SETTINGS;
+            if (Themes?.IsShown == true) return SCREEN_THEMES;
             if (PhotoMode?.IsShown == true) return SCREEN_PHOTO_MODE;
             if (GameOver?.IsShown == true) return SCREEN_GAME_OVER;
             if (Hud?.IsShown == true) return SCREEN_HUD;

@@ -161,7 +161,11 @@ public sealed partial class UIManager : Component
         else Hide(MainMenu?.parts.GiftButton);
     }
 
-    protected override void LateUpdate() => ScrollBackground();
+    protected override void LateUpdate()
+    {
+        focus.Step();
+        ScrollBackground();
+    }
 
     public void OnTutorialStarted() => Hide(loadingMenu);
 
@@ -170,7 +174,8 @@ public sealed partial class UIManager : Component
     public Node settingsLogInButton;
     public Label settingsLogInButtonLabel;
 
-    public void ShowOverlaySignInButton() => Show(settingsLogInButton);
+    /// <summary>Shown over the main menu where there is a games service to sign in to.</summary>
+    public void ShowOverlaySignInButton() => SetShown(settingsLogInButton, Achievements?.IsAvailable ?? false);
     public void HideOverlaySignInButton() => Hide(settingsLogInButton);
 
     /// <summary>The sign-in label and the game-over games-service buttons follow the sign-in state.</summary>
@@ -260,6 +265,9 @@ public sealed partial class UIManager : Component
         Audio?.PlaySoundFx(sound, delay, 0f);
 
     internal static void LogEvent(string name) => managers.analytics?.LogEvent(name);
+
+    internal static void LogEvent(string name, IReadOnlyDictionary<string, string> parameters) =>
+        GlobalManager.instance?.analyticsManager?.LogEvent(name, parameters);
 
     internal static void LogEvent(string name, string parameter, string value) =>
         managers.analytics?.LogEvent(name, new Dictionary<string, string> { [parameter] = value });

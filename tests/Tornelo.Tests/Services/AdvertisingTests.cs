@@ -98,7 +98,7 @@ public class AdvertisingTests
         var (g, _) = Launch();
         using var __ = g;
         var ad = g.App.Global.adManager;
-        var trigger = g.App.Local.Node.GetComponent<CrosspromoTrigger>();
+        var trigger = g.UI.Crosspromo;
         int shows = 0;
         AdManager.OnCrosspromoAdShow += _ => shows++;
         var picture = new Texture(4, 2);
@@ -112,6 +112,8 @@ public class AdvertisingTests
         g.Game.gameState = GameState.MainMenu;
         trigger.OnCrosspromoAdAvailable(picture);
         Assert.Equal(1, shows);
+        Assert.Equal(GameState.CrosspromoMenu, g.State);
+        trigger.OnCrosspromoPopupExitButtonClicked();
         g.Seconds(60);
         trigger.OnCrosspromoAdAvailable(picture);
         Assert.Equal(1, shows);

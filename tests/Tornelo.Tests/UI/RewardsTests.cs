@@ -52,6 +52,10 @@ public class RewardsTests
         Assert.Equal(GiftScreen.GIFT_VIDEO_NOT_AVAILABLE_TEXT, g.UI.Gift.parts.VideoButtonText.Text);
 
         g.Tap(g.UI.Gift.parts.BackButton);
+        // Once, after the first gift, the reminder question comes over the game-over menu.
+        Assert.Equal(GameState.NotificationsMenu, g.State);
+        g.Seconds(0.4f);
+        g.Tap(g.UI.Reminder.parts.AddReminderButton);
         Assert.Equal(GameState.GameOverMenu, g.State);
         Assert.False(g.UI.GameOver.parts.GiftButton.Interactable);
         Assert.InRange(g.UI.Gift.parts.GameOverLabel.Text, "00:55", "01:00");

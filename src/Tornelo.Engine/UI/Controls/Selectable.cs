@@ -19,6 +19,9 @@ public abstract class Selectable : Component
     public Color DisabledColor = new(0.6f, 0.6f, 0.62f, 0.7f);
     /// <summary>Scale while pressed (1 for none).</summary>
     public float PressedScale = 0.94f;
+    /// <summary>Chosen with a gamepad's d-pad: drawn a little larger until the focus moves on.</summary>
+    public bool Focused;
+    public float FocusedScale = 1.1f;
     /// <summary>Seconds a tint change takes.</summary>
     public float FadeDuration = 0.08f;
 
@@ -64,7 +67,7 @@ public abstract class Selectable : Component
         var target = TargetTint;
         float k = FadeDuration <= 0f ? 1f : Math.Clamp(dt / FadeDuration, 0f, 1f);
         CurrentTint = Color.Lerp(CurrentTint, target, k);
-        float s = PressedVisual && IsInteractable() ? PressedScale : 1f;
+        float s = PressedVisual && IsInteractable() ? PressedScale : Focused ? FocusedScale : 1f;
         float ks = Math.Clamp(dt * 25f, 0f, 1f);
         CurrentScale += (s - CurrentScale) * ks;
         if (MathF.Abs(CurrentScale - s) < 0.001f) CurrentScale = s;

@@ -33,6 +33,7 @@ internal static unsafe class UiFonts
         string boldPath = FontFinder.Find(FontWeight.Bold), regularPath = FontFinder.Find(FontWeight.Regular);
         ownBold = TryLoad(boldPath, codepoints, out bold);
         ownRegular = TryLoad(regularPath, codepoints, out regular);
+        TextFaces.Loaded(ownBold ? boldPath : ownRegular ? regularPath : null);
         if (ownBold) OutlineFaces.Bake(FontWeight.Bold, boldPath, LoadSize, codepoints);
         if (ownRegular) OutlineFaces.Bake(FontWeight.Regular, regularPath, LoadSize, codepoints);
         if (!ownBold && ownRegular) { bold = regular; OutlineFaces.Share(FontWeight.Regular); }

@@ -106,14 +106,14 @@ public sealed class SwipeInput
         SetPhotoGesturesEnabled(false);
     }
 
-    /// <summary>The arrow keys swipe like a finger, while swipes are taken.</summary>
+    /// <summary>The arrow keys and a gamepad's d-pad (or left stick) swipe like a finger, while swipes are taken.</summary>
     public void ReadSwipeKeys()
     {
         if (!swipeEnabled || Tornelo.UI.GameDialog.HoldsKeys) return; // a service's dialog over the run takes the keys
-        if (Input.GetKeyDown(Key.Up)) game.landing.OnSwipe(SwipeDirection.Up);
-        else if (Input.GetKeyDown(Key.Down)) game.landing.OnSwipe(SwipeDirection.Down);
-        else if (Input.GetKeyDown(Key.Left)) game.landing.OnSwipe(SwipeDirection.Left);
-        else if (Input.GetKeyDown(Key.Right)) game.landing.OnSwipe(SwipeDirection.Right);
+        if (Input.GetKeyDown(Key.Up) || Gamepad.GetButtonDown(GamepadButton.DpadUp)) game.landing.OnSwipe(SwipeDirection.Up);
+        else if (Input.GetKeyDown(Key.Down) || Gamepad.GetButtonDown(GamepadButton.DpadDown)) game.landing.OnSwipe(SwipeDirection.Down);
+        else if (Input.GetKeyDown(Key.Left) || Gamepad.GetButtonDown(GamepadButton.DpadLeft)) game.landing.OnSwipe(SwipeDirection.Left);
+        else if (Input.GetKeyDown(Key.Right) || Gamepad.GetButtonDown(GamepadButton.DpadRight)) game.landing.OnSwipe(SwipeDirection.Right);
     }
 
     public void ShowFingerTracker(bool show)

@@ -324,8 +324,11 @@ public sealed class GiftScreen : MenuScreen<GiftScreen.Parts>
             ui.MainMenu?.ShowMainMenu();
             return;
         }
-        ui.State = state == GameState.TutorialMenu2 ? GameState.TutorialMenu3 : GameState.InitializingGameOverMenu;
+        bool guided = state == GameState.TutorialMenu2;
+        ui.State = guided ? GameState.TutorialMenu3 : GameState.InitializingGameOverMenu;
         HideGiftMenu();
         ui.GameOver?.ShowGameOverMenu();
+        // Once, after a gift: would the player like to hear of the next one?
+        if (!guided && Data is { settingsNotificationsChoiceMade: false } && ui.State == GameState.GameOverMenu) ui.Reminder?.ShowNotificationPopup();
     }
 }

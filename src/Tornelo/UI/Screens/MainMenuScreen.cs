@@ -31,7 +31,8 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
     /// <param name="Transition">The blue wipe over everything, into a run.</param>
     public sealed record Parts(
         Node Menu, Label TapLabel, Button PlayButton, Button ShopButton, Node ShopButtonIcon, Button GiftButton,
-        Button LeaderboardButton, Button AchievementsButton, Image Transition, InventoryManager Inventory);
+        Button LeaderboardButton, Button AchievementsButton, Button SettingsButton, Button ThemeButton,
+        Image Transition, InventoryManager Inventory);
 
     /// <summary>The games service can show its leaderboard and achievements screens (without it the
     /// main menu leaves their buttons out).</summary>
@@ -67,6 +68,8 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         Wire(parts.PlayButton, OnMainMenuPlayButtonClicked);
         Wire(parts.LeaderboardButton, OnMainMenuLeaderboardButtonClicked);
         Wire(parts.AchievementsButton, OnMainMenuAchievementsButtonClicked);
+        Wire(parts.SettingsButton, OnMainMenuSettingsButtonClicked);
+        Wire(parts.ThemeButton, OnMainMenuThemeButtonClicked);
         if (!gamesServiceScreensAvailable)
         {
             Hide(parts.LeaderboardButton);
@@ -216,6 +219,25 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         ui.Hud?.ShowIngameMenu();
         RaiseMainMenuPlayClicked();
     }
+
+    public void OnMainMenuSettingsButtonClicked()
+    {
+        if (IsGuidedEnd(ui.State) || transitionRunning) return;
+        PlaySound(SoundFX.ButtonClick);
+        ui.State = GameState.InitializingSettings;
+        HideMainMenu();
+        ui.Settings?.ShowSettingsMenu();
+    }
+
+    public void OnMainMenuThemeButtonClicked()
+    {
+        if (IsGuidedEnd(ui.State) || transitionRunning) return;
+        PlaySound(SoundFX.ButtonClick);
+        HideMainMenu();
+        ui.Themes?.ShowThemeMenu();
+    }
+
+    private static bool IsGuidedEnd(GameState s) => s == GameState.TutorialMenu4 || s == GameState.TutorialMenu5;
 
     public void OnMainMenuLeaderboardButtonClicked()
     {

@@ -113,6 +113,14 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
                 HideInventoryMenu();
                 ShowInventoryCategoryMenu();
                 break;
+            case GameState.SettingsMenu:
+                HideInventoryMenu();
+                ui.Settings?.ShowSettingsMenu();
+                break;
+            case GameState.ThemeMenu:
+                HideInventoryMenu();
+                ui.Themes?.ShowThemeMenu();
+                break;
         }
     }
 

@@ -1,0 +1,118 @@
+using System.Globalization;
+using Tornelo.App;
+using Tornelo.Core;
+using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
+using Tornelo.Engine.UI;
+using Tornelo.Services;
+using static Tornelo.UI.UIManager;
+
+namespace Tornelo.UI;
+
+/// <summary>
+/// The theme menu: the four themes, each open from its level on (a locked one shows the level it
+/// needs and a lock, and takes no presses). Choosing one stores it, switches the music, rebuilds
+/// the street in it and goes back to the main menu.
+/// </summary>
+public sealed class ThemeScreen : MenuScreen<ThemeScreen.Parts>
+{
+    public const int THEME_COUNT = 4;
+    /// <summary>The menus other than the main menu light the street plainly and dimly.</summary>
+    public static readonly Color MENU_LIGHT_COLOR = Color.FromBytes(255, 255, 255, 255);
+    public const float MENU_LIGHT_INTENSITY = 0.25f;
+
+    /// <summary>One theme's button and what it shows.</summary>
+    public sealed record ThemeButton(Button Button, Label Title, Label LockedLabel, Node LockedIcon);
+
+    public sealed record Parts(Node Menu, Image Background, ThemeButton[] Themes, Button BackButton, InventoryManager Inventory);
+
+    public ThemeScreen(UIManager shell, Parts parts) : base(shell, parts) { }
+
+    public override string Name => SCREEN_THEMES;
+    public override bool IsShown => IsVisible(parts.Menu);
+
+    /// <summary>Enter chooses the theme in use again (the same as going back, with the street rebuilt);
+    /// the back button is the safer default.</summary>
+    public override Button MainButton(GameState state) => state == GameState.ThemeMenu ? parts.BackButton : null;
+
+    public override bool OnBack(GameState state)
+    {
+        ui.State = GameState.MainMenu;
+        HideThemeMenu();
+        ui.MainMenu?.ShowMainMenu();
+        return true;
+    }
+
+    public override void Wire()
+    {
+        for (int i = 0; i < THEME_COUNT && i < parts.Themes.Length; i++)
+        {
+            int id = i;
+            Wire(parts.Themes[i]?.Button, () => OnThemeMenuThemeClicked(id));
+        }
+        Wire(parts.BackButton, OnThemeMenuBackButtonClicked);
+    }
+
+    public void ShowThemeMenu()
+    {
+        var light = ui.mainLight;
+        if (light != null)
+        {
+            light.Color = MENU_LIGHT_COLOR;
+            light.Intensity = MENU_LIGHT_INTENSITY;
+        }
+        ui.SetBackgroundScrollValues();
+        int level = Data?.GetPlayerLevel() ?? 0;
+        for (int i = 0; i < THEME_COUNT && i < parts.Themes.Length; i++) ShowTheme(parts.Themes[i], parts.Inventory?.GetThemeById(i), level);
+        ui.State = GameState.ThemeMenu;
+        Show(parts.Menu);
+        FitPattern(parts.Background);
+        LogEvent(AnalyticsEvents.THEME_MENU);
+    }
+
+    private static void ShowTheme(ThemeButton b, Theme theme, int level)
+    {
+        if (b == null) return;
+        // A theme the catalogue lacks cannot be chosen.
+        bool locked = theme == null || level < theme.minLevel;
+        SetInteractable(b.Button, !locked);
+        SetShown(b.Title, !locked);
+        SetShown(b.LockedLabel, locked);
+        SetShown(b.LockedIcon, locked);
+        if (theme == null) return;
+        if (locked) SetText(b.LockedLabel, theme.minLevel.ToString(CultureInfo.InvariantCulture));
+        else SetText(b.Title, theme.title);
+    }
+
+    public void HideThemeMenu() => Hide(parts.Menu);
+
+    public void OnThemeMenuTheme0Clicked() => OnThemeMenuThemeClicked(0);
+    public void OnThemeMenuTheme1Clicked() => OnThemeMenuThemeClicked(1);
+    public void OnThemeMenuTheme2Clicked() => OnThemeMenuThemeClicked(2);
+    public void OnThemeMenuTheme3Clicked() => OnThemeMenuThemeClicked(3);
+
+    /// <summary>Choosing the theme in use again does the same: the street is built anew.</summary>
+    public void OnThemeMenuThemeClicked(int id)
+    {
+        if (ui.State != GameState.ThemeMenu) return;
+        PlaySound(SoundFX.ButtonClick);
+        Data?.SetGameThemeId(id);
+        var audio = Audio;
+        if (audio != null)
+        {
+            audio.StopMusic();
+            audio.PlayMusic(AudioManager.MusicForTheme(id));
+        }
+        RaiseThemeSelected(id);
+        LogEvent(AnalyticsEvents.UseTheme(id));
+        HideThemeMenu();
+        ui.MainMenu?.ShowMainMenu();
+    }
+
+    private void OnThemeMenuBackButtonClicked()
+    {
+        if (ui.State != GameState.ThemeMenu) return;
+        PlaySound(SoundFX.BackButtonClick);
+        OnBack(ui.State);
+    }
+}
