@@ -29,10 +29,12 @@ public static class HudBuilder
         Glyph(fire.Node, "FireGlyph", IconGlyphs.Fire, 150, Centre, Vector2.Zero, MenuPalette.Orange, shadow: true);
         var fireLabel = Headline(fire.Node, "FireIconLabel", "+1", 60, new Vector2(140, 80), Centre, new Vector2(40, -60));
 
-        var big = Rect(n, "BigMessage", new Vector2(1040, 200), Centre, new Vector2(0, 360));
+        // Below the multiplier badge, the fever banner; below that, the perfect-match message, so
+        // that the two can show together.
+        var big = Rect(n, "BigMessage", new Vector2(1040, 200), Top, new Vector2(0, -720));
         var bigLabel = Headline(big.Node, "BigMessageLabel", "PERFECT!", 130, new Vector2(1040, 200), Centre, Vector2.Zero, MenuPalette.Gold);
 
-        var fever = Rect(n, "FeverMessage", new Vector2(720, 150), Centre, new Vector2(0, 560));
+        var fever = Rect(n, "FeverMessage", new Vector2(720, 140), Top, new Vector2(0, -545));
         Panel(fever, MenuPalette.Orange, 75f, takesPresses: false);
         Text(fever.Node, "FeverLabel", FEVER_TEXT, 100, new Vector2(680, 140), Centre, Vector2.Zero, shadow: true);
 

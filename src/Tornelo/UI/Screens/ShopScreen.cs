@@ -24,6 +24,9 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
     public static readonly Vector2 inventorySubcategoryModelPosition = new(-90, -35);
     /// <summary>The item list leaves this much room at the top for the subcategory list (buildings).</summary>
     public const float INVENTORY_SUBCATEGORY_ROOM = 598f;
+    /// <summary>Without the strip the item list still starts below the header (back button and
+    /// title), so that it never takes the back button's presses.</summary>
+    public const float INVENTORY_HEADER_ROOM = 390f;
     /// <summary>The shop's light: plain white and a little stronger than a street's (about 1), so
     /// that the models read well on the bright screens without washing out.</summary>
     public static readonly Color SHOP_LIGHT_COLOR = Color.FromBytes(255, 255, 255, 255);
@@ -245,7 +248,7 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
         bool buildings = category == InventoryCategory.Buildings;
         SetShown(parts.SubcategoryStrip?.Node, buildings);
         if (parts.ItemStrip != null)
-            parts.ItemStrip.OffsetMax = buildings ? new Vector2(0, -INVENTORY_SUBCATEGORY_ROOM) : Vector2.Zero;
+            parts.ItemStrip.OffsetMax = new Vector2(0, -(buildings ? INVENTORY_SUBCATEGORY_ROOM : INVENTORY_HEADER_ROOM));
 
         if (buildings && catalogue != null && pools != null) ShopSlots.FillSubcategories(parts, catalogue, pools);
         else if (parts.SubcategoryList != null) parts.SubcategoryList.scrollviewItems = Array.Empty<UIScrollViewItem>();
