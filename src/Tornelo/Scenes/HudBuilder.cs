@@ -36,14 +36,14 @@ public static class HudBuilder
 
         var fever = Rect(n, "FeverMessage", new Vector2(720, 140), Top, new Vector2(0, -545));
         Panel(fever, MenuPalette.Orange, 75f, takesPresses: false);
-        Text(fever.Node, "FeverLabel", FEVER_TEXT, 100, new Vector2(680, 140), Centre, Vector2.Zero, shadow: true);
+        Display(Text(fever.Node, "FeverLabel", FEVER_TEXT, 96, new Vector2(680, 130), Centre, Vector2.Zero, shadow: true), Color.FromHex("#A3440B"));
 
         var message = Rect(n, "Message", new Vector2(1000, 140), Centre, new Vector2(0, 180));
         var messageLabel = Headline(message.Node, "MessageLabel", "", 72, new Vector2(1000, 140), Centre, Vector2.Zero);
 
         var bonus = Rect(n, "RandomBonusItemMessage", new Vector2(940, 200), Centre, new Vector2(0, 120));
         Panel(bonus, MenuPalette.Blue, 100f, shadow: true, takesPresses: false);
-        var bonusLabel = Text(bonus.Node, "RandomBonusItemMessageLabel", "BUILDINGS!", 104, new Vector2(880, 180), Centre, Vector2.Zero, shadow: true);
+        var bonusLabel = Display(Text(bonus.Node, "RandomBonusItemMessageLabel", "BUILDINGS!", 104, new Vector2(880, 180), Centre, Vector2.Zero, shadow: true));
 
         var (meter, needle) = BuildAccuracyMeter(n);
 

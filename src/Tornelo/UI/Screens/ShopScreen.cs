@@ -27,6 +27,9 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
     /// <summary>Without the strip the item list still starts below the header (back button and
     /// title), so that it never takes the back button's presses.</summary>
     public const float INVENTORY_HEADER_ROOM = 390f;
+    /// <summary>Buildings stand taller than dice and coin packs: their list reaches lower (its foot
+    /// just above the details) and draws them smaller, so that the tallest stays under the strip.</summary>
+    public const float BUILDINGS_LIST_BOTTOM = 760f, BUILDINGS_MODEL_SHARE = 0.68f;
     /// <summary>The shop's light: plain white and a little stronger than a street's (about 1), so
     /// that the models read well on the bright screens without washing out.</summary>
     public static readonly Color SHOP_LIGHT_COLOR = Color.FromBytes(255, 255, 255, 255);
@@ -248,7 +251,12 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
         bool buildings = category == InventoryCategory.Buildings;
         SetShown(parts.SubcategoryStrip?.Node, buildings);
         if (parts.ItemStrip != null)
+        {
+            itemListBottom ??= parts.ItemStrip.OffsetMin.Y;
+            parts.ItemStrip.OffsetMin = new Vector2(0, buildings ? BUILDINGS_LIST_BOTTOM : itemListBottom.Value);
             parts.ItemStrip.OffsetMax = new Vector2(0, -(buildings ? INVENTORY_SUBCATEGORY_ROOM : INVENTORY_HEADER_ROOM));
+        }
+        SizeModelsFor(buildings);
 
         if (buildings && catalogue != null && pools != null) ShopSlots.FillSubcategories(parts, catalogue, pools);
         else if (parts.SubcategoryList != null) parts.SubcategoryList.scrollviewItems = Array.Empty<UIScrollViewItem>();
@@ -272,12 +280,28 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
             if (tutorial != null)
             {
                 var p = ui.GetUIObjectWorldPosition(ui.GameOver?.parts.PlayButton?.Node);
-                tutorial.AnimateToAndTap(p + new Vector3(0, 0.3f, -0.15f), p + new Vector3(0, 0.15f, -0.05f));
+                // Onto the button's lower right from below: "Free!" stays in sight.
+                tutorial.AnimateToAndTap(p + new Vector3(0, -0.4f, -0.5f), p + new Vector3(0, -0.12f, -0.3f));
                 tutorial.ShowText(TUTORIAL_SHOP_BUY_TEXT, true);
             }
             LogEvent(AnalyticsEvents.TutorialPhaseCompleted(13));
         }
         else ui.State = GameState.InventoryMenu;
+    }
+
+    // The list's own sizes (from its builder) are those of dice and coin packs.
+    private float? itemListBottom;
+    private Vector3? focusedModelScale, modelScale;
+
+    private void SizeModelsFor(bool buildings)
+    {
+        var list = parts.ItemList;
+        if (list == null) return;
+        focusedModelScale ??= list.focusedItemScale;
+        modelScale ??= list.nonfocusedItemScale;
+        float share = buildings ? BUILDINGS_MODEL_SHARE : 1f;
+        list.focusedItemScale = focusedModelScale.Value * share;
+        list.nonfocusedItemScale = modelScale.Value * share;
     }
 
     private void SetInventoryBackground(Texture texture, string title)
