@@ -30,7 +30,8 @@ public sealed partial class UIManager
         }
         // Back from the gift: on to the main menu.
         var play = GetUIObjectWorldPosition(GameOver?.parts.PlayButton?.Node);
-        tutorial.AnimateToAndTap(play + new Vector3(0, 0.3f, -0.15f), play + new Vector3(0, 0.15f, -0.05f));
+        // Onto the button's right side: the play sign stays in sight.
+        tutorial.AnimateToAndTap(play + new Vector3(0, -0.2f, -0.35f), play + new Vector3(0, 0, -0.17f));
         tutorial.SetTutorialObjectPosition(TUTORIAL_GAME_OVER_PANEL, false);
         tutorial.ShowText(TUTORIAL_GAME_OVER_MENU_TEXT, true);
         LogEvent(AnalyticsEvents.TutorialPhaseCompleted(10));

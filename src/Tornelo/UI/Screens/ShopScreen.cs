@@ -37,6 +37,9 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
 
     /// <summary>Where the guide stands over the category menu.</summary>
     public static readonly Vector2 TUTORIAL_SHOP_PANEL = new(-405, 461);
+    /// <summary>Over the list the guide stands at the foot of the screen, under the details, so
+    /// that the header stays in sight.</summary>
+    public static readonly Vector2 TUTORIAL_SHOP_LIST_PANEL = new(-405, -955);
     public const string TUTORIAL_SHOP_CATEGORY_TEXT = "Let's go buy a new building.";
     public const string TUTORIAL_SHOP_BUY_TEXT = "Unlocking new buildings gives you experience.";
     public const string TUTORIAL_SHOP_BOUGHT_TEXT = "Great! Higher level means higher scores.";
@@ -282,6 +285,7 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
                 var p = ui.GetUIObjectWorldPosition(ui.GameOver?.parts.PlayButton?.Node);
                 // Onto the button's lower right from below: "Free!" stays in sight.
                 tutorial.AnimateToAndTap(p + new Vector3(0, -0.4f, -0.5f), p + new Vector3(0, -0.12f, -0.3f));
+                tutorial.SetTutorialObjectPosition(TUTORIAL_SHOP_LIST_PANEL, false);
                 tutorial.ShowText(TUTORIAL_SHOP_BUY_TEXT, true);
             }
             LogEvent(AnalyticsEvents.TutorialPhaseCompleted(13));
