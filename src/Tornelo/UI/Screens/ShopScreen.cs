@@ -283,8 +283,8 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
             if (tutorial != null)
             {
                 var p = ui.GetUIObjectWorldPosition(ui.GameOver?.parts.PlayButton?.Node);
-                // Onto the button's lower right from below: "Free!" stays in sight.
-                tutorial.AnimateToAndTap(p + new Vector3(0, -0.4f, -0.5f), p + new Vector3(0, -0.12f, -0.3f));
+                // Onto the button's right end from below: "Free!" and the guide under the card stay in sight.
+                tutorial.AnimateToAndTap(p + new Vector3(0, -0.3f, -0.45f), p + new Vector3(0, -0.02f, -0.3f));
                 tutorial.SetTutorialObjectPosition(TUTORIAL_SHOP_LIST_PANEL, false);
                 tutorial.ShowText(TUTORIAL_SHOP_BUY_TEXT, true);
             }
