@@ -132,7 +132,8 @@ public sealed class Label : Graphic
         layout.Build(drawn, lo, rect.Width, WordWrap, Weight, IconFont, LineSpacing);
     }
 
-    private bool Fits(Rect rect) => layout.Height <= rect.Height + 0.01f && layout.Width <= rect.Width + 0.01f;
+    // A best-fit label shrinks rather than cut a word ("Landmarks" as "Landmar" / "ks").
+    private bool Fits(Rect rect) => layout.Height <= rect.Height + 0.01f && layout.Width <= rect.Width + 0.01f && !layout.CutWord;
 
     protected internal override void Draw(IUiPainter p, in UiDrawArgs args)
     {

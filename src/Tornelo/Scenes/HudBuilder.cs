@@ -29,19 +29,21 @@ public static class HudBuilder
         Glyph(fire.Node, "FireGlyph", IconGlyphs.Fire, 150, Centre, Vector2.Zero, MenuPalette.Orange, shadow: true);
         var fireLabel = Headline(fire.Node, "FireIconLabel", "+1", 60, new Vector2(140, 80), Centre, new Vector2(40, -60));
 
-        var big = Rect(n, "BigMessage", new Vector2(1040, 200), Centre, new Vector2(0, 360));
+        // Below the multiplier badge, the fever banner; below that, the perfect-match message, so
+        // that the two can show together.
+        var big = Rect(n, "BigMessage", new Vector2(1040, 200), Top, new Vector2(0, -720));
         var bigLabel = Headline(big.Node, "BigMessageLabel", "PERFECT!", 130, new Vector2(1040, 200), Centre, Vector2.Zero, MenuPalette.Gold);
 
-        var fever = Rect(n, "FeverMessage", new Vector2(720, 150), Centre, new Vector2(0, 560));
+        var fever = Rect(n, "FeverMessage", new Vector2(720, 140), Top, new Vector2(0, -545));
         Panel(fever, MenuPalette.Orange, 75f, takesPresses: false);
-        Text(fever.Node, "FeverLabel", FEVER_TEXT, 100, new Vector2(680, 140), Centre, Vector2.Zero, shadow: true);
+        Display(Text(fever.Node, "FeverLabel", FEVER_TEXT, 96, new Vector2(680, 130), Centre, Vector2.Zero, shadow: true), Color.FromHex("#A3440B"));
 
         var message = Rect(n, "Message", new Vector2(1000, 140), Centre, new Vector2(0, 180));
         var messageLabel = Headline(message.Node, "MessageLabel", "", 72, new Vector2(1000, 140), Centre, Vector2.Zero);
 
         var bonus = Rect(n, "RandomBonusItemMessage", new Vector2(940, 200), Centre, new Vector2(0, 120));
         Panel(bonus, MenuPalette.Blue, 100f, shadow: true, takesPresses: false);
-        var bonusLabel = Text(bonus.Node, "RandomBonusItemMessageLabel", "BUILDINGS!", 104, new Vector2(880, 180), Centre, Vector2.Zero, shadow: true);
+        var bonusLabel = Display(Text(bonus.Node, "RandomBonusItemMessageLabel", "BUILDINGS!", 104, new Vector2(880, 180), Centre, Vector2.Zero, shadow: true));
 
         var (meter, needle) = BuildAccuracyMeter(n);
 

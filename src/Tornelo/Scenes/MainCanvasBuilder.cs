@@ -62,7 +62,7 @@ public static class MainCanvasBuilder
     {
         var menu = Fill(root, "LoadingMenu");
         Panel(menu, Color.FromHex("#2EC4B6"));
-        Text(menu.Node, "LoadingTitle", "TORNELO", 170, new Vector2(1000, 240), Centre, new Vector2(0, 120), shadow: true);
+        Display(Text(menu.Node, "LoadingTitle", "TORNELO", 170, new Vector2(1000, 240), Centre, new Vector2(0, 120), shadow: true));
         Text(menu.Node, "LoadingText", "Loading...", 60, new Vector2(800, 100), Centre, new Vector2(0, -60), shadow: true);
         ui.loadingMenu = menu.Node;
     }
@@ -100,8 +100,14 @@ public static class MainCanvasBuilder
         Headline(n, "Title", "TORNELO", 210, new Vector2(1040, 260), Top, new Vector2(0, -560));
         Headline(n, "Subtitle", "Turn the dice. Build the street.", 56, new Vector2(960, 90), Top, new Vector2(0, -720));
 
+        // The hint hand and "TAP TO PLAY" stand over the street (a white road, pale pavement): the
+        // hand has a dark rim, the words a dark pill of their own.
         var tap = Glyph(n, "MainMenuTapLabel", IconGlyphs.PointingHand, 200, Centre, new Vector2(50, -400), Color.White, shadow: true);
-        Headline(n, "TapToPlay", "TAP TO PLAY", 76, new Vector2(900, 110), Centre, new Vector2(0, -600));
+        tap.OutlineColor = MenuPalette.DarkBlue.WithAlpha(0.9f);
+        tap.OutlineWidth = 7f;
+        var tapPill = Rect(n, "TapToPlayPill", new Vector2(640, 124), Centre, new Vector2(0, -600));
+        Panel(tapPill, MenuPalette.Pill, 62f, takesPresses: false);
+        Headline(tapPill.Node, "TapToPlay", "TAP TO PLAY", 76, new Vector2(600, 110), Centre, Vector2.Zero);
 
         var leaderboard = RoundButton(n, "MainMenuLeaderboardButton", 170, Bottom, new Vector2(-100, 170), MenuPalette.Blue, IconGlyphs.Leaderboard);
         var achievements = RoundButton(n, "MainMenuAchievementsButton", 170, Bottom, new Vector2(100, 170), MenuPalette.Blue, IconGlyphs.Trophy);
@@ -126,7 +132,7 @@ public static class MainCanvasBuilder
         var card = Rect(n, "ScoreCard", new Vector2(760, 520), Top, new Vector2(0, -560));
         Panel(card, MenuPalette.Pill, 70f, takesPresses: false);
         Text(card.Node, "ScoreTitle", "SCORE", 66, new Vector2(600, 90), Centre, new Vector2(0, 170), MenuPalette.CardTint);
-        var score = Text(card.Node, "GameOverMenuScoreLabel", "0", 230, new Vector2(700, 250), Centre, new Vector2(0, 10), shadow: true);
+        var score = Display(Text(card.Node, "GameOverMenuScoreLabel", "0", 230, new Vector2(700, 250), Centre, new Vector2(0, 10), shadow: true));
         var best = Rect(card.Node, "Best", new Vector2(560, 96), Centre, new Vector2(0, -180));
         Panel(best, MenuPalette.DarkBlue.WithAlpha(0.6f), 48f, takesPresses: false);
         var highscore = Text(best.Node, "GameOverMenuHighscoreLabel", "BEST: 0", 60, new Vector2(520, 90), Centre, Vector2.Zero, MenuPalette.Gold);

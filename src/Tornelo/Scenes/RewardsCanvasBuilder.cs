@@ -111,7 +111,7 @@ public static class RewardsCanvasBuilder
         var title = Rect(c, "LevelUpMenuTitle", new Vector2(820, 170), Centre, new Vector2(0, 620));
         var ribbon = Panel(title, MenuPalette.Orange, 85f, shadow: true, takesPresses: false);
         ribbon.DepthHeight = 12f;
-        Text(title.Node, "Label", "LEVEL UP!", 110, new Vector2(760, 150), Centre, Vector2.Zero, Color.White, shadow: true);
+        Display(Text(title.Node, "Label", "LEVEL UP!", 110, new Vector2(760, 150), Centre, Vector2.Zero, Color.White, shadow: true), Color.FromHex("#A3440B"));
 
         var icon = Rect(c, "LevelUpMenuLevelIcon", new Vector2(340, 340), Centre, new Vector2(0, 260));
         Glyph(icon.Node, "Star", IconGlyphs.Star, 380, Centre, Vector2.Zero, MenuPalette.Gold, shadow: true);

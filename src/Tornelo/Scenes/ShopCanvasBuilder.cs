@@ -140,6 +140,9 @@ public static class ShopCanvasBuilder
         list.nonfocusedItemScale = new Vector3(ItemModelScale * 0.5f);
         list.focusedItemScale = new Vector3(ItemModelScale);
         var iap = BuildDetails(n, ui);
+        // The header last: drawn over the lists and first to take a press.
+        back.Node.SetAsLastSibling();
+        title.Node.SetAsLastSibling();
 
         n.SetActive(false);
         return (n, background, back, title, strip, categories, items, list, iap);

@@ -14,8 +14,10 @@ namespace Tornelo.Scenes;
 /// </summary>
 public static class TutorialCanvasBuilder
 {
-    /// <summary>Where the finger stands when the scene starts: below the middle, where swipes are shown.</summary>
-    public static readonly Vector2 FingerStart = new(0, -300);
+    /// <summary>Where the finger stands when the scene starts, and where swipes are shown: below
+    /// the middle and to the right of the tower, so that the hand never hides the dice or the
+    /// piggy bank it is about.</summary>
+    public static readonly Vector2 FingerStart = new(250, -300);
     public const float FINGER_SIZE = 200f;
     public static readonly Color Vest = Color.FromHex("#FF8A2B");
     public static readonly Color Skin = Color.FromHex("#FFD3A6");

@@ -57,6 +57,8 @@ public sealed partial class TutorialManager : Component
     private Direction swipeDirection;
     private float swipeTime;
     private Vector3 tapStart, tapEnd;
+    private bool tapFromAbove;
+    private static readonly Quaternion HandTurnedOver = Engine.Mathematics.Rotation.AngleAxis(180f, Vector3.UnitZ);
     private Action onSwipePressed, onSwipeMoved, onTapArrived, onTapped, onTapRested;
 
     protected override void Awake()
@@ -188,6 +190,7 @@ public sealed partial class TutorialManager : Component
         if (parts.Finger == null || parts.FingerPoint == null) return;
         parts.FingerPoint.Position = swipeStart;
         parts.Finger.Node.LocalScale = Vector3.One;
+        parts.Finger.Node.LocalRotation = Quaternion.Identity;
         FingerPoint();
         HideArrows();
         UIManager.Show(parts.Finger.Node);
@@ -225,11 +228,14 @@ public sealed partial class TutorialManager : Component
     }
 
     /// <summary>Moves from <paramref name="startPosition"/> to <paramref name="endPosition"/> and taps,
-    /// again and again until the finger's tweens are stopped.</summary>
-    public void AnimateToAndTap(Vector3 startPosition, Vector3 endPosition)
+    /// again and again until the finger's tweens are stopped. The hand hangs below its fingertip;
+    /// <paramref name="fromAbove"/> turns it over to point down from above, for a target with its
+    /// caption under it.</summary>
+    public void AnimateToAndTap(Vector3 startPosition, Vector3 endPosition, bool fromAbove = false)
     {
         tapStart = startPosition;
         tapEnd = endPosition;
+        tapFromAbove = fromAbove;
         tapping = true;
         StartTap();
     }
@@ -240,6 +246,7 @@ public sealed partial class TutorialManager : Component
         if (parts.Finger == null || parts.FingerPoint == null) return;
         HideArrows();
         parts.Finger.Node.LocalScale = Vector3.One;
+        parts.Finger.Node.LocalRotation = tapFromAbove ? HandTurnedOver : Quaternion.Identity;
         parts.FingerPoint.Position = tapStart;
         FingerPoint();
         UIManager.Show(parts.Finger.Node);

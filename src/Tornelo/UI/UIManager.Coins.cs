@@ -69,6 +69,7 @@ public sealed partial class UIManager
         if (useCoinDoubler) amount *= 2;
         int to = from + amount;
         data?.SetGamePlayerCoins(to);
+        ShowWhatCoinsBuy();
 
         if (!instant)
         {
@@ -103,6 +104,14 @@ public sealed partial class UIManager
         int left = data.gamePlayerCoins - amount;
         data.SetGamePlayerCoins(left);
         SetText(coinsLabel, left);
+        ShowWhatCoinsBuy();
+    }
+
+    /// <summary>The coins changed: the prices on screen show again whether the player can pay.</summary>
+    private void ShowWhatCoinsBuy()
+    {
+        Continue?.ShowCoinPrice();
+        ShopDetails?.ShowCoinPriceAffordable();
     }
 
     /// <summary>The counter's button opens the coin shop over the screen that was open.</summary>

@@ -97,14 +97,36 @@ public static class UiKit
         return label;
     }
 
-    /// <summary>White text that reads over any sky: a dark rim and a drop shadow.</summary>
+    /// <summary>White text that reads over any sky: a dark rim and a drop shadow. From
+    /// <see cref="DISPLAY_SIZE"/> up it is a title or a big number and takes the display look.</summary>
     public static Label Headline(Node parent, string name, string text, float fontSize, Vector2 size, Vector2 anchor, Vector2 position, Color? color = null)
     {
         var label = Text(parent, name, text, fontSize, size, anchor, position, color, TextAnchor.MiddleCenter, shadow: true);
+        if (fontSize >= DISPLAY_SIZE) return Display(label);
         label.OutlineColor = MenuPalette.DarkBlue.WithAlpha(0.55f);
         label.OutlineWidth = MathF.Max(2f, fontSize * 0.035f);
         label.ShadowColor = MenuPalette.DarkBlue.WithAlpha(0.45f);
         label.ShadowOffset = new Vector2(0, -fontSize * 0.07f);
+        return label;
+    }
+
+    /// <summary>Text this size and larger is a title or a big number.</summary>
+    public const float DISPLAY_SIZE = 100f;
+
+    /// <summary>
+    /// The game's own lettering for titles and big numbers, made from the system's bold face: a
+    /// heavy opaque rim and, under it, a hard shadow dropped straight down, so that the letters
+    /// stand off the picture like signage. The rim's colour can follow a banner's.
+    /// </summary>
+    public static Label Display(Label label, Color? rim = null)
+    {
+        float size = label.FontSize;
+        var edge = rim ?? MenuPalette.DarkBlue;
+        label.Weight = FontWeight.Bold;
+        label.OutlineColor = edge;
+        label.OutlineWidth = MathF.Max(3f, size * 0.05f);
+        label.ShadowColor = edge.WithAlpha(0.92f);
+        label.ShadowOffset = new Vector2(0, -size * 0.1f);
         return label;
     }
 

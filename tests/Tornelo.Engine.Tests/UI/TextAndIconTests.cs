@@ -57,6 +57,16 @@ public class TextAndIconTests
         bigger.Build(l.DrawnText, size + 1, 400, true, FontWeight.Bold, false, 1);
         Assert.True(bigger.Height > 80 || bigger.Width > 400);
 
+        // A word too wide for the label at full size shrinks whole rather than break across lines,
+        // though two cut lines would fit the height.
+        l.Text = "Landmarks";
+        l.RectTransform.SizeDelta = new Vector2(170, 150);
+        l.FontSize = 40;
+        l.MinFontSize = 20;
+        Assert.Equal(1, l.Layout.LineCount);
+        Assert.True(l.ResolvedFontSize < 40 && l.Layout.Width <= 170.01f);
+        l.FontSize = 80;
+
         // A line is 1.2 em high: "OK" at 80 needs 96 units.
         l.Text = "OK";
         l.RectTransform.SizeDelta = new Vector2(400, 96);

@@ -44,32 +44,42 @@ public class ScoreLabelTests
         d.Match(0f);
         var building = d.Game.street.blocks[^1].blockObject;
         var camera = d.Game.mainCamera;
-        // Halfway up: grown to full size and done spinning.
-        d.Frames(33);
 
-        var recorder = new GlyphRecorder();
-        Canvas.ForceUpdateCanvases();
-        UiRenderer.DrawForCamera(recorder, camera);
-        string text = "";
-        foreach (var g in recorder.Glyphs) text += g.letter;
-        Assert.Equal("+" + d.Game.runScore.score, text);
-
-        var buildingOnScreen = camera.WorldToScreenPoint(building.Position);
-        float previousX = float.MinValue;
-        foreach (var (letter, topLeft, topRight, bottomLeft) in recorder.Glyphs)
+        // Every frame of the label's life, from the one it appears in: it reads left to right,
+        // upright and not mirrored (never edge-on); halfway up (frame 33) it is full size.
+        int seen = 0;
+        for (int frame = 1; frame <= 44; frame++)
         {
-            var tl = camera.WorldToScreenPoint(topLeft);
-            var tr = camera.WorldToScreenPoint(topRight);
-            var bl = camera.WorldToScreenPoint(bottomLeft);
-            // Upright and not mirrored: the em box's top is above its bottom, its right to the right.
-            Assert.True(tl.Y > bl.Y && tr.X > tl.X, $"'{letter}' is drawn turned away from the camera");
-            Assert.True(tl.X > previousX, "the letters run right to left");
-            previousX = tl.X;
-            // Big enough to read on a phone (540 × 960 here) and on screen, above the building.
-            Assert.InRange(tl.Y - bl.Y, 30f, 200f);
-            Assert.InRange(tl.X, 0f, Screen.Width);
-            Assert.InRange(tl.Y, buildingOnScreen.Y, Screen.Height);
-            Assert.True(tl.Z > camera.NearClip, "behind the camera");
+            d.Frames(1);
+            var recorder = new GlyphRecorder();
+            Canvas.ForceUpdateCanvases();
+            UiRenderer.DrawForCamera(recorder, camera);
+            if (recorder.Glyphs.Count == 0) continue;
+            seen++;
+            string text = "";
+            foreach (var g in recorder.Glyphs) text += g.letter;
+            Assert.Equal("+" + d.Game.runScore.score, text);
+
+            var buildingOnScreen = camera.WorldToScreenPoint(building.Position);
+            float previousX = float.MinValue;
+            foreach (var (letter, topLeft, topRight, bottomLeft) in recorder.Glyphs)
+            {
+                var tl = camera.WorldToScreenPoint(topLeft);
+                var tr = camera.WorldToScreenPoint(topRight);
+                var bl = camera.WorldToScreenPoint(bottomLeft);
+                // Upright and not mirrored: the em box's top is above its bottom, its right well to
+                // the right (an edge-on letter has no width).
+                float height = tl.Y - bl.Y, width = tr.X - tl.X;
+                Assert.True(height > 0 && width > 0.8f * height, $"'{letter}' is drawn turned away from the camera at frame {frame}");
+                Assert.True(tl.X > previousX, $"the letters run right to left at frame {frame}");
+                previousX = tl.X;
+                Assert.InRange(tl.X, 0f, Screen.Width);
+                Assert.InRange(tl.Y, buildingOnScreen.Y, Screen.Height);
+                Assert.True(tl.Z > camera.NearClip, "behind the camera");
+                // Big enough to read on a phone (540 × 960 here).
+                if (frame == 33) Assert.InRange(height, 30f, 200f);
+            }
         }
+        Assert.True(seen > 30, "the label is shown for most of its rise");
     }
 }

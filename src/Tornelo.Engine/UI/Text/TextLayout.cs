@@ -25,6 +25,8 @@ public sealed class TextLayout
     /// <summary>Height of all lines.</summary>
     public float Height { get; private set; }
     public float LineAdvance { get; private set; }
+    /// <summary>True when a word longer than the width had to be cut across two lines.</summary>
+    public bool CutWord { get; private set; }
 
     public void Build(string text, float fontSize, float maxWidth, bool wrap, FontWeight weight, bool iconFont, float lineSpacing)
     {
@@ -32,6 +34,7 @@ public sealed class TextLayout
         FontSize = fontSize;
         LineAdvance = fontSize * TextMetrics.LineHeight * MathF.Max(0.1f, lineSpacing);
         Width = 0f;
+        CutWord = false;
         text ??= string.Empty;
         int n = text.Length;
         int lineStart = 0, lastSpace = -1;
@@ -60,6 +63,7 @@ public sealed class TextLayout
                 {
                     AddLine(text, lineStart, i - lineStart, fontSize, weight, iconFont);
                     lineStart = i; lineW = 0f;
+                    CutWord = true;
                 }
             }
             if (ch == ' ') lastSpace = i;

@@ -17,9 +17,11 @@ public sealed class Scoring
     private static readonly SoundFX[] comboSounds =
         { SoundFX.MatchCombo1, SoundFX.MatchCombo2, SoundFX.MatchCombo3, SoundFX.MatchCombo4, SoundFX.MatchCombo5 };
     private static readonly Vector3 labelStartScale = new(0.5f);
-    /// <summary>A label grows, turns once about itself (either way) and rises one unit.</summary>
+    /// <summary>A label grows, rocks upright from a small tilt (either way) and rises one unit. It
+    /// stays flat to the camera the whole time (the world canvas faces it), so "+N" is never seen
+    /// edge-on or mirrored.</summary>
     private const float labelGrowTime = 0.375f, labelTurnTime = 0.5f, labelRiseTime = 0.75f, labelRise = 1f;
-    private const float labelTurnsLeftChance = 0.5f;
+    private const float labelTurnsLeftChance = 0.5f, labelStartTilt = 14f;
 
     private readonly GameManager game;
     private readonly RunScore runScore;
@@ -89,11 +91,13 @@ public sealed class Scoring
         if (popup != null) popup.Text = ScoreTexts.Plus(points);
         label.SetParent(canvasIngameWorldTransform, true);
         label.Position = at;
-        label.LocalRotation = Quaternion.Identity;
+        float tilt = Rand.Value < labelTurnsLeftChance ? labelStartTilt : -labelStartTilt;
+        label.LocalRotation = Engine.Mathematics.Rotation.AngleAxis(tilt, Vector3.UnitZ);
         label.LocalScale = labelStartScale;
         Tween.Cancel(label);
         Tween.Scale(label, Vector3.One, labelGrowTime).SetEase(Ease.InOutSine);
-        Tween.RotateAroundLocal(label, Vector3.UnitY, Rand.Value < labelTurnsLeftChance ? 360f : -360f, labelTurnTime).SetEase(Ease.InOutSine);
+        // About the view axis only: the text turns in the picture's plane and ends upright.
+        Tween.RotateAroundLocal(label, Vector3.UnitZ, -tilt, labelTurnTime).SetEase(Ease.OutBack);
         Tween.MoveLocalY(label, label.LocalPosition.Y + labelRise, labelRiseTime).SetEase(Ease.InOutSine).SetOnComplete(onScoreLabelDone, label);
     }
 

@@ -62,6 +62,19 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
     /// <summary>True while the 3-2-1 countdown before a continued run runs.</summary>
     public bool IsContinueCountdownRunning => continueGameTimer != null && continueGameTimer.IsRunning;
 
+    private PriceTag coinPrice;
+
+    /// <summary>The coins button shows whether the player has the coins for a continue (a press
+    /// without them still opens the offer of more).</summary>
+    public void ShowCoinPrice()
+    {
+        coinPrice ??= new PriceTag(parts.CoinsButton, parts.CoinLabel);
+        coinPrice.Show(Data?.gamePlayerCoins ?? 0, DataManager.PRICE_CONTINUE_WITH_COINS);
+    }
+
+    /// <summary>True while the coins button shows that the player cannot pay.</summary>
+    public bool CoinPriceShort => coinPrice?.Short ?? false;
+
     public void ShowContinueGamePopup()
     {
         continueOfferNumber++;
@@ -71,6 +84,7 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
 
         SetInteractable(parts.WatchVideoButton, Ads?.IsRewardedAdAvailable() ?? false);
         SetText(parts.CoinLabel, DataManager.PRICE_CONTINUE_WITH_COINS);
+        ShowCoinPrice();
         continueGameCounter = CONTINUE_COUNTDOWN_START;
         SetText(parts.CounterLabel, continueGameCounter);
         if (parts.CounterLabel != null) parts.CounterLabel.Node.LocalScale = Vector3.One;

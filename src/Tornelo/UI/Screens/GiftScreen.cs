@@ -19,6 +19,8 @@ public sealed class GiftScreen : MenuScreen<GiftScreen.Parts>
     public const string GIFT_VIDEO_TEXT = "Reward x2!";
     public const string GIFT_VIDEO_NOT_AVAILABLE_TEXT = "Reward x2 not available";
     public const string TUTORIAL_GIFT_TAP_TEXT = "Tap the gift to open it.";
+    /// <summary>Where the guide stands over the gift: under the title, above the box.</summary>
+    public static readonly System.Numerics.Vector2 TUTORIAL_GIFT_PANEL = new(-405, 170);
     public const string TUTORIAL_GIFT_BACK_TEXT = "Yay! More coins! Now let's go back.";
     /// <summary>The tutorial's gift is always the largest.</summary>
     public const int TUTORIAL_GIFT_COINS = 250;
@@ -193,8 +195,10 @@ public sealed class GiftScreen : MenuScreen<GiftScreen.Parts>
             var tutorial = Tutorial;
             if (tutorial != null)
             {
-                var f = tutorial.fingerInitPosition;
-                tutorial.AnimateToAndTap(f + new Vector3(0, -0.3f, -0.1f), f + new Vector3(0, -0.2f, 0));
+                // From above onto the box's lid, clear of the box and of "TAP TO OPEN" under it.
+                var f = ui.GetUIObjectWorldPosition(parts.OpenButton?.Node);
+                tutorial.AnimateToAndTap(f + new Vector3(0, 0.45f, -0.35f), f + new Vector3(0, 0.45f, 0), fromAbove: true);
+                tutorial.SetTutorialObjectPosition(TUTORIAL_GIFT_PANEL, false);
                 tutorial.ShowText(TUTORIAL_GIFT_TAP_TEXT, true);
             }
             LogEvent(AnalyticsEvents.TutorialPhaseCompleted(8));

@@ -47,6 +47,11 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
     public int previousPrice = -1;
 
     private Action bonusBannerOpened, bonusBannerClosed;
+    private Action<object> closeBanner;
+    /// <summary>Half the time a banner is up: the perfect-match message and the fever banner.</summary>
+    private const float PERFECT_BANNER_HALF = 0.45f, FEVER_BANNER_HALF = 0.55f;
+    /// <summary>How long a banner takes to open and to close.</summary>
+    private const float BANNER_SNAP = 0.16f;
 
     public HudScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
@@ -103,7 +108,7 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
     {
         if (accuracy != Accuracy.Perfect) return;
         SetText(parts.BigMessageLabel, PERFECT_MESSAGES[Rand.Range(0, PERFECT_MESSAGES.Length - 1)]);
-        Banner(parts.BigMessage, 0.45f);
+        Banner(parts.BigMessage, PERFECT_BANNER_HALF);
     }
 
     public void OnSpeedBonusActivated(int speedBonusLevel)
@@ -117,7 +122,7 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
             Show(fire);
             Pulse(fire, 1.2f, 0.15f, 2);
         }
-        if (speedBonusLevel == 1) Banner(parts.FeverMessage, 0.55f);
+        if (speedBonusLevel == 1) Banner(parts.FeverMessage, FEVER_BANNER_HALF);
     }
 
     public void OnSpeedBonusDeactivated()
@@ -280,14 +285,23 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
         Tween.Scale(node, new Vector3(to), time).SetLoopPingPong(times).SetEase(Ease.InOutSine);
     }
 
-    /// <summary>Opens a banner vertically and closes it again, then hides it.</summary>
-    private static void Banner(Node banner, float half)
+    /// <summary>Opens a banner vertically, holds it open and closes it again, then hides it, in
+    /// <paramref name="half"/> × 2 seconds. It snaps open and shut, so that it is never seen
+    /// squashed flat for more than a few frames.</summary>
+    private void Banner(Node banner, float half)
     {
         if (banner == null) return;
         Tween.Cancel(banner);
         banner.LocalScale = new Vector3(1f, 0.001f, 1f);
         Show(banner);
-        Tween.ScaleY(banner, 1f, half).SetLoopPingPong(1).SetEase(Ease.InOutExpo).SetOnComplete(HideNode, banner);
+        Tween.ScaleY(banner, 1f, BANNER_SNAP).SetEase(Ease.OutBack).SetOnComplete(closeBanner ??= CloseBanner, banner);
+    }
+
+    private void CloseBanner(object node)
+    {
+        var banner = (Node)node;
+        float half = banner == parts.FeverMessage ? FEVER_BANNER_HALF : PERFECT_BANNER_HALF;
+        Tween.ScaleY(banner, 0.001f, BANNER_SNAP).SetDelay(2f * half - 2f * BANNER_SNAP).SetEase(Ease.InBack).SetOnComplete(HideNode, banner);
     }
 
     private static readonly Action<object> HideNode = n => Hide(n as Node);

@@ -15,6 +15,8 @@ namespace Tornelo.UI;
 public sealed class LevelUpScreen : MenuScreen<LevelUpScreen.Parts>
 {
     public const string TUTORIAL_LEVEL_UP_TEXT = "Let's head back to main menu.";
+    /// <summary>Where the guide stands over the level-up: at the foot of the screen, under the card.</summary>
+    public static readonly Vector2 TUTORIAL_LEVEL_UP_PANEL = new(-405, -955);
     public const int ACHIEVEMENT_JUNIOR = 3;
     public const int ACHIEVEMENT_SENIOR = 9;
     /// <summary>The levels that earn those achievements.</summary>
@@ -86,6 +88,8 @@ public sealed class LevelUpScreen : MenuScreen<LevelUpScreen.Parts>
         }
 
         SetText(parts.LevelLabel, next);
+        // The top bar's level badge turns over with the popup's, not only when it closes.
+        SetText(ui.experienceBarLevelLabel, next);
         var confetti = parts.Confetti;
         if (confetti != null)
         {
@@ -129,12 +133,14 @@ public sealed class LevelUpScreen : MenuScreen<LevelUpScreen.Parts>
             if (tutorial != null)
             {
                 var o = ui.GetUIObjectWorldPosition(parts.OkButton?.Node);
-                tutorial.AnimateToAndTap(o + new Vector3(0, 0.3f, -0.3f), o + new Vector3(0, 0.15f, -0.15f));
+                // From above onto the button's right end: "OK" and the multiplier stay in sight.
+                tutorial.AnimateToAndTap(o + new Vector3(0, 0.4f, -0.4f), o + new Vector3(0, 0.12f, -0.24f), fromAbove: true);
+                tutorial.SetTutorialObjectPosition(TUTORIAL_LEVEL_UP_PANEL, false);
                 tutorial.ShowText(TUTORIAL_LEVEL_UP_TEXT, true);
             }
         }
         else Show(parts.ShareButton);
-        Show(parts.OkButton);
+        ShowOkButton();
         LogEvent(AnalyticsEvents.LEVEL_UP, AnalyticsEvents.PARAM_LEVEL, Numbers.ToText(next));
         if (next == JUNIOR_LEVEL) Achievements?.CompleteAchivement(ACHIEVEMENT_JUNIOR, 100);
         if (next == SENIOR_LEVEL) Achievements?.CompleteAchivement(ACHIEVEMENT_SENIOR, 100);
@@ -155,8 +161,23 @@ public sealed class LevelUpScreen : MenuScreen<LevelUpScreen.Parts>
     public void EnableLevelUpButtons()
     {
         Show(parts.ShareButton);
+        ShowOkButton();
+    }
+
+    // The OK button stands beside the share button, or in the middle when it is alone.
+    private void ShowOkButton()
+    {
+        var ok = parts.OkButton?.Node.GetComponent<RectTransform>();
+        if (ok != null)
+        {
+            okBeside ??= ok.AnchoredPosition;
+            bool alone = parts.ShareButton == null || !parts.ShareButton.Node.ActiveSelf;
+            ok.AnchoredPosition = alone ? new Vector2(0, okBeside.Value.Y) : okBeside.Value;
+        }
         Show(parts.OkButton);
     }
+
+    private Vector2? okBeside;
 
     public void OnLevelUpMenuShareButtonClicked()
     {

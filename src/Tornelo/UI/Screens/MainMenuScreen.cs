@@ -285,7 +285,8 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         if (tutorial != null)
         {
             var s = ui.GetUIObjectWorldPosition(parts.ShopButtonIcon);
-            tutorial.AnimateToAndTap(s + new Vector3(0, 0.1f, -0.1f), s);
+            // From above onto the button's top: its bag stays in sight.
+            tutorial.AnimateToAndTap(s + new Vector3(0, 0.35f, 0.1f), s + new Vector3(0, 0.09f, 0), fromAbove: true);
             tutorial.SetTutorialObjectPosition(TUTORIAL_MAIN_MENU_PANEL, true);
             tutorial.ShowText(TUTORIAL_MAIN_MENU_SHOP_TEXT, false);
         }

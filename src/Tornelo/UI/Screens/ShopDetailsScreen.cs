@@ -51,6 +51,8 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
         bool sync = _updateSubcategory && category == InventoryCategory.Buildings && previous != null
             && (previous.block?.themeId ?? -1) != (_item.block?.themeId ?? -1);
         ui.Shop.focusedInventoryScrollIViewItem = _item;
+        coinCost = 0;
+        CoinTag.Show(true);
 
         switch (category)
         {
@@ -104,7 +106,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
             Hide(parts.LockedIcon);
             SetInteractable(parts.BuyButton, true);
             if (!block.locked || block.specialCategoryId != -1) ShowBuyButtonOnly(owned: true);
-            else if (block.price != 0) ShowCoinPrice(price);
+            else if (block.price != 0) ShowCoinPrice(price, block.price);
             else ShowStorePrice(FREE_TEXT);
         }
         else
@@ -147,7 +149,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
         Hide(parts.LockedIcon);
         Hide(parts.VideoIcon);
         SetInteractable(parts.BuyButton, true);
-        if (dice.locked) ShowCoinPrice(Numbers.ToText(dice.price));
+        if (dice.locked) ShowCoinPrice(Numbers.ToText(dice.price), dice.price);
         else
         {
             Show(parts.PlayIcon);
@@ -220,8 +222,24 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
         }
     }
 
-    private void ShowCoinPrice(string price)
+    private PriceTag coinTag;
+    private PriceTag CoinTag => coinTag ??= new PriceTag(parts.BuyButton, parts.CoinPriceLabel);
+    // The coin price shown on the button; 0 when it shows none.
+    private int coinCost;
+
+    /// <summary>True while the button shows a coin price the player cannot pay.</summary>
+    public bool CoinPriceShort => coinTag?.Short ?? false;
+
+    /// <summary>The coins changed: the price shown turns red (or back) as they now pay for it.</summary>
+    public void ShowCoinPriceAffordable()
     {
+        if (coinCost > 0) CoinTag.Show(Data?.gamePlayerCoins ?? 0, coinCost);
+    }
+
+    private void ShowCoinPrice(string price, int cost)
+    {
+        coinCost = cost;
+        ShowCoinPriceAffordable();
         SetText(parts.CoinPriceLabel, price);
         Show(parts.CoinPriceLabel);
         Hide(parts.OwnedIcon);

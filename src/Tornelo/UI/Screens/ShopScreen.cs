@@ -24,6 +24,12 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
     public static readonly Vector2 inventorySubcategoryModelPosition = new(-90, -35);
     /// <summary>The item list leaves this much room at the top for the subcategory list (buildings).</summary>
     public const float INVENTORY_SUBCATEGORY_ROOM = 598f;
+    /// <summary>Without the strip the item list still starts below the header (back button and
+    /// title), so that it never takes the back button's presses.</summary>
+    public const float INVENTORY_HEADER_ROOM = 390f;
+    /// <summary>Buildings stand taller than dice and coin packs: their list reaches lower (its foot
+    /// just above the details) and draws them smaller, so that the tallest stays under the strip.</summary>
+    public const float BUILDINGS_LIST_BOTTOM = 760f, BUILDINGS_MODEL_SHARE = 0.68f;
     /// <summary>The shop's light: plain white and a little stronger than a street's (about 1), so
     /// that the models read well on the bright screens without washing out.</summary>
     public static readonly Color SHOP_LIGHT_COLOR = Color.FromBytes(255, 255, 255, 255);
@@ -31,6 +37,9 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
 
     /// <summary>Where the guide stands over the category menu.</summary>
     public static readonly Vector2 TUTORIAL_SHOP_PANEL = new(-405, 461);
+    /// <summary>Over the list the guide stands at the foot of the screen, under the details, so
+    /// that the header stays in sight.</summary>
+    public static readonly Vector2 TUTORIAL_SHOP_LIST_PANEL = new(-405, -955);
     public const string TUTORIAL_SHOP_CATEGORY_TEXT = "Let's go buy a new building.";
     public const string TUTORIAL_SHOP_BUY_TEXT = "Unlocking new buildings gives you experience.";
     public const string TUTORIAL_SHOP_BOUGHT_TEXT = "Great! Higher level means higher scores.";
@@ -258,7 +267,12 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
         bool buildings = category == InventoryCategory.Buildings;
         SetShown(parts.SubcategoryStrip?.Node, buildings);
         if (parts.ItemStrip != null)
-            parts.ItemStrip.OffsetMax = buildings ? new Vector2(0, -INVENTORY_SUBCATEGORY_ROOM) : Vector2.Zero;
+        {
+            itemListBottom ??= parts.ItemStrip.OffsetMin.Y;
+            parts.ItemStrip.OffsetMin = new Vector2(0, buildings ? BUILDINGS_LIST_BOTTOM : itemListBottom.Value);
+            parts.ItemStrip.OffsetMax = new Vector2(0, -(buildings ? INVENTORY_SUBCATEGORY_ROOM : INVENTORY_HEADER_ROOM));
+        }
+        SizeModelsFor(buildings);
 
         if (buildings && catalogue != null && pools != null) ShopSlots.FillSubcategories(parts, catalogue, pools);
         else if (parts.SubcategoryList != null) parts.SubcategoryList.scrollviewItems = Array.Empty<UIScrollViewItem>();
@@ -282,12 +296,29 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
             if (tutorial != null)
             {
                 var p = ui.GetUIObjectWorldPosition(ui.GameOver?.parts.PlayButton?.Node);
-                tutorial.AnimateToAndTap(p + new Vector3(0, 0.3f, -0.15f), p + new Vector3(0, 0.15f, -0.05f));
+                // Onto the button's right end from below: "Free!" and the guide under the card stay in sight.
+                tutorial.AnimateToAndTap(p + new Vector3(0, -0.3f, -0.45f), p + new Vector3(0, -0.02f, -0.3f));
+                tutorial.SetTutorialObjectPosition(TUTORIAL_SHOP_LIST_PANEL, false);
                 tutorial.ShowText(TUTORIAL_SHOP_BUY_TEXT, true);
             }
             LogEvent(AnalyticsEvents.TutorialPhaseCompleted(13));
         }
         else ui.State = GameState.InventoryMenu;
+    }
+
+    // The list's own sizes (from its builder) are those of dice and coin packs.
+    private float? itemListBottom;
+    private Vector3? focusedModelScale, modelScale;
+
+    private void SizeModelsFor(bool buildings)
+    {
+        var list = parts.ItemList;
+        if (list == null) return;
+        focusedModelScale ??= list.focusedItemScale;
+        modelScale ??= list.nonfocusedItemScale;
+        float share = buildings ? BUILDINGS_MODEL_SHARE : 1f;
+        list.focusedItemScale = focusedModelScale.Value * share;
+        list.nonfocusedItemScale = modelScale.Value * share;
     }
 
     private void SetInventoryBackground(Texture texture, string title)
