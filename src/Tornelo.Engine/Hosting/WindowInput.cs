@@ -1,16 +1,27 @@
 using System.Numerics;
 using Raylib_cs;
+using RaylibPad = Raylib_cs.GamepadButton;
 
 namespace Tornelo.Engine;
 
 /// <summary>
-/// Reads raylib's keyboard and mouse into an <see cref="InputFrame"/>: keys onto <see cref="Key"/>,
+/// Reads raylib's keyboard, mouse and first gamepad into an <see cref="InputFrame"/>: keys onto <see cref="Key"/>,
 /// the held left button as touch 0 (and mouse button 0), the wheel, positions turned from raylib's
 /// top-left y-down pixels into the engine's bottom-left y-up ones. Script input is merged over it.
 /// </summary>
 internal sealed class WindowInput
 {
     private static readonly (Key key, KeyboardKey a, KeyboardKey b)[] Keys = BuildKeys();
+    private const int MaxGamepads = 4;
+    // Raylib's buttons in the order of the engine's GamepadButton.
+    private static readonly RaylibPad[] PadButtons =
+    {
+        RaylibPad.RightFaceDown, RaylibPad.RightFaceRight, RaylibPad.RightFaceLeft, RaylibPad.RightFaceUp,
+        RaylibPad.LeftFaceUp, RaylibPad.LeftFaceDown, RaylibPad.LeftFaceLeft, RaylibPad.LeftFaceRight,
+        RaylibPad.LeftTrigger1, RaylibPad.RightTrigger1, RaylibPad.LeftTrigger2, RaylibPad.RightTrigger2,
+        RaylibPad.MiddleLeft, RaylibPad.MiddleRight, RaylibPad.Middle,
+        RaylibPad.LeftThumb, RaylibPad.RightThumb,
+    };
     private readonly InputFrame frame = new() { MouseIsTouch = true };
     private bool touchDown;
     private Vector2 lastTouch;
@@ -51,9 +62,23 @@ internal sealed class WindowInput
         frame.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         frame.MouseWheel = Raylib.GetMouseWheelMove();
         FeedTouch(frame.MouseButtons[0], pos);
+        ReadGamepad();
 
         if (script != null) Merge(script.NextFrame());
         return frame;
+    }
+
+    /// <summary>The first connected pad: its buttons and left stick (y turned to point up).</summary>
+    private void ReadGamepad()
+    {
+        for (int g = 0; g < MaxGamepads; g++)
+        {
+            if (!Raylib.IsGamepadAvailable(g)) continue;
+            frame.GamepadConnected = true;
+            for (int b = 0; b < PadButtons.Length; b++) frame.GamepadButtons[b] = Raylib.IsGamepadButtonDown(g, PadButtons[b]);
+            frame.GamepadLeftStick = new Vector2(Raylib.GetGamepadAxisMovement(g, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(g, GamepadAxis.LeftY));
+            return;
+        }
     }
 
     private void FeedTouch(bool held, Vector2 pos)
@@ -86,5 +111,7 @@ internal sealed class WindowInput
         for (int b = 0; b < 3; b++) frame.MouseButtons[b] |= s.MouseButtons[b];
         frame.MouseWheel += s.MouseWheel;
         foreach (var k in s.KeysHeld) frame.KeysHeld.Add(k);
+        for (int b = 0; b < frame.GamepadButtons.Length; b++) frame.GamepadButtons[b] |= s.GamepadButtons[b];
+        if (s.GamepadConnected) { frame.GamepadConnected = true; if (s.GamepadLeftStick != Vector2.Zero) frame.GamepadLeftStick = s.GamepadLeftStick; }
     }
 }

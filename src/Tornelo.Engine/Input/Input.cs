@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tornelo.Engine;
 
 /// <summary>
-/// Input of the current frame: touches, mouse, keys. Edges (down, up) are derived from the previous
+/// Input of the current frame: touches, mouse, keys, the gamepad. Edges (down, up) are derived from the previous
 /// frame. The user-interface event system claims the pointers it uses; gesture recognisers skip them.
 /// </summary>
 public static class Input
@@ -15,6 +15,8 @@ public static class Input
     private static readonly HashSet<Key> keys = new();
     private static readonly HashSet<Key> keysPrev = new();
     private static readonly bool[] claimed = new bool[11];
+    private static readonly bool[] pad = new bool[InputFrame.GamepadButtonCount];
+    private static readonly bool[] padPrev = new bool[InputFrame.GamepadButtonCount];
 
     public static int TouchCount => touchCount;
     public static Touch GetTouch(int index) => touches[index];
@@ -30,6 +32,16 @@ public static class Input
     public static bool GetKeyDown(Key key) => keys.Contains(key) && !keysPrev.Contains(key);
     public static bool GetKeyUp(Key key) => !keys.Contains(key) && keysPrev.Contains(key);
 
+    public static bool GetGamepadButton(GamepadButton button) => PadHeld(pad, button);
+    public static bool GetGamepadButtonDown(GamepadButton button) => PadHeld(pad, button) && !PadHeld(padPrev, button);
+    public static bool GetGamepadButtonUp(GamepadButton button) => !PadHeld(pad, button) && PadHeld(padPrev, button);
+    /// <summary>Whether a gamepad is connected (the window's first one; a script's in tests).</summary>
+    public static bool GamepadConnected { get; private set; }
+    /// <summary>The gamepad's left stick, each axis in [−1, 1], x to the right, y up.</summary>
+    public static Vector2 GamepadLeftStick { get; private set; }
+
+    private static bool PadHeld(bool[] state, GamepadButton button) => (uint)button < (uint)state.Length && state[(int)button];
+
     /// <summary>A pointer (finger id, or 10 for the mouse) taken by a user-interface control.</summary>
     public static bool IsPointerClaimed(int fingerId) => fingerId >= 0 && fingerId < claimed.Length && claimed[fingerId];
     public const int MousePointerId = 10;
@@ -43,6 +55,7 @@ public static class Input
     internal static void BeginFrame(InputFrame frame)
     {
         Array.Copy(mouse, mousePrev, 3);
+        Array.Copy(pad, padPrev, pad.Length);
         keysPrev.Clear();
         foreach (var k in keys) keysPrev.Add(k);
         keys.Clear();
@@ -63,8 +76,11 @@ public static class Input
             for (int b = 0; b < 3; b++) mouse[b] = frame.MouseButtons[b];
             MouseScrollDelta = frame.MouseWheel;
             foreach (var k in frame.KeysHeld) keys.Add(k);
+            Array.Copy(frame.GamepadButtons, pad, pad.Length);
+            GamepadConnected = frame.GamepadConnected;
+            GamepadLeftStick = frame.GamepadLeftStick;
         }
-        else Array.Clear(mouse);
+        else { Array.Clear(mouse); Array.Clear(pad); GamepadConnected = false; GamepadLeftStick = Vector2.Zero; }
         AnyKeyDown = false;
         foreach (var k in keys) if (!keysPrev.Contains(k)) { AnyKeyDown = true; break; }
     }
@@ -73,6 +89,9 @@ public static class Input
     {
         touchCount = 0;
         Array.Clear(mouse); Array.Clear(mousePrev); Array.Clear(claimed);
+        Array.Clear(pad); Array.Clear(padPrev);
+        GamepadConnected = false;
+        GamepadLeftStick = Vector2.Zero;
         keys.Clear(); keysPrev.Clear();
         MousePosition = default;
         MouseScrollDelta = 0;

@@ -35,6 +35,13 @@ public sealed class InputFrame
     public readonly bool[] MouseButtons = new bool[3];
     public float MouseWheel;
     public readonly HashSet<Key> KeysHeld = new();
+    /// <summary>Held buttons of the gamepad, indexed by <see cref="GamepadButton"/>.</summary>
+    public readonly bool[] GamepadButtons = new bool[GamepadButtonCount];
+    /// <summary>Whether a gamepad is connected.</summary>
+    public bool GamepadConnected;
+    /// <summary>The gamepad's left stick, each axis in [−1, 1], x to the right, y up.</summary>
+    public Vector2 GamepadLeftStick;
+    public const int GamepadButtonCount = (int)GamepadButton.RightStick + 1;
     /// <summary>Whether the host feeds the held mouse button as touch 0 (window host, no touch screen).</summary>
     public bool MouseIsTouch = true;
 
@@ -44,5 +51,8 @@ public sealed class InputFrame
         MouseWheel = 0;
         KeysHeld.Clear();
         Array.Clear(MouseButtons);
+        Array.Clear(GamepadButtons);
+        GamepadConnected = false;
+        GamepadLeftStick = Vector2.Zero;
     }
 }

@@ -4,7 +4,8 @@ namespace Tornelo.Engine;
 
 /// <summary>
 /// Scripted input for the headless host: press, move and release a finger, drag along a path over
-/// frames, hold and tap keys, scroll the wheel. Positions are screen pixels, origin bottom-left.
+/// frames, hold and tap keys and gamepad buttons, tilt the stick, scroll the wheel. Positions are
+/// screen pixels, origin bottom-left.
 /// </summary>
 public sealed class SyntheticInput
 {
@@ -17,6 +18,10 @@ public sealed class SyntheticInput
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> tapOnce = new();
     private float wheel;
+    private readonly bool[] padHeld = new bool[InputFrame.GamepadButtonCount];
+    private readonly bool[] padTapOnce = new bool[InputFrame.GamepadButtonCount];
+    private Vector2 stick;
+    private bool padConnected;
 
     /// <summary>Puts a finger down at a point (touch 0; also the left mouse button).</summary>
     public void Press(Vector2 position) { finger = position; lastFinger = position; phase = TouchPhase.Began; released = false; }
@@ -32,6 +37,21 @@ public sealed class SyntheticInput
     /// <summary>Holds a key for exactly one frame.</summary>
     public void TapKey(Key key) => tapOnce.Add(key);
     public void Scroll(float delta) => wheel += delta;
+
+    /// <summary>Holds a gamepad button (and connects the pad) until <see cref="GamepadButtonUp"/>.</summary>
+    public void GamepadButtonDown(GamepadButton button) { padHeld[(int)button] = true; padConnected = true; }
+    public void GamepadButtonUp(GamepadButton button) => padHeld[(int)button] = false;
+    /// <summary>Holds a gamepad button for exactly one frame.</summary>
+    public void TapGamepadButton(GamepadButton button) { padTapOnce[(int)button] = true; padConnected = true; }
+    /// <summary>Tilts the left stick (each axis in [−1, 1]; zero lets it go).</summary>
+    public void SetGamepadLeftStick(Vector2 value) { stick = value; padConnected = true; }
+    /// <summary>Plugs a gamepad in or pulls it out (pulling it lets go of everything).</summary>
+    public void SetGamepadConnected(bool connected)
+    {
+        padConnected = connected;
+        if (connected) return;
+        Array.Clear(padHeld); Array.Clear(padTapOnce); stick = Vector2.Zero;
+    }
 
     public bool IsPressed => finger != null;
 
@@ -66,6 +86,10 @@ public sealed class SyntheticInput
         tapOnce.Clear();
         frame.MouseWheel = wheel;
         wheel = 0;
+        for (int b = 0; b < padHeld.Length; b++) frame.GamepadButtons[b] = padHeld[b] || padTapOnce[b];
+        Array.Clear(padTapOnce);
+        frame.GamepadConnected = padConnected;
+        frame.GamepadLeftStick = stick;
         if (finger is Vector2 p)
         {
             var t = new Touch { FingerId = 0, Position = p, DeltaPosition = p - lastFinger };
