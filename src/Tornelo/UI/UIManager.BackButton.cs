@@ -26,6 +26,14 @@ public sealed partial class UIManager
     /// wins. A new screen takes its place here.</summary>
     private MenuScreen[] BackOrder => backOrder ??= new MenuScreen[]
     {
-        NewBuilding, BuyMoreCoins, Gift, Shop, PhotoMode, Continue, GameOver, MainMenu,
+        Pause, NewBuilding, BuyMoreCoins, Gift, Shop, PhotoMode, Continue, GameOver, MainMenu, Hud,
     };
+
+    /// <summary>P or the gamepad's Start: pauses a run, or resumes one paused on purpose.</summary>
+    public void OnPauseButtonPressed()
+    {
+        if (GameDialog.HoldsKeys) return;
+        var state = State;
+        if (state == GameState.Paused || GameManager.CanPause(state)) Game?.TogglePauseOnPurpose();
+    }
 }

@@ -74,6 +74,7 @@ public sealed partial class UIManager : Component
         LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
         InputsManager.OnHardwareBackButtonClicked += OnBackButtonClicked;
         InputsManager.OnMainButtonPressed += OnMainButtonPressed;
+        InputsManager.OnPauseButtonPressed += OnPauseButtonPressed;
         GameManager.OnGameEnded += OnGameEnded;
         GameManager.OnTutorialStarted += OnTutorialStarted;
         AchievementsManager.OnGooglePlayGamesLoggedIn += RefreshSignInState; AchievementsManager.OnGooglePlayGamesLoggedOut += RefreshSignInState;
@@ -86,6 +87,7 @@ public sealed partial class UIManager : Component
         LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
         InputsManager.OnHardwareBackButtonClicked -= OnBackButtonClicked;
         InputsManager.OnMainButtonPressed -= OnMainButtonPressed;
+        InputsManager.OnPauseButtonPressed -= OnPauseButtonPressed;
         GameManager.OnGameEnded -= OnGameEnded;
         GameManager.OnTutorialStarted -= OnTutorialStarted;
         AchievementsManager.OnGooglePlayGamesLoggedIn -= RefreshSignInState; AchievementsManager.OnGooglePlayGamesLoggedOut -= RefreshSignInState;
