@@ -85,6 +85,7 @@ public sealed class WindowHost : IFrameHost
         open = this;
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowEvents.Attach();
         Raylib.SetWindowMinSize(180, 320);
         ApplyFrameRate();
         UpdateScreen();
@@ -238,6 +239,7 @@ public sealed class WindowHost : IFrameHost
         }
         finally
         {
+            WindowEvents.Detach();
             Raylib.CloseWindow();
             Time.UseFrameClockForRealtime = false;
             open = null;
