@@ -53,6 +53,9 @@ public sealed class WindowHost : IFrameHost
     /// <summary>Whether the audio module took raylib's audio device.</summary>
     public bool AudioStarted { get; private set; }
 
+    /// <summary>Whether a window is open now.</summary>
+    public static bool IsOpen => open != null;
+
     /// <summary>Whether a window can be opened here (a display on Linux).</summary>
     public static bool CanOpenWindow =>
         !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
@@ -86,6 +89,7 @@ public sealed class WindowHost : IFrameHost
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowEvents.Attach();
+        UI.Rendering.UiFonts.BeginLoading();
         Raylib.SetWindowMinSize(180, 320);
         ApplyFrameRate();
         UpdateScreen();
