@@ -9,8 +9,8 @@ namespace Tornelo.Bench;
 /// <summary>
 /// The game's start in a window, each launch a fresh process (so the runtime's own start and the
 /// first compilation count, as for a player): milliseconds from the process's start to the first
-/// frame drawn, to the first frame with the logo on screen, and to the main menu (the first game
-/// state). The parent runs the launches as children (<c>startup --window-child</c>) and prints
+/// frame drawn (and from the window's opening to it), to the first frame with the logo on screen,
+/// and to the main menu (the first game state). The parent runs the launches as children (<c>startup --window-child</c>) and prints
 /// their medians; <c>--trace</c> makes a child print every frame's time until the menu.
 /// </summary>
 internal static class WindowStartup
@@ -20,7 +20,7 @@ internal static class WindowStartup
     public static void RunLaunches(int launches, bool trace)
     {
         if (!WindowHost.CanOpenWindow) { Console.Error.WriteLine("startup --window: no display (run it under xvfb-run)"); return; }
-        var first = new List<double>(); var logo = new List<double>(); var menu = new List<double>();
+        var first = new List<double>(); var logo = new List<double>(); var menu = new List<double>(); var fromWindow = new List<double>();
         string self = Environment.ProcessPath;
         string dll = typeof(WindowStartup).Assembly.Location;
         for (int i = 0; i < launches; i++)
@@ -45,11 +45,13 @@ internal static class WindowStartup
                 if (parts[0] == "first_frame") first.Add(v);
                 else if (parts[0] == "logo") logo.Add(v);
                 else if (parts[0] == "menu") menu.Add(v);
+                else if (parts[0] == "window_to_first_frame") fromWindow.Add(v);
                 else Console.WriteLine(line);
             }
         }
         Figures.Print("startup.window.ms_to_first_frame_p50", Figures.Percentile(first, 50), "ms");
         Figures.Print("startup.window.ms_to_first_frame_max", first.Count > 0 ? first.Max() : 0, "ms");
+        Figures.Print("startup.window.ms_from_window_open_to_first_frame_p50", Figures.Percentile(fromWindow, 50), "ms");
         Figures.Print("startup.window.ms_to_logo_p50", Figures.Percentile(logo, 50), "ms");
         Figures.Print("startup.window.ms_to_main_menu_p50", Figures.Percentile(menu, 50), "ms");
         Figures.Print("startup.window.ms_to_main_menu_max", menu.Count > 0 ? menu.Max() : 0, "ms");
@@ -72,7 +74,11 @@ internal static class WindowStartup
                 app.Step();
                 frame++;
                 double now = Since();
-                if (frame == 1) Console.WriteLine("first_frame " + F(now));
+                if (frame == 1)
+                {
+                    Console.WriteLine("first_frame " + F(now));
+                    if (app.Host is WindowHost window) Console.WriteLine("window_to_first_frame " + F((DateTime.UtcNow - window.OpenedAt).TotalMilliseconds));
+                }
                 var loading = app.Global?.loadingManager;
                 if (!logoSeen && loading?.logo != null && loading.logo.Color.A > 0.02f && loading.logo.Node.ActiveInHierarchy)
                 {

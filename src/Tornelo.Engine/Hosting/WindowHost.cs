@@ -50,6 +50,8 @@ public sealed class WindowHost : IFrameHost
     /// <summary>The same scripted input under the headless host's name.</summary>
     public SyntheticInput Input => SyntheticInput;
     public bool StopRequested { get; private set; }
+    /// <summary>When the window opened (UTC), for start-up measures.</summary>
+    public DateTime OpenedAt { get; private set; }
     /// <summary>Whether the audio module took raylib's audio device.</summary>
     public bool AudioStarted { get; private set; }
 
@@ -86,6 +88,7 @@ public sealed class WindowHost : IFrameHost
         }
         if (!Raylib.IsWindowReady()) { EngineRuntime.Shutdown(); throw new InvalidOperationException("the window could not be opened"); }
         open = this;
+        OpenedAt = DateTime.UtcNow;
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowEvents.Attach();

@@ -25,16 +25,25 @@ public static class LoadingScene
 
     public static void Build(GameOptions options)
     {
+        bool window = options.Window || WindowHost.IsOpen;
+        // The logo's picture is drawn in code; in a window on a worker, while the first frame is shown
+        // (the logo starts invisible, so it is not missed).
+        var picture = window ? Task.Run(() => Content.GameIcon.Draw(LOGO_PICTURE_SIZE)) : Task.FromResult(Content.GameIcon.Draw(LOGO_PICTURE_SIZE));
         var logo = BuildLoadingScreen();
+        if (picture.IsCompleted) logo.Texture = picture.Result;
         var managers = new Node(MANAGERS_NODE);
         // In a window the loading screen and its manager come first: the window shows the screen at
         // once and the logo's fade starts on the first frame; the other managers (and the heavy work
         // of their first frame) follow a frame later, behind the logo. The registry, added with
         // them, finds the loading manager on the same object. Headless, everything is built at once.
-        if (options.Window || WindowHost.IsOpen)
+        if (window)
         {
             var loading = AddLoadingManager(managers, logo);
-            new Node("LoadingStages").AddComponent<NextFrame>().Then = () => BuildManagers(options, managers, logo, loading);
+            new Node("LoadingStages").AddComponent<NextFrame>().Then = () =>
+            {
+                logo.Texture = picture.Result;
+                BuildManagers(options, managers, logo, loading);
+            };
         }
         else BuildManagers(options, managers, logo, null);
     }
@@ -110,7 +119,6 @@ public static class LoadingScene
         var logoRect = logo.AddComponent<RectTransform>();
         logoRect.SizeDelta = new Vector2(LOGO_SIZE, LOGO_SIZE);
         var logoImage = logo.AddComponent<Image>();
-        logoImage.Texture = Content.GameIcon.Draw(LOGO_PICTURE_SIZE);
         logoImage.PreserveAspect = true;
         logoImage.Color = new Color(1f, 1f, 1f, 0f);
         return logoImage;
