@@ -7,7 +7,8 @@ namespace Tornelo.Bench;
 /// <summary>
 /// The game headless: time from launch to the first game state (the 2 s of logo fades in game time,
 /// plus the loading frames), then the cost of steady frames and what they allocate.
-/// Options: --launches N (default 5), --frames N (steady frames after start-up, default 3600).
+/// Options: --launches N (default 5), --frames N (steady frames after start-up, default 3600);
+/// --window measures the start in a window instead (see <see cref="WindowStartup"/>).
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
 {
@@ -15,6 +16,8 @@ public sealed class StartupBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
+        if (args.Contains(WindowStartup.CHILD)) { WindowStartup.RunChild(args.Contains("--trace")); return; }
+        if (args.Contains("--window")) { WindowStartup.RunLaunches(IntOption(args, "--launches", 5), args.Contains("--trace")); return; }
         int launches = IntOption(args, "--launches", 5);
         int frames = IntOption(args, "--frames", 3600);
 

@@ -28,6 +28,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    // Looping clips already encoded as WAV on a worker, each for its next stream (see PrepareStream).
+    private readonly Dictionary<AudioClip, Task<(IntPtr data, int size)>> prepared = new(ReferenceEqualityComparer.Instance);
     private bool open;
 
     public string Name => "raylib";
@@ -142,10 +144,33 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    /// <summary>Encodes a looping clip (a theme track) as WAV on a worker, so that its stream starts
+    /// without encoding on the frame it is asked for; the next stream of the clip takes it.</summary>
+    public void PrepareStream(AudioClip clip)
+    {
+        if (!open || clip == null || clip.Frames == 0 || prepared.ContainsKey(clip)) return;
+        prepared[clip] = Task.Run(() => EncodeWav(clip));
+    }
+
+    private static unsafe (IntPtr data, int size) EncodeWav(AudioClip clip)
+    {
+        int size = WavFile.Size(clip);
+        byte* data = (byte*)NativeMemory.Alloc((nuint)size);
+        WavFile.Encode(clip, new Span<byte>(data, size));
+        return ((IntPtr)data, size);
+    }
+
+    private static unsafe void FreeWav(Task<(IntPtr data, int size)> t)
+    {
+        if (t.Status == TaskStatus.RanToCompletion) NativeMemory.Free((void*)t.Result.data);
+    }
+
     public void Shutdown()
     {
         if (!open) return;
         open = false;
+        foreach (var t in prepared.Values) t.ContinueWith(FreeWav, TaskScheduler.Default);
+        prepared.Clear();
         foreach (var v in voices.Values) Free(v);
         voices.Clear();
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
@@ -180,11 +205,11 @@ public sealed class RaylibAudioBackend : IAudioBackend
     }
 
     /// <summary>A looping stream over the clip as a WAV file in native memory, which raylib reads as it plays.</summary>
-    private static unsafe Voice LoadStream(AudioClip clip)
+    private unsafe Voice LoadStream(AudioClip clip)
     {
-        int size = WavFile.Size(clip);
-        byte* data = (byte*)NativeMemory.Alloc((nuint)size);
-        WavFile.Encode(clip, new Span<byte>(data, size));
+        // Encoded ahead on a worker when the clip was prepared (waiting for it if it is not done yet).
+        (IntPtr wav, int size) = prepared.Remove(clip, out var ready) ? ready.GetAwaiter().GetResult() : EncodeWav(clip);
+        byte* data = (byte*)wav;
         sbyte* fileType = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
         var music = Raylib.LoadMusicStreamFromMemory(fileType, data, size);
         if (!Raylib.IsMusicValid(music))

@@ -52,8 +52,13 @@ public sealed class WindowHost : IFrameHost
     /// <summary>The same scripted input under the headless host's name.</summary>
     public SyntheticInput Input => SyntheticInput;
     public bool StopRequested { get; private set; }
+    /// <summary>When the window opened (UTC), for start-up measures.</summary>
+    public DateTime OpenedAt { get; private set; }
     /// <summary>Whether the audio module took raylib's audio device.</summary>
     public bool AudioStarted { get; private set; }
+
+    /// <summary>Whether a window is open now.</summary>
+    public static bool IsOpen => open != null;
 
     /// <summary>Whether a window can be opened here (a display on Linux).</summary>
     public static bool CanOpenWindow =>
@@ -85,8 +90,11 @@ public sealed class WindowHost : IFrameHost
         }
         if (!Raylib.IsWindowReady()) { EngineRuntime.Shutdown(); throw new InvalidOperationException("the window could not be opened"); }
         open = this;
+        OpenedAt = DateTime.UtcNow;
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowEvents.Attach();
+        UI.Rendering.UiFonts.BeginLoading();
         Raylib.SetWindowMinSize(180, 320);
         ApplyFrameRate();
         UpdateScreen();
@@ -242,6 +250,7 @@ public sealed class WindowHost : IFrameHost
         }
         finally
         {
+            WindowEvents.Detach();
             Raylib.CloseWindow();
             Time.UseFrameClockForRealtime = false;
             open = null;

@@ -4,9 +4,11 @@ using Raylib_cs;
 namespace Tornelo.Engine;
 
 /// <summary>
-/// Reads raylib's keyboard and mouse into an <see cref="InputFrame"/>: keys onto <see cref="Key"/>,
+/// Reads raylib's keyboard, mouse and first gamepad into an <see cref="InputFrame"/>: keys onto <see cref="Key"/>,
 /// the held left button as touch 0 (and mouse button 0), the wheel, positions turned from raylib's
-/// top-left y-down pixels into the engine's bottom-left y-up ones. Script input is merged over it.
+/// top-left y-down pixels into the engine's bottom-left y-up ones. Presses and releases come from
+/// the window's events (<see cref="WindowEvents"/>) where they are heard, so none is lost between
+/// frames. Script input is merged over it.
 /// </summary>
 internal sealed class WindowInput
 {
@@ -36,19 +38,24 @@ internal sealed class WindowInput
         return list.ToArray();
     }
 
+    // Held states as the window's events left them (when the events are heard).
+    private readonly bool[] buttonsHeld = new bool[3];
+    private readonly HashSet<int> keysHeld = new();
+    private readonly HashSet<int> changedThisFrame = new();
+
     /// <summary>This frame's input: the window's, with the script's on top.</summary>
     public InputFrame Read(int screenHeight, SyntheticInput script)
     {
         frame.Clear();
-        foreach (var (key, a, b) in Keys)
-            if (Raylib.IsKeyDown(a) || (b != KeyboardKey.Null && Raylib.IsKeyDown(b))) frame.KeysHeld.Add(key);
-
         var m = Raylib.GetMousePosition();
+        if (WindowEvents.Listening) m = ApplyEvents(m);
+        else ReadStates();
+        foreach (var (key, a, b) in Keys)
+            if (keysHeld.Contains((int)a) || (b != KeyboardKey.Null && keysHeld.Contains((int)b))) frame.KeysHeld.Add(key);
+
         var pos = new Vector2(m.X, screenHeight - m.Y);
         frame.MousePosition = pos;
-        frame.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        frame.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        frame.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        for (int i = 0; i < 3; i++) frame.MouseButtons[i] = buttonsHeld[i];
         frame.MouseWheel = Raylib.GetMouseWheelMove();
         FeedTouch(frame.MouseButtons[0], pos);
         ReadGamepad();
@@ -70,6 +77,48 @@ internal sealed class WindowInput
         (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
         (GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
     };
+
+    /// <summary>
+    /// Takes the window's events in order until one would undo a change this frame already made
+    /// (a release after a press of the same button): that one and all after it wait for the next
+    /// frame, so the game sees every press and every release, a frame each at least, in order.
+    /// Returns the pointer where the last event taken left it (where it is now, once all are taken).
+    /// </summary>
+    private Vector2 ApplyEvents(Vector2 now)
+    {
+        changedThisFrame.Clear();
+        while (WindowEvents.Count > 0)
+        {
+            var e = WindowEvents.Peek();
+            int id = e.Kind == WindowEvents.Kind.MouseButton ? -1 - e.Code : e.Code;
+            if (changedThisFrame.Contains(id)) return e.Position;
+            WindowEvents.Dequeue();
+            changedThisFrame.Add(id);
+            if (e.Kind == WindowEvents.Kind.MouseButton)
+            {
+                if (e.Code >= 0 && e.Code < 3) buttonsHeld[e.Code] = e.Down;
+            }
+            else if (e.Down) keysHeld.Add(e.Code);
+            else keysHeld.Remove(e.Code);
+        }
+        return now;
+    }
+
+    // Without the events: raylib's states, and its queue of keys pressed this frame, so that a key
+    // pressed and let go between two frames still counts as held for one.
+    private void ReadStates()
+    {
+        keysHeld.Clear();
+        foreach (var (_, a, b) in Keys)
+        {
+            if (Raylib.IsKeyDown(a)) keysHeld.Add((int)a);
+            if (b != KeyboardKey.Null && Raylib.IsKeyDown(b)) keysHeld.Add((int)b);
+        }
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) keysHeld.Add(k);
+        buttonsHeld[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        buttonsHeld[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        buttonsHeld[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+    }
 
     // The first gamepad; its left stick leaning past half way counts as the d-pad (y points down).
     private void ReadGamepad()

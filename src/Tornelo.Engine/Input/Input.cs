@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tornelo.Engine;
 
 /// <summary>
-/// Input of the current frame: touches, mouse, keys. Edges (down, up) are derived from the previous
+/// Input of the current frame: touches, mouse, keys (the gamepad: <see cref="Gamepad"/>). Edges (down, up) are derived from the previous
 /// frame. The user-interface event system claims the pointers it uses; gesture recognisers skip them.
 /// </summary>
 public static class Input
@@ -29,6 +29,7 @@ public static class Input
     public static bool GetKey(Key key) => keys.Contains(key);
     public static bool GetKeyDown(Key key) => keys.Contains(key) && !keysPrev.Contains(key);
     public static bool GetKeyUp(Key key) => !keys.Contains(key) && keysPrev.Contains(key);
+
 
     /// <summary>A pointer (finger id, or 10 for the mouse) taken by a user-interface control.</summary>
     public static bool IsPointerClaimed(int fingerId) => fingerId >= 0 && fingerId < claimed.Length && claimed[fingerId];

@@ -4,7 +4,8 @@ namespace Tornelo.Engine;
 
 /// <summary>
 /// Scripted input for the headless host: press, move and release a finger, drag along a path over
-/// frames, hold and tap keys, scroll the wheel. Positions are screen pixels, origin bottom-left.
+/// frames, hold and tap keys and gamepad buttons, scroll the wheel. Positions are
+/// screen pixels, origin bottom-left.
 /// </summary>
 public sealed class SyntheticInput
 {

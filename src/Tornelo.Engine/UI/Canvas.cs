@@ -118,7 +118,7 @@ public sealed class Canvas : Component
         float s = scaler != null && scaler.Enabled ? scaler.ComputeScaleFactor(w, h) : 1f;
         if (!(s > 1e-6f) || float.IsInfinity(s)) s = 1f;
         ScaleFactor = s;
-        rt.SetCanvasSize(new Vector2(w / s, h / s));
+        rt.SetCanvasSize(scaler != null && scaler.Enabled ? scaler.CanvasSize(w, h, s) : new Vector2(w / s, h / s));
 
         if (cam == null)
         {

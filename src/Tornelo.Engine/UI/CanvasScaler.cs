@@ -27,6 +27,18 @@ public sealed class CanvasScaler : Component
     public float MatchWidthOrHeight;
     /// <summary>The factor used in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
     public float ScaleFactor = 1f;
+    /// <summary>Widest shape (width over height) the canvas takes; a wider surface gets a column of
+    /// this shape in its middle, so that controls anchored to the sides stay near the centre. Zero
+    /// (the default) lets the canvas cover the whole surface.</summary>
+    public float MaxAspect;
+
+    /// <summary>The canvas's size in reference units on a surface of the given size and scale.</summary>
+    public Vector2 CanvasSize(float screenWidth, float screenHeight, float scale)
+    {
+        var size = new Vector2(screenWidth / scale, screenHeight / scale);
+        if (MaxAspect > 0f) size.X = MathF.Min(size.X, size.Y * MaxAspect);
+        return size;
+    }
 
     /// <summary>Screen pixels per reference unit for a surface of the given size.</summary>
     public float ComputeScaleFactor(float screenWidth, float screenHeight)

@@ -58,7 +58,6 @@ public sealed class GameApp : IDisposable
                 LimitFrameRate = Options.WindowFixedStep == null,
             });
             Application.UrlOpener = Desktop.LinkOpener.Open;
-            ((WindowHost)Host).SetIcons(Content.GameIcon.ForWindow());
         }
         else
         {
@@ -99,6 +98,8 @@ public sealed class GameApp : IDisposable
         Host.Step();
         if (sessionClock != null) sessionClock.Now = DEFAULT_START_TIME + (long)(Time.FrameCount * (double)Host.FixedStep);
         long elapsed = Stopwatch.GetTimestamp() - start;
+        // The window's icons are drawn in code: after the first frame, which shows the loading screen.
+        if (Stats.Frames == 0 && Host is WindowHost window) window.SetIcons(Content.GameIcon.ForWindow());
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Stats.Record(State, elapsed, bytes);
         // Before the main scene the loading screen is in front.

@@ -19,12 +19,67 @@ public static class LoadingScene
 
     private static readonly Color backgroundColor = Color.FromHex("#2EC4B6");
 
+    /// <summary>Logo size on the canvas, and the size the game's icon is drawn at for it.</summary>
+    public const int LOGO_SIZE = 360, LOGO_PICTURE_SIZE = 256;
+    public const int LOADING_SORT_ORDER = 30000;
+
     public static void Build(GameOptions options)
     {
+        bool window = options.Window || WindowHost.IsOpen;
+        // The logo's picture is drawn in code; in a window on a worker, while the first frame is shown
+        // (the logo starts invisible, so it is not missed).
+        var picture = window ? Task.Run(() => Content.GameIcon.Draw(LOGO_PICTURE_SIZE)) : Task.FromResult(Content.GameIcon.Draw(LOGO_PICTURE_SIZE));
+        var logo = BuildLoadingScreen();
+        if (picture.IsCompleted) logo.Texture = picture.Result;
         var managers = new Node(MANAGERS_NODE);
+        // In a window the loading screen and its manager come first: the window shows the screen at
+        // once and the logo's fade starts on the first frame; the other managers (and the heavy work
+        // of their first frame) follow a frame later, behind the logo. The registry, added with
+        // them, finds the loading manager on the same object. Headless, everything is built at once.
+        if (window)
+        {
+            var loading = AddLoadingManager(managers, logo);
+            new Node("LoadingStages").AddComponent<NextFrame>().Then = () =>
+            {
+                logo.Texture = picture.Result;
+                BuildManagers(options, managers, logo, loading);
+            };
+        }
+        else BuildManagers(options, managers, logo, null);
+    }
+
+    /// <summary>Runs an action on the frame after its first, then leaves.</summary>
+    private sealed class NextFrame : Component
+    {
+        public Action Then;
+        private bool waited;
+
+        protected override void Update()
+        {
+            if (!waited) { waited = true; return; }
+            var then = Then;
+            Then = null;
+            Node.Destroy(Node);
+            then?.Invoke();
+        }
+    }
+
+    private static LoadingManager AddLoadingManager(Node managers, Image logoImage)
+    {
+        var loading = managers.AddComponent<LoadingManager>();
+        loading.logoRect = logoImage.RectTransform;
+        loading.logo = logoImage;
+        return loading;
+    }
+
+    private static void BuildManagers(GameOptions options, Node managers, Image logo, LoadingManager loading)
+    {
+        // The managers wake together, as in a scene being built: the registry fetches them all
+        // from its object when it wakes.
+        managers.SetActive(false);
         var global = managers.AddComponent<GlobalManager>();
         global.keepDiagnosticLog = options.Log;
-        var loading = managers.AddComponent<LoadingManager>();
+        if (loading == null) AddLoadingManager(managers, logo);
         var helper = managers.AddComponent<HelperManager>();
         helper.device = options.Device ?? new DeviceSettings();
         managers.AddComponent<StorageManager>();
@@ -40,12 +95,18 @@ public static class LoadingScene
         managers.AddComponent<QualityManager>().chosenLevelName = options.Quality;
         ServiceScreensBuilder.Build(managers, options);
         PlatformDialogsBuilder.Build(managers, options);
+        managers.SetActive(true);
+    }
 
+    /// <summary>The background and the logo (the game's icon); the logo starts invisible.</summary>
+    private static Image BuildLoadingScreen()
+    {
         var canvas = new Node(CANVAS_NODE);
-        var canvasRect = canvas.AddComponent<RectTransform>();
-        canvasRect.AnchorMin = Vector2.Zero;
-        canvasRect.AnchorMax = Vector2.One;
-        canvasRect.SizeDelta = Vector2.Zero;
+        // Over everything: the service screens built behind it are drawn before their first frame hides them.
+        canvas.AddComponent<Canvas>().SortOrder = LOADING_SORT_ORDER;
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
 
         var background = new Node("Background", canvas);
         var backgroundRect = background.AddComponent<RectTransform>();
@@ -54,12 +115,12 @@ public static class LoadingScene
         backgroundRect.SizeDelta = Vector2.Zero;
         background.AddComponent<Image>().Color = backgroundColor;
 
-        // The logo: a placeholder picture until the artwork is drawn in code.
         var logo = new Node(LOGO_NODE, canvas);
         var logoRect = logo.AddComponent<RectTransform>();
-        logoRect.SizeDelta = new Vector2(600, 600);
+        logoRect.SizeDelta = new Vector2(LOGO_SIZE, LOGO_SIZE);
         var logoImage = logo.AddComponent<Image>();
-        loading.logoRect = logoRect;
-        loading.logo = logoImage;
+        logoImage.PreserveAspect = true;
+        logoImage.Color = new Color(1f, 1f, 1f, 0f);
+        return logoImage;
     }
 }

@@ -20,6 +20,9 @@ public static class MainCanvasBuilder
 {
     public const string CANVAS_NODE = "Canvas";
     public const string SHARE_OVERLAY_NODE = "ShareOverlayCanvas";
+    /// <summary>The widest the menus' canvases get (width over height): in a wider window they keep
+    /// a column of this shape in the middle and the world fills the sides.</summary>
+    public const float INTERFACE_MAX_ASPECT = 0.75f;
 
     public static Canvas Build(UIManager ui, ScreenshotManager shots, Camera mainCamera, Node cameraGroup)
     {
@@ -27,8 +30,9 @@ public static class MainCanvasBuilder
         var canvas = root.AddComponent<Canvas>();
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080, 1920);
-        // Portrait screens match the width; wider windows keep the whole height on screen.
+        // Portrait screens match the width; wider windows keep the whole height on screen, in a column.
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.MaxAspect = INTERFACE_MAX_ASPECT;
         ui.mainCanvas = canvas;
         ui.mainCamera = mainCamera;
         ui.shareSheet = ui.Node.GetComponent<ShareSheet>() ?? ui.Node.AddComponent<ShareSheet>();

@@ -111,6 +111,7 @@ public static class ScreensBuilder
         var scaler = root.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080, 1920);
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
+        scaler.MaxAspect = MainCanvasBuilder.INTERFACE_MAX_ASPECT;
     }
 
     /// <summary>A photo studio far from everything, drawing into a picture of its own.</summary>

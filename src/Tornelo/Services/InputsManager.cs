@@ -6,7 +6,8 @@ namespace Tornelo.Services;
 /// The keys the menus answer. The back key (Escape in the window, the hardware back button on a
 /// phone) raises <see cref="OnHardwareBackButtonClicked"/> once, when it is released; Enter and
 /// Space raise <see cref="OnMainButtonPressed"/> the same way (a gamepad's east and south buttons too), for the main button of the screen
-/// in front. Ready as soon as it is created.
+/// in front; P and the gamepad's Start raise <see cref="OnPauseButtonPressed"/>, the pause key of
+/// a run. Ready as soon as it is created.
 /// </summary>
 public sealed class InputsManager : Component
 {
@@ -16,6 +17,8 @@ public sealed class InputsManager : Component
     public static event HardwareBackButtonClicked OnHardwareBackButtonClicked;
     /// <summary>Enter or Space was released this frame.</summary>
     public static event Action OnMainButtonPressed;
+    /// <summary>P was released or the gamepad's Start pressed this frame: the pause key of a run.</summary>
+    public static event Action OnPauseButtonPressed;
 
     public bool initialized;
 
@@ -26,5 +29,6 @@ public sealed class InputsManager : Component
         if (ServiceScreens.HoldKeys) return;
         if (Input.GetKeyUp(Key.Escape) || Gamepad.GetButtonUp(GamepadButton.East)) OnHardwareBackButtonClicked?.Invoke();
         if (Input.GetKeyUp(Key.Enter) || Input.GetKeyUp(Key.Space) || Gamepad.GetButtonUp(GamepadButton.South)) OnMainButtonPressed?.Invoke();
+        if (Input.GetKeyUp(Key.P) || Gamepad.GetButtonDown(GamepadButton.Start)) OnPauseButtonPressed?.Invoke();
     }
 }

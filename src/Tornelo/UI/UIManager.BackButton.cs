@@ -26,7 +26,15 @@ public sealed partial class UIManager
     /// wins. A new screen takes its place here.</summary>
     private MenuScreen[] BackOrder => backOrder ??= new MenuScreen[]
     {
-        NewBuilding, Crosspromo, BuyMoreCoins, Gift, Controls, Credits, Settings, Themes, Shop, PhotoMode,
-        Reminder, Continue, GameOver, MainMenu,
+        Pause, NewBuilding, Crosspromo, BuyMoreCoins, Gift, Controls, Credits, Settings, Themes, Shop, PhotoMode,
+        Reminder, Continue, GameOver, MainMenu, Hud,
     };
+
+    /// <summary>P or the gamepad's Start: pauses a run, or resumes one paused on purpose.</summary>
+    public void OnPauseButtonPressed()
+    {
+        if (GameDialog.HoldsKeys) return;
+        var state = State;
+        if (state == GameState.Paused || GameManager.CanPause(state)) Game?.TogglePauseOnPurpose();
+    }
 }

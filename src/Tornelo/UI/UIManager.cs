@@ -79,6 +79,7 @@ public sealed partial class UIManager : Component
         LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
         InputsManager.OnHardwareBackButtonClicked += OnBackButtonClicked;
         InputsManager.OnMainButtonPressed += OnMainButtonPressed;
+        InputsManager.OnPauseButtonPressed += OnPauseButtonPressed;
         GameManager.OnGameEnded += OnGameEnded;
         GameManager.OnTutorialStarted += OnTutorialStarted;
         AchievementsManager.OnGooglePlayGamesLoggedIn += RefreshSignInState; AchievementsManager.OnGooglePlayGamesLoggedOut += RefreshSignInState;
@@ -91,6 +92,7 @@ public sealed partial class UIManager : Component
         LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
         InputsManager.OnHardwareBackButtonClicked -= OnBackButtonClicked;
         InputsManager.OnMainButtonPressed -= OnMainButtonPressed;
+        InputsManager.OnPauseButtonPressed -= OnPauseButtonPressed;
         GameManager.OnGameEnded -= OnGameEnded;
         GameManager.OnTutorialStarted -= OnTutorialStarted;
         AchievementsManager.OnGooglePlayGamesLoggedIn -= RefreshSignInState; AchievementsManager.OnGooglePlayGamesLoggedOut -= RefreshSignInState;

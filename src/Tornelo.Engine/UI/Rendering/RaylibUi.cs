@@ -11,7 +11,8 @@ internal static class RaylibUi
 
     public static void DrawOverlays()
     {
-        UiFonts.EnsureLoaded();
+        // Text asks for the faces when it draws; a screen without text never waits for them.
+        UiFonts.FinishIfReady();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -32,7 +33,7 @@ internal static class RaylibUi
     /// camera's own, the one the scene was drawn with, so that the test compares like with like.</summary>
     public static void DrawForCamera(Camera camera)
     {
-        UiFonts.EnsureLoaded();
+        UiFonts.FinishIfReady();
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedView = Rlgl.GetMatrixModelview();

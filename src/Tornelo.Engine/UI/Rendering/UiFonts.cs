@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 
 namespace Tornelo.Engine.UI.Rendering;
 
@@ -6,7 +7,9 @@ namespace Tornelo.Engine.UI.Rendering;
 /// The text faces in the window: a bold and a regular TTF found on the system, loaded once at a
 /// large size with mipmaps and trilinear filtering (crisp when scaled down), with the characters
 /// the game's texts use. raylib's own font is the last fallback. Once loaded, text is measured
-/// with the face's own widths.
+/// with the face's own widths. The faces are drawn into their atlases on a worker from the moment
+/// the window opens (<see cref="BeginLoading"/>), so the first frames (the loading screen, which
+/// has no text) never wait for them; only the upload to the GPU happens on the main thread.
 /// </summary>
 internal static unsafe class UiFonts
 {
@@ -21,18 +24,107 @@ internal static unsafe class UiFonts
 
     public static bool Has(FontWeight weight, int codepoint)
     {
+        if (!loaded) EnsureLoaded();
         var table = weight == FontWeight.Regular ? hasRegular : hasBold;
         return table != null && (uint)codepoint < (uint)table.Length && table[codepoint];
     }
 
+    /// <summary>A face drawn into its atlas, not yet on the GPU.</summary>
+    private struct Drawn
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public RlImage Atlas;
+        public int Count;
+        public bool Ok => Glyphs != null && Atlas.Data != null && Count > 0;
+    }
+
+    private const int GlyphPadding = 4;
+    private static Task<(Drawn bold, Drawn regular)> drawing;
+
+    /// <summary>Starts drawing the faces on a worker; call when the window has opened.</summary>
+    public static void BeginLoading()
+    {
+        if (loaded || drawing != null) return;
+        int[] codepoints = Codepoints();
+        drawing = Task.Run(() => (Draw(FontFinder.Find(FontWeight.Bold), codepoints), Draw(FontFinder.Find(FontWeight.Regular), codepoints)));
+    }
+
+    /// <summary>Puts the faces on the GPU once the worker has drawn them; never waits.</summary>
+    public static void FinishIfReady()
+    {
+        if (loaded) return;
+        if (drawing == null) BeginLoading();
+        else if (drawing.IsCompleted) EnsureLoaded();
+    }
+
+    private static Drawn Draw(string path, int[] codepoints)
+    {
+        var d = new Drawn();
+        if (path == null) return d;
+        try
+        {
+            byte[] file = File.ReadAllBytes(path);
+            fixed (byte* data = file)
+            fixed (int* cps = codepoints)
+                d.Glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, cps, codepoints.Length, FontType.Default);
+            if (d.Glyphs == null) return d;
+            d.Count = codepoints.Length;
+            Rectangle* recs = null;
+            d.Atlas = Raylib.GenImageFontAtlas(d.Glyphs, &recs, d.Count, LoadSize, GlyphPadding, 0);
+            d.Recs = recs;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Exception(e); }
+        return d;
+    }
+
+    // The GPU side of a drawn face, as raylib's own loader finishes one.
+    private static bool Upload(Drawn d, out Font font)
+    {
+        font = default;
+        if (!d.Ok) return false;
+        font.BaseSize = LoadSize;
+        font.GlyphCount = d.Count;
+        font.GlyphPadding = GlyphPadding;
+        font.Glyphs = d.Glyphs;
+        font.Recs = d.Recs;
+        font.Texture = Raylib.LoadTextureFromImage(d.Atlas);
+        for (int i = 0; i < d.Count; i++)
+        {
+            Raylib.UnloadImage(d.Glyphs[i].Image);
+            d.Glyphs[i].Image = Raylib.ImageFromImage(d.Atlas, d.Recs[i]);
+        }
+        Raylib.UnloadImage(d.Atlas);
+        if (font.Texture.Id == 0) return false;
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    private static void Free(Drawn d)
+    {
+        if (d.Glyphs != null) Raylib.UnloadFontData(d.Glyphs, d.Count);
+        if (d.Recs != null) Raylib.MemFree(d.Recs);
+        if (d.Atlas.Data != null) Raylib.UnloadImage(d.Atlas);
+    }
+
+    /// <summary>Loads the faces now: takes the worker's (waiting for it if it is still drawing), or
+    /// loads them here where no worker was started or it failed.</summary>
     public static void EnsureLoaded()
     {
         if (loaded || !Raylib.IsWindowReady()) return;
         loaded = true;
         int[] codepoints = Codepoints();
+        Drawn drawnBold = default, drawnRegular = default;
+        if (drawing != null)
+        {
+            try { (drawnBold, drawnRegular) = drawing.GetAwaiter().GetResult(); }
+            catch (Exception e) { Log.Exception(e); }
+            drawing = null;
+        }
         string boldPath = FontFinder.Find(FontWeight.Bold), regularPath = FontFinder.Find(FontWeight.Regular);
-        ownBold = TryLoad(boldPath, codepoints, out bold);
-        ownRegular = TryLoad(regularPath, codepoints, out regular);
+        ownBold = Upload(drawnBold, out bold) || TryLoad(boldPath, codepoints, out bold);
+        ownRegular = Upload(drawnRegular, out regular) || TryLoad(regularPath, codepoints, out regular);
         TextFaces.Loaded(ownBold ? boldPath : ownRegular ? regularPath : null);
         if (ownBold) OutlineFaces.Bake(FontWeight.Bold, boldPath, LoadSize, codepoints);
         if (ownRegular) OutlineFaces.Bake(FontWeight.Regular, regularPath, LoadSize, codepoints);
@@ -103,6 +195,9 @@ internal static unsafe class UiFonts
     /// <summary>Drops the faces without touching the GPU (the window may be gone).</summary>
     public static void Forget()
     {
+        // Faces still being drawn are freed when the worker is done (their memory is not the GPU's).
+        drawing?.ContinueWith(static t => { if (t.Status == TaskStatus.RanToCompletion) { Free(t.Result.bold); Free(t.Result.regular); } }, TaskScheduler.Default);
+        drawing = null;
         loaded = false;
         bold = regular = default;
         ownBold = ownRegular = false;

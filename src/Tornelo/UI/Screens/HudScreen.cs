@@ -58,6 +58,14 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
     public override string Name => SCREEN_HUD;
     public override bool IsShown => IsVisible(parts.Menu);
 
+    /// <summary>The back key during a run pauses it (a run has no screen to go back to).</summary>
+    public override bool OnBack(GameState state)
+    {
+        if (!GameManager.CanPause(state)) return false;
+        ui.Game?.TogglePauseOnPurpose();
+        return true;
+    }
+
     public override void Subscribe()
     {
         GameManager.OnScoreUpdated += OnScoreUpdated;

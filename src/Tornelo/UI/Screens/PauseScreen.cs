@@ -45,14 +45,22 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
         Show(parts.Menu);
     }
 
-    /// <summary>Resumes the run after a 3-2-1 countdown in real time (the time scale is 0 meanwhile).</summary>
-    public void HidePauseMenu()
+    /// <summary>Resumes the run in <paramref name="resumeState"/> after a 3-2-1 countdown in real
+    /// time (the time scale is 0 meanwhile).</summary>
+    public void HidePauseMenu(GameState resumeState)
     {
         if (IsPauseCountdownRunning) return;
-        pauseCountdown = ui.StartSequence(HidePauseMenuCountdown());
+        pauseCountdown = ui.StartSequence(HidePauseMenuCountdown(resumeState));
     }
 
-    public IEnumerator HidePauseMenuCountdown()
+    // The pause keys, Escape (the back key), P and the pad's Start, all resume it.
+    public override bool OnBack(GameState state)
+    {
+        if (state == GameState.Paused) ui.Game?.TogglePauseOnPurpose();
+        return true;
+    }
+
+    public IEnumerator HidePauseMenuCountdown(GameState resumeState)
     {
         Show(parts.Menu);
         SetText(parts.Label, "3");
@@ -63,7 +71,7 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
         yield return Wait.RealSeconds(PAUSE_COUNTDOWN_STEP);
         Hide(parts.Menu);
         pauseCountdown = null;
-        ui.State = ui.PreviousState;
+        ui.State = resumeState;
         Time.TimeScale = 1f;
         Tween.ResumeAll();
     }

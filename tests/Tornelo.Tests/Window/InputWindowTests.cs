@@ -1,0 +1,43 @@
+using Raylib_cs;
+using Tornelo.Core;
+using Tornelo.Engine.UI;
+
+namespace Tornelo.Tests.Window;
+
+public class InputWindowTests
+{
+    // The X server's pixel of a point of the game's screen (bottom-left, y up).
+    private static (int x, int y) OnDisplay(TestGame g, Button button)
+    {
+        Canvas.ForceUpdateCanvases();
+        var p = TestGame.ScreenCentre(button.Node.GetComponent<RectTransform>());
+        var window = Raylib.GetWindowPosition();
+        return ((int)(window.X + p.X), (int)(window.Y + Tornelo.Engine.Screen.Height - p.Y));
+    }
+
+    [WindowFact]
+    public void AClickAndAKeyTapEachPressedAndReleasedBetweenTwoFramesStillReachTheGame()
+    {
+        using var x = XTestDevice.TryOpen();
+        Assert.True(x != null, "the X server's test extension (libXtst) is needed for this test");
+        using var g = TestGame.InWindow(540, 960, "input");
+        g.WaitFor(GameState.MainMenu);
+        g.Frames(30);
+
+        var (px, py) = OnDisplay(g, g.UI.MainMenu.parts.PlayButton);
+        x.MoveTo(px, py);
+        g.Frames(2);
+        // Press and release reach the window together, as from a touchpad's tap: one poll sees both.
+        x.Click();
+        g.Frames(3);
+        Assert.True(g.UI.MainMenu.IsTransitionRunning, "the play button took the click");
+        g.WaitFor(GameState.Playing, 600);
+
+        x.TapKey('p');
+        g.Frames(3);
+        Assert.Equal(GameState.Paused, g.State);
+        g.Shot("paused-with-p");
+        x.TapKey('p');
+        g.WaitFor(GameState.Playing, 300);
+    }
+}
