@@ -2,9 +2,9 @@ using System.Collections.Generic;
 using Tornelo.App;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
-using Tornelo.World;
 using Tornelo.Services;
 using Tornelo.UI;
+using Tornelo.World;
 
 namespace Tornelo.Core;
 

@@ -3,8 +3,8 @@ using Tornelo.Content;
 using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
-using Tornelo.UI;
 using Tornelo.Engine.UI;
+using Tornelo.UI;
 using Tornelo.World;
 
 namespace Tornelo.Scenes;

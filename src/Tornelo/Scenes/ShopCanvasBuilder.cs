@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tornelo.App;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
-using Tornelo.App;
 using Tornelo.Engine.UI;
 using Tornelo.UI;
 using Tornelo.World;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tornelo.Engine;
 using Tornelo.App;
 using Tornelo.Core;
+using Tornelo.Engine;
 using Tornelo.Services;
 
 namespace Tornelo.UI;

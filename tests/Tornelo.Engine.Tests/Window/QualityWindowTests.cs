@@ -2,9 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using Tornelo.Engine.Graphics;
 using static Tornelo.Engine.Tests.Window.Pixels;
+using Camera = Tornelo.Engine.Graphics.Camera;
 using Color = Tornelo.Engine.Graphics.Color;
 using Material = Tornelo.Engine.Graphics.Material;
-using Camera = Tornelo.Engine.Graphics.Camera;
 
 namespace Tornelo.Engine.Tests.Window;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib = Raylib_cs.Raylib;
 using Tornelo.Engine.Graphics;
+using Raylib = Raylib_cs.Raylib;
 
 namespace Tornelo.Engine.Tests.Window;
 

@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
-using Tornelo.Services;
 using System.Text.Json;
 using Tornelo.App;
 using Tornelo.Engine.Storage;
+using Tornelo.Services;
 
 namespace Tornelo.Tests.App;
 

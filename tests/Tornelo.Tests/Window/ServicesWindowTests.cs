@@ -1,8 +1,8 @@
+using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Desktop;
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
-using Tornelo.App;
 
 namespace Tornelo.Tests.Window;
 

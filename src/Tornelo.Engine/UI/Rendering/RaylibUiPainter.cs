@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Camera = Tornelo.Engine.Graphics.Camera;
 using EngineColor = Tornelo.Engine.Graphics.Color;
 using EngineTexture = Tornelo.Engine.Graphics.Texture;
 using RenderTarget = Tornelo.Engine.Graphics.RenderTarget;
-using Camera = Tornelo.Engine.Graphics.Camera;
 
 namespace Tornelo.Engine.UI.Rendering;
 

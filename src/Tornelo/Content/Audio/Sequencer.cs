@@ -164,8 +164,12 @@ public static class Patterns
                 char c = pattern[s];
                 int note = c switch
                 {
-                    'R' => chord.Root, '5' => chord.Fifth, '8' => chord.Root + 12, '3' => chord.Third,
-                    '7' => chord.Root + (chord.Intervals.Length > 3 ? chord.Intervals[3] : 10), 'L' => chord.Fifth - 12,
+                    'R' => chord.Root,
+                    '5' => chord.Fifth,
+                    '8' => chord.Root + 12,
+                    '3' => chord.Third,
+                    '7' => chord.Root + (chord.Intervals.Length > 3 ? chord.Intervals[3] : 10),
+                    'L' => chord.Fifth - 12,
                     _ => int.MinValue,
                 };
                 if (note == int.MinValue) continue;

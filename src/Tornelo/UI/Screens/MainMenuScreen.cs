@@ -305,5 +305,5 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         ui.Shop.parts.ItemList?.EnableScrolling();
         Show(ui.LevelUp?.parts.ShareButton);
         Achievements?.CompleteAchivement(ACHIEVEMENT_TUTORIAL, 100);
-}
+    }
 }
