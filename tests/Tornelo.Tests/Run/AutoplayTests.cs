@@ -119,8 +119,11 @@ public class AutoplayTests
 
     /// <summary>A run's states are not screens: the crane keeps them moving (the guided run waits
     /// for its swipes, but lasts some forty seconds even for a perfect player).</summary>
+    // A pause on purpose belongs to the run too: the random bot's own Escape puts it there and the
+    // same key, pressed as rarely, takes it out (a press during the 3-2-1 pauses again), so its stays
+    // are long without being a screen it cannot leave (the pause tests check that the key leaves it).
     private static readonly string[] RunStates =
-        { nameof(GameState.Playing), nameof(GameState.PlayingContinue), nameof(GameState.Tutorial), nameof(GameState.TutorialFreePlay) };
+        { nameof(GameState.Playing), nameof(GameState.PlayingContinue), nameof(GameState.Tutorial), nameof(GameState.TutorialFreePlay), nameof(GameState.Paused) };
 
     [Fact]
     public void ARandomBotFromAnEmptyFolderPlaysAMillionFramesWithoutAnErrorOrAScreenItCannotLeave()
