@@ -30,7 +30,7 @@ public static class Screenshot
     /// smooth edges in a photo (1 to 4).</summary>
     public static RgbImage CaptureCamera(Camera camera, int supersample = 2)
     {
-        if (camera == null) throw new ArgumentNullException(nameof(camera));
+        ArgumentNullException.ThrowIfNull(camera);
         int w = camera.TargetTexture?.Width ?? Screen.Width, h = camera.TargetTexture?.Height ?? Screen.Height;
         if (!Renderer.IsReady) { var blank = new RgbImage(w, h); blank.Fill(camera.BackgroundColor); return blank; }
         int k = Math.Clamp(supersample, 1, 4);
@@ -65,7 +65,7 @@ public static class Screenshot
     /// <summary>Reads a camera's own render target back (what it drew last).</summary>
     public static RgbImage Read(RenderTarget target)
     {
-        if (target == null) throw new ArgumentNullException(nameof(target));
+        ArgumentNullException.ThrowIfNull(target);
         if (!Renderer.IsReady || target.GpuHandle == null) return new RgbImage(target.Width, target.Height);
         return Read(GpuResources.Get(target), target.Width, target.Height);
     }

@@ -83,7 +83,7 @@ public static unsafe partial class FileEntry
         return ReadBounded(file, *(long*)(buffer + 40), maxBytes, ref refusal);
     }
 
-    private static byte[] ReadBounded(Stream stream, long size, long maxBytes, ref string refusal)
+    private static byte[] ReadBounded(FileStream stream, long size, long maxBytes, ref string refusal)
     {
         if (size > maxBytes) { refusal = $"it holds {size} bytes, more than a save ever does"; return null; }
         var bytes = new byte[size];

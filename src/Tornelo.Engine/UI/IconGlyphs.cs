@@ -51,7 +51,7 @@ public static class IconGlyphs
     /// <summary>Every pictogram letter.</summary>
     public static string All => Letters;
 
-    public static bool Has(char c) => Letters.IndexOf(c) >= 0;
+    public static bool Has(char c) => Letters.Contains(c);
 
     /// <summary>Width of the glyph's box in em (its height is one em).</summary>
     public static float Advance(char c) => c == PauseBar ? 0.42f : 1f;

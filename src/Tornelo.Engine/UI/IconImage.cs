@@ -13,13 +13,13 @@ public sealed class IconImage : Graphic
 
     public IconImage() { RaycastTarget = false; }
 
-    protected internal override void Draw(IUiPainter p, in UiDrawArgs args)
+    protected internal override void Draw(IUiPainter painter, in UiDrawArgs args)
     {
         var r = args.Rect;
         float aspect = IconGlyphs.Advance(Glyph);
         var box = Image.Fit(r, aspect, 1f);
         if (ShadowColor.A > 0f)
-            IconGlyphs.Draw(p, Glyph, new Rect(box.X + ShadowOffset.X, box.Y + ShadowOffset.Y, box.Width, box.Height), Tinted(ShadowColor, args));
-        IconGlyphs.Draw(p, Glyph, box, Tinted(Color, args));
+            IconGlyphs.Draw(painter, Glyph, new Rect(box.X + ShadowOffset.X, box.Y + ShadowOffset.Y, box.Width, box.Height), Tinted(ShadowColor, args));
+        IconGlyphs.Draw(painter, Glyph, box, Tinted(Color, args));
     }
 }

@@ -43,7 +43,7 @@ public class Image : Graphic
 
     public float FillAmount { get => fillAmount; set => fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
 
-    protected internal override void Draw(IUiPainter p, in UiDrawArgs args)
+    protected internal override void Draw(IUiPainter painter, in UiDrawArgs args)
     {
         var rect = args.Rect;
         var uv = UvRect;
@@ -54,23 +54,23 @@ public class Image : Graphic
         }
         float radius = MathF.Min(MathF.Max(0f, CornerRadius), MathF.Min(rect.Width, rect.Height) * 0.5f);
 
-        if (ShadowColor.A > 0f) DrawShadow(p, rect, radius, Tinted(ShadowColor, args));
+        if (ShadowColor.A > 0f) DrawShadow(painter, rect, radius, Tinted(ShadowColor, args));
         if (DepthHeight > 0f)
         {
             var dc = DepthColor.A > 0f ? DepthColor : new Color(Color.R * 0.62f, Color.G * 0.62f, Color.B * 0.62f, Color.A);
             var band = new Rect(rect.X, rect.Y - DepthHeight, rect.Width, rect.Height);
-            p.FillRect(band, Tinted(dc, args), radius);
+            painter.FillRect(band, Tinted(dc, args), radius);
         }
 
         var c = Tinted(Color, args);
         if (Texture != null)
         {
             var r = PreserveAspect ? Fit(rect, Texture.Width * MathF.Abs(uv.Width), Texture.Height * MathF.Abs(uv.Height)) : rect;
-            p.FillTexture(Texture, r, uv, c);
+            painter.FillTexture(Texture, r, uv, c);
         }
-        else if (c.A > 0f) p.FillRect(rect, c, radius);
+        else if (c.A > 0f) painter.FillRect(rect, c, radius);
 
-        if (OutlineWidth > 0f && OutlineColor.A > 0f) p.StrokeRect(rect, Tinted(OutlineColor, args), radius, OutlineWidth);
+        if (OutlineWidth > 0f && OutlineColor.A > 0f) painter.StrokeRect(rect, Tinted(OutlineColor, args), radius, OutlineWidth);
     }
 
     private void Filled(ref Rect rect, ref Rect uv)

@@ -135,7 +135,7 @@ public sealed class Label : Graphic
     // A best-fit label shrinks rather than cut a word ("Landmarks" as "Landmar" / "ks").
     private bool Fits(Rect rect) => layout.Height <= rect.Height + 0.01f && layout.Width <= rect.Width + 0.01f && !layout.CutWord;
 
-    protected internal override void Draw(IUiPainter p, in UiDrawArgs args)
+    protected internal override void Draw(IUiPainter painter, in UiDrawArgs args)
     {
         MaterializeNumber();
         if (drawn.Length == 0) return;
@@ -143,10 +143,10 @@ public sealed class Label : Graphic
         EnsureLayout(rect);
         var main = Tinted(Color, args);
         if (main.A <= 0f) return;
-        if (ShadowColor.A > 0f) DrawText(p, rect, ShadowOffset, Tinted(ShadowColor, args));
+        if (ShadowColor.A > 0f) DrawText(painter, rect, ShadowOffset, Tinted(ShadowColor, args));
         // The outline goes on in one pass under the text (the painter grows each letter by it).
-        if (OutlineWidth > 0f && OutlineColor.A > 0f) DrawText(p, rect, Vector2.Zero, Tinted(OutlineColor, args), OutlineWidth);
-        DrawText(p, rect, Vector2.Zero, main);
+        if (OutlineWidth > 0f && OutlineColor.A > 0f) DrawText(painter, rect, Vector2.Zero, Tinted(OutlineColor, args), OutlineWidth);
+        DrawText(painter, rect, Vector2.Zero, main);
     }
 
     /// <summary>A pictogram's outline: the pictogram drawn in eight directions around it.</summary>

@@ -11,11 +11,11 @@ public sealed class RawImage : Graphic
     /// <summary>The part of the picture shown (0..1, y up).</summary>
     public Rect UvRect = new(0, 0, 1, 1);
 
-    protected internal override void Draw(IUiPainter p, in UiDrawArgs args)
+    protected internal override void Draw(IUiPainter painter, in UiDrawArgs args)
     {
         var c = Tinted(Color, args);
         if (c.A <= 0f) return;
-        if (Texture != null) p.FillTexture(Texture, args.Rect, UvRect, c);
-        else if (RenderTexture != null) p.FillRenderTarget(RenderTexture, args.Rect, UvRect, c);
+        if (Texture != null) painter.FillTexture(Texture, args.Rect, UvRect, c);
+        else if (RenderTexture != null) painter.FillRenderTarget(RenderTexture, args.Rect, UvRect, c);
     }
 }

@@ -17,7 +17,7 @@ namespace Tornelo.App;
 /// until it lands; <see cref="OnSaveProblemChanged"/> says when saving stops and starts working,
 /// so the player can be told once.</para>
 /// </summary>
-public sealed class StorageManager : Component
+public sealed class StorageManager : Component, IDisposable
 {
     public const string SAVE_FILE_NAME = "KrellixProjectTemplate";
     /// <summary>Default password of the save file; <see cref="PASSWORD_ENVIRONMENT_VARIABLE"/> overrides it.</summary>
@@ -104,7 +104,10 @@ public sealed class StorageManager : Component
     /// <summary>Writes what a failed save left in memory; true when the file holds every value.</summary>
     public bool Flush() => store == null || Track(store.Flush());
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Dispose();
+
+    /// <summary>Closes the save file; the node's destruction does it, and a second call does nothing.</summary>
+    public void Dispose()
     {
         store?.Dispose();
         store = null;

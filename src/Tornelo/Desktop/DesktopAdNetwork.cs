@@ -35,7 +35,7 @@ public sealed class DesktopAdNetwork : Component, IAdNetwork
         if (autoFetch) FetchRewarded();
     }
 
-    public void SetRewardedListener(Action<string, string> l) => listener = l;
+    public void SetRewardedListener(Action<string, string> listener) => this.listener = listener;
 
     public void FetchRewarded()
     {

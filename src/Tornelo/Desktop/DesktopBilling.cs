@@ -27,7 +27,8 @@ public sealed class DesktopBilling : Component, IBilling
     public string folder = "";
 
     public event Action BillingSupported;
-    public event Action BillingNotSupported;
+    // The desktop store is always there, so it never reports billing as unsupported.
+    public event Action BillingNotSupported { add { } remove { } }
     public event Action<IReadOnlyList<StorePurchase>, IReadOnlyList<StoreProduct>> InventorySucceeded;
     public event Action<string> InventoryFailed;
     public event Action<StorePurchase> PurchaseSucceeded;

@@ -70,15 +70,15 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
     private string FilePath => Path.Combine(folder() ?? "", FILE_NAME);
     private List<Entry> Entries => entries ??= Load();
 
-    public int Schedule(LocalNotification n)
+    public int Schedule(LocalNotification notification)
     {
-        if (n == null) return 0;
+        if (notification == null) return 0;
         int id;
         do id = ids.Next(1, int.MaxValue); while (Entries.Exists(e => e.Id == id));
-        long delay = Math.Max(0, n.Delay);
-        var entry = new Entry { Id = id, Due = now() + delay, Title = n.Title ?? "", Text = n.Text ?? "", Sound = n.Sound };
+        long delay = Math.Max(0, notification.Delay);
+        var entry = new Entry { Id = id, Due = now() + delay, Title = notification.Title ?? "", Text = notification.Text ?? "", Sound = notification.Sound };
         if (timers != null && delay > TAKE_OVER_SECONDS)
-            entry.Timer = timers.Start(id, delay, entry.Title, entry.Text, NotificationIcon.Ensure(folder(), n.Color));
+            entry.Timer = timers.Start(id, delay, entry.Title, entry.Text, NotificationIcon.Ensure(folder(), notification.Color));
         Entries.Add(entry);
         Save();
         return id;

@@ -16,6 +16,7 @@ public sealed class RewardedVideoScreen : Component
 {
     public const float CLIP_SECONDS = 15f;
     public const string COUNTDOWN_FORMAT = "Reward in {0}";
+    private static readonly System.Text.CompositeFormat CountdownFormat = System.Text.CompositeFormat.Parse(COUNTDOWN_FORMAT);
 
     public Node root;
     public Camera clipCamera;
@@ -85,7 +86,7 @@ public sealed class RewardedVideoScreen : Component
         if (seconds != shownSeconds && countdownLabel != null)
         {
             shownSeconds = seconds;
-            countdownLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, COUNTDOWN_FORMAT, seconds);
+            countdownLabel.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, CountdownFormat, seconds);
         }
     }
 

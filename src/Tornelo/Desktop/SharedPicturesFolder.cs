@@ -53,7 +53,7 @@ public static class SharedPicturesFolder
     private static string ExpandHome(string value, string home)
     {
         if (string.IsNullOrWhiteSpace(value)) return null;
-        if (value.StartsWith("$HOME", StringComparison.Ordinal)) value = home + value.Substring(5);
+        if (value.StartsWith("$HOME", StringComparison.Ordinal)) value = string.Concat(home, value.AsSpan(5));
         else if (value.StartsWith("~/", StringComparison.Ordinal)) value = Path.Combine(home, value.Substring(2));
         // A relative entry would land wherever the game happens to run: not a pictures folder.
         return Path.IsPathRooted(value) ? value : null;
@@ -68,7 +68,7 @@ public static class SharedPicturesFolder
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (!string.IsNullOrEmpty(home) && path.StartsWith(home, StringComparison.Ordinal) &&
             (path.Length == home.Length || path[home.Length] == Path.DirectorySeparatorChar))
-            return "~" + path.Substring(home.Length);
+            return string.Concat("~", path.AsSpan(home.Length));
         return path;
     }
 }

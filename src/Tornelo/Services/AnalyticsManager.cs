@@ -13,7 +13,7 @@ namespace Tornelo.Services;
 /// all. A failing write is noted in the diagnostic log and never reaches the game. Counts per event
 /// name are kept in memory for the session report.
 /// </summary>
-public sealed class AnalyticsManager : Component
+public sealed class AnalyticsManager : Component, IDisposable
 {
     public const string FILE_NAME = "analytics.jsonl";
     /// <summary>The one older log kept after a rotation.</summary>
@@ -184,5 +184,13 @@ public sealed class AnalyticsManager : Component
         file = null;
     }
 
-    protected override void OnDestroy() => CloseFile();
+    protected override void OnDestroy() => Dispose();
+
+    /// <summary>Closes the event file and its writer; the node's destruction does it, and a second call does nothing.</summary>
+    public void Dispose()
+    {
+        CloseFile();
+        json?.Dispose();
+        json = null;
+    }
 }

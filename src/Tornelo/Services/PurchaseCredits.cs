@@ -32,7 +32,9 @@ public sealed class PurchaseCredits
             if (space > 0 && space < line.Length - 1) pending.Add((line[..space], line[(space + 1)..]));
         }
         credited.AddRange(Lines(storage.LoadString(CREDITED_KEY)));
-        long.TryParse(storage.LoadString(PURCHASED_COINS_KEY), out purchasedCoins);
+        // A damaged or negative total counts as none bought yet rather than stopping the load.
+        purchasedCoins = long.TryParse(storage.LoadString(PURCHASED_COINS_KEY), System.Globalization.NumberStyles.Integer,
+            System.Globalization.CultureInfo.InvariantCulture, out long stored) && stored > 0 ? stored : 0;
     }
 
     private long purchasedCoins;
@@ -76,6 +78,6 @@ public sealed class PurchaseCredits
 
     private string PendingText() => string.Join('\n', pending.Select(p => p.token + " " + p.sku));
 
-    private static IEnumerable<string> Lines(string text) =>
+    private static string[] Lines(string text) =>
         string.IsNullOrEmpty(text) ? Array.Empty<string>() : text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }

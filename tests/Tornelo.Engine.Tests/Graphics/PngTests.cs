@@ -35,7 +35,7 @@ public class PngTests
     }
 
     [Fact]
-    public void RgbaKeepsItsAlphaAndEncodingOffTheGameThreadGivesTheSameFile()
+    public async Task RgbaKeepsItsAlphaAndEncodingOffTheGameThreadGivesTheSameFile()
     {
         var tex = TextureBuilder.SoftCircle(16, Color.Red);
         var (w, h, channels, pixels) = Png.DecodeRaw(Png.EncodeRgba(tex.Pixels, tex.Width, tex.Height));
@@ -43,7 +43,7 @@ public class PngTests
         Assert.Equal(tex.Pixels, pixels);
 
         var img = Picture(64, 64);
-        Assert.Equal(Png.Encode(img), Png.EncodeAsync(img).GetAwaiter().GetResult());
+        Assert.Equal(Png.Encode(img), await Png.EncodeAsync(img));
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public class SavePlaceTests
     [InlineData("link to /dev/zero")]
     [InlineData("link to a file")]
     [InlineData("directory")]
-    public void AnOddEntryUnderTheNameIsLeftAloneAndNothingIsSavedOverIt(string entry)
+    public async Task AnOddEntryUnderTheNameIsLeftAloneAndNothingIsSavedOverIt(string entry)
     {
         using var temp = new TempFolder();
         string path = temp.File("save");
@@ -90,8 +90,8 @@ public class SavePlaceTests
         var kind = FileEntry.Inspect(path);
 
         var opening = Task.Run(() => Open(path));
-        Assert.True(opening.Wait(TimeSpan.FromSeconds(5)), "opening blocked on " + entry);
-        using var store = opening.Result;
+        Assert.True(await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(5))) == opening, "opening blocked on " + entry);
+        using var store = await opening;
         Assert.NotNull(store.BlockingEntry);
         Assert.False(store.OpenedDamagedFile);
         Assert.False(store.SaveInt("dataPlayerCoins", 1));

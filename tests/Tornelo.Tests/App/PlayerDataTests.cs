@@ -141,7 +141,7 @@ public class PlayerDataTests
             StorageManager.OnKeySaved += _ => afterEachSave.Add(File.ReadAllBytes(save));
             first.Frames(1);
         }
-        Assert.True(afterEachSave.Count >= FirstLaunchValues.Count(), $"only {afterEachSave.Count} saves");
+        Assert.True(afterEachSave.Count >= FirstLaunchValues.Count, $"only {afterEachSave.Count} saves");
 
         string[] settings = { DataKeys.SETTINGS_MUSIC_ENABLED, DataKeys.SETTINGS_SOUND_ENABLED, DataKeys.SETTINGS_HELP_MODE_ENABLED, DataKeys.SETTINGS_NOTIFICATIONS_ENABLED };
         for (int k = 0; k < afterEachSave.Count; k++)

@@ -97,7 +97,7 @@ internal sealed class CrosspromoServer : IDisposable
         return png.ToArray();
     }
 
-    private static void Chunk(Stream s, string type, byte[] data)
+    private static void Chunk(MemoryStream s, string type, byte[] data)
     {
         var len = BitConverter.GetBytes(data.Length); Array.Reverse(len);
         s.Write(len);

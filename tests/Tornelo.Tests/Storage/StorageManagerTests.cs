@@ -4,7 +4,7 @@ using Tornelo.Engine.Storage;
 
 namespace Tornelo.Tests.Storage;
 
-public class StorageManagerTests : IDisposable
+public sealed class StorageManagerTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "tornelo-game-storage-" + Guid.NewGuid().ToString("N"), "data");
 

@@ -6,24 +6,33 @@ namespace Tornelo.Engine.UI.Rendering;
 /// on Windows and macOS, a few well-known paths last. Null when none is found.</summary>
 public static class FontFinder
 {
+    private static readonly string[] WindowsBold = { "segoeuib.ttf", "arialbd.ttf", "verdanab.ttf" };
+    private static readonly string[] WindowsRegular = { "segoeui.ttf", "arial.ttf", "verdana.ttf" };
+    private static readonly string[] MacSupplementalBold = { "Arial Bold.ttf", "Verdana Bold.ttf" };
+    private static readonly string[] MacSupplementalRegular = { "Arial.ttf", "Verdana.ttf" };
+    private static readonly string[] MacLibraryBold = { "Arial Bold.ttf" };
+    private static readonly string[] MacLibraryRegular = { "Arial.ttf" };
+    private static readonly string[] DejaVuBold = { "DejaVuSans-Bold.ttf" };
+    private static readonly string[] DejaVuRegular = { "DejaVuSans.ttf" };
+
     public static string Find(FontWeight weight)
     {
         bool bold = weight == FontWeight.Bold;
         if (OperatingSystem.IsWindows())
         {
             var dir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Windows), "Fonts");
-            return FirstExisting(dir, bold ? new[] { "segoeuib.ttf", "arialbd.ttf", "verdanab.ttf" } : new[] { "segoeui.ttf", "arial.ttf", "verdana.ttf" });
+            return FirstExisting(dir, bold ? WindowsBold : WindowsRegular);
         }
         if (OperatingSystem.IsMacOS())
         {
-            var found = FirstExisting("/System/Library/Fonts/Supplemental", bold ? new[] { "Arial Bold.ttf", "Verdana Bold.ttf" } : new[] { "Arial.ttf", "Verdana.ttf" })
-                ?? FirstExisting("/Library/Fonts", bold ? new[] { "Arial Bold.ttf" } : new[] { "Arial.ttf" });
+            var found = FirstExisting("/System/Library/Fonts/Supplemental", bold ? MacSupplementalBold : MacSupplementalRegular)
+                ?? FirstExisting("/Library/Fonts", bold ? MacLibraryBold : MacLibraryRegular);
             if (found != null) return found;
         }
         var viaFontconfig = FontConfigMatch(bold ? "DejaVu Sans:bold" : "DejaVu Sans") ?? FontConfigMatch(bold ? "sans-serif:bold" : "sans-serif");
         if (viaFontconfig != null) return viaFontconfig;
-        return FirstExisting("/usr/share/fonts/truetype/dejavu", bold ? new[] { "DejaVuSans-Bold.ttf" } : new[] { "DejaVuSans.ttf" })
-            ?? FirstExisting("/usr/share/fonts/TTF", bold ? new[] { "DejaVuSans-Bold.ttf" } : new[] { "DejaVuSans.ttf" });
+        return FirstExisting("/usr/share/fonts/truetype/dejavu", bold ? DejaVuBold : DejaVuRegular)
+            ?? FirstExisting("/usr/share/fonts/TTF", bold ? DejaVuBold : DejaVuRegular);
     }
 
     private static string FontConfigMatch(string pattern)

@@ -155,14 +155,16 @@ internal static unsafe class UiFonts
         }
     }
 
+    private static readonly int[] ExtraCodepoints = { 0x152, 0x153, 0x160, 0x161, 0x178, 0x17D, 0x17E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D,
+        0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x266A };
+
     /// <summary>ASCII, Latin-1 with its accents and the × sign, dashes, quotes, bullet, ellipsis, arrows and a few symbols.</summary>
     internal static int[] Codepoints()
     {
         var list = new List<int>(260);
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange(new[] { 0x152, 0x153, 0x160, 0x161, 0x178, 0x17D, 0x17E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D,
-            0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x266A });
+        list.AddRange(ExtraCodepoints);
         return list.ToArray();
     }
 

@@ -46,9 +46,9 @@ public sealed class EstimatedTextMeasurer : ITextMeasurer
 {
     public static readonly EstimatedTextMeasurer Instance = new();
 
-    public float Advance(int c, FontWeight weight)
+    public float Advance(int codepoint, FontWeight weight)
     {
-        float w = Bold(c);
+        float w = Bold(codepoint);
         return weight == FontWeight.Regular ? w * 0.92f : w;
     }
 

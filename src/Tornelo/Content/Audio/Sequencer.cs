@@ -5,11 +5,18 @@ namespace Tornelo.Content.Audio;
 /// <summary>A chord: its root as a MIDI note and the intervals above it.</summary>
 public readonly record struct Chord(int Root, int[] Intervals)
 {
-    public static Chord Major(int root) => new(root, new[] { 0, 4, 7 });
-    public static Chord Minor(int root) => new(root, new[] { 0, 3, 7 });
-    public static Chord Seventh(int root) => new(root, new[] { 0, 4, 7, 10 });
-    public static Chord Minor7(int root) => new(root, new[] { 0, 3, 7, 10 });
-    public static Chord Major7(int root) => new(root, new[] { 0, 4, 7, 11 });
+    // Shared by every chord of a kind; nothing writes to them.
+    private static readonly int[] MajorIntervals = { 0, 4, 7 };
+    private static readonly int[] MinorIntervals = { 0, 3, 7 };
+    private static readonly int[] SeventhIntervals = { 0, 4, 7, 10 };
+    private static readonly int[] Minor7Intervals = { 0, 3, 7, 10 };
+    private static readonly int[] Major7Intervals = { 0, 4, 7, 11 };
+
+    public static Chord Major(int root) => new(root, MajorIntervals);
+    public static Chord Minor(int root) => new(root, MinorIntervals);
+    public static Chord Seventh(int root) => new(root, SeventhIntervals);
+    public static Chord Minor7(int root) => new(root, Minor7Intervals);
+    public static Chord Major7(int root) => new(root, Major7Intervals);
 
     /// <summary>The chord tone at <paramref name="index"/> (past the top it climbs an octave).</summary>
     public int Tone(int index)

@@ -14,6 +14,15 @@ public static class ThemeTracks
     /// <summary>Music level: under the effects in the mix.</summary>
     public const float MUSIC_RMS_DB = -22f;
 
+    // The bridges' melodies (onsets in steps, then scale moves) and the beach's marimba roll.
+    private static readonly int[] SmallTownBridgeRhythm = { 0, 4, 6, 8, 12, 16, 20, 22, 24, 32 };
+    private static readonly int[] SmallTownBridgeMoves = { 2, -1, 1, 1, -2, 2, -1, -2 };
+    private static readonly int[] BeachBridgeRhythm = { 0, 4, 8, 11, 14, 16, 24, 32 };
+    private static readonly int[] BeachBridgeMoves = { -1, 2, 1, -1, -2, 1 };
+    private static readonly int[] FarmBridgeRhythm = { 0, 2, 4, 8, 10, 12, 16, 24, 32 };
+    private static readonly int[] FarmBridgeMoves = { 2, 1, -1, -1, 2, -3 };
+    private static readonly int[] MarimbaRoll = { 0, 1, 2, 3, 2, 1, 2, 3 };
+
     public static float[] SmallTown()
     {
         var a = new Arrangement(120f, 32);
@@ -36,7 +45,7 @@ public static class ThemeTracks
         int[] rhythm = { 0, 2, 4, 6, 8, 12, 16, 18, 20, 24, 32 };
         int[] moves = { 1, 1, -2, 1, 2, -1, -1, 1, -2 };
         Patterns.Melody(a, scale, verse, 0, 16, rhythm, moves, pizz, 0.42f, 0.25f, 11u, 71);
-        Patterns.Melody(a, scale, bridge, 16, 24, new[] { 0, 4, 6, 8, 12, 16, 20, 22, 24, 32 }, new[] { 2, -1, 1, 1, -2, 2, -1, -2 }, glock, 0.3f, 0.1f, 12u, 76);
+        Patterns.Melody(a, scale, bridge, 16, 24, SmallTownBridgeRhythm, SmallTownBridgeMoves, glock, 0.3f, 0.1f, 12u, 76);
         Patterns.Melody(a, scale, verse, 24, 32, rhythm, moves, pizz, 0.42f, 0.25f, 13u, 71);
         return a.Render(MUSIC_RMS_DB, 0.6f);
     }
@@ -56,9 +65,8 @@ public static class ThemeTracks
             for (int bar = from; bar < to; bar++)
             {
                 var chord = chords[(bar - from) % chords.Length];
-                int[] shape = { 0, 1, 2, 3, 2, 1, 2, 3 };
                 for (int i = 0; i < 8; i++)
-                    a.Add(marimba(chord.Tone(shape[i]) + 12, 0.2f), a.Step(bar, i * 2), i % 2 == 0 ? 0.3f : 0.22f, -0.35f, 0.2f);
+                    a.Add(marimba(chord.Tone(MarimbaRoll[i]) + 12, 0.2f), a.Step(bar, i * 2), i % 2 == 0 ? 0.3f : 0.22f, -0.35f, 0.2f);
             }
             Patterns.Bass(a, "R-----R-5---3---", chords, from, to, 0.55f, 0.1f);
         });
@@ -70,7 +78,7 @@ public static class ThemeTracks
         int[] rhythm = { 0, 3, 6, 8, 10, 12, 16, 19, 22, 24, 32 };
         int[] moves = { 1, 1, -1, 2, -1, -2, 1, 1, -1 };
         Patterns.Melody(a, scale, verse, 0, 8, rhythm, moves, pan, 0.5f, 0.3f, 21u, 72);
-        Patterns.Melody(a, scale, bridge, 8, 16, new[] { 0, 4, 8, 11, 14, 16, 24, 32 }, new[] { -1, 2, 1, -1, -2, 1 }, pan, 0.5f, 0.3f, 22u, 77);
+        Patterns.Melody(a, scale, bridge, 8, 16, BeachBridgeRhythm, BeachBridgeMoves, pan, 0.5f, 0.3f, 22u, 77);
         Patterns.Melody(a, scale, verse, 16, 24, rhythm, moves, pan, 0.5f, 0.3f, 23u, 72);
         return a.Render(MUSIC_RMS_DB, 0.7f);
     }
@@ -105,7 +113,7 @@ public static class ThemeTracks
         int[] moves = { 1, 1, 1, -2, -1, 2, -1, -1 };
         Patterns.Melody(a, scale, verse, 0, 8, rhythm, moves, fiddle, 0.28f, 0.15f, 31u, 69);
         Patterns.Melody(a, scale, verse, 8, 16, rhythm, moves, fiddle, 0.28f, 0.15f, 32u, 74);
-        Patterns.Melody(a, scale, bridge, 16, 24, new[] { 0, 2, 4, 8, 10, 12, 16, 24, 32 }, new[] { 2, 1, -1, -1, 2, -3 }, fiddle, 0.28f, 0.15f, 33u, 74);
+        Patterns.Melody(a, scale, bridge, 16, 24, FarmBridgeRhythm, FarmBridgeMoves, fiddle, 0.28f, 0.15f, 33u, 74);
         Patterns.Melody(a, scale, verse, 24, 36, rhythm, moves, fiddle, 0.28f, 0.15f, 34u, 69);
         return a.Render(MUSIC_RMS_DB, 0.5f);
     }

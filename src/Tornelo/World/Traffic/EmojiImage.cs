@@ -10,8 +10,8 @@ public sealed class EmojiImage : Graphic
 
     public EmojiImage() { RaycastTarget = false; }
 
-    protected override void Draw(IUiPainter p, in UiDrawArgs args) =>
-        EmojiPictures.Draw(p, emoji, Square(args.Rect), Tinted(Color, args));
+    protected override void Draw(IUiPainter painter, in UiDrawArgs args) =>
+        EmojiPictures.Draw(painter, emoji, Square(args.Rect), Tinted(Color, args));
 
     private static Rect Square(Rect r)
     {
@@ -30,7 +30,7 @@ public sealed class SpeechBubbleShape : Graphic
 
     public SpeechBubbleShape() { RaycastTarget = false; }
 
-    protected override void Draw(IUiPainter p, in UiDrawArgs args)
+    protected override void Draw(IUiPainter painter, in UiDrawArgs args)
     {
         var r = args.Rect;
         var body = Rect.MinMax(r.X, r.Y + Tail, r.XMax, r.YMax);
@@ -39,9 +39,9 @@ public sealed class SpeechBubbleShape : Graphic
         var rim = Tinted(Rim, args);
         var fill = Tinted(Color, args);
         // Rim first, a little larger, then the white over it.
-        p.FillRect(Rect.MinMax(body.X - 3f, body.Y - 3f, body.XMax + 3f, body.YMax + 3f), rim, radius + 3f);
-        p.FillTriangle(new(cx - 13f, body.Y + 2f), new(cx + 11f, body.Y + 2f), new(cx - 6f, r.Y - 3f), rim);
-        p.FillRect(body, fill, radius);
-        p.FillTriangle(new(cx - 9f, body.Y + 4f), new(cx + 7f, body.Y + 4f), new(cx - 5f, r.Y + 1f), fill);
+        painter.FillRect(Rect.MinMax(body.X - 3f, body.Y - 3f, body.XMax + 3f, body.YMax + 3f), rim, radius + 3f);
+        painter.FillTriangle(new(cx - 13f, body.Y + 2f), new(cx + 11f, body.Y + 2f), new(cx - 6f, r.Y - 3f), rim);
+        painter.FillRect(body, fill, radius);
+        painter.FillTriangle(new(cx - 9f, body.Y + 4f), new(cx + 7f, body.Y + 4f), new(cx - 5f, r.Y + 1f), fill);
     }
 }

@@ -11,7 +11,7 @@ namespace Tornelo.World.Traffic;
 public static class EmojiPictures
 {
     /// <summary>Every picture, in the order of <see cref="Emoji"/>.</summary>
-    public static Emoji[] All() => (Emoji[])Enum.GetValues(typeof(Emoji));
+    public static Emoji[] All() => Enum.GetValues<Emoji>();
 
     private static readonly Color faceYellow = Color.FromHex("#FFCC33");
     private static readonly Color faceShade = Color.FromHex("#F2A81D");
