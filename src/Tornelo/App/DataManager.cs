@@ -311,18 +311,11 @@ public sealed class DataManager : Component
     }
 
     /// <summary>Seconds to wait for the next gift, growing with the gifts already opened.</summary>
-    public long GetGiftInterval() => gamePlayerOpenedGifts switch
-    {
-        <= 0 => 14400,
-        1 => 60,
-        2 => 180,
-        3 => 360,
-        4 => 600,
-        <= 6 => 1200,
-        <= 9 => 3600,
-        <= 12 => 7200,
-        _ => 14400,
-    };
+    public long GetGiftInterval() => gamePlayerOpenedGifts <= 0 ? GiftIntervals[^1]
+        : GiftIntervals[Math.Min(gamePlayerOpenedGifts - 1, GiftIntervals.Length - 1)];
+
+    // Seconds to the next gift after the 1st, 2nd … gift opened (the last stays); the first gift waits the longest.
+    private static readonly long[] GiftIntervals = { 60, 180, 360, 600, 1200, 1200, 3600, 3600, 3600, 7200, 7200, 7200, 14400 };
 
     /// <summary>Seconds until the next gift, never negative; a gift never opened reports the full
     /// interval (the menus treat it as ready at once).</summary>
@@ -365,13 +358,7 @@ public sealed class DataManager : Component
     /// <summary>The player's level (0 if the experience is somehow below every threshold).</summary>
     public int GetPlayerLevel() => GetLevelForExperience(gamePlayerExperience)?.level ?? 0;
 
-    public int GetGamePlayerLevel()
-    {
-        int level = 0;
-        for (int i = 0; i < levels.Count; i++)
-            if (levels[i].minScore <= gamePlayerExperience) level = levels[i].level;
-        return level;
-    }
+    public int GetGamePlayerLevel() => GetPlayerLevel();
 
     /// <summary>Experience at which the next level starts; −1 at the maximum level.</summary>
     public int GetNextLevelLimit()

@@ -54,6 +54,7 @@ public sealed partial class GameManager : Component
     public PhotoCamera photoCamera;
     public RunEffects effects;
     public StreetTraffic traffic;
+    public RunPause pause;
 
     /// <summary>Seconds on the real-time clock (also runs while the game's time is frozen).</summary>
     internal static double Now() => Time.RealtimeSinceStartup;
@@ -360,63 +361,6 @@ public sealed partial class GameManager : Component
         traffic?.CreateTraffic();
     }
 
-    /// <summary>The application went to the background (true) or came back (false). A run paused
-    /// on purpose stays paused when the window comes back; the player resumes it.</summary>
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
-        {
-            PauseRun(onPurpose: false);
-        }
-        else if (gameState == GameState.Paused && !pausedOnPurpose)
-        {
-            services.ui?.Pause?.HidePauseMenu(stateBeforePause);
-        }
-    }
-
-    /// <summary>True while the run's pause was asked for by the player (a key or the pad), not by
-    /// leaving the window.</summary>
-    public bool pausedOnPurpose;
-    /// <summary>The state a paused run goes back to.</summary>
-    public GameState stateBeforePause = GameState.Playing;
-
-    /// <summary>The moments of a run that a pause can stop: play, the crane's arrival at the start,
-    /// a bonus being drawn (the tutorial's run guides the player and is not paused).</summary>
-    public static bool CanPause(GameState s) =>
-        s == GameState.Playing || s == GameState.PlayingContinue || s == GameState.InitializingGame || s == GameState.BonusItemMode;
-
-    /// <summary>Stops the run's time, tweens and sounds of play and shows the pause sign. A pause
-    /// asked for while the window's pause counts down stops the countdown and stays.</summary>
-    public void PauseRun(bool onPurpose)
-    {
-        if (gameState == GameState.Paused)
-        {
-            if (!onPurpose) { services.ui?.Pause?.PauseCountdownInterrupted(); return; }
-            pausedOnPurpose = true;
-            services.ui?.Pause?.PauseCountdownInterrupted();
-            return;
-        }
-        if (!CanPause(gameState)) return;
-        stateBeforePause = gameState;
-        // The play states keep their place as the previous state (the run's end reads it); the
-        // others already use it for the state they return to.
-        if (gameState == GameState.Playing || gameState == GameState.PlayingContinue) previousGameState = gameState;
-        gameState = GameState.Paused;
-        pausedOnPurpose = onPurpose;
-        Tween.PauseAll();
-        Time.TimeScale = 0f;
-        services.ui?.Pause?.ShowPauseMenu();
-    }
-
-    /// <summary>The player's pause key: pauses a run, or resumes one paused on purpose (after the
-    /// 3-2-1 countdown); while the countdown runs it pauses again.</summary>
-    public void TogglePauseOnPurpose()
-    {
-        if (gameState != GameState.Paused) { PauseRun(onPurpose: true); return; }
-        var pause = services.ui?.Pause;
-        if (pause == null) return;
-        if (pause.IsPauseCountdownRunning) { PauseRun(onPurpose: true); return; }
-        pausedOnPurpose = false;
-        pause.HidePauseMenu(stateBeforePause);
-    }
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    protected override void OnApplicationPause(bool paused) => pause?.OnApplicationPause(paused);
 }

@@ -79,6 +79,7 @@ public static class MainWorldBuilder
         game.coins = new RunCoins(game, topRight, services);
         game.bonus = new BonusItems(game, rig, services);
         game.help = new HelpFinger(game, services);
+        game.pause = new RunPause(game, services);
         game.input = new SwipeInput(game, camera, tracker);
         game.photoCamera = new PhotoCamera(game, group, camera);
         game.effects = new RunEffects(game, game.Node, explosion, sparkle, fire, services);

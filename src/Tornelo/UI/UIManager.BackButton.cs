@@ -35,6 +35,6 @@ public sealed partial class UIManager
     {
         if (GameDialog.HoldsKeys) return;
         var state = State;
-        if (state == GameState.Paused || GameManager.CanPause(state)) Game?.TogglePauseOnPurpose();
+        if (state == GameState.Paused || RunPause.CanPause(state)) Game?.pause?.TogglePauseOnPurpose();
     }
 }

@@ -38,7 +38,7 @@ public class PauseOnPurposeTests
         Press(g, key);
         AssertFrozen(g);
         var crane = g.Game.craneRig.crane.Position;
-        Assert.True(g.Game.pausedOnPurpose);
+        Assert.True(g.Game.pause.pausedOnPurpose);
         g.Frames(120);
         Assert.Equal(crane, g.Game.craneRig.crane.Position);
 
@@ -54,7 +54,7 @@ public class PauseOnPurposeTests
         g.WaitFor(GameState.Playing, 200);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(g.UI.Pause.parts.Menu.ActiveInHierarchy);
-        Assert.False(g.Game.pausedOnPurpose);
+        Assert.False(g.Game.pause.pausedOnPurpose);
         // The back key during a run pauses it: it never opens the quit popup over the run.
         Assert.False(g.UI.ExitPopup.IsShown);
     }
@@ -71,7 +71,7 @@ public class PauseOnPurposeTests
         g.Headless.SetApplicationPaused(true);
         g.Frames(2);
         AssertFrozen(g);
-        Assert.False(g.Game.pausedOnPurpose);
+        Assert.False(g.Game.pause.pausedOnPurpose);
         g.Frames(200);
         Assert.Equal(crane, g.Game.craneRig.crane.Position);
 
@@ -96,7 +96,7 @@ public class PauseOnPurposeTests
         Press(g, PauseKey.P);
         g.Frames(200);
         AssertFrozen(g);
-        Assert.True(g.Game.pausedOnPurpose);
+        Assert.True(g.Game.pause.pausedOnPurpose);
         Press(g, PauseKey.Escape);
         g.WaitFor(GameState.Playing, 200);
     }

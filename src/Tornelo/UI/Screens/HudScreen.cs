@@ -61,8 +61,8 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
     /// <summary>The back key during a run pauses it (a run has no screen to go back to).</summary>
     public override bool OnBack(GameState state)
     {
-        if (!GameManager.CanPause(state)) return false;
-        ui.Game?.TogglePauseOnPurpose();
+        if (!RunPause.CanPause(state)) return false;
+        ui.Game?.pause?.TogglePauseOnPurpose();
         return true;
     }
 

@@ -56,7 +56,7 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
     // The pause keys, Escape (the back key), P and the pad's Start, all resume it.
     public override bool OnBack(GameState state)
     {
-        if (state == GameState.Paused) ui.Game?.TogglePauseOnPurpose();
+        if (state == GameState.Paused) ui.Game?.pause?.TogglePauseOnPurpose();
         return true;
     }
 
