@@ -24,9 +24,19 @@ public class InputWindowTests
         g.WaitFor(GameState.MainMenu);
         g.Frames(30);
 
-        var (px, py) = OnDisplay(g, g.UI.MainMenu.parts.PlayButton);
-        x.MoveTo(px, py);
-        g.Frames(2);
+        // The pointer goes over the button and the game sees it there (a window just mapped may
+        // still be moving into place, so the spot is asked for again until the game agrees).
+        var play = g.UI.MainMenu.parts.PlayButton;
+        var centre = TestGame.ScreenCentre(play.Node.GetComponent<RectTransform>());
+        bool over = false;
+        for (int i = 0; i < 20 && !over; i++)
+        {
+            var (px, py) = OnDisplay(g, play);
+            x.MoveTo(px, py);
+            g.Frames(3);
+            over = System.Numerics.Vector2.Distance(Tornelo.Engine.Input.MousePosition, centre) < 4f;
+        }
+        Assert.True(over, "the pointer never reached the play button");
         // Press and release reach the window together, as from a touchpad's tap: one poll sees both.
         x.Click();
         g.Frames(3);
