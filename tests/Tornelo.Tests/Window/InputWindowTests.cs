@@ -29,12 +29,16 @@ public class InputWindowTests
         var play = g.UI.MainMenu.parts.PlayButton;
         var centre = TestGame.ScreenCentre(play.Node.GetComponent<RectTransform>());
         bool over = false;
+        var (px, py) = OnDisplay(g, play);
         for (int i = 0; i < 20 && !over; i++)
         {
-            var (px, py) = OnDisplay(g, play);
             x.MoveTo(px, py);
             g.Frames(3);
-            over = System.Numerics.Vector2.Distance(Tornelo.Engine.Input.MousePosition, centre) < 4f;
+            var seen = Tornelo.Engine.Input.MousePosition;
+            over = System.Numerics.Vector2.Distance(seen, centre) < 4f;
+            // Where the game saw the pointer tells how far off the guess of the window's place was.
+            px += (int)MathF.Round(centre.X - seen.X);
+            py -= (int)MathF.Round(centre.Y - seen.Y);
         }
         Assert.True(over, "the pointer never reached the play button");
         // Press and release reach the window together, as from a touchpad's tap: one poll sees both.
