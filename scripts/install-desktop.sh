@@ -16,7 +16,7 @@ for arg in "$@"; do
 done
 
 home_data=${XDG_DATA_HOME:-}
-# The base directory specification ignores a relative XDG_DATA_HOME.
+# A relative XDG_DATA_HOME does not count: desktops fall back to ~/.local/share then.
 case "$home_data" in /*) ;; *) home_data="$HOME/.local/share" ;; esac
 entry="$home_data/applications/tornelo.desktop"
 sizes=(16 24 32 48 64 128 256 512)
@@ -62,7 +62,7 @@ for s in "${sizes[@]}"; do
   install -D -m 644 "$tmp/tornelo-$s.png" "$home_data/icons/hicolor/${s}x${s}/apps/tornelo.png"
 done
 
-# Exec quotes the path as the desktop entry specification asks (\ " ` $ escaped inside quotes,
+# Exec quotes the path the way desktop launchers read it (\ " ` $ escaped inside quotes,
 # then every \ doubled for the string value, % doubled); TryExec holds the plain path.
 quoted=$(printf '%s' "$exe" | sed -e 's/[\\"`$]/\\&/g' -e 's/\\/\\\\/g' -e 's/%/%%/g')
 plain=$(printf '%s' "$exe" | sed -e 's/\\/\\\\/g')
