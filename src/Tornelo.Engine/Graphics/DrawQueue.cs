@@ -16,6 +16,8 @@ internal struct DrawItem
 internal static class RenderState
 {
     public const int Unlit = 1, Flat = 2, DoubleSided = 4, Transparent = 8, Shadow = 16;
+    /// <summary>Triangles long enough against the fog's depth to need their fog worked out per pixel.</summary>
+    public const int PixelFog = 32;
 }
 
 /// <summary>

@@ -16,6 +16,8 @@ internal sealed class GpuMesh
     public bool Indexed;
     /// <summary>Each triangle's vertices carry its face normal: already faceted, no per-pixel normals needed.</summary>
     public bool IsFlat;
+    /// <summary>The longest edge of any triangle and the radius of the mesh's bounds, in the mesh's units.</summary>
+    public float LongestEdge, Radius;
     public WeakReference<Mesh> Owner;
 }
 
@@ -119,6 +121,8 @@ internal static class GpuResources
         var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.UVs; var c = mesh.Colors; var idx = mesh.Indices;
         gpu.Indexed = v.Length <= ushort.MaxValue;
         gpu.IsFlat = HasFaceNormals(mesh);
+        gpu.LongestEdge = LongestEdge(mesh);
+        gpu.Radius = mesh.Bounds.Extents.Length();
         int count = gpu.Indexed ? v.Length : idx.Length;
         int bytes = count * GpuMesh.VertexStride;
         if (scratch.Length < bytes) scratch = new byte[bytes];
@@ -177,6 +181,19 @@ internal static class GpuResources
             if (MathF.Abs(Vector3.Dot(face, n[a])) < 0.999f || MathF.Abs(Vector3.Dot(face, n[b])) < 0.999f || MathF.Abs(Vector3.Dot(face, n[c])) < 0.999f) return false;
         }
         return true;
+    }
+
+    private static float LongestEdge(Mesh mesh)
+    {
+        var v = mesh.Vertices; var idx = mesh.Indices;
+        float longest = 0f;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            int a = idx[t], b = idx[t + 1], c = idx[t + 2];
+            if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) continue;
+            longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(v[a], v[b]), MathF.Max(Vector3.DistanceSquared(v[b], v[c]), Vector3.DistanceSquared(v[c], v[a]))));
+        }
+        return MathF.Sqrt(longest);
     }
 
     private static void Free(GpuMesh gpu)

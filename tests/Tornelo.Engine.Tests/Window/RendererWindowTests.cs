@@ -71,6 +71,65 @@ public class RendererWindowTests
         _ = near; _ = half; _ = gone; _ = glow;
     }
 
+    /// <summary>The renderer picks a program per way of drawing; each must give the same colour to
+    /// the same face (lit by the sun, glowing a little, half in the fog).</summary>
+    [WindowFact]
+    public void EveryWayOfDrawingALitFaceGivesTheSameColour()
+    {
+        using var host = new WindowHost(TestWindow());
+        RenderSettings.AmbientLight = new Color(0.4f, 0.4f, 0.4f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = FogColour;
+        RenderSettings.FogStartDistance = 10;
+        RenderSettings.FogEndDistance = 30;
+        Sun(new Vector3(60, 30, 0));
+        var cam = Camera(new Vector3(0, 6, 0), new Vector3(0, 0, 20), Background);
+        var white = TextureBuilder.Solid(Color.White, 4, 4);
+
+        // A box with a long sliver far under the ground: its triangles are long against the fog's
+        // depth, so its fog is worked out per pixel.
+        var longEdged = MeshBuilder.Box(Vector3.One, Color.White);
+        var v = longEdged.Vertices.ToList();
+        var idx = longEdged.Indices.ToList();
+        int at = v.Count;
+        v.AddRange(new[] { new Vector3(0, -50, 0), new Vector3(0, -50, 30), new Vector3(0.1f, -50, 0) });
+        var n = longEdged.Normals.ToList(); n.AddRange(new[] { Vector3.UnitX, Vector3.UnitX, Vector3.UnitX });
+        var uv = longEdged.UVs.ToList(); uv.AddRange(new Vector2[3]);
+        var col = longEdged.Colors.ToList(); col.AddRange(new[] { Color.White, Color.White, Color.White });
+        idx.AddRange(new[] { at, at + 1, at + 2 });
+        longEdged.Vertices = v.ToArray(); longEdged.Normals = n.ToArray(); longEdged.UVs = uv.ToArray(); longEdged.Colors = col.ToArray(); longEdged.Indices = idx.ToArray();
+        // Without normals of its own, a flat-shaded mesh is lit from the picture's slopes.
+        var noNormals = MeshBuilder.Box(Vector3.One, Color.White);
+        noNormals.Normals = Array.Empty<Vector3>();
+
+        var ways = new (string what, Action<MeshRenderer> setup)[]
+        {
+            ("plain", _ => { }),
+            ("textured", r => r.SharedMaterial.Texture = white),
+            ("two-sided", r => r.SharedMaterial.DoubleSided = true),
+            ("textured two-sided", r => { r.SharedMaterial.Texture = white; r.SharedMaterial.DoubleSided = true; }),
+            ("fog per pixel", r => r.Mesh = longEdged),
+            ("textured, fog per pixel", r => { r.Mesh = longEdged; r.SharedMaterial.Texture = white; }),
+            ("lit from slopes", r => r.Mesh = noNormals),
+        };
+        var colour = new Color(0.9f, 0.6f, 0.3f);
+        var box = Box(new Vector3(0, 0, 20), Vector3.One, colour);
+        var boxMesh = box.Mesh;
+        var top = new Vector3(0, 0.5f, 20);
+        Color reference = default;
+        for (int i = 0; i < ways.Length; i++)
+        {
+            box.Mesh = boxMesh;
+            box.SharedMaterial = new Material(colour) { Emission = new Color(0.1f, 0f, 0.05f) };
+            ways[i].setup(box);
+            host.RunFrames(1);
+            var seen = At(host.CaptureScreen(), cam, top);
+            if (i == 0) reference = seen;
+            else Near(reference, seen, 0.025f, ways[i].what);
+        }
+        Assert.True(Distance(reference, FogColour) > 0.05f && Distance(reference, colour) > 0.05f, $"half-fogged {reference}");
+    }
+
     [WindowFact]
     public void DrawnPictureMatchesTheCameraProjectionAndWorldPasses()
     {

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tornelo.Engine.Graphics;
+
+/// <summary>
+/// What one camera sees, sorted into draw queues: the mesh renderers on its layers that the view
+/// and the fog leave in (opaque by render state, transparent far to near), one soft shadow under
+/// each group of parts, and the live particles. Allocates nothing once its queues have grown.
+/// </summary>
+internal static class SceneCollector
+{
+    public static readonly DrawQueue Opaque = new(), Transparent = new(), Shadows = new(), Particles = new();
+    public static int Count => Opaque.Count + Shadows.Count + Transparent.Count + Particles.Count;
+
+    private static readonly ParticleSink particleSink = new();
+    private static readonly Material defaultMaterial = new(Color.White, "Default");
+    private static Mesh shadowMesh, particleMesh;
+    private static Texture shadowTexture, particleTexture;
+
+    // The camera being collected for.
+    private static Vector3 eye;
+    private static Quaternion eyeRotation;
+    private static readonly Vector4[] planes = new Vector4[6];
+
+    /// <summary>Longest triangle edge, as a share of the fog's depth, whose fog is taken from its corners.</summary>
+    internal const float CornerFogShare = 0.125f;
+
+    /// <summary>The shared meshes of shadows and particles.</summary>
+    public static void Initialize()
+    {
+        shadowMesh ??= MeshBuilder.Plane(1, 1, Color.White);
+        particleMesh ??= MeshBuilder.Quad(1, 1, Color.White);
+        shadowTexture ??= TextureBuilder.SoftCircle(64, Color.White, 0.3f);
+        particleTexture ??= TextureBuilder.SoftCircle(32, Color.White, 0.55f);
+    }
+
+    private static void ExtractPlanes(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1; planes[1] = c4 - c1;
+        planes[2] = c4 + c2; planes[3] = c4 - c2;
+        planes[4] = c4 + c3; planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            float len = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
+            if (len > 1e-12f) planes[i] /= len;
+        }
+    }
+
+    private static bool InFrustum(Vector3 c, float r)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = planes[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Sorts what a camera sees into the queues, seen from <paramref name="viewProj"/>.</summary>
+    public static void Collect(Camera cam, Matrix4x4 viewProj)
+    {
+        eye = cam.Node.Position;
+        eyeRotation = cam.Node.Rotation;
+        ExtractPlanes(viewProj);
+        Opaque.Clear(); Transparent.Clear(); Shadows.Clear(); Particles.Clear();
+        shadowGroupOf.Clear(); shadowGroupCount = 0;
+        bool fog = RenderSettings.Fog && RenderSettings.FogEndDistance > 0;
+        float fogEnd = RenderSettings.FogEndDistance;
+        // Fog from a triangle's corners is within a few levels of the true fog while its edges are
+        // short against the fog's depth; longer ones get theirs per pixel.
+        float cornerFogEdge = fog ? MathF.Max(fogEnd - RenderSettings.FogStartDistance, 1e-3f) * CornerFogShare : float.MaxValue;
+        uint whiteTex = Rlgl.GetTextureIdDefault();
+        float shadowStrength = RenderSettings.Sun != null ? RenderSettings.Sun.ShadowStrength : 0.35f;
+        var level = QualitySettings.Current;
+        bool shadowsOn = level.Shadows;
+        float detailEnd = fog && level.DetailDistance < 1f ? fogEnd * level.DetailDistance : float.MaxValue;
+        var active = MeshRenderer.Active;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var r = active[i];
+            var mesh = r.Mesh;
+            if (!r.Visible || mesh == null || mesh.Indices.Length < 3 || mesh.Vertices.Length == 0) continue;
+            var node = r.Node;
+            if (((cam.CullingMask >> (node.Layer & 31)) & 1) == 0) continue;
+            var b = r.WorldBounds;
+            var center = b.Center;
+            float radius = b.Extents.Length();
+            float distance = Vector3.Distance(center, eye);
+            // Things wholly inside the fog would be drawn in the fog's colour: skip them.
+            if (fog && distance - radius > fogEnd) { Renderer.Counts.CulledByFog++; continue; }
+            // The lower levels leave small details out well before the fog hides them.
+            if (radius < QualitySettings.SmallDetailRadius && distance - radius > detailEnd) { Renderer.Counts.CulledByFog++; continue; }
+            bool visible = InFrustum(center, radius);
+            if (!visible) Renderer.Counts.CulledByFrustum++;
+
+            var mat = r.SharedMaterial ?? defaultMaterial;
+            if (visible)
+            {
+                var gpu = GpuResources.Get(mesh);
+                uint texId = whiteTex; int texNumber = 0;
+                if (mat.Texture != null) { var gt = GpuResources.Get(mat.Texture); texId = gt.Id; texNumber = gt.Number; }
+                int state = (mat.Unlit ? RenderState.Unlit : 0) | (mat.FlatShading && !gpu.IsFlat ? RenderState.Flat : 0) | (mat.DoubleSided ? RenderState.DoubleSided : 0);
+                bool isTransparent = mat.Transparent || mat.Color.A < 0.999f;
+                if (isTransparent) state |= RenderState.Transparent;
+                if (gpu.Radius > 0f && gpu.LongestEdge * (radius / gpu.Radius) > cornerFogEdge) state |= RenderState.PixelFog;
+                ref var item = ref (isTransparent ? ref Transparent.Add(DrawQueue.FarFirstKey(distance)) : ref Opaque.Add(DrawQueue.StateKey(state, (uint)texNumber, gpu.Id, distance)));
+                item.Mesh = gpu; item.TextureId = texId; item.State = state;
+                item.Model = node.LocalToWorldMatrix;
+                item.Color = mat.Color; item.Emission = mat.Emission;
+            }
+
+            if (r.CastShadow && shadowsOn) GroupShadow(node, b);
+        }
+        for (int i = 0; i < shadowGroupCount; i++) AddShadow(shadowGroups[i], shadowStrength);
+
+        particleSink.Clear();
+        particleSink.Camera = cam;
+        var sources = Renderer.ParticleSources;
+        CollectParticleEffects(cam);
+        for (int i = 0; i < sources.Count; i++) FrameLoop.Guard(sources[i], particleSink);
+        AddParticles(fog, fogEnd);
+    }
+
+    // Parts under one parent (the walls, roof and door of a house; a walker's legs, body and head)
+    // share one shadow under all of them, instead of stacking a darker spot per part.
+    private static readonly Dictionary<Node, int> shadowGroupOf = new();
+    private static Bounds[] shadowGroups = new Bounds[256];
+    private static int shadowGroupCount;
+
+    private static void GroupShadow(Node node, Bounds b)
+    {
+        // Flat things lie on the ground (roads, plots) and things below it cast nothing.
+        if (b.Size.Y < 0.05f || b.Max.Y <= 0f) return;
+        var key = node.Parent ?? node;
+        if (shadowGroupOf.TryGetValue(key, out int g))
+        {
+            shadowGroups[g].Encapsulate(b.Min);
+            shadowGroups[g].Encapsulate(b.Max);
+            return;
+        }
+        if (shadowGroupCount == shadowGroups.Length) Array.Resize(ref shadowGroups, shadowGroupCount * 2);
+        shadowGroupOf[key] = shadowGroupCount;
+        shadowGroups[shadowGroupCount++] = b;
+    }
+
+    /// <summary>A soft dark spot on the ground under an object, fading as it rises.</summary>
+    private static void AddShadow(Bounds b, float strength)
+    {
+        var size = b.Size;
+        var center = b.Center;
+        if (strength <= 0f) return;
+        float sx = MathF.Max(0.25f, size.X * 1.45f), sz = MathF.Max(0.25f, size.Z * 1.45f);
+        var groundCenter = new Vector3(center.X, 0.01f, center.Z);
+        if (!InFrustum(groundCenter, 0.5f * MathF.Sqrt(sx * sx + sz * sz))) return;
+        float lift = Math.Clamp(1f - MathF.Max(0f, b.Min.Y) / 8f, 0.25f, 1f);
+        ref var item = ref Shadows.Add(0);
+        item.Mesh = GpuResources.Get(shadowMesh);
+        item.TextureId = GpuResources.Get(shadowTexture).Id;
+        item.State = RenderState.Shadow | RenderState.Transparent;
+        item.Model = Matrix4x4.CreateScale(sx, 1f, sz) * Matrix4x4.CreateTranslation(groundCenter);
+        item.Color = new Color(0.05f, 0.05f, 0.12f, Math.Clamp(strength * 1.3f, 0f, 1f) * lift);
+        item.Emission = Color.Black;
+        Renderer.Counts.Shadows++;
+    }
+
+    /// <summary>The live particles of every playing effect on the camera's layers.</summary>
+    private static void CollectParticleEffects(Camera cam)
+    {
+        var effects = Tornelo.Engine.Particles.ParticleEffect.Active;
+        int every = ParticleStride();
+        for (int e = 0; e < effects.Count; e++)
+        {
+            var fx = effects[e];
+            if (fx.Node == null || ((cam.CullingMask >> (fx.Node.Layer & 31)) & 1) == 0) continue;
+            var live = fx.Particles;
+            for (int i = 0; i < live.Length; i += every)
+            {
+                ref readonly var p = ref live[i];
+                particleSink.Add(p.Position, p.Size, p.Color, p.Rotation);
+            }
+        }
+    }
+
+    /// <summary>Every how many particles one is drawn at this quality level.</summary>
+    private static int ParticleStride()
+    {
+        float share = QualitySettings.Current.ParticleShare;
+        return share >= 1f ? 1 : Math.Max(1, (int)MathF.Round(1f / MathF.Max(share, 0.05f)));
+    }
+
+    private static void AddParticles(bool fog, float fogEnd)
+    {
+        var quads = particleSink.Quads;
+        if (quads.Length == 0) return;
+        var gpu = GpuResources.Get(particleMesh);
+        uint tex = GpuResources.Get(particleTexture).Id;
+        var face = Matrix4x4.CreateFromQuaternion(eyeRotation);
+        for (int i = 0; i < quads.Length; i++)
+        {
+            ref readonly var q = ref quads[i];
+            float d = Vector3.Distance(q.Position, eye);
+            if ((fog && d - q.Size > fogEnd) || !InFrustum(q.Position, q.Size)) continue;
+            ref var item = ref Particles.Add(DrawQueue.FarFirstKey(d));
+            item.Mesh = gpu; item.TextureId = tex; item.State = RenderState.Unlit | RenderState.Transparent | RenderState.DoubleSided;
+            item.Model = Matrix4x4.CreateScale(q.Size) * Matrix4x4.CreateRotationZ(-q.Rotation * MathF.PI / 180f) * face * Matrix4x4.CreateTranslation(q.Position);
+            item.Color = q.Color; item.Emission = Color.Black;
+            Renderer.Counts.Particles++;
+        }
+    }
+}
