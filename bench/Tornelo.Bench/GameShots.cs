@@ -21,7 +21,7 @@ namespace Tornelo.Bench;
 /// <c>--out DIR</c> (default "shots"), <c>--seed N</c>, <c>--autoplay perfect|good|random</c>,
 /// <c>--size WxH</c> (window size in pixels; default 540x960), <c>--quality NAME</c> (a graphics
 /// quality level; default the one the game's own first-launch measurement chooses on this machine
-/// at that size, measured first).
+/// at that size, measured first), <c>--census N</c> (list frame N's triangles by mesh).
 /// Needs a display (run it under xvfb-run where there is none).
 /// </summary>
 public sealed class GameShots : IBenchmark
@@ -30,7 +30,7 @@ public sealed class GameShots : IBenchmark
 
     public void Run(string[] args)
     {
-        int onlyTheme = -1, seed = 1, width = 540, height = 960;
+        int onlyTheme = -1, seed = 1, width = 540, height = 960, census = -1;
         string quality = null;
         string outDir = "shots";
         var autoplay = AutoplayMode.Perfect;
@@ -43,6 +43,7 @@ public sealed class GameShots : IBenchmark
                 case "--out": outDir = args[++i]; break;
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--quality": quality = args[++i]; break;
+                case "--census": census = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--size":
                     var wh = args[++i].Split('x', 'X');
                     width = int.Parse(wh[0], CultureInfo.InvariantCulture);
@@ -59,7 +60,7 @@ public sealed class GameShots : IBenchmark
         if (!WindowHost.CanOpenWindow) { Console.Error.WriteLine("shots: no display (run it under xvfb-run on a machine without one)"); return; }
         Directory.CreateDirectory(outDir);
         quality ??= MeasuredQuality(width, height, seed);
-        var run = new ShotRun { Width = width, Height = height, Quality = quality, Seed = seed, Autoplay = autoplay, OutDir = outDir };
+        var run = new ShotRun { Width = width, Height = height, Quality = quality, Seed = seed, Autoplay = autoplay, OutDir = outDir, CensusFrame = census };
         for (int t = 0; t < Content.Models.ThemeCount; t++)
             if (onlyTheme < 0 || t == onlyTheme) Shoot(t, frames, run);
         double frame = Figures.Percentile(run.Frames, 99), empty = Figures.Percentile(run.Empty, 99);
@@ -94,7 +95,7 @@ public sealed class GameShots : IBenchmark
 
     private sealed class ShotRun
     {
-        public int Width, Height, Seed;
+        public int Width, Height, Seed, CensusFrame;
         public string Quality, OutDir;
         public AutoplayMode Autoplay;
         public readonly List<double> Frames = new(), Empty = new();
@@ -108,6 +109,19 @@ public sealed class GameShots : IBenchmark
         Renderer.ClearScreen(Color.Black);
         Raylib_cs.Raylib.EndDrawing();
         return clock.Elapsed.TotalMilliseconds;
+    }
+
+    private static void Count(Dictionary<string, (int triangles, int calls, int instances)> census, GpuMesh mesh, int count)
+    {
+        string name = mesh.Owner.TryGetTarget(out var owner) ? owner.Name : "(gone)";
+        census.TryGetValue(name, out var c);
+        census[name] = (c.triangles + mesh.DrawCount / 3 * count, c.calls + 1, c.instances + count);
+    }
+
+    private static void PrintCensus(int themeId, Dictionary<string, (int triangles, int calls, int instances)> census)
+    {
+        foreach (var (name, c) in census.OrderByDescending(kv => kv.Value.triangles))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"census theme{themeId} {name}: {c.triangles} triangles, {c.instances} instances, {c.calls} calls"));
     }
 
     private const int MatchShotFrom = 600;
@@ -156,8 +170,14 @@ public sealed class GameShots : IBenchmark
             {
                 for (; frame < target && !app.Host.StopRequested; frame++)
                 {
+                    var census = frame == run.CensusFrame ? new Dictionary<string, (int triangles, int calls, int instances)>() : null;
+                    if (census != null) SceneBatches.Census = (mesh, count) => Count(census, mesh, count);
                     clock.Restart();
                     app.Step();
+                    SceneBatches.Census = null;
+                    if (census != null) PrintCensus(themeId, census);
+                    // Timed before the bench's own screenshot of this frame, which is not the game's.
+                    double took = clock.Elapsed.TotalMilliseconds;
                     int score = app.Game?.runScore.score ?? 0;
                     if (!matchShot && matchShotAt < 0 && frame >= MatchShotFrom && score > lastScore) matchShotAt = frame + MatchShotDelay;
                     lastScore = score;
@@ -168,7 +188,6 @@ public sealed class GameShots : IBenchmark
                     }
                     if (app.State is GameState.Playing or GameState.PlayingContinue)
                     {
-                        double took = clock.Elapsed.TotalMilliseconds;
                         playing.Add(took);
                         run.Frames.Add(took);
                         run.Empty.Add(EmptyFrame(clock));

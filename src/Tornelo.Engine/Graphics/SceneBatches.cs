@@ -229,5 +229,10 @@ internal static class SceneBatches
         counts.DrawCalls++;
         counts.Instances += count;
         counts.Triangles += mesh.DrawCount / 3 * count;
+        Census?.Invoke(mesh, count);
     }
+
+    /// <summary>Told of every instanced call (its mesh and instances) while set: for benchmarks
+    /// that list where a frame's triangles go.</summary>
+    internal static Action<GpuMesh, int> Census;
 }

@@ -23,7 +23,8 @@ internal static class SceneCollector
     private static Quaternion eyeRotation;
     private static readonly Vector4[] planes = new Vector4[6];
 
-    /// <summary>Longest triangle edge, as a share of the fog's depth, whose fog is taken from its corners.</summary>
+    /// <summary>The longest triangle edge (squared, over the fog's depth times its start) whose fog
+    /// is taken from its corners: a bend of at most 1/64 of the fog's depth.</summary>
     internal const float CornerFogShare = 0.125f;
 
     /// <summary>The shared meshes of shadows and particles.</summary>
@@ -71,9 +72,11 @@ internal static class SceneCollector
         shadowGroupOf.Clear(); shadowGroupCount = 0;
         bool fog = RenderSettings.Fog && RenderSettings.FogEndDistance > 0;
         float fogEnd = RenderSettings.FogEndDistance;
-        // Fog from a triangle's corners is within a few levels of the true fog while its edges are
-        // short against the fog's depth; longer ones get theirs per pixel.
-        float cornerFogEdge = fog ? MathF.Max(fogEnd - RenderSettings.FogStartDistance, 1e-3f) * CornerFogShare : float.MaxValue;
+        // Fog taken from a triangle's corners bends by about edge² / (8 × distance) from the fog
+        // the distance gives; seen from beyond the fog's start, edges up to this length keep that
+        // within a few levels. Longer ones get their fog per pixel.
+        float fogStart = MathF.Max(RenderSettings.FogStartDistance, 1f);
+        float cornerFogEdge2 = fog ? MathF.Max(fogEnd - fogStart, 1e-3f) * fogStart * CornerFogShare : float.MaxValue;
         uint whiteTex = Rlgl.GetTextureIdDefault();
         float shadowStrength = RenderSettings.Sun != null ? RenderSettings.Sun.ShadowStrength : 0.35f;
         var level = QualitySettings.Current;
@@ -107,7 +110,11 @@ internal static class SceneCollector
                 int state = (mat.Unlit ? RenderState.Unlit : 0) | (mat.FlatShading && !gpu.IsFlat ? RenderState.Flat : 0) | (mat.DoubleSided ? RenderState.DoubleSided : 0);
                 bool isTransparent = mat.Transparent || mat.Color.A < 0.999f;
                 if (isTransparent) state |= RenderState.Transparent;
-                if (gpu.Radius > 0f && gpu.LongestEdge * (radius / gpu.Radius) > cornerFogEdge) state |= RenderState.PixelFog;
+                if (gpu.Radius > 0f)
+                {
+                    float edge = gpu.LongestEdge * (radius / gpu.Radius);
+                    if (edge * edge > cornerFogEdge2) state |= RenderState.PixelFog;
+                }
                 ref var item = ref (isTransparent ? ref Transparent.Add(DrawQueue.FarFirstKey(distance)) : ref Opaque.Add(DrawQueue.StateKey(state, (uint)texNumber, gpu.Id, distance)));
                 item.Mesh = gpu; item.TextureId = texId; item.State = state;
                 item.Model = node.LocalToWorldMatrix;

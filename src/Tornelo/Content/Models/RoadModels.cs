@@ -64,7 +64,7 @@ public static partial class Models
     {
         var root = Template("RoadStart " + themeId);
         var st = Street(themeId);
-        Draw(root, Mesh($"road/start/{themeId}", s =>
+        DrawInPieces(root, Mesh($"road/start/{themeId}", s =>
         {
             StreetStrip(s, st, themeId, -3f, 27f, -2f);
             VergeDressing(s, themeId, -3f, 27f, 5);
@@ -87,7 +87,7 @@ public static partial class Models
             }
             // Cones and a barrier where the building site begins.
             for (int i = 0; i < 3; i++) TrafficCone(s, new Vector3(1.65f, 0.006f, -0.9f + i * 0.3f));
-        }));
+        }), RoadPieceSize, RoadPieceSize);
         if (themeId == 3) AddLights(root, $"road/start/{themeId}", s => StreetLamps(null, s, -3f, 27f, default));
         return root;
     }
