@@ -20,6 +20,12 @@ public sealed class MeshRenderer : Component
     public bool CastShadow = true;
     /// <summary>Hides the drawing without touching the node's activity.</summary>
     public bool Visible = true;
+    /// <summary>A lighter form of <see cref="Mesh"/> (fewer sides, no tiny parts), drawn wherever
+    /// the finest detail it leaves out, <see cref="FarDetailSize"/> across, would be smaller than a
+    /// pixel: there nobody can tell the two apart.</summary>
+    public Mesh FarMesh;
+    /// <summary>The size, in the mesh's units, of the finest detail <see cref="FarMesh"/> leaves out.</summary>
+    public float FarDetailSize;
 
     /// <summary>This renderer's own material: copied from the shared one on first use, so that
     /// changing it (a colour tween) changes this object only.</summary>

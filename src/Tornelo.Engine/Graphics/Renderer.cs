@@ -201,7 +201,8 @@ public static class Renderer
         var view = cam.WorldToCameraMatrix;
         var proj = ProjectionFor(cam, w, h);
         var viewProj = view * proj;
-        SceneCollector.Collect(cam, viewProj);
+        // A unit one unit ahead covers this many pixels: half the height over the projection's slope.
+        SceneCollector.Collect(cam, viewProj, proj.M22 * h * 0.5f);
         SceneBatches.Draw(viewProj, cam.Node.Position);
         RunWorldPasses(cam, view, proj);
 

@@ -62,8 +62,10 @@ internal static class SceneCollector
         return true;
     }
 
-    /// <summary>Sorts what a camera sees into the queues, seen from <paramref name="viewProj"/>.</summary>
-    public static void Collect(Camera cam, Matrix4x4 viewProj)
+    /// <summary>Sorts what a camera sees into the queues, seen from <paramref name="viewProj"/>;
+    /// <paramref name="pixelsPerUnit"/> is how many pixels one unit covers one unit in front of the
+    /// camera (or anywhere, for an orthographic one).</summary>
+    public static void Collect(Camera cam, Matrix4x4 viewProj, float pixelsPerUnit)
     {
         eye = cam.Node.Position;
         eyeRotation = cam.Node.Rotation;
@@ -104,6 +106,7 @@ internal static class SceneCollector
             var mat = r.SharedMaterial ?? defaultMaterial;
             if (visible)
             {
+                if (r.FarMesh != null && FinestDetailPixels(r, radius, distance, cam.Orthographic, pixelsPerUnit) < 1f) mesh = r.FarMesh;
                 var gpu = GpuResources.Get(mesh);
                 uint texId = whiteTex; int texNumber = 0;
                 if (mat.Texture != null) { var gt = GpuResources.Get(mat.Texture); texId = gt.Id; texNumber = gt.Number; }
@@ -131,6 +134,15 @@ internal static class SceneCollector
         CollectParticleEffects(cam);
         for (int i = 0; i < sources.Count; i++) FrameLoop.Guard(sources[i], particleSink);
         AddParticles(fog, fogEnd);
+    }
+
+    /// <summary>How many pixels across the finest detail the far form leaves out would be.</summary>
+    private static float FinestDetailPixels(MeshRenderer r, float worldRadius, float distance, bool orthographic, float pixelsPerUnit)
+    {
+        float meshRadius = r.Mesh.Bounds.Extents.Length();
+        float scale = meshRadius > 0f ? worldRadius / meshRadius : 1f;
+        float size = r.FarDetailSize * scale * pixelsPerUnit;
+        return orthographic ? size : size / MathF.Max(distance, 1e-3f);
     }
 
     // Parts under one parent (the walls, roof and door of a house; a walker's legs, body and head)

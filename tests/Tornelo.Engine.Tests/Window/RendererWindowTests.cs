@@ -131,6 +131,33 @@ public class RendererWindowTests
     }
 
     [WindowFact]
+    public void TheFarFormIsDrawnWhereItsMissingDetailWouldBeUnderAPixel()
+    {
+        using var host = new WindowHost(TestWindow());
+        var cam = Camera(Vector3.Zero, new Vector3(0, 0, 10), Background);
+        var r = Box(new Vector3(0, 0, 10), Vector3.One, Color.White);
+        r.Mesh = MeshBuilder.Sphere(0.5f, 12, 16, Color.White);
+        r.FarMesh = MeshBuilder.Box(Vector3.One, Color.White);
+        r.FarDetailSize = 0.05f;
+        int near = r.Mesh.TriangleCount, far = r.FarMesh.TriangleCount;
+        // One unit one unit ahead covers this many pixels; the detail is one pixel across at this distance.
+        float pixelsPerUnit = Screen.Height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+        float onePixelAt = r.FarDetailSize * pixelsPerUnit;
+
+        foreach (var (distance, expected, what) in new[] { (onePixelAt * 0.8f, near, "nearer"), (onePixelAt * 1.25f, far, "further") })
+        {
+            r.Node.Position = new Vector3(0, 0, distance);
+            host.RunFrames(1);
+            Assert.True(Renderer.LastFrame.Triangles == expected, $"{what}: {Renderer.LastFrame.Triangles} triangles drawn, {expected} expected");
+        }
+        // Twice the size, the detail covers a pixel again.
+        r.Node.LocalScale = new Vector3(2f);
+        host.RunFrames(1);
+        Assert.Equal(near, Renderer.LastFrame.Triangles);
+        _ = cam;
+    }
+
+    [WindowFact]
     public void DrawnPictureMatchesTheCameraProjectionAndWorldPasses()
     {
         using var host = new WindowHost(TestWindow());

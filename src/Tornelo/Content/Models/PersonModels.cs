@@ -99,12 +99,21 @@ public static partial class Models
         root.AddComponent<Animator>();
         var walk = root.AddComponent<PersonWalkCycle>();
         var figure = new Node("Figure", root) { LocalPosition = new Vector3(0, 0.02f, 0) };
-        Draw(figure, Mesh($"person/{t}/{i}/body", s => PersonBody(s, d)), Vertex, shadow: true);
+        var body = Draw(figure, Mesh($"person/{t}/{i}/body", s => PersonBody(s, d, far: false)), Vertex, shadow: true);
+        // Seen from afar: no face, rounder parts with fewer sides.
+        body.FarMesh = Mesh($"person/{t}/{i}/body/far", s => PersonBody(s, d, far: true));
+        body.FarDetailSize = FaceDetail;
         // Every figure swings the same white limbs in its own colours: a crowd's limbs draw together.
         var legTint = LimbTint(d.Dress ? d.Skin : d.Legs);
         var armTint = LimbTint(d.Shirt);
         walk.legLeft = Part(figure, "LegLeft", Leg, new Vector3(-0.028f, 0.115f, 0), legTint);
         walk.legRight = Part(figure, "LegRight", Leg, new Vector3(0.028f, 0.115f, 0), legTint);
+        foreach (var leg in new[] { walk.legLeft, walk.legRight })
+        {
+            var r = leg.GetComponent<MeshRenderer>();
+            r.FarMesh = FarLeg;
+            r.FarDetailSize = ShoeHeight;
+        }
         walk.armLeft = Part(figure, "ArmLeft", Arm, new Vector3(-0.075f, 0.225f, 0), armTint);
         walk.armRight = Part(figure, "ArmRight", Arm, new Vector3(0.075f, 0.225f, 0), armTint);
         walk.figure = figure;
@@ -115,8 +124,13 @@ public static partial class Models
     private static Mesh Leg => Mesh("person/leg", s =>
     {
         s.Box(new Vector3(0, -0.055f, 0), new Vector3(0.04f, 0.11f, 0.045f), Color.White);
-        s.Box(new Vector3(0, -0.108f, -0.01f), new Vector3(0.045f, 0.025f, 0.065f), Hex("#3A3A40"));
+        s.Box(new Vector3(0, -0.108f, -0.01f), new Vector3(0.045f, ShoeHeight, 0.065f), Hex("#3A3A40"));
     });
+
+    private const float ShoeHeight = 0.025f;
+
+    /// <summary>A leg seen from afar, where its shoe is under a pixel: the trousers alone.</summary>
+    private static Mesh FarLeg => Mesh("person/leg/far", s => s.Box(new Vector3(0, -0.06f, 0), new Vector3(0.04f, 0.12f, 0.045f), Color.White));
 
     /// <summary>An arm in its sleeve, white for the figure's tint.</summary>
     private static Mesh Arm => Mesh("person/arm", s => s.Box(new Vector3(0, -0.057f, 0), new Vector3(0.03f, 0.114f, 0.035f), Color.White));
@@ -130,51 +144,61 @@ public static partial class Models
         return m;
     }
 
-    private static void PersonBody(Sculpt s, PersonDesign d)
+    /// <summary>The height of the eyes, the finest detail of a figure.</summary>
+    private const float FaceDetail = 0.012f;
+
+    /// <summary>A figure's body; <paramref name="far"/> for its form seen from afar: without the face
+    /// and with about three quarters of the sides and one ring less on every round part.</summary>
+    private static void PersonBody(Sculpt s, PersonDesign d, bool far)
     {
+        int Sides(int near) => far ? Math.Max(5, near * 3 / 4) : near;
+        int Rings(int near) => far ? Math.Max(3, near - 1) : near;
         // Torso (a dress flares down over the legs), neck and head.
-        if (d.Dress) s.Cone(new Vector3(0, 0.07f, 0), Vector3.UnitY, 0.075f, 0.19f, 8, d.Shirt);
+        if (d.Dress) s.Cone(new Vector3(0, 0.07f, 0), Vector3.UnitY, 0.075f, 0.19f, Sides(8), d.Shirt);
         s.Bevel(new Vector3(0, 0.18f, 0), new Vector3(0.12f, 0.12f, 0.075f), 0.02f, d.Shirt);
         if (!d.Dress) s.Box(new Vector3(0, 0.125f, 0), new Vector3(0.11f, 0.03f, 0.07f), d.Legs);
         s.Box(new Vector3(0, 0.25f, 0), new Vector3(0.035f, 0.02f, 0.035f), d.Skin);
         var head = new Vector3(0, 0.29f, 0);
-        s.Sphere(head, 0.05f, d.Skin, 5, 8);
-        s.Box(head + new Vector3(-0.018f, 0.005f, -0.046f), new Vector3(0.01f, 0.012f, 0.006f), Hex("#2B2B30"));
-        s.Box(head + new Vector3(0.018f, 0.005f, -0.046f), new Vector3(0.01f, 0.012f, 0.006f), Hex("#2B2B30"));
-        s.Box(head + new Vector3(0, -0.02f, -0.046f), new Vector3(0.018f, 0.005f, 0.004f), Hex("#C4564A"));
+        s.Sphere(head, 0.05f, d.Skin, Rings(5), Sides(8));
+        if (!far)
+        {
+            s.Box(head + new Vector3(-0.018f, 0.005f, -0.046f), new Vector3(0.01f, FaceDetail, 0.006f), Hex("#2B2B30"));
+            s.Box(head + new Vector3(0.018f, 0.005f, -0.046f), new Vector3(0.01f, FaceDetail, 0.006f), Hex("#2B2B30"));
+            s.Box(head + new Vector3(0, -0.02f, -0.046f), new Vector3(0.018f, 0.005f, 0.004f), Hex("#C4564A"));
+        }
         switch (d.Hair)
         {
-            case Hair.Short: s.Ellipsoid(head + new Vector3(0, 0.018f, 0.006f), new Vector3(0.106f, 0.08f, 0.1f), d.HairColor, 4, 8); break;
+            case Hair.Short: s.Ellipsoid(head + new Vector3(0, 0.018f, 0.006f), new Vector3(0.106f, 0.08f, 0.1f), d.HairColor, Rings(4), Sides(8)); break;
             case Hair.Long:
-                s.Ellipsoid(head + new Vector3(0, 0.015f, 0.008f), new Vector3(0.108f, 0.085f, 0.102f), d.HairColor, 4, 8);
+                s.Ellipsoid(head + new Vector3(0, 0.015f, 0.008f), new Vector3(0.108f, 0.085f, 0.102f), d.HairColor, Rings(4), Sides(8));
                 s.Box(head + new Vector3(0, -0.04f, 0.03f), new Vector3(0.1f, 0.09f, 0.04f), d.HairColor);
                 break;
             case Hair.Bun:
-                s.Ellipsoid(head + new Vector3(0, 0.018f, 0.006f), new Vector3(0.106f, 0.08f, 0.1f), d.HairColor, 4, 8);
-                s.Sphere(head + new Vector3(0, 0.06f, 0.02f), 0.025f, d.HairColor, 3, 6);
+                s.Ellipsoid(head + new Vector3(0, 0.018f, 0.006f), new Vector3(0.106f, 0.08f, 0.1f), d.HairColor, Rings(4), Sides(8));
+                s.Sphere(head + new Vector3(0, 0.06f, 0.02f), 0.025f, d.HairColor, Rings(3), Sides(6));
                 break;
             case Hair.Curly:
                 for (int k = 0; k < 6; k++)
                 {
                     float a = k * MathF.PI / 3;
-                    s.Sphere(head + new Vector3(MathF.Cos(a) * 0.035f, 0.035f, MathF.Sin(a) * 0.035f + 0.005f), 0.025f, d.HairColor, 3, 5);
+                    s.Sphere(head + new Vector3(MathF.Cos(a) * 0.035f, 0.035f, MathF.Sin(a) * 0.035f + 0.005f), 0.025f, d.HairColor, Rings(3), Sides(5));
                 }
                 break;
             case Hair.Cap:
-                s.Ellipsoid(head + new Vector3(0, 0.02f, 0.004f), new Vector3(0.106f, 0.07f, 0.104f), d.Shirt, 3, 8);
+                s.Ellipsoid(head + new Vector3(0, 0.02f, 0.004f), new Vector3(0.106f, 0.07f, 0.104f), d.Shirt, Rings(3), Sides(8));
                 s.Box(head + new Vector3(0, 0.018f, -0.06f), new Vector3(0.07f, 0.008f, 0.05f), d.Shirt);
                 break;
             case Hair.SunHat:
-                s.Pillar(head + new Vector3(0, 0.025f, 0), 0.09f, 0.008f, 12, Hex("#F3E6CB"));
-                s.Ellipsoid(head + new Vector3(0, 0.035f, 0), new Vector3(0.09f, 0.06f, 0.09f), Hex("#F3E6CB"), 3, 8);
-                s.Pillar(head + new Vector3(0, 0.03f, 0), 0.047f, 0.012f, 10, Hex("#E63946"));
+                s.Pillar(head + new Vector3(0, 0.025f, 0), 0.09f, 0.008f, Sides(12), Hex("#F3E6CB"));
+                s.Ellipsoid(head + new Vector3(0, 0.035f, 0), new Vector3(0.09f, 0.06f, 0.09f), Hex("#F3E6CB"), Rings(3), Sides(8));
+                s.Pillar(head + new Vector3(0, 0.03f, 0), 0.047f, 0.012f, Sides(10), Hex("#E63946"));
                 break;
             case Hair.StrawHat:
-                s.Pillar(head + new Vector3(0, 0.028f, 0), 0.085f, 0.01f, 12, Hex("#E8C15A"));
-                s.Pillar(head + new Vector3(0, 0.03f, 0), 0.045f, 0.04f, 10, Hex("#E8C15A"));
+                s.Pillar(head + new Vector3(0, 0.028f, 0), 0.085f, 0.01f, Sides(12), Hex("#E8C15A"));
+                s.Pillar(head + new Vector3(0, 0.03f, 0), 0.045f, 0.04f, Sides(10), Hex("#E8C15A"));
                 break;
             case Hair.Helmet:
-                s.Ellipsoid(head + new Vector3(0, 0.02f, 0), new Vector3(0.11f, 0.08f, 0.11f), Hex("#FFD23F"), 3, 8);
+                s.Ellipsoid(head + new Vector3(0, 0.02f, 0), new Vector3(0.11f, 0.08f, 0.11f), Hex("#FFD23F"), Rings(3), Sides(8));
                 break;
         }
         switch (d.Carry)
@@ -182,10 +206,10 @@ public static partial class Models
             case Carry.Bag: s.Box(new Vector3(0.085f, 0.13f, 0), new Vector3(0.03f, 0.06f, 0.06f), Shade(d.Shirt, -0.35f)); break;
             case Carry.Briefcase: s.Box(new Vector3(0.09f, 0.1f, 0), new Vector3(0.025f, 0.06f, 0.08f), Hex("#6B3E26")); break;
             case Carry.Backpack: s.Bevel(new Vector3(0, 0.18f, 0.055f), new Vector3(0.09f, 0.1f, 0.04f), 0.012f, Hex("#FFB703")); break;
-            case Carry.Surfboard: s.Ellipsoid(new Vector3(0.1f, 0.2f, 0.02f), new Vector3(0.015f, 0.36f, 0.08f), Hex("#FF8A73"), 3, 8); break;
+            case Carry.Surfboard: s.Ellipsoid(new Vector3(0.1f, 0.2f, 0.02f), new Vector3(0.015f, 0.36f, 0.08f), Hex("#FF8A73"), Rings(3), Sides(8)); break;
             case Carry.Balloon:
                 s.Beam(new Vector3(0.085f, 0.12f, 0), new Vector3(0.11f, 0.38f, 0), 0.002f, 3, Hex("#FFFFFF"));
-                s.Ellipsoid(new Vector3(0.11f, 0.42f, 0), new Vector3(0.06f, 0.075f, 0.06f), Hex("#FF4D6D"), 4, 8);
+                s.Ellipsoid(new Vector3(0.11f, 0.42f, 0), new Vector3(0.06f, 0.075f, 0.06f), Hex("#FF4D6D"), Rings(4), Sides(8));
                 break;
             case Carry.Pitchfork:
                 s.Beam(new Vector3(0.09f, 0.02f, -0.02f), new Vector3(0.09f, 0.36f, -0.02f), 0.006f, 4, Hex("#B07B45"));
@@ -193,10 +217,10 @@ public static partial class Models
                 break;
             case Carry.Camera: s.Box(new Vector3(0, 0.17f, -0.045f), new Vector3(0.05f, 0.03f, 0.02f), Hex("#2B2B30")); break;
             case Carry.IceCream:
-                s.Cone(new Vector3(0.085f, 0.17f, -0.02f), -Vector3.UnitY, 0.015f, 0.04f, 6, Hex("#E0A458"));
-                s.Sphere(new Vector3(0.085f, 0.18f, -0.02f), 0.018f, Hex("#FF8FB8"), 3, 5);
+                s.Cone(new Vector3(0.085f, 0.17f, -0.02f), -Vector3.UnitY, 0.015f, 0.04f, Sides(6), Hex("#E0A458"));
+                s.Sphere(new Vector3(0.085f, 0.18f, -0.02f), 0.018f, Hex("#FF8FB8"), Rings(3), Sides(5));
                 break;
-            case Carry.Basket: s.Pillar(new Vector3(0.09f, 0.1f, 0), 0.03f, 0.035f, 8, Hex("#B07B45")); break;
+            case Carry.Basket: s.Pillar(new Vector3(0.09f, 0.1f, 0), 0.03f, 0.035f, Sides(8), Hex("#B07B45")); break;
         }
     }
 }
