@@ -18,6 +18,7 @@ internal static unsafe class GlNative
 
     private static bool looked;
     private static delegate* unmanaged<uint, void> clear;
+    private static delegate* unmanaged<void> finish;
     private static delegate* unmanaged<int, uint*, void> genFramebuffers, genRenderbuffers, deleteFramebuffers, deleteRenderbuffers;
     private static delegate* unmanaged<uint, uint, void> bindFramebuffer, bindRenderbuffer;
     private static delegate* unmanaged<uint, int, uint, int, int, void> renderbufferStorageMultisample;
@@ -44,6 +45,15 @@ internal static unsafe class GlNative
         Look();
         if (clear == null) return false;
         clear(mask);
+        return true;
+    }
+
+    /// <summary>Waits until everything drawn so far is done; false where glFinish was not found.</summary>
+    public static bool Finish()
+    {
+        Look();
+        if (finish == null) return false;
+        finish();
         return true;
     }
 
@@ -80,6 +90,8 @@ internal static unsafe class GlNative
             if (NativeLibrary.TryLoad(name, typeof(GlNative).Assembly, null, out raylib)) break;
         clear = (delegate* unmanaged<uint, void>)Loaded(raylib, "glClear");
         if (clear == null) clear = (delegate* unmanaged<uint, void>)SystemGl("glClear");
+        finish = (delegate* unmanaged<void>)Loaded(raylib, "glFinish");
+        if (finish == null) finish = (delegate* unmanaged<void>)SystemGl("glFinish");
         genFramebuffers = (delegate* unmanaged<int, uint*, void>)Loaded(raylib, "glGenFramebuffers");
         genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Loaded(raylib, "glGenRenderbuffers");
         deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Loaded(raylib, "glDeleteFramebuffers");

@@ -39,6 +39,14 @@ public static class Renderer
     public static bool WindowMultisampled { get; set; }
     public static RenderStats LastFrame { get; private set; }
 
+    /// <summary>While set, each frame waits for the graphics driver to finish drawing it, so that
+    /// <see cref="LastFrameWorkSeconds"/> tells the frame's whole cost (a measurement costs a little
+    /// speed: the driver cannot work on while the next frame begins).</summary>
+    public static bool MeasureFrameWork { get; set; }
+    /// <summary>With <see cref="MeasureFrameWork"/>: seconds from the start of the last drawn frame's
+    /// steps until its picture was finished, without any wait for the display's pace; 0 otherwise.</summary>
+    public static double LastFrameWorkSeconds { get; internal set; }
+
     /// <summary>Prepares the shader and shared meshes; call once the window exists.</summary>
     public static void Initialize()
     {
@@ -68,7 +76,7 @@ public static class Renderer
         MultisampleSurface.Forget();
     }
 
-    static Renderer() => EngineRuntime.OnShutdown(static () => ParticleSources.Clear());
+    static Renderer() => EngineRuntime.OnShutdown(static () => { ParticleSources.Clear(); MeasureFrameWork = false; LastFrameWorkSeconds = 0; });
 
     /// <summary>Draws one frame to the screen: all cameras, then the screen-space passes.
     /// Call between BeginDrawing and EndDrawing.</summary>

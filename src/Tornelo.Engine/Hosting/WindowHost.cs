@@ -144,6 +144,7 @@ public sealed class WindowHost : IFrameHost
         if (dt <= 0f) dt = 1f / Math.Max(1, Time.TargetFrameRate);
 
         renderedThisFrame = false;
+        frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         FrameLoop.RunFrame(dt, frame, PauseChange());
         // Keep the window answering even if a frame could not draw.
         if (!renderedThisFrame) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
@@ -162,11 +163,18 @@ public sealed class WindowHost : IFrameHost
         Screen.FullScreen = fullScreen;
     }
 
+    private long frameStart;
+
     private void Render()
     {
         renderedThisFrame = true;
         Raylib.BeginDrawing();
-        try { Renderer.RenderFrame(); }
+        try
+        {
+            Renderer.RenderFrame();
+            Renderer.LastFrameWorkSeconds = Renderer.MeasureFrameWork && GlNative.Finish()
+                ? System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds : 0;
+        }
         finally { Raylib.EndDrawing(); }
     }
 

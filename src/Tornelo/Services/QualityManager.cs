@@ -7,7 +7,8 @@ namespace Tornelo.Services;
 /// <summary>
 /// Graphics quality, chosen once from the measured frame rate. On the very first launch the game
 /// plays at the highest level while the tutorial's first crane sweep runs, counts the frames for
-/// about six seconds, steps one level down if they averaged under 50 a second, and stores the level
+/// about six seconds, steps one level down if they averaged under 50 a second (or, in a window,
+/// if the drawing's own work would not allow 90 a second: room for a long run's street), and stores the level
 /// (player data keeps it), so that every later launch applies it at once. A launch whose first
 /// measurement never finished (the player quit) settles on the highest level.
 /// <para>A level named on the command line (<see cref="chosenLevelName"/>) is used instead and
@@ -23,6 +24,10 @@ public sealed class QualityManager : Component
     public const int QUALITY_HIGH_MIN_FPS = 50;
     public const int MAX_FPS_VALUES = 25;
     public const float FPS_UPDATE_INTERVAL = 0.25f;
+    /// <summary>Frames a second the drawing alone must allow (its work, without the wait for the
+    /// display) to keep the highest level: the measurement sees the tutorial's opening, and a long
+    /// run's street costs about half as much again, which 60 Hz must still hold.</summary>
+    public const int QUALITY_HIGH_MIN_WORK_FPS = 90;
     public const float FOG_START_DISTANCE = 12.7f;
     public const float FOG_END_DISTANCE = 28.71f;
 
@@ -35,6 +40,10 @@ public sealed class QualityManager : Component
     public int fpsValueIndex;
     public bool calculatingFps;
     public float accum;
+    /// <summary>Frames a second the frames' work alone would allow, summed over the current sample (0 where not measured).</summary>
+    public float workAccum;
+    /// <summary>Per sample: frames a second the frames' work alone would allow (0 where not measured).</summary>
+    public int[] workFpsValues;
     public int frames;
     public float timeleft;
     /// <summary>A level the player named at launch (null or unknown: choose automatically).</summary>
@@ -56,7 +65,12 @@ public sealed class QualityManager : Component
 
     protected override void OnEnable() => DataManager.OnDataManagerInitialized += OnDataManagerInitialized;
 
-    protected override void OnDisable() => DataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
+    protected override void OnDisable()
+    {
+        DataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
+        // A measurement cut short must not leave every later frame waiting for the driver.
+        if (calculatingFps) Renderer.MeasureFrameWork = false;
+    }
 
     private void OnDataManagerInitialized()
     {
@@ -90,11 +104,14 @@ public sealed class QualityManager : Component
     {
         if (!Enabled || calculatingFps) return;
         fpsValues = new int[MAX_FPS_VALUES];
+        workFpsValues = new int[MAX_FPS_VALUES];
         fpsValueIndex = 0;
         timeleft = 0f;
         accum = 0f;
+        workAccum = 0f;
         frames = 0;
         calculatingFps = true;
+        Renderer.MeasureFrameWork = true;
     }
 
     protected override void Update()
@@ -106,11 +123,15 @@ public sealed class QualityManager : Component
         if (frameTime <= 0f) return;
         timeleft -= frameTime;
         accum += Time.TimeScale / frameTime;
+        double work = Renderer.LastFrameWorkSeconds;
+        workAccum += work > 0 ? Time.TimeScale / (float)work : 0f;
         frames++;
         if (timeleft > 0f) return;
         fpsValues[fpsValueIndex] = (int)MathF.Round(accum / frames, MidpointRounding.AwayFromZero);
+        workFpsValues[fpsValueIndex] = (int)MathF.Round(workAccum / frames, MidpointRounding.AwayFromZero);
         timeleft = FPS_UPDATE_INTERVAL;
         accum = 0f;
+        workAccum = 0f;
         frames = 0;
         if (++fpsValueIndex < MAX_FPS_VALUES) return;
         calculatingFps = false;
@@ -120,13 +141,18 @@ public sealed class QualityManager : Component
     /// <summary>Decides the level from the samples, stores it and ends the manager's work.</summary>
     public void AnalyzeFpsData()
     {
-        int sum = 0;
+        int sum = 0, workSum = 0;
         for (int i = 0; i < fpsValues.Length; i++) sum += fpsValues[i];
-        int average = sum / MAX_FPS_VALUES;
-        if (average < QUALITY_HIGH_MIN_FPS) DecreaseQualityLevel();
+        if (workFpsValues != null) for (int i = 0; i < workFpsValues.Length; i++) workSum += workFpsValues[i];
+        int average = sum / MAX_FPS_VALUES, workAverage = workSum / MAX_FPS_VALUES;
+        // Where the drawing's own cost was measured (a window), the level must also leave room to spare.
+        if (average < QUALITY_HIGH_MIN_FPS || (workAverage > 0 && workAverage < QUALITY_HIGH_MIN_WORK_FPS)) DecreaseQualityLevel();
+        Log.Info($"quality: {average} frames a second at the display's pace, {workAverage} by the drawing's work: {QualitySettings.Names[currentQualityLevelIndex]}");
         OnAutomaticQualityLevelDetermined?.Invoke(currentQualityLevelIndex);
         Enabled = false;
+        Renderer.MeasureFrameWork = false;
         fpsValues = null;
+        workFpsValues = null;
     }
 
     /// <summary>One level lower, unless the lowest is in use.</summary>

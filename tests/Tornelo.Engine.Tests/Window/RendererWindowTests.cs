@@ -131,6 +131,20 @@ public class RendererWindowTests
     }
 
     [WindowFact]
+    public void AMeasuredFrameTellsItsWorkUntilThePictureIsDone()
+    {
+        using var host = new WindowHost(TestWindow());
+        Camera(Vector3.Zero, new Vector3(0, 0, 10), Background);
+        Box(new Vector3(0, 0, 10), Vector3.One, Color.White);
+        Renderer.MeasureFrameWork = true;
+        host.RunFrames(2);
+        Assert.InRange(Renderer.LastFrameWorkSeconds, 1e-6, 1.0);
+        Renderer.MeasureFrameWork = false;
+        host.RunFrames(1);
+        Assert.Equal(0, Renderer.LastFrameWorkSeconds);
+    }
+
+    [WindowFact]
     public void TheFarFormIsDrawnWhereItsMissingDetailWouldBeUnderAPixel()
     {
         using var host = new WindowHost(TestWindow());

@@ -101,6 +101,27 @@ public class QualityManagerTests
         Assert.Equal(QualitySettings.Highest - 1, app.Data.GetAutomaticQualityLevel());
     }
 
+    /// <summary>In a window the drawing's own cost is measured too: at the display's pace every frame
+    /// looks the same, so the highest level also needs the room a long run's street will take.</summary>
+    [Theory]
+    [InlineData(60, 0, true)] // headless: nothing drawn, the pace alone decides
+    [InlineData(60, 120, true)]
+    [InlineData(60, QualityManager.QUALITY_HIGH_MIN_WORK_FPS, true)]
+    [InlineData(60, QualityManager.QUALITY_HIGH_MIN_WORK_FPS - 1, false)]
+    [InlineData(QualityManager.QUALITY_HIGH_MIN_FPS - 1, 200, false)]
+    public void TheHighestLevelNeedsThePaceAndRoomToSpareInTheDrawing(int paceFps, int workFps, bool keepsHighest)
+    {
+        using var folder = new DataFolder();
+        using var app = Launch(folder);
+        RunUntilMeasuring(app);
+        var quality = Quality(app);
+        Array.Fill(quality.fpsValues, paceFps);
+        Array.Fill(quality.workFpsValues, workFps);
+        quality.AnalyzeFpsData();
+        Assert.Equal(keepsHighest ? QualitySettings.Highest : QualitySettings.Highest - 1, app.Data.GetAutomaticQualityLevel());
+        Assert.False(Renderer.MeasureFrameWork);
+    }
+
     [Fact]
     public void ALevelNamedAtLaunchIsUsedWithoutMeasuringOrStoring()
     {
