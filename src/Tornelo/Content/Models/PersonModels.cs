@@ -108,12 +108,7 @@ public static partial class Models
         var armTint = LimbTint(d.Shirt);
         walk.legLeft = Part(figure, "LegLeft", Leg, new Vector3(-0.028f, 0.115f, 0), legTint);
         walk.legRight = Part(figure, "LegRight", Leg, new Vector3(0.028f, 0.115f, 0), legTint);
-        foreach (var leg in new[] { walk.legLeft, walk.legRight })
-        {
-            var r = leg.GetComponent<MeshRenderer>();
-            r.FarMesh = FarLeg;
-            r.FarDetailSize = ShoeHeight;
-        }
+
         walk.armLeft = Part(figure, "ArmLeft", Arm, new Vector3(-0.075f, 0.225f, 0), armTint);
         walk.armRight = Part(figure, "ArmRight", Arm, new Vector3(0.075f, 0.225f, 0), armTint);
         walk.figure = figure;
@@ -124,13 +119,8 @@ public static partial class Models
     private static Mesh Leg => Mesh("person/leg", s =>
     {
         s.Box(new Vector3(0, -0.055f, 0), new Vector3(0.04f, 0.11f, 0.045f), Color.White);
-        s.Box(new Vector3(0, -0.108f, -0.01f), new Vector3(0.045f, ShoeHeight, 0.065f), Hex("#3A3A40"));
+        s.Box(new Vector3(0, -0.108f, -0.01f), new Vector3(0.045f, 0.025f, 0.065f), Hex("#3A3A40"));
     });
-
-    private const float ShoeHeight = 0.025f;
-
-    /// <summary>A leg seen from afar, where its shoe is under a pixel: the trousers alone.</summary>
-    private static Mesh FarLeg => Mesh("person/leg/far", s => s.Box(new Vector3(0, -0.06f, 0), new Vector3(0.04f, 0.12f, 0.045f), Color.White));
 
     /// <summary>An arm in its sleeve, white for the figure's tint.</summary>
     private static Mesh Arm => Mesh("person/arm", s => s.Box(new Vector3(0, -0.057f, 0), new Vector3(0.03f, 0.114f, 0.035f), Color.White));
