@@ -16,8 +16,8 @@ internal sealed class GpuMesh
     public bool Indexed;
     /// <summary>Each triangle's vertices carry its face normal: already faceted, no per-pixel normals needed.</summary>
     public bool IsFlat;
-    /// <summary>The longest edge of any triangle and the radius of the mesh's bounds, in the mesh's units.</summary>
-    public float LongestEdge, Radius;
+    /// <summary>The longest edge of any triangle, in the mesh's units.</summary>
+    public float LongestEdge;
     public WeakReference<Mesh> Owner;
 }
 
@@ -122,7 +122,6 @@ internal static class GpuResources
         gpu.Indexed = v.Length <= ushort.MaxValue;
         gpu.IsFlat = HasFaceNormals(mesh);
         gpu.LongestEdge = LongestEdge(mesh);
-        gpu.Radius = mesh.Bounds.Extents.Length();
         int count = gpu.Indexed ? v.Length : idx.Length;
         int bytes = count * GpuMesh.VertexStride;
         if (scratch.Length < bytes) scratch = new byte[bytes];

@@ -106,21 +106,20 @@ internal static class SceneCollector
             var mat = r.SharedMaterial ?? defaultMaterial;
             if (visible)
             {
-                if (r.FarMesh != null && FinestDetailPixels(r, radius, distance, cam.Orthographic, pixelsPerUnit) < 1f) mesh = r.FarMesh;
+                var model = node.LocalToWorldMatrix;
+                float scale = LargestScale(model);
+                if (r.FarMesh != null && DetailPixels(r.FarDetailSize * scale, distance, cam.Orthographic, pixelsPerUnit) < 1f) mesh = r.FarMesh;
                 var gpu = GpuResources.Get(mesh);
                 uint texId = whiteTex; int texNumber = 0;
                 if (mat.Texture != null) { var gt = GpuResources.Get(mat.Texture); texId = gt.Id; texNumber = gt.Number; }
                 int state = (mat.Unlit ? RenderState.Unlit : 0) | (mat.FlatShading && !gpu.IsFlat ? RenderState.Flat : 0) | (mat.DoubleSided ? RenderState.DoubleSided : 0);
                 bool isTransparent = mat.Transparent || mat.Color.A < 0.999f;
                 if (isTransparent) state |= RenderState.Transparent;
-                if (gpu.Radius > 0f)
-                {
-                    float edge = gpu.LongestEdge * (radius / gpu.Radius);
-                    if (edge * edge > cornerFogEdge2) state |= RenderState.PixelFog;
-                }
+                float edge = gpu.LongestEdge * scale;
+                if (edge * edge > cornerFogEdge2) state |= RenderState.PixelFog;
                 ref var item = ref (isTransparent ? ref Transparent.Add(DrawQueue.FarFirstKey(distance)) : ref Opaque.Add(DrawQueue.StateKey(state, (uint)texNumber, gpu.Id, distance)));
                 item.Mesh = gpu; item.TextureId = texId; item.State = state;
-                item.Model = node.LocalToWorldMatrix;
+                item.Model = model;
                 item.Color = mat.Color; item.Emission = mat.Emission;
             }
 
@@ -136,14 +135,14 @@ internal static class SceneCollector
         AddParticles(fog, fogEnd);
     }
 
-    /// <summary>How many pixels across the finest detail the far form leaves out would be.</summary>
-    private static float FinestDetailPixels(MeshRenderer r, float worldRadius, float distance, bool orthographic, float pixelsPerUnit)
-    {
-        float meshRadius = r.Mesh.Bounds.Extents.Length();
-        float scale = meshRadius > 0f ? worldRadius / meshRadius : 1f;
-        float size = r.FarDetailSize * scale * pixelsPerUnit;
-        return orthographic ? size : size / MathF.Max(distance, 1e-3f);
-    }
+    /// <summary>How many pixels across a detail of <paramref name="size"/> world units at this distance is.</summary>
+    private static float DetailPixels(float size, float distance, bool orthographic, float pixelsPerUnit) =>
+        orthographic ? size * pixelsPerUnit : size * pixelsPerUnit / MathF.Max(distance, 1e-3f);
+
+    /// <summary>The largest stretch a transform gives along any of its axes.</summary>
+    private static float LargestScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     // Parts under one parent (the walls, roof and door of a house; a walker's legs, body and head)
     // share one shadow under all of them, instead of stacking a darker spot per part.
