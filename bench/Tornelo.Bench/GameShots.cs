@@ -21,7 +21,10 @@ namespace Tornelo.Bench;
 /// <c>--out DIR</c> (default "shots"), <c>--seed N</c>, <c>--autoplay perfect|good|random</c>,
 /// <c>--size WxH</c> (window size in pixels; default 540x960), <c>--quality NAME</c> (a graphics
 /// quality level; default the one the game's own first-launch measurement chooses on this machine
-/// at that size, measured first), <c>--census N</c> (list frame N's triangles by mesh).
+/// at that size, measured first), <c>--census N</c> (list frame N's triangles by mesh),
+/// <c>--times FILE</c> (every timed frame as a line: theme, frame, milliseconds, empty frame's
+/// milliseconds, the renderer's own milliseconds on the game's thread, draw calls, triangles,
+/// buildings), for finding what the slowest frames share.
 /// Needs a display (run it under xvfb-run where there is none).
 /// </summary>
 public sealed class GameShots : IBenchmark
@@ -31,7 +34,7 @@ public sealed class GameShots : IBenchmark
     public void Run(string[] args)
     {
         int onlyTheme = -1, seed = 1, width = 540, height = 960, census = -1;
-        string quality = null;
+        string quality = null, times = null;
         string outDir = "shots";
         var autoplay = AutoplayMode.Perfect;
         var frames = new List<int> { 900, 1500, 3000 };
@@ -43,6 +46,7 @@ public sealed class GameShots : IBenchmark
                 case "--out": outDir = args[++i]; break;
                 case "--seed": seed = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--quality": quality = args[++i]; break;
+                case "--times": times = args[++i]; break;
                 case "--census": census = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--size":
                     var wh = args[++i].Split('x', 'X');
@@ -60,9 +64,10 @@ public sealed class GameShots : IBenchmark
         if (!WindowHost.CanOpenWindow) { Console.Error.WriteLine("shots: no display (run it under xvfb-run on a machine without one)"); return; }
         Directory.CreateDirectory(outDir);
         quality ??= MeasuredQuality(width, height, seed);
-        var run = new ShotRun { Width = width, Height = height, Quality = quality, Seed = seed, Autoplay = autoplay, OutDir = outDir, CensusFrame = census };
+        var run = new ShotRun { Width = width, Height = height, Quality = quality, Seed = seed, Autoplay = autoplay, OutDir = outDir, CensusFrame = census, Times = times != null ? new List<string>() : null };
         for (int t = 0; t < Content.Models.ThemeCount; t++)
             if (onlyTheme < 0 || t == onlyTheme) Shoot(t, frames, run);
+        if (times != null) File.WriteAllLines(times, run.Times);
         double frame = Figures.Percentile(run.Frames, 99), empty = Figures.Percentile(run.Empty, 99);
         Console.WriteLine($"shots: {width}x{height}, quality {run.Quality}");
         Figures.Print("shots.frame.p50-ms", Figures.Percentile(run.Frames, 50), "ms");
@@ -99,6 +104,7 @@ public sealed class GameShots : IBenchmark
         public string Quality, OutDir;
         public AutoplayMode Autoplay;
         public readonly List<double> Frames = new(), Empty = new();
+        public List<string> Times;
     }
 
     /// <summary>A frame that only clears the window and presents it.</summary>
@@ -190,7 +196,10 @@ public sealed class GameShots : IBenchmark
                     {
                         playing.Add(took);
                         run.Frames.Add(took);
-                        run.Empty.Add(EmptyFrame(clock));
+                        double empty = EmptyFrame(clock);
+                        run.Empty.Add(empty);
+                        run.Times?.Add(string.Create(CultureInfo.InvariantCulture,
+                            $"{themeId} {frame} {took:F3} {empty:F3} {Renderer.LastFrame.CpuMilliseconds:F3} {Renderer.LastFrame.DrawCalls} {Renderer.LastFrame.Triangles} {app.Game?.street.blocks.Count ?? 0}"));
                         drawCalls = Math.Max(drawCalls, Renderer.LastFrame.DrawCalls);
                         instances = Math.Max(instances, Renderer.LastFrame.Instances);
                         triangles = Math.Max(triangles, Renderer.LastFrame.Triangles);

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Tornelo.Engine.Graphics;
 
 /// <summary>
-/// The few OpenGL calls the drawing layer lacks: clears that name their buffers, and the
-/// multisampled framebuffer the higher quality levels draw into. The entry points are the ones the
+/// The few OpenGL calls the drawing layer lacks: clears that name their buffers, the multisampled
+/// framebuffer the higher quality levels draw into, and one-channel letters sampled as alpha. The entry points are the ones the
 /// drawing library loaded for its own context (it keeps them in exported pointers); glClear also
 /// comes from the system's OpenGL library, where every version since 1.1 has it.
 /// </summary>
@@ -26,6 +26,8 @@ internal static unsafe class GlNative
     private static delegate* unmanaged<uint, uint> checkFramebufferStatus;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
     private static delegate* unmanaged<uint, int*, void> getIntegerv;
+    private static delegate* unmanaged<uint, uint, void> bindTexture;
+    private static delegate* unmanaged<uint, uint, int, void> texParameteri;
 
     /// <summary>Whether multisampled framebuffers can be made here.</summary>
     public static bool CanMultisample
@@ -55,6 +57,22 @@ internal static unsafe class GlNative
         if (finish == null) return false;
         finish();
         return true;
+    }
+
+    /// <summary>Whether a texture's channels can be rearranged when sampled.</summary>
+    public static bool CanSwizzle { get { Look(); return bindTexture != null && texParameteri != null; } }
+
+    /// <summary>Samples a one-channel texture as white whose alpha is that channel.</summary>
+    public static void SwizzleRedToAlpha(uint texture)
+    {
+        const uint Texture2D = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45;
+        const int One = 1, Red = 0x1903;
+        bindTexture(Texture2D, texture);
+        texParameteri(Texture2D, SwizzleR, One);
+        texParameteri(Texture2D, SwizzleG, One);
+        texParameteri(Texture2D, SwizzleB, One);
+        texParameteri(Texture2D, SwizzleA, Red);
+        bindTexture(Texture2D, 0);
     }
 
     public static int MaxSampleCount() => Integer(MaxSamples);
@@ -103,6 +121,8 @@ internal static unsafe class GlNative
         checkFramebufferStatus = (delegate* unmanaged<uint, uint>)Loaded(raylib, "glCheckFramebufferStatus");
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Loaded(raylib, "glBlitFramebuffer");
         getIntegerv = (delegate* unmanaged<uint, int*, void>)Loaded(raylib, "glGetIntegerv");
+        bindTexture = (delegate* unmanaged<uint, uint, void>)Loaded(raylib, "glBindTexture");
+        texParameteri = (delegate* unmanaged<uint, uint, int, void>)Loaded(raylib, "glTexParameteri");
         // Before the first window the library has loaded nothing yet: look again next time.
         looked = genFramebuffers != null || raylib == IntPtr.Zero;
     }

@@ -67,11 +67,8 @@ internal static unsafe class OutlineFaces
         var (faces, atlases) = b.Work.Result;
         for (int i = 0; i < faces.Length; i++)
         {
-            var texture = Raylib.LoadTextureFromImage(atlases[i]);
+            faces[i].Texture = FontTextures.Upload(atlases[i]);
             Raylib.UnloadImage(atlases[i]);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            faces[i].Texture = texture;
         }
         b.Faces = faces;
         return faces;

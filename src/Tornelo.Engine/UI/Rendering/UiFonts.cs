@@ -88,17 +88,14 @@ internal static unsafe class UiFonts
         font.GlyphPadding = GlyphPadding;
         font.Glyphs = d.Glyphs;
         font.Recs = d.Recs;
-        font.Texture = Raylib.LoadTextureFromImage(d.Atlas);
+        font.Texture = FontTextures.Upload(d.Atlas);
         for (int i = 0; i < d.Count; i++)
         {
             Raylib.UnloadImage(d.Glyphs[i].Image);
             d.Glyphs[i].Image = Raylib.ImageFromImage(d.Atlas, d.Recs[i]);
         }
         Raylib.UnloadImage(d.Atlas);
-        if (font.Texture.Id == 0) return false;
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return true;
+        return font.Texture.Id != 0;
     }
 
     private static void Free(Drawn d)
