@@ -4,9 +4,10 @@ namespace Tornelo.Engine.Graphics;
 
 /// <summary>
 /// The few OpenGL calls the drawing layer lacks: clears that name their buffers, the multisampled
-/// framebuffer the higher quality levels draw into, and one-channel letters sampled as alpha. The entry points are the ones the
-/// drawing library loaded for its own context (it keeps them in exported pointers); glClear also
-/// comes from the system's OpenGL library, where every version since 1.1 has it.
+/// framebuffer the higher quality levels draw into, and one-channel letters sampled as alpha. The
+/// entry points are the ones the drawing library loaded for its own context (it keeps them in
+/// exported pointers); glClear also comes from the system's OpenGL library, where every version
+/// since 1.1 has it.
 /// </summary>
 internal static unsafe class GlNative
 {

@@ -6,9 +6,9 @@ namespace Tornelo.Engine.UI.Rendering;
 /// <summary>
 /// Letter atlases on the GPU as one channel of coverage, sampled as white letters whose alpha is
 /// that coverage: the same picture as the two-channel atlas the font loader makes (its grey is
-/// white everywhere), in half the memory. It matters most to a software renderer, which splits a
-/// frame's drawing and waits part-way once the textures one frame reads pass a size; the text
-/// faces and their grown copies were most of that. Mipmapped and trilinear, crisp when scaled down.
+/// white everywhere), in half the memory: the text faces and their grown outline copies are the
+/// largest textures the game has (2048 pixels a side at their load size). Mipmapped and trilinear,
+/// crisp when scaled down. Where the driver cannot rearrange channels the atlas goes up as it is.
 /// </summary>
 internal static unsafe class FontTextures
 {
