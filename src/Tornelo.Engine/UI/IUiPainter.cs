@@ -15,6 +15,36 @@ public interface IUiPainter
     void SetTransform(in Matrix4x4 localToTarget);
     void FillRect(Rect rect, Color color, float radius);
     void StrokeRect(Rect rect, Color color, float radius, float width);
+    /// <summary>A rounded rectangle without its middle: the band <paramref name="rim"/> deep along
+    /// its edges (at least <paramref name="radius"/>), every pixel of it covered once, as the whole
+    /// rectangle covers it. For what shows around an opaque fill (a shadow's rim).</summary>
+    void FillRectRim(Rect rect, Color color, float radius, float rim) => FillRectRimInPieces(this, rect, color, radius, rim);
+
+    /// <summary>The rim as quarter discs at the corners and bands between, none overlapping.</summary>
+    static void FillRectRimInPieces(IUiPainter p, Rect r, Color c, float radius, float rim)
+    {
+        float x0 = r.XMin, x1 = r.XMax, y0 = r.YMin, y1 = r.YMax;
+        if (radius > 0f)
+        {
+            p.FillRing(new Vector2(x1 - radius, y1 - radius), 0f, radius, 0f, 90f, c);
+            p.FillRing(new Vector2(x0 + radius, y1 - radius), 0f, radius, 90f, 180f, c);
+            p.FillRing(new Vector2(x0 + radius, y0 + radius), 0f, radius, 180f, 270f, c);
+            p.FillRing(new Vector2(x1 - radius, y0 + radius), 0f, radius, 270f, 360f, c);
+        }
+        FillRimBands(p, r, c, radius, rim);
+    }
+
+    /// <summary>Everything of the rim but its corner squares.</summary>
+    static void FillRimBands(IUiPainter p, Rect r, Color c, float radius, float rim)
+    {
+        float x0 = r.XMin, x1 = r.XMax, y0 = r.YMin, y1 = r.YMax;
+        p.FillRect(Rect.MinMax(x0 + radius, y1 - radius, x1 - radius, y1), c, 0f);
+        p.FillRect(Rect.MinMax(x0 + radius, y0, x1 - radius, y0 + radius), c, 0f);
+        p.FillRect(Rect.MinMax(x0, y1 - rim, x1, y1 - radius), c, 0f);
+        p.FillRect(Rect.MinMax(x0, y0 + radius, x1, y0 + rim), c, 0f);
+        p.FillRect(Rect.MinMax(x0, y0 + rim, x0 + rim, y1 - rim), c, 0f);
+        p.FillRect(Rect.MinMax(x1 - rim, y0 + rim, x1, y1 - rim), c, 0f);
+    }
     /// <summary>A texture over a rectangle; <paramref name="uv"/> is the part shown (0..1, y up, may wrap).</summary>
     void FillTexture(Texture texture, Rect rect, Rect uv, Color color);
     void FillRenderTarget(RenderTarget target, Rect rect, Rect uv, Color color);

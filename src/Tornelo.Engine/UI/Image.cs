@@ -54,7 +54,10 @@ public class Image : Graphic
         }
         float radius = MathF.Min(MathF.Max(0f, CornerRadius), MathF.Min(rect.Width, rect.Height) * 0.5f);
 
-        if (ShadowColor.A > 0f) DrawShadow(painter, rect, radius, Tinted(ShadowColor, args));
+        var c = Tinted(Color, args);
+        // An opaque plain fill hides its shadow's middle: only the rim around it is drawn.
+        bool covers = Texture == null && Type != ImageType.Filled && c.A >= 1f;
+        if (ShadowColor.A > 0f) DrawShadow(painter, rect, radius, Tinted(ShadowColor, args), covers);
         if (DepthHeight > 0f)
         {
             var dc = DepthColor.A > 0f ? DepthColor : new Color(Color.R * 0.62f, Color.G * 0.62f, Color.B * 0.62f, Color.A);
@@ -62,7 +65,6 @@ public class Image : Graphic
             painter.FillRect(band, Tinted(dc, args), radius);
         }
 
-        var c = Tinted(Color, args);
         if (Texture != null)
         {
             var r = PreserveAspect ? Fit(rect, Texture.Width * MathF.Abs(uv.Width), Texture.Height * MathF.Abs(uv.Height)) : rect;
@@ -90,17 +92,23 @@ public class Image : Graphic
         }
     }
 
-    private void DrawShadow(IUiPainter p, Rect rect, float radius, Color c)
+    private void DrawShadow(IUiPainter p, Rect rect, float radius, Color c, bool covered)
     {
         // A few widening, fading layers make a soft edge without a blur.
         const int layers = 4;
         var basis = new Rect(rect.X + ShadowOffset.X, rect.Y + ShadowOffset.Y, rect.Width, rect.Height);
         float soft = MathF.Max(0f, ShadowSoftness);
+        var layer = c.WithAlpha(c.A / layers);
         for (int i = layers; i >= 1; i--)
         {
             float grow = soft * i / layers;
             var r = new Rect(basis.X - grow * 0.5f, basis.Y - grow * 0.5f, basis.Width + grow, basis.Height + grow);
-            p.FillRect(r, c.WithAlpha(c.A / layers), radius + grow * 0.5f);
+            float rounding = radius + grow * 0.5f;
+            // The rim must reach past the rounded corners and inside the fill's own edge, so that
+            // what is left out lies wholly under the fill.
+            float rim = MathF.Max(rounding, grow * 0.5f + MathF.Max(MathF.Abs(ShadowOffset.X), MathF.Abs(ShadowOffset.Y)) + radius * 0.3f);
+            if (covered && r.Width > 2f * rim && r.Height > 2f * rim) p.FillRectRim(r, layer, rounding, rim);
+            else p.FillRect(r, layer, rounding);
         }
     }
 

@@ -77,6 +77,38 @@ internal sealed unsafe class RaylibUiPainter : IUiPainter
         Raylib.DrawRectangleRounded(R(rect), 2f * radius / shorter, Segments(radius), C(color));
     }
 
+    /// <summary>The rim with the corners <see cref="FillRect"/> would draw (the same fans of the
+    /// same number of steps), so that the rim and the whole rectangle cover the same pixels.</summary>
+    public void FillRectRim(Rect rect, EngineColor color, float radius, float rim)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f || color.A <= 0f) return;
+        radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        if (radius * unitScale < 0.75f) radius = 0f;
+        if (radius > 0f)
+        {
+            int seg = CornerSteps(radius);
+            var col = C(color);
+            float x0 = rect.XMin, x1 = rect.XMax, y0 = rect.YMin, y1 = rect.YMax;
+            // Screen angles (y down) as the rounded rectangle's own corners run.
+            Raylib.DrawCircleSector(P(new Vector2(x0 + radius, y1 - radius)), radius, 180f, 270f, seg, col);
+            Raylib.DrawCircleSector(P(new Vector2(x1 - radius, y1 - radius)), radius, 270f, 360f, seg, col);
+            Raylib.DrawCircleSector(P(new Vector2(x1 - radius, y0 + radius)), radius, 0f, 90f, seg, col);
+            Raylib.DrawCircleSector(P(new Vector2(x0 + radius, y0 + radius)), radius, 90f, 180f, seg, col);
+        }
+        IUiPainter.FillRimBands(this, rect, color, radius, rim);
+    }
+
+    /// <summary>Steps of one corner of a rounded rectangle, as the drawing library picks them
+    /// when asked for fewer than four.</summary>
+    private int CornerSteps(float radius)
+    {
+        int seg = Segments(radius);
+        if (seg >= 4) return seg;
+        float th = MathF.Acos(2f * MathF.Pow(1f - 0.5f / radius, 2f) - 1f);
+        int auto = (int)(MathF.Ceiling(2f * MathF.PI / th) / 4f);
+        return auto > 0 ? auto : 4;
+    }
+
     public void StrokeRect(Rect rect, EngineColor color, float radius, float width)
     {
         if (rect.Width <= 0f || rect.Height <= 0f || width <= 0f || color.A <= 0f) return;
