@@ -13,10 +13,6 @@ public class SessionProcessTests
 
     private static string[] Args(string dataDir, params string[] more) => [.. Endless, "--data-dir", dataDir, .. more];
 
-    /// <summary>How long a signalled session may take to end: the next frame is at once, but its
-    /// durable save can wait seconds for a disk that the rest of the suite keeps busy.</summary>
-    private const double EndWithin = 30;
-
     private static bool Started(string dataDir) =>
         File.Exists(Path.Combine(dataDir, StorageManager.SAVE_FILE_NAME)) && File.Exists(Path.Combine(dataDir, AnalyticsManager.FILE_NAME));
 
@@ -39,7 +35,7 @@ public class SessionProcessTests
         Assert.True(later - early < 24 * 1024, $"memory grew from {early} kB to {later} kB");
 
         game.Signal(signal);
-        Assert.Equal(0, game.WaitForExit(EndWithin));
+        Assert.Equal(0, game.WaitForExit(10));
         var r = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
         int frames = r.GetProperty("frames").GetInt32();
         Assert.InRange(frames, 600, int.MaxValue - 1);
@@ -68,7 +64,7 @@ public class SessionProcessTests
         Assert.False(first.HasExited);
 
         first.Signal("INT");
-        Assert.Equal(0, first.WaitForExit(EndWithin));
+        Assert.Equal(0, first.WaitForExit(10));
         // Every analytics line is whole and came from the first copy's one session.
         var lines = File.ReadAllLines(Path.Combine(folder.Path, AnalyticsManager.FILE_NAME));
         Assert.True(new FileInfo(Path.Combine(folder.Path, AnalyticsManager.FILE_NAME)).Length >= logBefore);
