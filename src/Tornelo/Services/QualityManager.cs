@@ -8,8 +8,8 @@ namespace Tornelo.Services;
 /// Graphics quality, chosen once from the measured frame rate. On the very first launch the game
 /// plays at the highest level while the tutorial's first crane sweep runs, counts the frames for
 /// about six seconds, steps one level down if they averaged under 50 a second (or, in a window,
-/// if the drawing's own work would not allow 90 a second: room for a long run's street), and stores the level
-/// (player data keeps it), so that every later launch applies it at once. A launch whose first
+/// if the drawing's own work would not allow 90 a second: room for a long run's street), and
+/// stores the level (player data keeps it), so that every later launch applies it at once. A launch whose first
 /// measurement never finished (the player quit) settles on the highest level.
 /// <para>A level named on the command line (<see cref="chosenLevelName"/>) is used instead and
 /// nothing is measured or stored.</para>

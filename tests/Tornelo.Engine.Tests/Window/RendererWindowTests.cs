@@ -37,15 +37,21 @@ public class RendererWindowTests
         return sun;
     }
 
+    /// <summary>A grey sky fill and the test's fog between two distances.</summary>
+    private static void Foggy(float ambient, float fogStart, float fogEnd)
+    {
+        RenderSettings.AmbientLight = new Color(ambient, ambient, ambient);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = FogColour;
+        RenderSettings.FogStartDistance = fogStart;
+        RenderSettings.FogEndDistance = fogEnd;
+    }
+
     [WindowFact]
     public void SunLightsFacesByTheirTurnAndFogHidesTheFarEnd()
     {
         using var host = new WindowHost(TestWindow());
-        RenderSettings.AmbientLight = new Color(0.5f, 0.5f, 0.5f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = FogColour;
-        RenderSettings.FogStartDistance = 20;
-        RenderSettings.FogEndDistance = 40;
+        Foggy(0.5f, 20, 40);
         Sun(new Vector3(90, 0, 0)); // shining straight down
         var cam = Camera(new Vector3(0, 3, 0), new Vector3(0, 0, 6), Background);
 
@@ -77,11 +83,7 @@ public class RendererWindowTests
     public void EveryWayOfDrawingALitFaceGivesTheSameColour()
     {
         using var host = new WindowHost(TestWindow());
-        RenderSettings.AmbientLight = new Color(0.4f, 0.4f, 0.4f);
-        RenderSettings.Fog = true;
-        RenderSettings.FogColor = FogColour;
-        RenderSettings.FogStartDistance = 10;
-        RenderSettings.FogEndDistance = 30;
+        Foggy(0.4f, 10, 30);
         Sun(new Vector3(60, 30, 0));
         var cam = Camera(new Vector3(0, 6, 0), new Vector3(0, 0, 20), Background);
         var white = TextureBuilder.Solid(Color.White, 4, 4);

@@ -108,7 +108,6 @@ public static partial class Models
         var armTint = LimbTint(d.Shirt);
         walk.legLeft = Part(figure, "LegLeft", Leg, new Vector3(-0.028f, 0.115f, 0), legTint);
         walk.legRight = Part(figure, "LegRight", Leg, new Vector3(0.028f, 0.115f, 0), legTint);
-
         walk.armLeft = Part(figure, "ArmLeft", Arm, new Vector3(-0.075f, 0.225f, 0), armTint);
         walk.armRight = Part(figure, "ArmRight", Arm, new Vector3(0.075f, 0.225f, 0), armTint);
         walk.figure = figure;
