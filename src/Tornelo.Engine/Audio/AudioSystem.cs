@@ -10,13 +10,27 @@ namespace Tornelo.Engine.Audio;
 public static class AudioSystem
 {
     private static readonly SilentAudioBackend silent = new();
-    private static readonly List<AudioSource> sources = new(64);
-    private static IAudioBackend backend = silent;
-    private static float masterSent = -1f;
-    private static bool listenerWasPaused;
-    // How many times each clip (by name) began to sound, whatever the backend.
-    private static readonly Dictionary<string, int> played = new(64, StringComparer.Ordinal);
-    private static bool replaying;
+
+    /// <summary>A world's sounds (the listener's volume and pause among them).</summary>
+    internal sealed class State
+    {
+        public readonly List<AudioSource> Sources = new(64);
+        public IAudioBackend Backend = silent;
+        public float MasterSent = -1f;
+        public bool ListenerWasPaused;
+        // How many times each clip (by name) began to sound, whatever the backend.
+        public readonly Dictionary<string, int> Played = new(64, StringComparer.Ordinal);
+        public bool Replaying;
+        public float ListenerVolume = 1f;
+        public bool ListenerPaused;
+    }
+
+    private static List<AudioSource> sources => EngineWorld.Current.Audio.Sources;
+    private static ref IAudioBackend backend => ref EngineWorld.Current.Audio.Backend;
+    private static ref float masterSent => ref EngineWorld.Current.Audio.MasterSent;
+    private static ref bool listenerWasPaused => ref EngineWorld.Current.Audio.ListenerWasPaused;
+    private static Dictionary<string, int> played => EngineWorld.Current.Audio.Played;
+    private static ref bool replaying => ref EngineWorld.Current.Audio.Replaying;
 
     public static IAudioBackend Backend => backend;
     public static bool IsSilent => backend is SilentAudioBackend;
@@ -145,6 +159,7 @@ public static class AudioSystem
 
     internal static void Step()
     {
+        var sources = AudioSystem.sources;
         float dt = Time.UnscaledDeltaTime;
         float master = AudioListener.Volume;
         if (master != masterSent)

@@ -17,7 +17,13 @@ public struct ViewportRect
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> all = new();
+    /// <summary>A world's enabled cameras.</summary>
+    internal sealed class State
+    {
+        public readonly List<Camera> All = new();
+    }
+
+    private static List<Camera> all => EngineWorld.Current.Cameras.All;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
@@ -43,6 +49,7 @@ public sealed class Camera : Component
         get
         {
             Camera first = null;
+            var all = Camera.all;
             foreach (var c in all)
             {
                 if (!c.IsActiveAndEnabled) continue;
@@ -58,8 +65,6 @@ public sealed class Camera : Component
     protected override void OnEnable() { if (!all.Contains(this)) all.Add(this); }
     protected override void OnDisable() => all.Remove(this);
     protected override void OnDestroy() => all.Remove(this);
-
-    internal static void ResetAll() => all.Clear();
 
     /// <summary>Pixel size of the surface this camera draws to.</summary>
     public int PixelWidth => TargetTexture?.Width ?? Math.Max(1, (int)(Screen.Width * Rect.Width));

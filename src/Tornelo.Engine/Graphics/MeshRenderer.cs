@@ -5,7 +5,13 @@ namespace Tornelo.Engine.Graphics;
 /// <summary>Draws a mesh with a material at its node's world pose.</summary>
 public sealed class MeshRenderer : Component
 {
-    private static readonly List<MeshRenderer> active = new();
+    /// <summary>A world's drawn renderers.</summary>
+    internal sealed class State
+    {
+        public readonly List<MeshRenderer> Active = new();
+    }
+
+    private static List<MeshRenderer> active => EngineWorld.Current.MeshRenderers.Active;
     private int activeIndex = -1;
     private Material instance;
     private Bounds worldBounds;
@@ -61,6 +67,7 @@ public sealed class MeshRenderer : Component
 
     protected override void OnEnable()
     {
+        var active = MeshRenderer.active;
         if (activeIndex >= 0 && activeIndex < active.Count && active[activeIndex] == this) return;
         activeIndex = active.Count;
         active.Add(this);
@@ -71,6 +78,7 @@ public sealed class MeshRenderer : Component
 
     private void RemoveFromActive()
     {
+        var active = MeshRenderer.active;
         if (activeIndex < 0 || activeIndex >= active.Count || active[activeIndex] != this) { activeIndex = -1; return; }
         int last = active.Count - 1;
         var moved = active[last];
@@ -78,12 +86,6 @@ public sealed class MeshRenderer : Component
         moved.activeIndex = activeIndex;
         active.RemoveAt(last);
         activeIndex = -1;
-    }
-
-    internal static void ResetAll()
-    {
-        foreach (var r in active) r.activeIndex = -1;
-        active.Clear();
     }
 
     protected override void OnCloned(Component source)

@@ -34,9 +34,13 @@ public static class QualitySettings
     };
     private static readonly string[] names = Array.ConvertAll(levels, l => l.Name);
 
-    static QualitySettings() => EngineRuntime.OnShutdown(static () => { index = levels.Length - 1; });
+    /// <summary>A world's level.</summary>
+    internal sealed class State
+    {
+        public int Index = levels.Length - 1;
+    }
 
-    private static int index = levels.Length - 1;
+    private static ref int index => ref EngineWorld.Current.Quality.Index;
 
     /// <summary>The names of the levels, lowest first.</summary>
     public static IReadOnlyList<string> Names => names;

@@ -7,8 +7,6 @@ namespace Tornelo.Engine.Graphics;
 /// </summary>
 public static class RenderPasses
 {
-    public static readonly List<Action<Camera>> AfterCamera3D = new();
-    public static readonly List<Action> Overlay2D = new();
-
-    internal static void Reset() { AfterCamera3D.Clear(); Overlay2D.Clear(); }
+    public static List<Action<Camera>> AfterCamera3D => EngineWorld.Current.Render.AfterCamera3D;
+    public static List<Action> Overlay2D => EngineWorld.Current.Render.Overlay2D;
 }

@@ -23,7 +23,7 @@ public struct RenderStats
 public static class Renderer
 {
     /// <summary>Particle systems that add their particles when a camera is drawn.</summary>
-    public static readonly List<Action<ParticleSink>> ParticleSources = new();
+    public static List<Action<ParticleSink>> ParticleSources => EngineWorld.Current.Render.ParticleSources;
 
     private static bool ready;
     private static Camera[] cameraOrder = new Camera[8];
@@ -76,7 +76,7 @@ public static class Renderer
         MultisampleSurface.Forget();
     }
 
-    static Renderer() => EngineRuntime.OnShutdown(static () => { ParticleSources.Clear(); MeasureFrameWork = false; LastFrameWorkSeconds = 0; });
+    static Renderer() => EngineRuntime.OnShutdown(static () => { MeasureFrameWork = false; LastFrameWorkSeconds = 0; });
 
     /// <summary>Draws one frame to the screen: all cameras, then the screen-space passes.
     /// Call between BeginDrawing and EndDrawing.</summary>

@@ -3,15 +3,26 @@ namespace Tornelo.Engine;
 /// <summary>Process-level facts and requests: quitting, links, background state, data folder.</summary>
 public static class Application
 {
+    /// <summary>A world's application state.</summary>
+    internal sealed class State
+    {
+        public bool IsPaused, QuitRequested;
+        public Action<string> UrlOpener;
+        public Func<string, bool> ClipboardWriter;
+    }
+
+    private static State S => EngineWorld.Current.Application;
+
     /// <summary>True while the application is in the background (window unfocused or minimised).</summary>
-    public static bool IsPaused { get; internal set; }
-    public static bool QuitRequested { get; private set; }
-    /// <summary>Folder for the save file and other player files; set by the game at start.</summary>
+    public static bool IsPaused { get => S.IsPaused; internal set => S.IsPaused = value; }
+    public static bool QuitRequested => S.QuitRequested;
+    /// <summary>Folder for the save file and other player files; set by the game at start. It is
+    /// the process's: it outlives a host, as it did when one game ran per process.</summary>
     public static string PersistentDataPath { get; set; } = "";
     /// <summary>How a link is opened on this computer (the desktop host sets the system browser).</summary>
-    public static Action<string> UrlOpener { get; set; }
+    public static Action<string> UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }
     /// <summary>Puts text on the system clipboard; set by a host that has one (the window).</summary>
-    public static Func<string, bool> ClipboardWriter { get; set; }
+    public static Func<string, bool> ClipboardWriter { get => S.ClipboardWriter; set => S.ClipboardWriter = value; }
 
     /// <summary>Copies a text to the clipboard; false where there is none or it refused.</summary>
     public static bool SetClipboardText(string text)
@@ -26,7 +37,7 @@ public static class Application
         OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
 
     /// <summary>Asks the host to close after this frame.</summary>
-    public static void Quit() => QuitRequested = true;
+    public static void Quit() => S.QuitRequested = true;
 
     /// <summary>Opens an http or https link; anything else is ignored.</summary>
     public static bool OpenUrl(string url)
@@ -34,13 +45,5 @@ public static class Application
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https")) return false;
         try { UrlOpener?.Invoke(uri.AbsoluteUri); return UrlOpener != null; }
         catch (Exception e) { Log.Exception(e); return false; }
-    }
-
-    internal static void Reset()
-    {
-        IsPaused = false;
-        QuitRequested = false;
-        UrlOpener = null;
-        ClipboardWriter = null;
     }
 }

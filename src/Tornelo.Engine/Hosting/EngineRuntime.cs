@@ -4,9 +4,9 @@ using System.Reflection;
 namespace Tornelo.Engine;
 
 /// <summary>
-/// Start and shut-down of the engine's process-wide state. Shutting down destroys every scene and
-/// resets every static of the engine and of the registered game assemblies, so a test can build a
-/// fresh game in the same process.
+/// Start and end of an engine world (<see cref="EngineWorld"/>). Ending one destroys its scenes and
+/// resets every static of the registered game assemblies, so a test can build a fresh game in the
+/// same process; the engine's own state goes with the world.
 /// <para>Game statics are reset by reflection: static events and other mutable static fields go
 /// back to the value they had when the assembly was registered, and a growable collection (list,
 /// set, dictionary, queue) held in such a field is emptied. Readonly statics are constant tables
@@ -17,12 +17,22 @@ public static class EngineRuntime
     private static readonly List<Action> resetHooks = new();
     private static readonly List<(FieldInfo field, object initial)> gameStatics = new();
     private static readonly HashSet<Assembly> registered = new();
+    // The hooks and the game's statics are the process's; hosts on two threads may start and end at once.
+    private static readonly object gate = new();
 
     /// <summary>Extra resets to run at shut-down (engine modules and game services).</summary>
-    public static void OnShutdown(Action reset) { if (!resetHooks.Contains(reset)) resetHooks.Add(reset); }
+    public static void OnShutdown(Action reset)
+    {
+        lock (gate) { if (!resetHooks.Contains(reset)) resetHooks.Add(reset); }
+    }
 
     /// <summary>Remembers the mutable statics of a game assembly, to restore them at shut-down.</summary>
     public static void RegisterGameAssembly(Assembly assembly)
+    {
+        lock (gate) Register(assembly);
+    }
+
+    private static void Register(Assembly assembly)
     {
         if (!registered.Add(assembly)) return;
         Type[] types;
@@ -41,37 +51,43 @@ public static class EngineRuntime
         }
     }
 
-    /// <summary>Sets up the engine's statics for a new host.</summary>
-    public static void Start(int seed, IWallClock clock = null)
+    /// <summary>Starts a new world for a host, current on this thread: the game's statics as at
+    /// registration, the random numbers seeded, the calendar on <paramref name="clock"/>.</summary>
+    public static EngineWorld Start(int seed, IWallClock clock = null)
     {
-        Shutdown();
-        Rand.InitState(seed);
-        if (clock != null) WallClock.Current = clock;
+        ResetProcessStatics();
+        var world = EngineWorld.Begin();
+        world.Rand.Reseed(seed);
+        if (clock != null) world.WallClock = clock;
+        return world;
     }
 
-    /// <summary>Destroys every scene and resets all statics.</summary>
-    public static void Shutdown()
+    /// <summary>Ends the world current on this thread (see <see cref="End"/>).</summary>
+    public static void Shutdown() => End(EngineWorld.Current);
+
+    /// <summary>Ends a world: destroys its scenes, stops its sequences, tweens, recognisers and
+    /// sounds, and resets the game's statics. A world ends once.</summary>
+    public static void End(EngineWorld world)
     {
-        try { SceneManager.Reset(); } catch (Exception e) { Log.Exception(e); }
-        foreach (var hook in resetHooks.ToArray()) { try { hook(); } catch { /* shut-down goes on */ } }
-        ResetGameStatics();
-        ComponentRegistry.Reset();
-        SequenceScheduler.Reset();
-        TweenEngine.Reset();
-        GestureSystem.Reset();
-        UI.UiEventSystem.Reset();
-        Physics.PhysicsWorld.Reset();
-        Audio.AudioSystem.Reset();
-        Input.Reset();
-        Graphics.RenderSettings.Reset();
-        Graphics.RenderPasses.Reset();
-        FrameLoop.Reset();
-        Application.Reset();
-        Screen.Reset();
-        WallClock.Reset();
-        Time.Reset();
-        Rand.InitState(1);
-        Log.Reset();
+        if (world == null || world.Ended) return;
+        using (world.Enter())
+        {
+            try { SceneManager.Reset(); } catch (Exception e) { Log.Exception(e); }
+            ResetProcessStatics();
+            SequenceScheduler.Reset();
+            TweenEngine.Reset();
+            GestureSystem.Reset();
+            try { Audio.AudioSystem.Reset(); } catch (Exception e) { Log.Exception(e); }
+        }
+        world.End();
+    }
+
+    private static void ResetProcessStatics()
+    {
+        Action[] hooks;
+        lock (gate) hooks = resetHooks.ToArray();
+        foreach (var hook in hooks) { try { hook(); } catch { /* shut-down goes on */ } }
+        lock (gate) ResetGameStatics();
     }
 
     private static bool IsGrowableCollection(object value) =>

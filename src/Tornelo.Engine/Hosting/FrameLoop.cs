@@ -21,19 +21,33 @@ namespace Tornelo.Engine;
 /// </summary>
 public static class FrameLoop
 {
-    private static readonly List<Action<bool>> pauseListeners = new();
-    private static readonly List<Action> systems = new();
+    /// <summary>A world's frame.</summary>
+    internal sealed class State
+    {
+        public readonly List<Action<bool>> PauseListeners = new();
+        public bool FrameInProgress, InSequenceStep;
+        public Action Render;
+    }
 
-    public static bool FrameInProgress { get; private set; }
-    internal static bool InSequenceStep { get; private set; }
+    // Systems belong to the process (see AddSystem); a new list replaces the old, so a frame
+    // stepping on another thread reads a whole one.
+    private static Action[] systems = Array.Empty<Action>();
+    private static readonly object systemsGate = new();
+
+    private static State S => EngineWorld.Current.FrameLoop;
+
+    public static bool FrameInProgress => S.FrameInProgress;
+    internal static bool InSequenceStep => S.InSequenceStep;
 
     /// <summary>Drawing step, set by the window host (the headless host draws nothing).</summary>
-    public static Action Render { get; set; }
+    public static Action Render { get => S.Render; set => S.Render = value; }
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
     public static void RunFrame(float unscaledDelta, InputFrame input, bool? applicationPaused = null)
     {
-        FrameInProgress = true;
+        var world = EngineWorld.Current;
+        var frame = world.FrameLoop;
+        frame.FrameInProgress = true;
         try
         {
             Time.BeginFrame(unscaledDelta);
@@ -46,26 +60,27 @@ public static class FrameLoop
             Guard(GestureSystem.Step);
             Guard(Physics.PhysicsWorld.Step);
 
-            StartAndUpdate();
-            for (int i = 0; i < systems.Count; i++) Guard(systems[i]);
+            StartAndUpdate(world);
+            var steps = systems;
+            for (int i = 0; i < steps.Length; i++) Guard(steps[i]);
             Guard(TweenEngine.Step);
 
-            InSequenceStep = true;
+            frame.InSequenceStep = true;
             Guard(SequenceScheduler.Step);
-            InSequenceStep = false;
+            frame.InSequenceStep = false;
 
-            LateUpdate();
+            LateUpdate(world.Components);
             Guard(Audio.AudioSystem.Step);
-            if (Render != null) Guard(Render);
+            if (frame.Render != null) Guard(frame.Render);
 
             Guard(SequenceScheduler.StepEndOfFrame);
-            ComponentRegistry.Compact();
+            world.Components.Compact();
         }
         finally
         {
-            InSequenceStep = false;
+            frame.InSequenceStep = false;
             Time.EndFrame();
-            FrameInProgress = false;
+            frame.FrameInProgress = false;
         }
     }
 
@@ -73,56 +88,60 @@ public static class FrameLoop
     private const ComponentRegistry.Steps LateUpdating = ComponentRegistry.Steps.LateUpdate | ComponentRegistry.Steps.Started;
 
     // The flags beside each entry say which entries a pass may skip without touching them.
-    private static void StartAndUpdate()
+    private static void StartAndUpdate(EngineWorld world)
     {
-        int frame = Time.FrameCount;
-        int n = ComponentRegistry.SteppedCount; // components added this frame wait for the next
-        for (int i = ComponentRegistry.NextSteppedLive(0, n); i < n; i = ComponentRegistry.NextSteppedLive(i + 1, n))
+        var registry = world.Components;
+        int frame = world.Time.FrameCount;
+        int n = registry.SteppedCount; // components added this frame wait for the next
+        for (int i = registry.NextSteppedLive(0, n); i < n; i = registry.NextSteppedLive(i + 1, n))
         {
-            if (!ComponentRegistry.SteppedAwaitsStart(i)) continue;
-            var c = ComponentRegistry.SteppedAt(i);
+            if (!registry.SteppedAwaitsStart(i)) continue;
+            var c = registry.SteppedAt(i);
             if (c == null) continue;
-            if (c.Started) { ComponentRegistry.MarkStarted(i); continue; }
+            if (c.Started) { registry.MarkStarted(i); continue; }
             if (!c.IsActiveAndEnabled || c.BornInFrame == frame) continue;
             c.Started = true;
-            ComponentRegistry.MarkStarted(i);
+            registry.MarkStarted(i);
             Invoke(c, static x => x.CallStart());
         }
-        for (int i = ComponentRegistry.NextSteppedLive(0, n); i < n; i = ComponentRegistry.NextSteppedLive(i + 1, n))
+        for (int i = registry.NextSteppedLive(0, n); i < n; i = registry.NextSteppedLive(i + 1, n))
         {
-            if (!ComponentRegistry.SteppedHas(i, Updating)) continue;
-            var c = ComponentRegistry.SteppedAt(i);
+            if (!registry.SteppedHas(i, Updating)) continue;
+            var c = registry.SteppedAt(i);
             if (c == null || !c.IsActiveAndEnabled) continue;
             Invoke(c, static x => x.CallUpdate());
         }
     }
 
-    private static void LateUpdate()
+    private static void LateUpdate(ComponentRegistry.State registry)
     {
-        int n = ComponentRegistry.SteppedCount;
-        for (int i = ComponentRegistry.NextSteppedLive(0, n); i < n; i = ComponentRegistry.NextSteppedLive(i + 1, n))
+        int n = registry.SteppedCount;
+        for (int i = registry.NextSteppedLive(0, n); i < n; i = registry.NextSteppedLive(i + 1, n))
         {
-            if (!ComponentRegistry.SteppedHas(i, LateUpdating)) continue;
-            var c = ComponentRegistry.SteppedAt(i);
+            if (!registry.SteppedHas(i, LateUpdating)) continue;
+            var c = registry.SteppedAt(i);
             if (c == null || !c.IsActiveAndEnabled) continue;
             Invoke(c, static x => x.CallLateUpdate());
         }
     }
 
     /// <summary>Listeners told when the application goes to the background (true) and back (false).</summary>
-    public static void AddPauseListener(Action<bool> listener) => pauseListeners.Add(listener);
+    public static void AddPauseListener(Action<bool> listener) => S.PauseListeners.Add(listener);
 
     private static void DispatchPause(bool paused)
     {
         Application.IsPaused = paused;
-        int n = ComponentRegistry.SteppedCount;
-        for (int i = ComponentRegistry.NextSteppedLive(0, n); i < n; i = ComponentRegistry.NextSteppedLive(i + 1, n))
+        var world = EngineWorld.Current;
+        var registry = world.Components;
+        int n = registry.SteppedCount;
+        for (int i = registry.NextSteppedLive(0, n); i < n; i = registry.NextSteppedLive(i + 1, n))
         {
-            if (!ComponentRegistry.SteppedHas(i, ComponentRegistry.Steps.ApplicationPause)) continue;
-            var c = ComponentRegistry.SteppedAt(i);
+            if (!registry.SteppedHas(i, ComponentRegistry.Steps.ApplicationPause)) continue;
+            var c = registry.SteppedAt(i);
             if (c == null || !c.IsActiveAndEnabled) continue;
             try { c.CallOnApplicationPause(paused); } catch (Exception e) { Log.Exception(e); }
         }
+        var pauseListeners = world.FrameLoop.PauseListeners;
         for (int i = 0; i < pauseListeners.Count; i++)
         {
             try { pauseListeners[i](paused); } catch (Exception e) { Log.Exception(e); }
@@ -137,7 +156,11 @@ public static class FrameLoop
     /// </summary>
     public static void AddSystem(Action step)
     {
-        if (step != null && !systems.Contains(step)) systems.Add(step);
+        if (step == null) return;
+        lock (systemsGate)
+        {
+            if (Array.IndexOf(systems, step) < 0) systems = [.. systems, step];
+        }
     }
 
     /// <summary>Calls into a component, isolating the loop from its exceptions.</summary>
@@ -164,13 +187,5 @@ public static class FrameLoop
     {
         try { action(arg); }
         catch (Exception e) { Log.Exception(e); }
-    }
-
-    internal static void Reset()
-    {
-        pauseListeners.Clear();
-        Render = null;
-        FrameInProgress = false;
-        InSequenceStep = false;
     }
 }

@@ -14,7 +14,9 @@ public sealed class HostOptions
 
 /// <summary>
 /// Runs the game without a window or GPU: fixed steps, seeded randomness, input from a script.
-/// Disposing it shuts the engine down and resets every static.
+/// It has an engine world of its own, entered when it is made, at every step and when it is
+/// disposed, so headless hosts on different threads run side by side. Disposing it ends the world
+/// and resets the game's statics.
 /// </summary>
 public sealed class HeadlessHost : IFrameHost
 {
@@ -24,11 +26,12 @@ public sealed class HeadlessHost : IFrameHost
     public HostOptions Options { get; }
     public SyntheticInput Input { get; } = new();
     public bool StopRequested { get; private set; }
+    public EngineWorld World { get; }
 
     public HeadlessHost(HostOptions options = null)
     {
         Options = options ?? new HostOptions();
-        EngineRuntime.Start(Options.Seed, Options.Clock ?? new ManualWallClock(1_767_225_600)); // 2026-01-01
+        World = EngineRuntime.Start(Options.Seed, Options.Clock ?? new ManualWallClock(1_767_225_600)); // 2026-01-01
         Time.UseFrameClockForRealtime = true;
         Screen.Set(Options.ScreenWidth, Options.ScreenHeight, Options.Dpi);
     }
@@ -39,11 +42,12 @@ public sealed class HeadlessHost : IFrameHost
     public void RequestStop() => StopRequested = true;
 
     public float FixedStep => Options.FixedStep;
-    public float GameSeconds => Time.UnscaledTime;
+    public float GameSeconds => World.Time.UnscaledTime;
 
     /// <summary>One fixed frame.</summary>
     public void Step()
     {
+        World.MakeCurrent();
         var frame = Input.NextFrame();
         var pause = pendingPause;
         pendingPause = null;
@@ -62,6 +66,7 @@ public sealed class HeadlessHost : IFrameHost
     /// <summary>Runs frames until the condition holds; false if it did not within the limit.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
     {
+        World.MakeCurrent(); // the condition reads this world, from the first look on
         for (int i = 0; i < maxFrames && !StopRequested; i++)
         {
             if (condition()) return true;
@@ -77,7 +82,6 @@ public sealed class HeadlessHost : IFrameHost
     {
         if (disposed) return;
         disposed = true;
-        Time.UseFrameClockForRealtime = false;
-        EngineRuntime.Shutdown();
+        EngineRuntime.End(World);
     }
 }

@@ -13,4 +13,6 @@ public interface IFrameHost : IDisposable
     float FixedStep { get; }
     /// <summary>Game seconds run so far.</summary>
     float GameSeconds { get; }
+    /// <summary>The host's own engine world, current on the thread whenever the host is stepped.</summary>
+    EngineWorld World { get; }
 }

@@ -34,7 +34,8 @@ public sealed class WindowOptions
 /// Runs the game in a desktop window with raylib: real frame times, the keyboard, mouse and wheel
 /// as touches and keys, focus and minimising as the application's pause, F11 for full screen, and
 /// the renderer as the frame's drawing step. The game is the same as under the headless host.
-/// One window at a time; disposing it closes the window and resets every static.
+/// One window at a time; it has an engine world of its own, entered at every frame; disposing it
+/// closes the window and ends the world.
 /// </summary>
 public sealed class WindowHost : IFrameHost
 {
@@ -56,6 +57,7 @@ public sealed class WindowHost : IFrameHost
     public DateTime OpenedAt { get; private set; }
     /// <summary>Whether the audio module took raylib's audio device.</summary>
     public bool AudioStarted { get; private set; }
+    public EngineWorld World { get; }
 
     /// <summary>Whether a window is open now.</summary>
     public static bool IsOpen => open != null;
@@ -69,7 +71,7 @@ public sealed class WindowHost : IFrameHost
         if (open != null) throw new InvalidOperationException("a window is already open; dispose it first");
         if (!CanOpenWindow) throw new InvalidOperationException("no display to open a window on (DISPLAY is not set)");
         Options = options ?? new WindowOptions();
-        EngineRuntime.Start(Options.Seed, Options.Clock ?? new SystemWallClock());
+        World = EngineRuntime.Start(Options.Seed, Options.Clock ?? new SystemWallClock());
         Time.UseFrameClockForRealtime = Options.FixedStep.HasValue;
 
         // TORNELO_RAYLIB_LOG=1 shows the graphics library's own messages, for diagnosing a machine.
@@ -88,7 +90,7 @@ public sealed class WindowHost : IFrameHost
             if (attempt > 0) { Raylib.CloseWindow(); Thread.Sleep(150 * attempt); Raylib.SetConfigFlags(flags); }
             Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
         }
-        if (!Raylib.IsWindowReady()) { EngineRuntime.Shutdown(); throw new InvalidOperationException("the window could not be opened"); }
+        if (!Raylib.IsWindowReady()) { EngineRuntime.End(World); throw new InvalidOperationException("the window could not be opened"); }
         open = this;
         OpenedAt = DateTime.UtcNow;
         // Escape is the game's back key, never a way out.
@@ -132,6 +134,7 @@ public sealed class WindowHost : IFrameHost
     public bool Step()
     {
         if (disposed || StopRequested) return false;
+        World.MakeCurrent();
         if (Raylib.WindowShouldClose()) { StopRequested = true; return false; }
 
         UpdateScreen();
@@ -252,15 +255,15 @@ public sealed class WindowHost : IFrameHost
                 try { Png.Save(Screenshot.CaptureScreen(), Options.ScreenshotAtExit); }
                 catch (Exception e) { Log.Exception(e); Console.Error.WriteLine($"could not write the screenshot {Options.ScreenshotAtExit}: {e.Message}"); }
             }
-            EngineRuntime.Shutdown();
+            EngineRuntime.End(World);
             Screenshot.Forget();
+            UI.Rendering.RaylibUi.Forget();
             Renderer.Shutdown();
         }
         finally
         {
             WindowEvents.Detach();
             Raylib.CloseWindow();
-            Time.UseFrameClockForRealtime = false;
             open = null;
         }
     }

@@ -14,8 +14,8 @@ public static class Gamepad
     /// <summary>How far the left stick must lean to count as a d-pad press.</summary>
     public const float StickThreshold = 0.5f;
 
-    private static readonly bool[] held = new bool[ButtonCount];
-    private static readonly bool[] heldPrev = new bool[ButtonCount];
+    private static bool[] held => EngineWorld.Current.Input.GamepadHeld;
+    private static bool[] heldPrev => EngineWorld.Current.Input.GamepadHeldPrev;
 
     public static bool GetButton(GamepadButton b) => (uint)b < ButtonCount && held[(int)b];
     public static bool GetButtonDown(GamepadButton b) => (uint)b < ButtonCount && held[(int)b] && !heldPrev[(int)b];
@@ -23,14 +23,9 @@ public static class Gamepad
 
     internal static void BeginFrame(InputFrame frame)
     {
+        var (held, heldPrev) = (Gamepad.held, Gamepad.heldPrev);
         Array.Copy(held, heldPrev, ButtonCount);
         if (frame != null) Array.Copy(frame.GamepadHeld, held, ButtonCount);
         else Array.Clear(held);
-    }
-
-    internal static void Reset()
-    {
-        Array.Clear(held);
-        Array.Clear(heldPrev);
     }
 }

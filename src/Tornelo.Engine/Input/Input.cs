@@ -8,19 +8,37 @@ namespace Tornelo.Engine;
 /// </summary>
 public static class Input
 {
-    private static readonly Touch[] touches = new Touch[10];
-    private static int touchCount;
-    private static readonly bool[] mouse = new bool[3];
-    private static readonly bool[] mousePrev = new bool[3];
-    private static readonly HashSet<Key> keys = new();
-    private static readonly HashSet<Key> keysPrev = new();
-    private static readonly bool[] claimed = new bool[11];
+    /// <summary>A world's input of the frame.</summary>
+    internal sealed class State
+    {
+        public readonly Touch[] Touches = new Touch[10];
+        public int TouchCount;
+        public readonly bool[] Mouse = new bool[3];
+        public readonly bool[] MousePrev = new bool[3];
+        public readonly HashSet<Key> Keys = new();
+        public readonly HashSet<Key> KeysPrev = new();
+        public readonly bool[] Claimed = new bool[11];
+        public Vector2 MousePosition;
+        public float MouseScrollDelta;
+        public bool AnyKeyDown;
+        public readonly bool[] GamepadHeld = new bool[Gamepad.ButtonCount];
+        public readonly bool[] GamepadHeldPrev = new bool[Gamepad.ButtonCount];
+    }
+
+    private static State S => EngineWorld.Current.Input;
+    private static Touch[] touches => S.Touches;
+    private static ref int touchCount => ref S.TouchCount;
+    private static bool[] mouse => S.Mouse;
+    private static bool[] mousePrev => S.MousePrev;
+    private static HashSet<Key> keys => S.Keys;
+    private static HashSet<Key> keysPrev => S.KeysPrev;
+    private static bool[] claimed => S.Claimed;
 
     public static int TouchCount => touchCount;
     public static Touch GetTouch(int index) => touches[index];
-    public static Vector2 MousePosition { get; private set; }
-    public static float MouseScrollDelta { get; private set; }
-    public static bool AnyKeyDown { get; private set; }
+    public static Vector2 MousePosition { get => S.MousePosition; private set => S.MousePosition = value; }
+    public static float MouseScrollDelta { get => S.MouseScrollDelta; private set => S.MouseScrollDelta = value; }
+    public static bool AnyKeyDown { get => S.AnyKeyDown; private set => S.AnyKeyDown = value; }
 
     public static bool GetMouseButton(int button) => button >= 0 && button < 3 && mouse[button];
     public static bool GetMouseButtonDown(int button) => button >= 0 && button < 3 && mouse[button] && !mousePrev[button];
@@ -43,41 +61,33 @@ public static class Input
 
     internal static void BeginFrame(InputFrame frame)
     {
+        var s = S;
+        var (touches, mouse, mousePrev, keys, keysPrev, claimed) = (s.Touches, s.Mouse, s.MousePrev, s.Keys, s.KeysPrev, s.Claimed);
         Array.Copy(mouse, mousePrev, 3);
         keysPrev.Clear();
         foreach (var k in keys) keysPrev.Add(k);
         keys.Clear();
         // Claims last while the pointer is held; a released pointer frees its claim one frame later.
-        for (int i = 0; i < touchCount; i++)
+        for (int i = 0; i < s.TouchCount; i++)
         {
             var t = touches[i];
             if ((t.Phase == TouchPhase.Ended || t.Phase == TouchPhase.Canceled) && t.FingerId < claimed.Length) claimed[t.FingerId] = false;
         }
         if (!mousePrev[0]) claimed[MousePointerId] = false;
 
-        touchCount = 0;
-        MouseScrollDelta = 0;
+        s.TouchCount = 0;
+        s.MouseScrollDelta = 0;
         if (frame != null)
         {
-            for (int i = 0; i < frame.Touches.Count && i < touches.Length; i++) touches[touchCount++] = frame.Touches[i];
-            MousePosition = frame.MousePosition;
+            for (int i = 0; i < frame.Touches.Count && i < touches.Length; i++) touches[s.TouchCount++] = frame.Touches[i];
+            s.MousePosition = frame.MousePosition;
             for (int b = 0; b < 3; b++) mouse[b] = frame.MouseButtons[b];
-            MouseScrollDelta = frame.MouseWheel;
+            s.MouseScrollDelta = frame.MouseWheel;
             foreach (var k in frame.KeysHeld) keys.Add(k);
         }
         else Array.Clear(mouse);
         Gamepad.BeginFrame(frame);
-        AnyKeyDown = false;
-        foreach (var k in keys) if (!keysPrev.Contains(k)) { AnyKeyDown = true; break; }
-    }
-
-    internal static void Reset()
-    {
-        touchCount = 0;
-        Array.Clear(mouse); Array.Clear(mousePrev); Array.Clear(claimed);
-        keys.Clear(); keysPrev.Clear();
-        Gamepad.Reset();
-        MousePosition = default;
-        MouseScrollDelta = 0;
+        s.AnyKeyDown = false;
+        foreach (var k in keys) if (!keysPrev.Contains(k)) { s.AnyKeyDown = true; break; }
     }
 }

@@ -12,10 +12,15 @@ namespace Tornelo.Engine.Particles;
 /// </summary>
 public sealed class ParticleEffect : Component
 {
-    private static readonly List<ParticleEffect> active = new(32);
-    private static ParticleRandom random = new(12345);
+    /// <summary>A world's playing effects and their random numbers.</summary>
+    internal sealed class State
+    {
+        public readonly List<ParticleEffect> Active = new(32);
+        public ParticleRandom Random = new(12345);
+    }
 
-    static ParticleEffect() => EngineRuntime.OnShutdown(ResetStatics);
+    private static List<ParticleEffect> active => EngineWorld.Current.Particles.Active;
+    private static ref ParticleRandom random => ref EngineWorld.Current.Particles.Random;
 
     private Particle[] particles = Array.Empty<Particle>();
     private int aliveCount;
@@ -196,6 +201,7 @@ public sealed class ParticleEffect : Component
 
     private static void Spawn(ref Particle p, ParticleEmitter e, Vector3 origin, Quaternion rotation)
     {
+        ref var random = ref ParticleEffect.random;
         Vector3 offset, direction;
         switch (e.Shape)
         {
@@ -264,12 +270,5 @@ public sealed class ParticleEffect : Component
     protected override void OnCloned(Component source)
     {
         listed = false; // the copy joins the list of its own accord when it plays
-    }
-
-    private static void ResetStatics()
-    {
-        foreach (var e in active) e.listed = false;
-        active.Clear();
-        random = new ParticleRandom(12345);
     }
 }

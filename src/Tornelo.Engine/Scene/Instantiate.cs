@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Tornelo.Engine;
@@ -60,7 +61,8 @@ public sealed partial class Node
         return n;
     }
 
-    private static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    // Learnt once per class for the whole process; worlds on two threads may clone at once.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
 
     private static FieldInfo[] FieldsOf(Type t)
     {

@@ -22,12 +22,22 @@ public sealed class SceneOperation
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action<Scene>> builders = new();
-    private static readonly List<Scene> loaded = new();
-    private static readonly List<SceneOperation> operations = new();
-    private static Scene building;
-    private static Scene persistent;
-    private static Scene active;
+    /// <summary>A world's scenes.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<string, Action<Scene>> Builders = new();
+        public readonly List<Scene> Loaded = new();
+        public readonly List<SceneOperation> Operations = new();
+        public Scene Building, Persistent, Active;
+    }
+
+    private static State S => EngineWorld.Current.Scenes;
+    private static Dictionary<string, Action<Scene>> builders => S.Builders;
+    private static List<Scene> loaded => S.Loaded;
+    private static List<SceneOperation> operations => S.Operations;
+    private static ref Scene building => ref S.Building;
+    private static ref Scene persistent => ref S.Persistent;
+    private static ref Scene active => ref S.Active;
 
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
@@ -97,8 +107,9 @@ public static class SceneManager
     /// <summary>Every live component of a type, in creation order.</summary>
     public static void FindObjectsOfType<T>(List<T> results) where T : class
     {
-        for (int i = 0; i < ComponentRegistry.Count; i++)
-            if (ComponentRegistry.At(i) is T t && !((Component)(object)t).IsDestroyed) results.Add(t);
+        var registry = EngineWorld.Current.Components;
+        for (int i = 0; i < registry.Count; i++)
+            if (registry.At(i) is T t && !((Component)(object)t).IsDestroyed) results.Add(t);
     }
 
     private static Scene CreatePersistent()
@@ -110,8 +121,9 @@ public static class SceneManager
 
     internal static Scene SceneForNewNodes()
     {
-        if (building != null) return building;
-        if (active != null && active.IsLoaded) return active;
+        var scenes = S;
+        if (scenes.Building != null) return scenes.Building;
+        if (scenes.Active != null && scenes.Active.IsLoaded) return scenes.Active;
         // No scene yet: tests and tools get an implicit one.
         var s = new Scene("Untitled") { IsLoaded = true, IsActivated = true };
         loaded.Add(s);
@@ -136,6 +148,7 @@ public static class SceneManager
     /// <summary>Advances pending loads and unloads by one frame.</summary>
     internal static void Step()
     {
+        var operations = SceneManager.operations;
         for (int i = 0; i < operations.Count; i++)
         {
             var op = operations[i];

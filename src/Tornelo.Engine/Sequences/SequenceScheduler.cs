@@ -9,13 +9,19 @@ namespace Tornelo.Engine;
 /// </summary>
 public static class SequenceScheduler
 {
-    private static readonly List<Sequence> running = new(64);
-    private static readonly List<Sequence> endOfFrame = new(8);
-    private static readonly List<Sequence> snapshot = new(64);
-    // Records of sequences that nobody holds a handle to, ready to run another routine.
-    private static readonly Stack<Sequence> spare = new();
+    /// <summary>A world's sequences.</summary>
+    internal sealed class State
+    {
+        public readonly List<Sequence> Running = new(64);
+        public readonly List<Sequence> EndOfFrame = new(8);
+        public readonly List<Sequence> Snapshot = new(64);
+        // Records of sequences that nobody holds a handle to, ready to run another routine.
+        public readonly Stack<Sequence> Spare = new();
+    }
 
-    public static int RunningCount => running.Count;
+    private static State S => EngineWorld.Current.Sequences;
+
+    public static int RunningCount => S.Running.Count;
 
     /// <summary>Starts a sequence with no owning component.</summary>
     public static Sequence Start(IEnumerator routine) => Start(routine, null);
@@ -26,14 +32,16 @@ public static class SequenceScheduler
     /// record goes back to be reused once it has ended.</summary>
     internal static Sequence Start(IEnumerator routine, Component owner, bool unheld)
     {
+        var world = EngineWorld.Current;
+        var spare = world.Sequences.Spare;
         var s = unheld && spare.Count > 0 ? spare.Pop() : new Sequence();
         s.Owner = owner;
         s.IsRunning = true;
         s.Unheld = unheld;
         if (routine == null) { s.IsRunning = false; return s; }
         s.Stack.Push(routine);
-        running.Add(s);
-        Advance(s);
+        world.Sequences.Running.Add(s);
+        Advance(s, world);
         return s;
     }
 
@@ -41,10 +49,12 @@ public static class SequenceScheduler
 
     internal static void Step()
     {
+        var world = EngineWorld.Current;
+        var snapshot = world.Sequences.Snapshot;
         snapshot.Clear();
-        snapshot.AddRange(running);
-        float dt = Time.DeltaTime, udt = Time.UnscaledDeltaTime;
-        int frame = Time.FrameCount;
+        snapshot.AddRange(world.Sequences.Running);
+        float dt = world.Time.DeltaTime, udt = world.Time.UnscaledDeltaTime;
+        int frame = world.Time.FrameCount;
         for (int i = 0; i < snapshot.Count; i++)
         {
             var s = snapshot[i];
@@ -69,34 +79,38 @@ public static class SequenceScheduler
                     if (s.Awaited.IsRunning) continue;
                     break;
             }
-            Advance(s);
+            Advance(s, world);
         }
         snapshot.Clear();
-        Prune();
+        Prune(world.Sequences);
     }
 
     internal static void StepEndOfFrame()
     {
+        var world = EngineWorld.Current;
+        var running = world.Sequences.Running;
+        var endOfFrame = world.Sequences.EndOfFrame;
         endOfFrame.Clear();
         for (int i = 0; i < running.Count; i++)
             if (running[i].IsRunning && running[i].WaitKind == WaitKind.EndOfFrame) endOfFrame.Add(running[i]);
-        for (int i = 0; i < endOfFrame.Count; i++) if (endOfFrame[i].IsRunning) Advance(endOfFrame[i]);
+        for (int i = 0; i < endOfFrame.Count; i++) if (endOfFrame[i].IsRunning) Advance(endOfFrame[i], world);
         endOfFrame.Clear();
-        Prune();
+        Prune(world.Sequences);
     }
 
-    private static void Prune()
+    private static void Prune(State sequences)
     {
+        var running = sequences.Running;
         for (int i = running.Count - 1; i >= 0; i--)
         {
             var s = running[i];
             if (s.IsRunning) continue;
             running.RemoveAt(i);
-            if (s.Unheld) Recycle(s);
+            if (s.Unheld) Recycle(s, sequences.Spare);
         }
     }
 
-    private static void Recycle(Sequence s)
+    private static void Recycle(Sequence s, Stack<Sequence> spare)
     {
         s.Stack.Clear();
         s.Owner = null;
@@ -108,7 +122,7 @@ public static class SequenceScheduler
     }
 
     /// <summary>Runs the sequence until it yields a wait, ends, or throws.</summary>
-    private static void Advance(Sequence s)
+    private static void Advance(Sequence s, EngineWorld world)
     {
         s.WaitKind = WaitKind.None;
         s.Condition = null;
@@ -126,12 +140,12 @@ public static class SequenceScheduler
             {
                 case null:
                     s.WaitKind = WaitKind.Frame;
-                    s.ResumeFrame = NextFrame();
+                    s.ResumeFrame = NextFrame(world);
                     return;
                 case WaitInstruction w:
                     w.Begin(s);
-                    w.Release();
-                    s.ResumeFrame = NextFrame();
+                    w.Release(world);
+                    s.ResumeFrame = NextFrame(world);
                     if (s.WaitKind == WaitKind.EndOfFrame) s.ResumeFrame = 0;
                     return;
                 case Sequence other:
@@ -145,7 +159,7 @@ public static class SequenceScheduler
                     continue;
                 default:
                     s.WaitKind = WaitKind.Frame;
-                    s.ResumeFrame = Time.FrameCount + 1;
+                    s.ResumeFrame = world.Time.FrameCount + 1;
                     return;
             }
         }
@@ -156,14 +170,15 @@ public static class SequenceScheduler
 
     // A wait yielded during frame N resumes in frame N + 1 at the earliest; one yielded between
     // frames (while a scene is built before the loop runs) resumes in the coming frame.
-    private static int NextFrame() => FrameLoop.FrameInProgress ? Time.FrameCount + 1 : Time.FrameCount;
+    private static int NextFrame(EngineWorld world) => world.FrameLoop.FrameInProgress ? world.Time.FrameCount + 1 : world.Time.FrameCount;
 
     internal static void Reset()
     {
-        foreach (var s in running) { s.IsRunning = false; s.Stack.Clear(); s.Owner = null; }
-        running.Clear();
-        endOfFrame.Clear();
-        snapshot.Clear();
-        spare.Clear();
+        var sequences = S;
+        foreach (var s in sequences.Running) { s.IsRunning = false; s.Stack.Clear(); s.Owner = null; }
+        sequences.Running.Clear();
+        sequences.EndOfFrame.Clear();
+        sequences.Snapshot.Clear();
+        sequences.Spare.Clear();
     }
 }

@@ -15,7 +15,7 @@ namespace Tornelo.Engine;
 public abstract class WaitInstruction
 {
     internal abstract void Begin(Sequence s);
-    internal virtual void Release() { }
+    internal virtual void Release(EngineWorld world) { }
 }
 
 public sealed class WaitForSeconds : WaitInstruction
@@ -25,7 +25,7 @@ public sealed class WaitForSeconds : WaitInstruction
     internal bool Pooled;
     public WaitForSeconds(float seconds, bool realtime = false) { Duration = seconds; Realtime = realtime; }
     internal override void Begin(Sequence s) { s.WaitKind = Realtime ? WaitKind.RealSeconds : WaitKind.Seconds; s.WaitRemaining = Duration; }
-    internal override void Release() { if (Pooled) Wait.Recycle(this); }
+    internal override void Release(EngineWorld world) { if (Pooled) world.Waits.Pool.Push(this); }
 }
 
 public sealed class WaitForEndOfFrame : WaitInstruction
@@ -42,7 +42,11 @@ public sealed class WaitUntil : WaitInstruction
 
 public static class Wait
 {
-    private static readonly Stack<WaitForSeconds> pool = new();
+    /// <summary>A world's spare waits.</summary>
+    internal sealed class State
+    {
+        public readonly Stack<WaitForSeconds> Pool = new();
+    }
 
     /// <summary>Null: a sequence that yields it waits one frame.</summary>
     public static readonly object Frame;
@@ -54,11 +58,10 @@ public static class Wait
 
     private static WaitForSeconds Rent(float seconds, bool realtime)
     {
+        var pool = EngineWorld.Current.Waits.Pool;
         var w = pool.Count > 0 ? pool.Pop() : new WaitForSeconds(0f) { Pooled = true };
         w.Duration = seconds;
         w.Realtime = realtime;
         return w;
     }
-
-    internal static void Recycle(WaitForSeconds w) => pool.Push(w);
 }

@@ -6,20 +6,26 @@ namespace Tornelo.Engine;
 /// </summary>
 public static class Rand
 {
-    private static uint s0, s1, s2, s3;
-
-    public static int Seed { get; private set; }
-
-    static Rand() => InitState(1);
-
-    public static void InitState(int seed)
+    /// <summary>A world's generator.</summary>
+    internal sealed class State
     {
-        Seed = seed;
-        ulong x = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
-        s0 = (uint)SplitMix(ref x); s1 = (uint)SplitMix(ref x);
-        s2 = (uint)SplitMix(ref x); s3 = (uint)SplitMix(ref x);
-        if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+        public uint S0, S1, S2, S3;
+        public int Seed;
+        public State() => Reseed(1);
+
+        public void Reseed(int seed)
+        {
+            Seed = seed;
+            ulong x = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
+            S0 = (uint)SplitMix(ref x); S1 = (uint)SplitMix(ref x);
+            S2 = (uint)SplitMix(ref x); S3 = (uint)SplitMix(ref x);
+            if ((S0 | S1 | S2 | S3) == 0) S0 = 1;
+        }
     }
+
+    public static int Seed => EngineWorld.Current.Rand.Seed;
+
+    public static void InitState(int seed) => EngineWorld.Current.Rand.Reseed(seed);
 
     private static ulong SplitMix(ref ulong x)
     {
@@ -31,11 +37,12 @@ public static class Rand
 
     public static uint NextUInt()
     {
-        uint result = RotL(s1 * 5, 7) * 9;
-        uint t = s1 << 9;
-        s2 ^= s0; s3 ^= s1; s1 ^= s2; s0 ^= s3;
-        s2 ^= t;
-        s3 = RotL(s3, 11);
+        var s = EngineWorld.Current.Rand;
+        uint result = RotL(s.S1 * 5, 7) * 9;
+        uint t = s.S1 << 9;
+        s.S2 ^= s.S0; s.S3 ^= s.S1; s.S1 ^= s.S2; s.S0 ^= s.S3;
+        s.S2 ^= t;
+        s.S3 = RotL(s.S3, 11);
         return result;
     }
 

@@ -9,50 +9,58 @@ namespace Tornelo.Engine;
 public static class Time
 {
     private static readonly Stopwatch realClock = Stopwatch.StartNew();
-    private static double realOffset;
+
+    /// <summary>A world's clock.</summary>
+    internal sealed class State
+    {
+        public double RealOffset = realClock.Elapsed.TotalSeconds;
+        public float DeltaTime, UnscaledDeltaTime, TimeSinceStart, UnscaledTime;
+        public int FrameCount;
+        public float TimeScale = 1f;
+        public int TargetFrameRate = 60;
+        public bool UseFrameClockForRealtime;
+    }
+
+    private static State S => EngineWorld.Current.Time;
 
     /// <summary>Scaled seconds of the current frame.</summary>
-    public static float DeltaTime { get; private set; }
+    public static float DeltaTime => S.DeltaTime;
     /// <summary>Seconds of the current frame regardless of the time scale.</summary>
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
     /// <summary>Scaled seconds since the host started.</summary>
-    public static float TimeSinceStart { get; private set; }
+    public static float TimeSinceStart => S.TimeSinceStart;
     /// <summary>Unscaled seconds since the host started (frame-based, deterministic headless).</summary>
-    public static float UnscaledTime { get; private set; }
+    public static float UnscaledTime => S.UnscaledTime;
     /// <summary>Frames completed since the host started.</summary>
-    public static int FrameCount { get; private set; }
+    public static int FrameCount => S.FrameCount;
     /// <summary>Multiplier of scaled time; 0 freezes scaled tweens, waits and physics.</summary>
-    public static float TimeScale { get; set; } = 1f;
+    public static float TimeScale { get => S.TimeScale; set => S.TimeScale = value; }
     /// <summary>Frames per second the window host aims for.</summary>
-    public static int TargetFrameRate { get; set; } = 60;
+    public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
 
     /// <summary>
     /// Seconds since start on the host's clock. Headless hosts advance it by the fixed step so that
     /// real-time waits stay deterministic; the window host reads the wall.
     /// </summary>
-    public static float RealtimeSinceStartup => UseFrameClockForRealtime ? UnscaledTime : (float)(realClock.Elapsed.TotalSeconds - realOffset);
+    public static float RealtimeSinceStartup
+    {
+        get
+        {
+            var s = S;
+            return s.UseFrameClockForRealtime ? s.UnscaledTime : (float)(realClock.Elapsed.TotalSeconds - s.RealOffset);
+        }
+    }
 
-    internal static bool UseFrameClockForRealtime { get; set; }
+    internal static bool UseFrameClockForRealtime { get => S.UseFrameClockForRealtime; set => S.UseFrameClockForRealtime = value; }
 
     internal static void BeginFrame(float unscaledDelta)
     {
-        UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * MathF.Max(0f, TimeScale);
-        UnscaledTime += unscaledDelta;
-        TimeSinceStart += DeltaTime;
+        var s = S;
+        s.UnscaledDeltaTime = unscaledDelta;
+        s.DeltaTime = unscaledDelta * MathF.Max(0f, s.TimeScale);
+        s.UnscaledTime += unscaledDelta;
+        s.TimeSinceStart += s.DeltaTime;
     }
 
-    internal static void EndFrame() => FrameCount++;
-
-    internal static void Reset()
-    {
-        DeltaTime = 0f;
-        UnscaledDeltaTime = 0f;
-        TimeSinceStart = 0f;
-        UnscaledTime = 0f;
-        FrameCount = 0;
-        TimeScale = 1f;
-        TargetFrameRate = 60;
-        realOffset = realClock.Elapsed.TotalSeconds;
-    }
+    internal static void EndFrame() => S.FrameCount++;
 }

@@ -24,7 +24,6 @@ public sealed class ManualWallClock : IWallClock
 /// <summary>The game's wall clock; a host may inject another.</summary>
 public static class WallClock
 {
-    public static IWallClock Current { get; set; } = new SystemWallClock();
+    public static IWallClock Current { get => EngineWorld.Current.WallClock; set => EngineWorld.Current.WallClock = value; }
     public static long UnixTimeNow() => Current.UnixTimeNow();
-    internal static void Reset() => Current = new SystemWallClock();
 }

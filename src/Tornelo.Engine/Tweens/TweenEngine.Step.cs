@@ -14,38 +14,40 @@ public static partial class TweenEngine
     /// </summary>
     internal static void Step()
     {
-        if (activeCount == 0) return;
-        float dt = Time.DeltaTime, udt = Time.UnscaledDeltaTime;
-        stepping = true;
+        var world = EngineWorld.Current;
+        var t = world.Tweens;
+        if (t.ActiveCount == 0) return;
+        float dt = world.Time.DeltaTime, udt = world.Time.UnscaledDeltaTime;
+        t.Stepping = true;
         try
         {
-            int n = activeCount;
+            int n = t.ActiveCount;
             for (int k = 0; k < n; k++)
             {
-                int i = active[k];
-                if (!records[i].Alive) continue;
-                try { Advance(i, dt, udt); }
+                int i = t.Active[k]; // read afresh: a callback may have grown the pool
+                if (!t.Records[i].Alive) continue;
+                try { Advance(t, i, dt, udt); }
                 catch (Exception e)
                 {
                     // A target that throws ends its own tween; the others go on.
                     Log.Exception(e);
-                    Kill(i);
+                    Kill(t, i);
                 }
             }
         }
         finally
         {
-            stepping = false;
-            Compact();
+            t.Stepping = false;
+            Compact(t);
         }
     }
 
-    private static void Advance(int i, float dt, float udt)
+    private static void Advance(State t, int i, float dt, float udt)
     {
-        ref var r = ref records[i];
+        ref var r = ref t.Records[i];
         // A node destroyed under its tween: end quietly, no callbacks.
-        if (r.Node != null && r.Node.IsDestroyed) { Kill(i); return; }
-        if (paused && !r.IgnoreTimeScale) return;
+        if (r.Node != null && r.Node.IsDestroyed) { Kill(t, i); return; }
+        if (t.Paused && !r.IgnoreTimeScale) return;
 
         float step = r.IgnoreTimeScale ? udt : dt;
         if (r.Delay > 0f)
@@ -95,7 +97,7 @@ public static partial class TweenEngine
         float reported = Apply(ref r, eased);
 
         // A vector tween's callback may have cancelled it or grown the pool: fetch the slot again.
-        ref var now = ref records[i];
+        ref var now = ref t.Records[i];
         if (!now.Alive || now.Generation != generation) return;
         var onUpdate = now.OnUpdate;
         var onUpdateWith = now.OnUpdateWithParameter;
@@ -108,27 +110,27 @@ public static partial class TweenEngine
         }
         if (!finished)
         {
-            if (legEnded) CallAgain(i, generation);
+            if (legEnded) CallAgain(t, i, generation);
             return;
         }
 
         // The step callbacks may have cancelled it or grown the pool, too.
-        ref var done = ref records[i];
+        ref var done = ref t.Records[i];
         if (!done.Alive || done.Generation != generation) return;
         var call = done.Call;
         var onComplete = done.OnComplete;
         var onCompleteWith = done.OnCompleteWithParameter;
         var completeParameter = done.CompleteParameter;
-        Kill(i); // stale before the callbacks, so they may start a new tween on the node
+        Kill(t, i); // stale before the callbacks, so they may start a new tween on the node
         if (call != null) FrameLoop.Guard(call);
         if (onComplete != null) FrameLoop.Guard(onComplete);
         if (onCompleteWith != null) FrameLoop.Guard(onCompleteWith, completeParameter);
     }
 
     /// <summary>A repeating delayed call calls at the end of every run, not only the last.</summary>
-    private static void CallAgain(int i, int generation)
+    private static void CallAgain(State t, int i, int generation)
     {
-        ref var r = ref records[i];
+        ref var r = ref t.Records[i];
         if (r.Alive && r.Generation == generation && r.Kind == TweenKind.DelayedCall && r.Call != null) FrameLoop.Guard(r.Call);
     }
 

@@ -13,15 +13,42 @@ public static partial class TweenEngine
 {
     private const int MaxGeneration = 0xFFFF; // keeps TweenHandle.Id reversible
 
-    private static TweenRecord[] records = new TweenRecord[64];
-    // Slots in start order (live ones and those killed since the last compaction).
-    private static int[] active = new int[64];
-    private static int activeCount;
-    private static int[] free = InitialFreeList(64);
-    private static int freeCount = 64;
-    private static int aliveCount;
-    private static bool stepping;
-    private static bool paused;
+    // Each world's slots begin at a generation of their own, so that a handle kept from an
+    // ended world is stale in the next one.
+    private static int worldsMade;
+
+    /// <summary>A world's tweens.</summary>
+    internal sealed class State
+    {
+        public TweenRecord[] Records = new TweenRecord[64];
+        // Slots in start order (live ones and those killed since the last compaction).
+        public int[] Active = new int[64];
+        public int ActiveCount;
+        public int[] Free = InitialFreeList(64);
+        public int FreeCount = 64;
+        public int AliveCount;
+        public bool Stepping;
+        public bool Paused;
+        public readonly int FirstGeneration = Interlocked.Increment(ref worldsMade) % (MaxGeneration - 1);
+
+        public State() => MarkFresh(0);
+
+        /// <summary>Gives fresh slots from <paramref name="from"/> on the world's first generation.</summary>
+        public void MarkFresh(int from)
+        {
+            for (int i = from; i < Records.Length; i++) Records[i].Generation = FirstGeneration;
+        }
+    }
+
+    private static State S => EngineWorld.Current.Tweens;
+    private static ref TweenRecord[] records => ref S.Records;
+    private static ref int[] active => ref S.Active;
+    private static ref int activeCount => ref S.ActiveCount;
+    private static ref int[] free => ref S.Free;
+    private static ref int freeCount => ref S.FreeCount;
+    private static ref int aliveCount => ref S.AliveCount;
+    private static ref bool stepping => ref S.Stepping;
+    private static ref bool paused => ref S.Paused;
 
     internal static int RunningCount => aliveCount;
     internal static bool Paused => paused;
@@ -95,10 +122,11 @@ public static partial class TweenEngine
 
     private static int Allocate(Node node, TweenKind kind, float time)
     {
-        if (freeCount == 0 && !stepping) Compact();
-        if (freeCount == 0) Grow();
-        int i = free[--freeCount];
-        ref var r = ref records[i];
+        var t = S;
+        if (t.FreeCount == 0 && !t.Stepping) Compact(t);
+        if (t.FreeCount == 0) Grow(t);
+        int i = t.Free[--t.FreeCount];
+        ref var r = ref t.Records[i];
         int generation = r.Generation >= MaxGeneration ? 1 : r.Generation + 1;
         r = default;
         r.Generation = generation;
@@ -108,18 +136,19 @@ public static partial class TweenEngine
         r.Duration = time > 0f ? time : 0f; // negative and NaN times complete on the first step
         r.Legs = 1;
         r.Ease = Ease.Linear;
-        active[activeCount++] = i;
-        aliveCount++;
+        t.Active[t.ActiveCount++] = i;
+        t.AliveCount++;
         return i;
     }
 
-    private static void Grow()
+    private static void Grow(State t)
     {
-        int old = records.Length, size = old * 2;
-        Array.Resize(ref records, size);
-        Array.Resize(ref active, size);
-        Array.Resize(ref free, size);
-        for (int i = size - 1; i >= old; i--) free[freeCount++] = i;
+        int old = t.Records.Length, size = old * 2;
+        Array.Resize(ref t.Records, size);
+        Array.Resize(ref t.Active, size);
+        Array.Resize(ref t.Free, size);
+        t.MarkFresh(old);
+        for (int i = size - 1; i >= old; i--) t.Free[t.FreeCount++] = i;
     }
 
     private static TweenHandle HandleOf(int i) => new(i, records[i].Generation);
@@ -214,18 +243,20 @@ public static partial class TweenEngine
     internal static void Cancel(Node node, bool includeChildren)
     {
         if (node == null) return;
-        for (int k = 0; k < activeCount; k++)
+        var t = S;
+        for (int k = 0; k < t.ActiveCount; k++)
         {
-            int i = active[k];
-            ref var r = ref records[i];
+            int i = t.Active[k];
+            ref var r = ref t.Records[i];
             if (!r.Alive || r.Node == null) continue;
-            if (r.Node == node || (includeChildren && r.Node.IsChildOf(node))) Kill(i);
+            if (r.Node == node || (includeChildren && r.Node.IsChildOf(node))) Kill(t, i);
         }
     }
 
     internal static void CancelAll()
     {
-        for (int k = 0; k < activeCount; k++) if (records[active[k]].Alive) Kill(active[k]);
+        var t = S;
+        for (int k = 0; k < t.ActiveCount; k++) if (t.Records[t.Active[k]].Alive) Kill(t, t.Active[k]);
     }
 
     internal static bool IsAlive(TweenHandle h)
@@ -237,9 +268,10 @@ public static partial class TweenEngine
     internal static bool IsTweening(Node node)
     {
         if (node == null) return false;
-        for (int k = 0; k < activeCount; k++)
+        var t = S;
+        for (int k = 0; k < t.ActiveCount; k++)
         {
-            ref var r = ref records[active[k]];
+            ref var r = ref t.Records[t.Active[k]];
             if (r.Alive && r.Node == node) return true;
         }
         return false;
@@ -249,27 +281,30 @@ public static partial class TweenEngine
     internal static void ResumeAll() => paused = false;
 
     /// <summary>Ends a tween without callbacks; its slot is freed at the next compaction.</summary>
-    private static void Kill(int i)
+    private static void Kill(int i) => Kill(S, i);
+
+    private static void Kill(State t, int i)
     {
-        ref var r = ref records[i];
+        ref var r = ref t.Records[i];
         if (!r.Alive) return;
         int generation = r.Generation;
         r = default; // drop the references the tween held
         r.Generation = generation;
-        aliveCount--;
+        t.AliveCount--;
     }
 
     /// <summary>Frees the slots of dead tweens, keeping the start order of the live ones.</summary>
-    private static void Compact()
+    private static void Compact(State t)
     {
         int w = 0;
-        for (int k = 0; k < activeCount; k++)
+        var active = t.Active;
+        for (int k = 0; k < t.ActiveCount; k++)
         {
             int i = active[k];
-            if (records[i].Alive) active[w++] = i;
-            else free[freeCount++] = i;
+            if (t.Records[i].Alive) active[w++] = i;
+            else t.Free[t.FreeCount++] = i;
         }
-        activeCount = w;
+        t.ActiveCount = w;
     }
 
     internal static void Reset()

@@ -22,8 +22,18 @@ public enum RenderMode
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly List<Canvas> all = new();
-    private static int serialCounter;
+    /// <summary>A world's canvases, with the scratch lists the passes over them share.</summary>
+    internal sealed class State
+    {
+        public readonly List<Canvas> All = new();
+        public int SerialCounter;
+        public Canvas[] LayoutScratch = new Canvas[16];
+        public readonly List<Canvas> HitScratch = new(), DrawScratch = new();
+        public bool PassesAdded;
+        public int PreparedFrame = -1;
+    }
+
+    private static List<Canvas> all => EngineWorld.Current.Canvases.All;
     private RectTransform rectTransform;
 
     public RenderMode RenderMode = RenderMode.ScreenSpaceOverlay;
@@ -90,7 +100,7 @@ public sealed class Canvas : Component
     protected override void OnEnable()
     {
         if (!all.Contains(this)) all.Add(this);
-        if (Serial == 0) Serial = ++serialCounter;
+        if (Serial == 0) Serial = ++EngineWorld.Current.Canvases.SerialCounter;
         UiRendering.EnsurePasses();
     }
 
@@ -112,8 +122,9 @@ public sealed class Canvas : Component
         if (mode == RenderMode.WorldSpace) { ScaleFactor = 1f; return; }
 
         var cam = mode == RenderMode.ScreenSpaceCamera ? WorldCamera : null;
-        float w = cam != null ? cam.PixelWidth : Screen.Width;
-        float h = cam != null ? cam.PixelHeight : Screen.Height;
+        var screen = cam == null ? EngineWorld.Current.Screen : null;
+        float w = cam != null ? cam.PixelWidth : screen.Width;
+        float h = cam != null ? cam.PixelHeight : screen.Height;
         var scaler = Node.GetComponent<CanvasScaler>();
         float s = scaler != null && scaler.Enabled ? scaler.ComputeScaleFactor(w, h) : 1f;
         if (!(s > 1e-6f) || float.IsInfinity(s)) s = 1f;
@@ -156,5 +167,4 @@ public sealed class Canvas : Component
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    internal static void ResetAll() { all.Clear(); serialCounter = 0; }
 }

@@ -18,15 +18,25 @@ namespace Tornelo.Engine.UI;
 public static class UiEventSystem
 {
     private const int PointerSlots = 11;
-    private static readonly PointerEventData[] pointers = new PointerEventData[PointerSlots];
-    private static int overFrame = -1;
-    private static bool overCached;
+    /// <summary>A world's pointers.</summary>
+    internal sealed class State
+    {
+        public readonly PointerEventData[] Pointers = new PointerEventData[PointerSlots];
+        public int OverFrame = -1;
+        public bool OverCached;
+        public float DragThresholdCentimetres = 0.15f;
+        public bool Enabled = true;
+    }
+
+    private static PointerEventData[] pointers => EngineWorld.Current.UiEvents.Pointers;
+    private static ref int overFrame => ref EngineWorld.Current.UiEvents.OverFrame;
+    private static ref bool overCached => ref EngineWorld.Current.UiEvents.OverCached;
 
     /// <summary>Distance a pointer moves before a press becomes a drag, in centimetres.</summary>
-    public static float DragThresholdCentimetres = 0.15f;
+    public static float DragThresholdCentimetres { get => EngineWorld.Current.UiEvents.DragThresholdCentimetres; set => EngineWorld.Current.UiEvents.DragThresholdCentimetres = value; }
 
     /// <summary>Switches the routing off (presses all go to the gestures).</summary>
-    public static bool Enabled = true;
+    public static bool Enabled { get => EngineWorld.Current.UiEvents.Enabled; set => EngineWorld.Current.UiEvents.Enabled = value; }
 
     public static float DragThresholdPixels => MathF.Max(4f, DragThresholdCentimetres * Screen.PixelsPerCentimetre);
 
@@ -70,6 +80,7 @@ public static class UiEventSystem
     internal static void Step()
     {
         UiLayout.UpdateAll();
+        var pointers = UiEventSystem.pointers;
         overFrame = -1;
         if (!Enabled) { CancelAll(); return; }
         for (int i = 0; i < PointerSlots; i++) if (pointers[i] != null) pointers[i].Seen = false;
@@ -221,17 +232,5 @@ public static class UiEventSystem
             var p = pointers[i];
             if (p != null && p.Active) Release(p, p.Position, true);
         }
-    }
-
-    internal static void Reset()
-    {
-        for (int i = 0; i < PointerSlots; i++) pointers[i] = null;
-        overFrame = -1;
-        overCached = false;
-        Enabled = true;
-        DragThresholdCentimetres = 0.15f;
-        Canvas.ResetAll();
-        TextMetrics.Reset();
-        UiRendering.Reset();
     }
 }

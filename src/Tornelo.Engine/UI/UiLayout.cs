@@ -6,11 +6,11 @@ namespace Tornelo.Engine.UI;
 /// again is laid out by the next pass, which runs before the presses are tested and before drawing.</summary>
 internal static class UiLayout
 {
-    private static Canvas[] scratch = new Canvas[16];
-
     public static void UpdateAll()
     {
-        var all = Canvas.All;
+        var canvases = EngineWorld.Current.Canvases;
+        ref var scratch = ref canvases.LayoutScratch;
+        var all = canvases.All;
         int n = all.Count;
         if (scratch.Length < n) scratch = new Canvas[Math.Max(n, scratch.Length * 2)];
         for (int i = 0; i < n; i++) scratch[i] = all[i];

@@ -9,10 +9,9 @@ namespace Tornelo.Engine.UI;
 /// outside a clipping mask are passed over.</summary>
 internal static class UiRaycaster
 {
-    private static readonly List<Canvas> canvases = new();
-
     public static Graphic Raycast(Vector2 screen, out Camera eventCamera)
     {
+        var canvases = EngineWorld.Current.Canvases.HitScratch;
         eventCamera = null;
         UiCanvasOrder.ForHitTest(canvases);
         for (int i = 0; i < canvases.Count; i++)

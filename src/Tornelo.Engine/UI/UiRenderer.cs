@@ -10,7 +10,7 @@ namespace Tornelo.Engine.UI;
 /// </summary>
 public static class UiRenderer
 {
-    private static readonly List<Canvas> canvases = new();
+    private static List<Canvas> canvases => EngineWorld.Current.Canvases.DrawScratch;
 
     /// <summary>Draws the overlay canvases; their world space is the screen (pixels, y up).</summary>
     public static void DrawOverlays(IUiPainter painter)

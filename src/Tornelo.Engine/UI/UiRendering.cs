@@ -7,8 +7,8 @@ namespace Tornelo.Engine.UI;
 /// camera canvases inside each camera's 3D pass. Added when the first canvas is enabled.</summary>
 internal static class UiRendering
 {
-    private static bool registered;
-    private static int preparedFrame = -1;
+    private static ref bool registered => ref EngineWorld.Current.Canvases.PassesAdded;
+    private static ref int preparedFrame => ref EngineWorld.Current.Canvases.PreparedFrame;
     private static readonly Action overlayPass = DrawOverlayPass;
     private static readonly Action<Camera> cameraPass = DrawCameraPass;
 
@@ -39,12 +39,5 @@ internal static class UiRendering
         Prepare();
         if (camera == null || !UiRenderer.HasCanvasesFor(camera)) return;
         RaylibUi.DrawForCamera(camera);
-    }
-
-    internal static void Reset()
-    {
-        registered = false;
-        preparedFrame = -1;
-        RaylibUi.Forget();
     }
 }

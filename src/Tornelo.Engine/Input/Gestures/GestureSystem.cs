@@ -8,9 +8,17 @@ namespace Tornelo.Engine;
 /// </summary>
 public static class GestureSystem
 {
-    private static readonly List<GestureRecognizer> recognizers = new(8);
-    private static bool stepping;
-    private static bool removedWhileStepping;
+    /// <summary>A world's recognisers.</summary>
+    internal sealed class State
+    {
+        public readonly List<GestureRecognizer> Recognizers = new(8);
+        public bool Stepping, RemovedWhileStepping;
+    }
+
+    private static State S => EngineWorld.Current.Gestures;
+    private static List<GestureRecognizer> recognizers => S.Recognizers;
+    private static ref bool stepping => ref S.Stepping;
+    private static ref bool removedWhileStepping => ref S.RemovedWhileStepping;
 
     public static IReadOnlyList<GestureRecognizer> Recognizers => recognizers;
 
@@ -37,6 +45,7 @@ public static class GestureSystem
 
     internal static void Step()
     {
+        var recognizers = GestureSystem.recognizers;
         stepping = true;
         try
         {

@@ -12,33 +12,41 @@ public interface ITextMeasurer
 /// </summary>
 public static class TextMetrics
 {
-    private static ITextMeasurer measurer = EstimatedTextMeasurer.Instance;
+    /// <summary>A world's measurer.</summary>
+    internal sealed class State
+    {
+        public ITextMeasurer Measurer = EstimatedTextMeasurer.Instance;
+        public int Version;
+    }
+
+    private static State S => EngineWorld.Current.Text;
 
     /// <summary>Height of one line in em, before a label's line spacing.</summary>
     public const float LineHeight = 1.2f;
 
     public static ITextMeasurer Measurer
     {
-        get => measurer;
-        set { measurer = value ?? EstimatedTextMeasurer.Instance; Version++; }
+        get => S.Measurer;
+        set { var s = S; s.Measurer = value ?? EstimatedTextMeasurer.Instance; s.Version++; }
     }
 
     /// <summary>Bumped when the measurer changes, so that labels lay their text out again.</summary>
-    public static int Version { get; private set; }
+    public static int Version => S.Version;
 
     /// <summary>Width of one line of text at a font size (icon letters counted as pictograms when asked).</summary>
     public static float MeasureLine(string text, float fontSize, FontWeight weight = FontWeight.Bold, bool iconFont = false)
     {
         if (string.IsNullOrEmpty(text)) return 0f;
+        var measurer = S.Measurer;
         float w = 0f;
-        foreach (char c in text) w += CharAdvance(c, weight, iconFont);
+        foreach (char c in text) w += CharAdvance(measurer, c, weight, iconFont);
         return w * fontSize;
     }
 
-    internal static float CharAdvance(char c, FontWeight weight, bool iconFont) =>
-        iconFont && IconGlyphs.Has(c) ? IconGlyphs.Advance(c) : measurer.Advance(c, weight);
+    internal static float CharAdvance(char c, FontWeight weight, bool iconFont) => CharAdvance(S.Measurer, c, weight, iconFont);
 
-    internal static void Reset() => Measurer = EstimatedTextMeasurer.Instance;
+    internal static float CharAdvance(ITextMeasurer measurer, char c, FontWeight weight, bool iconFont) =>
+        iconFont && IconGlyphs.Has(c) ? IconGlyphs.Advance(c) : measurer.Advance(c, weight);
 }
 
 /// <summary>Character widths estimated by shape classes, close to a bold sans-serif face.</summary>
