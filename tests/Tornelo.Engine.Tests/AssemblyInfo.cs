@@ -1,2 +1,2 @@
-// Engine state is process-wide (scenes, time, input), so engine tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's host has an engine world of its own, so test classes run in parallel; those that use
+// what the process has only once are in the ProcessWide collection.

@@ -78,6 +78,7 @@ public static class EngineRuntime
             TweenEngine.Reset();
             GestureSystem.Reset();
             try { Audio.AudioSystem.Reset(); } catch (Exception e) { Log.Exception(e); }
+            UI.UiRendering.EndWorld(world);
         }
         world.End();
     }

@@ -257,7 +257,6 @@ public sealed class WindowHost : IFrameHost
             }
             EngineRuntime.End(World);
             Screenshot.Forget();
-            UI.Rendering.RaylibUi.Forget();
             Renderer.Shutdown();
         }
         finally

@@ -123,14 +123,13 @@ public class EngineWorldTests
         {
             using (first.World.Enter()) Assert.Equal(5, Time.FrameCount);
         });
-        // A host's step makes its world current, whatever was entered before; the scope's end
-        // brings back the world current before it.
+        // After an await the test may go on on another thread: it enters the world it reads.
         using (second.World.Enter())
         {
-            first.Step();
+            Assert.Equal(2, Time.FrameCount);
+            first.Step(); // a host's step makes its own world current
             Assert.Equal(6, Time.FrameCount);
         }
-        Assert.Equal(2, Time.FrameCount);
     }
 
     [Fact]

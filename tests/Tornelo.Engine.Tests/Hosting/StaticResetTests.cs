@@ -14,6 +14,7 @@ public static class SampleManager
 
 public sealed class SampleHolder { }
 
+[Collection(ProcessWide.Name)]
 public class StaticResetTests
 {
     [Fact]

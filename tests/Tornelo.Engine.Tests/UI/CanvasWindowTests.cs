@@ -18,6 +18,7 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+[Collection(ProcessWide.Name)]
 public class CanvasWindowTests
 {
     private static readonly EngineColor Sky = EngineColor.FromHex("#4FC3F7");

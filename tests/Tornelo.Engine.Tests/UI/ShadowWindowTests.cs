@@ -7,6 +7,7 @@ using UiImage = Tornelo.Engine.UI.Image;
 
 namespace Tornelo.Engine.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public class ShadowWindowTests
 {
     private static readonly EngineColor Sky = EngineColor.FromHex("#4FC3F7");

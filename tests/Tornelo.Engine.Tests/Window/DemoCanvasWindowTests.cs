@@ -7,6 +7,7 @@ using Rect = Tornelo.Engine.UI.Rect;
 
 namespace Tornelo.Engine.Tests.Window;
 
+[Collection(ProcessWide.Name)]
 public class DemoCanvasWindowTests
 {
     [WindowFact]

@@ -5,6 +5,7 @@ using static Tornelo.Engine.Tests.Window.Pixels;
 
 namespace Tornelo.Engine.Tests.Window;
 
+[Collection(ProcessWide.Name)]
 public class FontTexturesWindowTests
 {
     /// <summary>A letter atlas kept as one channel draws, tinted over a coloured ground, exactly as

@@ -8,6 +8,7 @@ using Material = Tornelo.Engine.Graphics.Material;
 
 namespace Tornelo.Engine.Tests.Window;
 
+[Collection(ProcessWide.Name)]
 public class QualityWindowTests
 {
     /// <summary>Pixels of the window (as drawn, before it is shown) that are neither the black

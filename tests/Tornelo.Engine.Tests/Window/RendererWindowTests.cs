@@ -4,6 +4,7 @@ using static Tornelo.Engine.Tests.Window.Pixels;
 
 namespace Tornelo.Engine.Tests.Window;
 
+[Collection(ProcessWide.Name)]
 public class RendererWindowTests
 {
     private static readonly Color Background = new(0.9f, 0.3f, 0.6f);

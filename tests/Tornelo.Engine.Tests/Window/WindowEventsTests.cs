@@ -1,5 +1,6 @@
 namespace Tornelo.Engine.Tests.Window;
 
+[Collection(ProcessWide.Name)]
 public class WindowEventsTests
 {
     private static WindowEvents.Event Button(bool down) => new() { Kind = WindowEvents.Kind.MouseButton, Code = 0, Down = down, Position = new(100, 200) };

@@ -4,6 +4,7 @@ using Raylib = Raylib_cs.Raylib;
 
 namespace Tornelo.Engine.Tests.Window;
 
+[Collection(ProcessWide.Name)]
 public class WindowHostTests
 {
     private sealed class Probe : Component
