@@ -5,7 +5,8 @@ namespace Tornelo.Engine;
 
 public sealed class WindowOptions
 {
-    public string Title = "Tornelo";
+    /// <summary>The window's title; the game names its window.</summary>
+    public string Title = "";
     /// <summary>Portrait by default, as on a phone.</summary>
     public int Width = 540;
     public int Height = 960;

@@ -51,6 +51,7 @@ public sealed class TestGame : IDisposable
     {
         Window = new WindowHost(new WindowOptions
         {
+            Title = CreditsText.GAME_NAME,
             Width = width, Height = height, Resizable = false, VSync = false, LimitFrameRate = false,
             FixedStep = 1f / 60f, PauseWhenUnfocused = false, Clock = new ManualWallClock(GameApp.DEFAULT_START_TIME),
             DrawEveryFrame = drawEveryFrame,
