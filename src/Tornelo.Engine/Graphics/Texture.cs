@@ -1,6 +1,6 @@
 namespace Tornelo.Engine.Graphics;
 
-/// <summary>An RGBA8 picture made in code (dice pips, window grids, icons), uploaded by the renderer.</summary>
+/// <summary>An RGBA8 picture made in code (window grids, icons, faces), uploaded by the renderer.</summary>
 public sealed class Texture
 {
     public readonly int Width, Height;

@@ -3,49 +3,11 @@ using System.Numerics;
 namespace Tornelo.Engine.Graphics;
 
 /// <summary>
-/// Pictures made in code: dice faces, window grids, rounded rectangles and soft circles (blob
+/// Pictures made in code: window grids, rounded rectangles and soft circles (blob
 /// shadows, buttons). Edges are anti-aliased by coverage over one pixel.
 /// </summary>
 public static class TextureBuilder
 {
-    /// <summary>Pip centres of a dice face (1 to 6) in [0, 1]², origin top-left.</summary>
-    public static ReadOnlySpan<Vector2> PipLayout(int pips) => pips switch
-    {
-        1 => new[] { new Vector2(0.5f, 0.5f) },
-        2 => new[] { new Vector2(0.27f, 0.27f), new Vector2(0.73f, 0.73f) },
-        3 => new[] { new Vector2(0.27f, 0.27f), new Vector2(0.5f, 0.5f), new Vector2(0.73f, 0.73f) },
-        4 => new[] { new Vector2(0.27f, 0.27f), new Vector2(0.73f, 0.27f), new Vector2(0.27f, 0.73f), new Vector2(0.73f, 0.73f) },
-        5 => new[] { new Vector2(0.27f, 0.27f), new Vector2(0.73f, 0.27f), new Vector2(0.5f, 0.5f), new Vector2(0.27f, 0.73f), new Vector2(0.73f, 0.73f) },
-        6 => new[] { new Vector2(0.27f, 0.25f), new Vector2(0.73f, 0.25f), new Vector2(0.27f, 0.5f), new Vector2(0.73f, 0.5f), new Vector2(0.27f, 0.75f), new Vector2(0.73f, 0.75f) },
-        _ => ReadOnlySpan<Vector2>.Empty,
-    };
-
-    /// <summary>A square dice face of <paramref name="pips"/> (1–6; others give a blank face) round pips
-    /// on a rounded face. <paramref name="pipRadius"/> and <paramref name="cornerRadius"/> are fractions of the side.</summary>
-    public static Texture DicePips(int pips, Color face, Color pip, int size = 128, float pipRadius = 0.095f, float cornerRadius = 0.12f, Color? edge = null)
-    {
-        size = Math.Max(8, size);
-        var tex = new Texture(size, size) { Smooth = true };
-        var layout = PipLayout(pips);
-        float half = size * 0.5f, corner = cornerRadius * size, r = pipRadius * size;
-        var border = edge ?? face;
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                // Face: a rounded square; outside it the edge colour (the dice body shows there).
-                float faceCover = Coverage(RoundedRectDistance(p - new Vector2(half), new Vector2(half), corner));
-                var c = Color.Lerp(border, face, faceCover);
-                float pipCover = 0;
-                for (int i = 0; i < layout.Length; i++)
-                    pipCover = MathF.Max(pipCover, Coverage(Vector2.Distance(p, layout[i] * size) - r));
-                c = Color.Lerp(c, pip, pipCover);
-                tex.SetPixel(x, y, c);
-            }
-        tex.MarkChanged();
-        return tex;
-    }
-
     /// <summary>A wall with <paramref name="columns"/> × <paramref name="rows"/> windows (glass with a
     /// lighter top half for the sky's reflection) on a <paramref name="wall"/> colour.</summary>
     public static Texture WindowGrid(int columns, int rows, Color wall, Color glass, int cellPixels = 16, float margin = 0.22f, Color? frame = null)
@@ -118,12 +80,12 @@ public static class TextureBuilder
     }
 
     /// <summary>Signed distance from a point (relative to the centre) to a rounded rectangle.</summary>
-    private static float RoundedRectDistance(Vector2 p, Vector2 half, float radius)
+    public static float RoundedRectDistance(Vector2 p, Vector2 half, float radius)
     {
         var q = Vector2.Abs(p) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
     }
 
     /// <summary>How much of a pixel lies inside, from a signed distance in pixels.</summary>
-    private static float Coverage(float signedDistance) => Math.Clamp(0.5f - signedDistance, 0f, 1f);
+    public static float Coverage(float signedDistance) => Math.Clamp(0.5f - signedDistance, 0f, 1f);
 }

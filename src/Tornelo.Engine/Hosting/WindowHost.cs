@@ -5,7 +5,8 @@ namespace Tornelo.Engine;
 
 public sealed class WindowOptions
 {
-    public string Title = "Tornelo";
+    /// <summary>The window's title; the game names its window.</summary>
+    public string Title = "";
     /// <summary>Portrait by default, as on a phone.</summary>
     public int Width = 540;
     public int Height = 960;
@@ -28,6 +29,9 @@ public sealed class WindowOptions
     /// <summary>Reports losing focus or being minimised to the game as going to the background.</summary>
     public bool PauseWhenUnfocused = true;
     public IWallClock Clock;
+    /// <summary>Off, the frames run without drawing and the window shows only what
+    /// <see cref="WindowHost.DrawNow"/> draws: for tests that look at a few pictures of a long flow.</summary>
+    public bool DrawEveryFrame = true;
 }
 
 /// <summary>
@@ -169,6 +173,24 @@ public sealed class WindowHost : IFrameHost
     private long frameStart;
 
     private void Render()
+    {
+        if (!Options.DrawEveryFrame)
+        {
+            // Input and the window's events still arrive each frame.
+            renderedThisFrame = true;
+            Raylib.PollInputEvents();
+            return;
+        }
+        Draw();
+    }
+
+    /// <summary>Draws the game as it stands into the window, between frames (where frames are not drawn).</summary>
+    public void DrawNow()
+    {
+        if (!disposed) Draw();
+    }
+
+    private void Draw()
     {
         renderedThisFrame = true;
         Raylib.BeginDrawing();

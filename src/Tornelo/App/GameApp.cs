@@ -47,6 +47,7 @@ public sealed class GameApp : IDisposable
             // A player's window lives on the real calendar.
             Host = new WindowHost(new WindowOptions
             {
+                Title = UI.CreditsText.GAME_NAME,
                 Seed = Options.Seed,
                 Width = Options.WindowWidth > 0 ? Options.WindowWidth : 540,
                 Height = Options.WindowHeight > 0 ? Options.WindowHeight : 960,

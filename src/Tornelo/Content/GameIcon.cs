@@ -83,7 +83,7 @@ public static class GameIcon
                 float shade = Math.Clamp((p.Y - diceCentre.Y + diceHalf) / (2 * diceHalf), 0, 1);
                 c = Over(c, Color.Lerp(diceFace, diceShade, shade * shade), Cover(dice, px));
                 float pips = float.MaxValue;
-                foreach (var at in TextureBuilder.PipLayout(pipCount))
+                foreach (var at in DiceFaces.PipLayout(pipCount))
                     pips = MathF.Min(pips, Vector2.Distance(p, diceCentre + (at - new Vector2(0.5f)) * (2 * diceHalf)) - pipRadius);
                 c = Over(c, pip, Cover(pips, px));
 

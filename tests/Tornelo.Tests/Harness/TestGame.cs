@@ -47,12 +47,14 @@ public sealed class TestGame : IDisposable
         pressFrames = 2;
     }
 
-    private TestGame(int width, int height, string shotsName, bool skipTutorial)
+    private TestGame(int width, int height, string shotsName, bool skipTutorial, bool drawEveryFrame)
     {
         Window = new WindowHost(new WindowOptions
         {
+            Title = CreditsText.GAME_NAME,
             Width = width, Height = height, Resizable = false, VSync = false, LimitFrameRate = false,
             FixedStep = 1f / 60f, PauseWhenUnfocused = false, Clock = new ManualWallClock(GameApp.DEFAULT_START_TIME),
+            DrawEveryFrame = drawEveryFrame,
         });
         windowDataDir = Path.Combine(Path.GetTempPath(), "tornelo-window-" + Guid.NewGuid().ToString("N"));
         ShotsDir = Path.Combine(AppContext.BaseDirectory, "window-shots", shotsName);
@@ -61,8 +63,11 @@ public sealed class TestGame : IDisposable
         pressFrames = 3;
     }
 
-    /// <summary>The real game in a real window at a fixed 1/60 s step.</summary>
-    public static TestGame InWindow(int width, int height, string shotsName, bool skipTutorial = true) => new(width, height, shotsName, skipTutorial);
+    /// <summary>The real game in a real window at a fixed 1/60 s step. Software drawing is slow, so
+    /// only the frames a test takes a picture of are drawn, unless <paramref name="drawEveryFrame"/>
+    /// asks for every one (a test about the frames themselves).</summary>
+    public static TestGame InWindow(int width, int height, string shotsName, bool skipTutorial = true, bool drawEveryFrame = false) =>
+        new(width, height, shotsName, skipTutorial, drawEveryFrame);
 
     // ---- what a test looks at ----
 
@@ -214,6 +219,8 @@ public sealed class TestGame : IDisposable
     /// <summary>Saves what the window shows and returns it.</summary>
     public RgbImage Shot(string name)
     {
+        // The frame the game just stepped, drawn as the window would have shown it.
+        if (!Window.Options.DrawEveryFrame) Window.DrawNow();
         var image = Window.CaptureScreen();
         Png.Save(image, Path.Combine(ShotsDir, name + ".png"));
         return image;

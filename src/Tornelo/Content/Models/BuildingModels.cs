@@ -26,10 +26,13 @@ public static partial class Models
         _ => LandmarkDesigns,
     };
 
-    private static Dictionary<string, (BuildingDesign design, int variant)> designsByKey;
+    /// <summary>The catalogue's model keys and the designs that build them: made once, for every
+    /// game in the process (another thread's game may ask at the same moment).</summary>
+    private static readonly Lazy<Dictionary<string, (BuildingDesign design, int variant)>> designsByKey = new(MakeDesignsByKey);
 
-    /// <summary>The catalogue's model keys and the designs that build them.</summary>
-    private static Dictionary<string, (BuildingDesign design, int variant)> DesignsByKey => designsByKey ??= new()
+    private static Dictionary<string, (BuildingDesign design, int variant)> DesignsByKey => designsByKey.Value;
+
+    private static Dictionary<string, (BuildingDesign design, int variant)> MakeDesignsByKey() => new()
     {
         ["town/bakery"] = (TownBakery, 0),
         ["town/post-office"] = (TownShopOf(TownShopKind.Post), 0),

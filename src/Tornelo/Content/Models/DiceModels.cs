@@ -126,7 +126,7 @@ public static partial class Models
                 }
                 break;
         }
-        var layout = TextureBuilder.PipLayout(pips);
+        var layout = DiceFaces.PipLayout(pips);
         float r = pips == 1 ? PipRadius * 1.45f : PipRadius;
         for (int i = 0; i < layout.Length; i++)
         {

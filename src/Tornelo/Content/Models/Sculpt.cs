@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
@@ -260,16 +261,9 @@ internal sealed class Sculpt
         return Quaternion.CreateFromAxisAngle(cross, MathF.Acos(d));
     }
 
-    private static Mesh unitSphere;
-    private static int unitSphereKey;
-    private static Mesh UnitSphere(int rings, int segments)
-    {
-        int key = rings * 1000 + segments;
-        if (unitSphere == null || unitSphereKey != key)
-        {
-            unitSphere = MeshBuilder.Sphere(1f, rings, segments, Color.White);
-            unitSphereKey = key;
-        }
-        return unitSphere;
-    }
+    // One unit sphere per (rings, segments), made once and only read after: games on other
+    // threads (tests, benchmarks) share them.
+    private static readonly ConcurrentDictionary<int, Lazy<Mesh>> unitSpheres = new();
+    private static Mesh UnitSphere(int rings, int segments) =>
+        unitSpheres.GetOrAdd(rings * 1000 + segments, _ => new Lazy<Mesh>(() => MeshBuilder.Sphere(1f, rings, segments, Color.White))).Value;
 }

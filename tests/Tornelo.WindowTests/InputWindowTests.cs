@@ -20,7 +20,8 @@ public class InputWindowTests
     {
         using var x = XTestDevice.TryOpen();
         Assert.True(x != null, "the X server's test extension (libXtst) is needed for this test");
-        using var g = TestGame.InWindow(540, 960, "input");
+        // Real input reaches the window in real time: every frame is drawn, as a player's frames take time.
+        using var g = TestGame.InWindow(540, 960, "input", drawEveryFrame: true);
         g.WaitFor(GameState.MainMenu);
         g.Frames(30);
 

@@ -1,15 +1,17 @@
 using System.Numerics;
 using Tornelo.App;
+using Tornelo.Content;
 using Tornelo.Core;
 using Tornelo.Engine;
 
 using Tornelo.World.Traffic;
 
-namespace Tornelo.Content;
+namespace Tornelo.Scenes;
 
 /// <summary>
 /// The catalogue records of a main scene, each holding its template object made by the content
-/// models from the record's model key. Templates are kept under <c>templatesRoot</c> (an inactive
+/// models from the record's model key, with the components its copies play by (walkers, cars,
+/// dice). Templates are kept under <c>templatesRoot</c> (an inactive
 /// node), so they never wake themselves; the pools copy them.
 /// </summary>
 public sealed class Catalogue

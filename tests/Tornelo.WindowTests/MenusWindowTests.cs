@@ -45,6 +45,9 @@ public class MenusWindowTests
         Assert.True(ScreenPictures.WhiteShare(over, g.UI.GameOver.parts.ScoreLabel.RectTransform) > 0.03f, "the score is drawn");
 
         g.Tap(g.UI.GameOver.parts.ShareButton);
+        // The picture is written on a worker thread, which undrawn frames easily outrun.
+        g.WaitUntil(() => g.UI.shareSheet.IsBusy || g.UI.Messages.IsToastVisible, "began to share", 600);
+        g.WaitForShares();
         g.WaitUntil(() => g.UI.Messages.IsToastVisible, "said where the share went", 600);
         g.Frames(10);
         g.Shot("4b-shared");

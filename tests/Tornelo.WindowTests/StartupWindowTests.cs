@@ -12,7 +12,8 @@ public class StartupWindowTests
     [WindowFact]
     public void TheLoadingScreenIsOnTheFirstFrameAndTheLogoWithinFifteen()
     {
-        using var g = TestGame.InWindow(540, 960, "startup");
+        // About the very first frames as drawn: every frame is drawn.
+        using var g = TestGame.InWindow(540, 960, "startup", drawEveryFrame: true);
         var teal = Color.FromHex("#2EC4B6");
         int logoFrame = -1;
         for (int frame = 1; frame <= 15 && logoFrame < 0; frame++)

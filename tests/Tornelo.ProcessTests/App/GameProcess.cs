@@ -6,6 +6,18 @@ namespace Tornelo.Tests.App;
 /// <summary>The real game started as a child process (the game's own build beside the tests).</summary>
 internal sealed class GameProcess : IDisposable
 {
+    private const string Env = "/usr/bin/env";
+    /// <summary>Whether this system's env can give a program the default signal handling (coreutils 8.31 on).</summary>
+    private static readonly Lazy<bool> envResetsSignals = new(() =>
+    {
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo(Env, ["--default-signal=INT", "true"]) { UseShellExecute = false, RedirectStandardError = true })!;
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    });
     private readonly Process process;
     private readonly StringBuilder errors = new();
 
@@ -13,12 +25,17 @@ internal sealed class GameProcess : IDisposable
 
     public GameProcess(IDictionary<string, string> environment, params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        // Started as from a terminal: a suite run from a background job inherits SIGINT ignored
+        // (as the shell leaves it for background jobs), and the game rightly keeps ignoring it.
+        bool resetSignals = envResetsSignals.Value;
+        var start = new ProcessStartInfo(resetSignals ? Env : dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (resetSignals) { start.ArgumentList.Add("--default-signal=INT,TERM"); start.ArgumentList.Add(dotnet); }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tornelo.dll"));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         if (environment != null) foreach (var kv in environment) start.Environment[kv.Key] = kv.Value;
