@@ -1,5 +1,5 @@
-using System.Globalization;
 using Tornelo.Engine;
+using Tornelo.Player;
 using Tornelo.Services;
 
 namespace Tornelo.App;
@@ -33,7 +33,7 @@ public sealed class DataManager : Component
     public bool firstBoot;
     public int bootups;
     public long previousGiftOpenedTime;
-    public long previousInventoryVideoWatchedTime;
+    public long previousInventoryVideoWatchedTime => player.VideoPackWatchedTime.Value;
     public long previousInterstitialAdTime;
     public long previousRewardedAdTime;
     public long previousCrosspromoAdTime;
@@ -42,18 +42,18 @@ public sealed class DataManager : Component
     public long previousAskForReviewTime;
     public int gameHighscore;
     public long gameTotalScore;
-    public int gamePlayerExperience;
-    public int gamePlayerCoins;
+    public int gamePlayerExperience => player.Experience.Value;
+    public int gamePlayerCoins => player.Coins.Value;
     public int gamePlayerOpenedGifts;
-    public int gameThemeId;
-    public int gameDiceId;
+    public int gameThemeId => player.ThemeId.Value;
+    public int gameDiceId => player.DiceId.Value;
     public bool tutorialCompleted;
     public bool warbloSeen = true;
     public bool firstWarbloCollected;
-    public bool settingsMusicEnabled = true;
-    public bool settingsSoundEnabled = true;
+    public bool settingsMusicEnabled => player.MusicEnabled.Value;
+    public bool settingsSoundEnabled => player.SoundEnabled.Value;
     public bool settingsNotificationsChoiceMade;
-    public bool settingsNotificationsEnabled = true;
+    public bool settingsNotificationsEnabled => player.NotificationsEnabled.Value;
     public int settingsNotificationId;
     public bool settingsLivestreamCameraEnabled;
     public bool settingsLivestreamMicrophoneEnabled;
@@ -62,20 +62,15 @@ public sealed class DataManager : Component
     public int settingsAutomaticQualityLevel = -1;
     public bool settingsFirstSignInDisplayed;
     public bool settingsPlayerIsSignedIn;
+    /// <summary>The player's coins, experience, theme, dice, owned items and switches, followable.</summary>
+    public readonly PlayerModel player;
     /// <summary>Loudness, full screen, reduced motion, chosen quality (read with the rest of the data).</summary>
-    public PlayerPreferences preferences = new(null);
+    public PlayerPreferences preferences => player.Preferences;
 
     /// <summary>The levels in ascending order; the last is the maximum.</summary>
-    public readonly List<Level> levels = new()
-    {
-        new Level(1, 0),
-        new Level(2, 20),
-        new Level(3, 80),
-        new Level(4, 180),
-        new Level(5, 380),
-        new Level(6, 780),
-        new Level(7, 1390),
-    };
+    public List<Level> levels => player.Levels.levels;
+
+    public DataManager() => player = new PlayerModel(() => Storage);
 
     private StorageManager storage;
 
@@ -116,111 +111,16 @@ public sealed class DataManager : Component
     public void LoadGameData()
     {
         var s = Storage;
-        if (s != null && s.HasLong(DataKeys.PREVIOUS_BOOTUP_TIME)) LoadLaterLaunch(s);
-        else WriteFirstLaunch();
+        if (s != null && s.HasLong(DataKeys.PREVIOUS_BOOTUP_TIME)) SaveFileLoad.LoadLaterLaunch(this, s);
+        else SaveFileLoad.WriteFirstLaunch(this, Now());
 
         bootups = s != null && s.HasInt(DataKeys.BOOTUPS) ? s.LoadInt(DataKeys.BOOTUPS) + 1 : firstBoot ? 1 : 2;
         SaveInt(DataKeys.BOOTUPS, bootups);
-        preferences = new PlayerPreferences(s);
+        player.Preferences.Load();
         if (preferences.FullScreen) Screen.FullScreen = true;
 
         initialized = true;
         OnDataManagerInitialized?.Invoke();
-    }
-
-    // A key can be missing when the first launch was stopped during its first saves: it loads the
-    // value the first launch gives it (music and sound on, not off) and is stored again, so the
-    // save is whole from now on. "warbloSeen" alone reads as false when missing: a save without it
-    // comes from before the special building, whose popup is then due.
-    private void LoadLaterLaunch(StorageManager s)
-    {
-        firstBoot = false;
-        previousBootupTime = s.LoadLong(DataKeys.PREVIOUS_BOOTUP_TIME);
-        previousGiftOpenedTime = Long(s, DataKeys.PREVIOUS_GIFT_OPENED_TIME);
-        previousInventoryVideoWatchedTime = Long(s, DataKeys.PREVIOUS_INVENTORY_VIDEO_WATCHED_TIME);
-        previousInterstitialAdTime = Long(s, DataKeys.PREVIOUS_INTERSTITIAL_AD_TIME);
-        previousRewardedAdTime = Long(s, DataKeys.PREVIOUS_REWARDED_AD_TIME);
-        previousCrosspromoAdTime = Long(s, DataKeys.PREVIOUS_CROSSPROMO_AD_TIME);
-        gameHighscore = Int(s, DataKeys.HIGHSCORE);
-        gameTotalScore = Long(s, DataKeys.TOTALSCORE);
-        gamePlayerExperience = Int(s, DataKeys.PLAYER_EXPERIENCE);
-        gamePlayerCoins = Int(s, DataKeys.PLAYER_COINS);
-        gamePlayerOpenedGifts = Int(s, DataKeys.PLAYER_OPENED_GIFTS);
-        gameThemeId = Int(s, DataKeys.THEME_ID);
-        gameDiceId = Int(s, DataKeys.DICE_ID);
-        settingsMusicEnabled = Bool(s, DataKeys.SETTINGS_MUSIC_ENABLED, true);
-        settingsSoundEnabled = Bool(s, DataKeys.SETTINGS_SOUND_ENABLED, true);
-        settingsLivestreamCameraEnabled = Bool(s, DataKeys.SETTINGS_LIVESTREAM_CAMERA_ENABLED, false);
-        settingsLivestreamMicrophoneEnabled = Bool(s, DataKeys.SETTINGS_LIVESTREAM_MICROPHONE_ENABLED, false);
-        settingsHelpModeEnabled = Bool(s, DataKeys.SETTINGS_HELP_MODE_ENABLED, true);
-        settingsNotificationsChoiceMade = Bool(s, DataKeys.SETTINGS_NOTIFICATIONS_CHOICE_MADE, false);
-        settingsNotificationsEnabled = Bool(s, DataKeys.SETTINGS_NOTIFICATIONS_ENABLED, true);
-        settingsNotificationId = Int(s, DataKeys.SETTINGS_NOTIFICATION_ID);
-        tutorialCompleted = Bool(s, DataKeys.TUTORIAL_COMPLETED, false);
-        settingsAutomaticQualityLevel = s.HasInt(DataKeys.SETTINGS_AUTOMATIC_QUALITY_LEVEL)
-            ? s.LoadInt(DataKeys.SETTINGS_AUTOMATIC_QUALITY_LEVEL) : -1;
-        settingsFirstSignInDisplayed = Bool(s, DataKeys.SETTINGS_FIRST_SIGN_IN_DISPLAYED, false);
-        settingsPlayerIsSignedIn = Bool(s, DataKeys.SETTINGS_PLAYER_IS_SIGNED_IN, false);
-        gameAskForReviewState = Int(s, DataKeys.ASK_FOR_REVIEW_STATE);
-        previousAskForReviewTime = Long(s, DataKeys.PREVIOUS_ASK_FOR_REVIEW_TIME);
-        warbloSeen = s.HasBool(DataKeys.WARBLO_SEEN) && s.LoadBool(DataKeys.WARBLO_SEEN);
-        firstWarbloCollected = s.LoadBool(DataKeys.FIRST_WARBLO_COLLECTED);
-    }
-
-    private static bool Bool(StorageManager s, string key, bool firstLaunchValue)
-    {
-        if (s.HasBool(key)) return s.LoadBool(key);
-        s.SaveBool(key, firstLaunchValue);
-        return firstLaunchValue;
-    }
-
-    private static int Int(StorageManager s, string key)
-    {
-        if (s.HasInt(key)) return s.LoadInt(key);
-        s.SaveInt(key, 0);
-        return 0;
-    }
-
-    private static long Long(StorageManager s, string key)
-    {
-        if (s.HasLong(key)) return s.LoadLong(key);
-        s.SaveLong(key, 0);
-        return 0;
-    }
-
-    private void WriteFirstLaunch()
-    {
-        previousBootupTime = Now();
-        SaveLong(DataKeys.PREVIOUS_BOOTUP_TIME, previousBootupTime);
-        firstBoot = true;
-        SetPreviousGiftOpenedTime(0);
-        SetPreviousInventoryVideoWatchedTime(0);
-        SetPreviousInterstitialAdTime(0);
-        SetPreviousRewardedAdTime(0);
-        SetPreviousCrosspromoAdTime(0);
-        SetGameHighscore(0);
-        SetGameTotalscore(0);
-        SetGamePlayerExperience(0);
-        SetGamePlayerCoins(0);
-        SetGamePlayerOpenedGifts(0);
-        SetGameThemeId(0);
-        SetGameDiceId(0);
-        SetSettingsMusicEnabled(true);
-        SetSettingsSoundEnabled(true);
-        SetSettingsLivestreamCameraEnabled(false);
-        SetSettingsLivestreamMicrophoneEnabled(false);
-        SetSettingsHelpModeEnabled(true);
-        SetSettingsNotificationsChoiceMade(false);
-        SetSettingsNotificationsEnabled(true);
-        SetSettingsNotificationId(0);
-        SetTutorialCompleted(false);
-        SetSettingsFirstSignInDisplayed(false);
-        SetSettingsPlayerIsSignedIn(false);
-        SetGameAskForReviewState(0);
-        SetPreviousAskForReviewTime(0);
-        SetWarbloSeen(true);
-        firstWarbloCollected = false;
-        settingsAutomaticQualityLevel = -1;
     }
 
     // ---- writes ----
@@ -234,18 +134,19 @@ public sealed class DataManager : Component
     public long GetGameTotalscore() => gameTotalScore;
     public void SetGameTotalscore(long value) { gameTotalScore = value; SaveLong(DataKeys.TOTALSCORE, value); }
     public int GetGamePlayerExperience() => gamePlayerExperience;
-    public void SetGamePlayerExperience(int value) { gamePlayerExperience = value; SaveInt(DataKeys.PLAYER_EXPERIENCE, value); }
+    public void SetGamePlayerExperience(int value) => player.Experience.Value = value;
     public int GetGamePlayerCoins() => gamePlayerCoins;
-    public void SetGamePlayerCoins(int value) { gamePlayerCoins = value; SaveInt(DataKeys.PLAYER_COINS, value); }
+    public void SetGamePlayerCoins(int value) => player.Coins.Value = value;
+    internal void SaveFirstBootupTime() => SaveLong(DataKeys.PREVIOUS_BOOTUP_TIME, previousBootupTime);
     public void SetGamePlayerOpenedGifts(int value) { gamePlayerOpenedGifts = value; SaveInt(DataKeys.PLAYER_OPENED_GIFTS, value); }
     public int GetGameThemeId() => gameThemeId;
-    public void SetGameThemeId(int value) { gameThemeId = value; SaveInt(DataKeys.THEME_ID, value); }
+    public void SetGameThemeId(int value) => player.ThemeId.Value = value;
     public int GetGameDiceId() => gameDiceId;
-    public void SetGameDiceId(int value) { gameDiceId = value; SaveInt(DataKeys.DICE_ID, value); }
+    public void SetGameDiceId(int value) => player.DiceId.Value = value;
     public long GetPreviousGiftOpenedTime() => previousGiftOpenedTime;
     public void SetPreviousGiftOpenedTime(long value) { previousGiftOpenedTime = value; SaveLong(DataKeys.PREVIOUS_GIFT_OPENED_TIME, value); }
     public long GetPreviousInventoryVideoWatchedTime() => previousInventoryVideoWatchedTime;
-    public void SetPreviousInventoryVideoWatchedTime(long value) { previousInventoryVideoWatchedTime = value; SaveLong(DataKeys.PREVIOUS_INVENTORY_VIDEO_WATCHED_TIME, value); }
+    public void SetPreviousInventoryVideoWatchedTime(long value) => player.VideoPackWatchedTime.Value = value;
     public long GetPreviousInterstitialAdTime() => previousInterstitialAdTime;
     public void SetPreviousInterstitialAdTime(long value) { previousInterstitialAdTime = value; SaveLong(DataKeys.PREVIOUS_INTERSTITIAL_AD_TIME, value); }
     public long GetPreviousRewardedAdTime() => previousRewardedAdTime;
@@ -253,9 +154,9 @@ public sealed class DataManager : Component
     public long GetPreviousCrosspromoAdTime() => previousCrosspromoAdTime;
     public void SetPreviousCrosspromoAdTime(long value) { previousCrosspromoAdTime = value; SaveLong(DataKeys.PREVIOUS_CROSSPROMO_AD_TIME, value); }
     public bool GetSettingsMusicEnabled() => settingsMusicEnabled;
-    public void SetSettingsMusicEnabled(bool value) { settingsMusicEnabled = value; SaveBool(DataKeys.SETTINGS_MUSIC_ENABLED, value); }
+    public void SetSettingsMusicEnabled(bool value) => player.MusicEnabled.Value = value;
     public bool GetSettingsSoundEnabled() => settingsSoundEnabled;
-    public void SetSettingsSoundEnabled(bool value) { settingsSoundEnabled = value; SaveBool(DataKeys.SETTINGS_SOUND_ENABLED, value); }
+    public void SetSettingsSoundEnabled(bool value) => player.SoundEnabled.Value = value;
     public bool GetSettingsHelpModeEnabled() => settingsHelpModeEnabled;
     public void SetSettingsHelpModeEnabled(bool value) { settingsHelpModeEnabled = value; SaveBool(DataKeys.SETTINGS_HELP_MODE_ENABLED, value); }
     public bool GetSettingsLivestreamCameraEnabled() => settingsLivestreamCameraEnabled;
@@ -265,7 +166,7 @@ public sealed class DataManager : Component
     public bool GetSettingsNotificationsChoiceMade() => settingsNotificationsChoiceMade;
     public void SetSettingsNotificationsChoiceMade(bool value) { settingsNotificationsChoiceMade = value; SaveBool(DataKeys.SETTINGS_NOTIFICATIONS_CHOICE_MADE, value); }
     public bool GetSettingsNotificationsEnabled() => settingsNotificationsEnabled;
-    public void SetSettingsNotificationsEnabled(bool value) { settingsNotificationsEnabled = value; SaveBool(DataKeys.SETTINGS_NOTIFICATIONS_ENABLED, value); }
+    public void SetSettingsNotificationsEnabled(bool value) => player.NotificationsEnabled.Value = value;
     public int GetSettingsNotificationId() => settingsNotificationId;
     public void SetSettingsNotificationId(int value) { settingsNotificationId = value; SaveInt(DataKeys.SETTINGS_NOTIFICATION_ID, value); }
     public int GetGameAskForReviewState() => gameAskForReviewState;
@@ -341,22 +242,12 @@ public sealed class DataManager : Component
 
     // ---- levels ----
 
-    /// <summary>The highest level whose threshold the experience reaches; none for negative experience.</summary>
-    public Level GetLevelForExperience(int experience)
-    {
-        Level found = null;
-        for (int i = 0; i < levels.Count; i++)
-        {
-            if (levels[i].minScore <= experience) found = levels[i];
-        }
-        return found;
-    }
-
-    public Level GetLevel(int level) => levels[level - 1];
-    public Level GetMaxLevel() => levels[levels.Count - 1];
+    public Level GetLevelForExperience(int experience) => player.Levels.LevelFor(experience);
+    public Level GetLevel(int level) => player.Levels.Get(level);
+    public Level GetMaxLevel() => player.Levels.Max;
 
     /// <summary>The player's level (0 if the experience is somehow below every threshold).</summary>
-    public int GetPlayerLevel() => GetLevelForExperience(gamePlayerExperience)?.level ?? 0;
+    public int GetPlayerLevel() => player.Level;
 
     public int GetGamePlayerLevel() => GetPlayerLevel();
 
@@ -369,26 +260,10 @@ public sealed class DataManager : Component
 
     /// <summary>How far the experience is through its level, 0 to 1 (1 at the maximum level);
     /// −1 means the player's current experience.</summary>
-    public float GetLevelProgression(int experience = -1)
-    {
-        if (experience == -1) experience = gamePlayerExperience;
-        var l = GetLevelForExperience(experience);
-        if (l == null) return 0f;
-        if (l.level >= GetMaxLevel().level) return 1f;
-        var next = levels[l.level];
-        return (experience - l.minScore) / (float)(next.minScore - l.minScore);
-    }
+    public float GetLevelProgression(int experience = -1) => player.Levels.Progression(experience == -1 ? gamePlayerExperience : experience);
 
     /// <summary>"12/60" (experience into the level / the level's span), or "Max level!".</summary>
-    public string GetLevelProgressionAsText(int experience = -1)
-    {
-        if (experience == -1) experience = gamePlayerExperience;
-        var l = GetLevelForExperience(experience) ?? levels[0];
-        if (l.level >= GetMaxLevel().level) return MAX_LEVEL_TEXT;
-        var next = levels[l.level];
-        return (experience - l.minScore).ToString(CultureInfo.InvariantCulture) + "/" +
-               (next.minScore - l.minScore).ToString(CultureInfo.InvariantCulture);
-    }
+    public string GetLevelProgressionAsText(int experience = -1) => player.Levels.ProgressionText(experience == -1 ? gamePlayerExperience : experience);
 
-    public const string MAX_LEVEL_TEXT = "Max level!";
+    public const string MAX_LEVEL_TEXT = LevelTable.MAX_LEVEL_TEXT;
 }

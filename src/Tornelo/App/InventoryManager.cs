@@ -1,6 +1,6 @@
 using Tornelo.Core;
 using Tornelo.Engine;
-using Tornelo.UI;
+using Tornelo.Player;
 
 namespace Tornelo.App;
 
@@ -48,18 +48,34 @@ public sealed class InventoryManager : Component
         _ => null,
     };
 
+    /// <summary>The player whose purchases unlock the items; handed over by the scenes.</summary>
+    public PlayerModel player;
+    /// <summary>Whether the tutorial is done (its building is free until then); handed over by the scenes.</summary>
+    public Func<bool> tutorialCompleted;
+
     protected override void OnEnable()
     {
         LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
-        UIManager.OnInventoryItemDiceUnlocked += OnInventoryItemDiceUnlocked;
-        UIManager.OnInventoryItemBlockUnlocked += OnInventoryItemBlockUnlocked;
+        if (player == null) return;
+        player.DiceBought += OnInventoryItemDiceUnlocked;
+        player.BlockBought += OnInventoryItemBlockUnlocked;
     }
 
     protected override void OnDisable()
     {
         LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
-        UIManager.OnInventoryItemDiceUnlocked -= OnInventoryItemDiceUnlocked;
-        UIManager.OnInventoryItemBlockUnlocked -= OnInventoryItemBlockUnlocked;
+        if (player == null) return;
+        player.DiceBought -= OnInventoryItemDiceUnlocked;
+        player.BlockBought -= OnInventoryItemBlockUnlocked;
+    }
+
+    /// <summary>What a building costs the player: its price, but nothing for the first building the
+    /// shop lists while the tutorial, which ends in its purchase, is not done.</summary>
+    public int PriceOf(Block block)
+    {
+        if (block == null) return 0;
+        bool tutorialPurchase = tutorialCompleted != null && !tutorialCompleted();
+        return tutorialPurchase && block == FirstListedBuilding ? 0 : block.price;
     }
 
     protected override void Start() => initialized = true;
@@ -82,18 +98,9 @@ public sealed class InventoryManager : Component
         LoadInventoryData();
     }
 
-    private static StorageManager Storage => GlobalManager.instance?.storageManager;
-
-    private static long Now()
-    {
-        var helper = GlobalManager.instance?.helperManager;
-        return helper != null ? helper.UnixTimeNow() : WallClock.UnixTimeNow();
-    }
-
     /// <summary>Prices and experience by class; an item is unlocked once a purchase time is stored for it.</summary>
     public void LoadInventoryData()
     {
-        var s = Storage;
         for (int i = 0; i < blocks.Length; i++)
         {
             var b = blocks[i];
@@ -101,13 +108,13 @@ public sealed class InventoryManager : Component
             var price = PriceForClass(b.buildingClass);
             if (xp.HasValue) b.experience = xp.Value;
             if (price.HasValue) b.price = price.Value;
-            b.locked = (s?.LoadLong(DataKeys.InventoryBlock(b.id)) ?? 0) <= 0;
+            b.locked = player == null || !player.OwnsBlock(b.id);
         }
         for (int i = 0; i < dice.Length; i++)
         {
             var d = dice[i];
             d.price = DICE_PRICE;
-            d.locked = !d.defaultItem && (s?.LoadLong(DataKeys.InventoryDice(d.id)) ?? 0) <= 0;
+            d.locked = !d.defaultItem && (player == null || !player.OwnsDice(d.id));
         }
     }
 
@@ -121,26 +128,20 @@ public sealed class InventoryManager : Component
         }
     }
 
-    /// <summary>A building was bought: unlocked for good, with the time of purchase stored.</summary>
+    /// <summary>A building was bought (the player's data unlocked and stored it): counted toward its achievement.</summary>
     public void OnInventoryItemBlockUnlocked(Block block)
     {
         if (block == null || block.id < 0 || block.id >= blocks.Length) return;
-        blocks[block.id].locked = false;
-        Storage?.SaveLong(DataKeys.InventoryBlock(block.id), Now());
-
         int owned = 0;
         for (int i = 0; i < blocks.Length; i++) if (!blocks[i].locked && !blocks[i].hidden) owned++;
         if (owned <= BUILDINGS_ACHIEVEMENT_COUNT)
             GlobalManager.instance?.achievementsManager?.CompleteAchivement(BUILDINGS_ACHIEVEMENT, owned / (double)BUILDINGS_ACHIEVEMENT_COUNT * 100.0);
     }
 
-    /// <summary>A dice design was bought: unlocked for good, with the time of purchase stored.</summary>
+    /// <summary>A dice design was bought (the player's data unlocked and stored it): counted toward its achievement.</summary>
     public void OnInventoryItemDiceUnlocked(Dice d)
     {
         if (d == null || d.id < 0 || d.id >= dice.Length) return;
-        dice[d.id].locked = false;
-        Storage?.SaveLong(DataKeys.InventoryDice(d.id), Now());
-
         int owned = 0;
         for (int i = 0; i < dice.Length; i++) if (!dice[i].locked && !dice[i].defaultItem) owned++;
         if (owned <= DICE_ACHIEVEMENT_COUNT)

@@ -18,11 +18,12 @@ public sealed class PlayerPreferences
     public const string QUALITY_LEVEL = "settingsQualityLevel";
 
     /// <summary>Raised when either loudness changes (music, sound, each 0..1).</summary>
-    public static event Action<float, float> OnVolumesChanged;
+    public event Action<float, float> VolumesChanged;
     /// <summary>Raised when reduced motion is switched.</summary>
-    public static event Action<bool> OnReducedMotionChanged;
+    public event Action<bool> ReducedMotionChanged;
 
-    private readonly StorageManager storage;
+    private readonly Func<StorageManager> storageOf;
+    private StorageManager storage => storageOf();
 
     public float MusicVolume { get; private set; } = 1f;
     public float SoundVolume { get; private set; } = 1f;
@@ -30,9 +31,13 @@ public sealed class PlayerPreferences
     public bool ReducedMotion { get; private set; }
     public string QualityLevel { get; private set; } = "";
 
-    public PlayerPreferences(StorageManager storage)
+    /// <param name="storage">The save file, looked up when a value is read or written (none: defaults, kept in memory).</param>
+    public PlayerPreferences(Func<StorageManager> storage) => storageOf = storage ?? (() => null);
+
+    /// <summary>Reads every preference from the save file (a missing one keeps its default).</summary>
+    public void Load()
     {
-        this.storage = storage;
+        var storage = this.storage;
         if (storage == null) return;
         MusicVolume = Volume(MUSIC_VOLUME);
         SoundVolume = Volume(SOUND_VOLUME);
@@ -44,6 +49,7 @@ public sealed class PlayerPreferences
     // A damaged or hand-edited value is brought back into range rather than trusted.
     private float Volume(string key)
     {
+        var storage = this.storage;
         if (!storage.HasFloat(key)) return 1f;
         float v = storage.LoadFloat(key);
         return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
@@ -53,14 +59,14 @@ public sealed class PlayerPreferences
     {
         MusicVolume = Clamp01(value);
         storage?.SaveFloat(MUSIC_VOLUME, MusicVolume);
-        OnVolumesChanged?.Invoke(MusicVolume, SoundVolume);
+        VolumesChanged?.Invoke(MusicVolume, SoundVolume);
     }
 
     public void SetSoundVolume(float value)
     {
         SoundVolume = Clamp01(value);
         storage?.SaveFloat(SOUND_VOLUME, SoundVolume);
-        OnVolumesChanged?.Invoke(MusicVolume, SoundVolume);
+        VolumesChanged?.Invoke(MusicVolume, SoundVolume);
     }
 
     public void SetFullScreen(bool value)
@@ -74,7 +80,7 @@ public sealed class PlayerPreferences
     {
         ReducedMotion = value;
         storage?.SaveBool(REDUCED_MOTION, value);
-        OnReducedMotionChanged?.Invoke(value);
+        ReducedMotionChanged?.Invoke(value);
     }
 
     /// <summary>Empty or null: automatic.</summary>

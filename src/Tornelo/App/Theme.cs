@@ -29,8 +29,10 @@ public sealed class Theme
     public Node background3;
     public Node[] people = new Node[PEOPLE_COUNT];
     public Node[] cars = new Node[CAR_COUNT];
-    /// <summary>Which set of models the content makes for this theme.</summary>
+    /// <summary>Which set of models the content makes for this theme (and the light's direction).</summary>
     public string modelKey = "";
+    /// <summary>The track played while the street is in this theme.</summary>
+    public Services.Music music = Services.Music.ThemeSmallTown;
 
     public override string ToString() => $"Theme {id} '{title}'";
 }

@@ -31,6 +31,13 @@ public sealed class CatalogueData
     /// <summary>The game's own catalogue (read once per process).</summary>
     public static CatalogueData Embedded => embedded.Value;
 
+    /// <summary>The track of a theme; a theme the catalogue lacks plays the big city's.</summary>
+    public Services.Music MusicForTheme(int themeId)
+    {
+        foreach (var theme in Themes) if (theme.Id == themeId) return theme.Music;
+        return Services.Music.ThemeBigCity;
+    }
+
     public static CatalogueData Parse(string json)
         => JsonSerializer.Deserialize<CatalogueData>(json, options) ?? throw new InvalidDataException("The catalogue is empty.");
 
@@ -55,6 +62,8 @@ public sealed class ThemeData
     public float FogEnd { get; set; }
     /// <summary>Prefix of the theme's model keys ("town" → "town/road-section", "town/person-3" …).</summary>
     public string Model { get; set; } = "";
+    /// <summary>The theme's track.</summary>
+    public Services.Music Music { get; set; } = Services.Music.ThemeSmallTown;
 }
 
 public sealed class SpecialCategoryData

@@ -30,7 +30,8 @@ public sealed partial class GameManager : Component
     public GameState gameState = GameState.Bootup;
     /// <summary>State to return to after pause, bonus mode and some menus.</summary>
     public GameState previousGameState = GameState.Bootup;
-    public int themeId;
+    /// <summary>The theme the street is in: the player's, held by the player's data alone.</summary>
+    public int themeId => services?.data?.player.ThemeId.Value ?? 0;
     public int diceId;
     public bool firstGame = true;
 
@@ -76,11 +77,15 @@ public sealed partial class GameManager : Component
         if (!HasRun) return;
         UIManager.OnMainMenuPlayClicked += OnMainMenuPlayClicked;
         UIManager.OnGameContinueActivated += OnGameContinueActivated;
-        UIManager.OnInventoryItemDiceSelected += OnInventoryItemDiceSelected;
         UIManager.OnRandomBonusItemSelected += bonus.OnRandomBonusItemSelected;
         UIManager.OnPhotoModeActivated += input.OnPhotoModeActivated;
         UIManager.OnPhotoModeDeactivated += input.OnPhotoModeDeactivated;
-        UIManager.OnThemeSelected += OnThemeSelected;
+        var player = services.data?.player;
+        if (player != null)
+        {
+            player.ThemeId.ValueChanged += OnThemeSelected;
+            player.DiceId.ValueChanged += OnDiceChosen;
+        }
         UIManager.OnTutorialCompleted += OnTutorialCompleted;
     }
 
@@ -91,11 +96,15 @@ public sealed partial class GameManager : Component
         if (!HasRun) return;
         UIManager.OnMainMenuPlayClicked -= OnMainMenuPlayClicked;
         UIManager.OnGameContinueActivated -= OnGameContinueActivated;
-        UIManager.OnInventoryItemDiceSelected -= OnInventoryItemDiceSelected;
         UIManager.OnRandomBonusItemSelected -= bonus.OnRandomBonusItemSelected;
         UIManager.OnPhotoModeActivated -= input.OnPhotoModeActivated;
         UIManager.OnPhotoModeDeactivated -= input.OnPhotoModeDeactivated;
-        UIManager.OnThemeSelected -= OnThemeSelected;
+        var player = services.data?.player;
+        if (player != null)
+        {
+            player.ThemeId.ValueChanged -= OnThemeSelected;
+            player.DiceId.ValueChanged -= OnDiceChosen;
+        }
         UIManager.OnTutorialCompleted -= OnTutorialCompleted;
     }
 
@@ -122,7 +131,6 @@ public sealed partial class GameManager : Component
     {
         if (!HasRun) return;
         var data = services.data;
-        themeId = data != null ? data.gameThemeId : 0;
         street.InitTheme(themeId);
 
         if (data != null && data.tutorialCompleted)
@@ -184,7 +192,6 @@ public sealed partial class GameManager : Component
     {
         // Only the menus start a run; a run in progress is never restarted underneath the player.
         if (IsRunInProgress(gameState)) return;
-        themeId = StoredThemeId();
         diceId = StoredDiceId();
         runScore.StartRun(PlayerLevel());
         ResetRunCounters();
@@ -203,7 +210,6 @@ public sealed partial class GameManager : Component
     /// <summary>The guided run of the first launch.</summary>
     public void InitTutorial()
     {
-        themeId = StoredThemeId();
         diceId = StoredDiceId();
         runScore.StartRun(PlayerLevel());
         ResetRunCounters();
@@ -215,7 +221,6 @@ public sealed partial class GameManager : Component
         services.analytics?.LogEvent(AnalyticsEvents.GAME_STARTED);
     }
 
-    private int StoredThemeId() => services.data?.gameThemeId ?? 0;
     private int PlayerLevel() => Math.Max(1, services.data?.GetPlayerLevel() ?? 1);
 
     /// <summary>The dice design the player chose, if it is one they own; otherwise the default design.</summary>
@@ -286,7 +291,7 @@ public sealed partial class GameManager : Component
         int score = runScore.score;
         var data = services.data;
         // A continued run ends twice: its first life is in the total already.
-        long total = (data?.GetGameTotalscore() ?? 0) + runScore.TakeScoreForTotal();
+        long total = Tornelo.Player.PlayerModel.SaturatingAdd(data?.GetGameTotalscore() ?? 0, runScore.TakeScoreForTotal());
         data?.SetGameTotalscore(total);
         services.leaderboards?.SendScore(totalScoreLeaderboard, total);
         if (score > (data?.GetGameHighscore() ?? 0))
@@ -342,13 +347,8 @@ public sealed partial class GameManager : Component
 
     // ---- menu events ----
 
-    /// <summary>The dice chosen in the shop is used from the next dice on, and kept for later sessions.</summary>
-    private void OnInventoryItemDiceSelected(Dice dice)
-    {
-        if (dice == null) return;
-        diceId = dice.id;
-        services.data?.SetGameDiceId(diceId);
-    }
+    /// <summary>The dice chosen in the shop is used from the next dice on (the choice is kept by the player's data).</summary>
+    private void OnDiceChosen(int chosenDiceId) => diceId = chosenDiceId;
 
     /// <summary>The guided menus end in the shop.</summary>
     private void OnTutorialCompleted() => gameState = GameState.InventoryMenu;
@@ -356,8 +356,7 @@ public sealed partial class GameManager : Component
     private void OnThemeSelected(int newThemeId)
     {
         ClearGameArea();
-        themeId = newThemeId;
-        street.InitTheme(themeId);
+        street.InitTheme(newThemeId);
         traffic?.CreateTraffic();
     }
 

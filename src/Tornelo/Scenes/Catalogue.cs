@@ -84,6 +84,7 @@ public sealed class Catalogue
             fogStartPos = d.FogStart,
             fogEndPos = d.FogEnd,
             modelKey = k,
+            music = d.Music,
             thumbnail = Keep(Models.ThemeThumbnail(look), root, k + "/thumbnail"),
             roadStart = Keep(Models.RoadStart(look), root, k + "/road-start"),
             roadSection = Keep(Models.RoadSection(look), root, k + "/road-section"),

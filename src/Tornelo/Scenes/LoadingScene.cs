@@ -92,6 +92,8 @@ public static class LoadingScene
         managers.AddComponent<AchievementsManager>();
         managers.AddComponent<InputsManager>();
         audio.dataManager = managers.AddComponent<DataManager>();
+        var catalogue = options.Catalogue ?? Content.CatalogueData.Embedded;
+        audio.musicForTheme = catalogue.MusicForTheme;
         managers.AddComponent<QualityManager>().chosenLevelName = options.Quality;
         ServiceScreensBuilder.Build(managers, options);
         PlatformDialogsBuilder.Build(managers, options);

@@ -24,7 +24,8 @@ public static class MainCanvasBuilder
     /// a column of this shape in the middle and the world fills the sides.</summary>
     public const float INTERFACE_MAX_ASPECT = 0.75f;
 
-    public static Canvas Build(UIManager ui, ScreenshotManager shots, Camera mainCamera, Node cameraGroup)
+    /// <param name="themeCount">The catalogue's themes, one button each in the theme menu.</param>
+    public static Canvas Build(UIManager ui, ScreenshotManager shots, Camera mainCamera, Node cameraGroup, int themeCount)
     {
         var root = new Node(CANVAS_NODE);
         var canvas = root.AddComponent<Canvas>();
@@ -44,7 +45,7 @@ public static class MainCanvasBuilder
         BuildGameOverMenu(root, ui, shots);
         BuildPhotoMode(root, ui, shots);
         var quality = GlobalManager.instance?.qualityManager;
-        SettingsCanvasBuilder.BuildMenus(root, ui, ui.Node.GetComponent<InventoryManager>(), () => QualitySettings.Names, name => quality?.UseLevel(name));
+        SettingsCanvasBuilder.BuildMenus(root, ui, ui.Node.GetComponent<InventoryManager>(), themeCount, () => QualitySettings.Names, name => quality?.UseLevel(name));
         BuildTopBar(root, ui);
         BuildContinuePopup(root, ui, continueTimer, continueTimerLabel);
         BuildExitPopup(root, ui);

@@ -34,6 +34,9 @@ public static class MainScene
         var tutorial = managers.AddComponent<TutorialManager>();
         var pools = managers.AddComponent<PoolManager>();
         var inventory = managers.AddComponent<InventoryManager>();
+        var data = GlobalManager.instance?.dataManager;
+        inventory.player = data?.player;
+        inventory.tutorialCompleted = () => data?.tutorialCompleted ?? true;
         managers.AddComponent<NotificationManager>();
         managers.AddComponent<ScreenshotManager>();
 
@@ -41,7 +44,8 @@ public static class MainScene
         var services = RunServices.Of(GlobalManager.instance, ui, tutorial, pools, inventory);
         ui.HandOver(MenuManagers.Of(GlobalManager.instance, game, tutorial));
         MainWorldBuilder.Build(new Node(WORLD_NODE), game, services);
-        MainCanvasBuilder.Build(ui, managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup);
+        var catalogueData = options?.Catalogue ?? CatalogueData.Embedded;
+        MainCanvasBuilder.Build(ui, managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup, catalogueData.Themes.Length);
         if (ui.shareSheet != null) ui.shareSheet.ui = ui;
         if (!string.IsNullOrEmpty(options?.PicturesDir) && ui.shareSheet != null) ui.shareSheet.picturesFolder = options.PicturesDir;
         managers.GetComponent<ScreenshotManager>().mainCamera = game.mainCamera;
@@ -49,7 +53,7 @@ public static class MainScene
         // Templates sleep under an inactive node: only their copies ever wake.
         var templates = new Node(TEMPLATES_NODE);
         templates.SetActive(false);
-        var catalogue = Catalogue.Build(templates);
+        var catalogue = Catalogue.Build(catalogueData, templates);
         inventory.themes = catalogue.Themes;
         inventory.specialInventoryCategories = catalogue.SpecialCategories;
         inventory.dice = catalogue.Dice;

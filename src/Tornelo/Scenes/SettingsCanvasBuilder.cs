@@ -24,11 +24,12 @@ public static class SettingsCanvasBuilder
     /// <summary>The full-screen menus, drawn under the top bar (the coins stay live over them).</summary>
     /// <param name="qualityLevels">The engine's quality levels by name, lowest first.</param>
     /// <param name="applyQuality">Uses a level by name (empty: automatic).</param>
-    public static void BuildMenus(Node root, UIManager ui, InventoryManager inventory,
+    /// <param name="themeCount">The catalogue's themes: the theme menu has a button for each.</param>
+    public static void BuildMenus(Node root, UIManager ui, InventoryManager inventory, int themeCount,
         Func<IReadOnlyList<string>> qualityLevels, Action<string> applyQuality)
     {
         BuildSettingsMenu(root, ui, qualityLevels, applyQuality);
-        BuildThemeMenu(root, ui, inventory);
+        BuildThemeMenu(root, ui, inventory, themeCount);
     }
 
     /// <summary>The popups, drawn over the menus.</summary>
@@ -143,19 +144,22 @@ public static class SettingsCanvasBuilder
 
     // ---- themes ----
 
-    private static void BuildThemeMenu(Node root, UIManager ui, InventoryManager inventory)
+    private const float THEME_ROW_STEP = 490f;
+
+    private static void BuildThemeMenu(Node root, UIManager ui, InventoryManager inventory, int themeCount)
     {
         var n = Fill(root, "ThemeMenu").Node;
         var background = Backdrop(n, "ThemeMenu", THEMES_BACKDROP);
         ui.themeBackground = background;
         Headline(n, "Title", "THEMES", 120, new Vector2(900, 150), Top, new Vector2(0, -290));
-        var themes = new ThemeScreen.ThemeButton[ThemeScreen.THEME_COUNT];
+        // Two to a row, a row for every two themes of the catalogue.
+        var themes = new ThemeScreen.ThemeButton[themeCount];
         for (int i = 0; i < themes.Length; i++)
         {
-            float x = i % 2 == 0 ? -235 : 235, y = i < 2 ? -680 : -1170;
+            float x = i % 2 == 0 ? -235 : 235, y = -680 - THEME_ROW_STEP * (i / 2);
             string name = "ThemeMenuTheme" + i + "Button";
             var rt = Rect(n, name, new Vector2(440, 440), Top, new Vector2(x, y));
-            var img = Panel(rt, ThemeColors[i], 56f, shadow: true);
+            var img = Panel(rt, ThemeColors[i % ThemeColors.Length], 56f, shadow: true);
             img.OutlineColor = Color.White;
             img.OutlineWidth = 8f;
             var button = rt.Node.AddComponent<Button>();
@@ -167,7 +171,7 @@ public static class SettingsCanvasBuilder
             themes[i] = new ThemeScreen.ThemeButton(button, title, locked, lockIcon.Node);
         }
         var back = RoundButton(n, "ThemeMenuBackButton", 140, TopLeft, new Vector2(100, -290), MenuPalette.DarkBlue, IconGlyphs.Back);
-        new ThemeScreen(ui, new ThemeScreen.Parts(n, background, themes, back, inventory));
+        new ThemeScreen(ui, new ThemeScreen.Parts(n, background, themes, back, inventory, GlobalManager.instance?.dataManager?.player));
         n.SetActive(false);
     }
 

@@ -80,17 +80,23 @@ public sealed class AudioManager : Component
     protected override void OnEnable()
     {
         DataManager.OnDataManagerInitialized += OnDataManagerInitialized;
-        UIManager.OnSettingsMusicButtonClicked += OnSettingsMusicButtonClicked;
-        UIManager.OnSettingsSoundButtonClicked += OnSettingsSoundButtonClicked;
-        PlayerPreferences.OnVolumesChanged += SetVolumes;
+        var player = dataManager?.player;
+        if (player == null) return;
+        player.MusicEnabled.ValueChanged += OnSettingsMusicButtonClicked;
+        player.SoundEnabled.ValueChanged += OnSettingsSoundButtonClicked;
+        player.ThemeId.ValueChanged += OnThemeChosen;
+        player.Preferences.VolumesChanged += SetVolumes;
     }
 
     protected override void OnDisable()
     {
         DataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
-        UIManager.OnSettingsMusicButtonClicked -= OnSettingsMusicButtonClicked;
-        UIManager.OnSettingsSoundButtonClicked -= OnSettingsSoundButtonClicked;
-        PlayerPreferences.OnVolumesChanged -= SetVolumes;
+        var player = dataManager?.player;
+        if (player == null) return;
+        player.MusicEnabled.ValueChanged -= OnSettingsMusicButtonClicked;
+        player.SoundEnabled.ValueChanged -= OnSettingsSoundButtonClicked;
+        player.ThemeId.ValueChanged -= OnThemeChosen;
+        player.Preferences.VolumesChanged -= SetVolumes;
     }
 
     protected override void Update()
@@ -198,16 +204,19 @@ public sealed class AudioManager : Component
             if (track != null && !track.IsPlaying) track.UnPause();
     }
 
-    /// <summary>The track of a theme: 0 small town, 1 beach, 2 farm, any other big city.</summary>
-    public static Music MusicForTheme(int themeId) => themeId switch
-    {
-        0 => Music.ThemeSmallTown,
-        1 => Music.ThemeBeach,
-        2 => Music.ThemeFarm,
-        _ => Music.ThemeBigCity,
-    };
+    /// <summary>The track of a theme, from the catalogue (handed over by the scenes; none: the small town's).</summary>
+    public Func<int, Music> musicForTheme;
+
+    public Music MusicForTheme(int themeId) => musicForTheme?.Invoke(themeId) ?? Music.ThemeSmallTown;
 
     private Music CurrentThemeMusic => MusicForTheme(dataManager != null ? dataManager.gameThemeId : 0);
+
+    /// <summary>A theme chosen (again): its track from the top.</summary>
+    private void OnThemeChosen(int themeId)
+    {
+        StopMusic();
+        PlayMusic(MusicForTheme(themeId));
+    }
 
     public void OnDataManagerInitialized()
     {

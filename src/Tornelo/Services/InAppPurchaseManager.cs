@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tornelo.App;
 using Tornelo.Engine;
+using Tornelo.Player;
 
 namespace Tornelo.Services;
 
@@ -22,13 +23,11 @@ public sealed class InAppPurchaseManager : Component
     public const string inAppPurchaseVariablePrefix = "tornelo_iap_";
     public const int PRODUCT_COUNT = 5;
 
-    public delegate void InAppPurchaseSuccess(InAppPurchase _inAppPurchase);
-    public delegate void InAppPurchaseFailed();
-
-    /// <summary>A purchase went through and is to be credited.</summary>
-    public static event InAppPurchaseSuccess OnInAppPurchaseSuccess;
+    /// <summary>A purchase went through; its coins are credited to the player already (the balance
+    /// before and after; none for a product that is not coins).</summary>
+    public event Action<InAppPurchase, CoinsCredited> PurchaseSucceeded;
     /// <summary>A purchase failed (or was cancelled).</summary>
-    public static event InAppPurchaseFailed OnInAppPurchaseFailed;
+    public event Action PurchaseFailed;
 
     /// <summary>Seconds a result message stays on screen.</summary>
     public static float timeOverlayMessage = 1f;
@@ -249,16 +248,26 @@ public sealed class InAppPurchaseManager : Component
     {
         current = null;
         if (product.softCurrencyReward == 0 && coinRewardForSku != null) product.softCurrencyReward = coinRewardForSku(product.sku);
-        // The credit record goes to disk with the coins the handlers credit now.
-        if (purchase != null) Credits.StageCredited(purchase.purchaseToken, product.consumable ? product.softCurrencyReward : 0);
-        OnInAppPurchaseSuccess?.Invoke(product);
-        // No handler credited the coins (no shop yet): they are credited here, with the record.
-        if (purchase != null && product.consumable && product.softCurrencyReward > 0 && Credits.WaitingForCoins && dataManager != null)
-            dataManager.SetGamePlayerCoins(dataManager.gamePlayerCoins + product.softCurrencyReward);
-        if (purchase != null) Credits.Flush();
+        var credit = Credit(product, purchase);
+        PurchaseSucceeded?.Invoke(product, credit);
         showOverlay?.Invoke(PURCHASE_COMPLETED_TEXT, timeOverlayMessage);
         managerState[(int)ManagerState.Purchasing] = false;
         Log(AnalyticsEvents.PURCHASE_SUCCESS, AnalyticsEvents.PARAM_PRODUCT, product.sku);
+    }
+
+    // The coins go to the player in the same write as the record that they were credited, so a
+    // game stopped at any moment credits the purchase exactly once.
+    private CoinsCredited Credit(InAppPurchase product, StorePurchase purchase)
+    {
+        int coins = product.consumable ? Math.Max(0, product.softCurrencyReward) : 0;
+        var player = dataManager?.player;
+        int balance = player?.Coins.Value ?? 0;
+        var credit = new CoinsCredited(balance, balance);
+        if (purchase == null) return credit;
+        Credits.StageCredited(purchase.purchaseToken, coins);
+        if (coins > 0 && player != null) credit = player.AddCoins(coins, useCoinDoubler: false);
+        Credits.Flush();
+        return credit;
     }
 
     private void OnPurchaseFailed(string error, int response)
@@ -271,7 +280,7 @@ public sealed class InAppPurchaseManager : Component
             [AnalyticsEvents.PARAM_RESPONSE] = response.ToString(CultureInfo.InvariantCulture),
         });
         showOverlay?.Invoke(PURCHASE_FAILED_TEXT, 1f);
-        OnInAppPurchaseFailed?.Invoke();
+        PurchaseFailed?.Invoke();
     }
 
     // ---- purchases paid before the game stopped ----
@@ -312,8 +321,6 @@ public sealed class InAppPurchaseManager : Component
     // save's record were consumed already.
     private readonly HashSet<string> ownedAtStart = new();
     private bool IsOwnedPurchase(StorePurchase p) => ownedAtStart.Contains(p.purchaseToken);
-
-    internal static void RaiseInAppPurchaseSuccess(InAppPurchase product) => OnInAppPurchaseSuccess?.Invoke(product);
 
     private void Log(string name, string key, string value) =>
         analyticsManager?.LogEvent(name, new Dictionary<string, string> { [key] = value });

@@ -49,8 +49,15 @@ public sealed class NotificationManager : Component
     /// <summary>Picks a whole number from 0 to n − 1 (the game's seeded randomness).</summary>
     public Func<int, int> pick;
 
-    protected override void OnEnable() => UIManager.OnSettingsNotificationsButtonClicked += OnSettingsNotificationsButtonClicked;
-    protected override void OnDisable() => UIManager.OnSettingsNotificationsButtonClicked -= OnSettingsNotificationsButtonClicked;
+    protected override void OnEnable()
+    {
+        if (dataManager != null) dataManager.player.NotificationsSwitched += OnSettingsNotificationsButtonClicked;
+    }
+
+    protected override void OnDisable()
+    {
+        if (dataManager != null) dataManager.player.NotificationsSwitched -= OnSettingsNotificationsButtonClicked;
+    }
 
     protected override void Start()
     {

@@ -61,7 +61,7 @@ public sealed class PurchaseCredits
     public void StageCredited(string token, int coins)
     {
         if (string.IsNullOrEmpty(token)) return;
-        purchasedCoins += Math.Max(0, coins);
+        purchasedCoins = Player.PlayerModel.SaturatingAdd(purchasedCoins, Math.Max(0, coins));
         pending.RemoveAll(p => p.token == token);
         if (!credited.Contains(token)) credited.Add(token);
         if (credited.Count > CREDITED_KEPT) credited.RemoveRange(0, credited.Count - CREDITED_KEPT);
@@ -72,9 +72,6 @@ public sealed class PurchaseCredits
     }
 
     public void Flush() => storage?.Flush();
-
-    /// <summary>True while a staged credit waits for the coins' save.</summary>
-    public bool WaitingForCoins => storage != null && storage.HasStagedValues && !storage.LastSaveFailed;
 
     private string PendingText() => string.Join('\n', pending.Select(p => p.token + " " + p.sku));
 

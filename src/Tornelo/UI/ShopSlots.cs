@@ -41,9 +41,8 @@ internal static class ShopSlots
         slots.Add(slot);
     }
 
-    /// <param name="freeFirstBuilding">The tutorial's purchase: the first building of the list is free.</param>
     public static void FillItems(ShopScreen.Parts parts, InventoryCategory category, InventoryManager catalogue, PoolManager pools,
-        List<UIScrollViewItem> slots, bool freeFirstBuilding)
+        List<UIScrollViewItem> slots)
     {
         var modelPosition = new Vector3(0, 0, ShopScreen.inventoryItemModelZPosition);
         switch (category)
@@ -63,7 +62,6 @@ internal static class ShopSlots
                 }
                 break;
             case InventoryCategory.Buildings:
-                bool freeFirst = freeFirstBuilding;
                 foreach (var block in catalogue.blocks)
                 {
                     if (block.hidden) continue;
@@ -74,8 +72,6 @@ internal static class ShopSlots
                     slot.itemId = block.id;
                     slot.item = model;
                     slot.block = block;
-                    // The tutorial's purchase: the first building of the list is free.
-                    if (freeFirst) { block.price = 0; freeFirst = false; }
                     slot.index = slots.Count;
                     slots.Add(slot);
                 }

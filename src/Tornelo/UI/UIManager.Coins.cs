@@ -4,6 +4,7 @@ using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
+using Tornelo.Player;
 using Tornelo.Services;
 
 namespace Tornelo.UI;
@@ -60,23 +61,43 @@ public sealed partial class UIManager
     /// <summary>The counter shows the stored balance.</summary>
     public void RefreshCoinsLabel() => SetText(coinsLabel, Data?.gamePlayerCoins ?? 0);
 
-    /// <summary>Credits coins (doubled by the coin doubler when asked) and shows them, counting up
-    /// unless <paramref name="instant"/>. The new balance is stored before anything is shown.</summary>
+    // Set while a credit is about to be counted up: the counter's own count shows it.
+    private bool countingCredit;
+
+    /// <summary>The player's coins changed: the counter and the prices on screen follow, unless a
+    /// count-up is on its way to show it.</summary>
+    private void OnCoinsChanged(int balance)
+    {
+        if (!countingCredit) SetText(coinsLabel, balance);
+        ShowWhatCoinsBuy();
+    }
+
+    /// <summary>Credits coins to the player (doubled by the coin doubler when asked) and shows them,
+    /// counting up unless <paramref name="instant"/>. The new balance is stored before anything is shown.</summary>
     public void AddCoins(int amount, bool instant, float startDelay, bool disableCoinObjectAfterCompleted, bool useCoinDoubler, bool animateCounterJump)
     {
-        var data = Data;
-        int from = data != null ? data.gamePlayerCoins : 0;
-        if (useCoinDoubler) amount *= 2;
-        int to = from + amount;
-        data?.SetGamePlayerCoins(to);
-        ShowWhatCoinsBuy();
+        var player = Data?.player;
+        countingCredit = !instant;
+        CoinsCredited credit;
+        try
+        {
+            credit = player != null ? player.AddCoins(amount, useCoinDoubler)
+                : new CoinsCredited(0, PlayerModel.SaturatingAdd(0, amount * (long)(useCoinDoubler ? PlayerModel.COIN_DOUBLER_FACTOR : 1)));
+        }
+        finally { countingCredit = false; }
+        ShowCoinsCredited(credit, instant, startDelay, disableCoinObjectAfterCompleted, animateCounterJump);
+    }
 
+    /// <summary>Shows coins already credited: a count-up from the balance before to the balance after
+    /// (or the new balance at once when <paramref name="instant"/>, with a jump when asked).</summary>
+    public void ShowCoinsCredited(CoinsCredited credit, bool instant, float startDelay, bool disableCoinObjectAfterCompleted, bool animateCounterJump)
+    {
         if (!instant)
         {
-            RunSequence(CoinCounter(from, to, startDelay, disableCoinObjectAfterCompleted, animateCounterJump));
+            RunSequence(CoinCounter(credit.From, credit.To, startDelay, disableCoinObjectAfterCompleted, animateCounterJump));
             return;
         }
-        SetText(coinsLabel, to);
+        SetText(coinsLabel, credit.To);
         if (animateCounterJump && coinsLabel != null && !Tween.IsTweening(coinsLabel.Node))
         {
             var node = coinsLabel.Node;
@@ -96,16 +117,9 @@ public sealed partial class UIManager
 
     private int coinCountGeneration;
 
-    /// <summary>Takes coins off the balance (stored at once) and shows the new balance.</summary>
-    public void RemoveCoins(int amount)
-    {
-        var data = Data;
-        if (data == null) return;
-        int left = data.gamePlayerCoins - amount;
-        data.SetGamePlayerCoins(left);
-        SetText(coinsLabel, left);
-        ShowWhatCoinsBuy();
-    }
+    /// <summary>Takes coins off the player's balance when it pays for them (the counter follows);
+    /// false, with nothing taken, when it does not.</summary>
+    public bool RemoveCoins(int amount) => Data?.player.TrySpend(amount) ?? false;
 
     /// <summary>The coins changed: the prices on screen show again whether the player can pay.</summary>
     private void ShowWhatCoinsBuy()

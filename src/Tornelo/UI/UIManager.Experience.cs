@@ -27,18 +27,12 @@ public sealed partial class UIManager
     /// the maximum level, and the maximum level's threshold is as far as experience goes.</summary>
     public void AddExperience(int _amount, float _startDelay)
     {
-        var data = Data;
-        if (data == null || _amount <= 0) return;
-        int stored = data.gamePlayerExperience;
-        int top = data.GetMaxLevel().minScore;
-        if (stored >= top) return;
-        data.SetGamePlayerExperience(Math.Min(stored + _amount, top));
-        CountToStoredExperience(_startDelay);
+        if (Data?.player.AddExperience(_amount) == true) CountToStoredExperience(_startDelay);
     }
 
-    // Counts from what the bar shows toward what is stored, up to the next threshold at most; a
-    // count already running, or waiting for its level-up menu, goes on by itself.
-    private void CountToStoredExperience(float startDelay)
+    /// <summary>Counts from what the bar shows toward what is stored, up to the next threshold at
+    /// most; a count already running, or waiting for its level-up menu, goes on by itself.</summary>
+    public void CountToStoredExperience(float startDelay)
     {
         var data = Data;
         if (data == null || IsExperienceCounting || countWaitsForLevelUp) return;

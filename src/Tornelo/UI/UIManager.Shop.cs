@@ -3,6 +3,7 @@ using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
+using Tornelo.Player;
 using Tornelo.Services;
 
 namespace Tornelo.UI;
@@ -10,10 +11,6 @@ namespace Tornelo.UI;
 // Purchases from the store, the video coin pack, and the wiring of the shop's buttons and events.
 public sealed partial class UIManager
 {
-    public const int VIDEO_PACK_COINS_LOW = 350;
-    public const int VIDEO_PACK_COINS_MIDDLE = 425;
-    public const int VIDEO_PACK_COINS_HIGH = 500;
-
     // ---- wiring (called from the manager's enable, disable and first frame) ----
 
     private void SubscribeShop()
@@ -21,7 +18,8 @@ public sealed partial class UIManager
         UIScrollView.OnScrollItemFocused += ShopDetails.OnScrollItemFocused;
         UIScrollView.OnCategoryScrollItemFocused += Shop.OnCategoryScrollItemFocused;
         AdManager.OnRewardedAdCompleted += OnRewardedAdCompleted;
-        InAppPurchaseManager.OnInAppPurchaseSuccess += OnInAppPurchaseSuccess;
+        if (Store != null) Store.PurchaseSucceeded += OnInAppPurchaseSuccess;
+        if (Data != null) Data.player.Coins.ValueChanged += OnCoinsChanged;
     }
 
     private void UnsubscribeShop()
@@ -29,7 +27,8 @@ public sealed partial class UIManager
         UIScrollView.OnScrollItemFocused -= ShopDetails.OnScrollItemFocused;
         UIScrollView.OnCategoryScrollItemFocused -= Shop.OnCategoryScrollItemFocused;
         AdManager.OnRewardedAdCompleted -= OnRewardedAdCompleted;
-        InAppPurchaseManager.OnInAppPurchaseSuccess -= OnInAppPurchaseSuccess;
+        if (Store != null) Store.PurchaseSucceeded -= OnInAppPurchaseSuccess;
+        if (Data != null) Data.player.Coins.ValueChanged -= OnCoinsChanged;
     }
 
     /// <summary>The main button (Enter or Space) of the shop's, gift's and level-up's screens.</summary>
@@ -49,14 +48,15 @@ public sealed partial class UIManager
 
     // ---- a purchase from the store ----
 
-    public void OnInAppPurchaseSuccess(InAppPurchase _inAppPurchase)
+    /// <summary>The store credited a purchase to the player's coins (<paramref name="credit"/>): it is shown.</summary>
+    public void OnInAppPurchaseSuccess(InAppPurchase _inAppPurchase, CoinsCredited credit)
     {
         if (_inAppPurchase == null) return;
         if (_inAppPurchase.consumable)
         {
             PlaySound(SoundFX.BuyItem);
             Show(coins);
-            AddCoins(_inAppPurchase.softCurrencyReward, false, 1.8f, false, false, true);
+            ShowCoinsCredited(credit, false, 1.8f, false, true);
             Node from = BuyMoreCoins?.IsShown == true ? BuyMoreCoins.parts.BuyButtonLabel?.Node : ShopDetails.parts.PlayIcon;
             StartSequence(WaitAndCreteInAppPurchaseCoins(from));
         }
@@ -93,16 +93,12 @@ public sealed partial class UIManager
 
     private void PayVideoCoinPack()
     {
-        var data = Data;
-        data?.SetPreviousInventoryVideoWatchedTime(Helper?.UnixTimeNow() ?? WallClock.UnixTimeNow());
+        Data?.SetPreviousInventoryVideoWatchedTime(Helper?.UnixTimeNow() ?? WallClock.UnixTimeNow());
         SetInteractable(ShopDetails.parts.BuyButton, false);
         WakeUiCamera();
         Game?.coins.CreateUIFlyingCoins(GetUIObjectWorldPosition(Gift?.parts.CoinAmountLabel?.Node) + LeftOfScreen, 0.45f, 35);
         Show(coins);
-        AddCoins(VideoPackCoins(Rand.Value), false, 0.85f, false, false, true);
+        AddCoins(PlayerModel.VideoPackCoins(Rand.Value), false, 0.85f, false, false, true);
         if (!ShopDetails.inventoryVideoTimerRunning) ShopDetails.StartInventoryVideoTimer();
     }
-
-    /// <summary>Coins of the video pack for a draw in [0, 1].</summary>
-    public static int VideoPackCoins(float r) => r <= 0.33f ? VIDEO_PACK_COINS_LOW : r >= 0.66f ? VIDEO_PACK_COINS_HIGH : VIDEO_PACK_COINS_MIDDLE;
 }

@@ -36,16 +36,14 @@ public sealed class ThemeScenery
     public static readonly Vector3 secondBackgroundPosition = new(0f, 0f, 13.5f);
     public const float BACKGROUND_OCEAN_X_POSITION = 11.0f;
     public const float BACKGROUND_OCEANFOAM_Y_SCALE = 0.0005f;
-    /// <summary>The beach theme, whose scenery has the moving sea.</summary>
-    public const int OCEAN_THEME_ID = 1;
     public const float OCEAN_CYCLE_SECONDS = 3f;
 
     private readonly Node owner;
     private readonly IThemePieces pieces;
     private readonly Action<float> onUpdateOcean;
 
-    /// <summary>Theme of the pieces now in the street (−1 before the first).</summary>
-    public int themeId = -1;
+    /// <summary>Theme whose pieces are now in the street (they go back to its pools); none before the first.</summary>
+    public Theme laidTheme;
     public Node roadStart;
     public readonly List<Node> roads = new();
     public readonly List<Node> backgrounds = new();
@@ -70,7 +68,7 @@ public sealed class ThemeScenery
     public bool InitTheme(Theme theme, Camera camera, Light light)
     {
         if (theme == null) return false;
-        themeId = theme.id;
+        laidTheme = theme;
         ApplyLook(theme, camera, light);
 
         roadStart = Take(pieces?.GetThemeRoadStart(theme.id), Vector3.One, roadStartPosition);
@@ -79,13 +77,11 @@ public sealed class ThemeScenery
         AddRoad(theme.id, firstCityBlockRoadSectionInitPosition);
         var first = AddBackground(theme.id, firstCityBlockBackgroundInitPosition);
 
-        if (theme.id == OCEAN_THEME_ID)
-        {
-            AddOceanParts(ahead);
-            AddOceanParts(farAhead);
-            AddOceanParts(first);
-            StartOcean();
-        }
+        // The sea moves wherever the theme's scenery has one (the beach's).
+        AddOceanParts(ahead);
+        AddOceanParts(farAhead);
+        AddOceanParts(first);
+        if (backgroundOcean.Count > 0) StartOcean();
         return true;
     }
 
@@ -96,7 +92,7 @@ public sealed class ThemeScenery
         float dz = roadSectionWidth * currentCityBlock;
         AddRoad(theme.id, firstCityBlockRoadSectionInitPosition - new Vector3(0, 0, dz));
         var scenery = AddBackground(theme.id, firstCityBlockBackgroundInitPosition - new Vector3(0, 0, dz));
-        if (theme.id == OCEAN_THEME_ID) AddOceanParts(scenery);
+        AddOceanParts(scenery);
         return true;
     }
 
@@ -123,7 +119,7 @@ public sealed class ThemeScenery
     /// <summary>Hands every road piece and scenery back to the pools and stops the sea.</summary>
     public void Clear()
     {
-        int id = themeId;
+        int id = laidTheme?.id ?? -1;
         if (roadStart != null) pieces?.ReturnThemeRoadStart(roadStart, id);
         roadStart = null;
         for (int i = 0; i < backgrounds.Count; i++) if (backgrounds[i] != null) pieces?.ReturnThemeBackground(backgrounds[i], id);
@@ -140,7 +136,8 @@ public sealed class ThemeScenery
     /// and the ambient fill from the theme's look.</summary>
     public static void ApplyLook(Theme theme, Camera camera, Light light)
     {
-        Models.TryGetThemeLook(theme.id, out var look);
+        // The sun and the ambient light come with the theme's models.
+        Models.TryGetThemeLook(Math.Max(0, Models.ThemeForKey(theme.modelKey)), out var look);
         if (camera != null) camera.BackgroundColor = theme.fogColor;
         if (light != null)
         {
@@ -166,8 +163,7 @@ public sealed class ThemeScenery
     private void AddOceanParts(Node scenery)
     {
         var parts = scenery?.GetComponent<ThemeBackground>();
-        // A beach scenery without its sea is a content fault; the street goes on without it.
-        if (parts == null) return;
+        if (parts?.backgroundOcean == null) return;
         backgroundOcean.Add(parts.backgroundOcean);
         backgroundOceanFoam.Add(parts.backgroundOceanFoam);
     }

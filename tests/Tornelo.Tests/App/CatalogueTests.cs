@@ -107,8 +107,8 @@ public class CatalogueTests
             Assert.All(inv.dice, d => Assert.Equal(!d.defaultItem, d.locked));
 
             rare2 = Array.FindIndex(inv.blocks, b => b.buildingClass == BuildingClass.Rare2);
-            UIManager.RaiseInventoryItemBlockUnlocked(inv.blocks[rare2]);
-            UIManager.RaiseInventoryItemDiceUnlocked(inv.dice[3]);
+            first.Data.player.Own(inv.blocks[rare2], first.Global.helperManager.UnixTimeNow());
+            first.Data.player.Own(inv.dice[3], first.Global.helperManager.UnixTimeNow());
             Assert.False(inv.blocks[rare2].locked);
             Assert.Equal(first.Global.helperManager.UnixTimeNow(), first.Storage.LoadLong(DataKeys.InventoryBlock(rare2)));
             Assert.True(first.Storage.LoadLong(DataKeys.InventoryDice(3)) > 0);

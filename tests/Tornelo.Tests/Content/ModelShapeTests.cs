@@ -178,7 +178,7 @@ public class ModelShapeTests
                 var mesh = scenery.GetComponent<MeshRenderer>().Mesh;
                 foreach (var p in mesh.Vertices)
                     if (p.X < 20f) Assert.True(p.X > 0.5f && MathF.Abs(p.Z) <= 5.3f, $"scenery {theme}-{v} leaves its city block at {p}");
-                if (theme != ThemeScenery.OCEAN_THEME_ID) { Assert.Null(parts.backgroundOcean); continue; }
+                if (theme != Models.ThemeForKey("beach")) { Assert.Null(parts.backgroundOcean); continue; }
                 Assert.Same(scenery, parts.backgroundOcean.Parent);
                 Assert.Equal(new Vector3(11f, 0, 0), parts.backgroundOcean.LocalPosition);
                 Assert.Equal(0.0005f, parts.backgroundOceanFoam.LocalScale.Y);

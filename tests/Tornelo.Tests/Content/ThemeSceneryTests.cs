@@ -202,7 +202,7 @@ public class ThemeSceneryTests
         float toTower = Vector3.Distance(game.mainCamera.Node.Position, game.street.towerDiceInitPosition);
         foreach (var theme in app.Inventory.themes)
         {
-            UIManager.RaiseThemeSelected(theme.id);
+            app.Data.player.ThemeId.Choose(theme.id);
             Assert.Equal(theme.fogColor, RenderSettings.FogColor);
             // The tower and the buildings beside it are not fogged; the far scenery fades out.
             Assert.True(RenderSettings.FogStartDistance > toTower + 1.5f, $"{theme}: fog from {RenderSettings.FogStartDistance}, the tower is {toTower} away");
@@ -210,7 +210,7 @@ public class ThemeSceneryTests
             Assert.True(game.mainLight.Intensity > 0.3f, $"{theme} is dark");
             Assert.Equal(3, game.street.scenery.backgrounds.Count);
             // The beach's scenery carries its moving sea.
-            Assert.Equal(theme.id == ThemeScenery.OCEAN_THEME_ID ? 3 : 0, game.street.scenery.backgroundOcean.Count);
+            Assert.Equal(theme.modelKey == "beach" ? 3 : 0, game.street.scenery.backgroundOcean.Count);
         }
         Assert.Equal(0, Log.ErrorCount);
     }

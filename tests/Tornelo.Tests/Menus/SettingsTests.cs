@@ -29,7 +29,7 @@ public class SettingsTests
         using var g = InMainMenu();
         g.Data.SetSettingsMusicEnabled(false);
         var raised = new List<bool>();
-        UIManager.OnSettingsMusicButtonClicked += raised.Add;
+        g.Data.player.MusicEnabled.ValueChanged += raised.Add;
         OpenSettings(g);
         var settings = g.UI.Settings;
         Assert.Equal("k", settings.parts.MusicLabel.Text);
@@ -62,7 +62,9 @@ public class SettingsTests
         g.Tap(button);
         Assert.Equal(offGlyph, label.Text);
         Assert.Equal(1, g.Count(offEvent));
-        Assert.False((bool)typeof(DataManager).GetField(field).GetValue(g.Data));
+        // The switches kept by the player's model are read through properties, the others are fields.
+        var stored = typeof(DataManager).GetField(field)?.GetValue(g.Data) ?? typeof(DataManager).GetProperty(field).GetValue(g.Data);
+        Assert.False((bool)stored);
     }
 
     [Fact]

@@ -215,7 +215,7 @@ public class RunFlowTests
         var dice = d.App.Inventory.dice;
         Assert.True(dice.Length > 1);
         dice[1].locked = false;
-        UIManager.RaiseInventoryItemDiceSelected(dice[1]);
+        d.App.Data.player.DiceId.Choose(1);
         Assert.Equal(1, d.App.Data.gameDiceId);
         d.EnterRun();
         Assert.Equal(1, d.Game.pair.fallingBlock.blockObject.GetComponent<DiceScript>().diceId);

@@ -149,7 +149,7 @@ public class AchievementsTests
         // A catalogue with enough designs: one default and twelve to buy.
         inventory.dice = Enumerable.Range(0, 13).Select(i => new Dice { id = i, defaultItem = i == 0, locked = i != 0 }).ToArray();
         for (int i = 1; i < unlocked; i++) inventory.dice[i].locked = false;
-        inventory.OnInventoryItemDiceUnlocked(inventory.dice[unlocked]);
+        app.Data.player.Own(inventory.dice[unlocked], app.Global.helperManager.UnixTimeNow());
         if (reported is double percent) Assert.Equal(new[] { (GPGSIds.achievement_my_dice_collection, percent) }, service.Reports);
         else Assert.Empty(service.Reports);
     }

@@ -1,6 +1,7 @@
 using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Engine.Graphics;
+using Tornelo.Player;
 using Tornelo.Services;
 using Tornelo.Tests.Menus;
 using Tornelo.Tests.UI;
@@ -69,7 +70,7 @@ public class AdvertisingTests
         ads.End(watched: true);
         g.Seconds(2);
         Assert.Equal((1, 1), (completions, cancels));
-        Assert.InRange(g.Data.gamePlayerCoins, UIManager.VIDEO_PACK_COINS_LOW, UIManager.VIDEO_PACK_COINS_HIGH);
+        Assert.InRange(g.Data.gamePlayerCoins, PlayerModel.VIDEO_PACK_COINS_LOW, PlayerModel.VIDEO_PACK_COINS_HIGH);
         Assert.InRange(g.App.Global.helperManager.UnixTimeNow() - g.Data.previousRewardedAdTime, 0L, 3L);
         Assert.Equal(1, g.Count(AnalyticsEvents.AD_REWARDED_COMPLETED));
         Assert.Equal(3, ads.Fetches);

@@ -1,4 +1,5 @@
 using Tornelo.App;
+using Tornelo.Content;
 using Tornelo.Engine.Audio;
 using Tornelo.Services;
 using Tornelo.UI;
@@ -25,7 +26,7 @@ public class AudioManagerTests
     [InlineData(4, Music.ThemeBigCity)]
     [InlineData(-1, Music.ThemeBigCity)]
     public void EachThemeHasItsTrackAndAnyOtherPlaysTheBigCity(int themeId, Music expected) =>
-        Assert.Equal(expected, AudioManager.MusicForTheme(themeId));
+        Assert.Equal(expected, CatalogueData.Embedded.MusicForTheme(themeId));
 
     [Fact]
     public void TheThemeTrackPlaysOnceAndTheMusicSwitchRestartsItFromTheTop()
@@ -47,12 +48,12 @@ public class AudioManagerTests
             Assert.True(track.Time > before, "asking for the playing track again does not restart it");
             Assert.Equal(1, Played(Music.ThemeSmallTown));
 
-            UIManager.RaiseSettingsMusicButtonClicked(false);
+            app.Data.SetSettingsMusicEnabled(false);
             Assert.False(track.IsPlaying);
             audio.PlayMusic(Music.ThemeFarm);
             Assert.False(audio.TrackSource(Music.ThemeFarm).IsPlaying);
             app.Frames(30);
-            UIManager.RaiseSettingsMusicButtonClicked(true);
+            app.Data.SetSettingsMusicEnabled(true);
             Assert.True(track.IsPlaying);
             Assert.True(track.Time < 0.01f, "music switched back on starts the theme's track from its beginning");
             Assert.Equal(2, Played(Music.ThemeSmallTown));
@@ -84,8 +85,8 @@ public class AudioManagerTests
         using (var first = folder.Launch(skipTutorial: true))
         {
             first.StartUp();
-            first.Data.SetGameThemeId(2);
             first.Data.SetSettingsMusicEnabled(false);
+            first.Data.SetGameThemeId(2);
             first.Data.SetSettingsSoundEnabled(false);
         }
         var (app, audio) = Launch(folder);
@@ -94,7 +95,7 @@ public class AudioManagerTests
             Assert.False(audio.musicEnabled);
             Assert.False(audio.soundEnabled);
             Assert.Empty(AudioSystem.Played);
-            UIManager.RaiseSettingsMusicButtonClicked(true);
+            app.Data.SetSettingsMusicEnabled(true);
             Assert.True(audio.TrackSource(Music.ThemeFarm).IsPlaying);
         }
     }
@@ -107,13 +108,13 @@ public class AudioManagerTests
         using (app)
         {
             audio.PlaySoundFx(SoundFX.SpeedFire, 0f, 0f);
-            UIManager.RaiseSettingsSoundButtonClicked(false);
+            app.Data.SetSettingsSoundEnabled(false);
             audio.PlaySoundFx(SoundFX.ButtonClick, 0f, 0f);
             audio.PlaySoundFx(SoundFX.Gift, 0.2f, 0f);
             audio.PlaySoundFx(SoundFX.CoinPickup, 0.1f, 0f);
             audio.PlaySoundFx(SoundFX.ExperienceCounterHit, 0.1f, 0.5f);
             app.Frames(60);
-            UIManager.RaiseSettingsSoundButtonClicked(true);
+            app.Data.SetSettingsSoundEnabled(true);
             app.Frames(60);
             foreach (var fx in new[] { SoundFX.ButtonClick, SoundFX.Gift, SoundFX.CoinPickup, SoundFX.ExperienceCounterHit })
                 Assert.Equal(0, Played(fx));

@@ -84,15 +84,13 @@ public class NotificationTests
         using var app = Launch(folder, service, new ManualWallClock(Start));
         app.Data.SetSettingsNotificationId(55);
 
-        app.Data.SetSettingsNotificationsEnabled(false);
-        UIManager.RaiseSettingsNotificationsButtonClicked(false);
+        app.Data.player.SwitchNotifications(false);
         Assert.Equal(new[] { 55 }, service.Cancelled);
         Assert.Equal(1, service.CancelAlls);
         Assert.Equal(0, app.Data.GetSettingsNotificationId());
         Assert.Empty(service.Scheduled);
 
-        app.Data.SetSettingsNotificationsEnabled(true);
-        UIManager.RaiseSettingsNotificationsButtonClicked(true);
+        app.Data.player.SwitchNotifications(true);
         Assert.Equal(2, service.CancelAlls);
         Assert.Equal(app.Data.GetTimeUntilNextGift(), Assert.Single(service.Scheduled).Delay);
         Assert.True(app.Data.GetSettingsNotificationsEnabled());

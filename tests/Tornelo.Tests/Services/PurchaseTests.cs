@@ -9,7 +9,7 @@ namespace Tornelo.Tests.Services;
 
 public class PurchaseTests
 {
-    private const string PACKAGE = "com.tornelo.game";
+    internal const string PACKAGE = "com.tornelo.game";
 
     internal static (TestGame g, FakeBilling billing) Launch(bool listProducts = true, string dataDir = null, params StorePurchase[] owned)
     {
@@ -65,7 +65,7 @@ public class PurchaseTests
         using var _ = g;
         var store = Store(g);
         int successes = 0;
-        InAppPurchaseManager.OnInAppPurchaseSuccess += _ => successes++;
+        store.PurchaseSucceeded += (_, _) => successes++;
         g.SetCoins(100);
         store.Buy("tornelo_iap_2");
         store.Buy("tornelo_iap_2");
@@ -94,7 +94,7 @@ public class PurchaseTests
         using var _ = g;
         var store = Store(g);
         int failures = 0;
-        InAppPurchaseManager.OnInAppPurchaseFailed += () => failures++;
+        store.PurchaseFailed += () => failures++;
 
         store.Buy("tornelo_iap_3");
         billing.Bought("com.other.game.iap.9", "t9");

@@ -1,6 +1,7 @@
 using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Engine;
+using Tornelo.Player;
 using Tornelo.Services;
 using Tornelo.Tests.Menus;
 using Tornelo.UI;
@@ -93,8 +94,8 @@ public class ShopTests
     {
         using var g = new TestGame();
         var selected = new List<int>();
-        Action<Dice> onSelected = d => selected.Add(d.id);
-        UIManager.OnInventoryItemDiceSelected += onSelected;
+        Action<int> onSelected = selected.Add;
+        g.Data.player.DiceId.ValueChanged += onSelected;
         try
         {
             g.OpenShop(InventoryCategory.Dice);
@@ -117,7 +118,7 @@ public class ShopTests
             Assert.Equal(GameState.MainMenu, g.State);
             Assert.False(ShopSteps.Shown(g.UI.Shop.parts.Menu));
         }
-        finally { UIManager.OnInventoryItemDiceSelected -= onSelected; }
+        finally { g.Data.player.DiceId.ValueChanged -= onSelected; }
     }
 
     [Fact]
@@ -273,7 +274,7 @@ public class ShopPaymentTests
         Assert.False(g.UI.rewardedVideoAdActivated);
         Assert.False(g.UI.ShopDetails.parts.BuyButton.Interactable);
         g.Seconds(2);
-        Assert.Contains(g.Data.gamePlayerCoins, new[] { UIManager.VIDEO_PACK_COINS_LOW, UIManager.VIDEO_PACK_COINS_MIDDLE, UIManager.VIDEO_PACK_COINS_HIGH });
+        Assert.Contains(g.Data.gamePlayerCoins, new[] { PlayerModel.VIDEO_PACK_COINS_LOW, PlayerModel.VIDEO_PACK_COINS_MIDDLE, PlayerModel.VIDEO_PACK_COINS_HIGH });
         Assert.True(g.Data.GetTimeUntilInventoryVideoAvailable() > 0);
 
         var label = g.UI.ShopDetails.parts.VideoTimerLabel;
@@ -291,7 +292,7 @@ public class ShopPaymentTests
     [InlineData(0.33f, 350)]
     [InlineData(0.5f, 425)]
     [InlineData(0.66f, 500)]
-    public void TheVideoPackPaysByTheDraw(float r, int coins) => Assert.Equal(coins, UIManager.VideoPackCoins(r));
+    public void TheVideoPackPaysByTheDraw(float r, int coins) => Assert.Equal(coins, PlayerModel.VideoPackCoins(r));
 
     [Fact]
     public void APurchaseFromTheStoreIsCreditedWithItsCoins()
@@ -300,7 +301,8 @@ public class ShopPaymentTests
         g.OpenShop(InventoryCategory.Coins);
         g.SetCoins(10);
         var product = new InAppPurchase { id = "tornelo_iap_1", sku = BuyMoreCoinsScreen.SMALLEST_COIN_PACK_SKU, consumable = true, softCurrencyReward = 1500 };
-        InAppPurchaseManager.RaiseInAppPurchaseSuccess(product);
+        // The store credits the player's coins, and the menus show the credit.
+        g.UI.OnInAppPurchaseSuccess(product, g.Data.player.AddCoins(product.softCurrencyReward, useCoinDoubler: false));
         Assert.Equal(1510, g.Data.gamePlayerCoins); // stored at once; the counter counts up after 1.8 s
         Assert.Equal(1, g.Count(AnalyticsEvents.INAPPPURCHASE_SUCCESS));
         g.Seconds(3);

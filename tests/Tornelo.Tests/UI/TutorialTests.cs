@@ -71,7 +71,8 @@ public class TutorialTests
 
         g.WaitUntil(() => g.UI.LevelUp.parts.Menu.ActiveInHierarchy, "levelled up in the shop");
         Assert.Equal(GameState.TutorialMenu4, g.State);
-        Assert.Equal(0, g.App.Inventory.blocks[0].price); // the first building is free in the tutorial
+        // The tutorial's building was free by the catalogue's rule; the catalogue keeps its price.
+        Assert.Equal(InventoryManager.PriceForClass(g.App.Inventory.blocks[0].buildingClass), g.App.Inventory.blocks[0].price);
         g.WaitUntil(() => g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy, "finished the level-up");
         Assert.False(g.UI.LevelUp.parts.ShareButton.Node.ActiveInHierarchy);
         Assert.Equal("Let's head back to main menu.", g.Tutorial.parts.Label.Text);

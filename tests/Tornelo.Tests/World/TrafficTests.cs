@@ -58,7 +58,7 @@ public class TrafficTests
         using var d = RunSteps.ReadyToRun();
         var traffic = Traffic(d);
         d.Game.ClearGameArea();
-        d.Game.themeId = StreetTraffic.THEME_WITH_FAR_ROAD;
+        d.App.Data.SetGameThemeId(StreetTraffic.THEME_WITH_FAR_ROAD);
         traffic.CreateBackgroundCars(600);
         int far = 0;
         foreach (var car in traffic.cars)
@@ -70,7 +70,7 @@ public class TrafficTests
         Assert.InRange(far / (float)traffic.cars.Count, 0.34f, 0.46f);
         // Elsewhere every car keeps to the street's own lanes.
         d.Game.ClearGameArea();
-        d.Game.themeId = 0;
+        d.App.Data.SetGameThemeId(0);
         traffic.CreateBackgroundCars(100);
         Assert.All(traffic.cars, car => Assert.True(car.Position.X < 0f));
     }

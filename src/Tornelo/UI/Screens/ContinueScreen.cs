@@ -190,13 +190,11 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
         continueGameWithCoinsActivated = true;
         LogEvent(AnalyticsEvents.CONTINUE_GAME_COINS);
         StopContinueGamePopup();
-        var data = Data;
-        if (data == null || data.gamePlayerCoins < DataManager.PRICE_CONTINUE_WITH_COINS)
+        if (!ui.RemoveCoins(DataManager.PRICE_CONTINUE_WITH_COINS))
         {
             ui.BuyMoreCoins?.ShowBuyMoreCoinsPopup();
             return;
         }
-        ui.RemoveCoins(DataManager.PRICE_CONTINUE_WITH_COINS);
         BeginContinue();
     }
 

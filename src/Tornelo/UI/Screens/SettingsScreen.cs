@@ -112,7 +112,6 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
         if (!InMenu || data == null) return;
         bool on = Toggle(parts.MusicLabel, data.settingsMusicEnabled, IconGlyphs.MusicOn, IconGlyphs.MusicOff, AnalyticsEvents.MUSIC_ON, AnalyticsEvents.MUSIC_OFF);
         data.SetSettingsMusicEnabled(on);
-        RaiseSettingsMusicButtonClicked(on);
     }
 
     public void OnSettingsMenuToggleSoundButtonClicked()
@@ -121,7 +120,6 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
         if (!InMenu || data == null) return;
         bool on = Toggle(parts.SoundLabel, data.settingsSoundEnabled, IconGlyphs.SoundOn, IconGlyphs.SoundOff, AnalyticsEvents.SOUND_ON, AnalyticsEvents.SOUND_OFF);
         data.SetSettingsSoundEnabled(on);
-        RaiseSettingsSoundButtonClicked(on);
     }
 
     public void OnSettingsMenuToggleNotificationsButtonClicked()
@@ -129,8 +127,7 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
         var data = Data;
         if (!InMenu || data == null) return;
         bool on = Toggle(parts.NotificationsLabel, data.settingsNotificationsEnabled, IconGlyphs.NotificationsOn, IconGlyphs.NotificationsOff, AnalyticsEvents.NOTIFICATIONS_ON, AnalyticsEvents.NOTIFICATIONS_OFF);
-        data.SetSettingsNotificationsEnabled(on);
-        RaiseSettingsNotificationsButtonClicked(on);
+        data.player.SwitchNotifications(on);
     }
 
     /// <summary>The guide raises nothing: a run reads the help mode when it starts.</summary>

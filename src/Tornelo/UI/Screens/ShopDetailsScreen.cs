@@ -71,7 +71,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
     private void ShowBuildingDetails(Block block, bool sync)
     {
         SetText(parts.TitleLabel, block.title);
-        string price = Numbers.ToText(block.price);
+        int cost = PriceOf(block);
         Hide(parts.CoinRewardLabel);
         bool available;
         int levelShown;
@@ -106,7 +106,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
             Hide(parts.LockedIcon);
             SetInteractable(parts.BuyButton, true);
             if (!block.locked || block.specialCategoryId != -1) ShowBuyButtonOnly(owned: true);
-            else if (block.price != 0) ShowCoinPrice(price, block.price);
+            else if (cost != 0) ShowCoinPrice(Numbers.ToText(cost), cost);
             else ShowStorePrice(FREE_TEXT);
         }
         else
@@ -304,22 +304,20 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
 
     private void DiceAction(UIScrollViewItem slot, Dice dice)
     {
+        var player = Data?.player;
         if (!dice.locked)
         {
-            RaiseInventoryItemDiceSelected(dice);
-            // The choice is the player's: it is kept for the next launch too.
-            Data?.SetGameDiceId(dice.id);
+            // The choice is the player's: the run follows it, and it is kept for the next launch too.
+            player?.DiceId.Choose(dice.id);
             LogEvent(AnalyticsEvents.UseDice(dice.id));
             ui.Shop.HideInventoryMenu();
             ui.MainMenu?.ShowMainMenu();
             return;
         }
-        var data = Data;
-        if (data != null && dice.price <= data.gamePlayerCoins)
+        if (player != null && player.CanPay(dice.price))
         {
             PlaySound(SoundFX.BuyItem);
-            ui.RemoveCoins(dice.price);
-            RaiseInventoryItemDiceUnlocked(dice);
+            player.TryBuy(dice, Now);
             LogEvent(AnalyticsEvents.BuyDiceOk(dice.id));
             OnScrollItemFocused(slot, false, false);
             return;
@@ -333,13 +331,13 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
         if (block.themeId == -1) return;
         var theme = ui.Shop.parts.Catalogue?.GetThemeById(block.themeId);
         if (theme == null || PlayerLevel < theme.minLevel || !block.locked) return;
-        var data = Data;
-        if (data != null && block.price <= data.gamePlayerCoins)
+        var player = Data?.player;
+        int price = PriceOf(block);
+        if (player != null && player.CanPay(price))
         {
             PlaySound(SoundFX.BuyItem);
-            ui.RemoveCoins(block.price);
-            ui.AddExperience(block.experience, EXPERIENCE_COUNT_DELAY);
-            RaiseInventoryItemBlockUnlocked(block);
+            player.TryBuy(block, price, Now);
+            ui.CountToStoredExperience(EXPERIENCE_COUNT_DELAY);
             LogEvent(AnalyticsEvents.BuyBuildingOk(block.id));
             OnScrollItemFocused(slot, false, false);
             ui.WakeUiCamera();
@@ -360,6 +358,11 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
     /// <summary>One unit toward the menus' camera (it looks along +x): flying things start in front of the screens.</summary>
 
     private static int PlayerLevel => Data?.GetPlayerLevel() ?? 1;
+
+    private static long Now => Helper?.UnixTimeNow() ?? WallClock.UnixTimeNow();
+
+    // The catalogue's rule: the tutorial's building costs nothing.
+    private int PriceOf(Block block) => ui.Shop.parts.Catalogue?.PriceOf(block) ?? block.price;
 
     // ---- the video pack's cooldown ----
 

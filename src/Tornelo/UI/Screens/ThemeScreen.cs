@@ -10,13 +10,12 @@ using static Tornelo.UI.UIManager;
 namespace Tornelo.UI;
 
 /// <summary>
-/// The theme menu: the four themes, each open from its level on (a locked one shows the level it
-/// needs and a lock, and takes no presses). Choosing one stores it, switches the music, rebuilds
-/// the street in it and goes back to the main menu.
+/// The theme menu: a button for each theme of the catalogue, each open from its level on (a locked
+/// one shows the level it needs and a lock, and takes no presses). Choosing one sets the player's
+/// theme (the music and the street follow it) and goes back to the main menu.
 /// </summary>
 public sealed class ThemeScreen : MenuScreen<ThemeScreen.Parts>
 {
-    public const int THEME_COUNT = 4;
     /// <summary>The menus other than the main menu light the street plainly and dimly.</summary>
     public static readonly Color MENU_LIGHT_COLOR = Color.FromBytes(255, 255, 255, 255);
     public const float MENU_LIGHT_INTENSITY = 0.25f;
@@ -24,7 +23,8 @@ public sealed class ThemeScreen : MenuScreen<ThemeScreen.Parts>
     /// <summary>One theme's button and what it shows.</summary>
     public sealed record ThemeButton(Button Button, Label Title, Label LockedLabel, Node LockedIcon);
 
-    public sealed record Parts(Node Menu, Image Background, ThemeButton[] Themes, Button BackButton, InventoryManager Inventory);
+    /// <param name="Themes">One button for each of the catalogue's themes, in its order.</param>
+    public sealed record Parts(Node Menu, Image Background, ThemeButton[] Themes, Button BackButton, InventoryManager Inventory, Player.PlayerModel Player);
 
     public ThemeScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
@@ -45,9 +45,9 @@ public sealed class ThemeScreen : MenuScreen<ThemeScreen.Parts>
 
     public override void Wire()
     {
-        for (int i = 0; i < THEME_COUNT && i < parts.Themes.Length; i++)
+        for (int i = 0; i < parts.Themes.Length; i++)
         {
-            int id = i;
+            int id = ThemeAt(i)?.id ?? i;
             Wire(parts.Themes[i]?.Button, () => OnThemeMenuThemeClicked(id));
         }
         Wire(parts.BackButton, OnThemeMenuBackButtonClicked);
@@ -63,7 +63,7 @@ public sealed class ThemeScreen : MenuScreen<ThemeScreen.Parts>
         }
         ui.SetBackgroundScrollValues();
         int level = Data?.GetPlayerLevel() ?? 0;
-        for (int i = 0; i < THEME_COUNT && i < parts.Themes.Length; i++) ShowTheme(parts.Themes[i], parts.Inventory?.GetThemeById(i), level);
+        for (int i = 0; i < parts.Themes.Length; i++) ShowTheme(parts.Themes[i], ThemeAt(i), level);
         ui.State = GameState.ThemeMenu;
         Show(parts.Menu);
         FitPattern(parts.Background);
@@ -86,6 +86,12 @@ public sealed class ThemeScreen : MenuScreen<ThemeScreen.Parts>
 
     public void HideThemeMenu() => Hide(parts.Menu);
 
+    private Theme ThemeAt(int index)
+    {
+        var themes = parts.Inventory?.themes;
+        return themes != null && index < themes.Length ? themes[index] : null;
+    }
+
     public void OnThemeMenuTheme0Clicked() => OnThemeMenuThemeClicked(0);
     public void OnThemeMenuTheme1Clicked() => OnThemeMenuThemeClicked(1);
     public void OnThemeMenuTheme2Clicked() => OnThemeMenuThemeClicked(2);
@@ -96,14 +102,7 @@ public sealed class ThemeScreen : MenuScreen<ThemeScreen.Parts>
     {
         if (ui.State != GameState.ThemeMenu) return;
         PlaySound(SoundFX.ButtonClick);
-        Data?.SetGameThemeId(id);
-        var audio = Audio;
-        if (audio != null)
-        {
-            audio.StopMusic();
-            audio.PlayMusic(AudioManager.MusicForTheme(id));
-        }
-        RaiseThemeSelected(id);
+        parts.Player?.ThemeId.Choose(id);
         LogEvent(AnalyticsEvents.UseTheme(id));
         HideThemeMenu();
         ui.MainMenu?.ShowMainMenu();
