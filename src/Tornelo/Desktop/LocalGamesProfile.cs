@@ -110,6 +110,20 @@ public sealed class LocalGamesProfile
         if (list.Count > SCORES_KEPT) list.RemoveRange(SCORES_KEPT, list.Count - SCORES_KEPT);
     }
 
+    /// <summary>Puts <paramref name="score"/> in the place of the newest entry of <paramref name="previous"/>
+    /// (a run that goes on after it first ended); a plain addition when that entry left the board.</summary>
+    public void ReplaceScore(string board, long previous, long score, long now)
+    {
+        if (Leaderboards.TryGetValue(board, out var list))
+        {
+            int newest = -1;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Score == previous && (newest < 0 || list[i].Time > list[newest].Time)) newest = i;
+            if (newest >= 0) list.RemoveAt(newest);
+        }
+        AddScore(board, score, now);
+    }
+
     public IReadOnlyList<ScoreEntry> Scores(string board) =>
         Leaderboards.TryGetValue(board, out var list) ? list : Array.Empty<ScoreEntry>();
 
