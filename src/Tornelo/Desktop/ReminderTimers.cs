@@ -36,15 +36,18 @@ public sealed partial class ReminderTimers
     private readonly string notifyCommand;
     private readonly bool userSystemd;
     private readonly IReadOnlyDictionary<string, string> environment;
+    private readonly string systemctl;
 
     /// <param name="notifyCommand">full path of the notification command; null: no timers at all</param>
     /// <param name="userSystemd">whether a user instance of systemd takes timers</param>
     /// <param name="environment">variables for the started processes (the session bus's address)</param>
-    public ReminderTimers(string notifyCommand, bool userSystemd, IReadOnlyDictionary<string, string> environment = null)
+    /// <param name="systemctl">the command that asks about and stops user units (default: the one on the path)</param>
+    public ReminderTimers(string notifyCommand, bool userSystemd, IReadOnlyDictionary<string, string> environment = null, string systemctl = "systemctl")
     {
         this.notifyCommand = notifyCommand;
         this.userSystemd = userSystemd;
         this.environment = environment;
+        this.systemctl = systemctl;
     }
 
     public bool CanRunClosed => notifyCommand != null;
@@ -109,7 +112,7 @@ public sealed partial class ReminderTimers
         {
             string unit = handle[5..];
             if (!IsGameMarker(unit) || !IsOurUnit(unit)) return;
-            Run("systemctl", new[] { "--user", "stop", unit + ".timer", unit + ".service" }, wait: false);
+            Run(systemctl, new[] { "--user", "stop", unit + ".timer", unit + ".service" }, wait: false);
             return;
         }
         var parts = handle.Split(':');
@@ -121,13 +124,13 @@ public sealed partial class ReminderTimers
     /// <summary>Stops every reminder timer of the game, also those of earlier sessions.</summary>
     public void StopAll()
     {
-        if (userSystemd) Run("systemctl", new[] { "--user", "stop", UNIT_PREFIX + "*.timer" }, wait: false);
+        if (userSystemd) Run(systemctl, new[] { "--user", "stop", UNIT_PREFIX + "*.timer" }, wait: false);
     }
 
     // The live unit says what it is: a timer of the game carries the game's description.
     private bool IsOurUnit(string unit)
     {
-        var (code, output) = RunForOutput("systemctl", new[] { "--user", "show", "--property=Description", "--value", unit + ".timer" });
+        var (code, output) = RunForOutput(systemctl, new[] { "--user", "show", "--property=Description", "--value", unit + ".timer" });
         return code == 0 && output.Trim() == UNIT_DESCRIPTION;
     }
 
