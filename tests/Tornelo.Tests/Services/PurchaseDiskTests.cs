@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Desktop;
@@ -113,14 +114,79 @@ public class PurchaseDiskTests
         CheckEveryPaidPackCreditedOnce(folder, startCoins);
     }
 
-    [SmallDiskFact]
+    [Fact]
     public void InAFolderMadeReadOnlyAndWritableAgainEveryPaidPackIsCreditedOnceAfterAHealthyStart()
     {
-        using var disk = new SmallDisk(4096);
-        string folder = Path.Combine(disk.Path, "data");
-        BuyThroughFaults(disk, folder, disk.SetReadOnly, out int startCoins, out _);
-        disk.SetReadOnly(false);
-        CheckEveryPaidPackCreditedOnce(folder, startCoins);
+        // A folder's mode binds only a player who is not root: the buyer runs as "nobody".
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || ReminderTimersFree.Setpriv == null) return;
+        using var folder = new DataFolder();
+        const UnixFileMode writable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        const UnixFileMode readOnly = UnixFileMode.UserRead | UnixFileMode.UserExecute;
+        string data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        int startCoins;
+        using (var app = Launch(data))
+        {
+            app.WaitFor(GameState.MainMenu, 2000);
+            startCoins = app.Data.gamePlayerCoins;
+        }
+        foreach (var entry in Directory.EnumerateFileSystemEntries(folder.Path, "*", SearchOption.AllDirectories).Append(folder.Path))
+            SmallDisk.Run("chown", "nobody:nogroup", entry);
+
+        using var buyer = StartBuyerAsNobody(data);
+        var rng = new Random(7);
+        string ledgerPath = Path.Combine(data, PurchaseLedger.FILE_NAME);
+        var watch = Stopwatch.StartNew();
+        bool faulty = false;
+        try
+        {
+            while (LedgerPurchases(ledgerPath) < Purchases + 10 && watch.Elapsed < TimeSpan.FromSeconds(90) && !buyer.HasExited)
+            {
+                faulty = !faulty;
+                File.SetUnixFileMode(data, faulty ? readOnly : writable);
+                // Long enough healthy for the save's retry (every 2 s) to land now and then.
+                Thread.Sleep(faulty ? rng.Next(20, 300) : rng.Next(100, 2600));
+            }
+            File.SetUnixFileMode(data, readOnly);
+            Thread.Sleep(300);
+        }
+        finally
+        {
+            if (!buyer.HasExited) buyer.Kill(entireProcessTree: true);
+            buyer.WaitForExit();
+            File.SetUnixFileMode(data, writable);
+        }
+        Assert.True(LedgerPurchases(ledgerPath) >= Purchases, $"only {LedgerPurchases(ledgerPath)} purchases in {watch.Elapsed}");
+        CheckEveryPaidPackCreditedOnce(data, startCoins);
+    }
+
+    private static int LedgerPurchases(string path)
+    {
+        try { return File.ReadLines(path).Count(l => l.StartsWith("P ", StringComparison.Ordinal)); }
+        catch (IOException) { return 0; }
+    }
+
+    private static Process StartBuyerAsNobody(string data)
+    {
+        string child = Path.Combine(AppContext.BaseDirectory, "Tornelo.PurchaseChild.dll");
+        var start = new ProcessStartInfo(ReminderTimersFree.Setpriv!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in new[] { "--reuid=nobody", "--regid=nogroup", "--clear-groups", "--",
+                     Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", child, data, "11" })
+            start.ArgumentList.Add(arg);
+        start.Environment["HOME"] = "/tmp";
+        start.Environment["DOTNET_CLI_HOME"] = "/tmp";
+        start.Environment["TORNELO_STORE"] = "online";
+        start.Environment.Remove("TORNELO_PACKAGE_ID");
+        var process = Process.Start(start)!;
+        process.BeginErrorReadLine();
+        string line = process.StandardOutput.ReadLine();
+        Assert.True(line == "buying", $"the buyer did not start (exit {(process.HasExited ? process.ExitCode : -1)})");
+        return process;
+    }
+
+    private static class ReminderTimersFree
+    {
+        public static readonly string Setpriv = ReminderTimers.FindOnPath("setpriv");
     }
 
     [Fact]
