@@ -20,16 +20,23 @@ public static class OwnedFile
         {
             bytes = FileEntry.ReadRegular(path, maxBytes, out string refusal);
             if (bytes != null) return OwnedFileRead.Read;
-            Log.Warning($"{what} {path} is left alone, {refusal}; the game goes on without it");
+            Tell($"{what} {path} is left alone, {refusal}; the game goes on without it");
             return OwnedFileRead.Refused;
         }
         catch (FileNotFoundException) { return OwnedFileRead.Missing; }
         catch (DirectoryNotFoundException) { return OwnedFileRead.Missing; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"{what} {path} cannot be read ({e.Message}); the game goes on without it");
+            Tell($"{what} {path} cannot be read ({e.Message}); the game goes on without it");
             return OwnedFileRead.Refused;
         }
+    }
+
+    // Rare and the player's to mend: said on the terminal even with the diagnostic log off.
+    private static void Tell(string message)
+    {
+        if (Log.Enabled) Log.Warning(message);
+        else Console.Error.WriteLine("tornelo: " + message);
     }
 
     /// <summary>True when a new version of the file may be put in place at <paramref name="path"/>:
