@@ -117,16 +117,14 @@ public static class Png
         s.Write(tail);
     }
 
-    /// <summary>Writes the file beside its final name, then moves it into place, so a reader never
-    /// sees half a picture. Creates the folder.</summary>
+    /// <summary>Writes the file beside its final name, as a new file of its own (never through a
+    /// link left there), then moves it into place, so a reader never sees half a picture. Creates the folder.</summary>
     public static void WriteFile(string path, byte[] png)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = full + ".tmp";
-        File.WriteAllBytes(temp, png);
-        File.Move(temp, full, overwrite: true);
+        Storage.DurableFile.Replace(full, full + ".tmp", dir, png);
     }
 
     public static void Save(RgbImage image, string path) => WriteFile(path, Encode(image));

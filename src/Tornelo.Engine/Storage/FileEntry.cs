@@ -68,8 +68,10 @@ public static unsafe partial class FileEntry
         if (fd < 0)
         {
             // A link refused by the no-follow flag, or a file that is not there (any more).
+            int error = Marshal.GetLastPInvokeError();
             var kind = Inspect(path);
             if (kind is EntryKind.Missing) throw new FileNotFoundException("no file", path);
+            if (kind is EntryKind.RegularFile) throw new UnauthorizedAccessException($"cannot open {path} (error {error})");
             refusal = "it is " + Describe(kind);
             return null;
         }
@@ -85,7 +87,7 @@ public static unsafe partial class FileEntry
 
     private static byte[] ReadBounded(FileStream stream, long size, long maxBytes, ref string refusal)
     {
-        if (size > maxBytes) { refusal = $"it holds {size} bytes, more than a save ever does"; return null; }
+        if (size > maxBytes) { refusal = $"it holds {size} bytes, more than the {maxBytes} it may"; return null; }
         var bytes = new byte[size];
         int done = 0;
         while (done < bytes.Length)

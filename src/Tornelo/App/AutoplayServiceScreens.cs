@@ -40,7 +40,7 @@ public sealed class AutoplayServiceScreens
             if (++sheetFrames < SHEET_PATIENCE_FRAMES) return true;
             sheetFrames = 0;
             bool buy = mode != AutoplayMode.Random || rng.Next(2) == 0;
-            Tap(buy ? sheet.buyButton : sheet.cancelButton);
+            Tap(buy && sheet.CanBuy ? sheet.buyButton : sheet.cancelButton);
             return true;
         }
         sheetFrames = 0;

@@ -1,4 +1,6 @@
 using System.Runtime.InteropServices;
+using Tornelo.Desktop;
+using Tornelo.Engine.Storage;
 using Tornelo.Services;
 
 namespace Tornelo.App;
@@ -6,7 +8,7 @@ namespace Tornelo.App;
 /// <summary>
 /// The files the game keeps in its data folder, and the checks made on the folder before a
 /// session opens it: an absolute folder that is not the root of the file system, and output files
-/// (the report, the screenshot) that are none of the game's own.
+/// (the report, the screenshot) that are none of the game's own and nothing but new or regular files.
 /// </summary>
 public static partial class DataFolderFiles
 {
@@ -24,15 +26,48 @@ public static partial class DataFolderFiles
         return null;
     }
 
+    // The files beside the save that belong to the game, with the temporary and kept-aside files
+    // that go by their names.
+    private static readonly string[] ownFiles =
+    {
+        StorageManager.SAVE_FILE_NAME, AnalyticsManager.FILE_NAME, AnalyticsManager.OLD_FILE_NAME, LOCK_FILE_NAME,
+        PurchaseLedger.FILE_NAME, StoreListing.FILE_NAME, LocalGamesProfile.FILE_NAME, DesktopNotificationService.FILE_NAME,
+        NotificationIcon.FILE_NAME,
+    };
+
     /// <summary>True when <paramref name="path"/> names one of the game's own files in <paramref name="folder"/>
-    /// (the save file and its companions, the analytics logs, the lock), through links as well.</summary>
+    /// (the save file and its companions, the analytics logs, the lock, the store's ledger and listing,
+    /// the games profile, the reminders and their icon), through links as well.</summary>
     public static bool IsGameFile(string path, string folder)
     {
         string target = Canonical(path);
         if (Path.GetDirectoryName(target) != Canonical(folder)) return false;
         string name = Path.GetFileName(target);
-        return name == StorageManager.SAVE_FILE_NAME || name.StartsWith(StorageManager.SAVE_FILE_NAME + ".", StringComparison.Ordinal) ||
-               name == AnalyticsManager.FILE_NAME || name == AnalyticsManager.OLD_FILE_NAME || name == LOCK_FILE_NAME;
+        foreach (var own in ownFiles)
+            if (name == own || name.StartsWith(own + ".", StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>Why <paramref name="path"/> may not take an output of the session (the report, the
+    /// screenshot); null when it may: a new file, or a regular file that is none of the game's own.</summary>
+    public static string OutputProblem(string path, string folder)
+    {
+        if (IsGameFile(path, folder)) return $"'{path}' would replace one of the game's own files in {folder}; choose another file";
+        var found = FileEntry.Inspect(Path.GetFullPath(path));
+        if (found is EntryKind.Missing or EntryKind.RegularFile) return null;
+        return $"'{path}' is {FileEntry.Describe(found)}; name a new file or an ordinary one";
+    }
+
+    /// <summary>The cause of a failed save in plain words, from the system's error text.</summary>
+    public static string SaveProblemCause(string error)
+    {
+        if (string.IsNullOrEmpty(error)) return "the disk may be full";
+        if (error.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase)) return "the data folder is on a read-only disk";
+        if (error.Contains("ermission denied", StringComparison.Ordinal) || error.Contains("Access to the path", StringComparison.Ordinal))
+            return "the data folder does not let the game write";
+        if (error.Contains("No space left", StringComparison.OrdinalIgnoreCase) || error.Contains("quota", StringComparison.OrdinalIgnoreCase))
+            return "the disk is full";
+        return "the disk may be full";
     }
 
     /// <summary>The full path with every link resolved (the part that exists).</summary>

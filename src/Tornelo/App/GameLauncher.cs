@@ -33,8 +33,8 @@ public static class GameLauncher
         string problem = DataFolderFiles.Problem(dataDir);
         if (problem != null) return Refuse(window, Program.EXIT_DATA_FOLDER, problem);
         foreach (var (option, path) in new[] { ("--report", o.ReportFile), ("--screenshot", o.ScreenshotFile) })
-            if (!string.IsNullOrEmpty(path) && DataFolderFiles.IsGameFile(path, dataDir))
-                return Refuse(false, Program.EXIT_USAGE, $"{option} '{path}' would replace one of the game's own files in {dataDir}; choose another file");
+            if (!string.IsNullOrEmpty(path) && DataFolderFiles.OutputProblem(path, dataDir) is { } refused)
+                return Refuse(false, Program.EXIT_USAGE, $"{option} {refused}");
         try { FileEntry.CreateOwnerOnlyFolder(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -78,7 +78,7 @@ public static class GameLauncher
             var storage = app.Storage;
             if (storage != null && !storage.Flush())
             {
-                Console.Error.WriteLine($"tornelo: progress could not be saved ({storage.LastSaveError}); free some space on the disk and play again.");
+                Console.Error.WriteLine($"tornelo: progress could not be saved: {DataFolderFiles.SaveProblemCause(storage.LastSaveError)} ({storage.LastSaveError}); mend that and play again.");
                 exit = Program.EXIT_FAILED;
             }
             if (!string.IsNullOrEmpty(o.ReportFile))

@@ -176,8 +176,7 @@ public sealed class SessionReport
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = full + ".tmp";
-        File.WriteAllText(temp, ToJson());
-        File.Move(temp, full, true);
+        // The temporary file is always a new one of its own: never through a link left under its name.
+        Engine.Storage.DurableFile.Replace(full, full + ".tmp", folder, new System.Text.UTF8Encoding(false).GetBytes(ToJson()));
     }
 }

@@ -293,12 +293,15 @@ public sealed partial class GameManager : Component
         // A continued run ends twice: its first life is in the total already.
         long total = Tornelo.Player.PlayerModel.SaturatingAdd(data?.GetGameTotalscore() ?? 0, runScore.TakeScoreForTotal());
         data?.SetGameTotalscore(total);
-        services.leaderboards?.SendScore(totalScoreLeaderboard, total);
+        // A continued run keeps its one place on each board.
+        bool continued = previousGameState == GameState.PlayingContinue;
+        if (!continued) services.leaderboards?.StartRun();
+        services.leaderboards?.SendRunScore(totalScoreLeaderboard, total, continued);
         if (score > (data?.GetGameHighscore() ?? 0))
         {
             data?.SetGameHighscore(score);
             runScore.newHighscore = true;
-            services.leaderboards?.SendScore(highscoreLeaderboard, score);
+            services.leaderboards?.SendRunScore(highscoreLeaderboard, score, continued);
         }
         else runScore.newHighscore = false;
 

@@ -93,6 +93,13 @@ public sealed class DesktopGamesService : IGamesService
         done?.Invoke(Profile.Save(FilePath));
     }
 
+    public void ReplaceScore(long previous, long score, string leaderboardId, Action<bool> done)
+    {
+        if (!IsAuthenticated || string.IsNullOrEmpty(leaderboardId)) { done?.Invoke(false); return; }
+        Profile.ReplaceScore(leaderboardId, previous, score, now());
+        done?.Invoke(Profile.Save(FilePath));
+    }
+
     public void ShowAchievementsUI()
     {
         if (IsAuthenticated) achievementsScreen?.Show(Profile);

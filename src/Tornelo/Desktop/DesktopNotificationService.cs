@@ -22,6 +22,8 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
     public const long TAKE_OVER_SECONDS = 1;
     /// <summary>A reminder shown this long ago is forgotten (the desktop has long put it away).</summary>
     public const long FORGET_AFTER_SECONDS = 7 * 24 * 3600;
+    /// <summary>Far more than the few reminders the game schedules ever take.</summary>
+    public const long MAX_BYTES = 256 << 10;
 
     public sealed class Entry
     {
@@ -44,6 +46,10 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
     private readonly ConcurrentQueue<Action> answers = new();
     private readonly Random ids = new();
     private List<Entry> entries;
+    // The next calendar second at which an entry is due or to be forgotten: the list is only walked then.
+    private long nextLook = long.MinValue;
+    // The file's place holds something the game did not write: it is left alone, never replaced.
+    private bool fileRefused;
 
     public event Action<LocalNotification> Received;
 
@@ -80,6 +86,7 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
         if (timers != null && delay > TAKE_OVER_SECONDS)
             entry.Timer = timers.Start(id, delay, entry.Title, entry.Text, NotificationIcon.Ensure(folder(), notification.Color));
         Entries.Add(entry);
+        nextLook = long.MinValue;
         Save();
         return id;
     }
@@ -115,23 +122,28 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
         var list = Entries;
         if (list.Count == 0) return;
         long t = now();
+        if (t < nextLook) return;
         long lead = bus != null ? TAKE_OVER_SECONDS : 0;
         bool changed = false;
+        long next = long.MaxValue;
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var e = list[i];
             if (e.Delivered)
             {
-                if (e.Due + FORGET_AFTER_SECONDS < t) { list.RemoveAt(i); changed = true; }
+                long forget = e.Due > long.MaxValue - FORGET_AFTER_SECONDS ? long.MaxValue : e.Due + FORGET_AFTER_SECONDS;
+                if (forget < t) { list.RemoveAt(i); changed = true; }
+                else next = Math.Min(next, forget);
                 continue;
             }
-            if (e.Due - lead > t) continue;
+            if (e.Due - lead > t) { next = Math.Min(next, e.Due - lead); continue; }
             e.Delivered = true;
             changed = true;
             if (bus != null) ShowOnDesktop(e);
             else showNotice?.Invoke(e.Title, e.Text);
             Received?.Invoke(new LocalNotification { Title = e.Title, Text = e.Text, Ticker = e.Title });
         }
+        nextLook = next;
         if (changed) Save();
     }
 
@@ -153,12 +165,19 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
 
     private List<Entry> Load()
     {
+        var outcome = OwnedFile.Read(FilePath, MAX_BYTES, "the reminders' list", out byte[] bytes);
+        if (outcome != OwnedFileRead.Read)
+        {
+            fileRefused = outcome == OwnedFileRead.Refused;
+            return new List<Entry>();
+        }
         try
         {
-            if (!File.Exists(FilePath)) return new List<Entry>();
-            return JsonSerializer.Deserialize<List<Entry>>(File.ReadAllBytes(FilePath)) ?? new List<Entry>();
+            var list = JsonSerializer.Deserialize<List<Entry>>(bytes) ?? new List<Entry>();
+            list.RemoveAll(e => e == null);
+            return list;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             Log.Warning("Reminders: " + FilePath + " could not be read: " + e.Message);
             return new List<Entry>();
@@ -170,7 +189,7 @@ public sealed class DesktopNotificationService : INotificationService, IDisposab
         try
         {
             string dir = folder();
-            if (string.IsNullOrEmpty(dir)) return;
+            if (string.IsNullOrEmpty(dir) || fileRefused || !OwnedFile.MayReplace(FilePath)) return;
             Directory.CreateDirectory(dir);
             DurableFile.Replace(FilePath, FilePath + ".tmp", dir, JsonSerializer.SerializeToUtf8Bytes(Entries));
         }

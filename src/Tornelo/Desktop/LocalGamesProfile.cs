@@ -30,6 +30,8 @@ public sealed class LocalGamesProfile
 {
     public const string FILE_NAME = "games-services.json";
     public const int SCORES_KEPT = 10;
+    /// <summary>Far more than eleven achievements and two boards of ten ever take.</summary>
+    public const long MAX_BYTES = 1L << 20;
 
     public string PlayerName { get; set; } = "";
     public bool SignedIn { get; set; }
@@ -43,19 +45,23 @@ public sealed class LocalGamesProfile
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
     };
 
-    /// <summary>The profile in <paramref name="path"/>; a fresh one when there is none or it is damaged.</summary>
+    /// <summary>The profile in <paramref name="path"/>; a fresh one when there is none or it is damaged.
+    /// Anything but a regular file of at most <see cref="MAX_BYTES"/> is left where it is, and the
+    /// fresh profile is then never saved over it (<see cref="Writable"/> is false).</summary>
     public static LocalGamesProfile Load(string path)
     {
-        if (!File.Exists(path)) return new LocalGamesProfile();
+        var outcome = OwnedFile.Read(path, MAX_BYTES, "the games profile", out byte[] bytes);
+        if (outcome == OwnedFileRead.Missing) return new LocalGamesProfile();
+        if (outcome == OwnedFileRead.Refused) return new LocalGamesProfile { Writable = false };
         try
         {
-            var profile = JsonSerializer.Deserialize<LocalGamesProfile>(File.ReadAllBytes(path), json) ?? throw new JsonException("empty");
+            var profile = JsonSerializer.Deserialize<LocalGamesProfile>(bytes, json) ?? throw new JsonException("empty");
             profile.Achievements ??= new();
             profile.Leaderboards ??= new();
             profile.PlayerName ??= "";
             return profile;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             string kept = path + ".damaged-" + DateTimeOffset.UtcNow.ToUnixTimeSeconds();
             try { File.Move(path, kept, true); } catch (Exception) { /* it stays; the next save replaces it */ }
@@ -64,9 +70,14 @@ public sealed class LocalGamesProfile
         }
     }
 
+    /// <summary>False when the file's place holds something the game did not write (left alone).</summary>
+    [JsonIgnore]
+    public bool Writable { get; private init; } = true;
+
     /// <summary>Writes the profile durably; false (and the old file untouched) when the disk refuses.</summary>
     public bool Save(string path)
     {
+        if (!Writable || !OwnedFile.MayReplace(path)) return false;
         try
         {
             string folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -97,6 +108,20 @@ public sealed class LocalGamesProfile
         list.Add(new ScoreEntry { Score = score, Time = now });
         list.Sort(static (a, b) => b.Score != a.Score ? b.Score.CompareTo(a.Score) : b.Time.CompareTo(a.Time));
         if (list.Count > SCORES_KEPT) list.RemoveRange(SCORES_KEPT, list.Count - SCORES_KEPT);
+    }
+
+    /// <summary>Puts <paramref name="score"/> in the place of the newest entry of <paramref name="previous"/>
+    /// (a run that goes on after it first ended); a plain addition when that entry left the board.</summary>
+    public void ReplaceScore(string board, long previous, long score, long now)
+    {
+        if (Leaderboards.TryGetValue(board, out var list))
+        {
+            int newest = -1;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Score == previous && (newest < 0 || list[i].Time > list[newest].Time)) newest = i;
+            if (newest >= 0) list.RemoveAt(newest);
+        }
+        AddScore(board, score, now);
     }
 
     public IReadOnlyList<ScoreEntry> Scores(string board) =>

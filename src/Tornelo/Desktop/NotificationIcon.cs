@@ -1,4 +1,5 @@
 using Tornelo.Engine.Graphics;
+using Tornelo.Engine.Storage;
 
 namespace Tornelo.Desktop;
 
@@ -16,7 +17,10 @@ public static class NotificationIcon
         string path = Path.Combine(folder, FILE_NAME);
         try
         {
-            if (!File.Exists(path))
+            var found = FileEntry.Inspect(path);
+            // Something else under the icon's name is left alone: the reminder goes without an icon.
+            if (found is not (EntryKind.Missing or EntryKind.RegularFile)) return "";
+            if (found == EntryKind.Missing)
             {
                 Directory.CreateDirectory(folder);
                 Png.WriteFile(path, Png.EncodeRgba(Draw(argb), SIZE, SIZE));

@@ -7,7 +7,8 @@ namespace Tornelo.Desktop;
 /// <summary>
 /// The desktop store's purchase sheet, in front of the whole game: the product, its description and
 /// price, Buy and Cancel. Buy (or Enter) answers true; Cancel, the back key or a press beside the
-/// sheet answers false.
+/// sheet answers false. A sheet opened with a reason why nothing can be bought now shows that
+/// reason in place of the description, without the Buy button, and answers false.
 /// </summary>
 public sealed class PurchaseSheet : Component
 {
@@ -23,6 +24,9 @@ public sealed class PurchaseSheet : Component
 
     public bool IsOpen => answer != null;
 
+    /// <summary>The open sheet offers its product (false while it only says why it cannot).</summary>
+    public bool CanBuy { get; private set; }
+
     protected override void Awake()
     {
         if (buyButton != null) buyButton.OnClick += Buy;
@@ -32,18 +36,21 @@ public sealed class PurchaseSheet : Component
         root?.SetActive(false);
     }
 
-    public void Show(StoreProduct product, Action<bool> answered)
+    /// <param name="cannotBuy">null to offer the product; else why it cannot be bought now, in plain words</param>
+    public void Show(StoreProduct product, Action<bool> answered, string cannotBuy = null)
     {
         if (IsOpen || product == null || answered == null) return;
         answer = answered;
+        CanBuy = cannotBuy == null;
         if (titleLabel != null) titleLabel.Text = product.title;
-        if (descriptionLabel != null) descriptionLabel.Text = product.description;
-        if (priceLabel != null) priceLabel.Text = product.formattedPrice;
+        if (descriptionLabel != null) descriptionLabel.Text = cannotBuy ?? product.description;
+        if (priceLabel != null) priceLabel.Text = CanBuy ? product.formattedPrice : "";
+        buyButton?.Node.SetActive(CanBuy);
         root?.SetActive(true);
         ServiceScreens.Opened();
     }
 
-    public void Buy() => End(true);
+    public void Buy() => End(CanBuy);
     public void Cancel() => End(false);
 
     protected override void Update()

@@ -1,5 +1,6 @@
 using System.Text;
 using Tornelo.Engine.Graphics;
+using Tornelo.Engine.Storage;
 
 namespace Tornelo.Desktop;
 
@@ -57,7 +58,10 @@ internal sealed class ShareJob
 
     private ShareResult WriteInto(string target, byte[] png)
     {
-        Directory.CreateDirectory(target);
+        // The pictures' folder is its owner's only, and a link or a file under its name is not followed.
+        var found = FileEntry.Inspect(target);
+        if (found is not (EntryKind.Missing or EntryKind.Directory)) throw new IOException($"{target} is {FileEntry.Describe(found)}, not a folder");
+        FileEntry.CreateOwnerOnlyFolder(target);
         string name = ShareFileNames.FreeBaseName(target, ShareFileNames.BaseName(kind, when));
         string picturePath = png != null ? Path.Combine(target, name + ".png") : null;
         string textPath = Path.Combine(target, name + ".txt");

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Tornelo.Engine.Storage;
 
 namespace Tornelo.Desktop;
 
@@ -37,8 +38,8 @@ public static class SharedPicturesFolder
             if (string.IsNullOrEmpty(config) && !string.IsNullOrEmpty(home)) config = Path.Combine(home, ".config");
             if (string.IsNullOrEmpty(config)) return null;
             string file = Path.Combine(config, "user-dirs.dirs");
-            if (!File.Exists(file)) return null;
-            foreach (var raw in File.ReadLines(file))
+            if (OwnedFile.Read(file, 64 << 10, "the user folders' list", out byte[] bytes) != OwnedFileRead.Read) return null;
+            foreach (var raw in System.Text.Encoding.UTF8.GetString(bytes).Split('\n'))
             {
                 var line = raw.Trim();
                 if (!line.StartsWith("XDG_PICTURES_DIR=", StringComparison.Ordinal)) continue;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tornelo.Engine;
+using Tornelo.Engine.Storage;
 using Tornelo.Services;
 
 namespace Tornelo.Desktop;
@@ -8,11 +9,15 @@ namespace Tornelo.Desktop;
 /// The desktop store's five products: titles in the store's form ("Name (Tornelo)"), descriptions
 /// and prices in millionths. Read from <see cref="FILE_NAME"/> in the data folder when it is there
 /// (a JSON array of objects with "suffix", "title", "description", "priceMicros", "currency" and
-/// "price"), else the built-in listing. A damaged file leaves the built-in listing in place.
+/// "price"), else the built-in listing. A damaged file, or anything but a regular file of at most
+/// <see cref="MAX_BYTES"/>, leaves the built-in listing in place; texts longer than a sheet shows are cut.
 /// </summary>
 public static class StoreListing
 {
     public const string FILE_NAME = "store.json";
+    public const long MAX_BYTES = 64 << 10;
+    /// <summary>The most characters the sheet shows of a title, a description, a price and a currency.</summary>
+    public const int MAX_TITLE = 80, MAX_DESCRIPTION = 240, MAX_PRICE = 24, MAX_CURRENCY = 8;
 
     private sealed record Entry(string suffix, string title, string description, long priceMicros, string currency, string price);
 
@@ -36,24 +41,26 @@ public static class StoreListing
             list.Add(new StoreProduct
             {
                 productId = packageId + e.suffix,
-                title = e.title ?? "",
-                description = e.description ?? "",
+                title = Cut(e.title, MAX_TITLE),
+                description = Cut(e.description, MAX_DESCRIPTION),
                 priceAmountMicros = Math.Max(0, e.priceMicros).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                priceCurrencyCode = e.currency ?? "",
-                formattedPrice = e.price ?? "",
+                priceCurrencyCode = Cut(e.currency, MAX_CURRENCY),
+                formattedPrice = Cut(e.price, MAX_PRICE),
             });
         }
         return list;
     }
 
+    private static string Cut(string text, int most) => text == null ? "" : text.Length <= most ? text : text[..most];
+
     private static Entry[] ReadFile(string folder)
     {
         if (string.IsNullOrEmpty(folder)) return null;
         string path = Path.Combine(folder, FILE_NAME);
+        if (OwnedFile.Read(path, MAX_BYTES, "the store listing", out byte[] bytes) != OwnedFileRead.Read) return null;
         try
         {
-            if (!File.Exists(path)) return null;
-            var entries = JsonSerializer.Deserialize<Entry[]>(File.ReadAllText(path));
+            var entries = JsonSerializer.Deserialize<Entry[]>(bytes);
             return entries != null && entries.Length > 0 ? entries : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)

@@ -69,6 +69,11 @@ public static class ServiceScreensBuilder
             store.analyticsManager = managers.GetComponent<AnalyticsManager>();
             store.storageManager = managers.GetComponent<StorageManager>();
             store.dataManager = managers.GetComponent<DataManager>();
+            if (billing is DesktopBilling desktopBilling)
+            {
+                desktopBilling.storage = store.storageManager;
+                desktopBilling.creditsRecord = () => store.Credits;
+            }
         }
     }
 

@@ -9,9 +9,12 @@ public delegate void GooglePlayGamesLoggedOut();
 /// <summary>
 /// Sign-in to the games service and the achievements (numbered 1 to 11). The player is signed in
 /// automatically when the player data is ready — on the first launch, and afterwards only for a
-/// player who was signed in last time — or from the settings. A report that the service took is
-/// remembered under "playerAchievement-" + number and never sent again. Signed out, or where the
-/// service is missing, reports and screens are dropped quietly; the analytics event is logged anyway.
+/// player who was signed in last time — or from the settings; signing in credits what the stored
+/// player data already proves. A report that the service took is remembered under
+/// "playerAchievement-" + number and never sent again, except for the achievements that count
+/// toward a goal (dice, gifts, buildings): each report that raises their progress goes. Signed
+/// out, or where the service is missing, reports and screens are dropped quietly; the analytics
+/// event is logged anyway.
 /// </summary>
 public sealed class AchievementsManager : Component
 {
@@ -47,6 +50,8 @@ public sealed class AchievementsManager : Component
     public HelperManager helperManager;
 
     private Action<bool> onAuthenticated;
+    // The highest progress the service took this session, per achievement number.
+    private readonly double[] taken = new double[AnalyticsEvents.ACHIEVEMENT_COUNT + 1];
     // Made once: achievement 5 is reported on every match of a fast streak.
     private static readonly string[] storageKeys = Numbered(ACHIEVEMENT_VARIABLE);
     private static readonly string[] eventNames = Numbered("Achievement-");
@@ -98,6 +103,7 @@ public sealed class AchievementsManager : Component
         {
             OnGooglePlayGamesLoggedIn?.Invoke();
             dataManager?.SetSettingsPlayerIsSignedIn(true);
+            CreditProven();
         }
         else
         {
@@ -136,22 +142,37 @@ public sealed class AchievementsManager : Component
     /// </summary>
     public void CompleteAchivement(int _achievementId, double _percent)
     {
-        if (_achievementId > 0 && _achievementId <= achievementIDs.Length && IsSignedIn && storageManager != null)
-        {
-            if (!storageManager.HasLong(storageKeys[_achievementId])) Report(_achievementId, _percent);
-        }
+        if (_achievementId > 0 && _achievementId <= achievementIDs.Length && IsSignedIn && storageManager != null && IsNews(_achievementId, _percent))
+            Report(_achievementId, _percent);
         bool known = _achievementId > 0 && _achievementId < eventNames.Length;
         analyticsManager?.LogEvent(known ? eventNames[_achievementId] : AnalyticsEvents.Achievement(_achievementId));
     }
+
+    /// <summary>Reports what the stored player data proves (no analytics events: nothing happened now).</summary>
+    public void CreditProven()
+    {
+        if (!IsSignedIn || storageManager == null) return;
+        foreach (var (number, percent) in ProvenAchievements.From(dataManager, storageManager))
+            if (number > 0 && number <= achievementIDs.Length && IsNews(number, percent)) Report(number, percent);
+    }
+
+    // A plain achievement goes once; one that counts toward a goal whenever it rises.
+    private bool IsNews(int number, double percent) =>
+        CountsTowardGoal(number) ? percent > taken[number] : !storageManager.HasLong(storageKeys[number]);
+
+    private static bool CountsTowardGoal(int number) =>
+        number is InventoryManager.DICE_ACHIEVEMENT or DataManager.GIFTS_ACHIEVEMENT or InventoryManager.BUILDINGS_ACHIEVEMENT;
 
     // Its own method: the answer's closure is made only when a report goes out.
     private void Report(int number, double percent)
     {
         string key = storageKeys[number];
-        gamesService.ReportProgress(achievementIDs[number - 1], percent, taken =>
+        gamesService.ReportProgress(achievementIDs[number - 1], percent, ok =>
         {
             // A report that failed leaves the key unset: the next occasion reports again.
-            if (taken) storageManager.SaveLong(key, Now());
+            if (!ok) return;
+            taken[number] = Math.Max(taken[number], percent);
+            storageManager.SaveLong(key, Now());
         });
     }
 

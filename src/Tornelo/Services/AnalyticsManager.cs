@@ -155,7 +155,18 @@ public sealed class AnalyticsManager : Component, IDisposable
     private void Rotate()
     {
         CloseFile();
-        File.Move(filePath, Path.Combine(Path.GetDirectoryName(filePath), OLD_FILE_NAME), overwrite: true);
+        string old = Path.Combine(Path.GetDirectoryName(filePath), OLD_FILE_NAME);
+        var found = Engine.Storage.FileEntry.Inspect(old);
+        if (found is Engine.Storage.EntryKind.Missing or Engine.Storage.EntryKind.RegularFile)
+        {
+            File.Move(filePath, old, overwrite: true);
+            return;
+        }
+        // Something else sits under the older log's name: it is left alone, and the log starts
+        // again without keeping its older half, so it still never grows past its limit.
+        Log.Warning($"Analytics: {old} is {Engine.Storage.FileEntry.Describe(found)}; the log starts afresh without keeping the older one");
+        using var current = Engine.Storage.FileEntry.OpenForAppend(filePath);
+        current.SetLength(0);
     }
 
     // Asks the disk for its free space now and then: often when little is left, rarely otherwise.

@@ -19,6 +19,10 @@ public interface IGamesService
     void ReportProgress(string achievementId, double percent, Action<bool> done);
     /// <summary>Submits a score to a leaderboard; answers whether the service took it.</summary>
     void ReportScore(long score, string leaderboardId, Action<bool> done);
+    /// <summary>Submits a run's better score in place of the score it submitted before (a run
+    /// continued after it first ended): one place on the board per run. A service that keeps only
+    /// each player's best needs nothing more than the plain submission.</summary>
+    void ReplaceScore(long previous, long score, string leaderboardId, Action<bool> done) => ReportScore(score, leaderboardId, done);
     void ShowAchievementsUI();
     void ShowLeaderboardUI(string leaderboardId);
 }

@@ -39,6 +39,27 @@ public sealed class LeaderboardsManager : Component
         gamesService.ReportScore(_score, id, ignoreResult);
     }
 
+    // What the run in play last put on each board (−1: nothing yet), so that its continuation
+    // takes the same place instead of a second one.
+    private long[] runSubmissions = { -1, -1 };
+
+    /// <summary>Submits a run's score; <paramref name="_continuesRun"/> says it is the same run as the
+    /// previous submission (continued after it ended), which it then replaces on the board.</summary>
+    public void SendRunScore(int _leaderboardIndex, long _score, bool _continuesRun)
+    {
+        if (_leaderboardIndex < 0 || _leaderboardIndex >= leaderboards.Length) return;
+        if (runSubmissions.Length < leaderboards.Length) Array.Resize(ref runSubmissions, leaderboards.Length);
+        long previous = _continuesRun ? runSubmissions[_leaderboardIndex] : -1;
+        runSubmissions[_leaderboardIndex] = _score;
+        var id = leaderboards[_leaderboardIndex].id;
+        if (string.IsNullOrEmpty(id) || !SignedIn) return;
+        if (previous >= 0) gamesService.ReplaceScore(previous, _score, id, ignoreResult);
+        else gamesService.ReportScore(_score, id, ignoreResult);
+    }
+
+    /// <summary>Forgets the run in play: the next submission starts a new place on the boards.</summary>
+    public void StartRun() => Array.Fill(runSubmissions, -1);
+
     /// <summary>The best-score leaderboard's screen, when signed in.</summary>
     public void OpenLeaderboard()
     {

@@ -13,6 +13,7 @@ namespace Tornelo.UI;
 public sealed class SaveProblemNotice : Component
 {
     public const string FAILING_TEXT = "Your progress can't be saved right now.\nThe disk may be full: free some space and the game saves again by itself.";
+    public const string NOT_WRITABLE_TEXT = "Your progress can't be saved right now.\nThe game's folder can't be written: once it can, the game saves again by itself.";
     public const string WORKING_AGAIN_TEXT = "Your progress is saved again.";
     /// <summary>Seconds the banner stays on screen.</summary>
     public const float FAILING_SECONDS = 8f, WORKING_AGAIN_SECONDS = 3f;
@@ -36,8 +37,10 @@ public sealed class SaveProblemNotice : Component
 
     private void OnSaveProblemChanged(bool failing, string reason)
     {
-        // The reason is for the diagnostic log; the player gets the plain words.
-        Show(failing ? FAILING_TEXT : WORKING_AGAIN_TEXT, failing ? FAILING_SECONDS : WORKING_AGAIN_SECONDS);
+        // The system's reason is for the diagnostic log; the player gets its cause in plain words.
+        if (!failing) { Show(WORKING_AGAIN_TEXT, WORKING_AGAIN_SECONDS); return; }
+        bool full = DataFolderFiles.SaveProblemCause(reason).Contains("full", StringComparison.Ordinal);
+        Show(full ? FAILING_TEXT : NOT_WRITABLE_TEXT, FAILING_SECONDS);
     }
 
     private void Show(string text, float seconds)

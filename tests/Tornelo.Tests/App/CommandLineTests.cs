@@ -116,6 +116,17 @@ public class CommandLineTests
         { "--report", "sub/../" + Tornelo.Services.AnalyticsManager.FILE_NAME, Program.EXIT_USAGE },
         { "--screenshot", StorageManager.SAVE_FILE_NAME, Program.EXIT_USAGE },
         { "--screenshot", "shot.jpg", Program.EXIT_USAGE },
+        // The services' files, and whatever is not a new or an ordinary file.
+        { "--report", Tornelo.Desktop.PurchaseLedger.FILE_NAME, Program.EXIT_USAGE },
+        { "--report", Tornelo.Desktop.StoreListing.FILE_NAME, Program.EXIT_USAGE },
+        { "--report", Tornelo.Desktop.LocalGamesProfile.FILE_NAME, Program.EXIT_USAGE },
+        { "--report", "link/" + Tornelo.Desktop.DesktopNotificationService.FILE_NAME, Program.EXIT_USAGE },
+        { "--screenshot", Tornelo.Desktop.NotificationIcon.FILE_NAME, Program.EXIT_USAGE },
+        { "--report", "/dev/full", Program.EXIT_USAGE },
+        { "--report", "pipe", Program.EXIT_USAGE },
+        { "--screenshot", "pipe.png", Program.EXIT_USAGE },
+        { "--report", "sub", Program.EXIT_USAGE },
+        { "--report", "notes-link", Program.EXIT_USAGE },
         // Headless there is no window to picture: a failure, like a report that cannot be written.
         { "--screenshot", "shot.png", Program.EXIT_FAILED },
         { "--report", "r.json", Program.EXIT_OK },
@@ -127,6 +138,15 @@ public class CommandLineTests
         using var folder = new DataFolder();
         Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "5", "--data-dir", folder.Path }));
         Directory.CreateDirectory(Path.Combine(folder.Path, "sub"));
+        var services = new[] { Tornelo.Desktop.PurchaseLedger.FILE_NAME, Tornelo.Desktop.StoreListing.FILE_NAME,
+            Tornelo.Desktop.LocalGamesProfile.FILE_NAME, Tornelo.Desktop.DesktopNotificationService.FILE_NAME };
+        foreach (var own in services)
+            File.WriteAllText(Path.Combine(folder.Path, own), "kept");
+        if (OperatingSystem.IsLinux())
+            foreach (var pipe in new[] { "pipe", "pipe.png" }) Assert.Equal(0, Tornelo.Tests.Storage.SmallDisk.Run("mkfifo", Path.Combine(folder.Path, pipe)));
+        string notes = Path.Combine(folder.Path, "sub", "notes.txt");
+        File.WriteAllText(notes, "the player's notes");
+        File.CreateSymbolicLink(Path.Combine(folder.Path, "notes-link"), notes);
         string link = Path.Combine(Path.GetTempPath(), "tornelo-link-" + Guid.NewGuid().ToString("N"));
         Directory.CreateSymbolicLink(link, folder.Path);
         try
@@ -145,6 +165,9 @@ public class CommandLineTests
             if (exit != Program.EXIT_USAGE) return;
             Assert.Equal(saveBefore, File.ReadAllBytes(save));
             Assert.Equal(logBefore, File.ReadAllBytes(log));
+            Assert.Equal("the player's notes", File.ReadAllText(notes));
+            if (path == "/dev/full") Assert.Equal(Tornelo.Engine.Storage.EntryKind.Other, Tornelo.Engine.Storage.FileEntry.Inspect(path));
+            foreach (var own in services) Assert.Equal("kept", File.ReadAllText(Path.Combine(folder.Path, own)));
         }
         finally { Directory.Delete(link); }
     }

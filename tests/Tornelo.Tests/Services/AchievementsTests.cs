@@ -15,6 +15,14 @@ public class AchievementsTests
         return app;
     }
 
+    // A launch whose sign-in credit (the tutorial done) is behind it: the reports start empty.
+    private static TestGame LaunchQuiet(DataFolder folder, ScriptedGamesService service)
+    {
+        var app = Launch(folder, service);
+        service.Reports.Clear();
+        return app;
+    }
+
     private static AchievementsManager Achievements(TestGame app) => app.Global.achievementsManager;
 
     [Fact]
@@ -73,13 +81,19 @@ public class AchievementsTests
     {
         using var folder = new DataFolder();
         var service = new ScriptedGamesService();
-        using var app = Launch(folder, service);
+        using var app = LaunchQuiet(folder, service);
         var achievements = Achievements(app);
 
+        achievements.CompleteAchivement(7, 100);
+        achievements.CompleteAchivement(7, 100);
+        Assert.Equal(new[] { (GPGSIds.achievement_postcard, 100.0) }, service.Reports);
+        Assert.True(app.Storage.HasLong("playerAchievement-7"));
+        // Progress toward a goal goes with every raise, and only with a raise.
+        service.Reports.Clear();
         achievements.CompleteAchivement(4, 30);
         achievements.CompleteAchivement(4, 50);
-        Assert.Equal(new[] { (GPGSIds.achievement_my_dice_collection, 30.0) }, service.Reports);
-        Assert.True(app.Storage.HasLong("playerAchievement-4"));
+        achievements.CompleteAchivement(4, 50);
+        Assert.Equal(new[] { (GPGSIds.achievement_my_dice_collection, 30.0), (GPGSIds.achievement_my_dice_collection, 50.0) }, service.Reports);
 
         service.ReportAnswer = false;
         achievements.CompleteAchivement(8, 4);
@@ -90,7 +104,7 @@ public class AchievementsTests
         Assert.Equal(app.Global.helperManager.UnixTimeNow(), app.Storage.LoadLong("playerAchievement-8"));
 
         // Every call is logged, reported or not; numbers outside 1 to 11 report nothing.
-        Assert.Equal(2, app.Analytics.GetEventCount("Achievement-4"));
+        Assert.Equal(3, app.Analytics.GetEventCount("Achievement-4"));
         Assert.Equal(2, app.Analytics.GetEventCount("Achievement-8"));
         int reports = service.Reports.Count;
         achievements.CompleteAchivement(12, 100);
@@ -144,7 +158,7 @@ public class AchievementsTests
     {
         using var folder = new DataFolder();
         var service = new ScriptedGamesService();
-        using var app = Launch(folder, service);
+        using var app = LaunchQuiet(folder, service);
         var inventory = app.Inventory;
         // A catalogue with enough designs: one default and twelve to buy.
         inventory.dice = Enumerable.Range(0, 13).Select(i => new Dice { id = i, defaultItem = i == 0, locked = i != 0 }).ToArray();

@@ -41,6 +41,15 @@ internal sealed class ScriptedGamesService : IGamesService
         done(true);
     }
 
+    /// <summary>A board that keeps every row, as the player sees it: a replaced row gives its place to the new score.</summary>
+    public void ReplaceScore(long previous, long score, string leaderboardId, Action<bool> done)
+    {
+        int at = Scores.LastIndexOf((previous, leaderboardId));
+        if (at >= 0) Scores.RemoveAt(at);
+        Scores.Add((score, leaderboardId));
+        done(true);
+    }
+
     public void ShowAchievementsUI() => AchievementScreens++;
     public void ShowLeaderboardUI(string leaderboardId) { LeaderboardScreens++; ShownBoard = leaderboardId; }
 }

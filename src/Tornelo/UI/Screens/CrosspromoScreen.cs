@@ -11,7 +11,8 @@ namespace Tornelo.UI;
 /// <summary>
 /// The cross-promotion popup: another game's picture over the main menu, sized to 85 % of the
 /// canvas along its long side. A tap on the picture opens the game's store page; the popup stays
-/// until closed. It comes up only while the main menu is in front.
+/// until closed. It comes up only while the main menu is in front and not leaving for a run; once
+/// open it answers its close button and the back key whatever state was set beneath it meanwhile.
 /// </summary>
 public sealed class CrosspromoScreen : MenuScreen<CrosspromoScreen.Parts>
 {
@@ -23,13 +24,22 @@ public sealed class CrosspromoScreen : MenuScreen<CrosspromoScreen.Parts>
 
     public override string Name => SCREEN_CROSSPROMO;
     public override bool IsShown => IsVisible(parts.Popup);
-    public override Button MainButton(GameState state) => state == GameState.CrosspromoMenu ? parts.ExitButton : null;
+    public override Button MainButton(GameState state) => open ? parts.ExitButton : null;
+
+    // Open and not yet closing: the popup's own flag, not the state, which may change beneath it.
+    private bool open;
+
+    public bool IsOpen => open;
 
     public override bool OnBack(GameState state)
     {
+        if (!open) return false;
         OnCrosspromoPopupExitButtonClicked();
         return true;
     }
+
+    // Only over the main menu at rest: not while its wipe into a run is under way.
+    private bool MayOpen => !open && ui.State == GameState.MainMenu && ui.MainMenu?.IsTransitionRunning != true;
 
     public override void Wire()
     {
@@ -56,13 +66,14 @@ public sealed class CrosspromoScreen : MenuScreen<CrosspromoScreen.Parts>
         if (texture == null) return;
         if (parts.Image != null) parts.Image.Texture = texture;
         var ads = Ads;
-        if (ui.State == GameState.MainMenu && ads != null && ads.OkToShowCrosspromoAds()) ads.ShowCrosspromoAd();
+        if (MayOpen && ads != null && ads.OkToShowCrosspromoAds()) ads.ShowCrosspromoAd();
     }
 
     public void OnCrosspromoAdShow(Texture texture)
     {
-        // Announced from elsewhere while another screen is in front: it would cover that screen.
-        if (ui.State != GameState.MainMenu) return;
+        // Announced from elsewhere while another screen is in front, or while the main menu leaves
+        // for a run: it would cover that screen, or the run.
+        if (!MayOpen) return;
         if (texture != null && parts.Image != null) parts.Image.Texture = texture;
         ShowCrosspromoPopup();
     }
@@ -77,6 +88,7 @@ public sealed class CrosspromoScreen : MenuScreen<CrosspromoScreen.Parts>
             parts.Image.RectTransform.SizeDelta = ImageSize(canvas, texture.Width, texture.Height, Screen.Width > Screen.Height);
         }
         LogEvent(AnalyticsEvents.CROSSPROMO_AD_SHOW);
+        open = true;
         Show(parts.Popup);
         PlaySound(SoundFX.PopupAppear);
         ui.State = GameState.CrosspromoMenu;
@@ -98,6 +110,7 @@ public sealed class CrosspromoScreen : MenuScreen<CrosspromoScreen.Parts>
 
     public void HideCrosspromoPopup()
     {
+        open = false;
         LogEvent(AnalyticsEvents.CROSSPROMO_AD_HIDE);
         PlaySound(SoundFX.PopupDisappear);
         Hide(parts.Popup);
@@ -106,7 +119,7 @@ public sealed class CrosspromoScreen : MenuScreen<CrosspromoScreen.Parts>
     /// <summary>Opens the promoted game's page when the answer has both a picture and a link.</summary>
     public void OnCrosspromoPopupAdClicked()
     {
-        if (ui.State != GameState.CrosspromoMenu) return;
+        if (!open) return;
         PlaySound(SoundFX.ButtonClick);
         var ad = Ads?.GetCrosspromoAd();
         if (ad == null || string.IsNullOrEmpty(ad.ad) || string.IsNullOrEmpty(ad.url)) return;
@@ -116,9 +129,10 @@ public sealed class CrosspromoScreen : MenuScreen<CrosspromoScreen.Parts>
 
     public void OnCrosspromoPopupExitButtonClicked()
     {
-        if (ui.State != GameState.CrosspromoMenu) return;
+        if (!open) return;
         PlaySound(SoundFX.BackButtonClick);
-        ui.State = GameState.MainMenu;
+        // A state set beneath the popup while it was open is the newer one: it stays.
+        if (ui.State == GameState.CrosspromoMenu) ui.State = GameState.MainMenu;
         HideCrosspromoPopup();
     }
 }
