@@ -8,7 +8,6 @@ namespace Tornelo.Engine.Tests.Storage;
 /// Starts a process that saves in a loop, kills it at random moments, and checks after each kill
 /// that the file opens whole and holds every save the process saw return.
 /// </summary>
-[Collection(ProcessWide.Name)]
 public class SaveKillTests
 {
     private const string Password = "kill test password";
