@@ -18,6 +18,8 @@ public class InputWindowTests
     [WindowFact]
     public void AClickAndAKeyTapEachPressedAndReleasedBetweenTwoFramesStillReachTheGame()
     {
+        using var display = PrivateDisplay.TryStart();
+        Assert.True(display != null, "a virtual X server of its own (Xvfb) is needed for this test");
         using var x = XTestDevice.TryOpen();
         Assert.True(x != null, "the X server's test extension (libXtst) is needed for this test");
         // Real input reaches the window in real time: every frame is drawn, as a player's frames take time.
