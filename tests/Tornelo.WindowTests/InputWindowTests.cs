@@ -15,9 +15,24 @@ public class InputWindowTests
         return ((int)(window.X + p.X), (int)(window.Y + Tornelo.Engine.Screen.Height - p.Y));
     }
 
+    /// <summary>A few frames, then more a few milliseconds apart until the game has seen the event:
+    /// the X server delivers in real time, which a busy machine stretches (at most two seconds).</summary>
+    private static void FramesUntil(TestGame g, Func<bool> seen)
+    {
+        var until = DateTime.UtcNow.AddSeconds(2);
+        g.Frames(3);
+        while (!seen() && DateTime.UtcNow < until)
+        {
+            Thread.Sleep(5);
+            g.Step();
+        }
+    }
+
     [WindowFact]
     public void AClickAndAKeyTapEachPressedAndReleasedBetweenTwoFramesStillReachTheGame()
     {
+        using var display = PrivateDisplay.TryStart();
+        Assert.True(display != null, "a virtual X server of its own (Xvfb) is needed for this test");
         using var x = XTestDevice.TryOpen();
         Assert.True(x != null, "the X server's test extension (libXtst) is needed for this test");
         // Real input reaches the window in real time: every frame is drawn, as a player's frames take time.
@@ -33,8 +48,9 @@ public class InputWindowTests
         var (px, py) = OnDisplay(g, play);
         for (int i = 0; i < 20 && !over; i++)
         {
+            var before = Tornelo.Engine.Input.MousePosition;
             x.MoveTo(px, py);
-            g.Frames(3);
+            FramesUntil(g, () => Tornelo.Engine.Input.MousePosition != before);
             var seen = Tornelo.Engine.Input.MousePosition;
             over = System.Numerics.Vector2.Distance(seen, centre) < 4f;
             // Where the game saw the pointer tells how far off the guess of the window's place was.
@@ -44,12 +60,12 @@ public class InputWindowTests
         Assert.True(over, "the pointer never reached the play button");
         // Press and release reach the window together, as from a touchpad's tap: one poll sees both.
         x.Click();
-        g.Frames(3);
+        FramesUntil(g, () => g.UI.MainMenu.IsTransitionRunning);
         Assert.True(g.UI.MainMenu.IsTransitionRunning, "the play button took the click");
         g.WaitFor(GameState.Playing, 600);
 
         x.TapKey('p');
-        g.Frames(3);
+        FramesUntil(g, () => g.State == GameState.Paused);
         Assert.Equal(GameState.Paused, g.State);
         g.Shot("paused-with-p");
         x.TapKey('p');
