@@ -31,6 +31,10 @@ public class StoreFilesTests
         var ledger = new PurchaseLedger(folder.Path);
         Assert.True(ledger.RecordPurchase("t1", "p.iap.1"));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(ledger.FilePath));
+        // One an older version left readable by others becomes its owner's only when opened.
+        File.SetUnixFileMode(ledger.FilePath, (UnixFileMode)0x1A4); // 0644
+        Assert.Single(new PurchaseLedger(folder.Path).Purchases);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(ledger.FilePath));
 
         string notes = Path.Combine(folder.Path, "notes.txt");
         File.WriteAllText(notes, "33 bytes of notes, no final line.");
