@@ -58,14 +58,18 @@ public static partial class DataFolderFiles
         return $"'{path}' is {FileEntry.Describe(found)}; name a new file or an ordinary one";
     }
 
-    /// <summary>The cause of a failed save in plain words, from the system's error text.</summary>
+    /// <summary>The cause of a failed save in plain words, from the system's error text (or its
+    /// number, as the save's own writes give it: 28 no space, 122 over quota, 30 read-only, 13 and 1 refused).</summary>
     public static string SaveProblemCause(string error)
     {
         if (string.IsNullOrEmpty(error)) return "the disk may be full";
-        if (error.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase)) return "the data folder is on a read-only disk";
-        if (error.Contains("ermission denied", StringComparison.Ordinal) || error.Contains("Access to the path", StringComparison.Ordinal))
+        if (error.Contains("Read-only file system", StringComparison.OrdinalIgnoreCase) || error.Contains("(error 30)", StringComparison.Ordinal))
+            return "the data folder is on a read-only disk";
+        if (error.Contains("ermission denied", StringComparison.Ordinal) || error.Contains("Access to the path", StringComparison.Ordinal) ||
+            error.Contains("(error 13)", StringComparison.Ordinal) || error.Contains("(error 1)", StringComparison.Ordinal))
             return "the data folder does not let the game write";
-        if (error.Contains("No space left", StringComparison.OrdinalIgnoreCase) || error.Contains("quota", StringComparison.OrdinalIgnoreCase))
+        if (error.Contains("No space left", StringComparison.OrdinalIgnoreCase) || error.Contains("quota", StringComparison.OrdinalIgnoreCase) ||
+            error.Contains("(error 28)", StringComparison.Ordinal) || error.Contains("(error 122)", StringComparison.Ordinal))
             return "the disk is full";
         return "the disk may be full";
     }

@@ -104,6 +104,7 @@ public sealed class PurchaseLedger
         bytes ??= Array.Empty<byte>();
         int end = Array.LastIndexOf(bytes, (byte)'\n') + 1;
         if (end < bytes.Length) DropTornLine(end);
+        if (outcome == OwnedFileRead.Read) MakeOwnerOnly();
         foreach (var line in Encoding.UTF8.GetString(bytes, 0, end).Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
             var parts = line.Split(' ');
@@ -111,6 +112,19 @@ public sealed class PurchaseLedger
             else if (parts.Length == 2 && parts[0] == "C" && parts[1].Length > 0) consumed.Add(parts[1]);
             else if (parts.Length == 2 && parts[0] == "K" && parts[1].Length > 0) creditSaved.Add(parts[1]);
         }
+    }
+
+    // A ledger made by an older version may be readable by others: it becomes its owner's only,
+    // through its own handle (never a link).
+    private void MakeOwnerOnly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        try
+        {
+            using var f = FileEntry.OpenForAppend(path);
+            File.SetUnixFileMode(f.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"the purchase ledger {path} keeps its mode: {e.Message}"); }
     }
 
     // The last append was cut short: it never counted (its answer was not given), so it goes.

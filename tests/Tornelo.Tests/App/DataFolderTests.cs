@@ -89,4 +89,15 @@ public class DataFolderTests
         Assert.StartsWith(Path.Combine(folder.Path, "Pictures", "Tornelo") + "/", shared.PicturePath);
         Assert.True(File.Exists(shared.PicturePath));
     }
+
+    [Theory]
+    [InlineData("cannot write /d/KrellixProjectTemplate.tmp-1 (error 28)", "the disk is full")]
+    [InlineData("cannot create /d/KrellixProjectTemplate.tmp-1 (error 30)", "the data folder is on a read-only disk")]
+    [InlineData("cannot create /d/KrellixProjectTemplate.tmp-1 (error 13)", "the data folder does not let the game write")]
+    [InlineData("cannot flush /d/KrellixProjectTemplate.tmp-1 (error 5)", "the disk may be full")]
+    [InlineData("No space left on device : '/d/x'", "the disk is full")]
+    [InlineData("Read-only file system : '/d/x'", "the data folder is on a read-only disk")]
+    [InlineData("Access to the path '/d/x' is denied.", "the data folder does not let the game write")]
+    public void AFailedSaveIsToldByItsRealCause(string error, string cause) =>
+        Assert.Equal(cause, DataFolderFiles.SaveProblemCause(error));
 }

@@ -125,3 +125,37 @@ public class AnalyticsTests
         Assert.Equal(int.Parse(lastOlder) + 1, int.Parse(newest[0].GetProperty("params").GetProperty("n").GetString()));
     }
 }
+
+public class AnalyticsOddOlderFileTests
+{
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("link")]
+    public void SomethingOddUnderTheOlderLogsNameIsLeftAloneAndTheLogKeepsItsLimitAndEveryEvent(string kind)
+    {
+        using var folder = new DataFolder();
+        string older = Path.Combine(folder.Path, AnalyticsManager.OLD_FILE_NAME);
+        string notes = Path.Combine(folder.Path, "notes.txt");
+        File.WriteAllText(notes, "the player's notes");
+        if (kind == "folder") Directory.CreateDirectory(older);
+        else File.CreateSymbolicLink(older, notes);
+        using (var app = folder.Launch())
+        {
+            app.Frames(2);
+            app.Analytics.maxLogBytes = 600;
+            for (int i = 0; i < 200; i++)
+                app.Analytics.LogEvent("Event-" + i, new Dictionary<string, string> { ["n"] = i.ToString() });
+        }
+        string current = Path.Combine(folder.Path, AnalyticsManager.FILE_NAME);
+        Assert.InRange(new FileInfo(current).Length, 1, 600);
+        // The newest events are all there, none dropped between them.
+        var numbers = File.ReadAllLines(current).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("name").GetString()!.StartsWith("Event-", StringComparison.Ordinal))
+            .Select(e => int.Parse(e.GetProperty("params").GetProperty("n").GetString()!)).ToList();
+        Assert.Equal(199, numbers[^1]);
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Count), numbers);
+        Assert.Equal("the player's notes", File.ReadAllText(notes));
+        Assert.Equal(kind == "folder", Directory.Exists(older));
+        Assert.Equal(kind == "link", new FileInfo(older).LinkTarget != null);
+    }
+}

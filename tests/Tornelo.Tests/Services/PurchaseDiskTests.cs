@@ -9,8 +9,8 @@ namespace Tornelo.Tests.Services;
 
 /// <summary>
 /// A buyer who answers the store's sheet at random while the disk fills up and empties again, or
-/// turns read-only and back, under the game: after a start on a healthy disk, the coins credited
-/// equal the coins paid, none lost and none twice.
+/// while the data folder turns read-only and back, under the game: after a start on a healthy
+/// disk, the coins credited equal the coins paid, none lost and none twice.
 /// </summary>
 public class PurchaseDiskTests
 {
@@ -68,7 +68,7 @@ public class PurchaseDiskTests
         Assert.True(ledger.Purchases.Count >= Purchases, $"only {ledger.Purchases.Count} purchases went through");
     }
 
-    private static void BuyThroughFaults(SmallDisk disk, string folder, Action<bool> fault, out int startCoins, out int refused)
+    private static void BuyThroughFaults(string folder, Action<bool> fault, out int startCoins)
     {
         var buyer = new Buyer(20270102);
 
@@ -98,8 +98,7 @@ public class PurchaseDiskTests
         if (!faulty) buyer.UnderOpenSheet = () => fault(true);
         for (int frame = 0; buyer.UnderOpenSheet != null && frame < 60 * 60; frame++) buyer.Frame(app);
         app.Seconds(0.5f);
-        refused = buyer.RefusedSheets;
-        Assert.True(refused > 0, "no sheet said why nothing could be bought");
+        Assert.True(buyer.RefusedSheets > 0, "no sheet said why nothing could be bought");
     }
 
     [SmallDiskFact]
@@ -107,7 +106,7 @@ public class PurchaseDiskTests
     {
         using var disk = new SmallDisk(4096);
         string folder = Path.Combine(disk.Path, "data");
-        BuyThroughFaults(disk, folder, full => { if (full) disk.FillLeaving(0); else disk.RemoveFiller(); }, out int startCoins, out _);
+        BuyThroughFaults(folder, full => { if (full) disk.FillLeaving(0); else disk.RemoveFiller(); }, out int startCoins);
         // A purchase got into the ledger while its credit could not be saved: the case that lost packs.
         Assert.True(new PurchaseLedger(folder).ConsumedNotMarked.Any(), File.ReadAllText(Path.Combine(folder, PurchaseLedger.FILE_NAME)));
         disk.RemoveFiller();
@@ -118,7 +117,7 @@ public class PurchaseDiskTests
     public void InAFolderMadeReadOnlyAndWritableAgainEveryPaidPackIsCreditedOnceAfterAHealthyStart()
     {
         // A folder's mode binds only a player who is not root: the buyer runs as "nobody".
-        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || ReminderTimersFree.Setpriv == null) return;
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root" || Tools.Setpriv == null) return;
         using var folder = new DataFolder();
         const UnixFileMode writable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
         const UnixFileMode readOnly = UnixFileMode.UserRead | UnixFileMode.UserExecute;
@@ -169,7 +168,7 @@ public class PurchaseDiskTests
     private static Process StartBuyerAsNobody(string data)
     {
         string child = Path.Combine(AppContext.BaseDirectory, "Tornelo.PurchaseChild.dll");
-        var start = new ProcessStartInfo(ReminderTimersFree.Setpriv!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(Tools.Setpriv!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in new[] { "--reuid=nobody", "--regid=nogroup", "--clear-groups", "--",
                      Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", child, data, "11" })
             start.ArgumentList.Add(arg);
@@ -184,7 +183,7 @@ public class PurchaseDiskTests
         return process;
     }
 
-    private static class ReminderTimersFree
+    private static class Tools
     {
         public static readonly string Setpriv = ReminderTimers.FindOnPath("setpriv");
     }

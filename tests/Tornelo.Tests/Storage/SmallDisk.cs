@@ -34,16 +34,8 @@ internal sealed class SmallDisk : IDisposable
 
     public void RemoveFiller() => File.Delete(System.IO.Path.Combine(Path, "filler"));
 
-    /// <summary>Makes the whole file system read-only, or writable again, under a running game.</summary>
-    public void SetReadOnly(bool readOnly)
-    {
-        if (Run("mount", "-o", readOnly ? "remount,ro" : "remount,rw", Path) != 0)
-            throw new InvalidOperationException("cannot remount " + Path);
-    }
-
     public void Dispose()
     {
-        Run("mount", "-o", "remount,rw", Path);
         Run("umount", "-l", Path);
         try { Directory.Delete(Path, true); } catch (IOException) { }
     }
