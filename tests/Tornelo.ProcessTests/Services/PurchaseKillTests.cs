@@ -9,6 +9,7 @@ namespace Tornelo.Tests.Services;
 /// A process that buys coin packs from the desktop store without pause is killed at random moments;
 /// after the restarts every purchase the store completed has reached the coins exactly once.
 /// </summary>
+[Collection(GameInThisProcess.Name)]
 public class PurchaseKillTests
 {
     private const int Kills = 30;

@@ -12,6 +12,7 @@ namespace Tornelo.Tests.Services;
 /// while the data folder turns read-only and back, under the game: after a start on a healthy
 /// disk, the coins credited equal the coins paid, none lost and none twice.
 /// </summary>
+[Collection(GameInThisProcess.Name)]
 public class PurchaseDiskTests
 {
     private const int Purchases = 30;
