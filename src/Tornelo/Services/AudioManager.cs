@@ -270,12 +270,7 @@ public sealed class AudioManager : Component
 
     private void Attach(SoundBank bank)
     {
-        foreach (var music in SoundBank.AllTracks)
-        {
-            trackSources[(int)music].Clip = bank.Track(music);
-            // Each track's stream is made ready on a worker now, not on the frame it first plays.
-            AudioSystem.PrepareStream(bank.Track(music));
-        }
+        foreach (var music in SoundBank.AllTracks) trackSources[(int)music].Clip = bank.Track(music);
         foreach (var fx in SoundBank.AllEffects)
             foreach (var source in effectSources[(int)fx]) source.Clip = bank.Effect(fx);
         clipsAttached = true;

@@ -12,11 +12,20 @@ public class SoundBankTests
 
     private static double Db(double v) => 20 * Math.Log10(Math.Max(v, 1e-12));
 
+    /// <summary>The clip's 16-bit samples as floats in [-1, 1].</summary>
+    internal static float[] Floats(AudioClip c)
+    {
+        var f = new float[c.Pcm.Length];
+        for (int i = 0; i < f.Length; i++) f[i] = c.Sample(i);
+        return f;
+    }
+
     private static double Rms(AudioClip c)
     {
         double s = 0;
-        foreach (float v in c.Samples) s += v * v;
-        return Math.Sqrt(s / c.Samples.Length);
+        var samples = Floats(c);
+        foreach (float v in samples) s += v * v;
+        return Math.Sqrt(s / samples.Length);
     }
 
     /// <summary>Longest each effect may be for what it does (a click is over at once; fanfares take a moment).</summary>
@@ -49,7 +58,7 @@ public class SoundBankTests
             rms.Add(level);
             if (!SoundBank.Loops(fx))
             {
-                Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.01f, $"{fx} starts or ends on a click");
+                Assert.True(MathF.Abs(clip.Sample(0)) < 0.01f && MathF.Abs(clip.Sample(clip.Pcm.Length - 1)) < 0.01f, $"{fx} starts or ends on a click");
             }
             else CheckSeam(clip);
         }
@@ -70,7 +79,7 @@ public class SoundBankTests
 
     private static void CheckPeaksAndOffset(AudioClip clip)
     {
-        var s = clip.Samples;
+        var s = Floats(clip);
         for (int ch = 0; ch < clip.Channels; ch++)
         {
             double sum = 0;
@@ -85,7 +94,7 @@ public class SoundBankTests
     /// <summary>A loop's end leads into its start no harder than any step inside it.</summary>
     private static void CheckSeam(AudioClip clip)
     {
-        var s = clip.Samples;
+        var s = Floats(clip);
         int c = clip.Channels;
         for (int ch = 0; ch < c; ch++)
         {
@@ -120,7 +129,7 @@ public class SoundBankTests
         while (n < clip.Frames) n <<= 1;
         var re = new double[n];
         var im = new double[n];
-        var s = clip.Samples;
+        var s = Floats(clip);
         for (int i = 0; i < clip.Frames; i++) re[i] = s[i];
         Fft(re, im);
         var bands = new double[53];

@@ -188,9 +188,10 @@ public static class Patterns
         }
     }
 
-    /// <summary>Chords struck on the marked steps, each note a little after the one below (a strum); <c>u</c> strums upward, softer.</summary>
+    /// <summary>Chords struck on the marked steps, each note a little after the one below (a strum); <c>u</c> strums upward, softer.
+    /// <paramref name="octaves"/> moves the chords up (or down) by whole octaves: 1 is twelve semitones.</summary>
     public static void Strum(Arrangement a, string pattern, Chord[] chords, int from, int to, Func<int, float, float[]> voice,
-        float gain, float pan, float spreadSeconds = 0.012f, int octave = 0, float room = 0.2f)
+        float gain, float pan, float spreadSeconds = 0.012f, int octaves = 0, float room = 0.2f)
     {
         for (int bar = from; bar < to; bar++)
         {
@@ -206,7 +207,7 @@ public static class Patterns
                 for (int k = 0; k < notes; k++)
                 {
                     int index = c == 'u' ? notes - 1 - k : k;
-                    float[] note = voice(chord.Tone(index) + 12 * octave, seconds);
+                    float[] note = voice(chord.Tone(index) + 12 * octaves, seconds);
                     a.Add(note, a.Step(bar, s), (c == 'x' ? gain : gain * 0.6f) / notes * 1.6f, pan, room, k * spreadSeconds);
                 }
             }

@@ -96,7 +96,7 @@ public static class ThemeTracks
         Section(a, 0, 36, bar => bar < 16 ? verse : bar < 24 ? bridge : bar < 32 ? verse : tag, (from, to, chords) =>
         {
             Patterns.Bass(a, "R.......L.......", chords, from, to, 0.6f, 0.05f);
-            Patterns.Strum(a, "....x-......x-..", chords, from, to, banjo, 0.4f, 0.3f, 0.006f, 12, 0.1f);
+            Patterns.Strum(a, "....x-......x-..", chords, from, to, banjo, 0.4f, 0.3f, 0.006f, 1, 0.1f);
         });
         // Banjo rolls through the verses: chord tones in eighths.
         for (int bar = 0; bar < 36; bar++)
@@ -130,14 +130,14 @@ public static class ThemeTracks
         Section(a, 0, 28, bar => bar >= 8 && bar < 16 ? bridge : vamp, (from, to, chords) =>
         {
             Patterns.Bass(a, from >= 24 ? "R..8..R.5.R.78.R" : "R-.8.R.R-.58.R.7", chords, from, to, 0.55f, 0.8f);
-            Patterns.Strum(a, "..x-..o...x-.o..", chords, from, to, keys, 0.45f, 0.25f, 0.004f, 12, 0.15f);
+            Patterns.Strum(a, "..x-..o...x-.o..", chords, from, to, keys, 0.45f, 0.25f, 0.004f, 1, 0.15f);
         });
         Patterns.Drum(a, "x.....x...x..x..", 0, 28, Patterns.Memo(_ => Instruments.Kick(1.1f)), 0.6f);
         Patterns.Drum(a, "....x..o.o..x..o", 0, 28, Patterns.Memo(s => Instruments.Snare(0.5f, (uint)s)), 0.4f, 0.05f);
         Patterns.Drum(a, "xoxoxoxoxoxoxo..", 0, 28, Patterns.Memo(s => Instruments.Hat(0.02f, (uint)s)), 0.14f, 0.35f);
         Patterns.Drum(a, "..............x.", 0, 28, Patterns.Memo(s => Instruments.Hat(0.15f, (uint)s + 7u)), 0.1f, 0.35f);
         // Brass stabs answer in the bridge.
-        Patterns.Strum(a, "......x-...x....", bridge, 8, 16, Patterns.Memo((n, s) => Instruments.Brass(Dsp.Midi(n), s)), 0.35f, -0.3f, 0f, 12, 0.2f);
+        Patterns.Strum(a, "......x-...x....", bridge, 8, 16, Patterns.Memo((n, s) => Instruments.Brass(Dsp.Midi(n), s)), 0.35f, -0.3f, 0f, 1, 0.2f);
 
         int[] rhythm = { 0, 3, 6, 10, 12, 14, 16, 22, 24, 32 };
         int[] moves = { 1, -1, 2, -1, -1, 2, -2, 1 };
