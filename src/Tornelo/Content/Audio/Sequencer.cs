@@ -31,6 +31,9 @@ public readonly record struct Chord(int Root, int[] Intervals)
     public int Third => Root + Intervals[1];
 }
 
+/// <summary>What a part of an arrangement adds: its level over the loop and its loudest note's peak.</summary>
+public readonly record struct PartLevel(double Rms, float NotePeak);
+
 /// <summary>
 /// A looping piece of music being written: notes are placed on beats (with a swing on the
 /// off-beats), panned and sent to a shared room. Whatever rings past the end of the loop is folded
@@ -44,6 +47,9 @@ public sealed class Arrangement
 
     // The dry mix, and one send into the room (which rings differently on each side).
     private readonly float[] left, right, send;
+    // What each named part put into the mix (for checking that every part is heard).
+    private readonly Dictionary<string, (double energy, float notePeak)> parts = new(StringComparer.Ordinal);
+    private string part = "";
     public float Bpm { get; }
     public int Bars { get; }
     /// <summary>How far an off-beat eighth is late, as a part of a beat (1/6 is a triplet shuffle).</summary>
@@ -51,6 +57,22 @@ public sealed class Arrangement
     public int Frames { get; }
     public float SecondsPerBeat => 60f / Bpm;
     public float Seconds => Frames / (float)Dsp.Rate;
+
+    /// <summary>The part the next notes belong to (the bass, the banjo chop …); notes added from now on count towards it.</summary>
+    public string Part
+    {
+        get => part;
+        set => part = value ?? "";
+    }
+
+    /// <summary>Each part's loudness over the whole loop (the root mean square it adds to one side,
+    /// before the room and the levelling) and the peak of its loudest note as the instrument made it.</summary>
+    public IReadOnlyDictionary<string, PartLevel> Parts =>
+        parts.ToDictionary(p => p.Key, p => new PartLevel(Math.Sqrt(p.Value.energy / Math.Max(1, Frames)), p.Value.notePeak), StringComparer.Ordinal);
+
+    /// <summary>The level and room the loop is rendered with (<see cref="Render()"/>).</summary>
+    public float RmsDb { get; set; } = -22f;
+    public float RoomSize { get; set; } = 0.75f;
 
     public Arrangement(float bpm, int bars, float swing = 0f)
     {
@@ -81,6 +103,12 @@ public sealed class Arrangement
     {
         int start = (int)Math.Round((Time(beat) + offsetSeconds) * Dsp.Rate);
         float l = gain * MathF.Sqrt(0.5f * (1f - pan)), r = gain * MathF.Sqrt(0.5f * (1f + pan));
+        double energy = 0;
+        float peak = 0f;
+        foreach (float v in note) { energy += v * v; peak = MathF.Max(peak, MathF.Abs(v)); }
+        ref var sums = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(parts, part, out _);
+        sums.energy += energy * 0.5 * (l * l + r * r);
+        sums.notePeak = MathF.Max(sums.notePeak, peak);
         int j = start % Frames;
         if (j < 0) j += Frames;
         // In at most two runs: up to the loop's end, then on from its beginning.
@@ -121,6 +149,9 @@ public sealed class Arrangement
             ds[i] += v * sm;
         }
     }
+
+    /// <summary>The loop as interleaved stereo, room added, levelled to <see cref="RmsDb"/>.</summary>
+    public float[] Render() => Render(RmsDb, RoomSize);
 
     /// <summary>The loop as interleaved stereo, room added, levelled to <paramref name="rmsDb"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
