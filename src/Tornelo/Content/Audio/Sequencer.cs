@@ -103,9 +103,7 @@ public sealed class Arrangement
     {
         int start = (int)Math.Round((Time(beat) + offsetSeconds) * Dsp.Rate);
         float l = gain * MathF.Sqrt(0.5f * (1f - pan)), r = gain * MathF.Sqrt(0.5f * (1f + pan));
-        double energy = 0;
-        float peak = 0f;
-        foreach (float v in note) { energy += v * v; peak = MathF.Max(peak, MathF.Abs(v)); }
+        var (energy, peak) = Measure(note);
         ref var sums = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(parts, part, out _);
         sums.energy += energy * 0.5 * (l * l + r * r);
         sums.notePeak = MathF.Max(sums.notePeak, peak);
@@ -120,6 +118,18 @@ public sealed class Arrangement
             done += run;
             j = 0;
         }
+    }
+
+    // A track strikes the same few made notes hundreds of times: each is measured once.
+    private readonly Dictionary<float[], (double energy, float peak)> measured = new(ReferenceEqualityComparer.Instance);
+
+    private (double energy, float peak) Measure(float[] note)
+    {
+        if (measured.TryGetValue(note, out var m)) return m;
+        double energy = 0;
+        float peak = 0f;
+        foreach (float v in note) { energy += v * v; peak = MathF.Max(peak, MathF.Abs(v)); }
+        return measured[note] = (energy, peak);
     }
 
     private void AddRun(ReadOnlySpan<float> note, int at, float l, float r, float room)

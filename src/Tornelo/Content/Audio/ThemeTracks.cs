@@ -35,8 +35,8 @@ public static class ThemeTracks
         Chord[] bridge = { Major(60), Major(55), Minor(57), Seventh(62) };         // C G Am D7
         var scale = Patterns.Scale(67, Patterns.MAJOR, 2);                          // G4 up two octaves
         var uke = Patterns.Memo((n, s) => Instruments.Pluck(Dsp.Midi(n), MathF.Max(0.5f, s * 2f), 0.45f, (uint)n * 31u + 7u));
-        // The same part played again by another hand (its own strings), for the other side.
-        var uke2 = Patterns.Memo((n, s) => Instruments.Pluck(Dsp.Midi(n), MathF.Max(0.5f, s * 2f), 0.5f, (uint)n * 37u + 11u));
+        // The same part played again by another hand (its own strings, damped sooner), for the other side.
+        var uke2 = Patterns.Memo((n, s) => Instruments.Pluck(Dsp.Midi(n), 0.45f, 0.55f, (uint)n * 37u + 11u));
         var chop = Patterns.Memo((n, s) => Instruments.Pluck(Dsp.Midi(n), 0.25f, 0.65f, (uint)n * 23u + 5u));
         var pizz = Patterns.Memo((n, s) => Instruments.Pluck(Dsp.Midi(n), 0.6f, 0.8f, (uint)n * 17u + 3u));
         var glock = Patterns.Memo((n, s) => Instruments.Bell(Dsp.Midi(n + 12), 0.9f, 3.0f, 1.2f));
