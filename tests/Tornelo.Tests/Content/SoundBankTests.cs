@@ -105,6 +105,58 @@ public class SoundBankTests
         }
     }
 
+    /// <summary>The kinds of effect that are heard side by side, each at its own level.</summary>
+    private static string KindOf(SoundFX fx) => fx switch
+    {
+        SoundFX.ButtonClick or SoundFX.BackButtonClick or SoundFX.ToggleButton or SoundFX.ScrollItemTick or SoundFX.PopupAppear
+            or SoundFX.PopupDisappear or SoundFX.Camera or SoundFX.CoinCounterHit or SoundFX.ExperienceCounterHit => "interface",
+        SoundFX.CoinWin or SoundFX.CoinPickup or SoundFX.Gift or SoundFX.Bonus or SoundFX.LevelUp or SoundFX.Highscore
+            or SoundFX.BuyItem => "reward",
+        SoundFX.Explosion or SoundFX.PigScream or SoundFX.PigOink => "alarm",
+        _ => "run",
+    };
+
+    /// <summary>The loudest 400 ms of a sound through a fourth-order high-pass at 300 Hz: what a
+    /// laptop's or a phone's speaker plays of it.</summary>
+    private static float SmallSpeakerLoudness(float[] x)
+    {
+        var first = new Svf(300f, 0.7071f);
+        var second = new Svf(300f, 0.7071f);
+        var y = new float[x.Length];
+        for (int i = 0; i < x.Length; i++)
+        {
+            first.Process(x[i]);
+            second.Process(first.High);
+            y[i] = second.High;
+        }
+        return Mastering.MomentaryMax(y);
+    }
+
+    [Fact]
+    public void EffectsOfAKindAreEquallyLoudCarryOnSmallSpeakersAndStayUnderTheCeilingBetweenSamples()
+    {
+        var effects = Enum.GetValues<SoundFX>().Where(fx => fx != SoundFX.None).ToArray();
+        var loudness = effects.ToDictionary(fx => fx, fx => Mastering.MomentaryMax(Floats(bank.Effect(fx))));
+        foreach (var kind in effects.GroupBy(KindOf))
+        {
+            var sorted = kind.Select(fx => loudness[fx]).OrderBy(v => v).ToArray();
+            float median = sorted[sorted.Length / 2];
+            foreach (var fx in kind)
+                Assert.True(MathF.Abs(loudness[fx] - median) <= 4f, $"{fx} at {loudness[fx]:0.0} LUFS, its kind ({kind.Key}) at {median:0.0}");
+        }
+        Assert.True(loudness[SoundFX.Explosion] > loudness[SoundFX.PigScream], "the explosion is the loudest alarm");
+        Assert.True(loudness[SoundFX.DiceRotated] > loudness[SoundFX.ButtonClick], "the run's sounds sit over the clicks");
+
+        foreach (var fx in effects)
+        {
+            var samples = Floats(bank.Effect(fx));
+            float lost = loudness[fx] - SmallSpeakerLoudness(samples);
+            Assert.True(lost <= 10f, $"{fx} loses {lost:0.0} dB on a small speaker");
+            float peak = Mastering.TruePeak(samples);
+            Assert.True(peak <= ceiling, $"{fx} peaks at {Db(peak):0.00} dBTP between its samples");
+        }
+    }
+
     [Fact]
     public void NoTwoEffectsSoundAlike()
     {

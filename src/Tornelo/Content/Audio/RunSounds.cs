@@ -58,16 +58,17 @@ public static class RunSounds
         var blast = new Svf(3000f, 0.7f);
         var debris = new Svf(2200f, 1.5f);
         float p = 0;
-        float spark = 0f;
+        float spark = 0f, sparkPeak = 0f;
         for (int n = 0; n < y.Length; n++)
         {
             float t = n * Dsp.Dt;
             if ((n & 15) == 0) blast.Set(Dsp.Glide(t, 4000f, 180f, 0.6f), 0.8f);
             p += Dsp.Glide(t, 75f, 28f, 0.5f) * Dsp.Dt;
-            // Crackles: each a burst of a millisecond or two through a band, so none is a lone spike,
-            // and fewer and fainter as the blast dies.
-            if (noise.Value() < 0.004f * MathF.Exp(-t / 0.4f)) spark = noise.Range(0.5f, 1f) * MathF.Exp(-t / 0.5f);
-            spark *= 0.9985f;
+            // Crackles: each a burst of a few milliseconds through a band, swelling in over a few
+            // samples, so none is a lone spike; fewer and fainter as the blast dies, none in its tail.
+            if (t < 0.8f && noise.Value() < 0.004f * MathF.Exp(-t / 0.4f)) sparkPeak = noise.Range(0.5f, 1f) * MathF.Exp(-t / 0.5f);
+            sparkPeak *= 0.9985f;
+            spark += (sparkPeak - spark) * 0.12f;
             float crackle = debris.Process(noise.White()) * spark * 2.5f;
             y[n] = blast.Process(noise.White()) * Dsp.Strike(t, 0.004f, 0.35f) * 1.4f
                  + Dsp.Sin(p) * Dsp.Strike(t, 0.005f, 0.4f) * 1.1f
