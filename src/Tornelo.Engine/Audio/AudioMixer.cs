@@ -6,7 +6,8 @@ namespace Tornelo.Engine.Audio;
 /// (<see cref="PeakLimiter"/>) into the 16-bit stereo the device plays. Whatever starts, stops or
 /// pauses does so over a few milliseconds' fade, never on a step; a clip sounds at most
 /// <see cref="AudioClip.VoiceLimit"/> times at once and the mix at most <see cref="MAX_SOUNDING"/>
-/// voices (the oldest one-shot fades out for a newcomer). The same mixer feeds the device and the
+/// voices (the oldest one-shot fades out for a newcomer). Voices marked to duck (the music) dip by
+/// <see cref="DUCK_DB"/> while the others sound, and come back slowly after. The same mixer feeds the device and the
 /// recording of a session, so what is recorded is what would be heard. Once warm it allocates
 /// nothing.
 /// </summary>
@@ -18,6 +19,14 @@ public sealed class AudioMixer
     private const int SLOTS = MAX_SOUNDING + 8;
     /// <summary>How long a start, a stop, a pause or a cut takes to fade.</summary>
     public const float FADE_SECONDS = 0.005f;
+    /// <summary>How far the ducked voices dip under the others, and when: the others' peak over
+    /// <see cref="DUCK_THRESHOLD"/>; the dip takes <see cref="DUCK_ATTACK_SECONDS"/> and lets go over
+    /// <see cref="DUCK_RELEASE_SECONDS"/> once they have been quiet for <see cref="DUCK_HOLD_SECONDS"/>.</summary>
+    public const float DUCK_DB = -4f;
+    public const float DUCK_THRESHOLD = 0.03f;
+    public const float DUCK_ATTACK_SECONDS = 0.02f;
+    public const float DUCK_HOLD_SECONDS = 0.15f;
+    public const float DUCK_RELEASE_SECONDS = 0.4f;
 
     private sealed class Voice
     {
@@ -27,15 +36,21 @@ public sealed class AudioMixer
         public double Step;
         public float Volume, TargetVolume;
         public float Fade, TargetFade;
-        public bool Loop, Paused, Stopping, Active;
+        public bool Loop, Paused, Stopping, Active, Ducked;
         public long Started;
     }
 
     private readonly Voice[] voices = new Voice[SLOTS];
     private readonly int sampleRate;
     private readonly float fadeStep;
+    // The voices that duck and the others, summed apart so the others can push the first down.
     private float[] left = Array.Empty<float>(), right = Array.Empty<float>();
+    private float[] duckedLeft = Array.Empty<float>(), duckedRight = Array.Empty<float>();
     private float master = 1f, targetMaster = 1f;
+    private readonly float duckFloor, duckAttack, duckRelease;
+    private readonly int duckHold;
+    private float duck = 1f;
+    private int quietFor = int.MaxValue;
     private long starts;
 
     public PeakLimiter Limiter { get; }
@@ -45,6 +60,10 @@ public sealed class AudioMixer
     {
         this.sampleRate = sampleRate;
         fadeStep = 1f / MathF.Max(1f, FADE_SECONDS * sampleRate);
+        duckFloor = MathF.Pow(10f, DUCK_DB / 20f);
+        duckAttack = (1f - duckFloor) / MathF.Max(1f, DUCK_ATTACK_SECONDS * sampleRate);
+        duckRelease = (1f - duckFloor) / MathF.Max(1f, DUCK_RELEASE_SECONDS * sampleRate);
+        duckHold = (int)(DUCK_HOLD_SECONDS * sampleRate);
         Limiter = new PeakLimiter(sampleRate, ceilingDb);
         for (int i = 0; i < voices.Length; i++) voices[i] = new Voice();
     }
@@ -66,8 +85,9 @@ public sealed class AudioMixer
         set => targetMaster = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
-    /// <summary>Starts the clip from its beginning for the source; whatever the source sounded fades out.</summary>
-    public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop)
+    /// <summary>Starts the clip from its beginning for the source; whatever the source sounded fades out.
+    /// A <paramref name="ducked"/> voice dips while the others sound.</summary>
+    public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop, bool ducked = false)
     {
         FadeOut(source);
         if (clip == null || clip.Frames == 0) return;
@@ -92,6 +112,7 @@ public sealed class AudioMixer
         voice.Fade = loop ? 0f : 1f;
         voice.TargetFade = 1f;
         voice.Loop = loop;
+        voice.Ducked = ducked;
         voice.Paused = false;
         voice.Stopping = false;
         voice.Active = true;
@@ -139,18 +160,31 @@ public sealed class AudioMixer
         {
             left = new float[frames];
             right = new float[frames];
+            duckedLeft = new float[frames];
+            duckedRight = new float[frames];
         }
         var l = left.AsSpan(0, frames);
         var r = right.AsSpan(0, frames);
+        var dl = duckedLeft.AsSpan(0, frames);
+        var dr = duckedRight.AsSpan(0, frames);
         l.Clear();
         r.Clear();
+        dl.Clear();
+        dr.Clear();
         foreach (var v in voices)
-            if (v.Active) MixVoice(v, l, r);
+        {
+            if (!v.Active) continue;
+            if (v.Ducked) MixVoice(v, dl, dr);
+            else MixVoice(v, l, r);
+        }
         for (int i = 0; i < frames; i++)
         {
+            // Sample by sample, so the mix is the same whatever blocks the device asks for.
+            quietFor = MathF.Max(MathF.Abs(l[i]), MathF.Abs(r[i])) > DUCK_THRESHOLD ? 0 : quietFor == int.MaxValue ? quietFor : quietFor + 1;
+            duck = quietFor < duckHold ? MathF.Max(duckFloor, duck - duckAttack) : MathF.Min(1f, duck + duckRelease);
             master += Math.Clamp(targetMaster - master, -fadeStep, fadeStep);
-            l[i] *= master;
-            r[i] *= master;
+            l[i] = (l[i] + dl[i] * duck) * master;
+            r[i] = (r[i] + dr[i] * duck) * master;
         }
         Limiter.Process(l, r, output);
     }

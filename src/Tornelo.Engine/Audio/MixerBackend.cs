@@ -12,7 +12,8 @@ public abstract class MixerBackend : IAudioBackend
     public AudioMixer Mixer { get; }
     public abstract string Name { get; }
 
-    public void Play(AudioSource source, float volume, float pitch) => Mixer.Play(source, source.Clip, volume, pitch, source.Loop);
+    public void Play(AudioSource source, float volume, float pitch) =>
+        Mixer.Play(source, source.Clip, volume, pitch, source.Loop, source.DuckUnderEffects);
     public void Pause(AudioSource source) => Mixer.Pause(source);
     public void Resume(AudioSource source) => Mixer.Resume(source);
     public void Stop(AudioSource source) => Mixer.Stop(source);

@@ -33,10 +33,11 @@ public sealed class AudioManager : Component
     private const float PITCH_VARIATION = 0.05f;
 
     // The mix, set from measuring recorded sessions (--export-mix): a match starts five to seven
-    // effects together, so the effects sit well under full scale and the music under them; the
+    // effects together, so the effects sit well under full scale, and the music's loudest bars
+    // under the quietest sounds of the run (and lower still while effects play: it ducks); the
     // limiter then only has the rare pile-up to catch.
-    internal const float MUSIC_MIX_GAIN = 0.7f;
-    internal const float EFFECT_MIX_GAIN = 0.5f;
+    internal const float MUSIC_MIX_GAIN = 0.5f;
+    internal const float EFFECT_MIX_GAIN = 0.56f;
     // Coins are picked up in bursts of five: three at once are heard as a shower, more only as noise.
     private const int COIN_PICKUP_VOICES = 3;
 
@@ -61,7 +62,11 @@ public sealed class AudioManager : Component
         SoundBank.Prepare();
         pitchRandom = new Noise((uint)Rand.Seed * 2654435761u + 12345u);
         foreach (var music in SoundBank.AllTracks)
-            trackSources[(int)music] = NewSource("music" + music, loop: true);
+        {
+            var track = NewSource("music" + music, loop: true);
+            track.DuckUnderEffects = true;
+            trackSources[(int)music] = track;
+        }
         foreach (var fx in SoundBank.AllEffects)
         {
             int count = fx == SoundFX.CoinPickup ? 5 : fx == SoundFX.DiceDropOnGround ? 2 : 1;

@@ -147,6 +147,27 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void TheMusicDipsWhileAnEffectSoundsAndComesBackAfter()
+    {
+        using var host = new HeadlessHost();
+        var mixer = new AudioMixer();
+        var music = Constant("music", 0.2f, 4f, channels: 2);
+        mixer.Play(Source(music), music, 1f, 1f, loop: true, ducked: true);
+        float Level(short[] block) => block.Skip(block.Length / 2).Max(v => Math.Abs((int)v)) / (float)short.MaxValue;
+        float alone = Level(Render(mixer, RATE / 2));
+
+        var effect = Tone("effect", i => i < RATE / 4 ? 0.1f * MathF.Sin(i * 0.3f) : 0f, 0.5f);
+        mixer.Play(Source(effect), effect, 1f, 1f, loop: false);
+        var during = Render(mixer, RATE / 4);
+        // The effect's tone averages out; what is left is the music's level.
+        float under = (float)during.Skip(during.Length / 2).Average(v => (double)v) / short.MaxValue;
+        float back = Level(Render(mixer, 2 * RATE));
+
+        Assert.InRange(20 * MathF.Log10(under / alone), AudioMixer.DUCK_DB - 1.5f, AudioMixer.DUCK_DB + 1.5f);
+        Assert.Equal(alone, back, 2);
+    }
+
+    [Fact]
     public void TheRecorderWritesWhatTheClockPlayedAsAWavFile()
     {
         using var host = new HeadlessHost();
