@@ -151,20 +151,31 @@ public static class Mastering
     }
 
     /// <summary>A loop: the mean taken out (a filter would break the seam), levelled, limited; no fades.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Loop(float[] x, float rmsDb)
+    {
+        Loop(x, Array.Empty<float>(), rmsDb);
+        return x;
+    }
+
+    /// <summary>A stereo loop kept as its two sides, levelled as one sound (one offset, one gain).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Loop(float[] left, float[] right, float rmsDb)
     {
         // One pass for the offset and the loudness, one to apply both; again only if peaks were rounded.
         for (int round = 0; round < 2; round++)
         {
             double sum = 0, squares = 0;
-            foreach (float v in x) { sum += v; squares += (double)v * v; }
-            double mean = sum / Math.Max(1, x.Length);
-            double rms = Math.Sqrt(Math.Max(0, squares / Math.Max(1, x.Length) - mean * mean));
-            if (rms <= 0) return x;
-            if (!Apply(x, (float)mean, (float)(Dsp.Db(rmsDb) / rms))) break;
+            foreach (float v in left) { sum += v; squares += (double)v * v; }
+            foreach (float v in right) { sum += v; squares += (double)v * v; }
+            int count = Math.Max(1, left.Length + right.Length);
+            double mean = sum / count;
+            double rms = Math.Sqrt(Math.Max(0, squares / count - mean * mean));
+            if (rms <= 0) return;
+            float gain = (float)(Dsp.Db(rmsDb) / rms);
+            bool rounded = Apply(left, (float)mean, gain);
+            rounded |= Apply(right, (float)mean, gain);
+            if (!rounded) break;
         }
-        return x;
     }
 
     /// <summary>(x − offset) × gain with the peaks above the knee rounded under the ceiling; true if any were.</summary>

@@ -160,24 +160,26 @@ public sealed class Arrangement
         }
     }
 
-    /// <summary>The loop as interleaved stereo, room added, levelled to <see cref="RmsDb"/>.</summary>
-    public float[] Render() => Render(RmsDb, RoomSize);
+    /// <summary>The loop as interleaved 16-bit stereo, room added, levelled to <see cref="RmsDb"/>.</summary>
+    public short[] Render() => Render(RmsDb, RoomSize);
 
-    /// <summary>The loop as interleaved stereo, room added, levelled to <paramref name="rmsDb"/>.</summary>
+    /// <summary>The loop as interleaved 16-bit stereo, room added, levelled to <paramref name="rmsDb"/>.
+    /// The room and the levelling work in the arrangement's own two sides, so a long loop needs no
+    /// more buffers than those and its 16-bit result.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float[] Render(float rmsDb, float roomSize = 0.75f)
+    public short[] Render(float rmsDb, float roomSize = 0.75f)
     {
-        float[] tailLeft = null, tailRight = null;
         Parallel.Invoke(
-            () => tailLeft = Space.Tail(send, roomSize, 0.4f, 0, loop: true),
-            () => tailRight = Space.Tail(send, roomSize, 0.4f, 23, loop: true));
-        var stereo = new float[Frames * 2];
+            () => Space.AddTail(send, left, roomSize, 0.4f, 0, loop: true),
+            () => Space.AddTail(send, right, roomSize, 0.4f, 23, loop: true));
+        Mastering.Loop(left, right, rmsDb);
+        var stereo = new short[Frames * 2];
         for (int i = 0; i < Frames; i++)
         {
-            stereo[2 * i] = left[i] + tailLeft[i];
-            stereo[2 * i + 1] = right[i] + tailRight[i];
+            stereo[2 * i] = Tornelo.Engine.Audio.WavFile.ToPcm16(left[i]);
+            stereo[2 * i + 1] = Tornelo.Engine.Audio.WavFile.ToPcm16(right[i]);
         }
-        return Mastering.Loop(stereo, rmsDb);
+        return stereo;
     }
 }
 

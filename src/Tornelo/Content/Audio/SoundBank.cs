@@ -54,7 +54,7 @@ public sealed class SoundBank
         [SoundFX.ExperienceCounterHit] = RewardSounds.ExperienceCounterHit,
     };
 
-    private static readonly Dictionary<Music, Func<float[]>> trackRecipes = new()
+    private static readonly Dictionary<Music, Func<short[]>> trackRecipes = new()
     {
         [Music.ThemeSmallTown] = ThemeTracks.SmallTown,
         [Music.ThemeBeach] = ThemeTracks.Beach,
@@ -99,7 +99,7 @@ public sealed class SoundBank
         var bank = new SoundBank();
         var jobs = new List<Action>();
         foreach (var (music, recipe) in trackRecipes)
-            jobs.Add(() => bank.tracks[(int)music] = AudioClip.FromSamples(music.ToString(), recipe(), SAMPLE_RATE, 2));
+            jobs.Add(() => bank.tracks[(int)music] = AudioClip.FromPcm(music.ToString(), recipe(), SAMPLE_RATE, 2));
         foreach (var (fx, recipe) in effectRecipes)
             jobs.Add(() => bank.effects[(int)fx] = AudioClip.FromSamples(fx.ToString(), recipe(), SAMPLE_RATE, 1));
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 6) }, job => job());
@@ -126,7 +126,7 @@ public sealed class SoundBank
         return list;
     }
 
-    private static double Time(Func<float[]> recipe)
+    private static double Time<T>(Func<T> recipe)
     {
         var clock = Stopwatch.StartNew();
         recipe();

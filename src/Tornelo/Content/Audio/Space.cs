@@ -22,18 +22,25 @@ public static class Space
     /// <summary>Only the reverberation of <paramref name="x"/> (mono). <paramref name="spread"/> offsets
     /// the delays (for a second channel); <paramref name="loop"/> treats the buffer as endless: the
     /// room first hears the loop's last seconds, so what rings at the end rings on at the start.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Tail(float[] x, float size = 0.7f, float damping = 0.35f, int spread = 0, bool loop = false)
     {
-        var room = new Room(size, damping, spread);
         var output = new float[x.Length];
+        AddTail(x, output, size, damping, spread, loop);
+        return output;
+    }
+
+    /// <summary>Adds the reverberation of <paramref name="x"/> into <paramref name="into"/> (as long as
+    /// <paramref name="x"/>), as <see cref="Tail"/> makes it, without a buffer of its own.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddTail(float[] x, float[] into, float size = 0.7f, float damping = 0.35f, int spread = 0, bool loop = false)
+    {
+        var room = new Room(size, damping, spread);
         if (loop)
         {
             int warm = Math.Min(x.Length, Dsp.Samples(4f));
             for (int n = x.Length - warm; n < x.Length; n++) room.Next(x[n]);
         }
-        for (int n = 0; n < x.Length; n++) output[n] = room.Next(x[n]);
-        return output;
+        for (int n = 0; n < x.Length; n++) into[n] += room.Next(x[n]);
     }
 
     /// <summary>Four damped combs in parallel into two all-passes in series.</summary>

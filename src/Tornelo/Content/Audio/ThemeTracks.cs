@@ -23,7 +23,7 @@ public static class ThemeTracks
     private static readonly int[] FarmBridgeMoves = { 2, 1, -1, -1, 2, -3 };
     private static readonly int[] MarimbaRoll = { 0, 1, 2, 3, 2, 1, 2, 3 };
 
-    public static float[] SmallTown() => WriteSmallTown().Render();
+    public static short[] SmallTown() => WriteSmallTown().Render();
 
     /// <summary>The SmallTown loop written out, its parts named, not yet rendered. The last verse
     /// (A'') comes back with a brighter strum, a walking bass and the glockenspiel doubling the
@@ -77,7 +77,7 @@ public static class ThemeTracks
         return a;
     }
 
-    public static float[] Beach() => WriteBeach().Render();
+    public static short[] Beach() => WriteBeach().Render();
 
     /// <summary>The Beach loop written out, its parts named, not yet rendered.</summary>
     public static Arrangement WriteBeach()
@@ -122,7 +122,7 @@ public static class ThemeTracks
         return a;
     }
 
-    public static float[] Farm() => WriteFarm().Render();
+    public static short[] Farm() => WriteFarm().Render();
 
     /// <summary>The Farm loop written out, its parts named, not yet rendered.</summary>
     public static Arrangement WriteFarm()
@@ -168,7 +168,7 @@ public static class ThemeTracks
         return a;
     }
 
-    public static float[] BigCity() => WriteBigCity().Render();
+    public static short[] BigCity() => WriteBigCity().Render();
 
     /// <summary>The BigCity loop written out, its parts named, not yet rendered.</summary>
     public static Arrangement WriteBigCity()
