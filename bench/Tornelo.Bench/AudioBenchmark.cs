@@ -72,19 +72,22 @@ public sealed class AudioBenchmark : IBenchmark
         Figures.Print("audio.play.alloc-bytes", playBytes / (double)frames, "bytes");
         Figures.Print("audio.sounds.started", AudioSystem.Played.Values.Sum(), "plays");
 
-        // The mix of whatever is sounding now, a second at a time (the first to size its blocks).
+        // The mix of whatever is sounding now, a second at a time (the first few to size its blocks
+        // and let the compiler settle).
         var mix = new List<double>(20);
-        recorder.Advance(1f);
-        long mixBytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) recorder.Advance(1f);
+        long mixBytes = 0;
         for (int i = 0; i < 20; i++)
         {
             PlaySome(audio, i);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             recorder.Advance(1f);
             mix.Add((Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency);
+            mixBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         }
         Figures.Print("audio.mix.ms-per-second", Figures.Percentile(mix, 50), "ms");
-        Figures.Print("audio.mix.alloc-bytes", (GC.GetAllocatedBytesForCurrentThread() - mixBytes) / 20.0, "bytes");
+        Figures.Print("audio.mix.alloc-bytes", mixBytes / 20.0, "bytes");
         Figures.Print("audio.mix.voices", recorder.Mixer.SoundingVoices, "voices");
     }
 
