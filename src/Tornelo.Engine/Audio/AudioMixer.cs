@@ -7,9 +7,9 @@ namespace Tornelo.Engine.Audio;
 /// pauses does so over a few milliseconds' fade, never on a step; a clip sounds at most
 /// <see cref="AudioClip.VoiceLimit"/> times at once and the mix at most <see cref="MAX_SOUNDING"/>
 /// voices (the oldest one-shot fades out for a newcomer). Voices marked to duck (the music) dip by
-/// <see cref="DUCK_DB"/> while the others sound, and come back slowly after. The same mixer feeds the device and the
-/// recording of a session, so what is recorded is what would be heard. Once warm it allocates
-/// nothing.
+/// <see cref="DUCK_DB"/> while the others sound, and come back slowly after. The same mixer feeds
+/// the device and the recording of a session, so what is recorded is what would be heard. Once
+/// warm it allocates nothing.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -35,7 +35,7 @@ public sealed class AudioMixer
         public double Position;
         public double Step;
         public float Volume, TargetVolume;
-        public float Fade, TargetFade;
+        public float Fade;
         public bool Loop, Paused, Stopping, Active, Ducked;
         public long Started;
     }
@@ -110,7 +110,6 @@ public sealed class AudioMixer
         voice.Volume = voice.TargetVolume = Clamp01(volume);
         // A one-shot starts on silence and keeps its attack; a loop may start anywhere, so it fades in.
         voice.Fade = loop ? 0f : 1f;
-        voice.TargetFade = 1f;
         voice.Loop = loop;
         voice.Ducked = ducked;
         voice.Paused = false;
@@ -144,12 +143,6 @@ public sealed class AudioMixer
     {
         var v = VoiceOf(source);
         if (v != null) v.Step = Step(v.Clip, pitch);
-    }
-
-    /// <summary>Everything fades out.</summary>
-    public void StopAll()
-    {
-        foreach (var v in voices) if (v.Active) Retire(v);
     }
 
     /// <summary>Mixes the next frames into interleaved 16-bit stereo (<paramref name="output"/> holds two samples a frame).</summary>
@@ -197,7 +190,7 @@ public sealed class AudioMixer
         const float scale = 1f / short.MaxValue;
         for (int i = 0; i < l.Length; i++)
         {
-            float fadeTarget = v.Stopping || v.Paused ? 0f : v.TargetFade;
+            float fadeTarget = v.Stopping || v.Paused ? 0f : 1f;
             v.Fade += Math.Clamp(fadeTarget - v.Fade, -fadeStep, fadeStep);
             if (v.Fade <= 0f)
             {
