@@ -47,9 +47,15 @@ public class AudioExportTests
         var err = new StringWriter();
         var before = Console.Error;
         Console.SetError(err);
-        try { Assert.Equal(1, Program.Main(new[] { "--export-audio", blocked })); }
+        try
+        {
+            Assert.Equal(1, Program.Main(new[] { "--export-audio", blocked }));
+            Assert.Equal(1, Program.Main(new[] { "--headless", "--frames", "5", "--data-dir", Path.Combine(folder.Path, "data"),
+                "--export-mix", Path.Combine(blocked, "mix.wav") }));
+        }
         finally { Console.SetError(before); }
         Assert.Contains("cannot write the sounds", err.ToString());
+        Assert.Contains("cannot write the mix", err.ToString());
         Assert.False(CommandLineParser.Parse(new[] { "--export-audio" }).Ok);
         Assert.Equal("x", CommandLineParser.Parse(new[] { "--export-audio=x" }).Options.ExportAudioDir);
     }
