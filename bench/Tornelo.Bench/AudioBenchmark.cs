@@ -2,14 +2,16 @@ using System.Diagnostics;
 using Tornelo.App;
 using Tornelo.Content.Audio;
 using Tornelo.Core;
+using Tornelo.Engine.Audio;
 using Tornelo.Services;
 
 namespace Tornelo.Bench;
 
 /// <summary>
 /// Sound: the time to make every effect and theme track (on the worker threads the game uses), and
-/// the cost and allocation of a run frame with sounds playing through the silent backend (the bot
-/// plays, and every frame a few more effects start: coins, ticks, rotations, the crane).
+/// the cost and allocation of a run frame with sounds playing through the game's mixer and limiter
+/// into a recording that goes nowhere (the bot plays, and every frame a few more effects start:
+/// coins, ticks, rotations, the crane); then the mixer alone, a second of sound at a time.
 /// Options: --frames N (measured frames, default 3000), --rounds N (syntheses timed, default 3).
 /// </summary>
 public sealed class AudioBenchmark : IBenchmark
@@ -31,6 +33,8 @@ public sealed class AudioBenchmark : IBenchmark
         Figures.Print("audio.synth.first.ms", synth[0], "ms");
 
         using var app = new GameApp(new GameOptions { SkipTutorial = true, Seed = 1 });
+        var recorder = new MixRecorder(Stream.Null);
+        AudioSystem.Use(recorder);
         var bot = Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect, Seed = 1, MinMatchesPerRun = 0, MaxMatchesPerRun = 0, TakeContinues = false, KeysOnly = true }, app.Host.Input);
         if (!app.RunUntil(() => app.State == GameState.Playing, 20_000)) throw new InvalidOperationException("the run did not start");
         var audio = app.Global.audioManager;
@@ -66,7 +70,25 @@ public sealed class AudioBenchmark : IBenchmark
         Figures.Print("audio.frame.time-us.p99", Figures.Percentile(us, 99), "us");
         Figures.Print("audio.frame.alloc-bytes", bytes / (double)frames, "bytes");
         Figures.Print("audio.play.alloc-bytes", playBytes / (double)frames, "bytes");
-        Figures.Print("audio.sounds.started", Engine.Audio.AudioSystem.Played.Values.Sum(), "plays");
+        Figures.Print("audio.sounds.started", AudioSystem.Played.Values.Sum(), "plays");
+
+        // The mix of whatever is sounding now, a second at a time (the first few to size its blocks
+        // and let the compiler settle).
+        var mix = new List<double>(20);
+        for (int i = 0; i < 5; i++) recorder.Advance(1f);
+        long mixBytes = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            PlaySome(audio, i);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            recorder.Advance(1f);
+            mix.Add((Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency);
+            mixBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+        Figures.Print("audio.mix.ms-per-second", Figures.Percentile(mix, 50), "ms");
+        Figures.Print("audio.mix.alloc-bytes", mixBytes / 20.0, "bytes");
+        Figures.Print("audio.mix.voices", recorder.Mixer.SoundingVoices, "voices");
     }
 
     private static void PlaySome(AudioManager audio, int frame)

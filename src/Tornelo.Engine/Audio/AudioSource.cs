@@ -72,6 +72,10 @@ public sealed class AudioSource : Component
     /// <summary>Starts again from the beginning when the clip ends.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>Dips a few dB in the mix while other sounds play (the music under the effects);
+    /// read when the source starts.</summary>
+    public bool DuckUnderEffects { get; set; }
+
     /// <summary>Start playing whenever the source becomes enabled.</summary>
     public bool PlayOnEnable { get; set; }
 

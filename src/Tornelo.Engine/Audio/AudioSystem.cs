@@ -35,13 +35,6 @@ public static class AudioSystem
     public static IAudioBackend Backend => backend;
     public static bool IsSilent => backend is SilentAudioBackend;
 
-    /// <summary>Readies a looping clip's stream off the game thread where the backend streams
-    /// (raylib's device); nothing where it does not.</summary>
-    public static void PrepareStream(AudioClip clip)
-    {
-        if (backend is RaylibAudioBackend raylib) raylib.PrepareStream(clip);
-    }
-
     /// <summary>How many times a clip of this name began to sound since the host started (a delayed
     /// play counts when its delay is over; a resume after a pause does not count).</summary>
     public static int PlayedCount(string clipName) => clipName != null && played.TryGetValue(clipName, out int n) ? n : 0;

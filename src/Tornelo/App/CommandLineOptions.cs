@@ -20,6 +20,8 @@ public sealed class CommandLineOptions
     public string IconsDir;
     /// <summary>Write every sound as WAV into this folder and exit; null: play.</summary>
     public string ExportAudioDir;
+    /// <summary>Write the session's mixed sound into this WAV file (headless only); null: none.</summary>
+    public string ExportMixFile;
     /// <summary>Name of a graphics quality level; null: chosen automatically.</summary>
     public string Quality;
 }

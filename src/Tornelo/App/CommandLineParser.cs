@@ -20,6 +20,8 @@ public static class CommandLineParser
         "  --screenshot FILE    at exit, write the last frame as PNG (window; FILE ends in .png)\n" +
         "  --log                turn the diagnostic log on\n" +
         "  --export-audio DIR   write every sound and theme track as WAV into DIR, and exit\n" +
+        "  --export-mix FILE    with --headless: write the session's mixed sound, as it\n" +
+        "                       would play, into FILE (16-bit 44.1 kHz stereo WAV)\n" +
         "  --quality NAME       graphics quality: low, medium or high\n" +
         "                       (default: chosen from the measured frame rate)\n" +
         "  --help               show this help\n" +
@@ -62,6 +64,7 @@ public static class CommandLineParser
                     break;
                 case "--write-icons": error = Value(args, ref i, name, inline, out o.IconsDir); break;
                 case "--export-audio": error = Value(args, ref i, name, inline, out o.ExportAudioDir); break;
+                case "--export-mix": error = Value(args, ref i, name, inline, out o.ExportMixFile); break;
                 case "--seed":
                     error = Value(args, ref i, name, inline, out var seed);
                     if (error == null && !int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out o.Seed))
@@ -96,6 +99,8 @@ public static class CommandLineParser
             }
             if (error != null) return new Result { Error = error };
         }
+        if (o.ExportMixFile != null && !o.Headless)
+            return new Result { Error = "--export-mix records a headless session: add --headless." };
         return new Result { Options = o };
     }
 

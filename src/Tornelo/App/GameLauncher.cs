@@ -32,7 +32,7 @@ public static class GameLauncher
             return Refuse(window, Program.EXIT_DATA_FOLDER, "cannot find your home folder (HOME is unusable and the user database has none); give a data folder with --data-dir");
         string problem = DataFolderFiles.Problem(dataDir);
         if (problem != null) return Refuse(window, Program.EXIT_DATA_FOLDER, problem);
-        foreach (var (option, path) in new[] { ("--report", o.ReportFile), ("--screenshot", o.ScreenshotFile) })
+        foreach (var (option, path) in new[] { ("--report", o.ReportFile), ("--screenshot", o.ScreenshotFile), ("--export-mix", o.ExportMixFile) })
             if (!string.IsNullOrEmpty(path) && DataFolderFiles.OutputProblem(path, dataDir) is { } refused)
                 return Refuse(false, Program.EXIT_USAGE, $"{option} {refused}");
         try { FileEntry.CreateOwnerOnlyFolder(dataDir); }
@@ -73,7 +73,10 @@ public static class GameLauncher
         using (var stop = new StopSignals())
         using (var app = new GameApp(options))
         {
+            var mix = Content.Audio.SessionMix.Start(o.ExportMixFile);
+            if (mix.Failed) return Program.EXIT_FAILED;
             while (!stop.Requested && !app.Host.StopRequested && (o.Frames == 0 || app.Stats.Frames < o.Frames)) app.Step();
+            if (!mix.Finish()) exit = Program.EXIT_FAILED;
 
             var storage = app.Storage;
             if (storage != null && !storage.Flush())

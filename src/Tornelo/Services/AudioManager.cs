@@ -32,6 +32,15 @@ public sealed class AudioManager : Component
 
     private const float PITCH_VARIATION = 0.05f;
 
+    // The mix, set from measuring recorded sessions (--export-mix): a match starts five to seven
+    // effects together, so the effects sit well under full scale, and the music's loudest bars
+    // under the quietest sounds of the run (and lower still while effects play: it ducks); the
+    // limiter then only has the rare pile-up to catch.
+    internal const float MUSIC_MIX_GAIN = 0.5f;
+    internal const float EFFECT_MIX_GAIN = 0.56f;
+    // Coins are picked up in bursts of five: three at once are heard as a shower, more only as noise.
+    private const int COIN_PICKUP_VOICES = 3;
+
     private readonly AudioSource[][] effectSources = new AudioSource[(int)SoundFX.ExperienceCounterHit + 1][];
     private readonly AudioSource[] trackSources = new AudioSource[(int)Music.ThemeBigCity + 1];
     private bool clipsAttached;
@@ -53,7 +62,11 @@ public sealed class AudioManager : Component
         SoundBank.Prepare();
         pitchRandom = new Noise((uint)Rand.Seed * 2654435761u + 12345u);
         foreach (var music in SoundBank.AllTracks)
-            trackSources[(int)music] = NewSource("music" + music, loop: true);
+        {
+            var track = NewSource("music" + music, loop: true);
+            track.DuckUnderEffects = true;
+            trackSources[(int)music] = track;
+        }
         foreach (var fx in SoundBank.AllEffects)
         {
             int count = fx == SoundFX.CoinPickup ? 5 : fx == SoundFX.DiceDropOnGround ? 2 : 1;
@@ -67,6 +80,7 @@ public sealed class AudioManager : Component
             }
             effectSources[(int)fx] = list;
         }
+        SetVolumes(1f, 1f);
         initialized = true;
     }
 
@@ -239,12 +253,13 @@ public sealed class AudioManager : Component
     /// <summary>Sounds already playing play on.</summary>
     public void OnSettingsSoundButtonClicked(bool _soundEnabled) => soundEnabled = _soundEnabled;
 
-    /// <summary>The player's loudness of the music and of the effects, applied at once (playing sounds too).</summary>
+    /// <summary>The player's loudness of the music and of the effects, applied at once (playing sounds
+    /// too), over the mix's own levels and before its limiter.</summary>
     public void SetVolumes(float music, float sound)
     {
-        foreach (var track in trackSources) if (track != null) track.Volume = music;
+        foreach (var track in trackSources) if (track != null) track.Volume = music * MUSIC_MIX_GAIN;
         foreach (var list in effectSources)
-            if (list != null) foreach (var source in list) source.Volume = sound;
+            if (list != null) foreach (var source in list) source.Volume = sound * EFFECT_MIX_GAIN;
     }
 
     private float RandomPitch() => 1f - PITCH_VARIATION + 2f * PITCH_VARIATION * pitchRandom.Value();
@@ -279,14 +294,11 @@ public sealed class AudioManager : Component
 
     private void Attach(SoundBank bank)
     {
-        foreach (var music in SoundBank.AllTracks)
-        {
-            trackSources[(int)music].Clip = bank.Track(music);
-            // Each track's stream is made ready on a worker now, not on the frame it first plays.
-            AudioSystem.PrepareStream(bank.Track(music));
-        }
+        foreach (var music in SoundBank.AllTracks) trackSources[(int)music].Clip = bank.Track(music);
         foreach (var fx in SoundBank.AllEffects)
             foreach (var source in effectSources[(int)fx]) source.Clip = bank.Effect(fx);
+        var coins = bank.Effect(SoundFX.CoinPickup);
+        if (coins != null) coins.VoiceLimit = COIN_PICKUP_VOICES;
         clipsAttached = true;
     }
 }

@@ -5,8 +5,8 @@ namespace Tornelo.Tests.Window;
 
 /// <summary>
 /// The game in its window with a real sound device: ALSA's null output (it takes the samples and
-/// drops them), set up by a configuration file of its own, so raylib's device, its sounds and its
-/// music stream all run here though the machine has no sound card.
+/// drops them), set up by a configuration file of its own, so raylib's device and the stream of the
+/// game's mix run here though the machine has no sound card.
 /// </summary>
 public class AudioDeviceTests
 {
@@ -41,7 +41,7 @@ public class AudioDeviceTests
         Assert.True(process.ExitCode == 0, "the game failed:\n" + log);
         Assert.Contains("AUDIO: Device initialized successfully", log);
         Assert.Contains("ALSA", log);
-        Assert.Contains("STREAM: Initialized successfully (44100 Hz, 16 bit, Stereo)", log); // the theme track's stream
+        Assert.Contains("STREAM: Initialized successfully (44100 Hz, 16 bit, Stereo)", log); // the game's mix
         Assert.DoesNotContain("No sound", log);
         Assert.DoesNotContain("would not stream", log);
 

@@ -12,11 +12,20 @@ public class SoundBankTests
 
     private static double Db(double v) => 20 * Math.Log10(Math.Max(v, 1e-12));
 
+    /// <summary>The clip's 16-bit samples as floats in [-1, 1].</summary>
+    internal static float[] Floats(AudioClip c)
+    {
+        var f = new float[c.Pcm.Length];
+        for (int i = 0; i < f.Length; i++) f[i] = c.Sample(i);
+        return f;
+    }
+
     private static double Rms(AudioClip c)
     {
         double s = 0;
-        foreach (float v in c.Samples) s += v * v;
-        return Math.Sqrt(s / c.Samples.Length);
+        var samples = Floats(c);
+        foreach (float v in samples) s += v * v;
+        return Math.Sqrt(s / samples.Length);
     }
 
     /// <summary>Longest each effect may be for what it does (a click is over at once; fanfares take a moment).</summary>
@@ -49,7 +58,7 @@ public class SoundBankTests
             rms.Add(level);
             if (!SoundBank.Loops(fx))
             {
-                Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.01f, $"{fx} starts or ends on a click");
+                Assert.True(MathF.Abs(clip.Sample(0)) < 0.01f && MathF.Abs(clip.Sample(clip.Pcm.Length - 1)) < 0.01f, $"{fx} starts or ends on a click");
             }
             else CheckSeam(clip);
         }
@@ -70,7 +79,7 @@ public class SoundBankTests
 
     private static void CheckPeaksAndOffset(AudioClip clip)
     {
-        var s = clip.Samples;
+        var s = Floats(clip);
         for (int ch = 0; ch < clip.Channels; ch++)
         {
             double sum = 0;
@@ -85,7 +94,7 @@ public class SoundBankTests
     /// <summary>A loop's end leads into its start no harder than any step inside it.</summary>
     private static void CheckSeam(AudioClip clip)
     {
-        var s = clip.Samples;
+        var s = Floats(clip);
         int c = clip.Channels;
         for (int ch = 0; ch < c; ch++)
         {
@@ -93,6 +102,58 @@ public class SoundBankTests
             for (int i = ch + c; i < s.Length; i += c) largest = MathF.Max(largest, MathF.Abs(s[i] - s[i - c]));
             float seam = MathF.Abs(s[ch] - s[s.Length - c + ch]);
             Assert.True(seam <= largest, $"{clip.Name}: the seam jumps {seam:0.0000}, the largest step inside is {largest:0.0000}");
+        }
+    }
+
+    /// <summary>The kinds of effect that are heard side by side, each at its own level.</summary>
+    private static string KindOf(SoundFX fx) => fx switch
+    {
+        SoundFX.ButtonClick or SoundFX.BackButtonClick or SoundFX.ToggleButton or SoundFX.ScrollItemTick or SoundFX.PopupAppear
+            or SoundFX.PopupDisappear or SoundFX.Camera or SoundFX.CoinCounterHit or SoundFX.ExperienceCounterHit => "interface",
+        SoundFX.CoinWin or SoundFX.CoinPickup or SoundFX.Gift or SoundFX.Bonus or SoundFX.LevelUp or SoundFX.Highscore
+            or SoundFX.BuyItem => "reward",
+        SoundFX.Explosion or SoundFX.PigScream or SoundFX.PigOink => "alarm",
+        _ => "run",
+    };
+
+    /// <summary>The loudest 400 ms of a sound through a fourth-order high-pass at 300 Hz: what a
+    /// laptop's or a phone's speaker plays of it.</summary>
+    private static float SmallSpeakerLoudness(float[] x)
+    {
+        var first = new Svf(300f, 0.7071f);
+        var second = new Svf(300f, 0.7071f);
+        var y = new float[x.Length];
+        for (int i = 0; i < x.Length; i++)
+        {
+            first.Process(x[i]);
+            second.Process(first.High);
+            y[i] = second.High;
+        }
+        return Mastering.MomentaryMax(y);
+    }
+
+    [Fact]
+    public void EffectsOfAKindAreEquallyLoudCarryOnSmallSpeakersAndStayUnderTheCeilingBetweenSamples()
+    {
+        var effects = Enum.GetValues<SoundFX>().Where(fx => fx != SoundFX.None).ToArray();
+        var loudness = effects.ToDictionary(fx => fx, fx => Mastering.MomentaryMax(Floats(bank.Effect(fx))));
+        foreach (var kind in effects.GroupBy(KindOf))
+        {
+            var sorted = kind.Select(fx => loudness[fx]).OrderBy(v => v).ToArray();
+            float median = sorted[sorted.Length / 2];
+            foreach (var fx in kind)
+                Assert.True(MathF.Abs(loudness[fx] - median) <= 4f, $"{fx} at {loudness[fx]:0.0} LUFS, its kind ({kind.Key}) at {median:0.0}");
+        }
+        Assert.True(loudness[SoundFX.Explosion] > loudness[SoundFX.PigScream], "the explosion is the loudest alarm");
+        Assert.True(loudness[SoundFX.DiceRotated] > loudness[SoundFX.ButtonClick], "the run's sounds sit over the clicks");
+
+        foreach (var fx in effects)
+        {
+            var samples = Floats(bank.Effect(fx));
+            float lost = loudness[fx] - SmallSpeakerLoudness(samples);
+            Assert.True(lost <= 10f, $"{fx} loses {lost:0.0} dB on a small speaker");
+            float peak = Mastering.TruePeak(samples);
+            Assert.True(peak <= ceiling, $"{fx} peaks at {Db(peak):0.00} dBTP between its samples");
         }
     }
 
@@ -120,7 +181,7 @@ public class SoundBankTests
         while (n < clip.Frames) n <<= 1;
         var re = new double[n];
         var im = new double[n];
-        var s = clip.Samples;
+        var s = Floats(clip);
         for (int i = 0; i < clip.Frames; i++) re[i] = s[i];
         Fft(re, im);
         var bands = new double[53];

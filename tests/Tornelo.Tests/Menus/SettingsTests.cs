@@ -328,16 +328,16 @@ public class SettingsAdditionsTests
                 var options = g.UI.Settings.parts.Options.parts;
                 options.MusicVolume.Value = 0.3f;
                 options.SoundVolume.Value = 0.6f;
-                Assert.Equal(0.3f, g.Global.audioManager.TrackSource(Music.ThemeSmallTown).Volume, 3);
-                Assert.Equal(0.6f, g.Global.audioManager.EffectSource(SoundFX.ButtonClick).Volume, 3);
+                Assert.Equal(0.3f * AudioManager.MUSIC_MIX_GAIN, g.Global.audioManager.TrackSource(Music.ThemeSmallTown).Volume, 3);
+                Assert.Equal(0.6f * AudioManager.EFFECT_MIX_GAIN, g.Global.audioManager.EffectSource(SoundFX.ButtonClick).Volume, 3);
             }
             using (var g = new TestGame(dataDir: dir))
             {
                 g.WaitFor(GameState.MainMenu);
                 Assert.Equal(0.3f, g.Data.preferences.MusicVolume, 3);
                 Assert.Equal(0.6f, g.Data.preferences.SoundVolume, 3);
-                Assert.Equal(0.3f, g.Global.audioManager.TrackSource(Music.ThemeBeach).Volume, 3);
-                Assert.Equal(0.6f, g.Global.audioManager.EffectSource(SoundFX.CoinPickup, 4).Volume, 3);
+                Assert.Equal(0.3f * AudioManager.MUSIC_MIX_GAIN, g.Global.audioManager.TrackSource(Music.ThemeBeach).Volume, 3);
+                Assert.Equal(0.6f * AudioManager.EFFECT_MIX_GAIN, g.Global.audioManager.EffectSource(SoundFX.CoinPickup, 4).Volume, 3);
                 g.Tap(g.UI.MainMenu.parts.SettingsButton);
                 Assert.Equal(0.3f, g.UI.Settings.parts.Options.parts.MusicVolume.Value, 3);
             }

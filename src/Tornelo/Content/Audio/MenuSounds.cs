@@ -19,7 +19,7 @@ public static class MenuSounds
             edge.Process(noise.White());
             y[n] = Dsp.Sin(p) * Dsp.Strike(t, 0.0005f, 0.012f) + edge.High * Dsp.Strike(t, 0.0002f, 0.003f);
         }
-        return Mastering.Effect(y, -17f);
+        return Mastering.Effect(y, Loudness.Interface);
     }
 
     /// <summary>The back click: lower and rounder, a soft wooden tap.</summary>
@@ -35,7 +35,7 @@ public static class MenuSounds
             p += Dsp.Glide(t, 950f, 620f, 0.03f) * Dsp.Dt;
             y[n] = soft.Process(Dsp.Sin(p) + 0.3f * Dsp.Sin(2f * p)) * Dsp.Strike(t, 0.002f, 0.018f);
         }
-        return Mastering.Effect(y, -19f);
+        return Mastering.Effect(y, Loudness.Interface);
     }
 
     /// <summary>A switch flipping: two quick clicks, the second higher.</summary>
@@ -50,7 +50,7 @@ public static class MenuSounds
             y[n] = Dsp.Sin(1500f * t) * Dsp.Strike(t, 0.0005f, 0.008f)
                  + (t2 > 0 ? 1.1f * (Dsp.Sin(2300f * t2) + 0.3f * Dsp.Sin(4600f * t2)) * Dsp.Strike(t2, 0.0005f, 0.012f) : 0f);
         }
-        return Mastering.Effect(y, -18f);
+        return Mastering.Effect(y, Loudness.Interface);
     }
 
     /// <summary>The tick of the scrolling list: tiny and woody, so that it can repeat quickly.</summary>
@@ -65,19 +65,19 @@ public static class MenuSounds
             float t = n * Dsp.Dt;
             y[n] = (wood.Process(noise.White()) * 3f + Dsp.Sin(2600f * t)) * Dsp.Strike(t, 0.0003f, 0.005f);
         }
-        return Mastering.Effect(y, -22f);
+        return Mastering.Effect(y, Loudness.Interface);
     }
 
     /// <summary>A popup coming up: a rising swoop with a breath of air behind it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] PopupAppear() => Swoop(420f, 1250f, 505, -19f);
+    public static float[] PopupAppear() => Swoop(420f, 1250f, 505, Loudness.Interface);
 
     /// <summary>A popup going away: the same swoop falling.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] PopupDisappear() => Swoop(1100f, 340f, 606, -20f);
+    public static float[] PopupDisappear() => Swoop(1100f, 340f, 606, Loudness.Interface - 0.5f);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] Swoop(float fromHz, float toHz, uint seed, float db)
+    private static float[] Swoop(float fromHz, float toHz, uint seed, float lufs)
     {
         var y = new float[Dsp.Samples(0.28f)];
         var noise = new Noise(seed);
@@ -93,7 +93,7 @@ public static class MenuSounds
             float env = MathF.Sin(MathF.PI * MathF.Min(1f, t / 0.28f));
             y[n] = (tri.Next(hz) * 0.8f + 0.25f * octave.Next(2f * hz) + air.Band * 0.5f) * env * env;
         }
-        return Mastering.Effect(y, db);
+        return Mastering.Effect(y, lufs);
     }
 
     /// <summary>A purchase: the drawer's clack, then two bright bell notes (a cash register's ring).</summary>
@@ -108,7 +108,7 @@ public static class MenuSounds
         Dsp.Mix(y, Instruments.Bell(Dsp.Midi(88), 0.6f, 2.0f, 1.5f), Dsp.Samples(0.05f), 0.7f);   // E7
         Dsp.Mix(y, Instruments.Bell(Dsp.Midi(93), 0.65f, 2.0f, 1.5f), Dsp.Samples(0.13f), 0.8f);  // A7
         Space.Reverb(y, 0.25f, 0.5f);
-        return Mastering.Effect(y, -16f);
+        return Mastering.Effect(y, Loudness.Reward);
     }
 
     /// <summary>A shutter: the blade's click, a short whirr of the spring, the clack of it closing.</summary>
@@ -129,7 +129,7 @@ public static class MenuSounds
             float spring = t > 0.02f && t < 0.15f ? 0.35f * (0.5f + 0.5f * Dsp.Sin(90f * t)) : 0f;
             y[n] = body.Band * click * 2f + whirr.Band * spring + Dsp.Sin(1800f * t) * 0.4f * Dsp.Strike(t - 0.16f, 0.0005f, 0.01f);
         }
-        return Mastering.Effect(y, -17f);
+        return Mastering.Effect(y, Loudness.Interface);
     }
 
     /// <summary>A gift opening: a rising sparkle of bells up a major chord, with a shimmer left in the air.</summary>
@@ -148,7 +148,7 @@ public static class MenuSounds
             y[n] += shimmer.Process(noise.White()) * 0.12f * Dsp.Strike(t - 0.1f, 0.2f, 0.35f) * (0.6f + 0.4f * Dsp.Sin(13f * t));
         }
         Space.Reverb(y, 0.5f, 0.75f);
-        return Mastering.Effect(y, -16f);
+        return Mastering.Effect(y, Loudness.Reward);
     }
 
     /// <summary>A new best score: a brass fanfare, three pick-up notes and a held major chord.</summary>
@@ -164,7 +164,7 @@ public static class MenuSounds
             Dsp.Mix(y, Instruments.Brass(Dsp.Midi(n), 1.1f), Dsp.Samples(3 * beat), 0.45f);
         Dsp.Mix(y, Instruments.Kick(0.8f), Dsp.Samples(3 * beat), 0.5f);
         Space.Reverb(y, 0.45f, 0.8f);
-        return Mastering.Effect(y, -14f);
+        return Mastering.Effect(y, Loudness.Reward + 1f);
     }
 
     /// <summary>A level reached: bright bells climbing an arpeggio into a swelling chord, a brighter key than the high score.</summary>
@@ -181,6 +181,6 @@ public static class MenuSounds
         foreach (int n in new[] { 62, 66, 69, 74, 78 })
             Dsp.Mix(y, Instruments.EPiano(Dsp.Midi(n), 1.1f, 0.7f), Dsp.Samples(0.4f), 0.3f);
         Space.Reverb(y, 0.5f, 0.8f);
-        return Mastering.Effect(y, -15f);
+        return Mastering.Effect(y, Loudness.Reward + 0.5f);
     }
 }

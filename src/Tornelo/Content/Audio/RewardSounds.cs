@@ -11,7 +11,7 @@ public static class RewardSounds
         var y = new float[Dsp.Samples(0.45f)];
         Dsp.Mix(y, Instruments.Pluck(Dsp.Midi(77), 0.42f, 0.6f, 5), 0, 0.7f);
         Dsp.Mix(y, Instruments.Pluck(Dsp.Midi(84), 0.4f, 0.6f, 6), Dsp.Samples(0.04f), 0.5f);
-        return Mastering.Effect(y, -16f);
+        return Mastering.Effect(y, Loudness.Run);
     }
 
     /// <summary>A perfect match: a bright double chime, a shimmer on top and a little room.</summary>
@@ -23,7 +23,7 @@ public static class RewardSounds
         Dsp.Mix(y, Instruments.Bell(Dsp.Midi(91), 0.7f, 2.0f, 1.8f), Dsp.Samples(0.07f), 0.6f);
         Dsp.Mix(y, Instruments.Bell(Dsp.Midi(96), 0.5f, 3.0f, 1f), Dsp.Samples(0.12f), 0.25f);
         Space.Reverb(y, 0.3f, 0.6f);
-        return Mastering.Effect(y, -15f);
+        return Mastering.Effect(y, Loudness.Run + 1f);
     }
 
     /// <summary>A bonus: a fast square-wave run up a major chord with a vibrato and an echo (a power-up).</summary>
@@ -43,7 +43,7 @@ public static class RewardSounds
             y[n] = soft.Process(sq.Next(hz)) * 0.5f * Dsp.Gate(t, 0.003f, step * run.Length, 0.15f);
         }
         Space.Echo(y, 0.11f, 0.45f, 0.5f);
-        return Mastering.Effect(y, -16f);
+        return Mastering.Effect(y, Loudness.Reward);
     }
 
     /// <summary>Coins won: a shower of small bright coins, thick at first and thinning out.</summary>
@@ -60,7 +60,7 @@ public static class RewardSounds
         }
         Dsp.Mix(y, Coin(1976f, 2637f, 0.35f), 0, 0.7f);
         Space.Reverb(y, 0.3f, 0.5f);
-        return Mastering.Effect(y, -15f);
+        return Mastering.Effect(y, Loudness.Reward);
     }
 
     /// <summary>A coin picked up: the classic two notes, a short B and a long high E.</summary>
@@ -75,15 +75,16 @@ public static class RewardSounds
         {
             float t = n * Dsp.Dt;
             float hz = t < 0.06f ? 988f : 1319f;
-            float env = t < 0.06f ? 1f : Dsp.Strike(t - 0.06f, 0.001f, 0.09f);
+            // The first note closes over 3 ms just before the second opens: no step between them.
+            float env = t < 0.06f ? MathF.Min(1f, (0.06f - t) / 0.003f) : Dsp.Strike(t - 0.06f, 0.002f, 0.09f);
             y[n] = (soft.Process(sq.Next(hz)) * 0.4f + 0.12f * shine.Next(hz * 2f)) * env;
         }
-        return Mastering.Effect(y, -17f);
+        return Mastering.Effect(y, Loudness.Reward - 1.5f);
     }
 
     /// <summary>The coin counter ticking: a tiny metallic tick.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] CoinCounterHit() => Mastering.Effect(Coin(3100f, 4650f, 0.06f), -21f);
+    public static float[] CoinCounterHit() => Mastering.Effect(Coin(3100f, 4650f, 0.06f), Loudness.Interface);
 
     /// <summary>A coin's ring: two inharmonic partials that fade quickly.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -119,7 +120,7 @@ public static class RewardSounds
             f1.Process(src); f2.Process(src); f3.Process(src);
             y[n] = (0.6f * f1.Band + 1f * f2.Band + 0.5f * f3.Band) * Dsp.Gate(t, 0.03f, 0.7f, 0.2f) * (0.8f + 0.2f * Dsp.Sin(23f * t));
         }
-        return Mastering.Effect(y, -13f);
+        return Mastering.Effect(y, Loudness.Alarm);
     }
 
     /// <summary>The piggy bank's "oink-oink": two nasal grunts, low buzzing voice through the "oi" of a snout.</summary>
@@ -148,7 +149,7 @@ public static class RewardSounds
                 if (at < y.Length) y[at] += (f1.Band + 0.7f * f2.Band + 0.8f * nose.Band) * MathF.Sin(MathF.PI * k);
             }
         }
-        return Mastering.Effect(y, -15f);
+        return Mastering.Effect(y, Loudness.Alarm - 1.5f);
     }
 
     /// <summary>The multiplier going up: a springy rise of three notes and a sparkle.</summary>
@@ -168,7 +169,7 @@ public static class RewardSounds
         }
         Dsp.Mix(y, Instruments.Bell(Dsp.Midi(103), 0.4f, 3.5f, 1f), Dsp.Samples(0.24f), 0.3f);
         Space.Echo(y, 0.09f, 0.35f, 0.35f);
-        return Mastering.Effect(y, -16f);
+        return Mastering.Effect(y, Loudness.Run + 1f);
     }
 
     /// <summary>The combo notes, 1 to 5: rising steps of a pentatonic scale, each brighter than the last.</summary>
@@ -181,7 +182,7 @@ public static class RewardSounds
         var y = new float[Dsp.Samples(0.45f)];
         Dsp.Mix(y, Instruments.Marimba(hz, 0.42f, 0.4f + 0.15f * i, (uint)(30 + i)), 0, 0.7f);
         Dsp.Mix(y, Instruments.Bell(hz * 2f, 0.35f, 2f, 0.5f + 0.4f * i), 0, 0.15f + 0.07f * i);
-        return Mastering.Effect(y, -16f + 0.4f * i);
+        return Mastering.Effect(y, Loudness.Run - 1f + 0.5f * i);
     }
 
     /// <summary>The experience bar filling: a soft bubbly blip that glides up (played higher as the bar fills).</summary>
@@ -196,6 +197,6 @@ public static class RewardSounds
             p += Dsp.Glide(t, 520f, 900f, 0.04f) * Dsp.Dt;
             y[n] = (Dsp.Sin(p) + 0.2f * Dsp.Sin(3f * p)) * Dsp.Strike(t, 0.004f, 0.018f);
         }
-        return Mastering.Effect(y, -20f);
+        return Mastering.Effect(y, Loudness.Interface);
     }
 }

@@ -18,26 +18,35 @@ public static class RunSounds
             if ((n & 7) == 0) band.Set(700f + 2600f * shape, 2.5f);
             y[n] = band.Process(noise.White()) * shape * shape;
         }
-        return Mastering.Effect(y, -19f);
+        return Mastering.Effect(y, Loudness.Run - 1f);
     }
 
-    /// <summary>The dice hitting the street: a heavy thump (a falling sine), the crunch of the impact and a wooden knock.</summary>
+    /// <summary>The dice hitting the street: a heavy thump (a falling sine), the crunch of the impact
+    /// and the knock of its wooden corners, which is what a small speaker plays of it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] DiceDropOnGround()
     {
         var y = new float[Dsp.Samples(0.5f)];
         var noise = new Noise(1111);
         var dull = new Svf(500f, 0.8f);
+        var crunch = new Svf(1300f, 1.4f);
         float p = 0;
         for (int n = 0; n < y.Length; n++)
         {
             float t = n * Dsp.Dt;
             p += Dsp.Glide(t, 110f, 42f, 0.12f) * Dsp.Dt;
-            y[n] = Dsp.Sin(p) * Dsp.Strike(t, 0.001f, 0.13f)
-                 + dull.Process(noise.White()) * Dsp.Strike(t, 0.0005f, 0.03f) * 1.2f
+            float w = noise.White();
+            crunch.Process(w);
+            // The thump driven a little into saturation keeps its weight as overtones.
+            float thump = MathF.Tanh(2.2f * Dsp.Sin(p)) * Dsp.Strike(t, 0.001f, 0.13f);
+            float knock = (0.55f * Dsp.Sin(520f * t) + 0.4f * Dsp.Sin(845f * t) + 0.25f * Dsp.Sin(1370f * t)) * Dsp.Strike(t, 0.0008f, 0.035f);
+            y[n] = thump
+                 + dull.Process(w) * Dsp.Strike(t, 0.0005f, 0.03f) * 1.2f
+                 + crunch.Band * Dsp.Strike(t, 0.0005f, 0.018f) * 1.1f
+                 + knock
                  + 0.3f * Dsp.Sin(185f * t) * Dsp.Strike(t, 0.001f, 0.05f);
         }
-        return Mastering.Effect(y, -12f);
+        return Mastering.Effect(y, Loudness.Run);
     }
 
     /// <summary>The explosion: a blast of noise closing from bright to dark over a deep boom, crackle and a room.</summary>
@@ -47,19 +56,26 @@ public static class RunSounds
         var y = new float[Dsp.Samples(1.7f)];
         var noise = new Noise(1414);
         var blast = new Svf(3000f, 0.7f);
+        var debris = new Svf(2200f, 1.5f);
         float p = 0;
+        float spark = 0f, sparkPeak = 0f;
         for (int n = 0; n < y.Length; n++)
         {
             float t = n * Dsp.Dt;
             if ((n & 15) == 0) blast.Set(Dsp.Glide(t, 4000f, 180f, 0.6f), 0.8f);
             p += Dsp.Glide(t, 75f, 28f, 0.5f) * Dsp.Dt;
-            float crackle = noise.Value() < 0.004f * MathF.Exp(-t / 0.4f) ? noise.White() * 3f : 0f;
+            // Crackles: each a burst of a few milliseconds through a band, swelling in over a few
+            // samples, so none is a lone spike; fewer and fainter as the blast dies, none in its tail.
+            if (t < 0.8f && noise.Value() < 0.004f * MathF.Exp(-t / 0.4f)) sparkPeak = noise.Range(0.5f, 1f) * MathF.Exp(-t / 0.5f);
+            sparkPeak *= 0.9985f;
+            spark += (sparkPeak - spark) * 0.12f;
+            float crackle = debris.Process(noise.White()) * spark * 2.5f;
             y[n] = blast.Process(noise.White()) * Dsp.Strike(t, 0.004f, 0.35f) * 1.4f
                  + Dsp.Sin(p) * Dsp.Strike(t, 0.005f, 0.4f) * 1.1f
                  + crackle;
         }
         Space.Reverb(y, 0.35f, 0.6f, 0.5f);
-        return Mastering.Effect(y, -11f);
+        return Mastering.Effect(y, Loudness.Alarm + 1.5f);
     }
 
     /// <summary>The speed fire, a loop: the roar of flames (dark noise that breathes) with pops, two seconds that join end to start.</summary>
@@ -110,10 +126,10 @@ public static class RunSounds
             float env = Dsp.Strike(t, 0.25f, 0.18f);
             y[n] = (band.Process(noise.White()) + tone.Process(saw.Next(hz * 0.25f)) * 0.35f) * env;
         }
-        return Mastering.Effect(y, -15f);
+        return Mastering.Effect(y, Loudness.Run);
     }
 
-    /// <summary>The truck pulling up: a diesel's low chug that speeds up, then an air-brake hiss.</summary>
+    /// <summary>The truck pulling up: a diesel's low chug (with its rattle) that speeds up, then an air-brake hiss.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Truck()
     {
@@ -121,6 +137,8 @@ public static class RunSounds
         var noise = new Noise(1818);
         var engine = new Osc(Osc.Wave.Square) { Width = 0.3f };
         var low = new Svf(300f, 1.2f);
+        // The block's rattle and the exhaust's bark: what of the engine a small speaker can play.
+        var rattle = new Svf(700f, 2.5f);
         var hiss = new Svf(6000f, 0.8f);
         float chug = 0;
         for (int n = 0; n < y.Length; n++)
@@ -129,11 +147,13 @@ public static class RunSounds
             float rpm = t < 0.5f ? 1f + t : 1.5f - 0.6f * (t - 0.5f);
             chug += 11f * rpm * Dsp.Dt;
             float pulse = 0.5f + 0.5f * Dsp.Sin(chug);
-            float motor = low.Process(engine.Next(48f * rpm) + 0.3f * noise.White()) * (0.4f + 0.6f * pulse * pulse);
+            float drive = engine.Next(48f * rpm) + 0.3f * noise.White();
+            rattle.Process(drive);
+            float motor = (low.Process(drive) + 0.9f * rattle.Band) * (0.4f + 0.6f * pulse * pulse);
             float brake = hiss.Process(noise.White()) * Dsp.Strike(t - 0.95f, 0.01f, 0.12f) * 0.5f;
             y[n] = motor * Dsp.Gate(t, 0.05f, 1.05f, 0.2f) + brake;
         }
-        return Mastering.Effect(y, -15f);
+        return Mastering.Effect(y, Loudness.Run - 1f);
     }
 
     /// <summary>The crane's motor: an electric hum that spins up, wobbles as it travels and winds down.</summary>
@@ -154,7 +174,7 @@ public static class RunSounds
             float s = body.Process(saw.Next(hz) + 0.5f * whine.Next(hz * 4f) * speed + 0.1f * noise.White());
             y[n] = s * (0.15f + 0.85f * speed);
         }
-        return Mastering.Effect(y, -20f);
+        return Mastering.Effect(y, Loudness.Run - 1.5f);
     }
 
     /// <summary>The winch taking hold: a metal clank (inharmonic partials) and the ratchet's clicks.</summary>
@@ -172,7 +192,7 @@ public static class RunSounds
             float ratchet = t > 0.12f ? Dsp.Strike((phase - MathF.Floor(phase)) / 22f, 0.0003f, 0.004f) * Dsp.Strike(t - 0.12f, 0.02f, 0.25f) : 0f;
             y[n] = clank * 0.7f + tick.Process(noise.White()) * ratchet * 2.5f;
         }
-        return Mastering.Effect(y, -17f);
+        return Mastering.Effect(y, Loudness.Run - 1f);
     }
 
     /// <summary>The rope taking the weight: a creak, stick and slip of fibres resonating in wood.</summary>
@@ -197,6 +217,6 @@ public static class RunSounds
             r1.Process(x); r2.Process(x); r3.Process(x);
             y[n] = (r1.Band + 0.7f * r2.Band + 0.3f * r3.Band) * Dsp.Gate(t, 0.08f, 0.6f, 0.2f);
         }
-        return Mastering.Effect(y, -21f);
+        return Mastering.Effect(y, Loudness.Run - 1.5f);
     }
 }

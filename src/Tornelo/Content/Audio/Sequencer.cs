@@ -31,6 +31,9 @@ public readonly record struct Chord(int Root, int[] Intervals)
     public int Third => Root + Intervals[1];
 }
 
+/// <summary>What a part of an arrangement adds: its level over the loop and its loudest note's peak.</summary>
+public readonly record struct PartLevel(double Rms, float NotePeak);
+
 /// <summary>
 /// A looping piece of music being written: notes are placed on beats (with a swing on the
 /// off-beats), panned and sent to a shared room. Whatever rings past the end of the loop is folded
@@ -44,6 +47,9 @@ public sealed class Arrangement
 
     // The dry mix, and one send into the room (which rings differently on each side).
     private readonly float[] left, right, send;
+    // What each named part put into the mix (for checking that every part is heard).
+    private readonly Dictionary<string, (double energy, float notePeak)> parts = new(StringComparer.Ordinal);
+    private string part = "";
     public float Bpm { get; }
     public int Bars { get; }
     /// <summary>How far an off-beat eighth is late, as a part of a beat (1/6 is a triplet shuffle).</summary>
@@ -51,6 +57,22 @@ public sealed class Arrangement
     public int Frames { get; }
     public float SecondsPerBeat => 60f / Bpm;
     public float Seconds => Frames / (float)Dsp.Rate;
+
+    /// <summary>The part the next notes belong to (the bass, the banjo chop …); notes added from now on count towards it.</summary>
+    public string Part
+    {
+        get => part;
+        set => part = value ?? "";
+    }
+
+    /// <summary>Each part's loudness over the whole loop (the root mean square it adds to one side,
+    /// before the room and the levelling) and the peak of its loudest note as the instrument made it.</summary>
+    public IReadOnlyDictionary<string, PartLevel> Parts =>
+        parts.ToDictionary(p => p.Key, p => new PartLevel(Math.Sqrt(p.Value.energy / Math.Max(1, Frames)), p.Value.notePeak), StringComparer.Ordinal);
+
+    /// <summary>The level and room the loop is rendered with (<see cref="Render()"/>).</summary>
+    public float RmsDb { get; set; } = -22f;
+    public float RoomSize { get; set; } = 0.75f;
 
     public Arrangement(float bpm, int bars, float swing = 0f)
     {
@@ -81,6 +103,10 @@ public sealed class Arrangement
     {
         int start = (int)Math.Round((Time(beat) + offsetSeconds) * Dsp.Rate);
         float l = gain * MathF.Sqrt(0.5f * (1f - pan)), r = gain * MathF.Sqrt(0.5f * (1f + pan));
+        var (energy, peak) = Measure(note);
+        ref var sums = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(parts, part, out _);
+        sums.energy += energy * 0.5 * (l * l + r * r);
+        sums.notePeak = MathF.Max(sums.notePeak, peak);
         int j = start % Frames;
         if (j < 0) j += Frames;
         // In at most two runs: up to the loop's end, then on from its beginning.
@@ -92,6 +118,18 @@ public sealed class Arrangement
             done += run;
             j = 0;
         }
+    }
+
+    // A track strikes the same few made notes hundreds of times: each is measured once.
+    private readonly Dictionary<float[], (double energy, float peak)> measured = new(ReferenceEqualityComparer.Instance);
+
+    private (double energy, float peak) Measure(float[] note)
+    {
+        if (measured.TryGetValue(note, out var m)) return m;
+        double energy = 0;
+        float peak = 0f;
+        foreach (float v in note) { energy += v * v; peak = MathF.Max(peak, MathF.Abs(v)); }
+        return measured[note] = (energy, peak);
     }
 
     private void AddRun(ReadOnlySpan<float> note, int at, float l, float r, float room)
@@ -122,21 +160,26 @@ public sealed class Arrangement
         }
     }
 
-    /// <summary>The loop as interleaved stereo, room added, levelled to <paramref name="rmsDb"/>.</summary>
+    /// <summary>The loop as interleaved 16-bit stereo, room added, levelled to <see cref="RmsDb"/>.</summary>
+    public short[] Render() => Render(RmsDb, RoomSize);
+
+    /// <summary>The loop as interleaved 16-bit stereo, room added, levelled to <paramref name="rmsDb"/>.
+    /// The room and the levelling work in the arrangement's own two sides, so a long loop needs no
+    /// more buffers than those and its 16-bit result.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float[] Render(float rmsDb, float roomSize = 0.75f)
+    public short[] Render(float rmsDb, float roomSize = 0.75f)
     {
-        float[] tailLeft = null, tailRight = null;
         Parallel.Invoke(
-            () => tailLeft = Space.Tail(send, roomSize, 0.4f, 0, loop: true),
-            () => tailRight = Space.Tail(send, roomSize, 0.4f, 23, loop: true));
-        var stereo = new float[Frames * 2];
+            () => Space.AddTail(send, left, roomSize, 0.4f, 0, loop: true),
+            () => Space.AddTail(send, right, roomSize, 0.4f, 23, loop: true));
+        Mastering.Loop(left, right, rmsDb);
+        var stereo = new short[Frames * 2];
         for (int i = 0; i < Frames; i++)
         {
-            stereo[2 * i] = left[i] + tailLeft[i];
-            stereo[2 * i + 1] = right[i] + tailRight[i];
+            stereo[2 * i] = Tornelo.Engine.Audio.WavFile.ToPcm16(left[i]);
+            stereo[2 * i + 1] = Tornelo.Engine.Audio.WavFile.ToPcm16(right[i]);
         }
-        return Mastering.Loop(stereo, rmsDb);
+        return stereo;
     }
 }
 
@@ -188,9 +231,10 @@ public static class Patterns
         }
     }
 
-    /// <summary>Chords struck on the marked steps, each note a little after the one below (a strum); <c>u</c> strums upward, softer.</summary>
+    /// <summary>Chords struck on the marked steps, each note a little after the one below (a strum); <c>u</c> strums upward, softer.
+    /// <paramref name="octaves"/> moves the chords up (or down) by whole octaves: 1 is twelve semitones.</summary>
     public static void Strum(Arrangement a, string pattern, Chord[] chords, int from, int to, Func<int, float, float[]> voice,
-        float gain, float pan, float spreadSeconds = 0.012f, int octave = 0, float room = 0.2f)
+        float gain, float pan, float spreadSeconds = 0.012f, int octaves = 0, float room = 0.2f)
     {
         for (int bar = from; bar < to; bar++)
         {
@@ -206,7 +250,7 @@ public static class Patterns
                 for (int k = 0; k < notes; k++)
                 {
                     int index = c == 'u' ? notes - 1 - k : k;
-                    float[] note = voice(chord.Tone(index) + 12 * octave, seconds);
+                    float[] note = voice(chord.Tone(index) + 12 * octaves, seconds);
                     a.Add(note, a.Step(bar, s), (c == 'x' ? gain : gain * 0.6f) / notes * 1.6f, pan, room, k * spreadSeconds);
                 }
             }

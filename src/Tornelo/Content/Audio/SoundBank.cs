@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Tornelo.Engine.Audio;
 using Tornelo.Services;
 
@@ -6,7 +7,7 @@ namespace Tornelo.Content.Audio;
 
 /// <summary>
 /// Every sound of the game, made in code: one clip per <see cref="SoundFX"/> (mono) and one loop per
-/// <see cref="Music"/> track (stereo), at 44.1 kHz. Making them takes a few hundred milliseconds, so
+/// <see cref="Music"/> track (stereo), at 44.1 kHz, kept as 16-bit samples. Making them takes a few hundred milliseconds, so
 /// the game starts it on worker threads while the logo fades (<see cref="Prepare"/>) and takes the
 /// finished bank when it is there. Clips never change, so one bank serves every game of the process.
 /// </summary>
@@ -53,7 +54,7 @@ public sealed class SoundBank
         [SoundFX.ExperienceCounterHit] = RewardSounds.ExperienceCounterHit,
     };
 
-    private static readonly Dictionary<Music, Func<float[]>> trackRecipes = new()
+    private static readonly Dictionary<Music, Func<short[]>> trackRecipes = new()
     {
         [Music.ThemeSmallTown] = ThemeTracks.SmallTown,
         [Music.ThemeBeach] = ThemeTracks.Beach,
@@ -98,12 +99,22 @@ public sealed class SoundBank
         var bank = new SoundBank();
         var jobs = new List<Action>();
         foreach (var (music, recipe) in trackRecipes)
-            jobs.Add(() => bank.tracks[(int)music] = AudioClip.FromOwnedSamples(music.ToString(), recipe(), SAMPLE_RATE, 2));
+            jobs.Add(() => bank.tracks[(int)music] = AudioClip.FromPcm(music.ToString(), recipe(), SAMPLE_RATE, 2));
         foreach (var (fx, recipe) in effectRecipes)
-            jobs.Add(() => bank.effects[(int)fx] = AudioClip.FromOwnedSamples(fx.ToString(), recipe(), SAMPLE_RATE, 1));
+            jobs.Add(() => bank.effects[(int)fx] = AudioClip.FromSamples(fx.ToString(), recipe(), SAMPLE_RATE, 1));
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 6) }, job => job());
         bank.SynthesisMilliseconds = clock.Elapsed.TotalMilliseconds;
+        ReleaseScratch();
         return bank;
+    }
+
+    /// <summary>The float buffers the recipes worked in are garbage now, several times the size of
+    /// the 16-bit clips: collect them and give their memory back to the system at once, rather than
+    /// keeping it committed for the rest of the session.</summary>
+    private static void ReleaseScratch()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Each recipe made alone on this thread, with its milliseconds (for the benchmark).</summary>
@@ -115,7 +126,7 @@ public sealed class SoundBank
         return list;
     }
 
-    private static double Time(Func<float[]> recipe)
+    private static double Time<T>(Func<T> recipe)
     {
         var clock = Stopwatch.StartNew();
         recipe();

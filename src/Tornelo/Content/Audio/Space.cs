@@ -22,18 +22,25 @@ public static class Space
     /// <summary>Only the reverberation of <paramref name="x"/> (mono). <paramref name="spread"/> offsets
     /// the delays (for a second channel); <paramref name="loop"/> treats the buffer as endless: the
     /// room first hears the loop's last seconds, so what rings at the end rings on at the start.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Tail(float[] x, float size = 0.7f, float damping = 0.35f, int spread = 0, bool loop = false)
     {
-        var room = new Room(size, damping, spread);
         var output = new float[x.Length];
+        AddTail(x, output, size, damping, spread, loop);
+        return output;
+    }
+
+    /// <summary>Adds the reverberation of <paramref name="x"/> into <paramref name="into"/> (as long as
+    /// <paramref name="x"/>), as <see cref="Tail"/> makes it, without a buffer of its own.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AddTail(float[] x, float[] into, float size = 0.7f, float damping = 0.35f, int spread = 0, bool loop = false)
+    {
+        var room = new Room(size, damping, spread);
         if (loop)
         {
             int warm = Math.Min(x.Length, Dsp.Samples(4f));
             for (int n = x.Length - warm; n < x.Length; n++) room.Next(x[n]);
         }
-        for (int n = 0; n < x.Length; n++) output[n] = room.Next(x[n]);
-        return output;
+        for (int n = 0; n < x.Length; n++) into[n] += room.Next(x[n]);
     }
 
     /// <summary>Four damped combs in parallel into two all-passes in series.</summary>
@@ -96,98 +103,6 @@ public static class Space
             line[idx] = x[n] + lp * feedback;
             idx = idx + 1 == d ? 0 : idx + 1;
             x[n] += delayed * wet;
-        }
-    }
-}
-
-/// <summary>
-/// The last step of every sound: the low rumble below hearing taken out (no offset), brought to
-/// its loudness, peaks rounded off below −1 dBFS, and the ends faded so a sound never clicks.
-/// </summary>
-public static class Mastering
-{
-    /// <summary>Peak ceiling after the soft limiter: −1.5 dBFS.</summary>
-    public static readonly float Ceiling = Dsp.Db(-1.5f);
-
-    public static float Rms(ReadOnlySpan<float> x)
-    {
-        double s = 0;
-        foreach (float v in x) s += v * v;
-        return x.Length == 0 ? 0f : (float)Math.Sqrt(s / x.Length);
-    }
-
-    /// <summary>A one-shot effect: high-passed at 25 Hz, levelled to <paramref name="rmsDb"/>, limited, faded.</summary>
-    public static float[] Effect(float[] x, float rmsDb)
-    {
-        HighPass(x, 25f);
-        Level(x, rmsDb);
-        int fadeIn = Math.Min(x.Length / 4, Dsp.Samples(0.0015f));
-        int fadeOut = Math.Min(x.Length / 3, Dsp.Samples(0.012f));
-        for (int i = 0; i < fadeIn; i++) x[i] *= (float)i / fadeIn;
-        for (int i = 0; i < fadeOut; i++) x[x.Length - 1 - i] *= (float)i / fadeOut;
-        return x;
-    }
-
-    /// <summary>A loop: the mean taken out (a filter would break the seam), levelled, limited; no fades.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] Loop(float[] x, float rmsDb)
-    {
-        // One pass for the offset and the loudness, one to apply both; again only if peaks were rounded.
-        for (int round = 0; round < 2; round++)
-        {
-            double sum = 0, squares = 0;
-            foreach (float v in x) { sum += v; squares += (double)v * v; }
-            double mean = sum / Math.Max(1, x.Length);
-            double rms = Math.Sqrt(Math.Max(0, squares / Math.Max(1, x.Length) - mean * mean));
-            if (rms <= 0) return x;
-            if (!Apply(x, (float)mean, (float)(Dsp.Db(rmsDb) / rms))) break;
-        }
-        return x;
-    }
-
-    /// <summary>Scales to the loudness, then rounds the peaks that would pass the ceiling; twice, as rounding takes a little loudness.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Level(float[] x, float rmsDb)
-    {
-        for (int round = 0; round < 2; round++)
-        {
-            float rms = Rms(x);
-            if (rms <= 0f) return;
-            if (!Apply(x, 0f, Dsp.Db(rmsDb) / rms)) return;
-        }
-    }
-
-    /// <summary>(x − offset) × gain with the peaks above the knee rounded under the ceiling; true if any were.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool Apply(float[] x, float offset, float gain)
-    {
-        float knee = Ceiling * 0.6f;
-        bool rounded = false;
-        for (int i = 0; i < x.Length; i++)
-        {
-            float v = (x[i] - offset) * gain;
-            float a = MathF.Abs(v);
-            if (a > knee)
-            {
-                v = MathF.Sign(v) * (knee + (Ceiling - knee) * MathF.Tanh((a - knee) / (Ceiling - knee)));
-                rounded = true;
-            }
-            x[i] = v;
-        }
-        return rounded;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void HighPass(float[] x, float hz)
-    {
-        float r = MathF.Exp(-MathF.Tau * hz / Dsp.Rate);
-        float px = 0f, py = 0f;
-        for (int i = 0; i < x.Length; i++)
-        {
-            float y = x[i] - px + r * py;
-            px = x[i];
-            py = y;
-            x[i] = y;
         }
     }
 }
