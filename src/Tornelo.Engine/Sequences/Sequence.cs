@@ -22,6 +22,9 @@ public sealed class Sequence
 
     public bool IsRunning { get; internal set; }
 
+    /// <summary>Its routine is running now: the caller is inside it.</summary>
+    public bool IsStepping => Advancing;
+
     /// <summary>
     /// Resumes the sequence at once, in the caller's step, whatever it waits for: how an event (a key,
     /// a click) hands over to a sequence that waits for it (<see cref="Wait.ForWake"/>) without a frame

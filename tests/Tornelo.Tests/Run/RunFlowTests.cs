@@ -37,7 +37,7 @@ public class RunFlowTests
         d.WaitForRunEnd();
         Assert.Equal(GameState.PlayingContinue, d.Game.previousGameState);
         var runs = new List<RunRecord>();
-        RunLog.EndedRuns(runs);
+        d.Game.runLog.EndedRuns(runs);
         var run = Assert.Single(runs);
         Assert.True(run.continued);
         Assert.Equal(d.Game.runScore.score, run.score);

@@ -47,7 +47,7 @@ public sealed class Scoring
         game.street.CountBuilding();
         if (specialAddMode) return;
 
-        GameManager.RaiseFXMatch();
+        game.events.RaiseFXMatch();
         var step = runScore.RecordMatch(GameManager.Now());
         PlaySound(comboSounds[step.combo - 1]);
         if (step.lost) PutOutSpeedFire();
@@ -56,12 +56,12 @@ public sealed class Scoring
             PlaySound(SoundFX.SpeedFireIncreased);
             PlaySound(SoundFX.SpeedFire);
             game.effects.SetSpeedFire(true);
-            GameManager.RaiseSpeedBonusActivated(1);
+            game.events.RaiseSpeedBonusActivated(1);
         }
         else if (step.raisedTo > 0)
         {
             PlaySound(SoundFX.SpeedFireIncreased);
-            GameManager.RaiseSpeedBonusActivated(step.raisedTo);
+            game.events.RaiseSpeedBonusActivated(step.raisedTo);
         }
         if (step.top) services.achievements?.CompleteAchivement(topSpeedBonusAchievementId, 100f);
     }
@@ -71,7 +71,7 @@ public sealed class Scoring
     {
         services.audio?.StopSoundFx(SoundFX.SpeedFire);
         game.effects.SetSpeedFire(false);
-        GameManager.RaiseSpeedBonusDeactivated();
+        game.events.RaiseSpeedBonusDeactivated();
     }
 
     /// <summary>Adds (points + speed level) × multiplier and shows it as a label rising from <paramref name="scoreLabelPosition"/>.</summary>
@@ -79,8 +79,8 @@ public sealed class Scoring
     {
         int p = runScore.AddPoints(scoreToAdd);
         if (createScoreLabel) ShowScoreLabel(p, scoreLabelPosition);
-        GameManager.RaiseAccuratelyMatched(accuracy);
-        GameManager.RaiseScoreUpdated(runScore.score);
+        game.events.RaiseAccuratelyMatched(accuracy);
+        game.events.RaiseScoreUpdated(runScore.score);
     }
 
     private void ShowScoreLabel(int points, Vector3 at)

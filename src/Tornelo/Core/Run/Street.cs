@@ -214,7 +214,7 @@ public sealed class Street
         var obj = building.blockObject;
         if (obj == null) return;
         game.effects.ShowSmoke(obj.Position);
-        GameManager.RaiseFXBlockFall();
+        game.events.RaiseFXBlockFall();
         Tween.Scale(obj, squashedScale, 0.175f).SetEase(Ease.OutBack).SetOnComplete(onBlockHalfway, building);
         game.scoring.IncreaseScore(points, Accuracy.OK, true, obj.Position + Scoring.scoreLabelOffset);
     }

@@ -258,7 +258,7 @@ public sealed class StreetTraffic : IStreetTraffic
             bubble.Activate(person.Node, person, emoji, Rand.Range(0f, speechBubbleMaxDelay));
             person.speechBubble = node;
             shownBubbles.Add(bubble);
-            RunLog.SpeechBubbleShown();
+            game.runLog.SpeechBubbleShown();
         }
     }
 
@@ -290,7 +290,7 @@ public sealed class StreetTraffic : IStreetTraffic
         car.poolThemeId = theme;
         node.LocalScale = Vector3.One;
         activeCars++;
-        RunLog.TrafficSeen(activeCars, peoples.Count);
+        game.runLog.TrafficSeen(activeCars, peoples.Count);
         return car;
     }
 
@@ -307,7 +307,7 @@ public sealed class StreetTraffic : IStreetTraffic
         person.speechBubble = null;
         node.LocalScale = Vector3.One;
         peoples.Add(person);
-        RunLog.TrafficSeen(activeCars, peoples.Count);
+        game.runLog.TrafficSeen(activeCars, peoples.Count);
         return person;
     }
 
