@@ -71,17 +71,17 @@ public static class MainWorldBuilder
 
         game.craneRig = rig;
         var runScore = game.runScore;
-        var scoring = game.scoring = new Scoring(game, runScore, labels, services);
+        var scoring = game.scoring = new Scoring(game, runScore, labels, game.events, services);
         var pair = game.pair = new DicePair(game, services, rotationHelper);
         var truck = game.truck = new DeliveryTruck(game, truckNode, bed, services);
-        var street = game.street = new Street(game, game.Node, blockTower, TowerDiceStart, services);
+        var street = game.street = new Street(game, game.Node, blockTower, TowerDiceStart, game.events, services);
         var coins = game.coins = new RunCoins(game, topRight, services);
         var help = game.help = new HelpFinger(game, services);
         game.pause = new RunPause(game, services);
         var input = game.input = new SwipeInput(game, camera, tracker);
         game.photoCamera = new PhotoCamera(game, group, camera);
         var effects = game.effects = new RunEffects(game, game.Node, explosion, sparkle, fire, services);
-        var traffic = game.traffic = new StreetTraffic(game, new Node("StreetTraffic", world), camera, services)
+        var traffic = game.traffic = new StreetTraffic(game, new Node("StreetTraffic", world), camera, game.runLog, services)
         {
             canvasIngameWorldTransform = labels,
             emojis = EmojiPictures.All(),
