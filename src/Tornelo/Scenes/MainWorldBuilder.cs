@@ -6,6 +6,7 @@ using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
 using Tornelo.Engine.Particles;
 using Tornelo.Engine.UI;
+using Tornelo.World;
 using Tornelo.World.Traffic;
 
 namespace Tornelo.Scenes;
@@ -43,8 +44,8 @@ public static class MainWorldBuilder
 
 
     /// <summary>Builds the world under <paramref name="world"/> and hands <paramref name="game"/> the parts of
-    /// the run, each with the nodes and managers it needs.</summary>
-    public static void Build(Node world, GameManager game, RunServices services)
+    /// the run, each with the nodes and managers it needs. Returns the sky that moves the clouds.</summary>
+    public static CloudSky Build(Node world, GameManager game, RunServices services)
     {
         game.services = services;
         var (group, camera, topRight, fire) = BuildCamera(world, game.events);
@@ -96,6 +97,7 @@ public static class MainWorldBuilder
         var landing = game.landing = new Landing(game, rig, pair, street, scoring, runScore, effects, coins, help, input, game.events, game.runLog, services);
         var cycle = game.cycle = new CraneCycle(game, rig, moves, pair, street, truck, landing, runScore, input, help, coins, traffic, group, services);
         game.bonus = new BonusItems(game, rig, moves, cycle, landing, pair, street, truck, runScore, input, group, game.events, services);
+        return new Node("CloudSky", world).AddComponent<CloudSky>();
     }
 
     private static (Node group, Camera camera, Node coinCounterPoint, Node fire) BuildCamera(Node world, RunEvents events)
