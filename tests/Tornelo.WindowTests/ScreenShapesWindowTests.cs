@@ -75,7 +75,7 @@ public class ScreenShapesWindowTests
         // A miss: the blast is big, and the camera shakes with it.
         int blasts = 0;
         Action onBlast = () => blasts++;
-        GameManager.OnFXExplosion += onBlast;
+        g.Game.events.OnFXExplosion += onBlast;
         try
         {
             g.WaitUntil(() => blasts > 0, "missed", 60 * 60);
@@ -97,7 +97,7 @@ public class ScreenShapesWindowTests
             g.Frames(12);
             g.Shot("09-miss-cloud");
         }
-        finally { GameManager.OnFXExplosion -= onBlast; }
+        finally { g.Game.events.OnFXExplosion -= onBlast; }
 
         // The continue offer without the coins for it.
         g.WaitFor(GameState.ContinueMenu);

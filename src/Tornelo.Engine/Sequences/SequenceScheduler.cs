@@ -78,6 +78,11 @@ public static class SequenceScheduler
                 case WaitKind.Sequence:
                     if (s.Awaited.IsRunning) continue;
                     break;
+                // A completed tween resumed it already; one cancelled or destroyed under it lets it go on here.
+                case WaitKind.Tween:
+                    if (s.AwaitedTween.IsTweening) continue;
+                    break;
+                case WaitKind.Wake: continue;
             }
             Advance(s, world);
         }
@@ -116,17 +121,56 @@ public static class SequenceScheduler
         s.Owner = null;
         s.Condition = null;
         s.Awaited = null;
+        s.AwaitedTween = default;
         s.WaitKind = WaitKind.None;
         s.Unheld = false;
         spare.Push(s);
     }
 
+    // Resumes the sequence in the tween's completion, exactly where a completion callback would run.
+    private static readonly Action<object> resumeAfterTween = ResumeAfterTween;
+
+    private static void ResumeAfterTween(object sequence)
+    {
+        var s = (Sequence)sequence;
+        if (s.IsRunning && s.WaitKind == WaitKind.Tween && !s.AwaitedTween.IsTweening) Advance(s, EngineWorld.Current);
+    }
+
+    internal static void AwaitTween(Sequence s, TweenHandle tween)
+    {
+        if (!tween.IsTweening) return; // over already: the sequence goes straight on
+        s.WaitKind = WaitKind.Tween;
+        s.AwaitedTween = tween;
+        tween.SetOnComplete(resumeAfterTween, s);
+    }
+
+    /// <summary>A tween the sequence no longer waits for does not resume it when it completes.</summary>
+    internal static void ForgetTween(Sequence s)
+    {
+        if (s.WaitKind == WaitKind.Tween && s.AwaitedTween.IsTweening) s.AwaitedTween.SetOnComplete((Action)null);
+        s.AwaitedTween = default;
+    }
+
+    internal static void Wake(Sequence s)
+    {
+        if (s == null || !s.IsRunning || s.Advancing) return;
+        Advance(s, EngineWorld.Current);
+    }
+
     /// <summary>Runs the sequence until it yields a wait, ends, or throws.</summary>
     private static void Advance(Sequence s, EngineWorld world)
     {
+        ForgetTween(s);
         s.WaitKind = WaitKind.None;
         s.Condition = null;
         s.Awaited = null;
+        s.Advancing = true;
+        try { Run(s, world); }
+        finally { s.Advancing = false; }
+    }
+
+    private static void Run(Sequence s, EngineWorld world)
+    {
         while (s.IsRunning && s.Stack.Count > 0)
         {
             var top = s.Stack.Peek();
@@ -145,6 +189,7 @@ public static class SequenceScheduler
                 case WaitInstruction w:
                     w.Begin(s);
                     w.Release(world);
+                    if (s.WaitKind == WaitKind.None) continue; // a wait that is over already
                     s.ResumeFrame = NextFrame(world);
                     if (s.WaitKind == WaitKind.EndOfFrame) s.ResumeFrame = 0;
                     return;

@@ -8,6 +8,11 @@ namespace Tornelo.Engine;
 /// <item><see cref="RealSeconds"/>: resume after real seconds, also while the time scale is 0;</item>
 /// <item><see cref="EndOfFrame"/>: resume after drawing, at the end of this frame;</item>
 /// <item><see cref="Until"/>: resume on the first frame the condition holds;</item>
+/// <item><see cref="For"/>: resume when the tween completes, inside its completion (where its callbacks
+/// run, before the frame's timed sequences); at once if it is not tweening; at the next sequence step if
+/// it ends without completing (cancelled, its node destroyed). The wait is the tween's completion
+/// callback: one set on it before is replaced;</item>
+/// <item><see cref="ForWake"/>: resume only when <see cref="Sequence.Wake"/> is called;</item>
 /// <item>another <see cref="Sequence"/> or an <see cref="System.Collections.IEnumerator"/>: run or wait for it first.</item>
 /// </list>
 /// Wait objects are pooled: the scheduler reads them the moment they are yielded.
@@ -40,12 +45,25 @@ public sealed class WaitUntil : WaitInstruction
     internal override void Begin(Sequence s) { s.WaitKind = WaitKind.Until; s.Condition = Condition; }
 }
 
+public sealed class WaitForTween : WaitInstruction
+{
+    internal TweenHandle Tween;
+    internal override void Begin(Sequence s) => SequenceScheduler.AwaitTween(s, Tween);
+    internal override void Release(EngineWorld world) { Tween = default; world.Waits.TweenPool.Push(this); }
+}
+
+public sealed class WaitForWake : WaitInstruction
+{
+    internal override void Begin(Sequence s) => s.WaitKind = WaitKind.Wake;
+}
+
 public static class Wait
 {
     /// <summary>A world's spare waits.</summary>
     internal sealed class State
     {
         public readonly Stack<WaitForSeconds> Pool = new();
+        public readonly Stack<WaitForTween> TweenPool = new();
     }
 
     /// <summary>Null: a sequence that yields it waits one frame.</summary>
@@ -55,6 +73,15 @@ public static class Wait
     public static WaitForSeconds Seconds(float seconds) => Rent(seconds, false);
     public static WaitForSeconds RealSeconds(float seconds) => Rent(seconds, true);
     public static WaitUntil Until(Func<bool> condition) => new(condition);
+    public static readonly WaitForWake ForWake = new();
+
+    public static WaitForTween For(TweenHandle tween)
+    {
+        var pool = EngineWorld.Current.Waits.TweenPool;
+        var w = pool.Count > 0 ? pool.Pop() : new WaitForTween();
+        w.Tween = tween;
+        return w;
+    }
 
     private static WaitForSeconds Rent(float seconds, bool realtime)
     {

@@ -50,6 +50,8 @@ public sealed class SessionReport
 
     public static SessionReport From(GameApp app)
     {
+        // A session that never reached the street has played no runs.
+        var runs = app.Game?.runLog ?? new RunLog();
         var r = new SessionReport
         {
             Seed = app.Options.Seed,
@@ -57,7 +59,7 @@ public sealed class SessionReport
             GameSeconds = app.Host.FixedStep > 0 ? app.Stats.Frames * (double)app.Host.FixedStep : app.Host.GameSeconds,
             States = app.Stats.StateFrames(),
             Screens = app.Stats.ScreenFrames(),
-            BestScore = RunLog.BestScore,
+            BestScore = runs.BestScore,
             Highscore = app.Data?.gameHighscore ?? 0,
             Errors = Log.ErrorCount,
             SaveFailures = app.Storage?.saveFailures ?? 0,
@@ -66,20 +68,20 @@ public sealed class SessionReport
             AllocatedBytesPerFrame = app.Stats.AllocatedBytesPerFrame(),
             FinalState = app.State.ToString(),
             Autoplay = app.Options.Autoplay.ToString().ToLowerInvariant(),
-            TrafficCars = RunLog.PeakCars,
-            TrafficPeople = RunLog.PeakPeople,
-            TrafficBubbles = RunLog.SpeechBubbles,
+            TrafficCars = runs.PeakCars,
+            TrafficPeople = runs.PeakPeople,
+            TrafficBubbles = runs.SpeechBubbles,
         };
         double secondsPerFrame = r.Frames > 0 ? r.GameSeconds / r.Frames : 0;
         foreach (var kv in app.Stats.LongestStays()) r.LongestStaySeconds.Add(new(kv.Key, Math.Round(kv.Value * secondsPerFrame, 3)));
-        RunLog.EndedRuns(r.Runs);
+        runs.EndedRuns(r.Runs);
         r.AchievementsReported = Services.GamesServiceSummary.ReportedAchievements(app.Storage);
         (r.BestScoreBoard, r.TotalScoreBoard) = Services.GamesServiceSummary.Leaderboards();
         foreach (var fx in Enum.GetValues<Services.SoundFX>())
             if (fx != Services.SoundFX.None) r.Sounds.Add(new(fx.ToString(), Engine.Audio.AudioSystem.PlayedCount(fx.ToString())));
         foreach (var m in Enum.GetValues<Services.Music>())
             if (m != Services.Music.None) r.Music.Add(new(m.ToString(), Engine.Audio.AudioSystem.PlayedCount(m.ToString())));
-        foreach (var e in Enum.GetValues<GameEvent>()) r.GameEvents.Add(new(e.ToString(), RunLog.EventCount(e)));
+        foreach (var e in Enum.GetValues<GameEvent>()) r.GameEvents.Add(new(e.ToString(), runs.EventCount(e)));
         var analytics = app.Analytics;
         if (analytics != null)
         {

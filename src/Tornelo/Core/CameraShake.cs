@@ -17,6 +17,8 @@ public sealed class CameraShake : Component
     /// <summary>True when the player asked for reduced motion: the camera stays still. A shake still
     /// takes its random draws, so the game plays the same either way.</summary>
     public Func<bool> stillCamera;
+    /// <summary>The run whose matches, explosions and landing buildings shake the camera.</summary>
+    public RunEvents events;
 
     // The running shake, stepped once a frame.
     private float shakeRemaining;
@@ -26,16 +28,20 @@ public sealed class CameraShake : Component
     protected override void OnEnable()
     {
         _timeAtLastFrame = Time.RealtimeSinceStartup;
-        GameManager.OnFXMatch += OnFXMatch;
-        GameManager.OnFXExplosion += OnFXExplosion;
-        GameManager.OnFXBlockFall += OnFXBlockFall;
+        if (events == null) return;
+        events.OnFXMatch += OnFXMatch;
+        events.OnFXExplosion += OnFXExplosion;
+        events.OnFXBlockFall += OnFXBlockFall;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnFXMatch -= OnFXMatch;
-        GameManager.OnFXExplosion -= OnFXExplosion;
-        GameManager.OnFXBlockFall -= OnFXBlockFall;
+        if (events != null)
+        {
+            events.OnFXMatch -= OnFXMatch;
+            events.OnFXExplosion -= OnFXExplosion;
+            events.OnFXBlockFall -= OnFXBlockFall;
+        }
         if (shakeActive) EndShake();
     }
 

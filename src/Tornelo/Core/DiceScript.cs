@@ -15,7 +15,7 @@ namespace Tornelo.Core;
 public sealed class DiceScript : Component
 {
     /// <summary>Seconds the pieces fly before the dice is put back together and returned to its pool.</summary>
-    public static float explosionResetTimeLimit = 1.5f;
+    public const float explosionResetTimeLimit = 1.5f;
     /// <summary>The pools this dice goes back to (set on the template by the scene builder; copies share it).</summary>
     public Tornelo.World.PoolManager pools;
 

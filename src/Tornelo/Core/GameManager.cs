@@ -15,16 +15,13 @@ namespace Tornelo.Core;
 /// recognisers (all off) and reports ready; once the pools are filled it enters the first state — the
 /// tutorial on a first launch, else the main menu. Every frame it steps input, photo camera and coins.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed class GameManager : Component
 {
     public const string TUTORIAL_WELCOME_TEXT = "Hello! Let me show how to play.";
     /// <summary>Where the tutorial's text box stands at the start, and the accuracy meter's reading then.</summary>
     private const float tutorialObjectX = -405f, tutorialObjectY = -950f, tutorialMeterValue = 10f;
     /// <summary>The two leaderboards: best single run, and all runs' points together.</summary>
     private const int highscoreLeaderboard = 0, totalScoreLeaderboard = 1;
-
-    /// <summary>Raised when the first state of the game is the tutorial.</summary>
-    public static event Action OnTutorialStarted;
 
     public bool initialized;
     public GameState gameState = GameState.Bootup;
@@ -34,6 +31,10 @@ public sealed partial class GameManager : Component
     public int themeId => services?.data?.player.ThemeId.Value ?? 0;
     public int diceId;
     public bool firstGame = true;
+
+    /// <summary>This game's runs and the events they raise, handed by the builders to whoever listens.</summary>
+    public readonly RunLog runLog = new();
+    public readonly RunEvents events;
 
     // ---- handed over by the scene builder ----
     public Node mainCameraGroup;
@@ -62,6 +63,8 @@ public sealed partial class GameManager : Component
 
     private bool HasRun => cycle != null;
 
+    public GameManager() => events = new RunEvents(runLog);
+
     protected override void Awake()
     {
         initialized = false;
@@ -73,7 +76,7 @@ public sealed partial class GameManager : Component
     protected override void OnEnable()
     {
         LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
-        PoolManager.OnScenePoolsInitialised += OnScenePoolsInitialised;
+        if (services.pools != null) services.pools.OnScenePoolsInitialised += OnScenePoolsInitialised;
         if (!HasRun) return;
         UIManager.OnMainMenuPlayClicked += OnMainMenuPlayClicked;
         UIManager.OnGameContinueActivated += OnGameContinueActivated;
@@ -92,7 +95,7 @@ public sealed partial class GameManager : Component
     protected override void OnDisable()
     {
         LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
-        PoolManager.OnScenePoolsInitialised -= OnScenePoolsInitialised;
+        if (services.pools != null) services.pools.OnScenePoolsInitialised -= OnScenePoolsInitialised;
         if (!HasRun) return;
         UIManager.OnMainMenuPlayClicked -= OnMainMenuPlayClicked;
         UIManager.OnGameContinueActivated -= OnGameContinueActivated;
@@ -148,8 +151,7 @@ public sealed partial class GameManager : Component
             services.ui?.Hud?.ShowAccuracyMeter(tutorialMeterValue);
             services.tutorial?.SetTutorialObjectPosition(tutorialObjectX, tutorialObjectY, true);
             services.tutorial?.ShowText(TUTORIAL_WELCOME_TEXT, false);
-            RunLog.CountEvent(GameEvent.OnTutorialStarted);
-            OnTutorialStarted?.Invoke();
+            events.RaiseTutorialStarted();
             services.analytics?.LogEvent(AnalyticsEvents.TUTORIAL_START);
         }
     }
@@ -198,10 +200,10 @@ public sealed partial class GameManager : Component
         coins.StartRun();
         help.StartRun();
 
-        RunLog.RunStarted();
-        RaiseGameStarting();
+        runLog.RunStarted();
+        events.RaiseGameStarting();
         InitGame();
-        RaiseGameStarted();
+        events.RaiseGameStarted();
 
         if (help.helpModeEnabled) services.ui?.Hud?.ShowHelperText(true);
         services.ui?.Hud?.ShowAccuracyMeter(AccuracyMeterValue());
@@ -214,10 +216,10 @@ public sealed partial class GameManager : Component
         runScore.StartRun(PlayerLevel());
         ResetRunCounters();
 
-        RunLog.RunStarted();
-        RaiseGameStarting();
+        runLog.RunStarted();
+        events.RaiseGameStarting();
         InitGame();
-        RaiseGameStarted();
+        events.RaiseGameStarted();
         services.analytics?.LogEvent(AnalyticsEvents.GAME_STARTED);
     }
 
@@ -305,9 +307,9 @@ public sealed partial class GameManager : Component
         }
         else runScore.newHighscore = false;
 
-        RunLog.RunEnded(score, street.blockCount);
+        runLog.RunEnded(score, street.blockCount);
         LogGameEnded(score);
-        RaiseGameEnded();
+        events.RaiseGameEnded();
     }
 
     private void LogGameEnded(int score)
@@ -333,10 +335,10 @@ public sealed partial class GameManager : Component
         // Only a run that has just been lost can go on.
         if (gameState != GameState.GameEnded && gameState != GameState.ContinueMenu) return;
         landing.animatingPlayerDice = false;
-        cycle.DoCraneMoveAnimation(justRotation: true, createNewTowerBlock: false);
+        cycle.NextObject(justRotation: true, createNewTowerBlock: false);
         services.audio?.PlaySoundFx(SoundFX.CraneMove, 0f, 0f);
         gameState = GameState.PlayingContinue;
-        RunLog.RunContinued();
+        runLog.RunContinued();
     }
 
     /// <summary>Hands every piece of the street back to its pool, before a new run and on a theme change.</summary>

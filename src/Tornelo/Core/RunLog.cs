@@ -22,54 +22,45 @@ public sealed class RunRecord
 }
 
 /// <summary>
-/// The record of a session's runs and of the game events raised, kept for the report. A run is
-/// entered when it starts and counts once it has ended; a continued run stays one entry.
+/// The record of a game's runs and of the run events raised, kept for the session report. A run is
+/// entered when it starts and counts once it has ended; a continued run stays one entry. One per
+/// game, owned by its <see cref="GameManager"/>.
 /// </summary>
-public static class RunLog
+public sealed class RunLog
 {
-    private static readonly int[] eventCounts = new int[Enum.GetValues<GameEvent>().Length];
-    private static readonly List<RunRecord> runs = new();
-    private static RunRecord current;
-    private static int peakCars, peakPeople, speechBubbles;
-
-    static RunLog() => Engine.EngineRuntime.OnShutdown(Reset);
-
-    private static void Reset()
-    {
-        Array.Clear(eventCounts);
-        runs.Clear();
-        current = null;
-        peakCars = peakPeople = speechBubbles = 0;
-    }
+    private readonly int[] eventCounts = new int[Enum.GetValues<GameEvent>().Length];
+    private readonly List<RunRecord> runs = new();
+    private RunRecord current;
+    private int peakCars, peakPeople, speechBubbles;
 
     /// <summary>The most cars driving at once, the most pedestrians in the street at once, and the
     /// speech bubbles shown, this session.</summary>
-    public static int PeakCars => peakCars;
-    public static int PeakPeople => peakPeople;
-    public static int SpeechBubbles => speechBubbles;
+    public int PeakCars => peakCars;
+    public int PeakPeople => peakPeople;
+    public int SpeechBubbles => speechBubbles;
 
-    internal static void TrafficSeen(int cars, int people)
+    internal void TrafficSeen(int cars, int people)
     {
         if (cars > peakCars) peakCars = cars;
         if (people > peakPeople) peakPeople = people;
     }
 
-    internal static void SpeechBubbleShown() => speechBubbles++;
+    internal void SpeechBubbleShown() => speechBubbles++;
 
     /// <summary>The run being played or last played, or null before the first.</summary>
-    public static RunRecord Current => current;
+    public RunRecord Current => current;
 
-    public static int EventCount(GameEvent e) => eventCounts[(int)e];
+    public int EventCount(GameEvent e) => eventCounts[(int)e];
 
-    internal static void CountEvent(GameEvent e) => eventCounts[(int)e]++;
+    internal void CountEvent(GameEvent e) => eventCounts[(int)e]++;
 
-    internal static void RunStarted()
+    internal void RunStarted()
     {
         current = new RunRecord();
         runs.Add(current);
     }
 
-    internal static void Matched(Accuracy accuracy)
+    internal void Matched(Accuracy accuracy)
     {
         if (current == null) return;
         switch (accuracy)
@@ -80,7 +71,7 @@ public static class RunLog
         }
     }
 
-    internal static void RunEnded(int score, int buildings)
+    internal void RunEnded(int score, int buildings)
     {
         if (current == null) return;
         current.score = score;
@@ -88,23 +79,23 @@ public static class RunLog
         current.ended = true;
     }
 
-    internal static void RunContinued()
+    internal void RunContinued()
     {
         if (current != null) current.continued = true;
     }
 
     /// <summary>Runs that have ended, in the order they were played.</summary>
-    public static void EndedRuns(List<RunRecord> into)
+    public void EndedRuns(List<RunRecord> into)
     {
         for (int i = 0; i < runs.Count; i++) if (runs[i].ended) into.Add(runs[i]);
     }
 
-    public static int EndedRunCount
+    public int EndedRunCount
     {
         get { int n = 0; for (int i = 0; i < runs.Count; i++) if (runs[i].ended) n++; return n; }
     }
 
-    public static int BestScore
+    public int BestScore
     {
         get { int best = 0; for (int i = 0; i < runs.Count; i++) if (runs[i].ended && runs[i].score > best) best = runs[i].score; return best; }
     }

@@ -54,7 +54,7 @@ public static class HudBuilder
         foreach (var node in new[] { big.Node, fever.Node, message.Node, bonus.Node, fire.Node, helper.Node }) node.SetActive(false);
         n.SetActive(false);
         return new HudScreen(ui, new HudScreen.Parts(n, score, multiplier, big.Node, bigLabel, fever.Node, message.Node, messageLabel,
-            fire.Node, fireLabel, bonus.Node, bonusLabel, meter, needle, helper));
+            fire.Node, fireLabel, bonus.Node, bonusLabel, meter, needle, helper), ui.Game?.events);
     }
 
     // The needle travels ±232 units; the coloured zones are the OK, Great and Perfect distances.

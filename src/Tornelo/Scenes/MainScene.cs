@@ -43,7 +43,7 @@ public static class MainScene
         // The persistent managers are up before any scene is built; the run is handed them once, here.
         var services = RunServices.Of(GlobalManager.instance, ui, tutorial, pools, inventory);
         ui.HandOver(MenuManagers.Of(GlobalManager.instance, game, tutorial));
-        MainWorldBuilder.Build(new Node(WORLD_NODE), game, services);
+        var sky = MainWorldBuilder.Build(new Node(WORLD_NODE), game, services);
         var catalogueData = options?.Catalogue ?? CatalogueData.Embedded;
         MainCanvasBuilder.Build(ui, managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup, catalogueData.Themes.Length);
         if (ui.shareSheet != null) ui.shareSheet.ui = ui;
@@ -64,6 +64,9 @@ public static class MainScene
         var diceScripts = new List<DiceScript>();
         templates.GetComponentsInChildren(diceScripts);
         foreach (var script in diceScripts) script.pools = pools;
+        var clouds = new List<CloudScript>();
+        templates.GetComponentsInChildren(clouds);
+        foreach (var cloud in clouds) cloud.sky = sky;
         PlatformDialogsBuilder.WireMainScene(managers.GetComponent<NotificationManager>(), ui, game);
         ScreensBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<TutorialManager>(),
             managers.GetComponent<ScreenshotManager>(), pools, inventory, game.mainLight);

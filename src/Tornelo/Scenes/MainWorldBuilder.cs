@@ -6,6 +6,7 @@ using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
 using Tornelo.Engine.Particles;
 using Tornelo.Engine.UI;
+using Tornelo.World;
 using Tornelo.World.Traffic;
 
 namespace Tornelo.Scenes;
@@ -43,11 +44,11 @@ public static class MainWorldBuilder
 
 
     /// <summary>Builds the world under <paramref name="world"/> and hands <paramref name="game"/> the parts of
-    /// the run, each with the nodes and managers it needs.</summary>
-    public static void Build(Node world, GameManager game, RunServices services)
+    /// the run, each with the nodes and managers it needs. Returns the sky that moves the clouds.</summary>
+    public static CloudSky Build(Node world, GameManager game, RunServices services)
     {
         game.services = services;
-        var (group, camera, topRight, fire) = BuildCamera(world);
+        var (group, camera, topRight, fire) = BuildCamera(world, game.events);
         game.mainCameraGroup = group;
         game.mainCamera = camera;
 
@@ -70,20 +71,18 @@ public static class MainWorldBuilder
         tracker.SetActive(false);
 
         game.craneRig = rig;
-        game.scoring = new Scoring(game, game.runScore, labels, services);
-        game.pair = new DicePair(game, services, rotationHelper);
-        game.cycle = new CraneCycle(game, rig, services);
-        game.truck = new DeliveryTruck(game, truckNode, bed, services);
-        game.landing = new Landing(game, rig, services);
-        game.street = new Street(game, game.Node, blockTower, TowerDiceStart, services);
-        game.coins = new RunCoins(game, topRight, services);
-        game.bonus = new BonusItems(game, rig, services);
-        game.help = new HelpFinger(game, services);
+        var runScore = game.runScore;
+        var scoring = game.scoring = new Scoring(game, runScore, labels, game.events, services);
+        var pair = game.pair = new DicePair(game, services, rotationHelper);
+        var truck = game.truck = new DeliveryTruck(game, truckNode, bed, services);
+        var street = game.street = new Street(game, game.Node, blockTower, TowerDiceStart, game.events, services);
+        var coins = game.coins = new RunCoins(game, topRight, services);
+        var help = game.help = new HelpFinger(game, services);
         game.pause = new RunPause(game, services);
-        game.input = new SwipeInput(game, camera, tracker);
+        var input = game.input = new SwipeInput(game, camera, tracker);
         game.photoCamera = new PhotoCamera(game, group, camera);
-        game.effects = new RunEffects(game, game.Node, explosion, sparkle, fire, services);
-        game.traffic = new StreetTraffic(game, new Node("StreetTraffic", world), camera, services)
+        var effects = game.effects = new RunEffects(game, game.Node, explosion, sparkle, fire, services);
+        var traffic = game.traffic = new StreetTraffic(game, new Node("StreetTraffic", world), camera, game.runLog, services)
         {
             canvasIngameWorldTransform = labels,
             emojis = EmojiPictures.All(),
@@ -92,9 +91,16 @@ public static class MainWorldBuilder
             humanRoute3To = PedestrianRoutes.Route3(),
             humanRoute4To = PedestrianRoutes.Route4(),
         };
+
+        // The crane cycle and the steps it takes in turn.
+        var moves = new CraneMoves(rig, services);
+        var landing = game.landing = new Landing(game, rig, pair, street, scoring, runScore, effects, coins, help, input, game.events, game.runLog, services);
+        var cycle = game.cycle = new CraneCycle(game, rig, moves, pair, street, truck, landing, runScore, input, help, coins, traffic, group, services);
+        game.bonus = new BonusItems(game, rig, moves, cycle, landing, pair, street, truck, runScore, input, group, game.events, services);
+        return new Node("CloudSky", world).AddComponent<CloudSky>();
     }
 
-    private static (Node group, Camera camera, Node coinCounterPoint, Node fire) BuildCamera(Node world)
+    private static (Node group, Camera camera, Node coinCounterPoint, Node fire) BuildCamera(Node world, RunEvents events)
     {
         var group = new Node("MainCameraGroup", world);
         var cameraNode = new Node("MainCamera", group) { Tag = "MainCamera", LocalPosition = CameraLocalPosition };
@@ -104,6 +110,7 @@ public static class MainWorldBuilder
         camera.BackgroundColor = Color.FromHex("#D6ECF7");
         camera.FarClip = 400f;
         var shake = cameraNode.AddComponent<CameraShake>();
+        shake.events = events;
         var data = App.GlobalManager.instance?.dataManager;
         shake.stillCamera = () => data != null && data.preferences.ReducedMotion;
 

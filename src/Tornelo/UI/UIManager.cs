@@ -80,8 +80,7 @@ public sealed partial class UIManager : Component
         InputsManager.OnHardwareBackButtonClicked += OnBackButtonClicked;
         InputsManager.OnMainButtonPressed += OnMainButtonPressed;
         InputsManager.OnPauseButtonPressed += OnPauseButtonPressed;
-        GameManager.OnGameEnded += OnGameEnded;
-        GameManager.OnTutorialStarted += OnTutorialStarted;
+        if (Game != null) { Game.events.OnGameEnded += OnGameEnded; Game.events.OnTutorialStarted += OnTutorialStarted; }
         AchievementsManager.OnGooglePlayGamesLoggedIn += RefreshSignInState; AchievementsManager.OnGooglePlayGamesLoggedOut += RefreshSignInState;
         SubscribeShop();
         foreach (var screen in screens) screen.Subscribe();
@@ -93,8 +92,7 @@ public sealed partial class UIManager : Component
         InputsManager.OnHardwareBackButtonClicked -= OnBackButtonClicked;
         InputsManager.OnMainButtonPressed -= OnMainButtonPressed;
         InputsManager.OnPauseButtonPressed -= OnPauseButtonPressed;
-        GameManager.OnGameEnded -= OnGameEnded;
-        GameManager.OnTutorialStarted -= OnTutorialStarted;
+        if (Game != null) { Game.events.OnGameEnded -= OnGameEnded; Game.events.OnTutorialStarted -= OnTutorialStarted; }
         AchievementsManager.OnGooglePlayGamesLoggedIn -= RefreshSignInState; AchievementsManager.OnGooglePlayGamesLoggedOut -= RefreshSignInState;
         UnsubscribeShop();
         foreach (var screen in screens) screen.Unsubscribe();

@@ -11,6 +11,9 @@ namespace Tornelo.World;
 public sealed class CloudScript : Component
 {
     public float speed = 1f;
+    /// <summary>The sky that moves this cloud (handed to the templates by the builder; copies keep it).
+    /// A cloud without one stands still.</summary>
+    internal CloudSky sky;
 
     private Vector3 homePosition;
     private bool homeKnown;
@@ -36,11 +39,11 @@ public sealed class CloudScript : Component
         else Node.LocalPosition = homePosition;
         // Shown during a frame, it drifts from the next one, as a step of its own would.
         OwedFrom = FrameLoop.FrameInProgress ? Time.FrameCount + 1 : Time.FrameCount;
-        CloudSky.Add(this);
+        sky?.Add(this);
     }
 
-    protected override void OnDisable() => CloudSky.Remove(this);
-    protected override void OnDestroy() => CloudSky.Remove(this);
+    protected override void OnDisable() => sky?.Remove(this);
+    protected override void OnDestroy() => sky?.Remove(this);
     protected override void OnCloned(Component source) { Group = null; GroupSlot = -1; }
 
     /// <summary>Takes the steps of the frames owed up to <paramref name="until"/>.</summary>

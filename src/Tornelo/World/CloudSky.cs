@@ -9,9 +9,10 @@ namespace Tornelo.World;
 /// A long street holds hundreds of clouds and a camera sees the few near it: a piece out of every
 /// camera's sight lets its clouds keep count of the frames they owe, and they take them all at once
 /// when it comes back into sight (the photo camera travelling down the street, say). Without a
-/// camera every cloud drifts every frame.
+/// camera every cloud drifts every frame. One per world, made by its builder and handed to the
+/// clouds' templates; it steps late in the frame, once the cameras have moved, just before drawing.
 /// </summary>
-internal static class CloudSky
+public sealed class CloudSky : Component
 {
     /// <summary>The clouds of one scenery piece (or of one loose cloud), seen as a ball.</summary>
     internal sealed class Group
@@ -31,14 +32,14 @@ internal static class CloudSky
     /// <summary>Beyond the fog's end nothing is drawn; the margin covers a cloud's own size.</summary>
     private const float SightMargin = 8f;
 
-    private static Dictionary<Node, Group> groups = new();
-    private static List<Group> live = new();
+    private readonly Dictionary<Node, Group> groups = new();
+    private readonly List<Group> live = new();
     private struct Eye { public Vector3 At, Forward; public float CosHalfAngle, SinHalfAngle; }
-    private static Eye[] eyes = new Eye[4];
+    private Eye[] eyes = new Eye[4];
 
-    static CloudSky() => FrameLoop.AddSystem(Step);
+    protected override void LateUpdate() => Step();
 
-    public static void Add(CloudScript cloud)
+    internal void Add(CloudScript cloud)
     {
         if (cloud.Group != null) return;
         var holder = cloud.Node.Parent ?? cloud.Node;
@@ -55,7 +56,7 @@ internal static class CloudSky
         if (group.Listed < 0) { group.Listed = live.Count; live.Add(group); }
     }
 
-    public static void Remove(CloudScript cloud)
+    internal void Remove(CloudScript cloud)
     {
         var group = cloud.Group;
         if (group == null) return;
@@ -74,7 +75,7 @@ internal static class CloudSky
         if (group.Holder.IsDestroyed) groups.Remove(group.Holder);
     }
 
-    private static void Unlist(Group group)
+    private void Unlist(Group group)
     {
         int i = group.Listed;
         group.Listed = -1;
@@ -85,7 +86,7 @@ internal static class CloudSky
         live.RemoveAt(last);
     }
 
-    private static void Step()
+    private void Step()
     {
         int eyeCount = GatherEyes();
         float fogEnd = RenderSettings.Fog && RenderSettings.FogEndDistance > 0 ? RenderSettings.FogEndDistance : float.PositiveInfinity;
@@ -134,7 +135,7 @@ internal static class CloudSky
         group.ShapeStale = false;
     }
 
-    private static int GatherEyes()
+    private int GatherEyes()
     {
         var cameras = Camera.AllCameras;
         int n = 0;
@@ -160,7 +161,7 @@ internal static class CloudSky
     // A ball of radius reach is in sight of a camera when it is within the fog's reach and meets
     // the cone of its view: its direction is at most the cone's half-angle plus the ball's own
     // angular size away from where the camera looks.
-    private static bool InSight(Vector3 centre, float reach, float fogEnd, int eyeCount)
+    private bool InSight(Vector3 centre, float reach, float fogEnd, int eyeCount)
     {
         float sight = fogEnd + reach;
         float sightSquared = sight * sight;

@@ -11,17 +11,17 @@ namespace Tornelo.World;
 /// </summary>
 public sealed class PoolManager : Component
 {
-    public static int dicePoolSize = 3;
-    public static int blockPoolSize = 3;
-    public static int themeThumbnailSize = 1;
-    public static int themeRoadStartPoolSize = 1;
-    public static int themeRoadSectionPoolSize = 5;
-    public static int themeBackgroundPoolSize = 3;
-    public static int themePeopleAmount = 10;
-    public static int themePeoplePoolSize = 2;
-    public static int themeCarAmount = 5;
-    public static int themeCarPoolSize = 2;
-    public static int coinpackPoolSize = 1;
+    public const int dicePoolSize = 3;
+    public const int blockPoolSize = 3;
+    public const int themeThumbnailSize = 1;
+    public const int themeRoadStartPoolSize = 1;
+    public const int themeRoadSectionPoolSize = 5;
+    public const int themeBackgroundPoolSize = 3;
+    public const int themePeopleAmount = 10;
+    public const int themePeoplePoolSize = 2;
+    public const int themeCarAmount = 5;
+    public const int themeCarPoolSize = 2;
+    public const int coinpackPoolSize = 1;
 
     public const int QUESTIONMARK_BOX_POOL_SIZE = 2;
     public const int COIN_POOL_SIZE = 50;
@@ -34,7 +34,7 @@ public sealed class PoolManager : Component
     public const int SPECIAL_CATEGORY_THUMBNAIL_POOL_SIZE = 1;
 
     /// <summary>Raised once, when the last of the catalogue's pools exists.</summary>
-    public static event Action OnScenePoolsInitialised;
+    public event Action OnScenePoolsInitialised;
 
     public bool initialized;
 

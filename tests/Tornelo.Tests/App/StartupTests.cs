@@ -30,11 +30,11 @@ public class StartupTests
             startLoggedBeforeGlobalEvent = global.analyticsManager.GetEventCount(AnalyticsEvents.START) == 1;
         };
         LocalManager.OnLocalManagersInitialized += () => events.Add(("local", Time.FrameCount));
-        PoolManager.OnScenePoolsInitialised += () =>
+        TestGame.WhenPoolsAreReady(() =>
         {
             events.Add(("pools", Time.FrameCount));
             subcategoryPoolExisted = app.Local.poolManager.inventorySubcategoryScrollItemPool != null;
-        };
+        });
 
         // The managers are awake, the first frame has not run: nothing is ready that waits for a frame.
         Assert.False(global.dataManager.initialized);
@@ -112,7 +112,7 @@ public class StartupTests
         int tutorialStarted = 0;
         using (var first = folder.Launch())
         {
-            GameManager.OnTutorialStarted += () => tutorialStarted++;
+            TestGame.OnceManagersAreUp(local => local.gameManager.events.OnTutorialStarted += () => tutorialStarted++);
             first.StartUp();
             Assert.Equal(GameState.Tutorial, first.State);
             Assert.Equal(1, tutorialStarted);

@@ -8,11 +8,34 @@ namespace Tornelo.Tests.Content;
 
 public class MovingPartsTests
 {
+    /// <summary>A piece of scenery whose clouds a sky moves, as the game's builder hands them one.</summary>
+    private static Node SceneryUnderASky()
+    {
+        var model = Models.Scenery(0, 0);
+        var sky = new Node("CloudSky").AddComponent<CloudSky>();
+        foreach (var cloud in model.GetComponentsInChildrenList<CloudScript>()) cloud.sky = sky;
+        return Node.Instantiate(model, null, true);
+    }
+
+    [Fact]
+    public void TheStreetsCloudsDriftInTheGame()
+    {
+        using var g = new TestGame();
+        g.StartUp();
+        var clouds = new List<CloudScript>();
+        SceneManager.FindObjectsOfType(clouds);
+        clouds.RemoveAll(c => !c.Node.ActiveInHierarchy);
+        Assert.NotEmpty(clouds);
+        var start = clouds.ConvertAll(c => c.Node.LocalPosition);
+        g.Frames(60);
+        Assert.Contains(clouds, c => c.Node.LocalPosition != start[clouds.IndexOf(c)]);
+    }
+
     [Fact]
     public void ACloudDriftsAlongItsOwnAxisEachFrameAndStartsOverWithItsScenery()
     {
         using var host = new HeadlessHost();
-        var scenery = Node.Instantiate(Models.Scenery(0, 0), null, true);
+        var scenery = SceneryUnderASky();
         var cloud = scenery.GetComponentInChildren<CloudScript>(true);
         cloud.speed = 2f;
         cloud.Node.LocalRotation = Engine.Mathematics.Rotation.AngleAxis(90, Vector3.UnitY);
@@ -33,7 +56,7 @@ public class MovingPartsTests
         using var host = new HeadlessHost();
         Engine.Graphics.RenderSettings.Fog = true;
         Engine.Graphics.RenderSettings.FogEndDistance = 100f;
-        var scenery = Node.Instantiate(Models.Scenery(0, 0), null, true);
+        var scenery = SceneryUnderASky();
         scenery.LocalPosition = new Vector3(0, 0, -2000);
         var cloud = scenery.GetComponentInChildren<CloudScript>(true);
         cloud.speed = 2f;

@@ -23,10 +23,11 @@ public static class RunSteps
         var g = new TestGame(seed) { Patience = RUN_PATIENCE };
         g.StartUp();
         Assert.True(g.RunUntil(() => g.Game.gameState == GameState.MainMenu, 10));
-        GameManager.OnGameEnded += () => g.Raised.Add("ended");
-        GameManager.OnSpeedBonusActivated += level => g.Raised.Add("speed " + level);
-        GameManager.OnSpeedBonusDeactivated += () => g.Raised.Add("speed off");
-        GameManager.OnAccuratelyMatched += a => g.Raised.Add(a.ToString());
+        var run = g.Game.events;
+        run.OnGameEnded += () => g.Raised.Add("ended");
+        run.OnSpeedBonusActivated += level => g.Raised.Add("speed " + level);
+        run.OnSpeedBonusDeactivated += () => g.Raised.Add("speed off");
+        run.OnAccuratelyMatched += a => g.Raised.Add(a.ToString());
         g.Calm = calm;
         return g;
     }

@@ -85,6 +85,29 @@ public sealed class TestGame : IDisposable
     public SyntheticInput Input => App != null ? App.Host.Input : Window.SyntheticInput;
     public GameState State => Game?.gameState ?? GameState.Bootup;
 
+    /// <summary>Has <paramref name="subscribe"/> reach the scene's managers the moment they are up, before
+    /// they fill the pools and enter the first state (call it before <see cref="StartUp"/>).</summary>
+    public static void OnceManagersAreUp(Action<LocalManager> subscribe)
+    {
+        Action hook = null;
+        hook = () =>
+        {
+            LocalManager.OnLocalManagersInitialized -= hook;
+            subscribe(LocalManager.instance);
+        };
+        LocalManager.OnLocalManagersInitialized += hook;
+    }
+
+    /// <summary>Runs <paramref name="handler"/> the moment the scene's pools are ready, ahead of the game
+    /// entering its first state (call it before <see cref="StartUp"/>).</summary>
+    public static void WhenPoolsAreReady(Action handler) => OnceManagersAreUp(local =>
+    {
+        var pools = local.poolManager;
+        pools.OnScenePoolsInitialised -= local.gameManager.OnScenePoolsInitialised;
+        pools.OnScenePoolsInitialised += handler;
+        pools.OnScenePoolsInitialised += local.gameManager.OnScenePoolsInitialised;
+    });
+
     public int Count(string analyticsEvent) => Analytics?.GetEventCount(analyticsEvent) ?? 0;
 
     // ---- time ----

@@ -384,7 +384,7 @@ public class SettingsAdditionsTests
         var camera = g.Game.mainCamera.Node;
         var rest = camera.LocalPosition;
         bool moved = false;
-        GameManager.RaiseFXExplosion();
+        g.Game.events.RaiseFXExplosion();
         for (int i = 0; i < 6; i++)
         {
             g.Step();

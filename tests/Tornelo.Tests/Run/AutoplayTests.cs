@@ -49,7 +49,7 @@ public class AutoplayTests
         using (app)
         {
             var runs = new List<RunRecord>();
-            RunLog.EndedRuns(runs);
+            app.Game.runLog.EndedRuns(runs);
             Assert.True(runs.Count >= 3, $"only {runs.Count} runs ended");
             Assert.All(runs, r => Assert.True(r.score > 0));
             Assert.All(runs, r => Assert.True(r.buildings >= r.perfect + r.great + r.ok));
@@ -63,7 +63,7 @@ public class AutoplayTests
             Assert.Equal(runs[0].perfect, first.GetProperty("matches").GetProperty("Perfect").GetInt32());
             Assert.Equal(runs.Max(r => r.score), json.GetProperty("bestScore").GetInt32());
             var events = json.GetProperty("gameEvents");
-            Assert.Equal(RunLog.EventCount(GameEvent.OnGameEnded), events.GetProperty("OnGameEnded").GetInt32());
+            Assert.Equal(app.Game.runLog.EventCount(GameEvent.OnGameEnded), events.GetProperty("OnGameEnded").GetInt32());
             Assert.True(events.GetProperty("OnFXMatch").GetInt32() > 50);
             Assert.Equal(0, json.GetProperty("errors").GetInt32());
 
@@ -96,7 +96,7 @@ public class AutoplayTests
         using (app)
         {
             var runs = new List<RunRecord>();
-            RunLog.EndedRuns(runs);
+            app.Game.runLog.EndedRuns(runs);
             Assert.NotEmpty(runs);
             Assert.Contains(runs, r => r.great > 0);
             Assert.True(runs.Max(r => r.score) > 50);
@@ -112,7 +112,7 @@ public class AutoplayTests
         using (app)
         {
             Assert.Equal(0, Log.ErrorCount);
-            Assert.True(RunLog.EndedRunCount > 20);
+            Assert.True(app.Game.runLog.EndedRunCount > 20);
             Assert.True(app.Stats.FramesIn(GameState.Paused) > 0);
         }
     }
@@ -135,7 +135,7 @@ public class AutoplayTests
         var report = app.BuildReport();
         Assert.Equal(0, report.Errors);
         Assert.True(app.Data.tutorialCompleted, "the tutorial was never finished");
-        Assert.True(RunLog.EndedRunCount > 100);
+        Assert.True(app.Game.runLog.EndedRunCount > 100);
         var stuck = report.LongestStaySeconds.Where(kv => kv.Value > 60 && !RunStates.Contains(kv.Key)).ToList();
         Assert.True(stuck.Count == 0, "stuck: " + string.Join(", ", stuck.Select(kv => $"{kv.Key} {kv.Value} s")));
         Assert.Contains(report.LongestStaySeconds, kv => kv.Key == nameof(GameState.TutorialMenu4));

@@ -39,7 +39,7 @@ public class CoinTests
 
         // Touched while the dice comes down, but not paid before they reach the counter.
         int picked = -1, paidAtLanding = -1;
-        GameManager.OnAccuratelyMatched += _ =>
+        d.Game.events.OnAccuratelyMatched += _ =>
         {
             if (picked >= 0) return;
             picked = d.Game.coins.ingameCoins.Count(c => c == null);
@@ -62,7 +62,7 @@ public class CoinTests
         // Landing 0.8 to the side, the dice passes the square's near column only.
         d.Game.coins.CreateCoinPattern(0);
         List<Node> standing = null;
-        GameManager.OnAccuratelyMatched += _ => standing ??= d.Game.coins.ingameCoins.FindAll(c => c != null);
+        d.Game.events.OnAccuratelyMatched += _ => standing ??= d.Game.coins.ingameCoins.FindAll(c => c != null);
         d.Match(0.8f);
         Assert.Equal(6, standing.Count);
         Assert.Null(d.Game.coins.ingameCoins);

@@ -18,9 +18,9 @@ public class RunEndTests
         using var d = RunSteps.ReadyToRun();
         d.EnterRun();
         int score = d.Game.runScore.score;
-        int explosions = RunLog.EventCount(GameEvent.OnFXExplosion);
+        int explosions = d.Game.runLog.EventCount(GameEvent.OnFXExplosion);
         float rope = 0f;
-        GameManager.OnFXExplosion += () => rope = d.Game.craneRig.craneConnectorRope.LocalScale.Y;
+        d.Game.events.OnFXExplosion += () => rope = d.Game.craneRig.craneConnectorRope.LocalScale.Y;
         Assert.Equal(BlockType.Dice, d.Carried());
 
         switch (loss)
@@ -36,11 +36,11 @@ public class RunEndTests
         // At exactly 0.85 the dice is still lowered onto the tower; only the landing rejects it.
         Assert.Equal(loss == Loss.AtTheEdgeOfOk || loss == Loss.WrongWay ? 5.22f : 6.55f, rope, 3);
         Assert.Equal(score, d.Game.runScore.score);
-        Assert.Equal(explosions + 1, RunLog.EventCount(GameEvent.OnFXExplosion));
+        Assert.Equal(explosions + 1, d.Game.runLog.EventCount(GameEvent.OnFXExplosion));
         Assert.Equal(new[] { "ended" }, d.Raised.FindAll(e => e == "ended"));
         Assert.Null(d.Game.pair.fallingBlock);
         Assert.False(d.Game.input.swipeEnabled);
-        Assert.Equal(1, RunLog.EndedRunCount);
+        Assert.Equal(1, d.Game.runLog.EndedRunCount);
         Assert.Equal(0, Log.ErrorCount);
     }
 

@@ -9,6 +9,30 @@ namespace Tornelo.Tests.Run;
 public class RunFlowTests
 {
     [Fact]
+    public void BonusBuildingsDroppedMidSweepCutTheCycleShortAndItStartsOverWithTheNewPair()
+    {
+        using var d = RunSteps.ReadyToRun();
+        d.EnterRun();
+        d.MatchDice(1);
+        d.WaitForSweep();
+        int buildings = d.Game.street.blocks.Count, score = d.Game.runScore.score;
+        float tower = d.Game.street.towerDiceCurrentPosition.Z;
+
+        // Not from a question mark: the crane is sweeping with its dice when the buildings come.
+        d.Game.bonus.AddBlocks(2, false);
+        d.WaitForSweep();
+        Assert.True(d.Game.street.towerDiceCurrentPosition.Z < tower, "the street did not move on past the bonus buildings");
+        // The new pair plays as any other: the sweeps reach their end ...
+        int step = d.Game.cycle.craneBackForthStep;
+        Assert.True(d.RunUntil(() => d.Game.cycle.craneBackForthStep > step), "the crane never finished a sweep");
+        // ... and a swipe still turns, lands and builds.
+        d.Match();
+        Assert.Equal(buildings + 3, d.Game.street.blocks.Count);
+        Assert.True(d.Game.runScore.score > score);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
     public void AContinueKeepsScoreMultiplierStreetAndTowerDiceAndBringsANewCarriedObject()
     {
         using var d = RunSteps.ReadyToRun();
@@ -37,7 +61,7 @@ public class RunFlowTests
         d.WaitForRunEnd();
         Assert.Equal(GameState.PlayingContinue, d.Game.previousGameState);
         var runs = new List<RunRecord>();
-        RunLog.EndedRuns(runs);
+        d.Game.runLog.EndedRuns(runs);
         var run = Assert.Single(runs);
         Assert.True(run.continued);
         Assert.Equal(d.Game.runScore.score, run.score);

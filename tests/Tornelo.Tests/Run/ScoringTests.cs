@@ -40,7 +40,7 @@ public class ScoringTests
         int before = d.Game.runScore.score;
 
         Node label = null;
-        GameManager.OnScoreUpdated += _ => label ??= LatestLabel(d.Game);
+        d.Game.events.OnScoreUpdated += _ => label ??= LatestLabel(d.Game);
         d.Match(0.25f);
 
         Assert.Equal(before + 12, d.Game.runScore.score);
@@ -111,7 +111,7 @@ public class ScoringTests
         d.EnterRun();
         int multiplier = d.Game.runScore.scoreMultiplier;
         var raised = new List<int>();
-        GameManager.OnScoreMultiplierUpdated += raised.Add;
+        d.Game.events.OnScoreMultiplierUpdated += raised.Add;
 
         // An item that arrives while no question mark is open changes nothing.
         UIManager.RaiseRandomBonusItemSelected(2);

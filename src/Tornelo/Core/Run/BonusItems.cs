@@ -19,12 +19,33 @@ public sealed class BonusItems
 
     private readonly GameManager game;
     private readonly CraneRig rig;
+    private readonly CraneMoves moves;
+    private readonly CraneCycle cycle;
+    private readonly Landing landing;
+    private readonly DicePair pair;
+    private readonly Street street;
+    private readonly DeliveryTruck truck;
+    private readonly RunScore runScore;
+    private readonly SwipeInput input;
+    private readonly Node cameraGroup;
+    private readonly RunEvents events;
     private readonly RunServices services;
 
-    public BonusItems(GameManager game, CraneRig rig, RunServices services)
+    public BonusItems(GameManager game, CraneRig rig, CraneMoves moves, CraneCycle cycle, Landing landing, DicePair pair,
+        Street street, DeliveryTruck truck, RunScore runScore, SwipeInput input, Node cameraGroup, RunEvents events, RunServices services)
     {
         this.game = game;
         this.rig = rig;
+        this.moves = moves;
+        this.cycle = cycle;
+        this.landing = landing;
+        this.pair = pair;
+        this.street = street;
+        this.truck = truck;
+        this.runScore = runScore;
+        this.input = input;
+        this.cameraGroup = cameraGroup;
+        this.events = events;
         this.services = services ?? new RunServices();
     }
 
@@ -37,8 +58,8 @@ public sealed class BonusItems
         switch (item)
         {
             case multiplierItem:
-                game.runScore.scoreMultiplier += 1;
-                GameManager.RaiseScoreMultiplierUpdated(game.runScore.scoreMultiplier);
+                runScore.scoreMultiplier += 1;
+                events.RaiseScoreMultiplierUpdated(runScore.scoreMultiplier);
                 OnBonusItemAnimationCompletedContinueGame();
                 break;
             case buildingsItem:
@@ -51,7 +72,7 @@ public sealed class BonusItems
                 AddBlocks(1, true);
                 break;
         }
-        game.landing.animatingPlayerDice = false;
+        landing.animatingPlayerDice = false;
         game.gameState = game.previousGameState;
     }
 
@@ -59,16 +80,15 @@ public sealed class BonusItems
     public void OnBonusItemAnimationCompletedContinueGame()
     {
         services.audio?.StopSoundFx(SoundFX.RopeStretch);
-        game.landing.animatingPlayerDice = false;
-        game.cycle.DoCraneMoveAnimation(justRotation: true, createNewTowerBlock: false);
+        landing.animatingPlayerDice = false;
+        cycle.NextObject(justRotation: true, createNewTowerBlock: false);
     }
 
-    /// <summary>Bonus buildings dropped from the sky along the street, then a new crane entrance.</summary>
+    /// <summary>Bonus buildings dropped from the sky along the street while the camera follows them; then the
+    /// crane comes back in with a new pair (the cycle goes on from there).</summary>
     public void AddBlocks(int amount, bool createSpecialBuilding)
     {
-        var street = game.street;
-        var cycle = game.cycle;
-        game.input.SetSwipeEnabled(false);
+        input.SetSwipeEnabled(false);
         float m = cycle.animationTimeMultiplier;
         float sum = 0f;
         for (int i = 0; i < amount; i++)
@@ -85,48 +105,27 @@ public sealed class BonusItems
         float last = street.blocksInCurrentCityBlock == 0 ? Street.cityBlockGap : Street.newTowerDiceZOffset;
         street.towerDiceCurrentPosition.Z -= last;
 
-        game.pair.ReturnTowerDice();
-        cycle.RaiseCraneConnectorToTop();
+        pair.ReturnTowerDice();
+        moves.RaiseRopeToTop();
         cycle.craneInitSide = Direction.Right;
         cycle.cranePreviousMoveDirection = Direction.Left;
         rig.StopCrane();
         float offScreenZ = rig.craneInitOffScreenPosition != null ? rig.craneInitOffScreenPosition.Position.Z : 0f;
         Tween.Move(rig.crane, rig.GetCranePositionByFallingBlockPosition(street.towerDiceCurrentPosition + new Vector3(0, 0, offScreenZ)),
-            CraneCycle.timeCraneMoveToReadyPositionAnimation * m).SetEase(Ease.OutSine);
+            CraneMoves.timeCraneMoveToReadyPositionAnimation * m).SetEase(Ease.OutSine);
 
-        game.truck.PlaceTruckOffScreen();
+        truck.PlaceTruckOffScreen();
 
-        var cameraGroup = game.mainCameraGroup;
+        TweenHandle following;
         if (cameraGroup != null)
         {
             Tween.Cancel(cameraGroup);
-            cycle.Then(Tween.Move(cameraGroup, cameraGroup.Position + new Vector3(0, 0, -(sum + last)), cameraSecondsPerBuilding * amount * m)
-                .SetDelay(cameraFollowDelay).SetEase(Ease.InOutSine), CraneStep.BonusStreetFollowed);
+            following = Tween.Move(cameraGroup, cameraGroup.Position + new Vector3(0, 0, -(sum + last)), cameraSecondsPerBuilding * amount * m)
+                .SetDelay(cameraFollowDelay).SetEase(Ease.InOutSine);
         }
-        else cycle.Then(Tween.DelayedCall(game.Node, cameraFollowDelay, NoAction), CraneStep.BonusStreetFollowed);
+        else following = Tween.DelayedCall(game.Node, cameraFollowDelay, NoAction);
+        cycle.AfterBonusBuildings(following);
     }
 
     private static readonly Action NoAction = static () => { };
-
-    /// <summary>The camera has followed the buildings: a new pair, and the crane comes back in.</summary>
-    public void OnBonusStreetFollowed()
-    {
-        var pair = game.pair;
-        float m = game.cycle.animationTimeMultiplier;
-        pair.NewDicePair();
-        pair.CreateTowerDice(game.truck.bigTruckBack);
-        pair.CreateFallingObject(BlockType.Dice, rig.craneConnectorBottom, armTurn: 0f);
-        if (pair.fallingBlock != null) rig.SetCranePositionByFallingBlockPosition(pair.fallingBlock.blockObject.Position);
-        game.cycle.Then(Tween.Move(rig.crane, rig.SweepEnd(Direction.Right, game.street.towerDiceCurrentPosition), CraneCycle.timeCraneInitMoveAnimation * m)
-            .SetEase(Ease.OutSine), CraneStep.BonusCraneArrived);
-        game.truck.AnimateBigTruckOnScreen();
-        game.landing.animatingPlayerDice = false;
-    }
-
-    public void OnBonusCraneArrived()
-    {
-        if (!game.cycle.StartSweepingAfterEntrance()) return;
-        var before = game.previousGameState;
-        if (before == GameState.Playing || before == GameState.PlayingContinue) game.gameState = before;
-    }
 }

@@ -1,400 +1,408 @@
+using System.Collections;
 using System.Numerics;
 using Tornelo.Engine;
 using Tornelo.Services;
 
 namespace Tornelo.Core;
 
-/// <summary>The steps of the crane cycle, each the end of one timed movement.</summary>
-public enum CraneStep
-{
-    /// <summary>The crane came in at the start of a run.</summary>
-    Entered,
-    /// <summary>The arm swung off screen: hang the next object.</summary>
-    ArmOffScreen,
-    /// <summary>The arm swung back over the street: sweep.</summary>
-    ArmOnScreen,
-    /// <summary>One sweep along the tower ended.</summary>
-    SweepDone,
-    /// <summary>Tutorial: the crane stopped over the tower dice.</summary>
-    TutorialAtCenter,
-    /// <summary>The rope paid out one step after a sweep.</summary>
-    RopeStepDone,
-    /// <summary>The swiped object finished its quarter turn: judge and drop it.</summary>
-    Turned,
-    /// <summary>The rope lowered the object onto the tower.</summary>
-    LandedOnTower,
-    /// <summary>The rope let a carried dice fall to the ground: the run is lost.</summary>
-    DroppedEndGame,
-    /// <summary>The rope let a question mark or an anvil fall: play goes on.</summary>
-    DroppedContinue,
-    /// <summary>The camera followed the bonus buildings down the street.</summary>
-    BonusStreetFollowed,
-    /// <summary>The crane came back in after the bonus buildings.</summary>
-    BonusCraneArrived,
-}
-
 /// <summary>
-/// One cycle of play, as a small state machine over <see cref="CraneStep"/>: the crane swings off
-/// screen, takes the next carried object, swings back and sweeps three times over the tower dice,
-/// paying out rope after each sweep, while the truck brings the next tower dice. A swipe turns the
-/// object and lowers it onto the tower (<see cref="Landing"/>); unswiped, it is dropped at the end of
-/// the third sweep. Every movement ends in <see cref="Continue"/>, which names the next step.
+/// One carried object's cycle, as one timed sequence that reads from top to bottom (<see cref="Cycle"/>):
+/// the crane brings the object (a run's entrance, the arm swinging off screen to hang the next one, or
+/// the return after bonus buildings), then sweeps three times over the tower dice, paying out rope
+/// after each sweep, while the truck brings the next tower dice. A swipe stops it: the object turns, is
+/// lowered onto the tower and lands (<see cref="Landing"/>); unswiped, it falls after the third sweep.
+/// A building or a smashed piggy bank goes straight on to the next object; a lost dice, an opened
+/// question mark or a stop in the tutorial leave the cycle waiting until the run, the continue or the
+/// bonus ask for the next object (<see cref="NextObject"/>, <see cref="Enter"/>, <see cref="AfterBonusBuildings"/>).
 /// </summary>
 public sealed class CraneCycle
 {
     public const float animationTimeMultiplierInit = 1f;
-    public const float timeCraneInitMoveAnimation = 1.75f;
-    public const float timeCraneTopMoveVerticalAnimation = 0.4f;
-    public const float timeCraneInitTopMoveVerticalAnimation = 1.5f;
-    public const float timeCraneMiddleRotationAnimation = 0.5f;
-    public const float timeCraneMoveToReadyPositionAnimation = 0.5f;
     public const float timeInitCraneOneDirectionAnimation = 2.8f;
     public const float timeCraneOneDirectionAnimationMin = 0.6f;
     public const float timeCraneOneDirectionAnimationLowestLevelMin = 0.6f;
-    public const float timeCraneConnectorDropFromTopAnimation = 0.4f;
-    public const float timeCameraMoveForwardAnimation = 0.3f;
-    /// <summary>Each sweep after the first is this much quicker (seconds).</summary>
-    private const float sweepQuickeningPerStep = 0.1f;
-    private const float ropeRaiseTime = 0.3f;
-    private const float ropeStepTime = 0.4f * 0.33333f;
-    /// <summary>Each rope step shortens the drop by this share.</summary>
-    private const float dropQuickeningPerStep = 0.25f;
-    private const int sweepsPerObject = 3;
     /// <summary>How far the carried object swings either side of the tower dice.</summary>
     public const float fallingBlockMaxOffsetFromCenter = 1.5f;
+    /// <summary>Help fingers show for the first few swipes of a run with help on.</summary>
+    public const int helpedSwipes = 5;
+    /// <summary>Each sweep after the first is this much quicker (seconds).</summary>
+    private const float sweepQuickeningPerStep = 0.1f;
+    private const int sweepsPerObject = 3;
     /// <summary>The arm swings off to the +z side when the draw is at most this.</summary>
     private const float armLeftChance = 0.5f;
     /// <summary>A question mark is hung when the draw is above this (one in about twelve).</summary>
     private const float questionmarkDrawAbove = 0.92f;
-    /// <summary>Help fingers show for the first few swipes of a run with help on.</summary>
-    public const int helpedSwipes = 5;
     private const int lastTutorialCranePhase = 5;
+
+    /// <summary>How the crane brings the next object.</summary>
+    private enum Arrival { None, SwingingOff, Entrance, AfterBonusBuildings }
 
     private readonly GameManager game;
     private readonly CraneRig rig;
+    private readonly CraneMoves moves;
+    private readonly DicePair pair;
+    private readonly Street street;
+    private readonly DeliveryTruck truck;
+    private readonly Landing landing;
+    private readonly RunScore runScore;
+    private readonly SwipeInput input;
+    private readonly HelpFinger help;
+    private readonly RunCoins coins;
+    private readonly StreetTraffic traffic;
+    private readonly Node cameraGroup;
     private readonly RunServices services;
-    private readonly Action<object> onStep;
-    private static readonly object[] boxedSteps = BoxSteps();
 
     public float animationTimeMultiplier = 1f;
     public float timeCraneOneDirectionAnimation = 2f;
-    public int craneBackForthCounterInit = 1;
-    public int craneBackForthCounter;
+    /// <summary>Sweeps done over the carried object (the rope is out this many steps).</summary>
     public int craneBackForthStep;
     public Direction craneInitSide = Direction.Up;
     public Direction cranePreviousMoveDirection = Direction.Up;
 
-    public CraneCycle(GameManager game, CraneRig rig, RunServices services)
+    private Sequence sequence;
+    private bool waitingForNext;
+    private Arrival arrival;
+    /// <summary>The movement the arrival begins with (the arm swinging off, the entrance, the camera following bonus buildings).</summary>
+    private TweenHandle arriving;
+    /// <summary>The cycle waits where a swipe turns the object: during the sweeps, or over the tower dice in the tutorial.</summary>
+    private bool takingSwipes;
+    private bool swiped, guidedSwipe;
+    private Vector3 swipeAxis;
+
+    public CraneCycle(GameManager game, CraneRig rig, CraneMoves moves, DicePair pair, Street street, DeliveryTruck truck,
+        Landing landing, RunScore runScore, SwipeInput input, HelpFinger help, RunCoins coins, StreetTraffic traffic,
+        Node cameraGroup, RunServices services)
     {
         this.game = game;
         this.rig = rig;
+        this.moves = moves;
+        this.pair = pair;
+        this.street = street;
+        this.truck = truck;
+        this.landing = landing;
+        landing.Join(this);
+        this.runScore = runScore;
+        this.input = input;
+        this.help = help;
+        this.coins = coins;
+        this.traffic = traffic;
+        this.cameraGroup = cameraGroup;
         this.services = services ?? new RunServices();
-        onStep = Continue;
     }
 
-    private static object[] BoxSteps()
-    {
-        var values = Enum.GetValues<CraneStep>();
-        var boxed = new object[values.Length];
-        for (int i = 0; i < values.Length; i++) boxed[i] = values[i];
-        return boxed;
-    }
+    private GameState State { get => game.gameState; set => game.gameState = value; }
 
-    /// <summary>Has <paramref name="movement"/> continue the cycle with <paramref name="next"/> when it ends.</summary>
-    public TweenHandle Then(TweenHandle movement, CraneStep next) => movement.SetOnComplete(onStep, boxedSteps[(int)next]);
+    // ---- the cycle ----
 
-    private void Continue(object step)
+    private IEnumerator Cycle()
     {
-        switch ((CraneStep)step)
+        while (true)
         {
-            case CraneStep.Entered: OnCraneEntranceCompleted(); break;
-            case CraneStep.ArmOffScreen: OnCraneRotatedOffScreenCompleted(); break;
-            case CraneStep.ArmOnScreen: OnCraneRotatedOnScreenCompleted(); break;
-            case CraneStep.SweepDone: OnCraneLoopCompleted(); break;
-            case CraneStep.TutorialAtCenter: OnTutorialCraneAtCenter(); break;
-            case CraneStep.RopeStepDone: OnRopeAnimationCompleted(); break;
-            case CraneStep.Turned: game.landing.OnPlayerSwipeFallingBlockRotationCompleted(); break;
-            case CraneStep.LandedOnTower: game.landing.OnAnimateFallingDiceCompleted(); break;
-            case CraneStep.DroppedEndGame: game.landing.OnRopeAnimationCompletedEndGame(); break;
-            case CraneStep.DroppedContinue: game.landing.OnRopeAnimationCompletedContinueGame(); break;
-            case CraneStep.BonusStreetFollowed: game.bonus.OnBonusStreetFollowed(); break;
-            case CraneStep.BonusCraneArrived: game.bonus.OnBonusCraneArrived(); break;
+            while (arrival == Arrival.None) { waitingForNext = true; yield return Wait.ForWake; }
+            waitingForNext = false;
+            var how = arrival;
+            arrival = Arrival.None;
+
+            // The crane brings the object; the sweeps begin (in the tutorial it stops over the tower dice).
+            bool sweeping;
+            if (how == Arrival.SwingingOff)
+            {
+                yield return Wait.For(arriving);
+                yield return Wait.For(HangNextObject());
+                // Back at rest: keep rounding from building up over thousands of swings.
+                rig.craneMiddle.LocalRotation = Quaternion.Identity;
+                if (State == GameState.Tutorial) sweeping = false;
+                else if (State is GameState.Playing or GameState.PlayingContinue or GameState.TutorialFreePlay) sweeping = true;
+                else continue;
+                if (sweeping) BeginSweepsAfterSwing();
+            }
+            else if (how == Arrival.Entrance)
+            {
+                yield return Wait.For(arriving);
+                sweeping = BeginSweepsAfterEntrance();
+                if (sweeping)
+                {
+                    traffic?.StartSpeechBubbles();
+                    State = GameState.Playing;
+                }
+            }
+            else
+            {
+                yield return Wait.For(arriving);
+                yield return Wait.For(BringPairAfterBonus());
+                sweeping = BeginSweepsAfterEntrance();
+                var before = game.previousGameState;
+                if (sweeping && (before == GameState.Playing || before == GameState.PlayingContinue)) State = before;
+            }
+
+            // Sweeps, or the tutorial's stop over the tower dice, until a swipe wakes the cycle.
+            takingSwipes = true;
+            if (sweeping)
+            {
+                while (true)
+                {
+                    yield return Wait.For(rig.craneMovementTween);
+                    if (swiped || !NextSweep()) break;
+                }
+            }
+            else
+            {
+                yield return Wait.For(moves.ToCentre(street.towerDiceCurrentPosition, timeCraneOneDirectionAnimation));
+                if (!swiped && !WaitForGuidedSwipe()) { takingSwipes = false; continue; }
+                while (!swiped) yield return Wait.ForWake;
+            }
+            takingSwipes = false;
+
+            Drop drop;
+            if (swiped)
+            {
+                // The swipe: the crane stops, the object turns, and is judged by where it hangs.
+                swiped = false;
+                landing.FreezeCraneForSwipe();
+                if (!guidedSwipe) help.OnSwiped();
+                yield return Wait.For(landing.TurnCarriedObject(swipeAxis, withSound: !guidedSwipe));
+                drop = landing.Judge();
+            }
+            else
+            {
+                // Three sweeps without a swipe: the object is let go. It can no longer be swiped.
+                input.SetSwipeEnabled(false);
+                landing.animatingPlayerDice = true;
+                drop = pair.fallingBlock != null && pair.fallingBlock.blockType != BlockType.Dice ? Drop.LostContinue : Drop.LostEndGame;
+            }
+            if (drop == Drop.None) continue;
+
+            if (drop == Drop.OnTower)
+            {
+                yield return Wait.For(moves.LowerOnTower(craneBackForthStep, animationTimeMultiplier));
+                switch (landing.Land())
+                {
+                    case Landed.Building:
+                        SwingOffForNext(justRotation: false, createNewTowerBlock: true);
+                        landing.ScoreBuilding();
+                        break;
+                    case Landed.PiggybankSmashed:
+                        SwingOffForNext(justRotation: true, createNewTowerBlock: true);
+                        break;
+                }
+                continue;
+            }
+
+            // The fall: onto the previous building when the object hangs over one, else to the ground.
+            yield return Wait.For(moves.LowerToGround(HangsOverPreviousBuilding(), craneBackForthStep, animationTimeMultiplier));
+            if (drop == Drop.LostEndGame) { landing.LoseDice(); continue; }
+            bool piggybankEscapes = landing.LoseBonusObject();
+            SwingOffForNext(justRotation: true, createNewTowerBlock: piggybankEscapes);
+            if (piggybankEscapes) landing.CountPiggybankEscape();
         }
     }
 
-    private void PlaySound(SoundFX fx, float delay = 0f) => services.audio?.PlaySoundFx(fx, delay, 0f);
-    private void StopSound(SoundFX fx) => services.audio?.StopSoundFx(fx);
+    /// <summary>The next object, asked from outside the cycle: after a bonus item, or a continued run.
+    /// <paramref name="justRotation"/> keeps the street where it is; <paramref name="createNewTowerBlock"/>
+    /// has the truck bring a new tower dice.</summary>
+    public void NextObject(bool justRotation, bool createNewTowerBlock)
+    {
+        SwingOffForNext(justRotation, createNewTowerBlock);
+        GoOn();
+    }
 
-    // ---- a run's entrance ----
+    /// <summary>The bonus buildings drop while <paramref name="cameraFollowing"/> follows them; then a new pair comes.</summary>
+    public void AfterBonusBuildings(TweenHandle cameraFollowing)
+    {
+        arrival = Arrival.AfterBonusBuildings;
+        arriving = cameraFollowing;
+        GoOn();
+    }
+
+    /// <summary>Starts the cycle on the arrival just set: at once when it waits for one, and afresh when it
+    /// was cut short mid-way (a new run, bonus buildings dropped mid-sweep). Asked from inside, it goes on by itself.</summary>
+    private void GoOn()
+    {
+        if (sequence != null && sequence.IsRunning)
+        {
+            if (sequence.IsStepping) return;
+            if (waitingForNext) { sequence.Wake(); return; }
+            sequence.Stop();
+        }
+        swiped = takingSwipes = waitingForNext = false;
+        sequence = game.StartSequence(Cycle());
+    }
+
+    /// <summary>A swipe the run takes (<see cref="Landing"/> has checked it): the cycle goes on with it at once.
+    /// A guided swipe (the tutorial's) has no sound and does not count for the help finger.</summary>
+    public void TakeSwipe(Vector3 axis, bool guided)
+    {
+        if (!takingSwipes || sequence == null || !sequence.IsRunning) return;
+        swiped = true;
+        guidedSwipe = guided;
+        swipeAxis = axis;
+        sequence.Wake();
+    }
+
+    // ---- the pace ----
 
     public void StartRun()
     {
         animationTimeMultiplier = animationTimeMultiplierInit;
         timeCraneOneDirectionAnimation = timeInitCraneOneDirectionAnimation;
-        craneBackForthCounter = craneBackForthCounterInit;
         craneBackForthStep = 0;
     }
 
     /// <summary>A new carried object gets three fresh sweeps.</summary>
-    public void NewCarriedObject()
-    {
-        craneBackForthCounter = craneBackForthCounterInit;
-        craneBackForthStep = 0;
-    }
+    public void NewCarriedObject() => craneBackForthStep = 0;
+
+    /// <summary>The sweeps speed up by <paramref name="seconds"/>, down to the quickest.</summary>
+    public void QuickenSweeps(float seconds)
+        => timeCraneOneDirectionAnimation = MathF.Max(timeCraneOneDirectionAnimationMin, timeCraneOneDirectionAnimation - seconds);
+
+    private static Direction Opposite(Direction side) => side == Direction.Left ? Direction.Right : Direction.Left;
+
+    // ---- how the object comes ----
 
     /// <summary>The crane waits off screen, raised, with its rope up.</summary>
     public void PlaceOffScreen()
     {
         craneInitSide = Direction.Right;
         cranePreviousMoveDirection = Direction.Left;
-        Tween.Cancel(rig.crane);
-        Tween.Cancel(rig.craneMiddle);
-        Tween.Cancel(rig.craneTop);
-        rig.crane.Position = rig.CraneOffScreenPosition;
-        rig.crane.LocalRotation = Quaternion.Identity;
-        rig.craneMiddle.LocalRotation = Quaternion.Identity;
-        rig.craneTop.LocalPosition = CraneRig.MarkerLocal(rig.craneTopInitOffScreenPosition, rig.craneTop.LocalPosition);
-        rig.crane.SetActive(true);
-        Tween.Cancel(rig.craneConnectorRope);
-        rig.SetCraneRopeScale(CraneRig.ropeInitScale);
+        moves.PlaceOffScreen();
     }
 
     /// <summary>The first pair of the run, and the crane coming in with its object while the truck delivers.</summary>
     public void Enter()
     {
-        var pair = game.pair;
         pair.NewDicePair();
-        pair.CreateTowerDice(game.truck.bigTruckBack);
+        pair.CreateTowerDice(truck.bigTruckBack);
         pair.CreateFallingObject(BlockType.Dice, rig.craneConnectorBottom, armTurn: 0f);
         rig.SetCranePositionByFallingBlockPosition(pair.fallingBlock.blockObject.Position);
-
-        float m = animationTimeMultiplier;
-        PlaySound(SoundFX.CraneMove);
-        var start = game.street.towerDiceInitPosition - new Vector3(0, 0, fallingBlockMaxOffsetFromCenter);
-        Then(Tween.Move(rig.crane, rig.GetCranePositionByFallingBlockPosition(start), timeCraneInitMoveAnimation * m).SetEase(Ease.OutSine), CraneStep.Entered);
-        PlaySound(SoundFX.CraneLift, 0.2f);
-        Tween.MoveLocal(rig.craneTop, CraneRig.MarkerLocal(rig.craneTopInitOnScreenPosition, rig.craneTop.LocalPosition), timeCraneInitTopMoveVerticalAnimation * m).SetEase(Ease.OutSine);
-        game.truck.AnimateBigTruckOnScreen();
+        arrival = Arrival.Entrance;
+        arriving = moves.ComeIn(street.towerDiceInitPosition, animationTimeMultiplier);
+        truck.AnimateBigTruckOnScreen();
+        GoOn();
     }
 
-    private void OnCraneEntranceCompleted()
-    {
-        if (!StartSweepingAfterEntrance()) return;
-        game.traffic?.StartSpeechBubbles();
-        game.gameState = GameState.Playing;
-    }
-
-    /// <summary>The crane has come in over the street: the first sweep (true), or in the tutorial the
-    /// wait over the tower dice (false).</summary>
-    public bool StartSweepingAfterEntrance()
-    {
-        var input = game.input;
-        if (game.gameState == GameState.Tutorial)
-        {
-            input.SetSwipeEnabled(false);
-            input.ShowFingerTracker(false);
-            TutorialAnimateCraneToCenter();
-            return false;
-        }
-        input.SetSwipeEnabled(true);
-        input.ShowFingerTracker(true);
-        OnCraneMoveOnScreenCompleted();
-        return true;
-    }
-
-    /// <summary>After the crane's entrance (run start, bonus buildings): the first sweep.</summary>
-    public void OnCraneMoveOnScreenCompleted()
-    {
-        game.runScore.matchPeriodStart = GameManager.Now();
-        AnimateCrane(Opposite(craneInitSide), timeCraneOneDirectionAnimation * animationTimeMultiplier);
-        var help = game.help;
-        if (help.helpModeEnabled && help.swipesCompleted < helpedSwipes) help.ShowHelpFinger();
-    }
-
-    private static Direction Opposite(Direction side) => side == Direction.Left ? Direction.Right : Direction.Left;
-
-    // ---- the cycle ----
-
-    /// <summary>A new cycle. <paramref name="justRotation"/> keeps the street where it is;
-    /// <paramref name="createNewTowerBlock"/> has the truck bring a new tower dice.</summary>
-    public void DoCraneMoveAnimation(bool justRotation, bool createNewTowerBlock)
+    /// <summary>The arm swings off screen to take the next object; the street and the camera move on a
+    /// step unless <paramref name="justRotation"/>, and the truck brings a new tower dice when asked.</summary>
+    private void SwingOffForNext(bool justRotation, bool createNewTowerBlock)
     {
         float m = animationTimeMultiplier;
-        var street = game.street;
-        RaiseCraneConnectorToTop();
+        moves.RaiseRopeToTop();
 
-        float b = justRotation ? 0f : street.NextTowerStep();
-        street.towerDiceCurrentPosition.Z -= b;
+        float step = justRotation ? 0f : street.NextTowerStep();
+        street.towerDiceCurrentPosition.Z -= step;
 
-        Vector3 target;
-        float armTurn;
-        if (Rand.Value <= armLeftChance)
-        {
-            craneInitSide = Direction.Left;
-            cranePreviousMoveDirection = Direction.Right;
-            target = rig.SweepEnd(Direction.Left, street.towerDiceCurrentPosition);
-            armTurn = 90f;
-        }
-        else
-        {
-            craneInitSide = Direction.Right;
-            cranePreviousMoveDirection = Direction.Left;
-            target = rig.SweepEnd(Direction.Right, street.towerDiceCurrentPosition);
-            armTurn = -90f;
-        }
+        bool left = Rand.Value <= armLeftChance;
+        craneInitSide = left ? Direction.Left : Direction.Right;
+        cranePreviousMoveDirection = Opposite(craneInitSide);
+        var sweepStart = rig.SweepEnd(craneInitSide, street.towerDiceCurrentPosition);
 
-        var state = game.gameState;
-        if (state != GameState.Tutorial && state != GameState.TutorialFreePlay && createNewTowerBlock)
-            game.pair.createPiggybank = game.coins.DrawPiggybank(game.pair.previousTowerDice);
+        if (State != GameState.Tutorial && State != GameState.TutorialFreePlay && createNewTowerBlock)
+            pair.createPiggybank = coins.DrawPiggybank(pair.previousTowerDice);
 
-        StopSound(SoundFX.RopeStretch);
-        PlaySound(SoundFX.CraneLift);
-
-        Tween.Cancel(rig.craneTop);
-        Tween.MoveLocal(rig.craneTop, rig.craneTop.LocalPosition + new Vector3(0, CraneRig.craneTopLift, 0), timeCraneTopMoveVerticalAnimation * m).SetEase(Ease.OutSine);
-        rig.StopCrane();
-        Tween.Move(rig.crane, target, timeCraneMoveToReadyPositionAnimation * m).SetEase(Ease.OutSine);
-        Then(Tween.RotateAroundLocal(rig.craneMiddle, Vector3.UnitY, armTurn, timeCraneMiddleRotationAnimation * m).SetEase(Ease.InOutSine), CraneStep.ArmOffScreen);
-        var cameraGroup = game.mainCameraGroup;
-        if (!justRotation && cameraGroup != null)
-            Tween.Move(cameraGroup, cameraGroup.Position + new Vector3(0, 0, -b), timeCameraMoveForwardAnimation * m).SetEase(Ease.InOutSine);
+        arrival = Arrival.SwingingOff;
+        arriving = moves.SwingOff(sweepStart, left ? 90f : -90f, m);
+        if (!justRotation && cameraGroup != null) CraneMoves.CameraForward(cameraGroup, step, m);
 
         if (createNewTowerBlock)
         {
-            game.pair.NewDicePair();
-            game.pair.CreateTowerDice(game.truck.bigTruckBack);
-            game.truck.PlaceTruckOffScreen();
-            game.truck.AnimateBigTruckOnScreen();
+            pair.NewDicePair();
+            pair.CreateTowerDice(truck.bigTruckBack);
+            truck.PlaceTruckOffScreen();
+            truck.AnimateBigTruckOnScreen();
         }
     }
 
-    /// <summary>The arm is off screen: hang the next object on the hook and swing back.</summary>
-    public void OnCraneRotatedOffScreenCompleted()
+    /// <summary>The arm is off screen: hang the next object (the anvil for a piggy bank, now and then a
+    /// question mark, else a dice) and swing back.</summary>
+    private TweenHandle HangNextObject()
     {
-        if (game.gameState == GameState.Tutorial) animationTimeMultiplier = 1f;
-        float m = animationTimeMultiplier;
-        var pair = game.pair;
-
+        if (State == GameState.Tutorial) animationTimeMultiplier = 1f;
         BlockType kind;
         if (pair.createPiggybank) kind = BlockType.Anvil;
         else if (pair.previousFallingBlock != BlockType.Questionmark && Rand.Value > questionmarkDrawAbove) kind = BlockType.Questionmark;
         else kind = BlockType.Dice;
         float swingBack = craneInitSide == Direction.Left ? -90f : 90f;
         pair.CreateFallingObject(kind, rig.craneConnectorBottom, armTurn: -swingBack);
-
-        Tween.MoveLocal(rig.craneTop, rig.craneTop.LocalPosition - new Vector3(0, CraneRig.craneTopLift, 0), timeCraneTopMoveVerticalAnimation * m).SetEase(Ease.OutSine);
-        Then(Tween.RotateAroundLocal(rig.craneMiddle, Vector3.UnitY, swingBack, timeCraneMiddleRotationAnimation * m).SetEase(Ease.InOutSine), CraneStep.ArmOnScreen);
+        return moves.SwingBack(swingBack, animationTimeMultiplier);
     }
 
-    /// <summary>The arm is back over the street: the sweeps begin.</summary>
-    public void OnCraneRotatedOnScreenCompleted()
+    /// <summary>The camera has followed the bonus buildings: a new pair, and the crane comes back in.</summary>
+    private TweenHandle BringPairAfterBonus()
     {
-        // Back at rest: keep rounding from building up over thousands of swings.
-        rig.craneMiddle.LocalRotation = Quaternion.Identity;
-        switch (game.gameState)
+        pair.NewDicePair();
+        pair.CreateTowerDice(truck.bigTruckBack);
+        pair.CreateFallingObject(BlockType.Dice, rig.craneConnectorBottom, armTurn: 0f);
+        if (pair.fallingBlock != null) rig.SetCranePositionByFallingBlockPosition(pair.fallingBlock.blockObject.Position);
+        var back = moves.ComeBack(street.towerDiceCurrentPosition, animationTimeMultiplier);
+        truck.AnimateBigTruckOnScreen();
+        landing.animatingPlayerDice = false;
+        return back;
+    }
+
+    // ---- sweeps ----
+
+    /// <summary>The arm is back over the street: swipes count, and the first sweep begins.</summary>
+    private void BeginSweepsAfterSwing()
+    {
+        input.SetSwipeEnabled(true);
+        if (State == GameState.TutorialFreePlay) services.tutorial?.HideTutorialObject();
+        runScore.matchPeriodStart = GameManager.Now();
+        moves.Sweep(Opposite(craneInitSide), street.towerDiceCurrentPosition, timeCraneOneDirectionAnimation * animationTimeMultiplier);
+        if (help.helpModeEnabled && !help.showingHelpFinger && help.swipesCompleted < helpedSwipes) help.ShowHelpFinger();
+    }
+
+    /// <summary>The crane has come in over the street (run start, bonus buildings): the first sweep (true),
+    /// or in the tutorial the way to the stop over the tower dice (false).</summary>
+    private bool BeginSweepsAfterEntrance()
+    {
+        if (State == GameState.Tutorial)
         {
-            case GameState.Playing:
-            case GameState.PlayingContinue:
-            case GameState.TutorialFreePlay:
-                game.input.SetSwipeEnabled(true);
-                if (game.gameState == GameState.TutorialFreePlay) services.tutorial?.HideTutorialObject();
-                game.runScore.matchPeriodStart = GameManager.Now();
-                AnimateCrane(Opposite(craneInitSide), timeCraneOneDirectionAnimation * animationTimeMultiplier);
-                var help = game.help;
-                if (help.helpModeEnabled && !help.showingHelpFinger && help.swipesCompleted < helpedSwipes) help.ShowHelpFinger();
-                break;
-            case GameState.Tutorial:
-                TutorialAnimateCraneToCenter();
-                break;
+            input.SetSwipeEnabled(false);
+            input.ShowFingerTracker(false);
+            return false;
         }
+        input.SetSwipeEnabled(true);
+        input.ShowFingerTracker(true);
+        runScore.matchPeriodStart = GameManager.Now();
+        moves.Sweep(Opposite(craneInitSide), street.towerDiceCurrentPosition, timeCraneOneDirectionAnimation * animationTimeMultiplier);
+        if (help.helpModeEnabled && help.swipesCompleted < helpedSwipes) help.ShowHelpFinger();
+        return true;
     }
 
-    /// <summary>One sweep toward the <paramref name="direction"/> end.</summary>
-    public void AnimateCrane(Direction direction, float duration)
-    {
-        if (rig.craneMovementTween.IsTweening) Tween.Cancel(rig.craneMovementTween);
-        var end = rig.SweepEnd(direction == Direction.Right ? Direction.Right : Direction.Left, game.street.towerDiceCurrentPosition);
-        rig.craneMovementTween = Then(Tween.Move(rig.crane, end, duration).SetEase(Ease.InOutSine), CraneStep.SweepDone);
-    }
-
-    /// <summary>End of a sweep: lower the rope and sweep back, or drop the object after the third.</summary>
-    public void OnCraneLoopCompleted()
+    /// <summary>End of a sweep: the rope pays out a step and the crane sweeps back, quicker (true);
+    /// after the third there is none (false).</summary>
+    private bool NextSweep()
     {
         rig.craneMovementTween = default;
-        craneBackForthCounter -= 1;
-        if (craneBackForthCounter > 0) return;
         craneBackForthStep += 1;
-        if (craneBackForthStep < sweepsPerObject)
-        {
-            craneBackForthCounter = craneBackForthCounterInit;
-            LowerCraneConnectorOneStep();
-            var d = Opposite(cranePreviousMoveDirection);
-            AnimateCrane(d, MathF.Max(timeCraneOneDirectionAnimationLowestLevelMin,
-                animationTimeMultiplier * (timeCraneOneDirectionAnimation - sweepQuickeningPerStep * craneBackForthStep)));
-            cranePreviousMoveDirection = d;
-            return;
-        }
-
-        // Three sweeps without a swipe: the object is let go. It can no longer be swiped.
-        game.input.SetSwipeEnabled(false);
-        game.landing.animatingPlayerDice = true;
-        var carried = game.pair.fallingBlock;
-        if (carried != null && carried.blockType != BlockType.Dice) LowerCraneConnectorToGround(CraneStep.DroppedContinue);
-        else LowerCraneConnectorToGround(CraneStep.DroppedEndGame);
+        if (craneBackForthStep >= sweepsPerObject) return false;
+        moves.LowerRopeOneStep(craneBackForthStep, animationTimeMultiplier);
+        var d = Opposite(cranePreviousMoveDirection);
+        moves.Sweep(d, street.towerDiceCurrentPosition, MathF.Max(timeCraneOneDirectionAnimationLowestLevelMin,
+            animationTimeMultiplier * (timeCraneOneDirectionAnimation - sweepQuickeningPerStep * craneBackForthStep)));
+        cranePreviousMoveDirection = d;
+        return true;
     }
 
-    /// <summary>The sweeps speed up by <paramref name="seconds"/>, down to the quickest.</summary>
-    public void QuickenSweeps(float seconds)
-        => timeCraneOneDirectionAnimation = MathF.Max(timeCraneOneDirectionAnimationMin, timeCraneOneDirectionAnimation - seconds);
-
-    // ---- tutorial ----
-
-    /// <summary>In the tutorial the crane stops over the tower dice and waits for the asked swipe.</summary>
-    public void TutorialAnimateCraneToCenter()
-    {
-        if (rig.craneMovementTween.IsTweening) Tween.Cancel(rig.craneMovementTween);
-        PlaySound(SoundFX.CraneMove);
-        var over = rig.GetCranePositionByFallingBlockPosition(game.street.towerDiceCurrentPosition);
-        rig.craneMovementTween = Then(Tween.Move(rig.crane, over, timeCraneOneDirectionAnimation).SetEase(Ease.InOutSine), CraneStep.TutorialAtCenter);
-    }
-
-    private void OnTutorialCraneAtCenter()
+    /// <summary>In the tutorial, over the tower dice: the guide shows the swipe its phase asks for (false once
+    /// the guided phases are over).</summary>
+    private bool WaitForGuidedSwipe()
     {
         rig.craneMovementTween = default;
         var tutorial = services.tutorial;
         int phase = tutorial?.tutorialPhase ?? -1;
-        if (phase < 0 || phase > lastTutorialCranePhase) return;
+        if (phase < 0 || phase > lastTutorialCranePhase) return false;
         tutorial.SetTutorialPhase(phase);
-        game.input.SetSwipeEnabled(true);
-        game.input.ShowFingerTracker(true);
+        input.SetSwipeEnabled(true);
+        input.ShowFingerTracker(true);
         // The first guided swipe is when the game first measures how well this machine draws.
         if (phase == 0 && (services.data?.settingsAutomaticQualityLevel ?? 0) < 0) services.quality?.StartAutomaticQualityCheck();
+        return true;
     }
 
-    // ---- rope ----
-
-    public void RaiseCraneConnectorToTop() => rig.TweenRope(CraneRig.ropeInitScale, ropeRaiseTime);
-
-    public void LowerCraneConnectorOneStep()
+    private bool HangsOverPreviousBuilding()
     {
-        PlaySound(SoundFX.RopeStretch);
-        Then(rig.TweenRope(CraneRig.ropeInitScale + CraneRig.ropeScaleStep * craneBackForthStep, ropeStepTime * animationTimeMultiplier), CraneStep.RopeStepDone);
+        var carried = pair.fallingBlock?.blockObject;
+        return street.blocks.Count >= 1 && street.blocksInCurrentCityBlock > 0
+            && carried != null && carried.Position.Z > pair.TowerObjectPosition().Z;
     }
-
-    private float DropDuration() => timeCraneConnectorDropFromTopAnimation * (1f - dropQuickeningPerStep * craneBackForthStep) * animationTimeMultiplier;
-
-    public void LowerCraneConnectorOnTower() => Then(rig.TweenRope(CraneRig.ropeScaleOnTower, DropDuration()), CraneStep.LandedOnTower);
-
-    /// <summary>Lets the object fall: onto the previous building when it hangs over one, else to the ground.</summary>
-    public void LowerCraneConnectorToGround(CraneStep afterwards)
-    {
-        var carried = game.pair.fallingBlock?.blockObject;
-        var street = game.street;
-        bool overPreviousBuilding = street.blocks.Count >= 1 && street.blocksInCurrentCityBlock > 0
-            && carried != null && carried.Position.Z > game.pair.TowerObjectPosition().Z;
-        float scale = overPreviousBuilding ? CraneRig.ropeScaleToPreviousBuilding : CraneRig.ropeScaleToGround;
-        Then(rig.TweenRope(scale, DropDuration()), afterwards);
-    }
-
-    public void OnRopeAnimationCompleted() => StopSound(SoundFX.RopeStretch);
 }

@@ -5,12 +5,34 @@ using Tornelo.Services;
 
 namespace Tornelo.Core;
 
+/// <summary>How a judged object goes down.</summary>
+public enum Drop
+{
+    /// <summary>Nothing hangs on the hook any more.</summary>
+    None,
+    OnTower,
+    /// <summary>Too far out, or never swiped: a dice falls and the run is lost.</summary>
+    LostEndGame,
+    /// <summary>A question mark or an anvil falls: play goes on.</summary>
+    LostContinue,
+}
+
+/// <summary>What came of an object lowered onto the tower.</summary>
+public enum Landed
+{
+    /// <summary>A lost dice, an opened question mark: the cycle waits.</summary>
+    Nothing,
+    /// <summary>A matching dice: a building, then the score.</summary>
+    Building,
+    PiggybankSmashed,
+}
+
 /// <summary>
-/// The player's one action and where it leads: a swipe turns the carried object a quarter turn and
-/// stops the crane; once turned it is judged by its distance from the tower object (measured once,
-/// here) and lowered onto the tower or, too far out, let fall. A dice that lands matching builds a
-/// building and scores by grade; a question mark opens a bonus, an anvil smashes the piggy bank. A
-/// fall loses the dice (the run ends after the blast) or just the question mark or anvil.
+/// The player's one action and where it leads: which swipes count, the carried object's quarter
+/// turn, and its judging by the distance from the tower object (measured once, here): lowered onto
+/// the tower or, too far out, let fall. A dice that lands matching builds a building and scores by
+/// grade; a question mark opens a bonus, an anvil smashes the piggy bank. A fall loses the dice (the
+/// run ends after the blast) or just the question mark or anvil. The crane cycle calls each step in turn.
 /// </summary>
 public sealed class Landing
 {
@@ -33,22 +55,50 @@ public sealed class Landing
 
     private readonly GameManager game;
     private readonly CraneRig rig;
+    private readonly DicePair pair;
+    private readonly Street street;
+    private readonly Scoring scoring;
+    private readonly RunScore runScore;
+    private readonly RunEffects effects;
+    private readonly RunCoins coins;
+    private readonly HelpFinger help;
+    private readonly SwipeInput input;
+    private readonly RunEvents events;
+    private readonly RunLog log;
     private readonly RunServices services;
     private readonly Action<object> onPiggybankRanAway;
+    /// <summary>The cycle this landing is part of (it joins when it is made).</summary>
+    private CraneCycle cycle;
 
     /// <summary>The carried object is being turned, lowered or lost: no swipe counts.</summary>
     public bool animatingPlayerDice;
     public bool diceMatchedCorrectly;
     /// <summary>Distance along the street from the tower object when the turned object was let down.</summary>
     public float landingDistance;
+    private Vector3 buildingFoot;
 
-    public Landing(GameManager game, CraneRig rig, RunServices services)
+    public Landing(GameManager game, CraneRig rig, DicePair pair, Street street, Scoring scoring, RunScore runScore,
+        RunEffects effects, RunCoins coins, HelpFinger help, SwipeInput input, RunEvents events, RunLog log, RunServices services)
     {
         this.game = game;
         this.rig = rig;
+        this.pair = pair;
+        this.street = street;
+        this.scoring = scoring;
+        this.runScore = runScore;
+        this.effects = effects;
+        this.coins = coins;
+        this.help = help;
+        this.input = input;
+        this.events = events;
+        this.log = log;
         this.services = services ?? new RunServices();
         onPiggybankRanAway = OnPiggybankRanAway;
     }
+
+    internal void Join(CraneCycle crane) => cycle = crane;
+
+    private GameState State { get => game.gameState; set => game.gameState = value; }
 
     private void PlaySound(SoundFX fx) => services.audio?.PlaySoundFx(fx, 0f, 0f);
     private void StopSound(SoundFX fx) => services.audio?.StopSoundFx(fx);
@@ -78,7 +128,7 @@ public sealed class Landing
             && swipe != SwipeDirection.DownLeft && swipe != SwipeDirection.DownRight) return;
         bool up = swipe == SwipeDirection.UpLeft || swipe == SwipeDirection.UpRight;
         bool left = swipe == SwipeDirection.UpLeft || swipe == SwipeDirection.DownLeft;
-        switch (game.pair.correctSwipeDirection)
+        switch (pair.correctSwipeDirection)
         {
             case Direction.Up when up: PlayerSwiped(swipeAxisUp); break;
             case Direction.Down when !up: PlayerSwiped(swipeAxisDown); break;
@@ -87,18 +137,17 @@ public sealed class Landing
         }
     }
 
-    /// <summary>Turns the carried dice about the world axis <paramref name="turnDirection"/> and stops the crane.</summary>
+    /// <summary>A swipe about the world axis <paramref name="turnDirection"/>: the cycle takes it while the
+    /// carried object hangs untouched (in the tutorial, only the swipe the guide asks for).</summary>
     public void PlayerSwiped(Vector3 turnDirection)
     {
-        switch (game.gameState)
+        switch (State)
         {
             case GameState.Playing:
             case GameState.PlayingContinue:
             case GameState.TutorialFreePlay:
-                if (animatingPlayerDice || game.pair.fallingBlock?.blockObject == null) return;
-                FreezeCraneForSwipe();
-                game.help.OnSwiped();
-                TurnCarriedObject(turnDirection, withSound: true);
+                if (animatingPlayerDice || pair.fallingBlock?.blockObject == null) return;
+                cycle.TakeSwipe(turnDirection, guided: false);
                 break;
             case GameState.Tutorial:
                 PlayerSwipedInTutorial(turnDirection);
@@ -106,23 +155,22 @@ public sealed class Landing
         }
     }
 
-    private void FreezeCraneForSwipe()
+    /// <summary>The crane stops where it is; no other swipe counts until the object has landed or fallen.</summary>
+    public void FreezeCraneForSwipe()
     {
-        game.input.SetSwipeEnabled(false);
+        input.SetSwipeEnabled(false);
         animatingPlayerDice = true;
         rig.StopCrane();
         Tween.Cancel(rig.craneConnector);
     }
 
-    private void TurnCarriedObject(Vector3 axis, bool withSound)
+    /// <summary>A dice turns a quarter turn about <paramref name="axis"/> (its tween); a question mark or an anvil does not turn (none).</summary>
+    public TweenHandle TurnCarriedObject(Vector3 axis, bool withSound)
     {
-        var carried = game.pair.fallingBlock;
-        if (carried.blockType == BlockType.Dice)
-        {
-            if (withSound) PlaySound(SoundFX.DiceRotated);
-            game.cycle.Then(Tween.RotateAround(carried.blockObject, axis, 90f, timeCraneMatchRotationAnimation).SetEase(Ease.OutBack), CraneStep.Turned);
-        }
-        else OnPlayerSwipeFallingBlockRotationCompleted();
+        var carried = pair.fallingBlock;
+        if (carried.blockType != BlockType.Dice) return TweenHandle.None;
+        if (withSound) PlaySound(SoundFX.DiceRotated);
+        return Tween.RotateAround(carried.blockObject, axis, 90f, timeCraneMatchRotationAnimation).SetEase(Ease.OutBack);
     }
 
     private struct TutorialStep
@@ -153,15 +201,14 @@ public sealed class Landing
         if (phase < 0 || phase >= tutorialSteps.Length) return;
         ref readonly var step = ref tutorialSteps[phase];
         if (!step.AnyAxis && axis != step.Axis) return;
-        if (animatingPlayerDice || game.pair.fallingBlock?.blockObject == null) return;
+        if (animatingPlayerDice || pair.fallingBlock?.blockObject == null) return;
 
         tutorial.ShowText(step.Text, step.Highlight);
-        game.cycle.animationTimeMultiplier = step.Multiplier;
+        cycle.animationTimeMultiplier = step.Multiplier;
         services.analytics?.LogEvent(step.Event);
 
         tutorial.HideFinger();
-        FreezeCraneForSwipe();
-        TurnCarriedObject(axis, withSound: false);
+        cycle.TakeSwipe(axis, guided: true);
     }
 
     // ---- judging ----
@@ -169,55 +216,56 @@ public sealed class Landing
     /// <summary>Distance along the street between the carried object and the tower object.</summary>
     public float GetFallingBlockTowerDiceZDifference()
     {
-        var carried = game.pair.fallingBlock?.blockObject;
+        var carried = pair.fallingBlock?.blockObject;
         if (carried == null) return float.MaxValue;
-        return MathF.Abs(carried.Position.Z - game.pair.TowerObjectPosition().Z);
+        return MathF.Abs(carried.Position.Z - pair.TowerObjectPosition().Z);
     }
 
     /// <summary>The carried dice shows the tower dice's orientation.</summary>
     private bool CarriedOrientationMatches()
     {
-        var carried = game.pair.fallingBlock?.blockObject;
-        var tower = game.pair.towerDice?.diceObject;
+        var carried = pair.fallingBlock?.blockObject;
+        var tower = pair.towerDice?.diceObject;
         if (carried == null || tower == null) return false;
         // A rotation and its negation are the same orientation of a dice.
         return MathF.Abs(Rotation.Dot(carried.LocalRotation, tower.LocalRotation)) > DiceMath.QUATERNION_EQUALITY_DOT
             || MathF.Abs(Rotation.Dot(carried.Rotation, tower.Rotation)) > DiceMath.QUATERNION_EQUALITY_DOT;
     }
 
-    /// <summary>The turn is done: drop the object onto the tower, or to the ground when it is too far out.</summary>
-    public void OnPlayerSwipeFallingBlockRotationCompleted()
+    /// <summary>The turn is done: onto the tower, or to the ground when it is too far out.</summary>
+    public Drop Judge()
     {
         diceMatchedCorrectly = false;
         // The crane stands still from the swipe to the landing, so this distance is the landing's.
         landingDistance = GetFallingBlockTowerDiceZDifference();
         PlaySound(SoundFX.RopeStretch);
-        var carried = game.pair.fallingBlock;
-        if (carried == null) return;
-        if (landingDistance > RunScore.zDifferenceOk)
-        {
-            game.cycle.LowerCraneConnectorToGround(carried.blockType == BlockType.Dice ? CraneStep.DroppedEndGame : CraneStep.DroppedContinue);
-            return;
-        }
+        var carried = pair.fallingBlock;
+        if (carried == null) return Drop.None;
+        if (landingDistance > RunScore.zDifferenceOk) return carried.blockType == BlockType.Dice ? Drop.LostEndGame : Drop.LostContinue;
         if (CarriedOrientationMatches()) diceMatchedCorrectly = true;
-        game.cycle.LowerCraneConnectorOnTower();
+        return Drop.OnTower;
     }
 
     /// <summary>The object has come down on the tower.</summary>
-    public void OnAnimateFallingDiceCompleted()
+    public Landed Land()
     {
-        if (game.gameState == GameState.Tutorial) game.input.ShowFingerTracker(false);
+        if (State == GameState.Tutorial) input.ShowFingerTracker(false);
         StopSound(SoundFX.RopeStretch);
-        var carried = game.pair.fallingBlock;
-        if (carried == null) { animatingPlayerDice = false; return; }
-
-        switch (carried.blockType)
+        var carried = pair.fallingBlock;
+        var landed = Landed.Nothing;
+        if (carried != null)
         {
-            case BlockType.Dice: LandDice(); break;
-            case BlockType.Questionmark: LandQuestionmark(); break;
-            case BlockType.Anvil: LandAnvil(); break;
+            switch (carried.blockType)
+            {
+                case BlockType.Dice:
+                    if (LandDice()) return Landed.Building; // the score, and the end of the landing, come after the next swing begins
+                    break;
+                case BlockType.Questionmark: LandQuestionmark(); break;
+                case BlockType.Anvil: LandAnvil(); landed = Landed.PiggybankSmashed; break;
+            }
         }
         animatingPlayerDice = false;
+        return landed;
     }
 
     /// <summary>The tutorial moves on to its next object (and phase) with each landing.</summary>
@@ -229,123 +277,123 @@ public sealed class Landing
         t.tutorialPhase += 1;
     }
 
-    private void LandDice()
+    /// <summary>A matching dice close enough builds a building (true); any other is lost.</summary>
+    private bool LandDice()
     {
-        float d = landingDistance;
-        if (!diceMatchedCorrectly || d >= RunScore.zDifferenceOk)
+        if (!diceMatchedCorrectly || landingDistance >= RunScore.zDifferenceOk)
         {
-            OnRopeAnimationCompletedEndGame();
-            return;
+            LoseDice();
+            return false;
         }
 
         var tutorial = services.tutorial;
-        if (game.gameState == GameState.Tutorial && tutorial != null)
+        if (State == GameState.Tutorial && tutorial != null)
         {
             if (tutorial.tutorialPhase == lastGuidedPhase)
             {
-                game.gameState = GameState.TutorialFreePlay;
+                State = GameState.TutorialFreePlay;
                 tutorial.tutorialPhase += 1;
             }
             else
             {
                 AdvanceTutorial();
-                if (tutorial.currentTutorialBlock == 1) game.cycle.animationTimeMultiplier = tutorialSecondBlockPace;
+                if (tutorial.currentTutorialBlock == 1) cycle.animationTimeMultiplier = tutorialSecondBlockPace;
             }
         }
 
-        var street = game.street;
-        var scoring = game.scoring;
         scoring.AddMatch(false);
-        game.pair.RemoveFallingBlock();
-        game.pair.ReturnTowerDice();
-        game.effects.ShowMatchEffect(street.towerDiceCurrentPosition);
-        var foot = street.towerDiceCurrentPosition + Street.blockPositionOffset;
-        street.CreateBlock(foot, -1, fallAnimation: false, animationDelay: 0f, createWarblo: false);
-        game.cycle.DoCraneMoveAnimation(justRotation: false, createNewTowerBlock: true);
+        pair.RemoveFallingBlock();
+        pair.ReturnTowerDice();
+        effects.ShowMatchEffect(street.towerDiceCurrentPosition);
+        buildingFoot = street.towerDiceCurrentPosition + Street.blockPositionOffset;
+        street.CreateBlock(buildingFoot, -1, fallAnimation: false, animationDelay: 0f, createWarblo: false);
+        return true;
+    }
 
-        var grade = RunScore.AccuracyForDistance(d);
-        RunLog.Matched(grade);
-        scoring.IncreaseScore(RunScore.PointsFor(grade), grade, true, foot + Scoring.scoreLabelOffset);
+    /// <summary>The new building's score, by the grade of the landing.</summary>
+    public void ScoreBuilding()
+    {
+        var grade = RunScore.AccuracyForDistance(landingDistance);
+        log.Matched(grade);
+        // The street moves on a step with the next swing: the label stands where the building was built.
+        scoring.IncreaseScore(RunScore.PointsFor(grade), grade, true, buildingFoot + Scoring.scoreLabelOffset);
         if (grade == Accuracy.Perfect) PlaySound(SoundFX.ScoreAccurate);
-        bool inRun = game.gameState == GameState.Playing || game.gameState == GameState.PlayingContinue;
-        if (game.runScore.CountPerfectRow(grade, inRun)) services.achievements?.CompleteAchivement(perfectRowAchievementId, 100f);
-        game.coins.ClearCoinPattern(instant: false);
+        bool inRun = State == GameState.Playing || State == GameState.PlayingContinue;
+        if (runScore.CountPerfectRow(grade, inRun)) services.achievements?.CompleteAchivement(perfectRowAchievementId, 100f);
+        coins.ClearCoinPattern(instant: false);
+        animatingPlayerDice = false;
     }
 
     private void LandQuestionmark()
     {
-        if (game.gameState == GameState.Tutorial) AdvanceTutorial();
-        game.pair.RemoveFallingBlock();
-        game.effects.ShowMatchEffect(game.pair.TowerObjectPosition());
+        if (State == GameState.Tutorial) AdvanceTutorial();
+        pair.RemoveFallingBlock();
+        effects.ShowMatchEffect(pair.TowerObjectPosition());
         PlaySound(SoundFX.Bonus);
         ActivateQuestionmarkBlock();
     }
 
     private void LandAnvil()
     {
-        int coins = Rand.Range(minPiggybankCoins, maxPiggybankCoins);
-        if (game.gameState == GameState.Tutorial)
+        int amount = Rand.Range(minPiggybankCoins, maxPiggybankCoins);
+        if (State == GameState.Tutorial)
         {
             AdvanceTutorial();
             services.ui?.ShowCoins(false);
-            coins = tutorialPiggybankCoins;
+            amount = tutorialPiggybankCoins;
         }
-        game.pair.RemoveFallingBlock();
-        var at = game.pair.TowerObjectPosition() + piggybankBurstAbove;
-        game.effects.ShowFXExplosion(at, endGameAfterComplete: false);
+        pair.RemoveFallingBlock();
+        var at = pair.TowerObjectPosition() + piggybankBurstAbove;
+        effects.ShowFXExplosion(at, endGameAfterComplete: false);
         PlaySound(SoundFX.PigScream);
         PlaySound(SoundFX.CoinWin);
-        var tower = game.pair.towerDice;
+        var tower = pair.towerDice;
         if (tower != null) Tween.Cancel(tower.diceObject);
-        game.pair.ReturnTowerDice();
-        game.coins.CreateIngameFlyingCoins(at, piggybankCoinsSpread, coins);
-        services.ui?.AddCoins(coins, instant: false, startDelay: piggybankCoinsPaidAfter, disableCoinObjectAfterCompleted: false, useCoinDoubler: true, animateCounterJump: true);
-        animatingPlayerDice = false;
-        game.cycle.DoCraneMoveAnimation(justRotation: true, createNewTowerBlock: true);
+        pair.ReturnTowerDice();
+        coins.CreateIngameFlyingCoins(at, piggybankCoinsSpread, amount);
+        services.ui?.AddCoins(amount, instant: false, startDelay: piggybankCoinsPaidAfter, disableCoinObjectAfterCompleted: false, useCoinDoubler: true, animateCounterJump: true);
     }
 
     /// <summary>A question mark opened: the menus draw a bonus item and report it back.</summary>
     public void ActivateQuestionmarkBlock()
     {
         PlaySound(SoundFX.Bonus);
-        game.previousGameState = game.gameState;
-        game.gameState = GameState.BonusItemMode;
-        GameManager.RaiseBonusModeActivated();
+        game.previousGameState = State;
+        State = GameState.BonusItemMode;
+        events.RaiseBonusModeActivated();
     }
 
     // ---- falls ----
 
-    private Vector3 LostAt() => game.pair.fallingBlock?.blockObject != null ? game.pair.fallingBlock.blockObject.Position : rig.HangingPoint;
+    private Vector3 LostAt() => pair.fallingBlock?.blockObject != null ? pair.fallingBlock.blockObject.Position : rig.HangingPoint;
 
     /// <summary>The carried dice is lost: it bursts where it is and the run ends after the blast.</summary>
-    public void OnRopeAnimationCompletedEndGame()
+    public void LoseDice()
     {
         var at = LostAt();
-        game.pair.fallingBlock?.blockObject?.SetActive(false);
-        game.help.showingHelpFinger = false;
+        pair.fallingBlock?.blockObject?.SetActive(false);
+        help.showingHelpFinger = false;
         services.tutorial?.HideGuideFinger();
         services.ui?.Hud?.HideHelperText();
         StopSound(SoundFX.RopeStretch);
-        game.effects.ShowFXExplosion(at, endGameAfterComplete: true);
-        GameManager.RaiseFXExplosion();
+        effects.ShowFXExplosion(at, endGameAfterComplete: true);
+        events.RaiseFXExplosion();
     }
 
-    /// <summary>A missed question mark or anvil: a burst, and play goes on with a new object.</summary>
-    public void OnRopeAnimationCompletedContinueGame()
+    /// <summary>A missed question mark or anvil bursts and play goes on with a new object. A missed anvil
+    /// lets the piggy bank escape (true): it rocks and runs off, and a new tower dice comes.</summary>
+    public bool LoseBonusObject()
     {
         animatingPlayerDice = false;
-        game.effects.ShowFXExplosion(LostAt(), endGameAfterComplete: false);
-        GameManager.RaiseFXExplosion();
+        effects.ShowFXExplosion(LostAt(), endGameAfterComplete: false);
+        events.RaiseFXExplosion();
 
-        var pair = game.pair;
         if (pair.fallingBlock == null || pair.fallingBlock.blockType != BlockType.Anvil)
         {
             pair.RemoveFallingBlock();
-            game.cycle.DoCraneMoveAnimation(justRotation: true, createNewTowerBlock: false);
-            return;
+            return false;
         }
 
-        // The piggy bank escapes: it rocks and runs off, and a new tower dice comes.
         var piggy = pair.towerDice?.blockType == BlockType.Piggybank ? pair.towerDice.diceObject : null;
         if (piggy != null)
         {
@@ -357,9 +405,10 @@ public sealed class Landing
             pair.towerDice = null;
         }
         pair.RemoveFallingBlock();
-        game.cycle.DoCraneMoveAnimation(justRotation: true, createNewTowerBlock: true);
-        services.achievements?.CompleteAchivement(piggybankEscapeAchievementId, 100f);
+        return true;
     }
+
+    public void CountPiggybankEscape() => services.achievements?.CompleteAchivement(piggybankEscapeAchievementId, 100f);
 
     private void OnPiggybankRanAway(object piggy)
     {

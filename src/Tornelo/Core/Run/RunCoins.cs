@@ -243,6 +243,10 @@ public sealed class RunCoins
         services.pools?.ReturnCoin(coin);
     }
 
+    /// <summary>Bonus coins burst from <paramref name="rise"/> above the tower object and fly to the counter.</summary>
+    public void FlyCoinsOverTower(Vector3 rise, float maxOffset, int amount)
+        => CreateIngameFlyingCoins(game.pair.TowerObjectPosition() + rise, maxOffset, amount);
+
     /// <summary>A burst of <paramref name="amount"/> coins around <paramref name="centerPosition"/> flying to
     /// the counter (for show: the caller pays the coins).</summary>
     public void CreateIngameFlyingCoins(Vector3 centerPosition, float maxOffset, int amount)

@@ -24,15 +24,17 @@ public sealed class Scoring
     private const float labelTurnsLeftChance = 0.5f, labelStartTilt = 14f;
 
     private readonly GameManager game;
+    private readonly RunEvents events;
     private readonly RunScore runScore;
     private readonly RunServices services;
     /// <summary>The world canvas the score labels stand on.</summary>
     public readonly Node canvasIngameWorldTransform;
     private readonly Action<object> onScoreLabelDone;
 
-    public Scoring(GameManager game, RunScore runScore, Node canvasIngameWorldTransform, RunServices services)
+    public Scoring(GameManager game, RunScore runScore, Node canvasIngameWorldTransform, RunEvents events, RunServices services)
     {
         this.game = game;
+        this.events = events;
         this.runScore = runScore;
         this.canvasIngameWorldTransform = canvasIngameWorldTransform;
         this.services = services ?? new RunServices();
@@ -47,7 +49,7 @@ public sealed class Scoring
         game.street.CountBuilding();
         if (specialAddMode) return;
 
-        GameManager.RaiseFXMatch();
+        events.RaiseFXMatch();
         var step = runScore.RecordMatch(GameManager.Now());
         PlaySound(comboSounds[step.combo - 1]);
         if (step.lost) PutOutSpeedFire();
@@ -56,12 +58,12 @@ public sealed class Scoring
             PlaySound(SoundFX.SpeedFireIncreased);
             PlaySound(SoundFX.SpeedFire);
             game.effects.SetSpeedFire(true);
-            GameManager.RaiseSpeedBonusActivated(1);
+            events.RaiseSpeedBonusActivated(1);
         }
         else if (step.raisedTo > 0)
         {
             PlaySound(SoundFX.SpeedFireIncreased);
-            GameManager.RaiseSpeedBonusActivated(step.raisedTo);
+            events.RaiseSpeedBonusActivated(step.raisedTo);
         }
         if (step.top) services.achievements?.CompleteAchivement(topSpeedBonusAchievementId, 100f);
     }
@@ -71,7 +73,7 @@ public sealed class Scoring
     {
         services.audio?.StopSoundFx(SoundFX.SpeedFire);
         game.effects.SetSpeedFire(false);
-        GameManager.RaiseSpeedBonusDeactivated();
+        events.RaiseSpeedBonusDeactivated();
     }
 
     /// <summary>Adds (points + speed level) × multiplier and shows it as a label rising from <paramref name="scoreLabelPosition"/>.</summary>
@@ -79,8 +81,8 @@ public sealed class Scoring
     {
         int p = runScore.AddPoints(scoreToAdd);
         if (createScoreLabel) ShowScoreLabel(p, scoreLabelPosition);
-        GameManager.RaiseAccuratelyMatched(accuracy);
-        GameManager.RaiseScoreUpdated(runScore.score);
+        events.RaiseAccuratelyMatched(accuracy);
+        events.RaiseScoreUpdated(runScore.score);
     }
 
     private void ShowScoreLabel(int points, Vector3 at)

@@ -34,6 +34,7 @@ public sealed class Street
     private static readonly Vector3 squashedScale = new(1.2f, 0.35f, 1.2f);
 
     private readonly GameManager game;
+    private readonly RunEvents events;
     private readonly RunServices services;
     public readonly Node blockTower;
     public readonly ThemeScenery scenery;
@@ -52,9 +53,10 @@ public sealed class Street
     private readonly Action<object> onBlockLanded, onSpecialBlockLanded, onBlockHalfway;
 
     /// <param name="owner">The node the scenery's tweens belong to.</param>
-    public Street(GameManager game, Node owner, Node blockTower, Vector3 towerDiceStart, RunServices services)
+    public Street(GameManager game, Node owner, Node blockTower, Vector3 towerDiceStart, RunEvents events, RunServices services)
     {
         this.game = game;
+        this.events = events;
         this.blockTower = blockTower;
         towerDiceInitPosition = towerDiceStart;
         this.services = services ?? new RunServices();
@@ -214,7 +216,7 @@ public sealed class Street
         var obj = building.blockObject;
         if (obj == null) return;
         game.effects.ShowSmoke(obj.Position);
-        GameManager.RaiseFXBlockFall();
+        events.RaiseFXBlockFall();
         Tween.Scale(obj, squashedScale, 0.175f).SetEase(Ease.OutBack).SetOnComplete(onBlockHalfway, building);
         game.scoring.IncreaseScore(points, Accuracy.OK, true, obj.Position + Scoring.scoreLabelOffset);
     }

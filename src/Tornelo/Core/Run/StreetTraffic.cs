@@ -37,6 +37,8 @@ public sealed class StreetTraffic : IStreetTraffic
     public const float speechBubbleMaxDelay = 2f;
 
     private readonly GameManager game;
+    /// <summary>Where the peaks of the traffic and the speech bubbles are counted.</summary>
+    private readonly RunLog log;
     private readonly RunServices services;
     private readonly Node owner;
 
@@ -61,9 +63,10 @@ public sealed class StreetTraffic : IStreetTraffic
     private int activeCars;
 
     /// <param name="owner">The node the speech-bubble timer belongs to.</param>
-    public StreetTraffic(GameManager game, Node owner, Camera camera, RunServices services)
+    public StreetTraffic(GameManager game, Node owner, Camera camera, RunLog log, RunServices services)
     {
         this.game = game;
+        this.log = log;
         this.owner = owner;
         this.services = services ?? new RunServices();
         motion = new StreetMotion(camera);
@@ -258,7 +261,7 @@ public sealed class StreetTraffic : IStreetTraffic
             bubble.Activate(person.Node, person, emoji, Rand.Range(0f, speechBubbleMaxDelay));
             person.speechBubble = node;
             shownBubbles.Add(bubble);
-            RunLog.SpeechBubbleShown();
+            log.SpeechBubbleShown();
         }
     }
 
@@ -290,7 +293,7 @@ public sealed class StreetTraffic : IStreetTraffic
         car.poolThemeId = theme;
         node.LocalScale = Vector3.One;
         activeCars++;
-        RunLog.TrafficSeen(activeCars, peoples.Count);
+        log.TrafficSeen(activeCars, peoples.Count);
         return car;
     }
 
@@ -307,7 +310,7 @@ public sealed class StreetTraffic : IStreetTraffic
         person.speechBubble = null;
         node.LocalScale = Vector3.One;
         peoples.Add(person);
-        RunLog.TrafficSeen(activeCars, peoples.Count);
+        log.TrafficSeen(activeCars, peoples.Count);
         return person;
     }
 

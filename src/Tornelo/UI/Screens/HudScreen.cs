@@ -53,7 +53,10 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
     /// <summary>How long a banner takes to open and to close.</summary>
     private const float BANNER_SNAP = 0.16f;
 
-    public HudScreen(UIManager shell, Parts parts) : base(shell, parts) { }
+    /// <summary>The run whose score, matches and bonuses the HUD shows.</summary>
+    private readonly RunEvents run;
+
+    public HudScreen(UIManager shell, Parts parts, RunEvents run) : base(shell, parts) => this.run = run;
 
     public override string Name => SCREEN_HUD;
     public override bool IsShown => IsVisible(parts.Menu);
@@ -68,24 +71,26 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
 
     public override void Subscribe()
     {
-        GameManager.OnScoreUpdated += OnScoreUpdated;
-        GameManager.OnScoreMultiplierUpdated += OnScoreMultiplierUpdated;
-        GameManager.OnAccuratelyMatched += OnAccuratelyMatched;
-        GameManager.OnSpeedBonusActivated += OnSpeedBonusActivated;
-        GameManager.OnSpeedBonusDeactivated += OnSpeedBonusDeactivated;
-        GameManager.OnGameStarting += OnGameStarting;
-        GameManager.OnBonusModeActivated += OnBonusModeActivated;
+        if (run == null) return;
+        run.OnScoreUpdated += OnScoreUpdated;
+        run.OnScoreMultiplierUpdated += OnScoreMultiplierUpdated;
+        run.OnAccuratelyMatched += OnAccuratelyMatched;
+        run.OnSpeedBonusActivated += OnSpeedBonusActivated;
+        run.OnSpeedBonusDeactivated += OnSpeedBonusDeactivated;
+        run.OnGameStarting += OnGameStarting;
+        run.OnBonusModeActivated += OnBonusModeActivated;
     }
 
     public override void Unsubscribe()
     {
-        GameManager.OnScoreUpdated -= OnScoreUpdated;
-        GameManager.OnScoreMultiplierUpdated -= OnScoreMultiplierUpdated;
-        GameManager.OnAccuratelyMatched -= OnAccuratelyMatched;
-        GameManager.OnSpeedBonusActivated -= OnSpeedBonusActivated;
-        GameManager.OnSpeedBonusDeactivated -= OnSpeedBonusDeactivated;
-        GameManager.OnGameStarting -= OnGameStarting;
-        GameManager.OnBonusModeActivated -= OnBonusModeActivated;
+        if (run == null) return;
+        run.OnScoreUpdated -= OnScoreUpdated;
+        run.OnScoreMultiplierUpdated -= OnScoreMultiplierUpdated;
+        run.OnAccuratelyMatched -= OnAccuratelyMatched;
+        run.OnSpeedBonusActivated -= OnSpeedBonusActivated;
+        run.OnSpeedBonusDeactivated -= OnSpeedBonusDeactivated;
+        run.OnGameStarting -= OnGameStarting;
+        run.OnBonusModeActivated -= OnBonusModeActivated;
     }
 
     public void ShowIngameMenu() => Show(parts.Menu);
@@ -205,13 +210,7 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
         int amount = Rand.Value <= 0.5f ? BONUS_COINS_SMALL : BONUS_COINS_LARGE;
         SetText(label, Numbers.ToText("COINS +", amount, "!"));
         PlaySound(SoundFX.CoinWin);
-        var game = ui.Game;
-        if (game != null)
-        {
-            var tower = game.pair.towerDice?.diceObject;
-            var at = tower != null ? tower.Position : game.street.towerDiceCurrentPosition;
-            game.coins.CreateIngameFlyingCoins(at + BONUS_COINS_RISE, 0.4f, amount);
-        }
+        ui.Game?.coins.FlyCoinsOverTower(BONUS_COINS_RISE, 0.4f, amount);
         ui.ShowCoins(false);
         ui.AddCoins(amount, false, BONUS_COINS_COUNT_DELAY, false, true, true);
         LogEvent(AnalyticsEvents.BONUSITEM_COINS, AnalyticsEvents.PARAM_AMOUNT, Numbers.ToText(amount));
