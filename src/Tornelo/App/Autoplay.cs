@@ -63,6 +63,8 @@ public sealed class Autoplay : Component
     private int runsStarted;
     private int pauseFramesLeft;
     private AutoplayServiceScreens serviceScreens;
+    // The game this bot plays: its managers, as they register.
+    private ManagerRegistries registries;
 
     /// <summary>From now on the bot lets the carried dice drop, so the run ends.</summary>
     public void LetCurrentRunEnd()
@@ -78,13 +80,14 @@ public sealed class Autoplay : Component
     public int RunsStarted => runsStarted;
 
     /// <summary>Puts a bot into the running game (it survives scene changes).</summary>
-    public static Autoplay Install(AutoplaySettings settings, SyntheticInput input)
+    public static Autoplay Install(AutoplaySettings settings, SyntheticInput input, ManagerRegistries registries)
     {
         var node = new Node("Autoplay");
         SceneManager.DontDestroyOnLoad(node);
         var bot = node.AddComponent<Autoplay>();
         bot.settings = settings ?? new AutoplaySettings();
         bot.input = input;
+        bot.registries = registries ?? new ManagerRegistries();
         bot.rng = new Random(unchecked(bot.settings.Seed * 7919 + 17));
         return bot;
     }
@@ -99,7 +102,7 @@ public sealed class Autoplay : Component
         if (state != lastState) { lastState = state; framesInState = 0; }
         else framesInState++;
 
-        serviceScreens ??= new AutoplayServiceScreens(input, rng);
+        serviceScreens ??= new AutoplayServiceScreens(input, rng, registries);
         if (serviceScreens.Act(settings.Mode)) return;
         if (settings.Mode == AutoplayMode.Random) RandomMischief(game);
 
@@ -107,7 +110,7 @@ public sealed class Autoplay : Component
         // they are missing.
         if (menus == null)
         {
-            menus = new AutoplayMenus(input, settings.Mode == AutoplayMode.Random ? rng : null);
+            menus = new AutoplayMenus(input, settings.Mode == AutoplayMode.Random ? rng : null, registries);
             // Made once: the bot adds nothing to what a frame allocates.
             wantsContinue = () => WantsContinue(this.game);
             beginRun = BeginRun;
@@ -126,7 +129,7 @@ public sealed class Autoplay : Component
                 break;
             case GameState.BonusItemMode:
                 // Normally the menus answer at once; stand in for them if they do not.
-                if (framesInState >= MissingMenuFrames) UIManager.RaiseRandomBonusItemSelected(rng.Next(0, 4));
+                if (framesInState >= MissingMenuFrames) game.menuEvents?.RaiseRandomBonusItemSelected(rng.Next(0, 4));
                 break;
             case GameState.Playing:
             case GameState.PlayingContinue:
@@ -141,7 +144,7 @@ public sealed class Autoplay : Component
             case GameState.TutorialMenu5:
                 if (settings.Mode == AutoplayMode.Random) break;
                 // A new player does what the finger shows; without a finger, the steps' own swipes.
-                tutorialGuide ??= new AutoplayTutorial(input);
+                tutorialGuide ??= new AutoplayTutorial(input, registries);
                 if (!tutorialGuide.Act(game) && state == GameState.Tutorial) FollowTutorial(game);
                 break;
         }
@@ -173,7 +176,7 @@ public sealed class Autoplay : Component
         BeginRun();
         // As the menu's play transition does once it covers the screen.
         game.gameState = GameState.InitializingGame;
-        UIManager.RaiseMainMenuPlayClicked();
+        game.menuEvents?.RaiseMainMenuPlayClicked();
     }
 
     // A new run: how long it will last and how it will end.
@@ -206,14 +209,14 @@ public sealed class Autoplay : Component
         {
             ContinueTaken();
             // As the continue popup does when its countdown has run.
-            UIManager.RaiseGameContinueActivated();
+            game.menuEvents?.RaiseGameContinueActivated();
             return;
         }
         // As the game-over menu does when it leaves for the main menu.
         game.GameEndActions();
         game.photoCamera.InitCamera();
         game.gameState = GameState.InitializingMainMenu;
-        LocalManager.instance?.uiManager?.MainMenu?.ShowMainMenu();
+        registries.Local?.uiManager?.MainMenu?.ShowMainMenu();
     }
 
     // ---- playing ----
@@ -279,7 +282,7 @@ public sealed class Autoplay : Component
     {
         if (!game.input.swipeEnabled || game.landing.animatingPlayerDice || game.pair.fallingBlock == null) return;
         if (input.PendingSteps > 0 || input.IsPressed || framesInState % 20 != 19) return;
-        int phase = LocalManager.instance?.tutorialManager?.tutorialPhase ?? -1;
+        int phase = registries.Local?.tutorialManager?.tutorialPhase ?? -1;
         if (phase < 0 || phase >= tutorialSwipes.Length) return;
         Swipe(tutorialSwipes[phase], drag: false);
         swipedThisObject = false;

@@ -1,6 +1,8 @@
 using Tornelo.Core;
 using Tornelo.Engine;
+using Tornelo.Services;
 using Tornelo.UI;
+using Tornelo.World;
 
 namespace Tornelo.App;
 
@@ -24,6 +26,12 @@ public sealed class InventoryManager : Component
     public Dice[] dice = Array.Empty<Dice>();
     public Block[] blocks = Array.Empty<Block>();
     public Coinpack[] coinpacks = Array.Empty<Coinpack>();
+
+    // Handed over by the builder: the pools the catalogue fills, the save file, the clock, the achievements.
+    public PoolManager poolManager;
+    public StorageManager storageManager;
+    public HelperManager helperManager;
+    public AchievementsManager achievementsManager;
 
     /// <summary>Experience a building of the class gives; null for <see cref="BuildingClass.ExtraSpecial"/>,
     /// whose values come with the catalogue.</summary>
@@ -50,14 +58,12 @@ public sealed class InventoryManager : Component
 
     protected override void OnEnable()
     {
-        LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
         UIManager.OnInventoryItemDiceUnlocked += OnInventoryItemDiceUnlocked;
         UIManager.OnInventoryItemBlockUnlocked += OnInventoryItemBlockUnlocked;
     }
 
     protected override void OnDisable()
     {
-        LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
         UIManager.OnInventoryItemDiceUnlocked -= OnInventoryItemDiceUnlocked;
         UIManager.OnInventoryItemBlockUnlocked -= OnInventoryItemBlockUnlocked;
     }
@@ -68,7 +74,7 @@ public sealed class InventoryManager : Component
     /// loads what the player owns.</summary>
     public void OnLocalManagersInitialized()
     {
-        var pools = LocalManager.instance?.poolManager;
+        var pools = poolManager;
         if (pools != null)
         {
             pools.InitDicePools(dice);
@@ -82,11 +88,11 @@ public sealed class InventoryManager : Component
         LoadInventoryData();
     }
 
-    private static StorageManager Storage => GlobalManager.instance?.storageManager;
+    private StorageManager Storage => storageManager;
 
-    private static long Now()
+    private long Now()
     {
-        var helper = GlobalManager.instance?.helperManager;
+        var helper = helperManager;
         return helper != null ? helper.UnixTimeNow() : WallClock.UnixTimeNow();
     }
 
@@ -131,7 +137,7 @@ public sealed class InventoryManager : Component
         int owned = 0;
         for (int i = 0; i < blocks.Length; i++) if (!blocks[i].locked && !blocks[i].hidden) owned++;
         if (owned <= BUILDINGS_ACHIEVEMENT_COUNT)
-            GlobalManager.instance?.achievementsManager?.CompleteAchivement(BUILDINGS_ACHIEVEMENT, owned / (double)BUILDINGS_ACHIEVEMENT_COUNT * 100.0);
+            achievementsManager?.CompleteAchivement(BUILDINGS_ACHIEVEMENT, owned / (double)BUILDINGS_ACHIEVEMENT_COUNT * 100.0);
     }
 
     /// <summary>A dice design was bought: unlocked for good, with the time of purchase stored.</summary>
@@ -144,7 +150,7 @@ public sealed class InventoryManager : Component
         int owned = 0;
         for (int i = 0; i < dice.Length; i++) if (!dice[i].locked && !dice[i].defaultItem) owned++;
         if (owned <= DICE_ACHIEVEMENT_COUNT)
-            GlobalManager.instance?.achievementsManager?.CompleteAchivement(DICE_ACHIEVEMENT, owned / (double)DICE_ACHIEVEMENT_COUNT * 100.0);
+            achievementsManager?.CompleteAchivement(DICE_ACHIEVEMENT, owned / (double)DICE_ACHIEVEMENT_COUNT * 100.0);
     }
 
     /// <summary>The first theme with this id, or none.</summary>

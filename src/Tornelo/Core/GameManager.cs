@@ -61,6 +61,9 @@ public sealed partial class GameManager : Component
 
     private bool HasRun => cycle != null;
 
+    /// <summary>The menus' events this run answers (play, continue, bonus item, photo mode, tutorial); handed over by the builder.</summary>
+    public MenuEvents menuEvents;
+
     protected override void Awake()
     {
         initialized = false;
@@ -71,32 +74,32 @@ public sealed partial class GameManager : Component
 
     protected override void OnEnable()
     {
-        LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
         PoolManager.OnScenePoolsInitialised += OnScenePoolsInitialised;
         if (!HasRun) return;
-        UIManager.OnMainMenuPlayClicked += OnMainMenuPlayClicked;
-        UIManager.OnGameContinueActivated += OnGameContinueActivated;
         UIManager.OnInventoryItemDiceSelected += OnInventoryItemDiceSelected;
-        UIManager.OnRandomBonusItemSelected += bonus.OnRandomBonusItemSelected;
-        UIManager.OnPhotoModeActivated += input.OnPhotoModeActivated;
-        UIManager.OnPhotoModeDeactivated += input.OnPhotoModeDeactivated;
         UIManager.OnThemeSelected += OnThemeSelected;
-        UIManager.OnTutorialCompleted += OnTutorialCompleted;
+        if (menuEvents == null) return;
+        menuEvents.OnMainMenuPlayClicked += OnMainMenuPlayClicked;
+        menuEvents.OnGameContinueActivated += OnGameContinueActivated;
+        menuEvents.OnRandomBonusItemSelected += bonus.OnRandomBonusItemSelected;
+        menuEvents.OnPhotoModeActivated += input.OnPhotoModeActivated;
+        menuEvents.OnPhotoModeDeactivated += input.OnPhotoModeDeactivated;
+        menuEvents.OnTutorialCompleted += OnTutorialCompleted;
     }
 
     protected override void OnDisable()
     {
-        LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
         PoolManager.OnScenePoolsInitialised -= OnScenePoolsInitialised;
         if (!HasRun) return;
-        UIManager.OnMainMenuPlayClicked -= OnMainMenuPlayClicked;
-        UIManager.OnGameContinueActivated -= OnGameContinueActivated;
         UIManager.OnInventoryItemDiceSelected -= OnInventoryItemDiceSelected;
-        UIManager.OnRandomBonusItemSelected -= bonus.OnRandomBonusItemSelected;
-        UIManager.OnPhotoModeActivated -= input.OnPhotoModeActivated;
-        UIManager.OnPhotoModeDeactivated -= input.OnPhotoModeDeactivated;
         UIManager.OnThemeSelected -= OnThemeSelected;
-        UIManager.OnTutorialCompleted -= OnTutorialCompleted;
+        if (menuEvents == null) return;
+        menuEvents.OnMainMenuPlayClicked -= OnMainMenuPlayClicked;
+        menuEvents.OnGameContinueActivated -= OnGameContinueActivated;
+        menuEvents.OnRandomBonusItemSelected -= bonus.OnRandomBonusItemSelected;
+        menuEvents.OnPhotoModeActivated -= input.OnPhotoModeActivated;
+        menuEvents.OnPhotoModeDeactivated -= input.OnPhotoModeDeactivated;
+        menuEvents.OnTutorialCompleted -= OnTutorialCompleted;
     }
 
     protected override void Start()

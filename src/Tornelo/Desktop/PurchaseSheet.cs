@@ -18,6 +18,8 @@ public sealed class PurchaseSheet : Component
     public Button buyButton;
     public Button cancelButton;
     public Button backgroundButton;
+    /// <summary>This game's service screens, which hold the keys while one is open.</summary>
+    public Services.ServiceScreens serviceScreens = new();
 
     private Action<bool> answer;
 
@@ -40,7 +42,7 @@ public sealed class PurchaseSheet : Component
         if (descriptionLabel != null) descriptionLabel.Text = product.description;
         if (priceLabel != null) priceLabel.Text = product.formattedPrice;
         root?.SetActive(true);
-        ServiceScreens.Opened();
+        serviceScreens.Opened();
     }
 
     public void Buy() => End(true);
@@ -59,7 +61,7 @@ public sealed class PurchaseSheet : Component
         if (answered == null) return;
         answer = null;
         root?.SetActive(false);
-        ServiceScreens.Closed();
+        serviceScreens.Closed();
         answered(bought);
     }
 }

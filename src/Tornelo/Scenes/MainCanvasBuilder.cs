@@ -24,7 +24,7 @@ public static class MainCanvasBuilder
     /// a column of this shape in the middle and the world fills the sides.</summary>
     public const float INTERFACE_MAX_ASPECT = 0.75f;
 
-    public static Canvas Build(UIManager ui, ScreenshotManager shots, Camera mainCamera, Node cameraGroup)
+    public static Canvas Build(UIManager ui, ScreenshotManager shots, Camera mainCamera, Node cameraGroup, GlobalManager global)
     {
         var root = new Node(CANVAS_NODE);
         var canvas = root.AddComponent<Canvas>();
@@ -43,7 +43,7 @@ public static class MainCanvasBuilder
         var mainMenu = BuildMainMenu(root, ui.Node.GetComponent<InventoryManager>());
         BuildGameOverMenu(root, ui, shots);
         BuildPhotoMode(root, ui, shots);
-        var quality = GlobalManager.instance?.qualityManager;
+        var quality = global?.qualityManager;
         SettingsCanvasBuilder.BuildMenus(root, ui, ui.Node.GetComponent<InventoryManager>(), () => QualitySettings.Names, name => quality?.UseLevel(name));
         BuildTopBar(root, ui);
         BuildContinuePopup(root, ui, continueTimer, continueTimerLabel);
@@ -53,7 +53,7 @@ public static class MainCanvasBuilder
         var (overlay, overlayLabel) = BuildMessageOverlay(root);
         var (toast, toastLabel) = BuildToast(root);
         new MessageScreen(ui, new MessageScreen.Parts(overlay, overlayLabel, toast, toastLabel));
-        SaveProblemNoticeBuilder.Build(root);
+        SaveProblemNoticeBuilder.Build(root, global?.storageManager);
         // The wipe out of the main menu covers everything, so it is drawn last.
         new MainMenuScreen(ui, mainMenu(BuildTransition(root)));
         BuildScreenshotCamera(shots, mainCamera, cameraGroup);

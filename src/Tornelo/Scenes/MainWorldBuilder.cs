@@ -47,7 +47,7 @@ public static class MainWorldBuilder
     public static void Build(Node world, GameManager game, RunServices services)
     {
         game.services = services;
-        var (group, camera, topRight, fire) = BuildCamera(world);
+        var (group, camera, topRight, fire) = BuildCamera(world, services.data);
         game.mainCameraGroup = group;
         game.mainCamera = camera;
 
@@ -94,7 +94,7 @@ public static class MainWorldBuilder
         };
     }
 
-    private static (Node group, Camera camera, Node coinCounterPoint, Node fire) BuildCamera(Node world)
+    private static (Node group, Camera camera, Node coinCounterPoint, Node fire) BuildCamera(Node world, App.DataManager data)
     {
         var group = new Node("MainCameraGroup", world);
         var cameraNode = new Node("MainCamera", group) { Tag = "MainCamera", LocalPosition = CameraLocalPosition };
@@ -104,7 +104,6 @@ public static class MainWorldBuilder
         camera.BackgroundColor = Color.FromHex("#D6ECF7");
         camera.FarClip = 400f;
         var shake = cameraNode.AddComponent<CameraShake>();
-        var data = App.GlobalManager.instance?.dataManager;
         shake.stillCamera = () => data != null && data.preferences.ReducedMotion;
 
         // Coins fly to the coin of the counter in the top right of the picture; the point moves with the camera.

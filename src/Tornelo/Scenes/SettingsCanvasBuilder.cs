@@ -86,7 +86,7 @@ public static class SettingsCanvasBuilder
 
         var options = new SettingsOptions(new SettingsOptions.Parts(musicVolume, soundVolume, quality, qualityLabel,
             fullScreen, fullScreenLabel, motion, motionLabel, qualityLevels, applyQuality),
-            () => ui.State == Core.GameState.SettingsMenu && ui.Controls?.IsShown != true);
+            () => ui.State == Core.GameState.SettingsMenu && ui.Controls?.IsShown != true, ui);
         var signIn = BuildSignInButton(root, ui);
         new SettingsScreen(ui, new SettingsScreen.Parts(n, background, music, musicLabel, sound, soundLabel,
             notifications, notificationsLabel, guide, guideLabel, links, credits, controls, back, signIn, options, null));

@@ -28,13 +28,13 @@ public sealed class AdManager : Component
     public delegate void CrosspromoAdShow(Texture _texture2D);
 
     /// <summary>A rewarded video was watched to the end.</summary>
-    public static event RewardedAdCompleted OnRewardedAdCompleted;
+    public event RewardedAdCompleted OnRewardedAdCompleted;
     /// <summary>A rewarded video was closed early.</summary>
-    public static event RewardedAdCancelled OnRewardedAdCancelled;
+    public event RewardedAdCancelled OnRewardedAdCancelled;
     /// <summary>A cross-promotion picture has been downloaded.</summary>
-    public static event CrosspromoAdAvailable OnCrosspromoAdAvailable;
+    public event CrosspromoAdAvailable OnCrosspromoAdAvailable;
     /// <summary>The cross-promotion popup is to be shown now.</summary>
-    public static event CrosspromoAdShow OnCrosspromoAdShow;
+    public event CrosspromoAdShow OnCrosspromoAdShow;
 
     public bool initialized;
     public Texture crosspromoAdTexture;
@@ -53,7 +53,7 @@ public sealed class AdManager : Component
 
     private Sequence crosspromoRequest;
 
-    internal static void RaiseRewardedAdCompleted() => OnRewardedAdCompleted?.Invoke();
+    internal void RaiseRewardedAdCompleted() => OnRewardedAdCompleted?.Invoke();
 
     protected override void Start()
     {

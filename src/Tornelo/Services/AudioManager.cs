@@ -79,7 +79,7 @@ public sealed class AudioManager : Component
 
     protected override void OnEnable()
     {
-        DataManager.OnDataManagerInitialized += OnDataManagerInitialized;
+        if (dataManager != null) dataManager.OnDataManagerInitialized += OnDataManagerInitialized;
         UIManager.OnSettingsMusicButtonClicked += OnSettingsMusicButtonClicked;
         UIManager.OnSettingsSoundButtonClicked += OnSettingsSoundButtonClicked;
         PlayerPreferences.OnVolumesChanged += SetVolumes;
@@ -87,7 +87,7 @@ public sealed class AudioManager : Component
 
     protected override void OnDisable()
     {
-        DataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
+        if (dataManager != null) dataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
         UIManager.OnSettingsMusicButtonClicked -= OnSettingsMusicButtonClicked;
         UIManager.OnSettingsSoundButtonClicked -= OnSettingsSoundButtonClicked;
         PlayerPreferences.OnVolumesChanged -= SetVolumes;

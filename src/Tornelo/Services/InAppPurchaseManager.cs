@@ -84,15 +84,14 @@ public sealed class InAppPurchaseManager : Component
     protected override void OnEnable()
     {
         Subscribe();
-        LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
     }
 
-    // The menus that credit and show a purchase are live from here on.
-    private void OnLocalManagersInitialized() => menusReady = true;
+    /// <summary>The menus that credit and show a purchase are live from here on (the main
+    /// scene's builder has this heard when its managers are ready).</summary>
+    public void OnLocalManagersInitialized() => menusReady = true;
 
     protected override void OnDisable()
     {
-        LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
         if (!subscribed || billing == null) return;
         subscribed = false;
         billing.BillingSupported -= OnBillingSupported;

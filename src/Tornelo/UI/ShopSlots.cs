@@ -43,7 +43,7 @@ internal static class ShopSlots
 
     /// <param name="freeFirstBuilding">The tutorial's purchase: the first building of the list is free.</param>
     public static void FillItems(ShopScreen.Parts parts, InventoryCategory category, InventoryManager catalogue, PoolManager pools,
-        List<UIScrollViewItem> slots, bool freeFirstBuilding)
+        List<UIScrollViewItem> slots, bool freeFirstBuilding, Services.InAppPurchaseManager store)
     {
         var modelPosition = new Vector3(0, 0, ShopScreen.inventoryItemModelZPosition);
         switch (category)
@@ -85,7 +85,7 @@ internal static class ShopSlots
                 {
                     var slot = TakeSlot(pools.inventoryScrollItemPool, parts.ItemGrid);
                     if (slot == null) continue;
-                    LinkStoreProduct(pack);
+                    LinkStoreProduct(pack, store);
                     var model = TakeModel(pools.coinpackPools, pack.id);
                     PlaceModel(model, slot.Node, ShopScreen.inventoryItemModelScale * 2f, modelPosition);
                     slot.itemId = pack.id;
@@ -100,11 +100,11 @@ internal static class ShopSlots
 
     /// <summary>A coin pack without its store product gets the store's product of the same sku
     /// (when the store listed one), which then grants the pack's coins.</summary>
-    public static void LinkStoreProduct(Coinpack pack)
+    public static void LinkStoreProduct(Coinpack pack, Services.InAppPurchaseManager store)
     {
         if (pack.inAppPurchase != null && !string.IsNullOrEmpty(pack.inAppPurchase.id)) return;
         if (string.IsNullOrEmpty(pack.googlePlaySku)) return;
-        var product = UIManager.Store?.GetProductBySku(pack.googlePlaySku);
+        var product = store?.GetProductBySku(pack.googlePlaySku);
         if (product == null || string.IsNullOrEmpty(product.id)) return;
         product.softCurrencyReward = pack.coinReward;
         pack.inAppPurchase = product;

@@ -77,19 +77,17 @@ public sealed partial class TutorialManager : Component
 
     protected override void OnEnable()
     {
-        LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
-        UIManager.OnTutorialCompleted += OnTutorialCompleted;
+        if (ui != null) ui.events.OnTutorialCompleted += OnTutorialCompleted;
     }
 
     protected override void OnDisable()
     {
-        LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
-        UIManager.OnTutorialCompleted -= OnTutorialCompleted;
+        if (ui != null) ui.events.OnTutorialCompleted -= OnTutorialCompleted;
     }
 
     public void OnLocalManagersInitialized()
     {
-        var data = UIManager.Data;
+        var data = ui?.Data;
         if (data != null && data.tutorialCompleted) tutorialCompleted = true;
         if (parts.Finger != null && ui != null)
         {

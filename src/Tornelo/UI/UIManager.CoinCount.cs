@@ -80,7 +80,7 @@ public sealed partial class UIManager
                         Tween.Cancel(ui.coinLabelJump);
                         labelNode.LocalPosition = rest;
                     }
-                    var data = Data;
+                    var data = ui.Data;
                     SetText(ui.coinsLabel, data != null ? data.gamePlayerCoins : to);
                     if (!hideAfter) return Finish();
                     stage = Stage.AfterHideDelay;
@@ -104,7 +104,7 @@ public sealed partial class UIManager
             if (generation == ui.coinCountGeneration) SetText(ui.coinsLabel, Math.Min(from, to));
             if (soundCounter > 3)
             {
-                PlaySound(SoundFX.CoinCounterHit);
+                ui.PlaySound(SoundFX.CoinCounterHit);
                 soundCounter = 0;
             }
             Current = null;

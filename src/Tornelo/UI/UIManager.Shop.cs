@@ -18,17 +18,17 @@ public sealed partial class UIManager
 
     private void SubscribeShop()
     {
-        UIScrollView.OnScrollItemFocused += ShopDetails.OnScrollItemFocused;
-        UIScrollView.OnCategoryScrollItemFocused += Shop.OnCategoryScrollItemFocused;
-        AdManager.OnRewardedAdCompleted += OnRewardedAdCompleted;
+        events.OnScrollItemFocused += ShopDetails.OnScrollItemFocused;
+        events.OnCategoryScrollItemFocused += Shop.OnCategoryScrollItemFocused;
+        if (Ads != null) Ads.OnRewardedAdCompleted += OnRewardedAdCompleted;
         InAppPurchaseManager.OnInAppPurchaseSuccess += OnInAppPurchaseSuccess;
     }
 
     private void UnsubscribeShop()
     {
-        UIScrollView.OnScrollItemFocused -= ShopDetails.OnScrollItemFocused;
-        UIScrollView.OnCategoryScrollItemFocused -= Shop.OnCategoryScrollItemFocused;
-        AdManager.OnRewardedAdCompleted -= OnRewardedAdCompleted;
+        events.OnScrollItemFocused -= ShopDetails.OnScrollItemFocused;
+        events.OnCategoryScrollItemFocused -= Shop.OnCategoryScrollItemFocused;
+        if (Ads != null) Ads.OnRewardedAdCompleted -= OnRewardedAdCompleted;
         InAppPurchaseManager.OnInAppPurchaseSuccess -= OnInAppPurchaseSuccess;
     }
 

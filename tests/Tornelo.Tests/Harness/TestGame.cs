@@ -57,7 +57,7 @@ public sealed class TestGame : IDisposable
         windowDataDir = Path.Combine(Path.GetTempPath(), "tornelo-window-" + Guid.NewGuid().ToString("N"));
         ShotsDir = Path.Combine(AppContext.BaseDirectory, "window-shots", shotsName);
         Directory.CreateDirectory(ShotsDir);
-        GameBootstrap.Start(new GameOptions { DataDir = windowDataDir, PicturesDir = Path.Combine(windowDataDir, "Pictures"), SkipTutorial = skipTutorial });
+        windowRegistries = GameBootstrap.Start(new GameOptions { DataDir = windowDataDir, PicturesDir = Path.Combine(windowDataDir, "Pictures"), SkipTutorial = skipTutorial });
         pressFrames = 3;
     }
 
@@ -66,8 +66,11 @@ public sealed class TestGame : IDisposable
 
     // ---- what a test looks at ----
 
-    public GlobalManager Global => GlobalManager.instance;
-    public LocalManager Local => LocalManager.instance;
+    /// <summary>This game's registries of managers.</summary>
+    public ManagerRegistries Registries => App?.Registries ?? windowRegistries;
+    private readonly ManagerRegistries windowRegistries;
+    public GlobalManager Global => Registries.Global;
+    public LocalManager Local => Registries.Local;
     public GameManager Game => Local?.gameManager;
     public UIManager UI => Local?.uiManager;
     public TutorialManager Tutorial => Local?.tutorialManager;
@@ -209,7 +212,7 @@ public sealed class TestGame : IDisposable
         WaitUntil(() => State is GameState.ContinueMenu or GameState.GameOverMenu, "lost the run", 60 * 120);
 
     /// <summary>The bot plays in the window (and follows the tutorial's finger).</summary>
-    public void Autoplay() => Tornelo.App.Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect }, Input);
+    public void Autoplay() => Tornelo.App.Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect }, Input, Registries);
 
     /// <summary>Saves what the window shows and returns it.</summary>
     public RgbImage Shot(string name)

@@ -47,8 +47,8 @@ public class AdvertisingTests
         var (g, ads) = Launch();
         using var _ = g;
         int completions = 0, cancels = 0;
-        AdManager.OnRewardedAdCompleted += () => completions++;
-        AdManager.OnRewardedAdCancelled += () => cancels++;
+        g.App.Global.adManager.OnRewardedAdCompleted += () => completions++;
+        g.App.Global.adManager.OnRewardedAdCancelled += () => cancels++;
         g.OpenShop(InventoryCategory.Coins);
         g.Focus(g.Slot(s => s.coinpack.video));
         g.SetCoins(0);
@@ -100,7 +100,7 @@ public class AdvertisingTests
         var ad = g.App.Global.adManager;
         var trigger = g.UI.Crosspromo;
         int shows = 0;
-        AdManager.OnCrosspromoAdShow += _ => shows++;
+        ad.OnCrosspromoAdShow += _ => shows++;
         var picture = new Texture(4, 2);
         ad.crosspromoAdTexture = picture;
 

@@ -156,13 +156,13 @@ public class ShopTests
         Assert.Equal(0, special.specialInventoryCategory.id);
         int jumps = 0;
         UIScrollView.CategoryScrollItemFocused onJump = (s, changed) => jumps++;
-        UIScrollView.OnCategoryScrollItemFocused += onJump;
+        g.UI.events.OnCategoryScrollItemFocused += onJump;
         try
         {
             list.rectContent.AnchoredPosition = list.GetItemPosition(g.Slot(s => s.block.id == 48));
             g.Frames(2);
         }
-        finally { UIScrollView.OnCategoryScrollItemFocused -= onJump; }
+        finally { g.UI.events.OnCategoryScrollItemFocused -= onJump; }
         Assert.Equal(0, jumps);
         Assert.Same(special, strip.focusChild);
         Assert.True(ShopSteps.Shown(g.UI.ShopDetails.parts.DescriptionLabel));
@@ -269,7 +269,7 @@ public class ShopPaymentTests
         g.OpenShop(InventoryCategory.Coins);
         g.Focus(g.Slot(s => s.coinpack.video));
         g.SetCoins(0);
-        AdManager.RaiseRewardedAdCompleted();
+        g.App.Global.adManager.RaiseRewardedAdCompleted();
         Assert.False(g.UI.rewardedVideoAdActivated);
         Assert.False(g.UI.ShopDetails.parts.BuyButton.Interactable);
         g.Seconds(2);

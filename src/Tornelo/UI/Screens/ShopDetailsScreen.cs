@@ -38,7 +38,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
     public Sequence inventoryVideoTimerHandle;
     public bool inventoryVideoTimerRunning;
 
-    private static bool RewardedVideoAvailable => Ads?.IsRewardedAdAvailable() ?? false;
+    private bool RewardedVideoAvailable => Ads?.IsRewardedAdAvailable() ?? false;
 
     // ---- details ----
 
@@ -359,7 +359,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
 
     /// <summary>One unit toward the menus' camera (it looks along +x): flying things start in front of the screens.</summary>
 
-    private static int PlayerLevel => Data?.GetPlayerLevel() ?? 1;
+    private int PlayerLevel => Data?.GetPlayerLevel() ?? 1;
 
     // ---- the video pack's cooldown ----
 
