@@ -153,12 +153,11 @@ public sealed class Autoplay : Component
     private GameManager game;
     private AutoplayTutorial tutorialGuide;
 
-    // Looked up without the registry: asking it while "Main" is still loading would register the
-    // scene's managers before they are awake.
+    // The game's own run, once its scene is awake and its first frame has run.
     private GameManager FindGame()
     {
         if (game != null && !game.IsDestroyed && game.initialized) return game;
-        game = SceneManager.FindObjectOfType<GameManager>();
+        game = registries.Local?.gameManager;
         return game != null && game.IsActiveAndEnabled && game.initialized ? game : null;
     }
 

@@ -35,7 +35,7 @@ public static class MainCanvasBuilder
         scaler.MaxAspect = INTERFACE_MAX_ASPECT;
         ui.mainCanvas = canvas;
         ui.mainCamera = mainCamera;
-        ui.shareSheet = ui.Node.GetComponent<ShareSheet>() ?? ui.Node.AddComponent<ShareSheet>();
+        ui.shareSheet = ui.Node.GetComponent<IShareSheet>() ?? ui.Node.AddComponent<ShareSheet>();
 
         BuildLoadingMenu(root, ui);
         HudBuilder.Build(root, ui);

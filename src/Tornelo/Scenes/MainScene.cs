@@ -2,6 +2,7 @@ using System.Numerics;
 using Tornelo.App;
 using Tornelo.Content;
 using Tornelo.Core;
+using Tornelo.Desktop;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
@@ -37,7 +38,7 @@ public static class MainScene
         var tutorial = managers.AddComponent<TutorialManager>();
         var pools = managers.AddComponent<PoolManager>();
         var inventory = managers.AddComponent<InventoryManager>();
-        managers.AddComponent<NotificationManager>();
+        var notifications = managers.AddComponent<NotificationManager>();
         managers.AddComponent<ScreenshotManager>();
         HearManagersReady(local, global?.inAppPurchaseManager, game, ui, tutorial, pools, inventory);
         inventory.poolManager = pools;
@@ -47,17 +48,23 @@ public static class MainScene
 
         var services = RunServices.Of(global, ui, tutorial, pools, inventory);
         game.menuEvents = ui.events;
-        ui.HandOver(MenuManagers.Of(global, game, tutorial, options.ServiceSettings));
+        var menuManagers = MenuManagers.Of(global, game, tutorial, options.ServiceSettings);
+        // The settings' switches tell the music and the reminders themselves.
+        menuManagers.notifications = notifications;
+        ui.HandOver(menuManagers);
         MainWorldBuilder.Build(new Node(WORLD_NODE), game, services);
         MainCanvasBuilder.Build(ui, managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup, global);
-        if (ui.shareSheet != null) ui.shareSheet.ui = ui;
-        if (!string.IsNullOrEmpty(options?.PicturesDir) && ui.shareSheet != null) ui.shareSheet.picturesFolder = options.PicturesDir;
+        if (ui.shareSheet is ShareSheet sheet)
+        {
+            sheet.ui = ui;
+            if (!string.IsNullOrEmpty(options?.PicturesDir)) sheet.picturesFolder = options.PicturesDir;
+        }
         managers.GetComponent<ScreenshotManager>().mainCamera = game.mainCamera;
 
         // Templates sleep under an inactive node: only their copies ever wake.
         var templates = new Node(TEMPLATES_NODE);
         templates.SetActive(false);
-        var catalogue = Catalogue.Build(templates);
+        var catalogue = Catalogue.Build(templates, options.ServiceSettings.PackageId);
         inventory.themes = catalogue.Themes;
         inventory.specialInventoryCategories = catalogue.SpecialCategories;
         inventory.dice = catalogue.Dice;

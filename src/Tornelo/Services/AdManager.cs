@@ -20,7 +20,6 @@ public sealed class AdManager : Component
     public const string CROSSPROMO_PATH = "/ads/";
 
     /// <summary>The game's publisher id at the advertising network (a setting).</summary>
-    public static readonly string AD_SDK_ID = ServiceSettings.Current.AdSdkId;
 
     public delegate void RewardedAdCompleted();
     public delegate void RewardedAdCancelled();
@@ -46,7 +45,7 @@ public sealed class AdManager : Component
     public DataManager dataManager;
     public HelperManager helperManager;
     public AnalyticsManager analyticsManager;
-    public ServiceSettings settings = ServiceSettings.Current;
+    public ServiceSettings settings = new();
     /// <summary>Time and size limits of the server's answer and of the picture.</summary>
     public HttpLimits answerLimits = HttpLimits.Text;
     public HttpLimits pictureLimits = HttpLimits.Image;
@@ -60,7 +59,7 @@ public sealed class AdManager : Component
         if (network != null)
         {
             network.HideDebugLogs();
-            network.Start(AD_SDK_ID, new Dictionary<string, int> { [IAdNetwork.OPTION_DISABLE_AUTO_FETCH] = 1 });
+            network.Start(settings.AdSdkId, new Dictionary<string, int> { [IAdNetwork.OPTION_DISABLE_AUTO_FETCH] = 1 });
             network.SetRewardedListener(OnRewardedVideoEnded);
             network.FetchRewarded();
         }

@@ -2,7 +2,6 @@ using Tornelo.App;
 using Tornelo.Content.Audio;
 using Tornelo.Engine;
 using Tornelo.Engine.Audio;
-using Tornelo.UI;
 
 namespace Tornelo.Services;
 
@@ -80,16 +79,12 @@ public sealed class AudioManager : Component
     protected override void OnEnable()
     {
         if (dataManager != null) dataManager.OnDataManagerInitialized += OnDataManagerInitialized;
-        UIManager.OnSettingsMusicButtonClicked += OnSettingsMusicButtonClicked;
-        UIManager.OnSettingsSoundButtonClicked += OnSettingsSoundButtonClicked;
         PlayerPreferences.OnVolumesChanged += SetVolumes;
     }
 
     protected override void OnDisable()
     {
         if (dataManager != null) dataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
-        UIManager.OnSettingsMusicButtonClicked -= OnSettingsMusicButtonClicked;
-        UIManager.OnSettingsSoundButtonClicked -= OnSettingsSoundButtonClicked;
         PlayerPreferences.OnVolumesChanged -= SetVolumes;
     }
 

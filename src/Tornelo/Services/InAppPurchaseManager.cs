@@ -31,7 +31,7 @@ public sealed class InAppPurchaseManager : Component
     public static event InAppPurchaseFailed OnInAppPurchaseFailed;
 
     /// <summary>Seconds a result message stays on screen.</summary>
-    public static float timeOverlayMessage = 1f;
+    public const float TIME_OVERLAY_MESSAGE = 1f;
 
     public bool initialized;
     public bool[] managerState = new bool[2];
@@ -78,7 +78,7 @@ public sealed class InAppPurchaseManager : Component
 
     protected override void Awake()
     {
-        if (validInAppPurchaseSkus == null) SetPackageId(ServiceSettings.Current.PackageId);
+        if (validInAppPurchaseSkus == null) SetPackageId(GlobalManager.GAME_BUNDLE_IDENTIFIER);
     }
 
     protected override void OnEnable()
@@ -255,7 +255,7 @@ public sealed class InAppPurchaseManager : Component
         if (purchase != null && product.consumable && product.softCurrencyReward > 0 && Credits.WaitingForCoins && dataManager != null)
             dataManager.SetGamePlayerCoins(dataManager.gamePlayerCoins + product.softCurrencyReward);
         if (purchase != null) Credits.Flush();
-        showOverlay?.Invoke(PURCHASE_COMPLETED_TEXT, timeOverlayMessage);
+        showOverlay?.Invoke(PURCHASE_COMPLETED_TEXT, TIME_OVERLAY_MESSAGE);
         managerState[(int)ManagerState.Purchasing] = false;
         Log(AnalyticsEvents.PURCHASE_SUCCESS, AnalyticsEvents.PARAM_PRODUCT, product.sku);
     }

@@ -2,7 +2,6 @@ using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
-using Tornelo.UI;
 
 namespace Tornelo.Services;
 
@@ -48,9 +47,6 @@ public sealed class NotificationManager : Component
     public Action hideReminderQuestion;
     /// <summary>Picks a whole number from 0 to n − 1 (the game's seeded randomness).</summary>
     public Func<int, int> pick;
-
-    protected override void OnEnable() => UIManager.OnSettingsNotificationsButtonClicked += OnSettingsNotificationsButtonClicked;
-    protected override void OnDisable() => UIManager.OnSettingsNotificationsButtonClicked -= OnSettingsNotificationsButtonClicked;
 
     protected override void Start()
     {

@@ -22,6 +22,7 @@ public sealed class MenuManagers
     public AnalyticsManager analytics;
     public StorageManager storage;
     public InputsManager inputs;
+    public NotificationManager notifications;
     /// <summary>The outside services' settings (links, package id); never null.</summary>
     public ServiceSettings settings = new();
 

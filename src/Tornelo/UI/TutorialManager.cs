@@ -27,7 +27,7 @@ public sealed partial class TutorialManager : Component
     public const float HELP_SWIPE_TIME = 0.7f;
 
     /// <summary>Seconds of one swipe demonstration unless a time is given.</summary>
-    public static float tutorialSwipeAnimationTime = 1.5f;
+    public float tutorialSwipeAnimationTime = 1.5f;
 
     public bool initialized;
     public bool tutorialCompleted;

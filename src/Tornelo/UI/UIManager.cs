@@ -40,7 +40,7 @@ public sealed partial class UIManager : Component
     public CanvasScaler mainCanvasScaler;
     /// <summary>Reference-resolution units per screen pixel.</summary>
     public float canvasScale = 1f;
-    public ShareSheet shareSheet;
+    public IShareSheet shareSheet;
     /// <summary>The review question the games-service layer draws (handed over by its builder).</summary>
     public ReviewPromptDialog reviewPrompt;
     /// <summary>The outside services' dialogs over the menus, which hold the keys while one is open (handed over by their builder).</summary>
@@ -66,7 +66,7 @@ public sealed partial class UIManager : Component
             mainCanvasScaler = mainCanvas.Node.GetComponent<CanvasScaler>();
         }
         if (experienceBarFill != null) experienceBarRectFullSize = experienceBarFill.SizeDelta;
-        shareSheet = Node.GetComponent<ShareSheet>();
+        shareSheet = Node.GetComponent<IShareSheet>();
         _ = CoinsLabelRest;
 
         Hide(Shop?.parts.Canvas);
@@ -250,6 +250,7 @@ public sealed partial class UIManager : Component
     internal AudioManager Audio => managers.audio;
     internal InAppPurchaseManager Store => managers.store;
     internal DataManager Data => managers.data;
+    internal NotificationManager Notifications => managers.notifications;
     /// <summary>The outside services' settings this game was started with.</summary>
     internal ServiceSettings ServiceSettings => managers.settings;
 

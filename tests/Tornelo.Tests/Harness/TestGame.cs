@@ -73,6 +73,8 @@ public sealed class TestGame : IDisposable
     public LocalManager Local => Registries.Local;
     public GameManager Game => Local?.gameManager;
     public UIManager UI => Local?.uiManager;
+    /// <summary>The desktop share sheet the menus share through.</summary>
+    public Tornelo.Desktop.ShareSheet ShareSheet => UI?.shareSheet as Tornelo.Desktop.ShareSheet;
     public TutorialManager Tutorial => Local?.tutorialManager;
     public DataManager Data => Global?.dataManager;
     public StorageManager Storage => Global?.storageManager;
@@ -146,7 +148,7 @@ public sealed class TestGame : IDisposable
     /// worker thread, which a headless frame does not wait for).</summary>
     public void WaitForShares()
     {
-        var sheet = UI.shareSheet;
+        var sheet = ShareSheet;
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (sheet.IsBusy && DateTime.UtcNow < deadline)
         {

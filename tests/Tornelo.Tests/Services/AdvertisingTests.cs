@@ -24,7 +24,7 @@ public class AdvertisingTests
         var (g, ads) = Launch();
         using var _ = g;
         Assert.True(ads.LogsHidden);
-        Assert.Equal(AdManager.AD_SDK_ID, ads.PublisherId);
+        Assert.Equal(g.App.Global.adManager.settings.AdSdkId, ads.PublisherId);
         Assert.Matches("^[0-9a-f]{32}$", ads.PublisherId);
         Assert.Equal(1, ads.Options[IAdNetwork.OPTION_DISABLE_AUTO_FETCH]);
         Assert.Equal(1, ads.Fetches);

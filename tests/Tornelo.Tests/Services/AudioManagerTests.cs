@@ -47,12 +47,12 @@ public class AudioManagerTests
             Assert.True(track.Time > before, "asking for the playing track again does not restart it");
             Assert.Equal(1, Played(Music.ThemeSmallTown));
 
-            UIManager.RaiseSettingsMusicButtonClicked(false);
+            audio.OnSettingsMusicButtonClicked(false);
             Assert.False(track.IsPlaying);
             audio.PlayMusic(Music.ThemeFarm);
             Assert.False(audio.TrackSource(Music.ThemeFarm).IsPlaying);
             app.Frames(30);
-            UIManager.RaiseSettingsMusicButtonClicked(true);
+            audio.OnSettingsMusicButtonClicked(true);
             Assert.True(track.IsPlaying);
             Assert.True(track.Time < 0.01f, "music switched back on starts the theme's track from its beginning");
             Assert.Equal(2, Played(Music.ThemeSmallTown));
@@ -94,7 +94,7 @@ public class AudioManagerTests
             Assert.False(audio.musicEnabled);
             Assert.False(audio.soundEnabled);
             Assert.Empty(AudioSystem.Played);
-            UIManager.RaiseSettingsMusicButtonClicked(true);
+            audio.OnSettingsMusicButtonClicked(true);
             Assert.True(audio.TrackSource(Music.ThemeFarm).IsPlaying);
         }
     }
@@ -107,13 +107,13 @@ public class AudioManagerTests
         using (app)
         {
             audio.PlaySoundFx(SoundFX.SpeedFire, 0f, 0f);
-            UIManager.RaiseSettingsSoundButtonClicked(false);
+            audio.OnSettingsSoundButtonClicked(false);
             audio.PlaySoundFx(SoundFX.ButtonClick, 0f, 0f);
             audio.PlaySoundFx(SoundFX.Gift, 0.2f, 0f);
             audio.PlaySoundFx(SoundFX.CoinPickup, 0.1f, 0f);
             audio.PlaySoundFx(SoundFX.ExperienceCounterHit, 0.1f, 0.5f);
             app.Frames(60);
-            UIManager.RaiseSettingsSoundButtonClicked(true);
+            audio.OnSettingsSoundButtonClicked(true);
             app.Frames(60);
             foreach (var fx in new[] { SoundFX.ButtonClick, SoundFX.Gift, SoundFX.CoinPickup, SoundFX.ExperienceCounterHit })
                 Assert.Equal(0, Played(fx));

@@ -85,14 +85,14 @@ public class NotificationTests
         app.Data.SetSettingsNotificationId(55);
 
         app.Data.SetSettingsNotificationsEnabled(false);
-        UIManager.RaiseSettingsNotificationsButtonClicked(false);
+        app.Local.notificationManager.OnSettingsNotificationsButtonClicked(false);
         Assert.Equal(new[] { 55 }, service.Cancelled);
         Assert.Equal(1, service.CancelAlls);
         Assert.Equal(0, app.Data.GetSettingsNotificationId());
         Assert.Empty(service.Scheduled);
 
         app.Data.SetSettingsNotificationsEnabled(true);
-        UIManager.RaiseSettingsNotificationsButtonClicked(true);
+        app.Local.notificationManager.OnSettingsNotificationsButtonClicked(true);
         Assert.Equal(2, service.CancelAlls);
         Assert.Equal(app.Data.GetTimeUntilNextGift(), Assert.Single(service.Scheduled).Delay);
         Assert.True(app.Data.GetSettingsNotificationsEnabled());

@@ -299,7 +299,7 @@ public class ShopPaymentTests
         using var g = new TestGame();
         g.OpenShop(InventoryCategory.Coins);
         g.SetCoins(10);
-        var product = new InAppPurchase { id = "tornelo_iap_1", sku = BuyMoreCoinsScreen.SMALLEST_COIN_PACK_SKU, consumable = true, softCurrencyReward = 1500 };
+        var product = new InAppPurchase { id = "tornelo_iap_1", sku = BuyMoreCoinsScreen.SmallestCoinPackSku(g.UI.ServiceSettings.PackageId), consumable = true, softCurrencyReward = 1500 };
         InAppPurchaseManager.RaiseInAppPurchaseSuccess(product);
         Assert.Equal(1510, g.Data.gamePlayerCoins); // stored at once; the counter counts up after 1.8 s
         Assert.Equal(1, g.Count(AnalyticsEvents.INAPPPURCHASE_SUCCESS));

@@ -9,7 +9,7 @@ public class MenusWindowTests
     {
         using var g = TestGame.InWindow(540, 960, "portrait");
         g.WaitFor(GameState.MainMenu);
-        g.UI.shareSheet.picturesFolder = Path.Combine(g.DataDir, "Pictures");
+        g.ShareSheet.picturesFolder = Path.Combine(g.DataDir, "Pictures");
         g.Frames(40);
         var menu = g.Shot("1-main-menu");
         Assert.True(ScreenPictures.ColourCount(menu) > 8);

@@ -66,7 +66,7 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
 
     private string LinkAddress(int i)
     {
-        var s = parts.Settings ?? ServiceSettings.Current;
+        var s = parts.Settings ?? ui.ServiceSettings;
         return i switch
         {
             LINK_MORE_GAMES => s.MoreGamesUrl,
@@ -113,6 +113,7 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
         bool on = Toggle(parts.MusicLabel, data.settingsMusicEnabled, IconGlyphs.MusicOn, IconGlyphs.MusicOff, AnalyticsEvents.MUSIC_ON, AnalyticsEvents.MUSIC_OFF);
         data.SetSettingsMusicEnabled(on);
         RaiseSettingsMusicButtonClicked(on);
+        Audio?.OnSettingsMusicButtonClicked(on);
     }
 
     public void OnSettingsMenuToggleSoundButtonClicked()
@@ -122,6 +123,7 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
         bool on = Toggle(parts.SoundLabel, data.settingsSoundEnabled, IconGlyphs.SoundOn, IconGlyphs.SoundOff, AnalyticsEvents.SOUND_ON, AnalyticsEvents.SOUND_OFF);
         data.SetSettingsSoundEnabled(on);
         RaiseSettingsSoundButtonClicked(on);
+        Audio?.OnSettingsSoundButtonClicked(on);
     }
 
     public void OnSettingsMenuToggleNotificationsButtonClicked()
@@ -131,6 +133,7 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
         bool on = Toggle(parts.NotificationsLabel, data.settingsNotificationsEnabled, IconGlyphs.NotificationsOn, IconGlyphs.NotificationsOff, AnalyticsEvents.NOTIFICATIONS_ON, AnalyticsEvents.NOTIFICATIONS_OFF);
         data.SetSettingsNotificationsEnabled(on);
         RaiseSettingsNotificationsButtonClicked(on);
+        ui.Notifications?.OnSettingsNotificationsButtonClicked(on);
     }
 
     /// <summary>The guide raises nothing: a run reads the help mode when it starts.</summary>
