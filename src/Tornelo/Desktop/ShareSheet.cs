@@ -25,8 +25,8 @@ public sealed class ShareSheet : Component, Services.IShareSheet
 
     /// <summary>The user's pictures folder, found on this computer unless set; shares go to its "Tornelo" folder.</summary>
     public string picturesFolder;
-    /// <summary>The menus, which tell the player where a share went (handed over by the scene builder).</summary>
-    public UI.UIManager ui;
+    /// <summary>Tells the player where a share went, for a number of seconds (the menus' toast, handed over by the scene builder).</summary>
+    public Action<string, float> showToast;
     /// <summary>The save folder, given when the scene's managers are ready; the fallback folder.</summary>
     public string storagePath = "";
 
@@ -88,7 +88,7 @@ public sealed class ShareSheet : Component, Services.IShareSheet
         {
             FailedShares++;
             Log.Warning("Share: " + result.Error);
-            ui?.Messages?.ShowToast(FAILED_TEXT, MESSAGE_SECONDS);
+            showToast?.Invoke(FAILED_TEXT, MESSAGE_SECONDS);
             return;
         }
         CompletedShares++;
@@ -101,7 +101,7 @@ public sealed class ShareSheet : Component, Services.IShareSheet
         }
         string file = result.PicturePath ?? result.TextPath;
         string where = SharedPicturesFolder.ForDisplay(Path.GetDirectoryName(file)) + "\n" + Path.GetFileName(file);
-        ui?.Messages?.ShowToast(SAVED_TEXT + where + (copied ? CLIPBOARD_TEXT : ""), MESSAGE_SECONDS);
+        showToast?.Invoke(SAVED_TEXT + where + (copied ? CLIPBOARD_TEXT : ""), MESSAGE_SECONDS);
     }
 
     private string ResolveFolder()

@@ -56,7 +56,7 @@ public static class MainScene
         MainCanvasBuilder.Build(ui, managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup, global);
         if (ui.shareSheet is ShareSheet sheet)
         {
-            sheet.ui = ui;
+            sheet.showToast = (text, seconds) => ui.Messages?.ShowToast(text, seconds);
             if (!string.IsNullOrEmpty(options?.PicturesDir)) sheet.picturesFolder = options.PicturesDir;
         }
         managers.GetComponent<ScreenshotManager>().mainCamera = game.mainCamera;
