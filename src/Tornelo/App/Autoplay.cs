@@ -61,8 +61,8 @@ public sealed class Autoplay : Component
     private int matchesBeforeEnd;
     private RunEnd runEnd;
     private int runsStarted;
-    private int pauseFramesLeft;
     private AutoplayServiceScreens serviceScreens;
+    private AutoplayMischief mischief;
     // The game this bot plays: its managers, as they register.
     private ManagerRegistries registries;
 
@@ -104,7 +104,11 @@ public sealed class Autoplay : Component
 
         serviceScreens ??= new AutoplayServiceScreens(input, rng, registries);
         if (serviceScreens.Act(settings.Mode)) return;
-        if (settings.Mode == AutoplayMode.Random) RandomMischief(game);
+        if (settings.Mode == AutoplayMode.Random)
+        {
+            mischief ??= new AutoplayMischief(input, rng, settings.SetApplicationPaused);
+            mischief.Act();
+        }
 
         // With the menus on screen the bot presses their buttons; it stands in for them only where
         // they are missing.
@@ -346,50 +350,6 @@ public sealed class Autoplay : Component
         Direction.Left => Direction.Right,
         _ => Direction.Left,
     };
-
-    // ---- random play ----
-
-    /// <summary>An idle random bot acts on one frame in this many.</summary>
-    private const int RANDOM_ACTION_ODDS = 10;
-
-    private static readonly Key[] randomKeys = { Key.Up, Key.Down, Key.Left, Key.Right, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.Enter, Key.Escape };
-
-    private void RandomMischief(GameManager game)
-    {
-        if (pauseFramesLeft > 0)
-        {
-            if (--pauseFramesLeft == 0) settings.SetApplicationPaused?.Invoke(false);
-            return;
-        }
-        if (settings.SetApplicationPaused != null && rng.Next(4000) == 0)
-        {
-            pauseFramesLeft = rng.Next(1, 120);
-            settings.SetApplicationPaused(true);
-            return;
-        }
-        // A hand at it every sixth of a second or so: often enough that a screen which can be left
-        // is left within seconds, so that a long stay in the session report means one that cannot.
-        if (input.PendingSteps > 0 || input.IsPressed || rng.Next(RANDOM_ACTION_ODDS) != 0) return;
-        switch (rng.Next(10))
-        {
-            case 0:
-            case 1:
-            case 2:
-                input.TapKey(randomKeys[rng.Next(randomKeys.Length)]);
-                break;
-            case 3:
-                input.QueueTap(new Vector2(rng.Next(0, Screen.Width), rng.Next(0, Screen.Height)));
-                break;
-            default:
-            {
-                var from = new Vector2(rng.Next(0, Screen.Width), rng.Next(0, Screen.Height));
-                float a = (float)(rng.NextDouble() * Math.PI * 2);
-                var to = from + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rng.Next(2, 300);
-                input.QueueDrag(from, to, rng.Next(1, 40));
-                break;
-            }
-        }
-    }
 
     private double Gaussian()
     {
