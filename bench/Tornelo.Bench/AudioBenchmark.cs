@@ -35,7 +35,7 @@ public sealed class AudioBenchmark : IBenchmark
         using var app = new GameApp(new GameOptions { SkipTutorial = true, Seed = 1 });
         var recorder = new MixRecorder(Stream.Null);
         AudioSystem.Use(recorder);
-        var bot = Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect, Seed = 1, MinMatchesPerRun = 0, MaxMatchesPerRun = 0, TakeContinues = false, KeysOnly = true }, app.Host.Input);
+        var bot = Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect, Seed = 1, MinMatchesPerRun = 0, MaxMatchesPerRun = 0, TakeContinues = false, KeysOnly = true }, app.Host.Input, app.Registries);
         if (!app.RunUntil(() => app.State == GameState.Playing, 20_000)) throw new InvalidOperationException("the run did not start");
         var audio = app.Global.audioManager;
         var host = app.Host;

@@ -49,7 +49,7 @@ public sealed class RunBenchmark : IBenchmark
             MaxMatchesPerRun = 0,
             TakeContinues = false,
             KeysOnly = true,
-        }, app.Host.Input);
+        }, app.Host.Input, app.Registries);
 
         if (!app.RunUntil(() => app.Game != null && app.Game.street.blocks.Count >= WarmStreetLength, 400_000))
             throw new InvalidOperationException("the warm-up street did not grow to " + WarmStreetLength);

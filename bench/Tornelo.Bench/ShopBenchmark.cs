@@ -34,7 +34,8 @@ public sealed class ShopBenchmark : IBenchmark
         var input = app.Host.Input;
         int changes = 0;
         UIScrollView.ScrollItemFocused onFocus = (s, a, b) => changes++;
-        UIScrollView.OnScrollItemFocused += onFocus;
+        var events = app.Local.uiManager.events;
+        events.OnScrollItemFocused += onFocus;
         try
         {
             // Warm-up: a few flicks both ways.
@@ -65,7 +66,7 @@ public sealed class ShopBenchmark : IBenchmark
             Figures.Print("shop.focus-changes", changes, "changes");
             Figures.Print("shop.errors", Tornelo.Engine.Log.ErrorCount, "errors");
         }
-        finally { UIScrollView.OnScrollItemFocused -= onFocus; }
+        finally { events.OnScrollItemFocused -= onFocus; }
     }
 
     // Every second and a half a quick drag across the list, left and right by turns.

@@ -24,7 +24,7 @@ public class GamesServicesWindowTests
         Assert.True(ScreenPictures.WhiteShare(signIn, services.signIn.signInButton.Node.GetComponent<Tornelo.Engine.UI.RectTransform>()) > 0.03f, "the sign-in button's text is drawn");
         g.Tap(services.signIn.signInButton);
         g.Frames(30);
-        var manager = Tornelo.App.GlobalManager.instance.achievementsManager;
+        var manager = g.Global.achievementsManager;
         Assert.True(manager.IsSignedIn);
         manager.CompleteAchivement(1, 100);
         g.Frames(10);
@@ -33,7 +33,7 @@ public class GamesServicesWindowTests
         manager.CompleteAchivement(2, 100);
         manager.CompleteAchivement(4, 30);
         manager.CompleteAchivement(8, 8);
-        var boards = Tornelo.App.GlobalManager.instance.leaderboardsManager;
+        var boards = g.Global.leaderboardsManager;
         foreach (int s in new[] { 212, 87, 455, 1203, 64, 390, 777, 150, 99, 1020, 30 }) boards.SendScore(0, s);
         boards.SendScore(1, 4587);
         g.Frames(30);

@@ -9,7 +9,7 @@ public class MenusWindowTests
     {
         using var g = TestGame.InWindow(540, 960, "portrait");
         g.WaitFor(GameState.MainMenu);
-        g.UI.shareSheet.picturesFolder = Path.Combine(g.DataDir, "Pictures");
+        g.ShareSheet.picturesFolder = Path.Combine(g.DataDir, "Pictures");
         g.Frames(40);
         var menu = g.Shot("1-main-menu");
         Assert.True(ScreenPictures.ColourCount(menu) > 8);
@@ -46,7 +46,7 @@ public class MenusWindowTests
 
         g.Tap(g.UI.GameOver.parts.ShareButton);
         // The picture is written on a worker thread, which undrawn frames easily outrun.
-        g.WaitUntil(() => g.UI.shareSheet.IsBusy || g.UI.Messages.IsToastVisible, "began to share", 600);
+        g.WaitUntil(() => g.ShareSheet.IsBusy || g.UI.Messages.IsToastVisible, "began to share", 600);
         g.WaitForShares();
         g.WaitUntil(() => g.UI.Messages.IsToastVisible, "said where the share went", 600);
         g.Frames(10);

@@ -34,7 +34,7 @@ public class ServicesWindowTests
 
         g.Tap(g.UI.ShopDetails.parts.BuyButton);
         g.Frames(10);
-        var sheet = ((DesktopBilling)GlobalManager.instance.inAppPurchaseManager.billing).sheet;
+        var sheet = ((DesktopBilling)g.Global.inAppPurchaseManager.billing).sheet;
         Assert.True(sheet.IsOpen);
         var sheetShot = g.Shot("2-purchase-sheet");
         Assert.True(ScreenPictures.ColourCount(sheetShot) > 8);
@@ -43,7 +43,7 @@ public class ServicesWindowTests
         g.Shot("3-purchase-completed");
         g.Frames(80);
 
-        var ads = GlobalManager.instance.adManager;
+        var ads = g.Global.adManager;
         Assert.True(ads.IsRewardedAdAvailable());
         ads.ShowRewardedAd();
         g.Frames(60 * 6);

@@ -61,8 +61,10 @@ public sealed class Autoplay : Component
     private int matchesBeforeEnd;
     private RunEnd runEnd;
     private int runsStarted;
-    private int pauseFramesLeft;
     private AutoplayServiceScreens serviceScreens;
+    private AutoplayMischief mischief;
+    // The game this bot plays: its managers, as they register.
+    private ManagerRegistries registries;
 
     /// <summary>From now on the bot lets the carried dice drop, so the run ends.</summary>
     public void LetCurrentRunEnd()
@@ -78,13 +80,14 @@ public sealed class Autoplay : Component
     public int RunsStarted => runsStarted;
 
     /// <summary>Puts a bot into the running game (it survives scene changes).</summary>
-    public static Autoplay Install(AutoplaySettings settings, SyntheticInput input)
+    public static Autoplay Install(AutoplaySettings settings, SyntheticInput input, ManagerRegistries registries)
     {
         var node = new Node("Autoplay");
         SceneManager.DontDestroyOnLoad(node);
         var bot = node.AddComponent<Autoplay>();
         bot.settings = settings ?? new AutoplaySettings();
         bot.input = input;
+        bot.registries = registries ?? new ManagerRegistries();
         bot.rng = new Random(unchecked(bot.settings.Seed * 7919 + 17));
         return bot;
     }
@@ -99,15 +102,19 @@ public sealed class Autoplay : Component
         if (state != lastState) { lastState = state; framesInState = 0; }
         else framesInState++;
 
-        serviceScreens ??= new AutoplayServiceScreens(input, rng);
+        serviceScreens ??= new AutoplayServiceScreens(input, rng, registries);
         if (serviceScreens.Act(settings.Mode)) return;
-        if (settings.Mode == AutoplayMode.Random) RandomMischief(game);
+        if (settings.Mode == AutoplayMode.Random)
+        {
+            mischief ??= new AutoplayMischief(input, rng, settings.SetApplicationPaused);
+            mischief.Act();
+        }
 
         // With the menus on screen the bot presses their buttons; it stands in for them only where
         // they are missing.
         if (menus == null)
         {
-            menus = new AutoplayMenus(input, settings.Mode == AutoplayMode.Random ? rng : null);
+            menus = new AutoplayMenus(input, settings.Mode == AutoplayMode.Random ? rng : null, registries);
             // Made once: the bot adds nothing to what a frame allocates.
             wantsContinue = () => WantsContinue(this.game);
             beginRun = BeginRun;
@@ -126,7 +133,7 @@ public sealed class Autoplay : Component
                 break;
             case GameState.BonusItemMode:
                 // Normally the menus answer at once; stand in for them if they do not.
-                if (framesInState >= MissingMenuFrames) UIManager.RaiseRandomBonusItemSelected(rng.Next(0, 4));
+                if (framesInState >= MissingMenuFrames) game.menuEvents?.RaiseRandomBonusItemSelected(rng.Next(0, 4));
                 break;
             case GameState.Playing:
             case GameState.PlayingContinue:
@@ -141,7 +148,7 @@ public sealed class Autoplay : Component
             case GameState.TutorialMenu5:
                 if (settings.Mode == AutoplayMode.Random) break;
                 // A new player does what the finger shows; without a finger, the steps' own swipes.
-                tutorialGuide ??= new AutoplayTutorial(input);
+                tutorialGuide ??= new AutoplayTutorial(input, registries);
                 if (!tutorialGuide.Act(game) && state == GameState.Tutorial) FollowTutorial(game);
                 break;
         }
@@ -150,12 +157,11 @@ public sealed class Autoplay : Component
     private GameManager game;
     private AutoplayTutorial tutorialGuide;
 
-    // Looked up without the registry: asking it while "Main" is still loading would register the
-    // scene's managers before they are awake.
+    // The game's own run, once its scene is awake and its first frame has run.
     private GameManager FindGame()
     {
         if (game != null && !game.IsDestroyed && game.initialized) return game;
-        game = SceneManager.FindObjectOfType<GameManager>();
+        game = registries.Local?.gameManager;
         return game != null && game.IsActiveAndEnabled && game.initialized ? game : null;
     }
 
@@ -173,7 +179,7 @@ public sealed class Autoplay : Component
         BeginRun();
         // As the menu's play transition does once it covers the screen.
         game.gameState = GameState.InitializingGame;
-        UIManager.RaiseMainMenuPlayClicked();
+        game.menuEvents?.RaiseMainMenuPlayClicked();
     }
 
     // A new run: how long it will last and how it will end.
@@ -206,14 +212,14 @@ public sealed class Autoplay : Component
         {
             ContinueTaken();
             // As the continue popup does when its countdown has run.
-            UIManager.RaiseGameContinueActivated();
+            game.menuEvents?.RaiseGameContinueActivated();
             return;
         }
         // As the game-over menu does when it leaves for the main menu.
         game.GameEndActions();
         game.photoCamera.InitCamera();
         game.gameState = GameState.InitializingMainMenu;
-        LocalManager.instance?.uiManager?.MainMenu?.ShowMainMenu();
+        registries.Local?.uiManager?.MainMenu?.ShowMainMenu();
     }
 
     // ---- playing ----
@@ -279,7 +285,7 @@ public sealed class Autoplay : Component
     {
         if (!game.input.swipeEnabled || game.landing.animatingPlayerDice || game.pair.fallingBlock == null) return;
         if (input.PendingSteps > 0 || input.IsPressed || framesInState % 20 != 19) return;
-        int phase = LocalManager.instance?.tutorialManager?.tutorialPhase ?? -1;
+        int phase = registries.Local?.tutorialManager?.tutorialPhase ?? -1;
         if (phase < 0 || phase >= tutorialSwipes.Length) return;
         Swipe(tutorialSwipes[phase], drag: false);
         swipedThisObject = false;
@@ -344,50 +350,6 @@ public sealed class Autoplay : Component
         Direction.Left => Direction.Right,
         _ => Direction.Left,
     };
-
-    // ---- random play ----
-
-    /// <summary>An idle random bot acts on one frame in this many.</summary>
-    private const int RANDOM_ACTION_ODDS = 10;
-
-    private static readonly Key[] randomKeys = { Key.Up, Key.Down, Key.Left, Key.Right, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.Enter, Key.Escape };
-
-    private void RandomMischief(GameManager game)
-    {
-        if (pauseFramesLeft > 0)
-        {
-            if (--pauseFramesLeft == 0) settings.SetApplicationPaused?.Invoke(false);
-            return;
-        }
-        if (settings.SetApplicationPaused != null && rng.Next(4000) == 0)
-        {
-            pauseFramesLeft = rng.Next(1, 120);
-            settings.SetApplicationPaused(true);
-            return;
-        }
-        // A hand at it every sixth of a second or so: often enough that a screen which can be left
-        // is left within seconds, so that a long stay in the session report means one that cannot.
-        if (input.PendingSteps > 0 || input.IsPressed || rng.Next(RANDOM_ACTION_ODDS) != 0) return;
-        switch (rng.Next(10))
-        {
-            case 0:
-            case 1:
-            case 2:
-                input.TapKey(randomKeys[rng.Next(randomKeys.Length)]);
-                break;
-            case 3:
-                input.QueueTap(new Vector2(rng.Next(0, Screen.Width), rng.Next(0, Screen.Height)));
-                break;
-            default:
-            {
-                var from = new Vector2(rng.Next(0, Screen.Width), rng.Next(0, Screen.Height));
-                float a = (float)(rng.NextDouble() * Math.PI * 2);
-                var to = from + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rng.Next(2, 300);
-                input.QueueDrag(from, to, rng.Next(1, 40));
-                break;
-            }
-        }
-    }
 
     private double Gaussian()
     {

@@ -32,9 +32,12 @@ public sealed class AutoplayMenus
 
     /// <param name="wander">The random bot's dice: with it the bot also wanders through the settings,
     /// credits, controls and theme menus instead of always pressing play.</param>
-    public AutoplayMenus(SyntheticInput input, Random wander = null)
+    private readonly ManagerRegistries registries;
+
+    public AutoplayMenus(SyntheticInput input, Random wander, ManagerRegistries registries)
     {
         this.input = input;
+        this.registries = registries;
         if (wander != null) wanderer = new AutoplayWanderer(wander, Press);
     }
 
@@ -44,9 +47,9 @@ public sealed class AutoplayMenus
     public int DirectPresses { get; private set; }
 
     /// <summary>The menus of the running scene, when they are there to be pressed.</summary>
-    public static UIManager FindMenus()
+    public UIManager FindMenus()
     {
-        var ui = LocalManager.instance?.uiManager;
+        var ui = registries.Local?.uiManager;
         return ui != null && ui.initialized && ui.MainMenu?.parts.PlayButton != null ? ui : null;
     }
 
@@ -60,7 +63,7 @@ public sealed class AutoplayMenus
         var ui = FindMenus();
         if (ui == null) return false;
         if (framesInState < PATIENCE_FRAMES) return true;
-        if (GameDialog.Front is { } dialog) { Press(dialog.AutoplayButton); return true; } // an outside service asks first
+        if (ui.dialogs.Front is { } dialog) { Press(dialog.AutoplayButton); return true; } // an outside service asks first
         switch (state)
         {
             case GameState.MainMenu:
@@ -137,10 +140,10 @@ public sealed class AutoplayMenus
         }
     }
 
-    private static int Coins => GlobalManager.instance?.dataManager?.gamePlayerCoins ?? 0;
-    private static Services.InAppPurchaseManager Store => GlobalManager.instance?.inAppPurchaseManager;
+    private int Coins => registries.Global?.dataManager?.gamePlayerCoins ?? 0;
+    private Services.InAppPurchaseManager Store => registries.Global?.inAppPurchaseManager;
     // The store lists the pack the buy-more-coins offer sells.
-    private static bool CanBuyCoins => Store?.GetInAppPurchaseSmallestCoinPack() != null;
+    private bool CanBuyCoins => Store?.GetInAppPurchaseSmallestCoinPack() != null;
 
     private void Answered(ContinueScreen offer)
     {

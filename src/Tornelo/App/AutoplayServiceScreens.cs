@@ -18,16 +18,19 @@ public sealed class AutoplayServiceScreens
     private readonly Random rng;
     private int sheetFrames;
 
-    public AutoplayServiceScreens(SyntheticInput input, Random rng)
+    private readonly ManagerRegistries registries;
+
+    public AutoplayServiceScreens(SyntheticInput input, Random rng, ManagerRegistries registries)
     {
         this.input = input;
         this.rng = rng;
+        this.registries = registries;
     }
 
     /// <summary>True while a service screen is open (the bot has dealt with it this frame).</summary>
     public bool Act(AutoplayMode mode)
     {
-        var global = GlobalManager.instance;
+        var global = registries.Global;
         var video = (global?.adManager?.network as DesktopAdNetwork)?.screen;
         var sheet = (global?.inAppPurchaseManager?.billing as DesktopBilling)?.sheet;
         if (video != null && video.IsOpen)

@@ -27,7 +27,13 @@ public sealed class AutoplayTutorial
     private int watchedFrames;
     private int sinceAct = RETRY_FRAMES;
 
-    public AutoplayTutorial(SyntheticInput input) { this.input = input; }
+    private readonly ManagerRegistries registries;
+
+    public AutoplayTutorial(SyntheticInput input, ManagerRegistries registries)
+    {
+        this.input = input;
+        this.registries = registries;
+    }
 
     /// <summary>Swipes and taps made (for tests).</summary>
     public int Swipes { get; private set; }
@@ -38,8 +44,8 @@ public sealed class AutoplayTutorial
     /// <summary>Follows the finger in the tutorial's states; false when there is no finger to follow.</summary>
     public bool Act(GameManager game)
     {
-        var tutorial = LocalManager.instance?.tutorialManager;
-        var camera = LocalManager.instance?.uiManager?.uiCamera;
+        var tutorial = registries.Local?.tutorialManager;
+        var camera = registries.Local?.uiManager?.uiCamera;
         if (tutorial == null || camera == null || tutorial.parts.Finger == null) return false;
         sinceAct++;
         if (input.PendingSteps > 0 || input.IsPressed) return true;

@@ -24,7 +24,7 @@ public sealed class DataManager : Component
     public const int GIFTS_ACHIEVEMENT_COUNT = 25;
 
     /// <summary>Raised once, when the player data has been loaded.</summary>
-    public static event Action OnDataManagerInitialized;
+    public event Action OnDataManagerInitialized;
 
     public bool initialized;
 
@@ -72,35 +72,31 @@ public sealed class DataManager : Component
 
     public DataManager() => player = new PlayerModel(() => Storage);
 
-    private StorageManager storage;
+    // Handed over by the builder: the save file, the clock, the quality measurement and the achievements.
+    public StorageManager storageManager;
+    public HelperManager helperManager;
+    public QualityManager qualityManager;
+    public AchievementsManager achievementsManager;
 
-    private StorageManager Storage
-    {
-        get
-        {
-            if (storage == null || storage.IsDestroyed)
-                storage = GlobalManager.instance?.storageManager ?? Node?.GetComponent<StorageManager>();
-            return storage;
-        }
-    }
+    private StorageManager Storage => storageManager != null && !storageManager.IsDestroyed ? storageManager : null;
 
     protected override void OnEnable()
     {
-        StorageManager.OnStorageManagerInitialized += OnStorageManagerInitialized;
-        QualityManager.OnAutomaticQualityLevelDetermined += OnAutomaticQualityLevelDetermined;
+        if (storageManager != null) storageManager.OnStorageManagerInitialized += OnStorageManagerInitialized;
+        if (qualityManager != null) qualityManager.OnAutomaticQualityLevelDetermined += OnAutomaticQualityLevelDetermined;
     }
 
     protected override void OnDisable()
     {
-        StorageManager.OnStorageManagerInitialized -= OnStorageManagerInitialized;
-        QualityManager.OnAutomaticQualityLevelDetermined -= OnAutomaticQualityLevelDetermined;
+        if (storageManager != null) storageManager.OnStorageManagerInitialized -= OnStorageManagerInitialized;
+        if (qualityManager != null) qualityManager.OnAutomaticQualityLevelDetermined -= OnAutomaticQualityLevelDetermined;
     }
 
     public void OnStorageManagerInitialized() => LoadGameData();
 
     private long Now()
     {
-        var helper = GlobalManager.instance?.helperManager;
+        var helper = helperManager;
         return helper != null ? helper.UnixTimeNow() : WallClock.UnixTimeNow();
     }
 
@@ -207,7 +203,7 @@ public sealed class DataManager : Component
         SaveInt(DataKeys.PLAYER_OPENED_GIFTS, gamePlayerOpenedGifts);
         SetPreviousGiftOpenedTime(Now());
         if (gamePlayerOpenedGifts <= GIFTS_ACHIEVEMENT_COUNT)
-            GlobalManager.instance?.achievementsManager?.CompleteAchivement(
+            achievementsManager?.CompleteAchivement(
                 GIFTS_ACHIEVEMENT, gamePlayerOpenedGifts / (double)GIFTS_ACHIEVEMENT_COUNT * 100.0);
     }
 

@@ -66,7 +66,7 @@ public sealed class GameApp : IDisposable
             Host = new HeadlessHost(new HostOptions { Seed = Options.Seed, Clock = Options.Clock ?? sessionClock, FixedStep = Options.HeadlessStep });
         }
         Stats = new SessionStats(Options.ExpectedFrames);
-        GameBootstrap.Start(Options);
+        Registries = GameBootstrap.Start(Options);
         if (Options.Autoplay != AutoplayMode.None)
             Bot = Autoplay.Install(new AutoplaySettings
             {
@@ -74,14 +74,16 @@ public sealed class GameApp : IDisposable
                 Seed = Options.Seed,
                 // Only a headless session can be sent to the background by the bot.
                 SetApplicationPaused = Host is HeadlessHost headless ? headless.SetApplicationPaused : null,
-            }, Host.Input);
+            }, Host.Input, Registries);
     }
 
     /// <summary>The bot playing this session, if one was asked for.</summary>
     public Autoplay Bot { get; private set; }
 
-    public GlobalManager Global => GlobalManager.instance;
-    public LocalManager Local => LocalManager.instance;
+    /// <summary>This game's registries of managers (filled in as its scenes wake).</summary>
+    public ManagerRegistries Registries { get; }
+    public GlobalManager Global => Registries.Global;
+    public LocalManager Local => Registries.Local;
     public GameManager Game => Local?.gameManager;
     public DataManager Data => Global?.dataManager;
     public StorageManager Storage => Global?.storageManager;

@@ -13,20 +13,18 @@ public static class GameBootstrap
     internal static void RegisterStatics() => EngineRuntime.RegisterGameAssembly(typeof(GameBootstrap).Assembly);
 
     /// <summary>Registers the scenes, applies the launch options and opens the loading scene.
-    /// Call after the host has started (the host resets the engine when it starts).</summary>
-    public static void Start(GameOptions options)
+    /// Call after the host has started (the host resets the engine when it starts). Returns the
+    /// game's registries, which fill in as its scenes wake.</summary>
+    public static ManagerRegistries Start(GameOptions options)
     {
         options ??= new GameOptions();
         if (!string.IsNullOrEmpty(options.DataDir)) Application.PersistentDataPath = options.DataDir;
         if (options.Log) Log.Enabled = true;
-        GameScenes.Register(options);
-        if (options.SkipTutorial) DataManager.OnDataManagerInitialized += SkipTutorialOnFirstLaunch;
+        // The outside services' settings are read from the environment once, here, and handed on.
+        options.ServiceSettings ??= Services.ServiceSettings.FromEnvironment();
+        var registries = new ManagerRegistries();
+        GameScenes.Register(options, registries);
         SceneManager.LoadScene(LoadingManager.LOADING_SCENE_NAME);
-    }
-
-    private static void SkipTutorialOnFirstLaunch()
-    {
-        var data = GlobalManager.instance?.dataManager;
-        if (data != null && data.firstBoot) data.SetTutorialCompleted(true);
+        return registries;
     }
 }

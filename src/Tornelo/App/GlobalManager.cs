@@ -20,26 +20,11 @@ public sealed class GlobalManager : Component
     public const string BRASTOW_DEVELOPER_URL_APPSTORE = "https://apps.apple.com/developer/tornelo-games/id0000000000";
     public const string BRASTOW_DEVELOPER_URL_GOOGLEPLAY = "https://play.google.com/store/apps/developer?id=Tornelo+Games";
 
-    private static GlobalManager registered;
-
     /// <summary>Raised once, when every persistent manager is ready.</summary>
-    public static event Action OnGlobalManagersInitialized;
+    public event Action OnGlobalManagersInitialized;
 
-    /// <summary>The registered registry; found and registered on first use if none is yet.</summary>
-    public static GlobalManager instance
-    {
-        get
-        {
-            if (registered != null && !registered.IsDestroyed) return registered;
-            // Only a live one counts: a registry in a scene still loading (not yet woken) is left to
-            // register itself when its scene activates.
-            var found = SceneManager.FindObjectOfType<GlobalManager>();
-            if (found == null || !found.Node.ActiveInHierarchy) return null;
-            registered = found;
-            SceneManager.DontDestroyOnLoad(found.Node);
-            return registered;
-        }
-    }
+    /// <summary>The game's registries, handed over by the builder before this wakes; it registers there.</summary>
+    public ManagerRegistries registries;
 
     public LoadingManager loadingManager;
     public HelperManager helperManager;
@@ -64,9 +49,10 @@ public sealed class GlobalManager : Component
         // The engine's log stays quiet for the whole process unless asked for on the command line.
         Log.Enabled = keepDiagnosticLog;
 
-        if (registered == null || registered.IsDestroyed || registered == this)
+        // A registry made without a game's registries is that game's only one.
+        registries ??= new ManagerRegistries();
+        if (registries.Register(this))
         {
-            registered = this;
             SceneManager.DontDestroyOnLoad(Node);
             if (!allGlobalManagersInitialized) InitializeGlobalManagers();
         }

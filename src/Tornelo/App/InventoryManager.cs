@@ -1,6 +1,8 @@
 using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Player;
+using Tornelo.Services;
+using Tornelo.World;
 
 namespace Tornelo.App;
 
@@ -24,6 +26,12 @@ public sealed class InventoryManager : Component
     public Dice[] dice = Array.Empty<Dice>();
     public Block[] blocks = Array.Empty<Block>();
     public Coinpack[] coinpacks = Array.Empty<Coinpack>();
+
+    // Handed over by the builder: the pools the catalogue fills, the save file, the clock, the achievements.
+    public PoolManager poolManager;
+    public StorageManager storageManager;
+    public HelperManager helperManager;
+    public AchievementsManager achievementsManager;
 
     /// <summary>Experience a building of the class gives; null for <see cref="BuildingClass.ExtraSpecial"/>,
     /// whose values come with the catalogue.</summary>
@@ -55,7 +63,6 @@ public sealed class InventoryManager : Component
 
     protected override void OnEnable()
     {
-        LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
         if (player == null) return;
         player.DiceBought += OnInventoryItemDiceUnlocked;
         player.BlockBought += OnInventoryItemBlockUnlocked;
@@ -63,7 +70,6 @@ public sealed class InventoryManager : Component
 
     protected override void OnDisable()
     {
-        LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
         if (player == null) return;
         player.DiceBought -= OnInventoryItemDiceUnlocked;
         player.BlockBought -= OnInventoryItemBlockUnlocked;
@@ -84,7 +90,7 @@ public sealed class InventoryManager : Component
     /// loads what the player owns.</summary>
     public void OnLocalManagersInitialized()
     {
-        var pools = LocalManager.instance?.poolManager;
+        var pools = poolManager;
         if (pools != null)
         {
             pools.InitDicePools(dice);
@@ -135,7 +141,7 @@ public sealed class InventoryManager : Component
         int owned = 0;
         for (int i = 0; i < blocks.Length; i++) if (!blocks[i].locked && !blocks[i].hidden) owned++;
         if (owned <= BUILDINGS_ACHIEVEMENT_COUNT)
-            GlobalManager.instance?.achievementsManager?.CompleteAchivement(BUILDINGS_ACHIEVEMENT, owned / (double)BUILDINGS_ACHIEVEMENT_COUNT * 100.0);
+            achievementsManager?.CompleteAchivement(BUILDINGS_ACHIEVEMENT, owned / (double)BUILDINGS_ACHIEVEMENT_COUNT * 100.0);
     }
 
     /// <summary>A dice design was bought (the player's data unlocked and stored it): counted toward its achievement.</summary>
@@ -145,7 +151,7 @@ public sealed class InventoryManager : Component
         int owned = 0;
         for (int i = 0; i < dice.Length; i++) if (!dice[i].locked && !dice[i].defaultItem) owned++;
         if (owned <= DICE_ACHIEVEMENT_COUNT)
-            GlobalManager.instance?.achievementsManager?.CompleteAchivement(DICE_ACHIEVEMENT, owned / (double)DICE_ACHIEVEMENT_COUNT * 100.0);
+            achievementsManager?.CompleteAchivement(DICE_ACHIEVEMENT, owned / (double)DICE_ACHIEVEMENT_COUNT * 100.0);
     }
 
     /// <summary>The first theme with this id, or none.</summary>

@@ -38,9 +38,6 @@ public sealed class LoadingManager : Component
         if (logo != null) logo.Color = logoHidden;
     }
 
-    protected override void OnEnable() => GlobalManager.OnGlobalManagersInitialized += OnGlobalManagersInitialized;
-    protected override void OnDisable() => GlobalManager.OnGlobalManagersInitialized -= OnGlobalManagersInitialized;
-
     protected override void Start()
     {
         // Without the logo the wait never starts and the main scene is never loaded: the loading

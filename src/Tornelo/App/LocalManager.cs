@@ -13,26 +13,11 @@ namespace Tornelo.App;
 /// </summary>
 public sealed class LocalManager : Component
 {
-    private static LocalManager registered;
-
     /// <summary>Raised once, when every scene-local manager is ready.</summary>
-    public static event Action OnLocalManagersInitialized;
+    public event Action OnLocalManagersInitialized;
 
-    /// <summary>The registered registry; found and registered on first use if none is yet.</summary>
-    public static LocalManager instance
-    {
-        get
-        {
-            if (registered != null && !registered.IsDestroyed) return registered;
-            // Only a live one counts: a registry in a scene still loading (not yet woken) is left to
-            // register itself when its scene activates.
-            var found = SceneManager.FindObjectOfType<LocalManager>();
-            if (found == null || !found.Node.ActiveInHierarchy) return null;
-            registered = found;
-            SceneManager.DontDestroyOnLoad(found.Node);
-            return registered;
-        }
-    }
+    /// <summary>The game's registries, handed over by the builder before this wakes; it registers there.</summary>
+    public ManagerRegistries registries;
 
     public GameManager gameManager;
     public UIManager uiManager;
@@ -46,9 +31,9 @@ public sealed class LocalManager : Component
 
     protected override void Awake()
     {
-        if (registered == null || registered.IsDestroyed || registered == this)
+        registries ??= new ManagerRegistries();
+        if (registries.Register(this))
         {
-            registered = this;
             SceneManager.DontDestroyOnLoad(Node);
             if (!allLocalManagersInitialized) InitializeLocalManagers();
         }

@@ -76,7 +76,7 @@ public sealed class SessionReport
         foreach (var kv in app.Stats.LongestStays()) r.LongestStaySeconds.Add(new(kv.Key, Math.Round(kv.Value * secondsPerFrame, 3)));
         runs.EndedRuns(r.Runs);
         r.AchievementsReported = Services.GamesServiceSummary.ReportedAchievements(app.Storage);
-        (r.BestScoreBoard, r.TotalScoreBoard) = Services.GamesServiceSummary.Leaderboards();
+        (r.BestScoreBoard, r.TotalScoreBoard) = Services.GamesServiceSummary.Leaderboards(app.Global?.achievementsManager?.gamesService);
         foreach (var fx in Enum.GetValues<Services.SoundFX>())
             if (fx != Services.SoundFX.None) r.Sounds.Add(new(fx.ToString(), Engine.Audio.AudioSystem.PlayedCount(fx.ToString())));
         foreach (var m in Enum.GetValues<Services.Music>())

@@ -28,13 +28,13 @@ public sealed class StorageManager : Component, IDisposable
     public const float RETRY_SECONDS = 2f;
 
     /// <summary>Raised once on the manager's first frame, when the file is open.</summary>
-    public static event Action OnStorageManagerInitialized;
+    public event Action OnStorageManagerInitialized;
     /// <summary>Raised once, when opening found an unreadable file; the argument is where it was kept (null if it could not be).</summary>
-    public static event Action<string> OnSaveFileDamaged;
+    public event Action<string> OnSaveFileDamaged;
     /// <summary>Raised when saving stops working (true, with the reason) and when it works again (false, null).</summary>
-    public static event Action<bool, string> OnSaveProblemChanged;
+    public event Action<bool, string> OnSaveProblemChanged;
     /// <summary>Raised with the key after each save that reached the disk.</summary>
-    public static event Action<string> OnKeySaved;
+    public event Action<string> OnKeySaved;
 
     public bool initialized;
     public string saveFile = "";

@@ -65,6 +65,9 @@ public sealed class GameManager : Component
 
     public GameManager() => events = new RunEvents(runLog);
 
+    /// <summary>The menus' events this run answers (play, continue, bonus item, photo mode, tutorial); handed over by the builder.</summary>
+    public MenuEvents menuEvents;
+
     protected override void Awake()
     {
         initialized = false;
@@ -75,40 +78,40 @@ public sealed class GameManager : Component
 
     protected override void OnEnable()
     {
-        LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
         if (services.pools != null) services.pools.OnScenePoolsInitialised += OnScenePoolsInitialised;
         if (!HasRun) return;
-        UIManager.OnMainMenuPlayClicked += OnMainMenuPlayClicked;
-        UIManager.OnGameContinueActivated += OnGameContinueActivated;
-        UIManager.OnRandomBonusItemSelected += bonus.OnRandomBonusItemSelected;
-        UIManager.OnPhotoModeActivated += input.OnPhotoModeActivated;
-        UIManager.OnPhotoModeDeactivated += input.OnPhotoModeDeactivated;
         var player = services.data?.player;
         if (player != null)
         {
             player.ThemeId.ValueChanged += OnThemeSelected;
             player.DiceId.ValueChanged += OnDiceChosen;
         }
-        UIManager.OnTutorialCompleted += OnTutorialCompleted;
+        if (menuEvents == null) return;
+        menuEvents.OnMainMenuPlayClicked += OnMainMenuPlayClicked;
+        menuEvents.OnGameContinueActivated += OnGameContinueActivated;
+        menuEvents.OnRandomBonusItemSelected += bonus.OnRandomBonusItemSelected;
+        menuEvents.OnPhotoModeActivated += input.OnPhotoModeActivated;
+        menuEvents.OnPhotoModeDeactivated += input.OnPhotoModeDeactivated;
+        menuEvents.OnTutorialCompleted += OnTutorialCompleted;
     }
 
     protected override void OnDisable()
     {
-        LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
         if (services.pools != null) services.pools.OnScenePoolsInitialised -= OnScenePoolsInitialised;
         if (!HasRun) return;
-        UIManager.OnMainMenuPlayClicked -= OnMainMenuPlayClicked;
-        UIManager.OnGameContinueActivated -= OnGameContinueActivated;
-        UIManager.OnRandomBonusItemSelected -= bonus.OnRandomBonusItemSelected;
-        UIManager.OnPhotoModeActivated -= input.OnPhotoModeActivated;
-        UIManager.OnPhotoModeDeactivated -= input.OnPhotoModeDeactivated;
         var player = services.data?.player;
         if (player != null)
         {
             player.ThemeId.ValueChanged -= OnThemeSelected;
             player.DiceId.ValueChanged -= OnDiceChosen;
         }
-        UIManager.OnTutorialCompleted -= OnTutorialCompleted;
+        if (menuEvents == null) return;
+        menuEvents.OnMainMenuPlayClicked -= OnMainMenuPlayClicked;
+        menuEvents.OnGameContinueActivated -= OnGameContinueActivated;
+        menuEvents.OnRandomBonusItemSelected -= bonus.OnRandomBonusItemSelected;
+        menuEvents.OnPhotoModeActivated -= input.OnPhotoModeActivated;
+        menuEvents.OnPhotoModeDeactivated -= input.OnPhotoModeDeactivated;
+        menuEvents.OnTutorialCompleted -= OnTutorialCompleted;
     }
 
     protected override void Start()

@@ -28,7 +28,7 @@ public sealed class DesktopBilling : Component, IBilling
 
     public PurchaseSheet sheet;
     public bool offline;
-    public string packageId = ServiceSettings.Current.PackageId;
+    public string packageId = App.GlobalManager.GAME_BUNDLE_IDENTIFIER;
     /// <summary>Folder of the listing file and the ledger (the data folder).</summary>
     public string folder = "";
     /// <summary>The save file's manager: no sale while it cannot write; set by the scene.</summary>

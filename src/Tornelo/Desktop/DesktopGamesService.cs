@@ -49,6 +49,13 @@ public sealed class DesktopGamesService : IGamesService
 
     public void Activate() => _ = Profile;
 
+    public IReadOnlyList<long> KeptScores(string leaderboardId)
+    {
+        var kept = new List<long>();
+        foreach (var entry in Profile.Scores(leaderboardId)) kept.Add(entry.Score);
+        return kept;
+    }
+
     public void Authenticate(Action<bool> done)
     {
         if (!IsAvailable) { done?.Invoke(false); return; }

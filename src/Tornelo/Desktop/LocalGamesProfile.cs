@@ -2,23 +2,9 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tornelo.Engine;
 using Tornelo.Engine.Storage;
+using Tornelo.Services;
 
 namespace Tornelo.Desktop;
-
-/// <summary>An achievement as the local games service keeps it.</summary>
-public sealed class AchievementProgress
-{
-    public double Percent { get; set; }
-    /// <summary>Unix seconds when it reached 100 %; 0 while locked.</summary>
-    public long UnlockedAt { get; set; }
-}
-
-/// <summary>One score on a leaderboard, with the Unix second it was submitted.</summary>
-public sealed class ScoreEntry
-{
-    public long Score { get; set; }
-    public long Time { get; set; }
-}
 
 /// <summary>
 /// The local player's profile at the desktop's games service: name, whether signed in, the
@@ -26,7 +12,7 @@ public sealed class ScoreEntry
 /// the data folder, replaced durably on every change as the save file is; a file that cannot be
 /// read is kept aside and the profile starts afresh.
 /// </summary>
-public sealed class LocalGamesProfile
+public sealed class LocalGamesProfile : IGamesProfile
 {
     public const string FILE_NAME = "games-services.json";
     public const int SCORES_KEPT = 10;

@@ -19,6 +19,8 @@ public sealed class PurchaseSheet : Component
     public Button buyButton;
     public Button cancelButton;
     public Button backgroundButton;
+    /// <summary>This game's service screens, which hold the keys while one is open.</summary>
+    public Services.ServiceScreens serviceScreens = new();
 
     private Action<bool> answer;
 
@@ -47,7 +49,7 @@ public sealed class PurchaseSheet : Component
         if (priceLabel != null) priceLabel.Text = CanBuy ? product.formattedPrice : "";
         buyButton?.Node.SetActive(CanBuy);
         root?.SetActive(true);
-        ServiceScreens.Opened();
+        serviceScreens.Opened();
     }
 
     public void Buy() => End(CanBuy);
@@ -66,7 +68,7 @@ public sealed class PurchaseSheet : Component
         if (answered == null) return;
         answer = null;
         root?.SetActive(false);
-        ServiceScreens.Closed();
+        serviceScreens.Closed();
         answered(bought);
     }
 }

@@ -27,6 +27,8 @@ public sealed class RewardedVideoScreen : Component
     public RectTransform progressFill;
     public float progressWidth;
     public Button closeButton;
+    /// <summary>This game's service screens, which hold the keys while one is open.</summary>
+    public Services.ServiceScreens serviceScreens = new();
 
     private Action<bool> answer;
     private float elapsed;
@@ -51,7 +53,7 @@ public sealed class RewardedVideoScreen : Component
         shownSeconds = -1;
         root?.SetActive(true);
         if (clipCamera != null) clipCamera.Enabled = true;
-        ServiceScreens.Opened();
+        serviceScreens.Opened();
         Show();
     }
 
@@ -95,7 +97,7 @@ public sealed class RewardedVideoScreen : Component
         var finished = answer;
         if (finished == null) return;
         Shut();
-        ServiceScreens.Closed();
+        serviceScreens.Closed();
         finished(watched);
     }
 

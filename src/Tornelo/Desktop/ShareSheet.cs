@@ -12,7 +12,7 @@ namespace Tornelo.Desktop;
 /// <para>Encoding and writing run on a worker thread and are polled once a frame, so play never
 /// waits for them. One share runs at a time; a share asked for meanwhile waits its turn.</para>
 /// </summary>
-public sealed class ShareSheet : Component
+public sealed class ShareSheet : Component, Services.IShareSheet
 {
     /// <summary>Seconds the message about a finished share stays.</summary>
     public const float MESSAGE_SECONDS = 3.5f;
@@ -20,13 +20,13 @@ public sealed class ShareSheet : Component
     public const string CLIPBOARD_TEXT = "\nThe text is on the clipboard.";
     public const string FAILED_TEXT = "Could not save the picture.\nPlease try again.";
 
-    /// <summary>Puts a text on the system clipboard; true when it did. Set by a host that has one.</summary>
-    public static Func<string, bool> ClipboardWriter;
+    /// <summary>Puts a text on the system clipboard; true when it did. The host's clipboard unless set.</summary>
+    public Func<string, bool> clipboardWriter;
 
     /// <summary>The user's pictures folder, found on this computer unless set; shares go to its "Tornelo" folder.</summary>
     public string picturesFolder;
-    /// <summary>The menus, which tell the player where a share went (handed over by the scene builder).</summary>
-    public UI.UIManager ui;
+    /// <summary>Tells the player where a share went, for a number of seconds (the menus' toast, handed over by the scene builder).</summary>
+    public Action<string, float> showToast;
     /// <summary>The save folder, given when the scene's managers are ready; the fallback folder.</summary>
     public string storagePath = "";
 
@@ -88,12 +88,12 @@ public sealed class ShareSheet : Component
         {
             FailedShares++;
             Log.Warning("Share: " + result.Error);
-            ui?.Messages?.ShowToast(FAILED_TEXT, MESSAGE_SECONDS);
+            showToast?.Invoke(FAILED_TEXT, MESSAGE_SECONDS);
             return;
         }
         CompletedShares++;
         bool copied = false;
-        var writer = ClipboardWriter ?? Application.SetClipboardText;
+        var writer = clipboardWriter ?? Application.SetClipboardText;
         if (writer != null && job.Text.Length > 0)
         {
             try { copied = writer(job.Text); }
@@ -101,7 +101,7 @@ public sealed class ShareSheet : Component
         }
         string file = result.PicturePath ?? result.TextPath;
         string where = SharedPicturesFolder.ForDisplay(Path.GetDirectoryName(file)) + "\n" + Path.GetFileName(file);
-        ui?.Messages?.ShowToast(SAVED_TEXT + where + (copied ? CLIPBOARD_TEXT : ""), MESSAGE_SECONDS);
+        showToast?.Invoke(SAVED_TEXT + where + (copied ? CLIPBOARD_TEXT : ""), MESSAGE_SECONDS);
     }
 
     private string ResolveFolder()

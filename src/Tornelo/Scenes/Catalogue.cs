@@ -23,9 +23,9 @@ public sealed class Catalogue
     public Coinpack[] Coinpacks;
 
     /// <summary>Builds the records and templates from the game's own catalogue data.</summary>
-    public static Catalogue Build(Node templatesRoot) => Build(CatalogueData.Embedded, templatesRoot);
+    public static Catalogue Build(Node templatesRoot, string packageId) => Build(CatalogueData.Embedded, templatesRoot, packageId);
 
-    public static Catalogue Build(CatalogueData data, Node templatesRoot)
+    public static Catalogue Build(CatalogueData data, Node templatesRoot, string packageId)
     {
         var c = new Catalogue
         {
@@ -52,7 +52,7 @@ public sealed class Catalogue
         for (int i = 0; i < data.Coinpacks.Length; i++)
         {
             var d = data.Coinpacks[i];
-            string sku = string.IsNullOrEmpty(d.Sku) ? "" : Services.ServiceSettings.Current.PackageId + d.Sku;
+            string sku = string.IsNullOrEmpty(d.Sku) ? "" : packageId + d.Sku;
             c.Coinpacks[i] = new Coinpack(Keep(Models.ForKey(d.Model) ?? Models.CoinPack(d.Model), templatesRoot, d.Model))
             {
                 id = d.Id,

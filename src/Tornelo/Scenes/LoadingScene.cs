@@ -23,7 +23,7 @@ public static class LoadingScene
     public const int LOGO_SIZE = 360, LOGO_PICTURE_SIZE = 256;
     public const int LOADING_SORT_ORDER = 30000;
 
-    public static void Build(GameOptions options)
+    public static void Build(GameOptions options, ManagerRegistries registries)
     {
         bool window = options.Window || WindowHost.IsOpen;
         // The logo's picture is drawn in code; in a window on a worker, while the first frame is shown
@@ -42,10 +42,10 @@ public static class LoadingScene
             new Node("LoadingStages").AddComponent<NextFrame>().Then = () =>
             {
                 logo.Texture = picture.Result;
-                BuildManagers(options, managers, logo, loading);
+                BuildManagers(options, registries, managers, logo, loading);
             };
         }
-        else BuildManagers(options, managers, logo, null);
+        else BuildManagers(options, registries, managers, logo, null);
     }
 
     /// <summary>Runs an action on the frame after its first, then leaves.</summary>
@@ -72,29 +72,40 @@ public static class LoadingScene
         return loading;
     }
 
-    private static void BuildManagers(GameOptions options, Node managers, Image logo, LoadingManager loading)
+    private static void BuildManagers(GameOptions options, ManagerRegistries registries, Node managers, Image logo, LoadingManager loading)
     {
         // The managers wake together, as in a scene being built: the registry fetches them all
         // from its object when it wakes.
         managers.SetActive(false);
         var global = managers.AddComponent<GlobalManager>();
+        global.registries = registries;
         global.keepDiagnosticLog = options.Log;
-        if (loading == null) AddLoadingManager(managers, logo);
+        loading ??= AddLoadingManager(managers, logo);
+        global.OnGlobalManagersInitialized += loading.OnGlobalManagersInitialized;
         var helper = managers.AddComponent<HelperManager>();
         helper.device = options.Device ?? new DeviceSettings();
-        managers.AddComponent<StorageManager>();
-        managers.AddComponent<AnalyticsManager>();
+        var storage = managers.AddComponent<StorageManager>();
+        managers.AddComponent<AnalyticsManager>().storageManager = storage;
         managers.AddComponent<InAppPurchaseManager>();
         managers.AddComponent<AdManager>();
         var audio = managers.AddComponent<AudioManager>();
         audio.waitForSounds = !options.Window;
         managers.AddComponent<LeaderboardsManager>();
-        managers.AddComponent<AchievementsManager>();
+        var achievements = managers.AddComponent<AchievementsManager>();
         managers.AddComponent<InputsManager>();
-        audio.dataManager = managers.AddComponent<DataManager>();
+        var data = managers.AddComponent<DataManager>();
         var catalogue = options.Catalogue ?? Content.CatalogueData.Embedded;
         audio.musicForTheme = catalogue.MusicForTheme;
-        managers.AddComponent<QualityManager>().chosenLevelName = options.Quality;
+        var quality = managers.AddComponent<QualityManager>();
+        quality.chosenLevelName = options.Quality;
+        quality.data = data;
+        audio.dataManager = data;
+        data.storageManager = storage;
+        data.helperManager = helper;
+        data.qualityManager = quality;
+        data.achievementsManager = achievements;
+        // Heard first: a first launch that skips the guide is stored as done before anyone reads it.
+        if (options.SkipTutorial) data.OnDataManagerInitialized += () => { if (data.firstBoot) data.SetTutorialCompleted(true); };
         ServiceScreensBuilder.Build(managers, options);
         PlatformDialogsBuilder.Build(managers, options);
         managers.SetActive(true);

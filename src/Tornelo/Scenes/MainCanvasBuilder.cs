@@ -25,7 +25,7 @@ public static class MainCanvasBuilder
     public const float INTERFACE_MAX_ASPECT = 0.75f;
 
     /// <param name="themeCount">The catalogue's themes, one button each in the theme menu.</param>
-    public static Canvas Build(UIManager ui, ScreenshotManager shots, Camera mainCamera, Node cameraGroup, int themeCount)
+    public static Canvas Build(UIManager ui, ScreenshotManager shots, Camera mainCamera, Node cameraGroup, GlobalManager global, int themeCount)
     {
         var root = new Node(CANVAS_NODE);
         var canvas = root.AddComponent<Canvas>();
@@ -36,7 +36,7 @@ public static class MainCanvasBuilder
         scaler.MaxAspect = INTERFACE_MAX_ASPECT;
         ui.mainCanvas = canvas;
         ui.mainCamera = mainCamera;
-        ui.shareSheet = ui.Node.GetComponent<ShareSheet>() ?? ui.Node.AddComponent<ShareSheet>();
+        ui.shareSheet = ui.Node.GetComponent<IShareSheet>() ?? ui.Node.AddComponent<ShareSheet>();
 
         BuildLoadingMenu(root, ui);
         HudBuilder.Build(root, ui);
@@ -44,7 +44,7 @@ public static class MainCanvasBuilder
         var mainMenu = BuildMainMenu(root, ui.Node.GetComponent<InventoryManager>());
         BuildGameOverMenu(root, ui, shots);
         BuildPhotoMode(root, ui, shots);
-        var quality = GlobalManager.instance?.qualityManager;
+        var quality = global?.qualityManager;
         SettingsCanvasBuilder.BuildMenus(root, ui, ui.Node.GetComponent<InventoryManager>(), themeCount, () => QualitySettings.Names, name => quality?.UseLevel(name));
         BuildTopBar(root, ui);
         BuildContinuePopup(root, ui, continueTimer, continueTimerLabel);
@@ -54,7 +54,7 @@ public static class MainCanvasBuilder
         var (overlay, overlayLabel) = BuildMessageOverlay(root);
         var (toast, toastLabel) = BuildToast(root);
         new MessageScreen(ui, new MessageScreen.Parts(overlay, overlayLabel, toast, toastLabel));
-        SaveProblemNoticeBuilder.Build(root);
+        SaveProblemNoticeBuilder.Build(root, global?.storageManager);
         // The wipe out of the main menu covers everything, so it is drawn last.
         new MainMenuScreen(ui, mainMenu(BuildTransition(root)));
         BuildScreenshotCamera(shots, mainCamera, cameraGroup);

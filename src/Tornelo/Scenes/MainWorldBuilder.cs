@@ -48,7 +48,7 @@ public static class MainWorldBuilder
     public static CloudSky Build(Node world, GameManager game, RunServices services)
     {
         game.services = services;
-        var (group, camera, topRight, fire) = BuildCamera(world, game.events);
+        var (group, camera, topRight, fire) = BuildCamera(world, game.events, services.data);
         game.mainCameraGroup = group;
         game.mainCamera = camera;
 
@@ -100,7 +100,7 @@ public static class MainWorldBuilder
         return new Node("CloudSky", world).AddComponent<CloudSky>();
     }
 
-    private static (Node group, Camera camera, Node coinCounterPoint, Node fire) BuildCamera(Node world, RunEvents events)
+    private static (Node group, Camera camera, Node coinCounterPoint, Node fire) BuildCamera(Node world, RunEvents events, App.DataManager data)
     {
         var group = new Node("MainCameraGroup", world);
         var cameraNode = new Node("MainCamera", group) { Tag = "MainCamera", LocalPosition = CameraLocalPosition };
@@ -111,7 +111,6 @@ public static class MainWorldBuilder
         camera.FarClip = 400f;
         var shake = cameraNode.AddComponent<CameraShake>();
         shake.events = events;
-        var data = App.GlobalManager.instance?.dataManager;
         shake.stillCamera = () => data != null && data.preferences.ReducedMotion;
 
         // Coins fly to the coin of the counter in the top right of the picture; the point moves with the camera.

@@ -22,6 +22,8 @@ public sealed class PlatformServices : Component
     public LeaderboardScreen leaderboard;
     public ReviewPromptDialog review;
     public ReminderNotice notice;
+    /// <summary>The dialogs above, counted together: whether they hold the keys.</summary>
+    public readonly GameDialogs dialogs = new();
 
     // Moved once awake: a node moved while its scene is still being built would never wake.
     protected override void Awake() => SceneManager.DontDestroyOnLoad(Node);
@@ -45,6 +47,8 @@ public static class PlatformDialogsBuilder
     {
         var canvas = ScreensBuilder.OverlayCanvas(CANVAS_NODE, SORT_ORDER);
         var root = canvas.Node;
+        // The dialogs wake once they are handed the keys and each other (a window builds this outside a scene load).
+        root.SetActive(false);
         var services = root.AddComponent<PlatformServices>();
         var audio = managers.GetComponent<AudioManager>();
         var data = managers.GetComponent<DataManager>();
@@ -85,15 +89,21 @@ public static class PlatformDialogsBuilder
         }
         var leaderboards = managers.GetComponent<LeaderboardsManager>();
         if (leaderboards != null) leaderboards.gamesService = services.games;
+        var inputs = managers.GetComponent<InputsManager>();
+        foreach (var dialog in new GameDialog[] { services.signIn, services.achievements, services.leaderboard, services.review })
+        {
+            dialog.inputs = inputs;
+            dialog.dialogs = services.dialogs;
+        }
+        root.SetActive(true);
         return services;
     }
 
     /// <summary>Hands the notification service to the scene's reminder manager and the review
     /// question to the menus (called when "Main" is built).</summary>
-    public static void WireMainScene(NotificationManager notifications, UIManager ui, GameManager game)
+    public static void WireMainScene(NotificationManager notifications, UIManager ui, GameManager game, GlobalManager global)
     {
         var services = SceneManager.FindObjectOfType<PlatformServices>();
-        var global = SceneManager.FindObjectOfType<GlobalManager>();
         if (notifications != null)
         {
             notifications.service = services?.notifications;
@@ -103,6 +113,7 @@ public static class PlatformDialogsBuilder
         }
         if (ui == null) return;
         ui.reviewPrompt = services?.review;
+        if (services != null) ui.dialogs = services.dialogs;
         if (ui.MainMenu != null) ui.MainMenu.gamesServiceScreensAvailable = services?.games != null;
     }
 

@@ -11,7 +11,7 @@ public static class SaveProblemNoticeBuilder
 {
     public const string NODE = "SaveProblemNotice";
 
-    public static SaveProblemNotice Build(Node canvasRoot)
+    public static SaveProblemNotice Build(Node canvasRoot, StorageManager storage)
     {
         // A full-screen holder without a picture: it draws nothing and takes no presses.
         var holder = Fill(canvasRoot, NODE).Node;
@@ -21,7 +21,7 @@ public static class SaveProblemNoticeBuilder
         var notice = holder.AddComponent<SaveProblemNotice>();
         notice.banner = banner.Node;
         notice.label = label;
-        notice.storage = GlobalManager.instance?.storageManager;
+        notice.storage = storage;
         banner.Node.SetActive(false);
         return notice;
     }

@@ -30,9 +30,12 @@ public static class ServiceScreensBuilder
 
     public static void Build(Node managers, GameOptions options)
     {
-        var settings = options?.ServiceSettings ?? ServiceSettings.Current;
+        var settings = options?.ServiceSettings ?? ServiceSettings.FromEnvironment();
         var ads = managers.GetComponent<AdManager>();
         var store = managers.GetComponent<InAppPurchaseManager>();
+        var screens = new ServiceScreens();
+        var inputs = managers.GetComponent<InputsManager>();
+        if (inputs != null) inputs.serviceScreens = screens;
 
         var network = options?.AdNetwork;
         if (network == null)
@@ -40,6 +43,7 @@ public static class ServiceScreensBuilder
             var desktop = managers.AddComponent<DesktopAdNetwork>();
             desktop.videosAvailable = settings.AdsAvailable;
             desktop.screen = BuildVideoScreen(managers);
+            desktop.screen.serviceScreens = screens;
             network = desktop;
         }
         var billing = options?.Billing;
@@ -49,6 +53,7 @@ public static class ServiceScreensBuilder
             desktop.offline = settings.StoreOffline;
             desktop.packageId = settings.PackageId;
             desktop.sheet = BuildPurchaseSheet(managers);
+            desktop.sheet.serviceScreens = screens;
             billing = desktop;
         }
 
@@ -78,9 +83,8 @@ public static class ServiceScreensBuilder
     }
 
     /// <summary>Hands the purchases the menus' message overlay and the catalogue's coin amounts.</summary>
-    public static void ConnectMenus(Node localManagers, UIManager ui, GameManager game, InventoryManager inventory)
+    public static void ConnectMenus(GlobalManager global, UIManager ui, InventoryManager inventory)
     {
-        var global = GlobalManager.instance;
         var store = global?.inAppPurchaseManager;
         if (store != null)
         {

@@ -87,7 +87,7 @@ public static class SettingsCanvasBuilder
 
         var options = new SettingsOptions(new SettingsOptions.Parts(musicVolume, soundVolume, quality, qualityLabel,
             fullScreen, fullScreenLabel, motion, motionLabel, qualityLevels, applyQuality),
-            () => ui.State == Core.GameState.SettingsMenu && ui.Controls?.IsShown != true);
+            () => ui.State == Core.GameState.SettingsMenu && ui.Controls?.IsShown != true, ui);
         var signIn = BuildSignInButton(root, ui);
         new SettingsScreen(ui, new SettingsScreen.Parts(n, background, music, musicLabel, sound, soundLabel,
             notifications, notificationsLabel, guide, guideLabel, links, credits, controls, back, signIn, options, null));
@@ -171,7 +171,7 @@ public static class SettingsCanvasBuilder
             themes[i] = new ThemeScreen.ThemeButton(button, title, locked, lockIcon.Node);
         }
         var back = RoundButton(n, "ThemeMenuBackButton", 140, TopLeft, new Vector2(100, -290), MenuPalette.DarkBlue, IconGlyphs.Back);
-        new ThemeScreen(ui, new ThemeScreen.Parts(n, background, themes, back, inventory, GlobalManager.instance?.dataManager?.player));
+        new ThemeScreen(ui, new ThemeScreen.Parts(n, background, themes, back, inventory, ui.Data?.player));
         n.SetActive(false);
     }
 

@@ -125,7 +125,7 @@ public static class ShopCanvasBuilder
         strip.SizeDelta = new Vector2(0, 200);
         strip.AnchoredPosition = new Vector2(0, -390);
         Panel(Fill(strip.Node, "Shelf", 0, 0, 10, 10), Color.White.WithAlpha(0.28f), takesPresses: false);
-        var categories = ScrollList(strip, SubcategoryCell, canvas, category: true);
+        var categories = ScrollList(strip, SubcategoryCell, canvas, category: true, ui);
         categories.nonfocusedItemScale = new Vector3(80);
         categories.focusedItemScale = new Vector3(125);
 
@@ -134,7 +134,7 @@ public static class ShopCanvasBuilder
         items.Stretch();
         items.OffsetMin = new Vector2(0, ITEM_LIST_BOTTOM);
         items.OffsetMax = new Vector2(0, -ShopScreen.INVENTORY_SUBCATEGORY_ROOM);
-        var list = ScrollList(items, ItemCell, canvas, category: false);
+        var list = ScrollList(items, ItemCell, canvas, category: false, ui);
         // Our buildings stand up to two and a half units tall: smaller than the list's usual sizes, so
         // that the focused one stays between the strip and the details.
         list.nonfocusedItemScale = new Vector3(ItemModelScale * 0.5f);
@@ -149,7 +149,7 @@ public static class ShopCanvasBuilder
     }
 
     /// <summary>A horizontal snapping list filling its rectangle: "Content" with "Grid" inside.</summary>
-    private static UIScrollView ScrollList(RectTransform view, Vector2 cell, Canvas canvas, bool category)
+    private static UIScrollView ScrollList(RectTransform view, Vector2 cell, Canvas canvas, bool category, UIManager ui)
     {
         var hit = view.Node.AddComponent<Image>();
         hit.Color = Color.Clear; // takes the drags over the whole strip
@@ -180,6 +180,8 @@ public static class ShopCanvasBuilder
         var list = view.Node.AddComponent<UIScrollView>();
         list.rectCanvas = canvas.RectTransform;
         list.categoryScroll = category;
+        list.events = ui.events;
+        list.playSound = fx => ui.PlaySound(fx);
         list.FindParts();
         return list;
     }

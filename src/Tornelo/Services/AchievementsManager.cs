@@ -20,8 +20,8 @@ public sealed class AchievementsManager : Component
 {
     public const string ACHIEVEMENT_VARIABLE = "playerAchievement-";
 
-    public static event GooglePlayGamesLoggedIn OnGooglePlayGamesLoggedIn;
-    public static event GooglePlayGamesLoggedOut OnGooglePlayGamesLoggedOut;
+    public event GooglePlayGamesLoggedIn OnGooglePlayGamesLoggedIn;
+    public event GooglePlayGamesLoggedOut OnGooglePlayGamesLoggedOut;
 
     public bool initialized;
     public bool[] managerState = new bool[Enum.GetValues<ManagerState>().Length];
@@ -72,8 +72,15 @@ public sealed class AchievementsManager : Component
     public bool IsAvailable => Available;
 
     protected override void Awake() => onAuthenticated = OnAuthenticated;
-    protected override void OnEnable() => DataManager.OnDataManagerInitialized += OnDataManagerInitialized;
-    protected override void OnDisable() => DataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
+    protected override void OnEnable()
+    {
+        if (dataManager != null) dataManager.OnDataManagerInitialized += OnDataManagerInitialized;
+    }
+
+    protected override void OnDisable()
+    {
+        if (dataManager != null) dataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
+    }
 
     protected override void Start()
     {

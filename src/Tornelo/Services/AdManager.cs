@@ -20,7 +20,6 @@ public sealed class AdManager : Component
     public const string CROSSPROMO_PATH = "/ads/";
 
     /// <summary>The game's publisher id at the advertising network (a setting).</summary>
-    public static readonly string AD_SDK_ID = ServiceSettings.Current.AdSdkId;
 
     public delegate void RewardedAdCompleted();
     public delegate void RewardedAdCancelled();
@@ -28,13 +27,13 @@ public sealed class AdManager : Component
     public delegate void CrosspromoAdShow(Texture _texture2D);
 
     /// <summary>A rewarded video was watched to the end.</summary>
-    public static event RewardedAdCompleted OnRewardedAdCompleted;
+    public event RewardedAdCompleted OnRewardedAdCompleted;
     /// <summary>A rewarded video was closed early.</summary>
-    public static event RewardedAdCancelled OnRewardedAdCancelled;
+    public event RewardedAdCancelled OnRewardedAdCancelled;
     /// <summary>A cross-promotion picture has been downloaded.</summary>
-    public static event CrosspromoAdAvailable OnCrosspromoAdAvailable;
+    public event CrosspromoAdAvailable OnCrosspromoAdAvailable;
     /// <summary>The cross-promotion popup is to be shown now.</summary>
-    public static event CrosspromoAdShow OnCrosspromoAdShow;
+    public event CrosspromoAdShow OnCrosspromoAdShow;
 
     public bool initialized;
     public Texture crosspromoAdTexture;
@@ -46,21 +45,21 @@ public sealed class AdManager : Component
     public DataManager dataManager;
     public HelperManager helperManager;
     public AnalyticsManager analyticsManager;
-    public ServiceSettings settings = ServiceSettings.Current;
+    public ServiceSettings settings = new();
     /// <summary>Time and size limits of the server's answer and of the picture.</summary>
     public HttpLimits answerLimits = HttpLimits.Text;
     public HttpLimits pictureLimits = HttpLimits.Image;
 
     private Sequence crosspromoRequest;
 
-    internal static void RaiseRewardedAdCompleted() => OnRewardedAdCompleted?.Invoke();
+    internal void RaiseRewardedAdCompleted() => OnRewardedAdCompleted?.Invoke();
 
     protected override void Start()
     {
         if (network != null)
         {
             network.HideDebugLogs();
-            network.Start(AD_SDK_ID, new Dictionary<string, int> { [IAdNetwork.OPTION_DISABLE_AUTO_FETCH] = 1 });
+            network.Start(settings.AdSdkId, new Dictionary<string, int> { [IAdNetwork.OPTION_DISABLE_AUTO_FETCH] = 1 });
             network.SetRewardedListener(OnRewardedVideoEnded);
             network.FetchRewarded();
         }

@@ -50,16 +50,21 @@ public sealed class AnalyticsManager : Component, IDisposable
 
     public int GetEventCount(string eventName) => eventName != null && counts.TryGetValue(eventName, out int n) ? n : 0;
 
+    /// <summary>The save file's manager, whose troubles are logged; handed over by the builder.</summary>
+    public App.StorageManager storageManager;
+
     protected override void OnEnable()
     {
-        App.StorageManager.OnSaveFileDamaged += OnSaveFileDamaged;
-        App.StorageManager.OnSaveProblemChanged += OnSaveProblemChanged;
+        if (storageManager == null) return;
+        storageManager.OnSaveFileDamaged += OnSaveFileDamaged;
+        storageManager.OnSaveProblemChanged += OnSaveProblemChanged;
     }
 
     protected override void OnDisable()
     {
-        App.StorageManager.OnSaveFileDamaged -= OnSaveFileDamaged;
-        App.StorageManager.OnSaveProblemChanged -= OnSaveProblemChanged;
+        if (storageManager == null) return;
+        storageManager.OnSaveFileDamaged -= OnSaveFileDamaged;
+        storageManager.OnSaveProblemChanged -= OnSaveProblemChanged;
     }
 
     // While the save cannot be written, every byte on the disk is left to it.

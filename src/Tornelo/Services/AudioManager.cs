@@ -2,7 +2,6 @@ using Tornelo.App;
 using Tornelo.Content.Audio;
 using Tornelo.Engine;
 using Tornelo.Engine.Audio;
-using Tornelo.UI;
 
 namespace Tornelo.Services;
 
@@ -93,7 +92,7 @@ public sealed class AudioManager : Component
 
     protected override void OnEnable()
     {
-        DataManager.OnDataManagerInitialized += OnDataManagerInitialized;
+        if (dataManager != null) dataManager.OnDataManagerInitialized += OnDataManagerInitialized;
         var player = dataManager?.player;
         if (player == null) return;
         player.MusicEnabled.ValueChanged += OnSettingsMusicButtonClicked;
@@ -104,7 +103,7 @@ public sealed class AudioManager : Component
 
     protected override void OnDisable()
     {
-        DataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
+        if (dataManager != null) dataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
         var player = dataManager?.player;
         if (player == null) return;
         player.MusicEnabled.ValueChanged -= OnSettingsMusicButtonClicked;

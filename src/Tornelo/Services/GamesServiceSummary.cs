@@ -1,7 +1,4 @@
 using Tornelo.App;
-using Tornelo.Desktop;
-using Tornelo.Engine;
-using Tornelo.Scenes;
 
 namespace Tornelo.Services;
 
@@ -19,16 +16,16 @@ public static class GamesServiceSummary
         return numbers;
     }
 
-    /// <summary>The best-score board's scores, best first, and the total score (the local service's; empty elsewhere).</summary>
-    public static (List<long> best, long total) Leaderboards()
+    /// <summary>The best-score board's scores, best first, and the total score (as the service keeps them on this device; empty elsewhere).</summary>
+    public static (List<long> best, long total) Leaderboards(IGamesService games)
     {
         var best = new List<long>();
         long total = 0;
-        if (SceneManager.FindObjectOfType<PlatformServices>()?.games is DesktopGamesService local && local.IsAvailable)
+        if (games != null && games.IsAvailable)
         {
-            foreach (var e in local.Profile.Scores(GPGSIds.leaderboard_best_score)) best.Add(e.Score);
-            var totals = local.Profile.Scores(GPGSIds.leaderboard_total_score);
-            if (totals.Count > 0) total = totals[0].Score;
+            best.AddRange(games.KeptScores(GPGSIds.leaderboard_best_score));
+            var totals = games.KeptScores(GPGSIds.leaderboard_total_score);
+            if (totals.Count > 0) total = totals[0];
         }
         return (best, total);
     }

@@ -25,4 +25,6 @@ public interface IGamesService
     void ReplaceScore(long previous, long score, string leaderboardId, Action<bool> done) => ReportScore(score, leaderboardId, done);
     void ShowAchievementsUI();
     void ShowLeaderboardUI(string leaderboardId);
+    /// <summary>The scores the service keeps on this device for a board, best first (none where it keeps them elsewhere).</summary>
+    IReadOnlyList<long> KeptScores(string leaderboardId) => Array.Empty<long>();
 }

@@ -30,7 +30,7 @@ public sealed class InAppPurchaseManager : Component
     public event Action PurchaseFailed;
 
     /// <summary>Seconds a result message stays on screen.</summary>
-    public static float timeOverlayMessage = 1f;
+    public const float TIME_OVERLAY_MESSAGE = 1f;
 
     public bool initialized;
     public bool[] managerState = new bool[2];
@@ -77,21 +77,20 @@ public sealed class InAppPurchaseManager : Component
 
     protected override void Awake()
     {
-        if (validInAppPurchaseSkus == null) SetPackageId(ServiceSettings.Current.PackageId);
+        if (validInAppPurchaseSkus == null) SetPackageId(GlobalManager.GAME_BUNDLE_IDENTIFIER);
     }
 
     protected override void OnEnable()
     {
         Subscribe();
-        LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
     }
 
-    // The menus that credit and show a purchase are live from here on.
-    private void OnLocalManagersInitialized() => menusReady = true;
+    /// <summary>The menus that credit and show a purchase are live from here on (the main
+    /// scene's builder has this heard when its managers are ready).</summary>
+    public void OnLocalManagersInitialized() => menusReady = true;
 
     protected override void OnDisable()
     {
-        LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
         if (!subscribed || billing == null) return;
         subscribed = false;
         billing.BillingSupported -= OnBillingSupported;
@@ -250,7 +249,7 @@ public sealed class InAppPurchaseManager : Component
         if (product.softCurrencyReward == 0 && coinRewardForSku != null) product.softCurrencyReward = coinRewardForSku(product.sku);
         var credit = Credit(product, purchase);
         PurchaseSucceeded?.Invoke(product, credit);
-        showOverlay?.Invoke(PURCHASE_COMPLETED_TEXT, timeOverlayMessage);
+        showOverlay?.Invoke(PURCHASE_COMPLETED_TEXT, TIME_OVERLAY_MESSAGE);
         managerState[(int)ManagerState.Purchasing] = false;
         Log(AnalyticsEvents.PURCHASE_SUCCESS, AnalyticsEvents.PARAM_PRODUCT, product.sku);
     }

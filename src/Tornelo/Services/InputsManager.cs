@@ -14,11 +14,13 @@ public sealed class InputsManager : Component
     public delegate void HardwareBackButtonClicked();
 
     /// <summary>The back key was released this frame.</summary>
-    public static event HardwareBackButtonClicked OnHardwareBackButtonClicked;
+    public event HardwareBackButtonClicked OnHardwareBackButtonClicked;
+    /// <summary>The outside services' screens, which take the keys while open (handed over by the builder).</summary>
+    public ServiceScreens serviceScreens = new();
     /// <summary>Enter or Space was released this frame.</summary>
-    public static event Action OnMainButtonPressed;
+    public event Action OnMainButtonPressed;
     /// <summary>P was released or the gamepad's Start pressed this frame: the pause key of a run.</summary>
-    public static event Action OnPauseButtonPressed;
+    public event Action OnPauseButtonPressed;
 
     public bool initialized;
 
@@ -26,7 +28,7 @@ public sealed class InputsManager : Component
 
     protected override void Update()
     {
-        if (ServiceScreens.HoldKeys) return;
+        if (serviceScreens.HoldKeys) return;
         if (Input.GetKeyUp(Key.Escape) || Gamepad.GetButtonUp(GamepadButton.East)) OnHardwareBackButtonClicked?.Invoke();
         if (Input.GetKeyUp(Key.Enter) || Input.GetKeyUp(Key.Space) || Gamepad.GetButtonUp(GamepadButton.South)) OnMainButtonPressed?.Invoke();
         if (Input.GetKeyUp(Key.P) || Gamepad.GetButtonDown(GamepadButton.Start)) OnPauseButtonPressed?.Invoke();

@@ -2,7 +2,6 @@ using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
-using Tornelo.UI;
 
 namespace Tornelo.Services;
 

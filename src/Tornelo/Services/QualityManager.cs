@@ -18,7 +18,7 @@ namespace Tornelo.Services;
 public sealed class QualityManager : Component
 {
     /// <summary>Raised with the quality level chosen automatically (an index into the engine's levels).</summary>
-    public static event Action<int> OnAutomaticQualityLevelDetermined;
+    public event Action<int> OnAutomaticQualityLevelDetermined;
 
     public const int FPS_TARGET = 60;
     public const int QUALITY_HIGH_MIN_FPS = 50;
@@ -49,7 +49,8 @@ public sealed class QualityManager : Component
     /// <summary>A level the player named at launch (null or unknown: choose automatically).</summary>
     public string chosenLevelName;
 
-    private DataManager data;
+    /// <summary>The player data, handed over by the builder: the stored level and the player's choice.</summary>
+    public DataManager data;
 
     protected override void Awake()
     {
@@ -63,18 +64,20 @@ public sealed class QualityManager : Component
         initialized = true;
     }
 
-    protected override void OnEnable() => DataManager.OnDataManagerInitialized += OnDataManagerInitialized;
+    protected override void OnEnable()
+    {
+        if (data != null) data.OnDataManagerInitialized += OnDataManagerInitialized;
+    }
 
     protected override void OnDisable()
     {
-        DataManager.OnDataManagerInitialized -= OnDataManagerInitialized;
+        if (data != null) data.OnDataManagerInitialized -= OnDataManagerInitialized;
         // A measurement cut short must not leave every later frame waiting for the driver.
         if (calculatingFps) Renderer.MeasureFrameWork = false;
     }
 
     private void OnDataManagerInitialized()
     {
-        data ??= Node.GetComponent<DataManager>() ?? GlobalManager.instance?.dataManager;
         // The command line wins over the player's choice in the settings.
         if (string.IsNullOrEmpty(chosenLevelName)) chosenLevelName = data?.preferences.QualityLevel;
         int chosen = QualitySettings.IndexOf(chosenLevelName);
@@ -177,5 +180,5 @@ public sealed class QualityManager : Component
     }
 
     /// <summary>Announces the automatically chosen level to whoever keeps it.</summary>
-    public static void RaiseAutomaticQualityLevelDetermined(int qualityLevel) => OnAutomaticQualityLevelDetermined?.Invoke(qualityLevel);
+    public void RaiseAutomaticQualityLevelDetermined(int qualityLevel) => OnAutomaticQualityLevelDetermined?.Invoke(qualityLevel);
 }

@@ -31,15 +31,12 @@ public sealed class ServiceSettings
     /// <summary>The publisher id at the advertising network (32 lower-case hexadecimal characters).</summary>
     public string AdSdkId = "5f0c3a9d2e7b41c88a6d9e2f1b4c7a30";
 
-    /// <summary>The settings of this process.</summary>
     /// <summary>The settings menu's links: the maker's page in the store and its social pages
     /// (empty: no page, the link is shown dimmed).</summary>
     public string MoreGamesUrl = GlobalManager.BRASTOW_DEVELOPER_URL_GOOGLEPLAY;
     public string FacebookUrl = "";
     public string TwitterUrl = "";
     public string InstagramUrl = "";
-
-    public static ServiceSettings Current { get; } = FromEnvironment();
 
     public static ServiceSettings FromEnvironment()
     {

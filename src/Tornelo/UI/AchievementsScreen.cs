@@ -1,6 +1,7 @@
 using Tornelo.Desktop;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
+using Tornelo.Services;
 
 namespace Tornelo.UI;
 
@@ -21,7 +22,7 @@ public sealed class AchievementsScreen : GameDialog
 
     public override Button MainButton => closeButton;
 
-    public void Show(LocalGamesProfile profile)
+    public void Show(IGamesProfile profile)
     {
         int unlocked = 0;
         var all = AchievementTexts.All;

@@ -16,22 +16,16 @@ public abstract class GameDialog : Component
     private const float TweenTime = 0.3f;
     private const float HiddenScale = 0.005f;
 
-    private static int openCount;
-    private static int lastClosedFrame = -1;
-
-    /// <summary>Some dialog is open, or one closed this frame on a key the menus must not see again.</summary>
-    public static bool HoldsKeys => openCount > 0 || lastClosedFrame == Time.FrameCount;
-
     // Set by the builder.
     public Node popup;
     public Node menu;
     public AudioManager audio;
+    /// <summary>The keys this dialog takes while open.</summary>
+    public InputsManager inputs;
+    /// <summary>This game's dialogs, counted together (<see cref="GameDialogs.HoldsKeys"/>).</summary>
+    public GameDialogs dialogs = new();
 
     public bool IsOpen { get; private set; }
-
-    private static GameDialog front;
-    /// <summary>The dialog opened last that is still open, or null.</summary>
-    public static GameDialog Front => front != null && front.IsOpen ? front : null;
 
     /// <summary>What the bot presses here (the main button unless a dialog says otherwise).</summary>
     public virtual Button AutoplayButton => MainButton;
@@ -44,15 +38,19 @@ public abstract class GameDialog : Component
 
     protected override void OnEnable()
     {
-        InputsManager.OnMainButtonPressed += OnMainKey;
-        InputsManager.OnHardwareBackButtonClicked += OnEscape;
+        if (inputs == null) return;
+        inputs.OnMainButtonPressed += OnMainKey;
+        inputs.OnHardwareBackButtonClicked += OnEscape;
     }
 
     protected override void OnDisable()
     {
-        InputsManager.OnMainButtonPressed -= OnMainKey;
-        InputsManager.OnHardwareBackButtonClicked -= OnEscape;
-        if (IsOpen) { IsOpen = false; openCount--; }
+        if (inputs != null)
+        {
+            inputs.OnMainButtonPressed -= OnMainKey;
+            inputs.OnHardwareBackButtonClicked -= OnEscape;
+        }
+        if (IsOpen) { IsOpen = false; dialogs.Closed(onKey: false); }
     }
 
     private void OnMainKey()
@@ -69,8 +67,8 @@ public abstract class GameDialog : Component
     protected void Open()
     {
         if (popup == null) return;
-        if (!IsOpen) { IsOpen = true; openCount++; }
-        front = this;
+        if (!IsOpen) { IsOpen = true; dialogs.Opened(this); }
+        else dialogs.Brought(this);
         popup.SetActive(true);
         audio?.PlaySoundFx(SoundFX.PopupAppear);
         if (menu == null) return;
@@ -83,8 +81,7 @@ public abstract class GameDialog : Component
     {
         if (!IsOpen) return;
         IsOpen = false;
-        openCount--;
-        lastClosedFrame = Time.FrameCount;
+        dialogs.Closed(onKey: true);
         audio?.PlaySoundFx(SoundFX.PopupDisappear);
         if (menu == null) { popup?.SetActive(false); return; }
         Tween.Cancel(menu);

@@ -20,7 +20,7 @@ public sealed class LeaderboardScreen : GameDialog
 
     public override Button MainButton => closeButton;
 
-    public void Show(LocalGamesProfile profile, string boardId)
+    public void Show(IGamesProfile profile, string boardId)
     {
         var best = profile?.Scores(string.IsNullOrEmpty(boardId) ? GPGSIds.leaderboard_best_score : boardId) ?? Array.Empty<ScoreEntry>();
         for (int i = 0; i < rows.Length; i++)

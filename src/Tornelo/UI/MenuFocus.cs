@@ -27,7 +27,7 @@ public sealed class MenuFocus
     {
         var state = ui.State;
         if (focused != null && (state != focusedIn || !Usable(focused))) Clear();
-        if (GameDialog.HoldsKeys || IsRunState(state)) return;
+        if (ui.dialogs.HoldsKeys || IsRunState(state)) return;
         Vector2 direction;
         if (Gamepad.GetButtonDown(GamepadButton.DpadUp)) direction = Vector2.UnitY;
         else if (Gamepad.GetButtonDown(GamepadButton.DpadDown)) direction = -Vector2.UnitY;

@@ -21,10 +21,16 @@ public sealed class MenuManagers
     public InAppPurchaseManager store;
     public AnalyticsManager analytics;
     public StorageManager storage;
+    public InputsManager inputs;
+    public NotificationManager notifications;
+    /// <summary>The outside services' settings (links, package id); never null.</summary>
+    public ServiceSettings settings = new();
 
     /// <summary>The persistent managers of <paramref name="global"/> (if any) and the scene's own.</summary>
-    public static MenuManagers Of(GlobalManager global, GameManager game, TutorialManager tutorial) => new()
+    public static MenuManagers Of(GlobalManager global, GameManager game, TutorialManager tutorial, ServiceSettings settings) => new()
     {
+        settings = settings ?? new ServiceSettings(),
+        inputs = global?.inputsManager,
         game = game,
         tutorial = tutorial,
         data = global?.dataManager,

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Tornelo.Engine.UI;
 
@@ -8,9 +9,10 @@ internal static class Numbers
 {
     public static string ToText(int value) => NumberText.Of(value);
 
-    // Labels such as "x3", "+2" and "COINS +25!" come back again and again: made once each.
+    // Labels such as "x3", "+2" and "COINS +25!" come back again and again: made once each, and
+    // shared safely by games running side by side.
     private const int WORDED = 1024;
-    private static readonly Dictionary<(string, int, string), string> worded = new();
+    private static readonly ConcurrentDictionary<(string, int, string), string> worded = new();
 
     /// <summary>A number between two words, e.g. ("COINS +", 25, "!") → "COINS +25!".</summary>
     public static string ToText(string before, int value, string after = "")

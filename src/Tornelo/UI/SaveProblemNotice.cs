@@ -31,9 +31,15 @@ public sealed class SaveProblemNotice : Component
 
     protected override void Awake() => banner?.SetActive(false);
 
-    protected override void OnEnable() => StorageManager.OnSaveProblemChanged += OnSaveProblemChanged;
+    protected override void OnEnable()
+    {
+        if (storage != null) storage.OnSaveProblemChanged += OnSaveProblemChanged;
+    }
 
-    protected override void OnDisable() => StorageManager.OnSaveProblemChanged -= OnSaveProblemChanged;
+    protected override void OnDisable()
+    {
+        if (storage != null) storage.OnSaveProblemChanged -= OnSaveProblemChanged;
+    }
 
     private void OnSaveProblemChanged(bool failing, string reason)
     {

@@ -30,13 +30,18 @@ public sealed class SettingsOptions
     private bool refreshing;
 
     /// <param name="accepting">Whether the menu takes presses now (it is in front).</param>
-    public SettingsOptions(Parts parts, Func<bool> accepting)
+    public SettingsOptions(Parts parts, Func<bool> accepting, UIManager ui)
     {
         this.parts = parts;
         this.accepting = accepting;
+        this.ui = ui;
     }
 
-    private static PlayerPreferences Preferences => Data?.preferences;
+    private readonly UIManager ui;
+
+    private PlayerPreferences Preferences => ui.Data?.preferences;
+
+    private void PlaySound(SoundFX sound) => ui.PlaySound(sound);
 
     public void Wire()
     {

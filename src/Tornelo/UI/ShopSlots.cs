@@ -42,7 +42,7 @@ internal static class ShopSlots
     }
 
     public static void FillItems(ShopScreen.Parts parts, InventoryCategory category, InventoryManager catalogue, PoolManager pools,
-        List<UIScrollViewItem> slots)
+        List<UIScrollViewItem> slots, Services.InAppPurchaseManager store)
     {
         var modelPosition = new Vector3(0, 0, ShopScreen.inventoryItemModelZPosition);
         switch (category)
@@ -81,7 +81,7 @@ internal static class ShopSlots
                 {
                     var slot = TakeSlot(pools.inventoryScrollItemPool, parts.ItemGrid);
                     if (slot == null) continue;
-                    LinkStoreProduct(pack);
+                    LinkStoreProduct(pack, store);
                     var model = TakeModel(pools.coinpackPools, pack.id);
                     PlaceModel(model, slot.Node, ShopScreen.inventoryItemModelScale * 2f, modelPosition);
                     slot.itemId = pack.id;
@@ -96,11 +96,11 @@ internal static class ShopSlots
 
     /// <summary>A coin pack without its store product gets the store's product of the same sku
     /// (when the store listed one), which then grants the pack's coins.</summary>
-    public static void LinkStoreProduct(Coinpack pack)
+    public static void LinkStoreProduct(Coinpack pack, Services.InAppPurchaseManager store)
     {
         if (pack.inAppPurchase != null && !string.IsNullOrEmpty(pack.inAppPurchase.id)) return;
         if (string.IsNullOrEmpty(pack.googlePlaySku)) return;
-        var product = UIManager.Store?.GetProductBySku(pack.googlePlaySku);
+        var product = store?.GetProductBySku(pack.googlePlaySku);
         if (product == null || string.IsNullOrEmpty(product.id)) return;
         product.softCurrencyReward = pack.coinReward;
         pack.inAppPurchase = product;

@@ -16,7 +16,7 @@ public sealed partial class TutorialManager
     /// <summary>The tutorial's building is bought: that was its last goal, and a game closed from
     /// now on (during the level-up, the last line, the last seconds) does not begin it again. The
     /// end itself (the last line, "Tutorial-Completed") still follows.</summary>
-    public void OnTutorialBuildingBought() => UIManager.Data?.SetTutorialCompleted(true);
+    public void OnTutorialBuildingBought() => ui?.Data?.SetTutorialCompleted(true);
 
     /// <summary>The main menu came up in the last step: the finger goes and the end is near.</summary>
     public void OnTutorialCompleted()
@@ -34,9 +34,9 @@ public sealed partial class TutorialManager
         if (tutorialCompleted) yield break;
         ui?.LevelUp?.EnableLevelUpButtons();
         HideTutorialObject();
-        UIManager.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
+        ui?.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
         ui?.SetStateBeneathPopup(GameState.MainMenu);
-        UIManager.Data?.SetTutorialCompleted(true);
+        ui?.Data?.SetTutorialCompleted(true);
         tutorialCompleted = true;
     }
 
@@ -51,7 +51,7 @@ public sealed partial class TutorialManager
         disableTutorialModeHandle = null;
         ui?.LevelUp?.EnableLevelUpButtons();
         HideTutorialObject();
-        UIManager.Data?.SetTutorialCompleted(true);
-        UIManager.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
+        ui?.Data?.SetTutorialCompleted(true);
+        ui?.LogEvent(AnalyticsEvents.TUTORIAL_COMPLETED);
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class TutorialManager : Component
     public const float HELP_SWIPE_TIME = 0.7f;
 
     /// <summary>Seconds of one swipe demonstration unless a time is given.</summary>
-    public static float tutorialSwipeAnimationTime = 1.5f;
+    public float tutorialSwipeAnimationTime = 1.5f;
 
     public bool initialized;
     public bool tutorialCompleted;
@@ -77,19 +77,17 @@ public sealed partial class TutorialManager : Component
 
     protected override void OnEnable()
     {
-        LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
-        UIManager.OnTutorialCompleted += OnTutorialCompleted;
+        if (ui != null) ui.events.OnTutorialCompleted += OnTutorialCompleted;
     }
 
     protected override void OnDisable()
     {
-        LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
-        UIManager.OnTutorialCompleted -= OnTutorialCompleted;
+        if (ui != null) ui.events.OnTutorialCompleted -= OnTutorialCompleted;
     }
 
     public void OnLocalManagersInitialized()
     {
-        var data = UIManager.Data;
+        var data = ui?.Data;
         if (data != null && data.tutorialCompleted) tutorialCompleted = true;
         if (parts.Finger != null && ui != null)
         {

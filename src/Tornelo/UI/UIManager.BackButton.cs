@@ -9,7 +9,7 @@ public sealed partial class UIManager
 {
     public void OnBackButtonClicked()
     {
-        if (GameDialog.HoldsKeys) return; // a service's dialog over the menus took the key
+        if (dialogs.HoldsKeys) return; // a service's dialog over the menus took the key
         PlaySound(SoundFX.BackButtonClick);
         // The main menu is leaving for a run: a quit popup opened now would stay over the run.
         if (MainMenu?.IsTransitionRunning == true) return;
@@ -33,7 +33,7 @@ public sealed partial class UIManager
     /// <summary>P or the gamepad's Start: pauses a run, or resumes one paused on purpose.</summary>
     public void OnPauseButtonPressed()
     {
-        if (GameDialog.HoldsKeys) return;
+        if (dialogs.HoldsKeys) return;
         var state = State;
         if (state == GameState.Paused || RunPause.CanPause(state)) Game?.pause?.TogglePauseOnPurpose();
     }

@@ -45,7 +45,7 @@ public sealed partial class UIManager
     /// <summary>Enter or Space: the main button of the screen in front, as if it were clicked.</summary>
     public void OnMainButtonPressed()
     {
-        if (GameDialog.HoldsKeys) return; // a service's dialog over the menus took the key
+        if (dialogs.HoldsKeys) return; // a service's dialog over the menus took the key
         if (focus.PressFocused()) return;
         var button = MainButton;
         if (button != null && IsVisible(button) && button.Interactable) button.Press();

@@ -13,10 +13,11 @@ public sealed partial class UIManager
     /// of the difference a frame up to the end value, stop the jump and show the stored balance,
     /// and, when asked, hide the counter 0.2 s later. A count stopped half-way is simply dropped.
     /// </summary>
+    // Finished counts of this shell, ready to count again.
+    private readonly Stack<CoinCount> spareCoinCounts = new();
+
     private sealed class CoinCount : IEnumerator
     {
-        private static Stack<CoinCount> spare = new();
-
         private enum Stage { Begin, AfterDelay, Counted, AfterHideDelay, Done }
 
         private UIManager owner;
@@ -31,7 +32,7 @@ public sealed partial class UIManager
 
         public static CoinCount Rent(UIManager owner, int from, int to, float startDelay, bool hideAfter, bool jump)
         {
-            var c = spare.Count > 0 ? spare.Pop() : new CoinCount();
+            var c = owner.spareCoinCounts.Count > 0 ? owner.spareCoinCounts.Pop() : new CoinCount();
             c.owner = owner;
             c.from = from;
             c.to = to;
@@ -80,7 +81,7 @@ public sealed partial class UIManager
                         Tween.Cancel(ui.coinLabelJump);
                         labelNode.LocalPosition = rest;
                     }
-                    var data = Data;
+                    var data = ui.Data;
                     SetText(ui.coinsLabel, data != null ? data.gamePlayerCoins : to);
                     if (!hideAfter) return Finish();
                     stage = Stage.AfterHideDelay;
@@ -104,7 +105,7 @@ public sealed partial class UIManager
             if (generation == ui.coinCountGeneration) SetText(ui.coinsLabel, Math.Min(from, to));
             if (soundCounter > 3)
             {
-                PlaySound(SoundFX.CoinCounterHit);
+                ui.PlaySound(SoundFX.CoinCounterHit);
                 soundCounter = 0;
             }
             Current = null;
@@ -114,10 +115,10 @@ public sealed partial class UIManager
         private bool Finish()
         {
             stage = Stage.Done;
+            owner.spareCoinCounts.Push(this);
             owner = null;
             labelNode = null;
             Current = null;
-            spare.Push(this);
             return false;
         }
 

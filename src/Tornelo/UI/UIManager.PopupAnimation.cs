@@ -45,7 +45,7 @@ public sealed partial class UIManager
     private Action<object> popupTweenedOut;
 
     // Reduced motion: popups grow and shrink without overshooting.
-    private static bool ReducedMotion => Data?.preferences.ReducedMotion == true;
+    private bool ReducedMotion => Data?.preferences.ReducedMotion == true;
 
     private void OnPopupTweenedOut(Node popup)
     {

@@ -15,18 +15,18 @@ public sealed partial class UIManager
 
     private void SubscribeShop()
     {
-        UIScrollView.OnScrollItemFocused += ShopDetails.OnScrollItemFocused;
-        UIScrollView.OnCategoryScrollItemFocused += Shop.OnCategoryScrollItemFocused;
-        AdManager.OnRewardedAdCompleted += OnRewardedAdCompleted;
+        events.OnScrollItemFocused += ShopDetails.OnScrollItemFocused;
+        events.OnCategoryScrollItemFocused += Shop.OnCategoryScrollItemFocused;
+        if (Ads != null) Ads.OnRewardedAdCompleted += OnRewardedAdCompleted;
         if (Store != null) Store.PurchaseSucceeded += OnInAppPurchaseSuccess;
         if (Data != null) Data.player.Coins.ValueChanged += OnCoinsChanged;
     }
 
     private void UnsubscribeShop()
     {
-        UIScrollView.OnScrollItemFocused -= ShopDetails.OnScrollItemFocused;
-        UIScrollView.OnCategoryScrollItemFocused -= Shop.OnCategoryScrollItemFocused;
-        AdManager.OnRewardedAdCompleted -= OnRewardedAdCompleted;
+        events.OnScrollItemFocused -= ShopDetails.OnScrollItemFocused;
+        events.OnCategoryScrollItemFocused -= Shop.OnCategoryScrollItemFocused;
+        if (Ads != null) Ads.OnRewardedAdCompleted -= OnRewardedAdCompleted;
         if (Store != null) Store.PurchaseSucceeded -= OnInAppPurchaseSuccess;
         if (Data != null) Data.player.Coins.ValueChanged -= OnCoinsChanged;
     }

@@ -40,18 +40,19 @@ public sealed partial class UIManager : Component
     public CanvasScaler mainCanvasScaler;
     /// <summary>Reference-resolution units per screen pixel.</summary>
     public float canvasScale = 1f;
-    public ShareSheet shareSheet;
+    public IShareSheet shareSheet;
     /// <summary>The review question the games-service layer draws (handed over by its builder).</summary>
     public ReviewPromptDialog reviewPrompt;
+    /// <summary>The outside services' dialogs over the menus, which hold the keys while one is open (handed over by their builder).</summary>
+    public GameDialogs dialogs = new();
     /// <summary>The cover shown until the first screen is chosen.</summary>
     public Node loadingMenu;
 
     /// <summary>A video was asked for (to continue a run, double a gift, earn a coin pack) and is still owed.</summary>
     public bool rewardedVideoAdActivated;
 
-    // One shell runs at a time; a new game's builder hands its own managers over.
-    private static MenuManagers managers = new();
-    static UIManager() => EngineRuntime.OnShutdown(() => managers = new());
+    // This game's managers, handed over by its builder.
+    private MenuManagers managers = new();
 
     /// <summary>Called by the scene builder as it makes the menus.</summary>
     public void HandOver(MenuManagers handed) => managers = handed ?? new();
@@ -65,7 +66,7 @@ public sealed partial class UIManager : Component
             mainCanvasScaler = mainCanvas.Node.GetComponent<CanvasScaler>();
         }
         if (experienceBarFill != null) experienceBarRectFullSize = experienceBarFill.SizeDelta;
-        shareSheet = Node.GetComponent<ShareSheet>();
+        shareSheet = Node.GetComponent<IShareSheet>();
         _ = CoinsLabelRest;
 
         Hide(Shop?.parts.Canvas);
@@ -76,24 +77,32 @@ public sealed partial class UIManager : Component
 
     protected override void OnEnable()
     {
-        LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
-        InputsManager.OnHardwareBackButtonClicked += OnBackButtonClicked;
-        InputsManager.OnMainButtonPressed += OnMainButtonPressed;
-        InputsManager.OnPauseButtonPressed += OnPauseButtonPressed;
+        var inputs = managers.inputs;
+        if (inputs != null)
+        {
+            inputs.OnHardwareBackButtonClicked += OnBackButtonClicked;
+            inputs.OnMainButtonPressed += OnMainButtonPressed;
+            inputs.OnPauseButtonPressed += OnPauseButtonPressed;
+        }
         if (Game != null) { Game.events.OnGameEnded += OnGameEnded; Game.events.OnTutorialStarted += OnTutorialStarted; }
-        AchievementsManager.OnGooglePlayGamesLoggedIn += RefreshSignInState; AchievementsManager.OnGooglePlayGamesLoggedOut += RefreshSignInState;
+        var achievements = Achievements;
+        if (achievements != null) { achievements.OnGooglePlayGamesLoggedIn += RefreshSignInState; achievements.OnGooglePlayGamesLoggedOut += RefreshSignInState; }
         SubscribeShop();
         foreach (var screen in screens) screen.Subscribe();
     }
 
     protected override void OnDisable()
     {
-        LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
-        InputsManager.OnHardwareBackButtonClicked -= OnBackButtonClicked;
-        InputsManager.OnMainButtonPressed -= OnMainButtonPressed;
-        InputsManager.OnPauseButtonPressed -= OnPauseButtonPressed;
+        var inputs = managers.inputs;
+        if (inputs != null)
+        {
+            inputs.OnHardwareBackButtonClicked -= OnBackButtonClicked;
+            inputs.OnMainButtonPressed -= OnMainButtonPressed;
+            inputs.OnPauseButtonPressed -= OnPauseButtonPressed;
+        }
         if (Game != null) { Game.events.OnGameEnded -= OnGameEnded; Game.events.OnTutorialStarted -= OnTutorialStarted; }
-        AchievementsManager.OnGooglePlayGamesLoggedIn -= RefreshSignInState; AchievementsManager.OnGooglePlayGamesLoggedOut -= RefreshSignInState;
+        var achievements = Achievements;
+        if (achievements != null) { achievements.OnGooglePlayGamesLoggedIn -= RefreshSignInState; achievements.OnGooglePlayGamesLoggedOut -= RefreshSignInState; }
         UnsubscribeShop();
         foreach (var screen in screens) screen.Unsubscribe();
     }
@@ -157,7 +166,7 @@ public sealed partial class UIManager : Component
             return;
         }
         if (!initialized || State != GameState.MainMenu) return;
-        if (MainMenuScreen.IsGiftDue()) MainMenu?.ShowMainMenuGiftButton();
+        if (MainMenu?.IsGiftDue() == true) MainMenu.ShowMainMenuGiftButton();
         else Hide(MainMenu?.parts.GiftButton);
     }
 
@@ -231,14 +240,17 @@ public sealed partial class UIManager : Component
     internal GameManager Game => managers.game;
 
     // The shortcuts the screens use; the scene builder hands the managers over (HandOver).
-    internal static TutorialManager Tutorial => managers.tutorial;
-    internal static AdManager Ads => managers.ads;
-    internal static AchievementsManager Achievements => managers.achievements;
-    internal static HelperManager Helper => managers.helper;
-    internal static LeaderboardsManager Leaderboards => managers.leaderboards;
-    internal static AudioManager Audio => managers.audio;
-    internal static InAppPurchaseManager Store => managers.store;
-    internal static DataManager Data => managers.data;
+    internal TutorialManager Tutorial => managers.tutorial;
+    internal AdManager Ads => managers.ads;
+    internal AchievementsManager Achievements => managers.achievements;
+    internal HelperManager Helper => managers.helper;
+    internal LeaderboardsManager Leaderboards => managers.leaderboards;
+    internal AudioManager Audio => managers.audio;
+    internal InAppPurchaseManager Store => managers.store;
+    internal DataManager Data => managers.data;
+    internal NotificationManager Notifications => managers.notifications;
+    /// <summary>The outside services' settings this game was started with.</summary>
+    internal ServiceSettings ServiceSettings => managers.settings;
 
     /// <summary>The current game state (Bootup while the game manager is missing).</summary>
     public GameState State
@@ -261,15 +273,15 @@ public sealed partial class UIManager : Component
         set { var g = Game; if (g != null) g.previousGameState = value; }
     }
 
-    internal static void PlaySound(SoundFX sound, float delay = 0f) =>
+    internal void PlaySound(SoundFX sound, float delay = 0f) =>
         Audio?.PlaySoundFx(sound, delay, 0f);
 
-    internal static void LogEvent(string name) => managers.analytics?.LogEvent(name);
+    internal void LogEvent(string name) => managers.analytics?.LogEvent(name);
 
-    internal static void LogEvent(string name, IReadOnlyDictionary<string, string> parameters) =>
-        GlobalManager.instance?.analyticsManager?.LogEvent(name, parameters);
+    internal void LogEvent(string name, IReadOnlyDictionary<string, string> parameters) =>
+        managers.analytics?.LogEvent(name, parameters);
 
-    internal static void LogEvent(string name, string parameter, string value) =>
+    internal void LogEvent(string name, string parameter, string value) =>
         managers.analytics?.LogEvent(name, new Dictionary<string, string> { [parameter] = value });
 
     internal static void Show(Node node) { if (node != null && !node.ActiveSelf) node.SetActive(true); }

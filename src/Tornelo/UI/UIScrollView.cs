@@ -22,10 +22,10 @@ public sealed class UIScrollView : Component
     public delegate void CategoryScrollItemFocused(UIScrollViewItem _item, bool _categoryChanged);
     public delegate void ScrollItemFocused(UIScrollViewItem _item, bool _updateSubcategory, bool _updateItem);
 
-    /// <summary>Raised by a category list (<see cref="categoryScroll"/>).</summary>
-    public static event CategoryScrollItemFocused OnCategoryScrollItemFocused;
-    /// <summary>Raised by every other list.</summary>
-    public static event ScrollItemFocused OnScrollItemFocused;
+    /// <summary>Where the list announces the item it settled on (a category list as
+    /// <see cref="MenuEvents.OnCategoryScrollItemFocused"/>, every other one as
+    /// <see cref="MenuEvents.OnScrollItemFocused"/>); handed over by the builder.</summary>
+    public MenuEvents events;
 
     /// <summary>Units per second along the list below which the nearest slot is pulled into the middle.</summary>
     public const float SNAP_SPEED = 500f;
@@ -49,7 +49,7 @@ public sealed class UIScrollView : Component
     public bool initialized;
     public UIScrollViewItem focusChild;
     public UIScrollViewItem previousFocusChild;
-    /// <summary>Marks the subcategory list, which raises <see cref="OnCategoryScrollItemFocused"/>.</summary>
+    /// <summary>Marks the subcategory list, which raises <see cref="MenuEvents.OnCategoryScrollItemFocused"/>.</summary>
     public bool categoryScroll;
     public Vector2 focusTarget;
     public int childCount;
@@ -57,8 +57,8 @@ public sealed class UIScrollView : Component
     public Vector3 nonfocusedItemScale = new(150, 150, 150);
     public Vector3 focusedItemScale = new(300, 300, 300);
 
-    /// <summary>Plays the tick when the focus moves (tests listen here).</summary>
-    internal Action<SoundFX> playSound = static fx => UIManager.PlaySound(fx);
+    /// <summary>Plays the tick when the focus moves; handed over by the builder (tests listen here).</summary>
+    internal Action<SoundFX> playSound;
 
     private bool dragEventsBound;
 
@@ -163,8 +163,8 @@ public sealed class UIScrollView : Component
         if (rectContent != null) rectContent.AnchoredPosition = GetItemPosition(focusedItem);
         focusChild = focusedItem;
         previousFocusChild = focusedItem;
-        if (categoryScroll) OnCategoryScrollItemFocused?.Invoke(focusedItem, sendNextEvent);
-        else OnScrollItemFocused?.Invoke(focusedItem, false, false);
+        if (categoryScroll) events?.RaiseCategoryScrollItemFocused(focusedItem, sendNextEvent);
+        else events?.RaiseScrollItemFocused(focusedItem, false, false);
     }
 
     /// <summary>The content position that puts the slot in the middle.</summary>
@@ -209,8 +209,8 @@ public sealed class UIScrollView : Component
         if (previousFocusChild == null || previousFocusChild.index != focused.index)
         {
             previousFocusChild = focused;
-            if (categoryScroll) OnCategoryScrollItemFocused?.Invoke(focused, true);
-            else OnScrollItemFocused?.Invoke(focused, true, true);
+            if (categoryScroll) events?.RaiseCategoryScrollItemFocused(focused, true);
+            else events?.RaiseScrollItemFocused(focused, true, true);
             playSound?.Invoke(SoundFX.ScrollItemTick);
         }
 

@@ -77,8 +77,6 @@ public sealed class PoolManager : Component
     private bool scenePoolsInitialisedRaised;
 
     protected override void Awake() => initialized = true;
-    protected override void OnEnable() => LocalManager.OnLocalManagersInitialized += OnLocalManagersInitialized;
-    protected override void OnDisable() => LocalManager.OnLocalManagersInitialized -= OnLocalManagersInitialized;
 
     /// <summary>The fixed pools, which the street and the run take from from the first state on.</summary>
     public void OnLocalManagersInitialized()

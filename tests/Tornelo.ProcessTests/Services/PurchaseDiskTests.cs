@@ -200,7 +200,7 @@ public class PurchaseDiskTests
             startCoins = app.Data.gamePlayerCoins;
         }
         // What a full disk left: the ledger has the purchase and its consumption, the save nothing.
-        string sku = ServiceSettings.Current.PackageId + ".iap.2";
+        string sku = ServiceSettings.FromEnvironment().PackageId + ".iap.2";
         File.AppendAllText(Path.Combine(folder.Path, PurchaseLedger.FILE_NAME), $"P lost1 {sku}\nC lost1\n");
         CoinsAfterAStart(folder.Path, startCoins + 4000);
         // Once credited and marked, never again.

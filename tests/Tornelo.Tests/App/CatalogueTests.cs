@@ -115,7 +115,7 @@ public class CatalogueTests
         }
         using var second = folder.Launch();
         bool lockedWhenPoolsWereReady = false;
-        TestGame.WhenPoolsAreReady(() => lockedWhenPoolsWereReady = second.Inventory.blocks[rare2].locked);
+        second.WhenPoolsAreReady(() => lockedWhenPoolsWereReady = second.Inventory.blocks[rare2].locked);
         second.StartUp();
         var blocks = second.Inventory.blocks;
         // The first state starts on the catalogue as written; what was bought is loaded right after.

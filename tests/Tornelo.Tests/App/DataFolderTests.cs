@@ -84,7 +84,7 @@ public class DataFolderTests
         g.Tap(g.UI.GameOver.parts.ShareButton);
         g.Seconds(0.6f);
         g.WaitForShares();
-        var shared = g.UI.shareSheet.LastResult;
+        var shared = g.ShareSheet.LastResult;
         Assert.True(shared.Succeeded);
         Assert.StartsWith(Path.Combine(folder.Path, "Pictures", "Tornelo") + "/", shared.PicturePath);
         Assert.True(File.Exists(shared.PicturePath));

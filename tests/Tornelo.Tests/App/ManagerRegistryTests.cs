@@ -3,26 +3,49 @@ using Tornelo.Engine;
 
 namespace Tornelo.Tests.App;
 
-/// <summary>The game's one registry of persistent managers: found where it stands, kept across scenes.</summary>
+/// <summary>A game's registries of managers: a registry registers there when it wakes, is kept across scenes, and is not handed out once destroyed.</summary>
 public class ManagerRegistryTests
 {
+    private static GlobalManager Wake(ManagerRegistries registries)
+    {
+        var node = new Node("opener");
+        node.SetActive(false);
+        var registry = node.AddComponent<GlobalManager>();
+        registry.registries = registries;
+        node.SetActive(true);
+        return registry;
+    }
+
     [Fact]
-    public void ARegistryAlreadyInTheSceneIsUsedAndSurvivesSceneChanges()
+    public void ARegistryRegistersWhenItWakesAndSurvivesSceneChanges()
     {
         using var host = new HeadlessHost();
-        var existing = new Node("opener").AddComponent<GlobalManager>();
-        Assert.Same(existing, GlobalManager.instance);
+        var registries = new ManagerRegistries();
+        var existing = Wake(registries);
+        Assert.Same(existing, registries.Global);
         Assert.Equal(SceneManager.PersistentSceneName, existing.Node.Scene.Name);
-        Assert.Same(existing, GlobalManager.instance);
     }
 
     [Fact]
     public void ADestroyedRegistryIsNotHandedOut()
     {
         using var host = new HeadlessHost();
-        var existing = new Node("opener").AddComponent<GlobalManager>();
-        Assert.Same(existing, GlobalManager.instance);
+        var registries = new ManagerRegistries();
+        var existing = Wake(registries);
         Node.Destroy(existing.Node);
-        Assert.Null(GlobalManager.instance);
+        Assert.Null(registries.Global);
+    }
+
+    [Fact]
+    public void TwoGamesRegistriesKeepTheirOwnRegistry()
+    {
+        using var host = new HeadlessHost();
+        var first = new ManagerRegistries();
+        var second = new ManagerRegistries();
+        var a = Wake(first);
+        var b = Wake(second);
+        Assert.Same(a, first.Global);
+        Assert.Same(b, second.Global);
+        Assert.False(b.IsDestroyed);
     }
 }

@@ -138,7 +138,7 @@ public class PlayerDataTests
         using (var first = folder.Launch())
         {
             string save = Path.Combine(folder.Path, StorageManager.SAVE_FILE_NAME);
-            StorageManager.OnKeySaved += _ => afterEachSave.Add(File.ReadAllBytes(save));
+            first.Storage.OnKeySaved += _ => afterEachSave.Add(File.ReadAllBytes(save));
             first.Frames(1);
         }
         Assert.True(afterEachSave.Count >= FirstLaunchValues.Count, $"only {afterEachSave.Count} saves");

@@ -16,21 +16,21 @@ public class StartupTests
         var loading = global.loadingManager;
         var events = new List<(string name, int frame)>();
         int globalFlagFrame = -1, localFlagFrame = -1;
+        bool hearingLocal = false;
         bool storageReadyWhenDataLoaded = false, startLoggedBeforeGlobalEvent = false, subcategoryPoolExisted = false;
 
-        StorageManager.OnStorageManagerInitialized += () => events.Add(("storage", Time.FrameCount));
-        DataManager.OnDataManagerInitialized += () =>
+        global.storageManager.OnStorageManagerInitialized += () => events.Add(("storage", Time.FrameCount));
+        global.dataManager.OnDataManagerInitialized += () =>
         {
             events.Add(("data", Time.FrameCount));
             storageReadyWhenDataLoaded = global.storageManager.initialized;
         };
-        GlobalManager.OnGlobalManagersInitialized += () =>
+        global.OnGlobalManagersInitialized += () =>
         {
             events.Add(("global", Time.FrameCount));
             startLoggedBeforeGlobalEvent = global.analyticsManager.GetEventCount(AnalyticsEvents.START) == 1;
         };
-        LocalManager.OnLocalManagersInitialized += () => events.Add(("local", Time.FrameCount));
-        TestGame.WhenPoolsAreReady(() =>
+        TestGame.WhenPoolsAreReady(app.Registries, () =>
         {
             events.Add(("pools", Time.FrameCount));
             subcategoryPoolExisted = app.Local.poolManager.inventorySubcategoryScrollItemPool != null;
@@ -44,14 +44,23 @@ public class StartupTests
         bool reached = app.RunUntil(() =>
         {
             if (globalFlagFrame < 0 && global.allGlobalManagersInitialized) globalFlagFrame = Time.FrameCount - 1;
-            var local = LocalManager.instance;
+            var local = app.Local;
+            // Heard from the moment the main scene's registry exists (its event waits a frame at least).
+            if (local != null && !hearingLocal)
+            {
+                hearingLocal = true;
+                local.OnLocalManagersInitialized += () => events.Add(("local", Time.FrameCount));
+            }
             if (localFlagFrame < 0 && local != null && local.allLocalManagersInitialized) localFlagFrame = Time.FrameCount - 1;
             return app.State != GameState.Bootup;
         }, TestGame.STARTUP_FRAME_LIMIT);
         Assert.True(reached);
 
-        Assert.Equal(new[] { "data", "storage", "global", "local", "pools" }, events.ConvertAll(e => e.name));
+        // The test hears the scene-ready event after the managers its builder handed it to: the
+        // pools are built inside it, on the same frame.
+        Assert.Equal(new[] { "data", "storage", "global", "pools", "local" }, events.ConvertAll(e => e.name));
         int Frame(string name) => events.Find(e => e.name == name).frame;
+        Assert.Equal(Frame("local"), Frame("pools"));
         // The data loads inside the storage's event, on the storage's first frame.
         Assert.True(storageReadyWhenDataLoaded);
         Assert.Equal(Frame("storage"), Frame("data"));
@@ -112,7 +121,7 @@ public class StartupTests
         int tutorialStarted = 0;
         using (var first = folder.Launch())
         {
-            TestGame.OnceManagersAreUp(local => local.gameManager.events.OnTutorialStarted += () => tutorialStarted++);
+            first.OnceManagersAreUp(local => local.gameManager.events.OnTutorialStarted += () => tutorialStarted++);
             first.StartUp();
             Assert.Equal(GameState.Tutorial, first.State);
             Assert.Equal(1, tutorialStarted);
@@ -155,15 +164,15 @@ public class StartupTests
         var global = app.Global;
         var local = app.Local;
         int globalEvents = 0, localEvents = 0;
-        GlobalManager.OnGlobalManagersInitialized += () => globalEvents++;
-        LocalManager.OnLocalManagersInitialized += () => localEvents++;
+        global.OnGlobalManagersInitialized += () => globalEvents++;
+        local.OnLocalManagersInitialized += () => localEvents++;
 
         SceneManager.LoadScene(LoadingManager.LOADING_SCENE_NAME, LoadSceneMode.Additive);
         SceneManager.LoadScene(LoadingManager.MAIN_SCENE_NAME, LoadSceneMode.Additive);
         app.Frames(10);
 
-        Assert.Same(global, GlobalManager.instance);
-        Assert.Same(local, LocalManager.instance);
+        Assert.Same(global, app.Global);
+        Assert.Same(local, app.Local);
         var found = new List<GlobalManager>();
         SceneManager.FindObjectsOfType(found);
         Assert.Single(found);

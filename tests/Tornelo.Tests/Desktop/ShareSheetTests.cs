@@ -25,7 +25,7 @@ public class ShareSheetTests
     private static ShareSheet SheetIn(TestGame g, string pictures)
     {
         g.WaitFor(GameState.MainMenu);
-        var sheet = g.UI.shareSheet;
+        var sheet = g.ShareSheet;
         sheet.picturesFolder = pictures;
         return sheet;
     }

@@ -55,7 +55,7 @@ public static class RunSteps
         else
         {
             game.gameState = GameState.InitializingGame;
-            UIManager.RaiseMainMenuPlayClicked();
+            game.menuEvents?.RaiseMainMenuPlayClicked();
         }
         g.WaitForSweep(anyObject: true);
     }

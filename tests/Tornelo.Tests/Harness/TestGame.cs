@@ -59,7 +59,7 @@ public sealed class TestGame : IDisposable
         windowDataDir = Path.Combine(Path.GetTempPath(), "tornelo-window-" + Guid.NewGuid().ToString("N"));
         ShotsDir = Path.Combine(AppContext.BaseDirectory, "window-shots", shotsName);
         Directory.CreateDirectory(ShotsDir);
-        GameBootstrap.Start(new GameOptions { DataDir = windowDataDir, PicturesDir = Path.Combine(windowDataDir, "Pictures"), SkipTutorial = skipTutorial });
+        windowRegistries = GameBootstrap.Start(new GameOptions { DataDir = windowDataDir, PicturesDir = Path.Combine(windowDataDir, "Pictures"), SkipTutorial = skipTutorial });
         pressFrames = 3;
     }
 
@@ -71,10 +71,15 @@ public sealed class TestGame : IDisposable
 
     // ---- what a test looks at ----
 
-    public GlobalManager Global => GlobalManager.instance;
-    public LocalManager Local => LocalManager.instance;
+    /// <summary>This game's registries of managers.</summary>
+    public ManagerRegistries Registries => App?.Registries ?? windowRegistries;
+    private readonly ManagerRegistries windowRegistries;
+    public GlobalManager Global => Registries.Global;
+    public LocalManager Local => Registries.Local;
     public GameManager Game => Local?.gameManager;
     public UIManager UI => Local?.uiManager;
+    /// <summary>The desktop share sheet the menus share through.</summary>
+    public Tornelo.Desktop.ShareSheet ShareSheet => UI?.shareSheet as Tornelo.Desktop.ShareSheet;
     public TutorialManager Tutorial => Local?.tutorialManager;
     public DataManager Data => Global?.dataManager;
     public StorageManager Storage => Global?.storageManager;
@@ -87,20 +92,32 @@ public sealed class TestGame : IDisposable
 
     /// <summary>Has <paramref name="subscribe"/> reach the scene's managers the moment they are up, before
     /// they fill the pools and enter the first state (call it before <see cref="StartUp"/>).</summary>
-    public static void OnceManagersAreUp(Action<LocalManager> subscribe)
+    public void OnceManagersAreUp(Action<LocalManager> subscribe) => OnceManagersAreUp(Registries, subscribe);
+
+    /// <inheritdoc cref="OnceManagersAreUp(Action{LocalManager})"/>
+    public static void OnceManagersAreUp(ManagerRegistries registries, Action<LocalManager> subscribe)
     {
-        Action hook = null;
-        hook = () =>
+        Action<LocalManager> built = null;
+        built = local =>
         {
-            LocalManager.OnLocalManagersInitialized -= hook;
-            subscribe(LocalManager.instance);
+            registries.LocalManagersBuilt -= built;
+            Action hook = null;
+            hook = () =>
+            {
+                local.OnLocalManagersInitialized -= hook;
+                subscribe(local);
+            };
+            local.OnLocalManagersInitialized += hook;
         };
-        LocalManager.OnLocalManagersInitialized += hook;
+        registries.LocalManagersBuilt += built;
     }
 
     /// <summary>Runs <paramref name="handler"/> the moment the scene's pools are ready, ahead of the game
     /// entering its first state (call it before <see cref="StartUp"/>).</summary>
-    public static void WhenPoolsAreReady(Action handler) => OnceManagersAreUp(local =>
+    public void WhenPoolsAreReady(Action handler) => WhenPoolsAreReady(Registries, handler);
+
+    /// <inheritdoc cref="WhenPoolsAreReady(Action)"/>
+    public static void WhenPoolsAreReady(ManagerRegistries registries, Action handler) => OnceManagersAreUp(registries, local =>
     {
         var pools = local.poolManager;
         pools.OnScenePoolsInitialised -= local.gameManager.OnScenePoolsInitialised;
@@ -171,7 +188,7 @@ public sealed class TestGame : IDisposable
     /// worker thread, which a headless frame does not wait for).</summary>
     public void WaitForShares()
     {
-        var sheet = UI.shareSheet;
+        var sheet = ShareSheet;
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (sheet.IsBusy && DateTime.UtcNow < deadline)
         {
@@ -237,7 +254,7 @@ public sealed class TestGame : IDisposable
         WaitUntil(() => State is GameState.ContinueMenu or GameState.GameOverMenu, "lost the run", 60 * 120);
 
     /// <summary>The bot plays in the window (and follows the tutorial's finger).</summary>
-    public void Autoplay() => Tornelo.App.Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect }, Input);
+    public void Autoplay() => Tornelo.App.Autoplay.Install(new AutoplaySettings { Mode = AutoplayMode.Perfect }, Input, Registries);
 
     /// <summary>Saves what the window shows and returns it.</summary>
     public RgbImage Shot(string name)

@@ -39,7 +39,7 @@ public class BackButtonTests
         // Photo mode: back to the game-over menu, and the camera is told.
         int deactivated = 0;
         Action onDeactivated = () => deactivated++;
-        UIManager.OnPhotoModeDeactivated += onDeactivated;
+        g.UI.events.OnPhotoModeDeactivated += onDeactivated;
         try
         {
             g.Tap(g.UI.GameOver.parts.PhotoModeButton);
@@ -51,7 +51,7 @@ public class BackButtonTests
             Assert.False(g.UI.PhotoMode.parts.Menu.ActiveInHierarchy);
             Assert.Equal(1, deactivated);
         }
-        finally { UIManager.OnPhotoModeDeactivated -= onDeactivated; }
+        finally { g.UI.events.OnPhotoModeDeactivated -= onDeactivated; }
 
         // Game over: back is the play-again button, which returns to the main menu.
         g.PressKey(Key.Escape);

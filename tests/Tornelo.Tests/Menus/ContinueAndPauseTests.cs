@@ -100,7 +100,7 @@ public class ContinueAndPauseTests
         g.Seconds(0.4f);
         int activated = 0;
         Action onActivated = () => activated++;
-        UIManager.OnGameContinueActivated += onActivated;
+        g.UI.events.OnGameContinueActivated += onActivated;
         try
         {
             g.Tap(g.UI.Continue.parts.CoinsButton);
@@ -121,7 +121,7 @@ public class ContinueAndPauseTests
             Assert.False(timer.ActiveInHierarchy);
             Assert.False(g.UI.Continue.parts.Popup.ActiveInHierarchy);
         }
-        finally { UIManager.OnGameContinueActivated -= onActivated; }
+        finally { g.UI.events.OnGameContinueActivated -= onActivated; }
 
         g.WaitFor(GameState.PlayingContinue);
         // The continued run is the last life: its loss goes straight to the game-over menu.

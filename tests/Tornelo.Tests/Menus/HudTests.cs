@@ -14,13 +14,13 @@ public class HudTests
         g.Game.previousGameState = GameState.Playing;
         var items = new List<int>();
         Action<int> onItem = items.Add;
-        UIManager.OnRandomBonusItemSelected += onItem;
+        g.UI.events.OnRandomBonusItemSelected += onItem;
         try
         {
             Assert.False(g.Data.firstWarbloCollected);
             for (int i = 0; i < 200; i++) g.UI.Hud.OnBonusModeActivated();
         }
-        finally { UIManager.OnRandomBonusItemSelected -= onItem; }
+        finally { g.UI.events.OnRandomBonusItemSelected -= onItem; }
 
         Assert.Equal(HudScreen.BONUS_ITEM_SPECIAL_BUILDING, items[0]);
         Assert.True(g.Data.firstWarbloCollected);
@@ -38,9 +38,9 @@ public class HudTests
         g.Game.previousGameState = GameState.Tutorial;
         int given = -1;
         Action<int> onItem = i => given = i;
-        UIManager.OnRandomBonusItemSelected += onItem;
+        g.UI.events.OnRandomBonusItemSelected += onItem;
         try { g.UI.Hud.OnBonusModeActivated(); }
-        finally { UIManager.OnRandomBonusItemSelected -= onItem; }
+        finally { g.UI.events.OnRandomBonusItemSelected -= onItem; }
         Assert.Equal(HudScreen.BONUS_ITEM_BUILDINGS, given);
         Assert.Equal("BUILDINGS!", g.UI.Hud.parts.BonusItemMessageLabel.Text);
         Assert.False(g.Data.firstWarbloCollected);

@@ -14,7 +14,7 @@ public class MainMenuTests
         Assert.Equal(GameState.MainMenu, g.Game.previousGameState); // no longer Bootup
         int clicked = 0;
         Action onPlay = () => clicked++;
-        UIManager.OnMainMenuPlayClicked += onPlay;
+        g.UI.events.OnMainMenuPlayClicked += onPlay;
         try
         {
             g.Tap(g.UI.MainMenu.parts.PlayButton);
@@ -26,7 +26,7 @@ public class MainMenuTests
             Assert.Equal(GameState.MainMenu, g.State);
             g.Seconds(1f);
         }
-        finally { UIManager.OnMainMenuPlayClicked -= onPlay; }
+        finally { g.UI.events.OnMainMenuPlayClicked -= onPlay; }
         Assert.Equal(1, clicked);
         Assert.False(g.UI.ExitPopup.parts.Popup.ActiveSelf);
         Assert.False(g.UI.MainMenu.parts.Transition.Node.ActiveSelf);

@@ -15,7 +15,7 @@ public class SharingTests
         {
             using var g = new TestGame();
             g.WaitFor(GameState.MainMenu);
-            g.UI.shareSheet.picturesFolder = pictures;
+            g.ShareSheet.picturesFolder = pictures;
             g.StartRun();
             g.Game.runScore.score = 7;
             g.LoseRun();
@@ -26,7 +26,7 @@ public class SharingTests
             g.Seconds(0.6f);
             Assert.Equal(1, g.Count(AnalyticsEvents.GAMEOVER_SCORE_SHARE));
             g.WaitForShares();
-            var score = g.UI.shareSheet.LastResult;
+            var score = g.ShareSheet.LastResult;
             Assert.True(score.Succeeded);
             Assert.Equal("😃 I scored 7 in Tornelo! Can you beat my score? " + GlobalManager.APP_URL_GOOGLEPLAY + "\n", File.ReadAllText(score.TextPath));
             Assert.True(File.Exists(score.PicturePath));
@@ -47,7 +47,7 @@ public class SharingTests
             Assert.Equal(30f, parked.X, 2);
             Assert.Equal(90f, parked.Y, 2);
             g.WaitForShares();
-            var photo = g.UI.shareSheet.LastResult;
+            var photo = g.ShareSheet.LastResult;
             Assert.Contains("tornelo-photo-", photo.PicturePath);
             Assert.Equal(PhotoModeScreen.PhotoShareText + "\n", File.ReadAllText(photo.TextPath));
 

@@ -103,8 +103,8 @@ public class RunEndTests
 
         // Menu events that arrive during play neither restart the run nor "continue" it.
         int buildings = d.Game.street.blocks.Count;
-        Tornelo.UI.UIManager.RaiseMainMenuPlayClicked();
-        Tornelo.UI.UIManager.RaiseGameContinueActivated();
+        d.UI.events.RaiseMainMenuPlayClicked();
+        d.UI.events.RaiseGameContinueActivated();
         Assert.Equal(buildings, d.Game.street.blocks.Count);
         Assert.Equal(GameState.Playing, d.Game.gameState);
 

@@ -47,7 +47,7 @@ public class RunFlowTests
         d.WaitForRunEnd();
         Assert.Equal(0, d.Game.runScore.speedBonusStreak);
 
-        UIManager.RaiseGameContinueActivated();
+        d.UI.events.RaiseGameContinueActivated();
         Assert.Equal(GameState.PlayingContinue, d.Game.gameState);
         d.WaitForSweep();
         Assert.Same(tower, d.Game.pair.towerDice.diceObject);
@@ -84,7 +84,7 @@ public class RunFlowTests
         d.WaitForSweep();
         d.SwipeAt(0f, RunSteps.Opposite(d.Game.pair.correctSwipeDirection));
         d.WaitForRunEnd();
-        UIManager.RaiseGameContinueActivated();
+        d.UI.events.RaiseGameContinueActivated();
         d.WaitForSweep();
 
         var crane = d.Game.craneRig.crane.Position;
@@ -158,7 +158,7 @@ public class RunFlowTests
         Assert.Equal(total + firstLife, data.gameTotalScore);
 
         Assert.Equal(GameState.ContinueMenu, d.Game.gameState);
-        UIManager.RaiseGameContinueActivated(); // as the offer's countdown does when the continue is taken
+        d.UI.events.RaiseGameContinueActivated(); // as the offer's countdown does when the continue is taken
         d.WaitForSweep();
         d.MatchDice(2);
         d.WaitForSweep();
@@ -223,7 +223,7 @@ public class RunFlowTests
         Assert.Equal(y + 0.5f, camera.Node.Position.Y, 4);
 
         // Leaving photo mode switches the camera gestures off again.
-        UIManager.RaisePhotoModeDeactivated();
+        d.UI.events.RaisePhotoModeDeactivated();
         d.Game.gameState = GameState.GameOverMenu;
         float z = group.Position.Z;
         d.QueueSwipe(0f, 300f, 6);

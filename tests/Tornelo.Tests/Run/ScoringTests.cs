@@ -114,7 +114,7 @@ public class ScoringTests
         d.Game.events.OnScoreMultiplierUpdated += raised.Add;
 
         // An item that arrives while no question mark is open changes nothing.
-        UIManager.RaiseRandomBonusItemSelected(2);
+        d.UI.events.RaiseRandomBonusItemSelected(2);
         Assert.Equal(multiplier, d.Game.runScore.scoreMultiplier);
 
         // The menus' draw is played by the test: the box lands, the multiplier is drawn.
@@ -124,7 +124,7 @@ public class ScoringTests
         d.SwipeAt(0f, Direction.Up);
         Assert.True(d.RunUntil(() => d.Game.gameState == GameState.BonusItemMode));
         Assert.Equal(GameState.Playing, d.Game.previousGameState);
-        UIManager.RaiseRandomBonusItemSelected(2);
+        d.UI.events.RaiseRandomBonusItemSelected(2);
         Assert.Equal(GameState.Playing, d.Game.gameState);
         Assert.Equal(new[] { multiplier + 1 }, raised);
 

@@ -81,7 +81,7 @@ public class StreetTests
         d.WaitForSweep();
         int score = d.Game.runScore.score;
         int selected = -1;
-        UIManager.OnRandomBonusItemSelected += item => selected = item;
+        d.UI.events.OnRandomBonusItemSelected += item => selected = item;
         d.HangQuestionmark();
         d.SwipeAt(0f, Direction.Left);
         d.WaitForSweep();

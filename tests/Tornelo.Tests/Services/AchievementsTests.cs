@@ -42,7 +42,7 @@ public class AchievementsTests
         {
             Assert.Equal(0, second.SignIns);
             bool loggedIn = false;
-            AchievementsManager.OnGooglePlayGamesLoggedIn += () => loggedIn = true;
+            Achievements(app).OnGooglePlayGamesLoggedIn += () => loggedIn = true;
             Achievements(app).ToggleLogIn(); // the settings' sign-in button
             Assert.Equal(1, second.SignIns);
             Assert.True(loggedIn);
@@ -62,7 +62,7 @@ public class AchievementsTests
         {
             Assert.True(Achievements(app).IsSignedIn);
             bool loggedOut = false;
-            AchievementsManager.OnGooglePlayGamesLoggedOut += () => loggedOut = true;
+            Achievements(app).OnGooglePlayGamesLoggedOut += () => loggedOut = true;
             Achievements(app).ToggleLogIn();
             Assert.True(loggedOut);
             Assert.Equal(1, first.SignOuts);

@@ -25,7 +25,7 @@ public class AdvertisingTests
         var (g, ads) = Launch();
         using var _ = g;
         Assert.True(ads.LogsHidden);
-        Assert.Equal(AdManager.AD_SDK_ID, ads.PublisherId);
+        Assert.Equal(g.App.Global.adManager.settings.AdSdkId, ads.PublisherId);
         Assert.Matches("^[0-9a-f]{32}$", ads.PublisherId);
         Assert.Equal(1, ads.Options[IAdNetwork.OPTION_DISABLE_AUTO_FETCH]);
         Assert.Equal(1, ads.Fetches);
@@ -48,8 +48,8 @@ public class AdvertisingTests
         var (g, ads) = Launch();
         using var _ = g;
         int completions = 0, cancels = 0;
-        AdManager.OnRewardedAdCompleted += () => completions++;
-        AdManager.OnRewardedAdCancelled += () => cancels++;
+        g.App.Global.adManager.OnRewardedAdCompleted += () => completions++;
+        g.App.Global.adManager.OnRewardedAdCancelled += () => cancels++;
         g.OpenShop(InventoryCategory.Coins);
         g.Focus(g.Slot(s => s.coinpack.video));
         g.SetCoins(0);
@@ -101,7 +101,7 @@ public class AdvertisingTests
         var ad = g.App.Global.adManager;
         var trigger = g.UI.Crosspromo;
         int shows = 0;
-        AdManager.OnCrosspromoAdShow += _ => shows++;
+        ad.OnCrosspromoAdShow += _ => shows++;
         var picture = new Texture(4, 2);
         ad.crosspromoAdTexture = picture;
 

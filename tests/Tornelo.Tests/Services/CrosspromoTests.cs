@@ -51,8 +51,8 @@ public class CrosspromoTests
         g.WaitFor(GameState.MainMenu);
         var ad = g.App.Global.adManager;
         int available = 0, shows = 0;
-        AdManager.OnCrosspromoAdAvailable += _ => available++;
-        AdManager.OnCrosspromoAdShow += _ => shows++;
+        ad.OnCrosspromoAdAvailable += _ => available++;
+        ad.OnCrosspromoAdShow += _ => shows++;
         int errorsBefore = Log.ErrorCount;
 
         ad.CacheCrosspromoAd();

@@ -29,7 +29,7 @@ public class DesktopServicesTests
         var ads = g.App.Global.adManager;
         Assert.True(ads.IsRewardedAdAvailable());
         int completed = 0;
-        AdManager.OnRewardedAdCompleted += () => completed++;
+        g.App.Global.adManager.OnRewardedAdCompleted += () => completed++;
         ads.ShowRewardedAd();
         var clip = Clip(g);
         Assert.True(clip.IsOpen && clip.root.ActiveInHierarchy && clip.clipCamera.Enabled);
@@ -54,8 +54,8 @@ public class DesktopServicesTests
     {
         using var g = Launch(new ServiceSettings());
         int completed = 0, cancelled = 0;
-        AdManager.OnRewardedAdCompleted += () => completed++;
-        AdManager.OnRewardedAdCancelled += () => cancelled++;
+        g.App.Global.adManager.OnRewardedAdCompleted += () => completed++;
+        g.App.Global.adManager.OnRewardedAdCancelled += () => cancelled++;
         var ads = g.App.Global.adManager;
         ads.ShowRewardedAd();
         g.Seconds(3);

@@ -87,7 +87,7 @@ public class QualityManagerTests
         using var app = Launch(folder);
         RunUntilMeasuring(app);
         int[] samples = null;
-        QualityManager.OnAutomaticQualityLevelDetermined += _ => samples = (int[])Quality(app).fpsValues.Clone();
+        Quality(app).OnAutomaticQualityLevelDetermined += _ => samples = (int[])Quality(app).fpsValues.Clone();
         // The first frame's sample and four of a quarter second each paused, and a part of the
         // next: about 46 frames a second on average.
         Time.TimeScale = 0f;

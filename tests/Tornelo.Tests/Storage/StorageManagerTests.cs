@@ -15,12 +15,13 @@ public sealed class StorageManagerTests : IDisposable
     }
 
     /// <summary>A launch of the game's storage: a host and the manager on its persistent object.</summary>
-    private StorageManager Launch(HeadlessHost host)
+    private StorageManager Launch(HeadlessHost host, Action<StorageManager> beforeFirstFrame = null)
     {
         Application.PersistentDataPath = dataFolder;
         var node = new Node("GlobalManager");
         SceneManager.DontDestroyOnLoad(node);
         var storage = node.AddComponent<StorageManager>();
+        beforeFirstFrame?.Invoke(storage);
         host.Step();
         return storage;
     }
@@ -31,11 +32,12 @@ public sealed class StorageManagerTests : IDisposable
         using var host = new HeadlessHost();
         int raised = 0;
         Action count = () => raised++;
-        StorageManager.OnStorageManagerInitialized += count;
+        StorageManager storage = null;
         try
         {
             Application.PersistentDataPath = dataFolder + "/";
-            var storage = new Node("GlobalManager").AddComponent<StorageManager>();
+            storage = new Node("GlobalManager").AddComponent<StorageManager>();
+            storage.OnStorageManagerInitialized += count;
             Assert.False(storage.initialized);
             Assert.Equal(dataFolder + "/", storage.saveFolder);
             Assert.Equal(dataFolder + "/KrellixProjectTemplate", storage.saveFile);
@@ -57,7 +59,7 @@ public sealed class StorageManagerTests : IDisposable
             Assert.False(storage.LoadBool(key));
             Assert.Equal("", storage.LoadString(key));
         }
-        finally { StorageManager.OnStorageManagerInitialized -= count; }
+        finally { if (storage != null) storage.OnStorageManagerInitialized -= count; }
     }
 
     [Fact]
@@ -111,12 +113,9 @@ public sealed class StorageManagerTests : IDisposable
         Environment.SetEnvironmentVariable(StorageManager.PASSWORD_ENVIRONMENT_VARIABLE, null);
         var reports = new List<string>();
         Action<string> report = reports.Add;
-        try
         {
-            // Subscribed once the host runs: starting a host resets the game's events.
             using var host = new HeadlessHost();
-            StorageManager.OnSaveFileDamaged += report;
-            var storage = Launch(host);
+            var storage = Launch(host, s => s.OnSaveFileDamaged += report);
             host.RunFrames(5);
 
             Assert.Single(reports);
@@ -128,6 +127,5 @@ public sealed class StorageManagerTests : IDisposable
             storage.SaveInt("dataHighscore", 3);
             Assert.False(storage.LastSaveFailed);
         }
-        finally { StorageManager.OnSaveFileDamaged -= report; }
     }
 }

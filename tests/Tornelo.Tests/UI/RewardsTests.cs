@@ -74,7 +74,7 @@ public class RewardsTests
         var pictures = Path.Combine(Path.GetTempPath(), "tornelo-share-" + Guid.NewGuid().ToString("N"));
         using var g = new TestGame();
         g.OpenShop(Tornelo.App.InventoryCategory.Buildings); // where experience is bought
-        g.UI.shareSheet.picturesFolder = pictures;
+        g.ShareSheet.picturesFolder = pictures;
         g.UI.AddExperience(200, 0f);
         var levels = new List<string>();
         for (int i = 0; i < 3; i++)
@@ -86,7 +86,7 @@ public class RewardsTests
             {
                 g.Tap(g.UI.LevelUp.parts.ShareButton);
                 g.WaitForShares();
-                Assert.Equal(LevelUpScreen.LevelShareText(2) + "\n", File.ReadAllText(g.UI.shareSheet.LastResult.TextPath));
+                Assert.Equal(LevelUpScreen.LevelShareText(2) + "\n", File.ReadAllText(g.ShareSheet.LastResult.TextPath));
                 Assert.Equal(1, g.Count(AnalyticsEvents.LEVEL_UP_SHARE));
             }
             g.Tap(g.UI.LevelUp.parts.OkButton);

@@ -15,6 +15,7 @@ internal sealed class ScrollListFixture : IDisposable
     public readonly ScrollRect Scroll;
     public readonly RectTransform Content;
     public readonly List<UIScrollViewItem> Slots = new();
+    public readonly MenuEvents Events = new();
     public readonly List<(int index, bool a, bool b)> Focused = new();
     public int Ticks;
 
@@ -53,6 +54,7 @@ internal sealed class ScrollListFixture : IDisposable
         List = view.Node.AddComponent<UIScrollView>();
         List.rectCanvas = root.GetComponent<RectTransform>();
         List.categoryScroll = category;
+        List.events = Events;
         List.playSound = fx => { if (fx == SoundFX.ScrollItemTick) Ticks++; };
 
         for (int i = 0; i < slots; i++)
@@ -68,8 +70,8 @@ internal sealed class ScrollListFixture : IDisposable
 
         onItem = (s, a, b) => Focused.Add((s.index, a, b));
         onCategory = (s, changed) => Focused.Add((s.index, changed, changed));
-        UIScrollView.OnScrollItemFocused += onItem;
-        UIScrollView.OnCategoryScrollItemFocused += onCategory;
+        Events.OnScrollItemFocused += onItem;
+        Events.OnCategoryScrollItemFocused += onCategory;
         Canvas.ForceUpdateCanvases();
     }
 
@@ -86,8 +88,8 @@ internal sealed class ScrollListFixture : IDisposable
 
     public void Dispose()
     {
-        UIScrollView.OnScrollItemFocused -= onItem;
-        UIScrollView.OnCategoryScrollItemFocused -= onCategory;
+        Events.OnScrollItemFocused -= onItem;
+        Events.OnCategoryScrollItemFocused -= onCategory;
         Host.Dispose();
     }
 }

@@ -157,13 +157,13 @@ public class ShopTests
         Assert.Equal(0, special.specialInventoryCategory.id);
         int jumps = 0;
         UIScrollView.CategoryScrollItemFocused onJump = (s, changed) => jumps++;
-        UIScrollView.OnCategoryScrollItemFocused += onJump;
+        g.UI.events.OnCategoryScrollItemFocused += onJump;
         try
         {
             list.rectContent.AnchoredPosition = list.GetItemPosition(g.Slot(s => s.block.id == 48));
             g.Frames(2);
         }
-        finally { UIScrollView.OnCategoryScrollItemFocused -= onJump; }
+        finally { g.UI.events.OnCategoryScrollItemFocused -= onJump; }
         Assert.Equal(0, jumps);
         Assert.Same(special, strip.focusChild);
         Assert.True(ShopSteps.Shown(g.UI.ShopDetails.parts.DescriptionLabel));
@@ -270,7 +270,7 @@ public class ShopPaymentTests
         g.OpenShop(InventoryCategory.Coins);
         g.Focus(g.Slot(s => s.coinpack.video));
         g.SetCoins(0);
-        AdManager.RaiseRewardedAdCompleted();
+        g.App.Global.adManager.RaiseRewardedAdCompleted();
         Assert.False(g.UI.rewardedVideoAdActivated);
         Assert.False(g.UI.ShopDetails.parts.BuyButton.Interactable);
         g.Seconds(2);
@@ -300,7 +300,7 @@ public class ShopPaymentTests
         using var g = new TestGame();
         g.OpenShop(InventoryCategory.Coins);
         g.SetCoins(10);
-        var product = new InAppPurchase { id = "tornelo_iap_1", sku = BuyMoreCoinsScreen.SMALLEST_COIN_PACK_SKU, consumable = true, softCurrencyReward = 1500 };
+        var product = new InAppPurchase { id = "tornelo_iap_1", sku = BuyMoreCoinsScreen.SmallestCoinPackSku(g.UI.ServiceSettings.PackageId), consumable = true, softCurrencyReward = 1500 };
         // The store credits the player's coins, and the menus show the credit.
         g.UI.OnInAppPurchaseSuccess(product, g.Data.player.AddCoins(product.softCurrencyReward, useCoinDoubler: false));
         Assert.Equal(1510, g.Data.gamePlayerCoins); // stored at once; the counter counts up after 1.8 s

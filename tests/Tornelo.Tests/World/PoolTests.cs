@@ -92,7 +92,7 @@ public class PoolTests
         using var app = new TestGame(new GameOptions());
         // Looked at the moment the pools are ready, before the first state takes anything.
         var counts = new List<(string pool, int count, int expected)>();
-        TestGame.WhenPoolsAreReady(() => CountPools(app, counts));
+        app.WhenPoolsAreReady(() => CountPools(app, counts));
         app.StartUp();
         Assert.NotEmpty(counts);
         Assert.All(counts, c => Assert.True(c.count == c.expected, $"{c.pool}: {c.count} idle, expected {c.expected}"));

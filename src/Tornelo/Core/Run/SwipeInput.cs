@@ -109,7 +109,7 @@ public sealed class SwipeInput
     /// <summary>The arrow keys and a gamepad's d-pad (or left stick) swipe like a finger, while swipes are taken.</summary>
     public void ReadSwipeKeys()
     {
-        if (!swipeEnabled || Tornelo.UI.GameDialog.HoldsKeys) return; // a service's dialog over the run takes the keys
+        if (!swipeEnabled || game.services?.ui?.dialogs.HoldsKeys == true) return; // a service's dialog over the run takes the keys
         if (Input.GetKeyDown(Key.Up) || Gamepad.GetButtonDown(GamepadButton.DpadUp)) game.landing.OnSwipe(SwipeDirection.Up);
         else if (Input.GetKeyDown(Key.Down) || Gamepad.GetButtonDown(GamepadButton.DpadDown)) game.landing.OnSwipe(SwipeDirection.Down);
         else if (Input.GetKeyDown(Key.Left) || Gamepad.GetButtonDown(GamepadButton.DpadLeft)) game.landing.OnSwipe(SwipeDirection.Left);

@@ -12,7 +12,11 @@ namespace Tornelo.UI;
 public sealed class BuyMoreCoinsScreen : PopupScreen<BuyMoreCoinsScreen.Parts>
 {
     /// <summary>The store product that the popup sells (the smallest coin pack).</summary>
-    public static readonly string SMALLEST_COIN_PACK_SKU = Tornelo.Services.ServiceSettings.Current.PackageId + ".iap.1";
+    /// <summary>The smallest coin pack's product: the package identifier followed by this.</summary>
+    public const string SMALLEST_COIN_PACK_SUFFIX = ".iap.1";
+
+    /// <summary>The sku of the smallest coin pack under <paramref name="packageId"/>.</summary>
+    public static string SmallestCoinPackSku(string packageId) => packageId + SMALLEST_COIN_PACK_SUFFIX;
 
     /// <param name="Model">The coin pack turning in the popup's picture.</param>
     public sealed record Parts(
@@ -37,7 +41,7 @@ public sealed class BuyMoreCoinsScreen : PopupScreen<BuyMoreCoinsScreen.Parts>
         Wire(parts.ExitButton, OnBuyMoreCoinsPopupExitButtonClicked);
     }
 
-    private InAppPurchase SmallestCoinPack => Store?.GetProductBySku(SMALLEST_COIN_PACK_SKU);
+    private InAppPurchase SmallestCoinPack => Store?.GetProductBySku(SmallestCoinPackSku(ui.ServiceSettings.PackageId));
 
     /// <summary>Offers the smallest coin pack when the player lacks coins.</summary>
     public void ShowBuyMoreCoinsPopup()

@@ -56,8 +56,8 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
         Wire(parts.ExitButton, OnContinueGamePopupCloseButtonClicked);
     }
 
-    public override void Subscribe() => OnGameContinueActivated += OnContinueGranted;
-    public override void Unsubscribe() => OnGameContinueActivated -= OnContinueGranted;
+    public override void Subscribe() => ui.events.OnGameContinueActivated += OnContinueGranted;
+    public override void Unsubscribe() => ui.events.OnGameContinueActivated -= OnContinueGranted;
 
     /// <summary>True while the 3-2-1 countdown before a continued run runs.</summary>
     public bool IsContinueCountdownRunning => continueGameTimer != null && continueGameTimer.IsRunning;
@@ -220,7 +220,7 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
         yield return Wait.Seconds(CONTINUE_COUNT_STEP);
         Hide(parts.Timer);
         continueGameTimer = null;
-        RaiseGameContinueActivated();
+        ui.events.RaiseGameContinueActivated();
     }
 
     // A continue granted by anything but this popup's own countdown (a bot, a test script): the

@@ -49,14 +49,16 @@ public sealed class CrosspromoScreen : MenuScreen<CrosspromoScreen.Parts>
 
     public override void Subscribe()
     {
-        AdManager.OnCrosspromoAdAvailable += OnCrosspromoAdAvailable;
-        AdManager.OnCrosspromoAdShow += OnCrosspromoAdShow;
+        if (Ads == null) return;
+        Ads.OnCrosspromoAdAvailable += OnCrosspromoAdAvailable;
+        Ads.OnCrosspromoAdShow += OnCrosspromoAdShow;
     }
 
     public override void Unsubscribe()
     {
-        AdManager.OnCrosspromoAdAvailable -= OnCrosspromoAdAvailable;
-        AdManager.OnCrosspromoAdShow -= OnCrosspromoAdShow;
+        if (Ads == null) return;
+        Ads.OnCrosspromoAdAvailable -= OnCrosspromoAdAvailable;
+        Ads.OnCrosspromoAdShow -= OnCrosspromoAdShow;
     }
 
     /// <summary>The picture arrived: it goes into the popup, which is announced now if the main

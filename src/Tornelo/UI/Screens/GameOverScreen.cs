@@ -118,7 +118,7 @@ public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
         ui.HideCoins();
         Hide(ui.experienceBar);
         ui.PhotoMode?.ShowPhotoModeMenu();
-        RaisePhotoModeActivated();
+        ui.events.RaisePhotoModeActivated();
     }
 
     public void OnGameOverMenuShareScoreButtonClicked()

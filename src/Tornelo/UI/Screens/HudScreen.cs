@@ -202,7 +202,7 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
         }
 
         ShowBonusItemBanner();
-        RaiseRandomBonusItemSelected(item);
+        ui.events.RaiseRandomBonusItemSelected(item);
     }
 
     private void GiveBonusCoins(Label label)

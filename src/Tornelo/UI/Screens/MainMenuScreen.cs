@@ -122,7 +122,7 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         if (state == GameState.TutorialMenu5)
         {
             FinishTutorialInMainMenu();
-            RaiseTutorialCompleted();
+            ui.events.RaiseTutorialCompleted();
             StartTapAnimation();
         }
     }
@@ -217,7 +217,7 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         Hide(ui.experienceBar);
         HideMainMenu();
         ui.Hud?.ShowIngameMenu();
-        RaiseMainMenuPlayClicked();
+        ui.events.RaiseMainMenuPlayClicked();
     }
 
     public void OnMainMenuSettingsButtonClicked()
@@ -244,7 +244,7 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         if (IsGuidedGamesServiceStep(ui.State)) return;
         PlaySound(SoundFX.ButtonClick);
         LogEvent(AnalyticsEvents.LEADERBOARDS);
-        UIManager.Leaderboards?.OpenLeaderboard();
+        Leaderboards?.OpenLeaderboard();
     }
 
     public void OnMainMenuAchievementsButtonClicked()
@@ -252,20 +252,20 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         if (IsGuidedGamesServiceStep(ui.State)) return;
         PlaySound(SoundFX.ButtonClick);
         LogEvent(AnalyticsEvents.ACHIEVEMENTS);
-        UIManager.Achievements?.OpenAchievements();
+        Achievements?.OpenAchievements();
     }
 
     private static bool IsGuidedGamesServiceStep(GameState s) =>
         s == GameState.TutorialMenu1 || s == GameState.TutorialMenu3 || s == GameState.TutorialMenu4;
 
-    private static bool TutorialCompleted => Data?.tutorialCompleted ?? true;
+    private bool TutorialCompleted => Data?.tutorialCompleted ?? true;
 
     private bool IsTutorialBuildingOwned => parts.Inventory?.FirstListedBuilding is { locked: false };
 
     private Theme FindTheme(int id) => parts.Inventory?.GetThemeById(id);
 
     /// <summary>A gift is waiting (a gift never opened counts as not yet due in the main menu).</summary>
-    public static bool IsGiftDue()
+    public bool IsGiftDue()
     {
         var data = Data;
         return data != null && data.GetTimeUntilNextGift() <= 0;

@@ -1,6 +1,8 @@
+using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
+using Tornelo.Services;
 
 namespace Tornelo.UI;
 
@@ -41,6 +43,21 @@ public abstract class MenuScreen
 
     /// <summary>... and removed when it is disabled.</summary>
     public virtual void Unsubscribe() { }
+
+    // The game's managers, as the shell was handed them.
+    protected TutorialManager Tutorial => ui.Tutorial;
+    protected AdManager Ads => ui.Ads;
+    protected AchievementsManager Achievements => ui.Achievements;
+    protected HelperManager Helper => ui.Helper;
+    protected LeaderboardsManager Leaderboards => ui.Leaderboards;
+    protected AudioManager Audio => ui.Audio;
+    protected InAppPurchaseManager Store => ui.Store;
+    protected DataManager Data => ui.Data;
+
+    protected void PlaySound(SoundFX sound, float delay = 0f) => ui.PlaySound(sound, delay);
+    protected void LogEvent(string name) => ui.LogEvent(name);
+    protected void LogEvent(string name, IReadOnlyDictionary<string, string> parameters) => ui.LogEvent(name, parameters);
+    protected void LogEvent(string name, string parameter, string value) => ui.LogEvent(name, parameter, value);
 
     protected static void Wire(Button button, Action handler)
     {

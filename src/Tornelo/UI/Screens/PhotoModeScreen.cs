@@ -53,7 +53,7 @@ public sealed class PhotoModeScreen : MenuScreen<PhotoModeScreen.Parts>
         ui.State = GameState.GameOverMenu;
         HidePhotoModeMenu();
         ui.GameOver?.ShowGameOverMenu();
-        RaisePhotoModeDeactivated();
+        ui.events.RaisePhotoModeDeactivated();
         return true;
     }
 

@@ -66,7 +66,7 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
 
     private string LinkAddress(int i)
     {
-        var s = parts.Settings ?? ServiceSettings.Current;
+        var s = parts.Settings ?? ui.ServiceSettings;
         return i switch
         {
             LINK_MORE_GAMES => s.MoreGamesUrl,
@@ -140,7 +140,7 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
     }
 
     // Click, then the glyph and event of the state switched to; the new state is returned to store.
-    private static bool Toggle(Label label, bool current, char onGlyph, char offGlyph, string onEvent, string offEvent)
+    private bool Toggle(Label label, bool current, char onGlyph, char offGlyph, string onEvent, string offEvent)
     {
         PlaySound(SoundFX.ButtonClick);
         bool on = !current;

@@ -38,7 +38,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
     public Sequence inventoryVideoTimerHandle;
     public bool inventoryVideoTimerRunning;
 
-    private static bool RewardedVideoAvailable => Ads?.IsRewardedAdAvailable() ?? false;
+    private bool RewardedVideoAvailable => Ads?.IsRewardedAdAvailable() ?? false;
 
     // ---- details ----
 
@@ -355,11 +355,9 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
         ui.BuyMoreCoins?.ShowBuyMoreCoinsPopup();
     }
 
-    /// <summary>One unit toward the menus' camera (it looks along +x): flying things start in front of the screens.</summary>
+    private int PlayerLevel => Data?.GetPlayerLevel() ?? 1;
 
-    private static int PlayerLevel => Data?.GetPlayerLevel() ?? 1;
-
-    private static long Now => Helper?.UnixTimeNow() ?? WallClock.UnixTimeNow();
+    private long Now => Helper?.UnixTimeNow() ?? WallClock.UnixTimeNow();
 
     // The catalogue's rule: the tutorial's building costs nothing.
     private int PriceOf(Block block) => ui.Shop.parts.Catalogue?.PriceOf(block) ?? block.price;

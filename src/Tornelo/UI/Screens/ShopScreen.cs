@@ -278,7 +278,7 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
         else if (parts.SubcategoryList != null) parts.SubcategoryList.scrollviewItems = Array.Empty<UIScrollViewItem>();
 
         var slots = new List<UIScrollViewItem>();
-        if (catalogue != null && pools != null) ShopSlots.FillItems(parts, category, catalogue, pools, slots);
+        if (catalogue != null && pools != null) ShopSlots.FillItems(parts, category, catalogue, pools, slots, Store);
         var list = parts.ItemList;
         if (list != null)
         {
