@@ -75,7 +75,7 @@ public static class MainCanvasBuilder
     private static (Node timer, Label timerLabel) BuildIngameOverlay(Node root, UIManager ui)
     {
         var overlay = Fill(root, "IngameOverlayCanvas");
-        var background = Panel(Fill(overlay.Node, "IngameOverlayBackground"), MenuPalette.Dim, takesPresses: false);
+        var background = Blocker(overlay.Node, "IngameOverlayBackground", takesPresses: false);
         background.Node.SetActive(false);
 
         var timer = Rect(overlay.Node, "IngameContinueTimer", new Vector2(380, 380), Centre, new Vector2(0, 200));
@@ -114,14 +114,16 @@ public static class MainCanvasBuilder
         Panel(tapPill, MenuPalette.Pill, 62f, takesPresses: false);
         Headline(tapPill.Node, "TapToPlay", "TAP TO PLAY", 76, new Vector2(600, 110), Centre, Vector2.Zero);
 
-        var leaderboard = RoundButton(n, "MainMenuLeaderboardButton", 170, Bottom, new Vector2(-100, 170), MenuPalette.Blue, IconGlyphs.Leaderboard);
-        var achievements = RoundButton(n, "MainMenuAchievementsButton", 170, Bottom, new Vector2(100, 170), MenuPalette.Blue, IconGlyphs.Trophy);
-        var shop = RoundButton(n, "MainMenuShopButton", 170, BottomRight, new Vector2(-150, 170), MenuPalette.Green, IconGlyphs.Shop);
-        var shopIcon = shop.Node.Find("MainMenuShopButtonIcon");
-        var gift = RoundButton(n, "MainMenuGiftButton", 170, BottomRight, new Vector2(-350, 170), MenuPalette.Orange, IconGlyphs.Gift);
+        // The bottom row: the screen spreads the buttons it shows (MainMenuScreen.ArrangeBottomRow).
+        float d = MainMenuScreen.ROW_BUTTON_SIZE, y = MainMenuScreen.ROW_Y;
+        var settings = RoundButton(n, "MainMenuSettingsButton", d, Bottom, new Vector2(-390, y), MenuPalette.Blue, IconGlyphs.Settings);
+        var theme = RoundButton(n, "MainMenuThemeButton", d, Bottom, new Vector2(-230, y), MenuPalette.Orange, IconGlyphs.Home);
+        var leaderboard = RoundButton(n, "MainMenuLeaderboardButton", d, Bottom, new Vector2(-70, y), MenuPalette.Blue, IconGlyphs.Leaderboard);
+        var achievements = RoundButton(n, "MainMenuAchievementsButton", d, Bottom, new Vector2(70, y), MenuPalette.Blue, IconGlyphs.Trophy);
+        var gift = RoundButton(n, "MainMenuGiftButton", d, Bottom, new Vector2(230, y), MenuPalette.Orange, IconGlyphs.Gift);
         gift.Node.SetActive(false);
-        var settings = RoundButton(n, "MainMenuSettingsButton", 170, BottomLeft, new Vector2(150, 170), MenuPalette.Blue, IconGlyphs.Settings);
-        var theme = RoundButton(n, "MainMenuThemeButton", 170, BottomLeft, new Vector2(350, 170), MenuPalette.Orange, IconGlyphs.Home);
+        var shop = RoundButton(n, "MainMenuShopButton", d, Bottom, new Vector2(390, y), MenuPalette.Green, IconGlyphs.Shop);
+        var shopIcon = shop.Node.Find("MainMenuShopButtonIcon");
 
         n.SetActive(false);
         return transition => new MainMenuScreen.Parts(n, tap, playButton, shop, shopIcon, gift, leaderboard, achievements, settings, theme, transition, inventory);
