@@ -217,14 +217,18 @@ public static class MainCanvasBuilder
         ui.experienceBar = xp.Node;
         xp.Node.SetActive(false);
 
-        var coins = Rect(root, "Coins", new Vector2(340, 110), TopRight, new Vector2(-210, -100));
+        // Room for the most coins a player can hold (9,999,999) between the coin and the "+".
+        var coins = Rect(root, "Coins", new Vector2(420, 110), TopRight, new Vector2(-250, -100));
         var coinsImage = Panel(coins, MenuPalette.Pill, 55f);
         ui.coinsButton = coins.Node.AddComponent<Button>();
         ui.coinsButton.TargetGraphic = coinsImage;
         ui.coinsButton.DisabledColor = Color.White; // the counter looks the same when it is not a button
-        Glyph(coins.Node, "CoinIcon", IconGlyphs.Coin, 84, Centre, new Vector2(-115, 0), MenuPalette.Gold);
-        ui.coinsLabel = Text(coins.Node, "CoinsLabel", "0", 60, new Vector2(190, 90), Centre, new Vector2(5, 0), align: TextAnchor.MiddleCenter);
-        var plus = Rect(coins.Node, "CoinsBuyIcon", new Vector2(72, 72), Centre, new Vector2(130, 0));
+        Glyph(coins.Node, "CoinIcon", IconGlyphs.Coin, 84, Centre, new Vector2(-160, 0), MenuPalette.Gold);
+        ui.coinsLabel = Text(coins.Node, "CoinsLabel", "0", 60, new Vector2(240, 90), Centre, new Vector2(0, 0), align: TextAnchor.MiddleCenter);
+        ui.coinsLabel.WordWrap = false;
+        ui.coinsLabel.BestFit = true;
+        ui.coinsLabel.MinFontSize = 30f;
+        var plus = Rect(coins.Node, "CoinsBuyIcon", new Vector2(72, 72), Centre, new Vector2(166, 0));
         Panel(plus, MenuPalette.Green, 36f, takesPresses: false);
         Text(plus.Node, "Plus", "+", 64, new Vector2(72, 72), Centre, new Vector2(0, 3));
         ui.coinsBuyIcon = plus.Node;

@@ -34,6 +34,16 @@ public class ScreenLayoutTests
         {
             g.Frames(45); // popups grow in and lists settle
             problems.AddRange(ScreenLayout.Problems(screen));
+            if (ui.coins.ActiveInHierarchy) CoinCountClear(screen);
+        }
+        // The count stands between the coin and the "+", clear of both.
+        void CoinCountClear(string screen)
+        {
+            var count = ScreenLayout.InkBox(ui.coinsLabel);
+            var coin = ScreenLayout.InkBox(ui.coins.Find("CoinIcon").GetComponent<Tornelo.Engine.UI.Label>());
+            var plus = ScreenLayout.ScreenBox(ui.coinsBuyIcon.GetComponent<Tornelo.Engine.UI.RectTransform>());
+            if (count.Overlaps(coin) || count.Overlaps(plus) || count.X1 > plus.X0)
+                problems.Add($"{screen}: the coin count \"{ui.coinsLabel.DrawnText}\" at {count} touches the coin at {coin} or the + at {plus}");
         }
 
         // The most the counters can hold, and every button of the main menu (a gift ready, the games service there).
