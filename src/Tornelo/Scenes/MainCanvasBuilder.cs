@@ -291,7 +291,11 @@ public static class MainCanvasBuilder
         Panel(circle, new Color(1, 1, 1, 0.94f), 210f, shadow: true, takesPresses: false);
         var label = Text(circle.Node, "PauseMenuLabel", PauseScreen.GLYPH_PAUSE, 230, new Vector2(360, 300), Centre, Vector2.Zero, MenuPalette.DarkBlue);
         label.IconFont = true;
-        new PauseScreen(ui, new PauseScreen.Parts(blocker.Node, label));
+        var buttons = Fill(blocker.Node, "PauseButtons");
+        var resume = PillButton(buttons.Node, "PauseResumeButton", new Vector2(560, 170), Centre, new Vector2(0, -260), MenuPalette.Green, "RESUME", 72, IconGlyphs.Play);
+        var home = PillButton(buttons.Node, "PauseHomeButton", new Vector2(560, 150), Centre, new Vector2(0, -460), MenuPalette.Blue, "HOME", 64, IconGlyphs.Home);
+        Text(buttons.Node, "PauseKeysHint", "P or Escape resumes", 44, new Vector2(900, 70), Centre, new Vector2(0, -600), shadow: true);
+        new PauseScreen(ui, new PauseScreen.Parts(blocker.Node, label, buttons.Node, resume, home));
         blocker.Node.SetActive(false);
     }
 
