@@ -368,6 +368,8 @@ public sealed class Autoplay : Component
         // A hand at it every sixth of a second or so: often enough that a screen which can be left
         // is left within seconds, so that a long stay in the session report means one that cannot.
         if (input.PendingSteps > 0 || input.IsPressed || rng.Next(RANDOM_ACTION_ODDS) != 0) return;
+        // The quit question is answered by the menus' hand (Cancel): a stray tap on Yes would end the session.
+        if (game.gameState == GameState.ExitGameMenu) return;
         switch (rng.Next(10))
         {
             case 0:
