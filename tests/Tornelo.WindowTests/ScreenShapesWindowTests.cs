@@ -18,6 +18,7 @@ public class ScreenShapesWindowTests
     [WindowFact] public void Portrait() => EveryScreen(540, 960);
     [WindowFact] public void Wide() => EveryScreen(1280, 720);
     [WindowFact] public void Low() => EveryScreen(1200, 600);
+    [WindowFact] public void Large() => EveryScreen(1920, 1080);
 
     private static void EveryScreen(int width, int height)
     {

@@ -107,7 +107,7 @@ public sealed class Autoplay : Component
         if (settings.Mode == AutoplayMode.Random)
         {
             mischief ??= new AutoplayMischief(input, rng, settings.SetApplicationPaused);
-            mischief.Act();
+            mischief.Act(state);
         }
 
         // With the menus on screen the bot presses their buttons; it stands in for them only where

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tornelo.Core;
 using Tornelo.Engine;
 
 namespace Tornelo.App;
@@ -28,8 +29,8 @@ public sealed class AutoplayMischief
         this.setApplicationPaused = setApplicationPaused;
     }
 
-    /// <summary>One frame's chance of mischief.</summary>
-    public void Act()
+    /// <summary>One frame's chance of mischief in <paramref name="state"/>.</summary>
+    public void Act(GameState state)
     {
         if (pauseFramesLeft > 0)
         {
@@ -45,6 +46,8 @@ public sealed class AutoplayMischief
         // A hand at it every sixth of a second or so: often enough that a screen which can be left
         // is left within seconds, so that a long stay in the session report means one that cannot.
         if (input.PendingSteps > 0 || input.IsPressed || rng.Next(RANDOM_ACTION_ODDS) != 0) return;
+        // The quit question is answered by the menus' hand (Cancel): a stray tap on Yes would end the session.
+        if (state == GameState.ExitGameMenu) return;
         switch (rng.Next(10))
         {
             case 0:

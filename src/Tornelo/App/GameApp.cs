@@ -63,7 +63,13 @@ public sealed class GameApp : IDisposable
         else
         {
             if (Options.Clock == null) sessionClock = new ManualWallClock(DEFAULT_START_TIME);
-            Host = new HeadlessHost(new HostOptions { Seed = Options.Seed, Clock = Options.Clock ?? sessionClock, FixedStep = Options.HeadlessStep });
+            Host = new HeadlessHost(new HostOptions
+            {
+                Seed = Options.Seed, Clock = Options.Clock ?? sessionClock, FixedStep = Options.HeadlessStep,
+                // A headless screen of a window's size lays the menus out as that window would.
+                ScreenWidth = Options.WindowWidth > 0 ? Options.WindowWidth : 540,
+                ScreenHeight = Options.WindowHeight > 0 ? Options.WindowHeight : 960,
+            });
         }
         Stats = new SessionStats(Options.ExpectedFrames);
         Registries = GameBootstrap.Start(Options);

@@ -31,7 +31,7 @@ public sealed class GameOptions
     public float? WindowFixedStep;
     /// <summary>Window only: write the last frame as PNG here at exit.</summary>
     public string ScreenshotFile;
-    /// <summary>Window only: the window's size in pixels (0: the portrait default).</summary>
+    /// <summary>The window's size in pixels (0: the portrait default); headless, the size of the screen the menus lay out on.</summary>
     public int WindowWidth, WindowHeight;
     /// <summary>Name of the graphics quality level to use (null: the stored or measured one).</summary>
     public string Quality;

@@ -75,7 +75,7 @@ public static class MainCanvasBuilder
     private static (Node timer, Label timerLabel) BuildIngameOverlay(Node root, UIManager ui)
     {
         var overlay = Fill(root, "IngameOverlayCanvas");
-        var background = Panel(Fill(overlay.Node, "IngameOverlayBackground"), MenuPalette.Dim, takesPresses: false);
+        var background = Blocker(overlay.Node, "IngameOverlayBackground", takesPresses: false);
         background.Node.SetActive(false);
 
         var timer = Rect(overlay.Node, "IngameContinueTimer", new Vector2(380, 380), Centre, new Vector2(0, 200));
@@ -114,14 +114,16 @@ public static class MainCanvasBuilder
         Panel(tapPill, MenuPalette.Pill, 62f, takesPresses: false);
         Headline(tapPill.Node, "TapToPlay", "TAP TO PLAY", 76, new Vector2(600, 110), Centre, Vector2.Zero);
 
-        var leaderboard = RoundButton(n, "MainMenuLeaderboardButton", 170, Bottom, new Vector2(-100, 170), MenuPalette.Blue, IconGlyphs.Leaderboard);
-        var achievements = RoundButton(n, "MainMenuAchievementsButton", 170, Bottom, new Vector2(100, 170), MenuPalette.Blue, IconGlyphs.Trophy);
-        var shop = RoundButton(n, "MainMenuShopButton", 170, BottomRight, new Vector2(-150, 170), MenuPalette.Green, IconGlyphs.Shop);
-        var shopIcon = shop.Node.Find("MainMenuShopButtonIcon");
-        var gift = RoundButton(n, "MainMenuGiftButton", 170, BottomRight, new Vector2(-350, 170), MenuPalette.Orange, IconGlyphs.Gift);
+        // The bottom row: the screen spreads the buttons it shows (MainMenuScreen.ArrangeBottomRow).
+        float d = MainMenuScreen.ROW_BUTTON_SIZE, y = MainMenuScreen.ROW_Y;
+        var settings = RoundButton(n, "MainMenuSettingsButton", d, Bottom, new Vector2(-390, y), MenuPalette.Blue, IconGlyphs.Settings);
+        var theme = RoundButton(n, "MainMenuThemeButton", d, Bottom, new Vector2(-230, y), MenuPalette.Orange, IconGlyphs.Home);
+        var leaderboard = RoundButton(n, "MainMenuLeaderboardButton", d, Bottom, new Vector2(-70, y), MenuPalette.Blue, IconGlyphs.Leaderboard);
+        var achievements = RoundButton(n, "MainMenuAchievementsButton", d, Bottom, new Vector2(70, y), MenuPalette.Blue, IconGlyphs.Trophy);
+        var gift = RoundButton(n, "MainMenuGiftButton", d, Bottom, new Vector2(230, y), MenuPalette.Orange, IconGlyphs.Gift);
         gift.Node.SetActive(false);
-        var settings = RoundButton(n, "MainMenuSettingsButton", 170, BottomLeft, new Vector2(150, 170), MenuPalette.Blue, IconGlyphs.Settings);
-        var theme = RoundButton(n, "MainMenuThemeButton", 170, BottomLeft, new Vector2(350, 170), MenuPalette.Orange, IconGlyphs.Home);
+        var shop = RoundButton(n, "MainMenuShopButton", d, Bottom, new Vector2(390, y), MenuPalette.Green, IconGlyphs.Shop);
+        var shopIcon = shop.Node.Find("MainMenuShopButtonIcon");
 
         n.SetActive(false);
         return transition => new MainMenuScreen.Parts(n, tap, playButton, shop, shopIcon, gift, leaderboard, achievements, settings, theme, transition, inventory);
@@ -215,14 +217,18 @@ public static class MainCanvasBuilder
         ui.experienceBar = xp.Node;
         xp.Node.SetActive(false);
 
-        var coins = Rect(root, "Coins", new Vector2(340, 110), TopRight, new Vector2(-210, -100));
+        // Room for the most coins a player can hold (9,999,999) between the coin and the "+".
+        var coins = Rect(root, "Coins", new Vector2(420, 110), TopRight, new Vector2(-250, -100));
         var coinsImage = Panel(coins, MenuPalette.Pill, 55f);
         ui.coinsButton = coins.Node.AddComponent<Button>();
         ui.coinsButton.TargetGraphic = coinsImage;
         ui.coinsButton.DisabledColor = Color.White; // the counter looks the same when it is not a button
-        Glyph(coins.Node, "CoinIcon", IconGlyphs.Coin, 84, Centre, new Vector2(-115, 0), MenuPalette.Gold);
-        ui.coinsLabel = Text(coins.Node, "CoinsLabel", "0", 60, new Vector2(190, 90), Centre, new Vector2(5, 0), align: TextAnchor.MiddleCenter);
-        var plus = Rect(coins.Node, "CoinsBuyIcon", new Vector2(72, 72), Centre, new Vector2(130, 0));
+        Glyph(coins.Node, "CoinIcon", IconGlyphs.Coin, 84, Centre, new Vector2(-160, 0), MenuPalette.Gold);
+        ui.coinsLabel = Text(coins.Node, "CoinsLabel", "0", 60, new Vector2(240, 90), Centre, new Vector2(0, 0), align: TextAnchor.MiddleCenter);
+        ui.coinsLabel.WordWrap = false;
+        ui.coinsLabel.BestFit = true;
+        ui.coinsLabel.MinFontSize = 30f;
+        var plus = Rect(coins.Node, "CoinsBuyIcon", new Vector2(72, 72), Centre, new Vector2(166, 0));
         Panel(plus, MenuPalette.Green, 36f, takesPresses: false);
         Text(plus.Node, "Plus", "+", 64, new Vector2(72, 72), Centre, new Vector2(0, 3));
         ui.coinsBuyIcon = plus.Node;
@@ -285,7 +291,11 @@ public static class MainCanvasBuilder
         Panel(circle, new Color(1, 1, 1, 0.94f), 210f, shadow: true, takesPresses: false);
         var label = Text(circle.Node, "PauseMenuLabel", PauseScreen.GLYPH_PAUSE, 230, new Vector2(360, 300), Centre, Vector2.Zero, MenuPalette.DarkBlue);
         label.IconFont = true;
-        new PauseScreen(ui, new PauseScreen.Parts(blocker.Node, label));
+        var buttons = Fill(blocker.Node, "PauseButtons");
+        var resume = PillButton(buttons.Node, "PauseResumeButton", new Vector2(560, 170), Centre, new Vector2(0, -260), MenuPalette.Green, "RESUME", 72, IconGlyphs.Play);
+        var home = PillButton(buttons.Node, "PauseHomeButton", new Vector2(560, 150), Centre, new Vector2(0, -460), MenuPalette.Blue, "HOME", 64, IconGlyphs.Home);
+        Text(buttons.Node, "PauseKeysHint", "P or Escape resumes", 44, new Vector2(900, 70), Centre, new Vector2(0, -600), shadow: true);
+        new PauseScreen(ui, new PauseScreen.Parts(blocker.Node, label, buttons.Node, resume, home));
         blocker.Node.SetActive(false);
     }
 

@@ -47,6 +47,11 @@ public static class ScreensBuilder
         switcher.follower = effects;
         switcher.screens = new[] { ui.Shop?.parts.Canvas, ui.Gift?.parts.Menu, ui.LevelUp?.parts.Menu };
         ui.uiCameraSwitch = switcher;
+        var column = camera.Node.AddComponent<ColumnCamera>();
+        column.cameras = new[] { camera, effects };
+        column.column = ui.Shop?.parts.Canvas;
+        column.wholeWindow = new[] { ui.Gift?.parts.Menu, ui.LevelUp?.parts.Menu };
+        column.maxAspect = MainCanvasBuilder.INTERFACE_MAX_ASPECT;
         camera.Enabled = false;
         effects.Enabled = false;
     }

@@ -14,6 +14,8 @@ public static class AnalyticsEvents
     public const string GAME_STARTED = "Game-Started";
     /// <summary>[Score]</summary>
     public const string GAME_ENDED = "Game-Ended";
+    /// <summary>The player went home from the pause: the run ended there (after its "Game-Ended").</summary>
+    public const string GAME_LEFT = "Game-Left";
 
     // tutorial
     public const int TUTORIAL_PHASE_COUNT = 13;
@@ -142,7 +144,7 @@ public static class AnalyticsEvents
 
     private static readonly HashSet<string> fixedNames = new(StringComparer.Ordinal)
     {
-        START, TUTORIAL_START, GAME_STARTED, GAME_ENDED, TUTORIAL_COMPLETED,
+        START, TUTORIAL_START, GAME_STARTED, GAME_ENDED, GAME_LEFT, TUTORIAL_COMPLETED,
         MAIN_MENU, SETTINGS_MENU, THEME_MENU, CREDITS, GAMEOVER_MENU, PHOTOMODE_MENU,
         EXITGAME_MENU_OPENED, EXITGAME_NO_CLICKED, QUIT_GAME, OVERLAY_COINS_CLICKED,
         ACHIEVEMENTS, LEADERBOARDS, TOGGLE_LOGIN, MUSIC_ON, MUSIC_OFF, SOUND_ON, SOUND_OFF,

@@ -16,6 +16,18 @@ public sealed partial class UIManager
     {
         var game = Game;
         if (game == null) return;
+        if (game.pause != null && game.pause.leftByPlayer)
+        {
+            // Home from the pause: no continue offer and no game-over menu, straight home.
+            game.pause.leftByPlayer = false;
+            State = GameState.InitializingMainMenu;
+            game.GameEndActions();
+            Hud?.HideIngameMenu();
+            Hud?.HideAccuracyMeter();
+            game.photoCamera.InitCamera();
+            MainMenu?.ShowMainMenu();
+            return;
+        }
         switch (game.previousGameState)
         {
             case GameState.Playing:

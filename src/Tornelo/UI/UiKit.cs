@@ -71,11 +71,29 @@ public static class UiKit
         return img;
     }
 
-    /// <summary>A full-screen dark layer that keeps presses from what lies under it.</summary>
-    public static Image Blocker(Node parent, string name, Color? color = null)
+    /// <summary>How far a blocker's wings reach beyond the portrait column on each side, in
+    /// reference units: past the edge of any window up to a five-to-one shape.</summary>
+    public const float BLOCKER_WING = 4000f;
+
+    /// <summary>A full-screen dark layer that keeps presses from what lies under it. In a window
+    /// wider than the menus' column, two wings of the same colour cover the street beside it, so
+    /// the whole window dims and takes the presses (what is laid out on the layer keeps to the column).</summary>
+    public static Image Blocker(Node parent, string name, Color? color = null, bool takesPresses = true)
     {
-        var img = Panel(Fill(parent, name), color ?? MenuPalette.Dim);
+        var img = Panel(Fill(parent, name), color ?? MenuPalette.Dim, takesPresses: takesPresses);
+        Wing(img, name + "LeftWing", 0f);
+        Wing(img, name + "RightWing", 1f);
         return img;
+    }
+
+    private static void Wing(Image blocker, string name, float side)
+    {
+        var rt = RectTransform.Create(name, blocker.Node);
+        rt.SetAnchors(new Vector2(side, 0f), new Vector2(side, 1f));
+        rt.Pivot = new Vector2(1f - side, 0.5f);
+        rt.SizeDelta = new Vector2(BLOCKER_WING, 0f);
+        rt.AnchoredPosition = Vector2.Zero;
+        Panel(rt, blocker.Color, takesPresses: blocker.RaycastTarget);
     }
 
     public static Label Text(Node parent, string name, string text, float fontSize, Vector2 size, Vector2 anchor, Vector2 position,

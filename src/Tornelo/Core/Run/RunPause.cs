@@ -77,4 +77,28 @@ public sealed class RunPause
         pausedOnPurpose = false;
         pause.HidePauseMenu(stateBeforePause);
     }
+
+    /// <summary>Set while a run the player left from the pause ends, so the menus go home rather
+    /// than offer a continue; the menus clear it.</summary>
+    public bool leftByPlayer;
+
+    /// <summary>Only a run in play can be left (not one whose crane is still arriving or whose bonus is being drawn).</summary>
+    public bool CanLeave => game.gameState == GameState.Paused
+        && (stateBeforePause == GameState.Playing || stateBeforePause == GameState.PlayingContinue)
+        && services.ui?.Pause?.IsPauseCountdownRunning != true;
+
+    /// <summary>The player's way home from the pause: the run ends where it stands and counts as a
+    /// lost run does (best and total score, boards, "Game-Ended"), without the continue offer.</summary>
+    public void LeaveRun()
+    {
+        if (!CanLeave) return;
+        pausedOnPurpose = false;
+        leftByPlayer = true;
+        services.ui?.Pause?.HidePauseMenuNow();
+        Time.TimeScale = 1f;
+        Tween.ResumeAll();
+        game.gameState = stateBeforePause;
+        game.EndGame();
+        services.analytics?.LogEvent(Tornelo.Services.AnalyticsEvents.GAME_LEFT);
+    }
 }

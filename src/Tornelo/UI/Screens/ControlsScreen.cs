@@ -17,8 +17,8 @@ public sealed class ControlsScreen : PopupScreen<ControlsScreen.Parts>
         ("Swipe, arrow keys", "turn the dice"),
         ("Gamepad d-pad or left stick", "turn the dice; move between buttons"),
         ("Enter, Space, gamepad A", "press the main button"),
-        ("Escape, gamepad B", "back"),
-        ("Gamepad Start", "pause a run"),
+        ("Escape, gamepad B", "back; pause a run"),
+        ("P, gamepad Start", "pause a run and resume it"),
         ("Mouse wheel", "zoom in photo mode"),
         ("F11", "full screen"),
     };

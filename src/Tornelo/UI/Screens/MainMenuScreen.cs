@@ -26,6 +26,9 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
     public const string TUTORIAL_END_TEXT = "That is the end of tutorial. Have fun!";
     public const int ACHIEVEMENT_TUTORIAL = 1;
     public static readonly Vector2 TUTORIAL_MAIN_MENU_PANEL = new(-405, -242);
+    /// <summary>The bottom row's buttons: their size, their middles' height over the screen's foot,
+    /// the widest step between two and the width the row may take (middle to middle).</summary>
+    public const float ROW_BUTTON_SIZE = 150f, ROW_Y = 160f, ROW_MAX_STEP = 200f, ROW_WIDTH = 860f;
 
     /// <param name="PlayButton">The whole screen: a tap anywhere but on the other buttons plays.</param>
     /// <param name="Transition">The blue wipe over everything, into a run.</param>
@@ -75,6 +78,20 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
             Hide(parts.LeaderboardButton);
             Hide(parts.AchievementsButton);
         }
+        ArrangeBottomRow();
+    }
+
+    /// <summary>Spreads the bottom row's shown buttons evenly about the middle, so that a gift
+    /// coming or the games service's two buttons never make them overlap.</summary>
+    public void ArrangeBottomRow()
+    {
+        var row = new List<RectTransform>(6);
+        foreach (var b in new[] { parts.SettingsButton, parts.ThemeButton, parts.LeaderboardButton, parts.AchievementsButton, parts.GiftButton, parts.ShopButton })
+            if (b != null && b.Node.ActiveSelf) row.Add(b.Node.GetComponent<RectTransform>());
+        int n = row.Count;
+        if (n == 0) return;
+        float step = n > 1 ? MathF.Min(ROW_MAX_STEP, ROW_WIDTH / (n - 1)) : 0f;
+        for (int i = 0; i < n; i++) row[i].AnchoredPosition = new Vector2((i - (n - 1) * 0.5f) * step, ROW_Y);
     }
 
     /// <summary>True while the blue wipe into a run is on screen.</summary>
@@ -107,6 +124,7 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
             if (IsGiftDue()) ShowMainMenuGiftButton();
             else Hide(parts.GiftButton);
         }
+        ArrangeBottomRow();
         if (state == GameState.TutorialMenu3 && IsTutorialBuildingOwned)
         {
             // The shop step's goal is met already (a game left after the purchase by a version
@@ -274,6 +292,7 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
     public void ShowMainMenuGiftButton()
     {
         Show(parts.GiftButton);
+        ArrangeBottomRow();
         ui.Gift?.ShowMainMenuGiftButtonContents();
     }
 

@@ -6,7 +6,8 @@ using static Tornelo.UI.UIManager;
 
 namespace Tornelo.UI;
 
-/// <summary>The pause sign over a run left for the background, and the 3-2-1 countdown back into it.</summary>
+/// <summary>The pause over a run (asked for, or the window left): the sign, Resume (through the
+/// 3-2-1 countdown) and Home (the run ends there), and the countdown back into the run.</summary>
 public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
 {
     public const string GLYPH_PAUSE = "II";
@@ -15,7 +16,8 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
 
     /// <param name="Menu">The dimming blocker over the whole game.</param>
     /// <param name="Label">The pause sign, and the countdown's numbers.</param>
-    public sealed record Parts(Node Menu, Label Label);
+    /// <param name="Buttons">Resume, Home and the keys' hint, hidden while the countdown runs.</param>
+    public sealed record Parts(Node Menu, Label Label, Node Buttons, Button ResumeButton, Button HomeButton);
 
     private Sequence pauseCountdown;
 
@@ -23,6 +25,38 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
 
     public override string Name => SCREEN_PAUSE;
     public override bool IsShown => IsVisible(parts.Menu);
+    // Enter, Space and the pad's south button resume.
+    public override Button MainButton(GameState state) => state == GameState.Paused && IsShown && !IsPauseCountdownRunning ? parts.ResumeButton : null;
+
+    public override void Wire()
+    {
+        Wire(parts.ResumeButton, OnResumeClicked);
+        Wire(parts.HomeButton, OnHomeClicked);
+    }
+
+    public void OnResumeClicked()
+    {
+        var pause = ui.Game?.pause;
+        if (ui.State != GameState.Paused || IsPauseCountdownRunning || pause == null) return;
+        PlaySound(Services.SoundFX.ButtonClick);
+        pause.TogglePauseOnPurpose();
+    }
+
+    public void OnHomeClicked()
+    {
+        var pause = ui.Game?.pause;
+        if (pause == null || !pause.CanLeave) return;
+        PlaySound(Services.SoundFX.ButtonClick);
+        pause.LeaveRun();
+    }
+
+    /// <summary>Takes the pause away at once (the run is being left).</summary>
+    public void HidePauseMenuNow()
+    {
+        pauseCountdown?.Stop();
+        pauseCountdown = null;
+        Hide(parts.Menu);
+    }
 
     /// <summary>True while the resume countdown runs.</summary>
     public bool IsPauseCountdownRunning => pauseCountdown != null && pauseCountdown.IsRunning;
@@ -35,6 +69,14 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
         pauseCountdown.Stop();
         pauseCountdown = null;
         SetText(parts.Label, GLYPH_PAUSE);
+        ShowButtons();
+    }
+
+    private void ShowButtons()
+    {
+        Show(parts.Buttons);
+        var pause = ui.Game?.pause;
+        if (parts.HomeButton != null) parts.HomeButton.Interactable = pause?.CanLeave ?? false;
     }
 
     public void ShowPauseMenu()
@@ -43,6 +85,7 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
         pauseCountdown = null;
         SetText(parts.Label, GLYPH_PAUSE);
         Show(parts.Menu);
+        ShowButtons();
     }
 
     /// <summary>Resumes the run in <paramref name="resumeState"/> after a 3-2-1 countdown in real
@@ -63,6 +106,7 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
     public IEnumerator HidePauseMenuCountdown(GameState resumeState)
     {
         Show(parts.Menu);
+        Hide(parts.Buttons);
         SetText(parts.Label, "3");
         yield return Wait.RealSeconds(PAUSE_COUNTDOWN_STEP);
         SetText(parts.Label, "2");

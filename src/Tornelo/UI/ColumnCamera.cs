@@ -1,0 +1,37 @@
+using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
+
+namespace Tornelo.UI;
+
+/// <summary>
+/// Keeps the menus' camera to the portrait column in the middle of a wide window while the shop is
+/// up, so that its lists' models and slots end at the column's edges instead of floating over the
+/// street beside it. While a screen that dims the whole window is over it (the gift, the level-up)
+/// the camera takes the whole window again.
+/// </summary>
+public sealed class ColumnCamera : Component
+{
+    public Camera[] cameras = Array.Empty<Camera>();
+    /// <summary>The screen kept to the column.</summary>
+    public Node column;
+    /// <summary>Screens over it that need the whole window.</summary>
+    public Node[] wholeWindow = Array.Empty<Node>();
+    /// <summary>The column's shape (width over height).</summary>
+    public float maxAspect = 0.75f;
+
+    protected override void LateUpdate()
+    {
+        bool clip = column != null && column.ActiveInHierarchy;
+        foreach (var screen in wholeWindow)
+            if (screen != null && screen.ActiveInHierarchy) clip = false;
+        var rect = ViewportRect.Full;
+        float w = Screen.Width, h = Screen.Height;
+        if (clip && w > h * maxAspect)
+        {
+            float share = h * maxAspect / w;
+            rect = new ViewportRect((1f - share) * 0.5f, 0f, share, 1f);
+        }
+        foreach (var camera in cameras)
+            if (camera != null) camera.Rect = rect;
+    }
+}

@@ -1,0 +1,113 @@
+using Tornelo.App;
+using Tornelo.Core;
+using Tornelo.Engine;
+
+namespace Tornelo.Tests.UI;
+
+/// <summary>
+/// Every screen laid out at the window sizes players use, with the largest numbers the game can
+/// show: no two buttons in front overlap, and every button and label lies on the screen and in the
+/// portrait column. Headless: the layout is the same numbers a window draws from.
+/// </summary>
+public class ScreenLayoutTests
+{
+    public const int MOST_COINS = 9_999_999;
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1200, 600)]
+    [InlineData(1920, 1080)]
+    public void EveryScreenFitsTheWindowAndNoButtonsOverlap(int width, int height)
+    {
+        using var g = new TestGame(new GameOptions { SkipTutorial = true, WindowWidth = width, WindowHeight = height });
+        g.WaitFor(GameState.MainMenu);
+        var ui = g.UI;
+        var problems = new List<string>();
+        // The back key, and time for the screen to go.
+        void Back()
+        {
+            g.PressKey(Key.Escape);
+            g.Frames(30);
+        }
+        void Look(string screen)
+        {
+            g.Frames(45); // popups grow in and lists settle
+            problems.AddRange(ScreenLayout.Problems(screen));
+            if (ui.coins.ActiveInHierarchy) CoinCountClear(screen);
+        }
+        // The count stands between the coin and the "+", clear of both.
+        void CoinCountClear(string screen)
+        {
+            var count = ScreenLayout.InkBox(ui.coinsLabel);
+            var coin = ScreenLayout.InkBox(ui.coins.Find("CoinIcon").GetComponent<Tornelo.Engine.UI.Label>());
+            var plus = ScreenLayout.ScreenBox(ui.coinsBuyIcon.GetComponent<Tornelo.Engine.UI.RectTransform>());
+            if (count.Overlaps(coin) || count.Overlaps(plus) || count.X1 > plus.X0)
+                problems.Add($"{screen}: the coin count \"{ui.coinsLabel.DrawnText}\" at {count} touches the coin at {coin} or the + at {plus}");
+        }
+
+        // The most the counters can hold, and every button of the main menu (a gift ready, the games service there).
+        g.Data.SetGamePlayerCoins(MOST_COINS);
+        g.Data.player.Experience.Value = g.Data.GetMaxLevel().minScore;
+        ui.MainMenu.gamesServiceScreensAvailable = true;
+        g.Data.SetPreviousGiftOpenedTime(1); // long ago: a gift is due
+        ui.MainMenu.ShowMainMenuGiftButton();
+        Tornelo.UI.UIManager.Show(ui.MainMenu.parts.LeaderboardButton);
+        Tornelo.UI.UIManager.Show(ui.MainMenu.parts.AchievementsButton);
+        Look("main menu");
+
+        g.Tap(ui.MainMenu.parts.SettingsButton);
+        Look("settings");
+        g.Tap(ui.Settings.parts.ControlsButton);
+        Look("controls");
+        Back();
+        g.Tap(ui.Settings.parts.CreditsButton);
+        Look("credits");
+        Back();
+        Back();
+        g.WaitFor(GameState.MainMenu);
+        g.Tap(ui.MainMenu.parts.ThemeButton);
+        Look("themes");
+        Back();
+        g.WaitFor(GameState.MainMenu);
+
+        g.Tap(ui.MainMenu.parts.ShopButton);
+        g.WaitFor(GameState.InventoryCategoryMenu);
+        Look("shop");
+        foreach (var (list, button) in new[] { ("buildings", ui.Shop.parts.BuildingsButton), ("dice", ui.Shop.parts.DiceButton), ("coin packs", ui.Shop.parts.CoinsButton) })
+        {
+            g.Tap(button);
+            g.WaitFor(GameState.InventoryMenu);
+            Look(list);
+            Back();
+            g.WaitFor(GameState.InventoryCategoryMenu);
+        }
+        Back();
+        g.WaitFor(GameState.MainMenu);
+        g.Frames(30);
+
+        g.Tap(ui.MainMenu.parts.GiftButton);
+        Look("gift");
+        Back();
+        g.WaitFor(GameState.MainMenu);
+
+        Back();
+        Look("quit question");
+        Back();
+
+        g.StartRun();
+        ui.Hud.parts.ScoreLabel.SetNumber(99_999);
+        Look("run");
+        g.PressKey(Key.P);
+        Look("pause");
+        g.PressKey(Key.P);
+        g.Seconds(3);
+        g.LoseRun();
+        Look("continue offer");
+        Back();
+        g.WaitFor(GameState.GameOverMenu);
+        Look("game over");
+
+        Assert.True(problems.Count == 0, $"{width} × {height}:\n" + string.Join("\n", problems));
+    }
+}
