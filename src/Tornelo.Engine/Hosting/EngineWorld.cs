@@ -66,8 +66,9 @@ public sealed class EngineWorld
         return new Scope(previous);
     }
 
-    /// <summary>A host's entry: this world is current on this thread from now on.</summary>
-    internal void MakeCurrent() => current = this;
+    /// <summary>This world is current on this thread from now on (what a host does at every entry,
+    /// and a harness that drives a host's game).</summary>
+    public void MakeCurrent() => current = this;
 
     /// <summary>A new world, current on this thread and the one threads that entered none see.</summary>
     internal static EngineWorld Begin()

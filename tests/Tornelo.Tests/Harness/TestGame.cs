@@ -78,6 +78,9 @@ public sealed class TestGame : IDisposable
     public SessionStats Stats => App?.Stats;
     public HeadlessHost Headless => App?.Host as HeadlessHost;
     public SyntheticInput Input => App != null ? App.Host.Input : Window.SyntheticInput;
+    /// <summary>The game's engine world: every step below enters it first, so a test may go on
+    /// on another thread (after an await) and still reach its own game.</summary>
+    public EngineWorld World => App != null ? App.Host.World : Window.World;
     public GameState State => Game?.gameState ?? GameState.Bootup;
 
     public int Count(string analyticsEvent) => Analytics?.GetEventCount(analyticsEvent) ?? 0;
@@ -87,6 +90,7 @@ public sealed class TestGame : IDisposable
     /// <summary>One frame; false when the game has stopped.</summary>
     public bool Step()
     {
+        World.MakeCurrent();
         bool running;
         if (App != null)
         {
@@ -117,6 +121,7 @@ public sealed class TestGame : IDisposable
     public bool RunUntil(Func<bool> condition, int maxFrames = 0)
     {
         if (maxFrames <= 0) maxFrames = Patience;
+        World.MakeCurrent();
         for (int i = 0; i < maxFrames; i++)
         {
             if (Calm) RunSteps.KeepCraneCalm(this);
@@ -159,6 +164,7 @@ public sealed class TestGame : IDisposable
     public void Tap(Button button)
     {
         Assert.NotNull(button);
+        World.MakeCurrent();
         Canvas.ForceUpdateCanvases();
         TapAt(ScreenCentre(button.Node.GetComponent<RectTransform>()));
     }
@@ -214,6 +220,7 @@ public sealed class TestGame : IDisposable
     /// <summary>Saves what the window shows and returns it.</summary>
     public RgbImage Shot(string name)
     {
+        World.MakeCurrent();
         var image = Window.CaptureScreen();
         Png.Save(image, Path.Combine(ShotsDir, name + ".png"));
         return image;
