@@ -47,6 +47,15 @@ public sealed class EngineWorld
     /// <summary>The calendar clock the game reads (<see cref="WallClock"/>).</summary>
     internal IWallClock WallClock = new SystemWallClock();
 
+    /// <summary>Set once the world drew in the window (its host is the window, or its canvases
+    /// were drawn there): at its end the window's text faces and pictures are let go.</summary>
+    internal bool UsedTheWindow;
+
+    /// <summary>Whether the renderer times each drawn frame to the GPU's finish (the game's
+    /// first-launch measurement asks for it), and the last frame's seconds so timed.</summary>
+    internal bool MeasureFrameWork;
+    internal double LastFrameWorkSeconds;
+
     /// <summary>True once the world's host has shut it down.</summary>
     public bool Ended { get; private set; }
 
