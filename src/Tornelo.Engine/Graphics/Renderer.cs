@@ -42,10 +42,10 @@ public static class Renderer
     /// <summary>While set, each frame waits for the graphics driver to finish drawing it, so that
     /// <see cref="LastFrameWorkSeconds"/> tells the frame's whole cost (a measurement costs a little
     /// speed: the driver cannot work on while the next frame begins).</summary>
-    public static bool MeasureFrameWork { get; set; }
+    public static bool MeasureFrameWork { get => EngineWorld.Current.MeasureFrameWork; set => EngineWorld.Current.MeasureFrameWork = value; }
     /// <summary>With <see cref="MeasureFrameWork"/>: seconds from the start of the last drawn frame's
     /// steps until its picture was finished, without any wait for the display's pace; 0 otherwise.</summary>
-    public static double LastFrameWorkSeconds { get; internal set; }
+    public static double LastFrameWorkSeconds { get => EngineWorld.Current.LastFrameWorkSeconds; internal set => EngineWorld.Current.LastFrameWorkSeconds = value; }
 
     /// <summary>Prepares the shader and shared meshes; call once the window exists.</summary>
     public static void Initialize()
@@ -75,8 +75,6 @@ public static class Renderer
         ready = false;
         MultisampleSurface.Forget();
     }
-
-    static Renderer() => EngineRuntime.OnShutdown(static () => { MeasureFrameWork = false; LastFrameWorkSeconds = 0; });
 
     /// <summary>Draws one frame to the screen: all cameras, then the screen-space passes.
     /// Call between BeginDrawing and EndDrawing.</summary>

@@ -7,6 +7,7 @@ public static class Application
     internal sealed class State
     {
         public bool IsPaused, QuitRequested;
+        public string PersistentDataPath = "";
         public Action<string> UrlOpener;
         public Func<string, bool> ClipboardWriter;
     }
@@ -16,9 +17,9 @@ public static class Application
     /// <summary>True while the application is in the background (window unfocused or minimised).</summary>
     public static bool IsPaused { get => S.IsPaused; internal set => S.IsPaused = value; }
     public static bool QuitRequested => S.QuitRequested;
-    /// <summary>Folder for the save file and other player files; set by the game at start. It is
-    /// the process's: it outlives a host, as it did when one game ran per process.</summary>
-    public static string PersistentDataPath { get; set; } = "";
+    /// <summary>Folder for the save file and other player files; set by the game at start, after
+    /// its host (each game has its own).</summary>
+    public static string PersistentDataPath { get => S.PersistentDataPath; set => S.PersistentDataPath = value; }
     /// <summary>How a link is opened on this computer (the desktop host sets the system browser).</summary>
     public static Action<string> UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }
     /// <summary>Puts text on the system clipboard; set by a host that has one (the window).</summary>

@@ -78,7 +78,8 @@ public static class EngineRuntime
             TweenEngine.Reset();
             GestureSystem.Reset();
             try { Audio.AudioSystem.Reset(); } catch (Exception e) { Log.Exception(e); }
-            UI.UiRendering.EndWorld(world);
+            // Without touching the GPU; a world that never drew leaves the window's faces alone.
+            if (world.UsedTheWindow) UI.Rendering.RaylibUi.Forget();
         }
         world.End();
     }

@@ -47,6 +47,15 @@ public sealed class EngineWorld
     /// <summary>The calendar clock the game reads (<see cref="WallClock"/>).</summary>
     internal IWallClock WallClock = new SystemWallClock();
 
+    /// <summary>Set once the world drew in the window (its host is the window, or its canvases
+    /// were drawn there): at its end the window's text faces and pictures are let go.</summary>
+    internal bool UsedTheWindow;
+
+    /// <summary>Whether the renderer times each drawn frame to the GPU's finish (the game's
+    /// first-launch measurement asks for it), and the last frame's seconds so timed.</summary>
+    internal bool MeasureFrameWork;
+    internal double LastFrameWorkSeconds;
+
     /// <summary>True once the world's host has shut it down.</summary>
     public bool Ended { get; private set; }
 
@@ -66,8 +75,9 @@ public sealed class EngineWorld
         return new Scope(previous);
     }
 
-    /// <summary>A host's entry: this world is current on this thread from now on.</summary>
-    internal void MakeCurrent() => current = this;
+    /// <summary>This world is current on this thread from now on (what a host does at every entry,
+    /// and a harness that drives a host's game).</summary>
+    public void MakeCurrent() => current = this;
 
     /// <summary>A new world, current on this thread and the one threads that entered none see.</summary>
     internal static EngineWorld Begin()

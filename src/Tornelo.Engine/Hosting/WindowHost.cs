@@ -76,6 +76,7 @@ public sealed class WindowHost : IFrameHost
         if (!CanOpenWindow) throw new InvalidOperationException("no display to open a window on (DISPLAY is not set)");
         Options = options ?? new WindowOptions();
         World = EngineRuntime.Start(Options.Seed, Options.Clock ?? new SystemWallClock());
+        World.UsedTheWindow = true;
         Time.UseFrameClockForRealtime = Options.FixedStep.HasValue;
 
         // TORNELO_RAYLIB_LOG=1 shows the graphics library's own messages, for diagnosing a machine.

@@ -41,12 +41,16 @@ public static class Input
     public static bool AnyKeyDown { get => S.AnyKeyDown; private set => S.AnyKeyDown = value; }
 
     public static bool GetMouseButton(int button) => button >= 0 && button < 3 && mouse[button];
-    public static bool GetMouseButtonDown(int button) => button >= 0 && button < 3 && mouse[button] && !mousePrev[button];
-    public static bool GetMouseButtonUp(int button) => button >= 0 && button < 3 && !mouse[button] && mousePrev[button];
+    public static bool GetMouseButtonDown(int button) => button >= 0 && button < 3 && Pressed(S, button);
+    public static bool GetMouseButtonUp(int button) => button >= 0 && button < 3 && Released(S, button);
+    private static bool Pressed(State s, int button) => s.Mouse[button] && !s.MousePrev[button];
+    private static bool Released(State s, int button) => !s.Mouse[button] && s.MousePrev[button];
 
     public static bool GetKey(Key key) => keys.Contains(key);
-    public static bool GetKeyDown(Key key) => keys.Contains(key) && !keysPrev.Contains(key);
-    public static bool GetKeyUp(Key key) => !keys.Contains(key) && keysPrev.Contains(key);
+    public static bool GetKeyDown(Key key) => Pressed(S, key);
+    public static bool GetKeyUp(Key key) => Released(S, key);
+    private static bool Pressed(State s, Key key) => s.Keys.Contains(key) && !s.KeysPrev.Contains(key);
+    private static bool Released(State s, Key key) => !s.Keys.Contains(key) && s.KeysPrev.Contains(key);
 
 
     /// <summary>A pointer (finger id, or 10 for the mouse) taken by a user-interface control.</summary>

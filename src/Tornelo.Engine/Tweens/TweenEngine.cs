@@ -156,6 +156,7 @@ public static partial class TweenEngine
     /// <summary>The record of a live handle, or a null reference.</summary>
     private static ref TweenRecord Live(TweenHandle h, out bool found)
     {
+        var records = S.Records;
         if (h.Generation != 0 && (uint)h.Index < (uint)records.Length)
         {
             ref var r = ref records[h.Index];

@@ -23,7 +23,7 @@ internal static class UiRendering
     /// <summary>Lays out once per drawn frame, after the game's steps and tweens moved things.</summary>
     private static void Prepare()
     {
-        EngineWorld.Current.Canvases.DrawnInWindow = true;
+        EngineWorld.Current.UsedTheWindow = true;
         if (preparedFrame == Time.FrameCount) return;
         preparedFrame = Time.FrameCount;
         UiLayout.UpdateAll();
@@ -40,12 +40,5 @@ internal static class UiRendering
         Prepare();
         if (camera == null || !UiRenderer.HasCanvasesFor(camera)) return;
         RaylibUi.DrawForCamera(camera);
-    }
-
-    /// <summary>At a world's end: a world that drew its canvases lets go of the window's faces and
-    /// pictures (without touching the GPU); a world that never drew (headless) leaves them alone.</summary>
-    internal static void EndWorld(EngineWorld world)
-    {
-        if (world.Canvases.DrawnInWindow) RaylibUi.Forget();
     }
 }

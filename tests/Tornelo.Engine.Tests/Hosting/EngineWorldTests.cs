@@ -14,9 +14,15 @@ public class EngineWorldTests
     {
         public StringBuilder Trace;
         public Node Mover, Faller;
+        /// <summary>Fails now and then, so that the world's log counts errors of its own.</summary>
+        public bool Stumbles;
 
-        protected override void Update() =>
-            Trace.Append($"u{Time.FrameCount}:{Time.DeltaTime:F4}:{Rand.Range(0, 999)}|");
+        protected override void Update()
+        {
+            int roll = Rand.Range(0, 999);
+            Trace.Append($"u{Time.FrameCount}:{Time.DeltaTime:F4}:{roll}|");
+            if (Stumbles && roll < 30) throw new InvalidOperationException("stumbled");
+        }
 
         protected override void LateUpdate() =>
             Trace.Append($"l{Mover.Position.X:F3},{Mover.Position.Y:F3}:{Faller.Position.Y:F3}|");
@@ -34,6 +40,7 @@ public class EngineWorldTests
         {
             var recorder = new Node("Recorder").AddComponent<Recorder>();
             recorder.Trace = trace;
+            recorder.Stumbles = seed % 2 == 0;
             recorder.Mover = new Node("Mover");
             recorder.Faller = new Node("Faller");
             recorder.Faller.AddComponent<Rigidbody>().Velocity = new Vector3(0, Rand.Range(1f, 5f), 0);
@@ -99,7 +106,8 @@ public class EngineWorldTests
         Assert.Contains("swipe", a);
         Assert.Contains("arrived", a);
         Assert.Contains("woke", a);
-        Assert.EndsWith(":0", a); // no errors caught
+        Assert.EndsWith(":0", a); // the stumbles were the other game's
+        Assert.DoesNotMatch(":0$", b);
     }
 
     [Fact]

@@ -88,6 +88,9 @@ public sealed class TestGame : IDisposable
     public SessionStats Stats => App?.Stats;
     public HeadlessHost Headless => App?.Host as HeadlessHost;
     public SyntheticInput Input => App != null ? App.Host.Input : Window.SyntheticInput;
+    /// <summary>The game's engine world: every step below enters it first, so a test may go on
+    /// on another thread (after an await) and still reach its own game.</summary>
+    public EngineWorld World => App != null ? App.Host.World : Window.World;
     public GameState State => Game?.gameState ?? GameState.Bootup;
 
     /// <summary>Has <paramref name="subscribe"/> reach the scene's managers the moment they are up, before
@@ -132,6 +135,7 @@ public sealed class TestGame : IDisposable
     /// <summary>One frame; false when the game has stopped.</summary>
     public bool Step()
     {
+        World.MakeCurrent();
         bool running;
         if (App != null)
         {
@@ -162,6 +166,7 @@ public sealed class TestGame : IDisposable
     public bool RunUntil(Func<bool> condition, int maxFrames = 0)
     {
         if (maxFrames <= 0) maxFrames = Patience;
+        World.MakeCurrent();
         for (int i = 0; i < maxFrames; i++)
         {
             if (Calm) RunSteps.KeepCraneCalm(this);
@@ -204,6 +209,7 @@ public sealed class TestGame : IDisposable
     public void Tap(Button button)
     {
         Assert.NotNull(button);
+        World.MakeCurrent();
         Canvas.ForceUpdateCanvases();
         TapAt(ScreenCentre(button.Node.GetComponent<RectTransform>()));
     }
@@ -259,6 +265,7 @@ public sealed class TestGame : IDisposable
     /// <summary>Saves what the window shows and returns it.</summary>
     public RgbImage Shot(string name)
     {
+        World.MakeCurrent();
         // The frame the game just stepped, drawn as the window would have shown it.
         if (!Window.Options.DrawEveryFrame) Window.DrawNow();
         var image = Window.CaptureScreen();

@@ -7,14 +7,20 @@ public static class TextFaces
 
     private static string loadedPath;
     private static bool windowLoaded;
+    // The face the window would take: the same for the whole process.
     private static string foundPath;
-
-    static TextFaces() => EngineRuntime.OnShutdown(static () => { loadedPath = null; windowLoaded = false; foundPath = null; });
 
     internal static void Loaded(string path)
     {
         loadedPath = path;
         windowLoaded = true;
+    }
+
+    /// <summary>The window's faces are gone (the window closed).</summary>
+    internal static void Forget()
+    {
+        loadedPath = null;
+        windowLoaded = false;
     }
 
     /// <summary>The face's name from its file ("DejaVuSans-Bold"); without a window, the face the

@@ -202,6 +202,7 @@ internal static unsafe class UiFonts
         ownBold = ownRegular = false;
         hasBold = hasRegular = null;
         OutlineFaces.Forget();
+        TextFaces.Forget();
     }
 
     /// <summary>Widths from the loaded faces; characters they lack fall back to the estimate.</summary>
