@@ -10,22 +10,14 @@ namespace Tornelo.Tests.App;
 /// </summary>
 public class GameStateOwnershipTests
 {
-    private static readonly string[] Layers = { "Tornelo.App", "Tornelo.UI", "Tornelo.Services", "Tornelo.Desktop" };
+    private static readonly string[] Layers = { "Tornelo.App", "Tornelo.Player", "Tornelo.UI", "Tornelo.Services", "Tornelo.Desktop", "Tornelo.Core", "Tornelo.World", "Tornelo.Scenes", "Tornelo.Content" };
 
-    // Still class-wide until the player's model owns them.
-    private static readonly HashSet<string> NotYetOwned = new()
-    {
-        "PlayerPreferences.OnVolumesChanged", "PlayerPreferences.OnReducedMotionChanged",
-        "UIManager.OnInventoryItemBlockUnlocked", "UIManager.OnInventoryItemDiceUnlocked", "UIManager.OnInventoryItemDiceSelected",
-        "UIManager.OnSettingsMusicButtonClicked", "UIManager.OnSettingsSoundButtonClicked", "UIManager.OnSettingsNotificationsButtonClicked",
-        "UIManager.OnThemeSelected", "InAppPurchaseManager.OnInAppPurchaseSuccess", "InAppPurchaseManager.OnInAppPurchaseFailed",
-    };
 
     private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private static IEnumerable<Type> GameTypes() =>
         typeof(Tornelo.App.GameApp).Assembly.GetTypes().Where(t =>
-            Array.Exists(Layers, l => t.Namespace == l) && !Compiled(t));
+            Array.Exists(Layers, l => t.Namespace == l || t.Namespace?.StartsWith(l + ".", StringComparison.Ordinal) == true) && !Compiled(t));
 
     private static bool Compiled(Type m) =>
         m.IsDefined(typeof(CompilerGeneratedAttribute)) || (m.DeclaringType != null && Compiled(m.DeclaringType));
@@ -39,7 +31,7 @@ public class GameStateOwnershipTests
         foreach (var type in GameTypes())
         {
             foreach (var e in type.GetEvents(Statics))
-                if (!NotYetOwned.Contains(type.Name + "." + e.Name)) found.Add("event " + Name(type, e.Name));
+                found.Add("event " + Name(type, e.Name));
             foreach (var f in type.GetFields(Statics))
             {
                 if (f.IsLiteral || f.IsInitOnly) continue;
