@@ -11,7 +11,8 @@ namespace Tornelo.Engine;
 /// <para>One world is current per thread: the one the thread entered last. A host enters its own
 /// world when it is made, at every frame and when it is disposed; code outside frames (a test
 /// reading state between steps, maybe on another thread after an await) enters it with
-/// <c>using (world.Enter())</c>. A thread that has entered none works in the world started last.</para>
+/// <c>using (world.Enter())</c>, or for good with <see cref="MakeCurrent"/> (a test harness). A
+/// thread that has entered none works in the world started last.</para>
 /// <para>The window, the GPU and what is drawn with them stay the process's: there is one window.</para>
 /// </summary>
 public sealed class EngineWorld
