@@ -41,6 +41,8 @@ public static class MainScene
         var services = RunServices.Of(GlobalManager.instance, ui, tutorial, pools, inventory);
         ui.HandOver(MenuManagers.Of(GlobalManager.instance, game, tutorial));
         MainWorldBuilder.Build(new Node(WORLD_NODE), game, services);
+        // Without a window nothing of the street is seen: its movers only keep their clocks.
+        game.traffic.Motion.Drawn = options?.Window == true;
         MainCanvasBuilder.Build(ui, managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup);
         if (ui.shareSheet != null) ui.shareSheet.ui = ui;
         if (!string.IsNullOrEmpty(options?.PicturesDir) && ui.shareSheet != null) ui.shareSheet.picturesFolder = options.PicturesDir;
