@@ -11,12 +11,14 @@ namespace Tornelo.Bench;
 /// Pictures of the real game in its window, mid-run, for each theme: the theme is stored in a fresh
 /// save (as the theme menu would), then the game starts with the bot playing perfectly and a fixed
 /// 1/60 s step, so that frame N is always the same moment of play. Writes
-/// <c>shot-THEME-FRAME.png</c>, and <c>shot-THEME-match.png</c> a moment after the first match
+/// <c>shot-THEME-FRAME.png</c> (and <c>baseline-THEME-FRAME.png</c>, the bare raylib drawing of the frame
+/// before it), and <c>shot-THEME-match.png</c> a moment after the first match
 /// scored from frame 600 on (its "+N" label rising over the street), and prints the window frame's
 /// cost while playing.
 /// After every frame of play it also draws an empty frame (a clear and a present of the same window),
 /// so that <c>shots.ratio</c> compares the game's frame with the window's fixed floor under the same
-/// load.
+/// load, and the same frame's renderers as a bare raylib program would draw them
+/// (<see cref="ShotsBaseline"/>): <c>shots.baseline.ratio</c> is the game's p99 over that one's.
 /// Options: <c>--theme N</c> (one theme; default all), <c>--frames A,B,C</c> (default 900,1500,3000),
 /// <c>--out DIR</c> (default "shots"), <c>--seed N</c>, <c>--autoplay perfect|good|random</c>,
 /// <c>--size WxH</c> (window size in pixels; default 540x960), <c>--quality NAME</c> (a graphics
@@ -75,6 +77,10 @@ public sealed class GameShots : IBenchmark
         Figures.Print("shots.frame.p99-ms", frame, "ms");
         Figures.Print("shots.empty.p99-ms", empty, "ms");
         Figures.Print("shots.ratio", empty > 0 ? frame / empty : 0, "x");
+        double baseline = Figures.Percentile(run.Baseline, 99);
+        Figures.Print("shots.baseline.p50-ms", Figures.Percentile(run.Baseline, 50), "ms");
+        Figures.Print("shots.baseline.p99-ms", baseline, "ms");
+        Figures.Print("shots.baseline.ratio", baseline > 0 ? frame / baseline : 0, "x");
     }
 
     /// <summary>The level this machine gets: a first launch in a window of this size, at the
@@ -103,7 +109,7 @@ public sealed class GameShots : IBenchmark
         public int Width, Height, Seed, CensusFrame;
         public string Quality, OutDir;
         public AutoplayMode Autoplay;
-        public readonly List<double> Frames = new(), Empty = new();
+        public readonly List<double> Frames = new(), Empty = new(), Baseline = new();
         public List<string> Times;
     }
 
@@ -167,6 +173,7 @@ public sealed class GameShots : IBenchmark
                 WindowHeight = run.Height,
                 Quality = run.Quality,
             });
+            using var baseline = new ShotsBaseline();
             var playing = new List<double>();
             var clock = new Stopwatch();
             int frame = 0, drawCalls = 0, instances = 0, triangles = 0, culledByFog = 0;
@@ -198,6 +205,8 @@ public sealed class GameShots : IBenchmark
                         run.Frames.Add(took);
                         double empty = EmptyFrame(clock);
                         run.Empty.Add(empty);
+                        string picture = frame == target - 1 ? Path.Combine(outDir, $"baseline-{themeId}-{target}.png") : null;
+                        run.Baseline.Add(baseline.Frame(app.Game?.mainCamera, picture));
                         run.Times?.Add(string.Create(CultureInfo.InvariantCulture,
                             $"{themeId} {frame} {took:F3} {empty:F3} {Renderer.LastFrame.CpuMilliseconds:F3} {Renderer.LastFrame.DrawCalls} {Renderer.LastFrame.Triangles} {app.Game?.street.blocks.Count ?? 0}"));
                         drawCalls = Math.Max(drawCalls, Renderer.LastFrame.DrawCalls);
