@@ -28,6 +28,10 @@ public sealed class WindowOptions
     /// <summary>Reports losing focus or being minimised to the game as going to the background.</summary>
     public bool PauseWhenUnfocused = true;
     public IWallClock Clock;
+    /// <summary>Shown the moment the window opens, before anything slow of the start; none by default.</summary>
+    public WindowSplash Splash;
+    /// <summary>Keeps copies of this many first presented pictures (<see cref="WindowHost.FirstPictures"/>).</summary>
+    public int KeepFirstPictures;
 }
 
 /// <summary>
@@ -56,6 +60,9 @@ public sealed class WindowHost : IFrameHost
     public DateTime OpenedAt { get; private set; }
     /// <summary>Whether the audio module took raylib's audio device.</summary>
     public bool AudioStarted { get; private set; }
+    /// <summary>The first pictures presented, as many as <see cref="WindowOptions.KeepFirstPictures"/> asks.</summary>
+    public IReadOnlyList<PresentedPicture> FirstPictures => presented.Pictures;
+    private PresentedPictures presented;
 
     /// <summary>Whether a window is open now.</summary>
     public static bool IsOpen => open != null;
@@ -91,6 +98,9 @@ public sealed class WindowHost : IFrameHost
         if (!Raylib.IsWindowReady()) { EngineRuntime.Shutdown(); throw new InvalidOperationException("the window could not be opened"); }
         open = this;
         OpenedAt = DateTime.UtcNow;
+        // The splash is on screen while the rest (the renderer's programs, the sound device) starts.
+        presented = new PresentedPictures(Options.KeepFirstPictures, OpenedAt);
+        Options.Splash?.Present(presented.Take);
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowEvents.Attach();
@@ -147,7 +157,7 @@ public sealed class WindowHost : IFrameHost
         frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         FrameLoop.RunFrame(dt, frame, PauseChange());
         // Keep the window answering even if a frame could not draw.
-        if (!renderedThisFrame) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+        if (!renderedThisFrame) { Raylib.BeginDrawing(); presented.Take(); Raylib.EndDrawing(); }
         if (Application.QuitRequested) StopRequested = true;
         return !StopRequested;
     }
@@ -175,7 +185,11 @@ public sealed class WindowHost : IFrameHost
             Renderer.LastFrameWorkSeconds = Renderer.MeasureFrameWork && GlNative.Finish()
                 ? System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds : 0;
         }
-        finally { Raylib.EndDrawing(); }
+        finally
+        {
+            presented.Take();
+            Raylib.EndDrawing();
+        }
     }
 
     /// <summary>Runs up to <paramref name="frames"/> frames, fewer if the window closes or the game quits.</summary>
