@@ -26,7 +26,8 @@ namespace Tornelo.Bench;
 /// at that size, measured first), <c>--census N</c> (list frame N's triangles by mesh),
 /// <c>--times FILE</c> (every timed frame as a line: theme, frame, milliseconds, empty frame's
 /// milliseconds, the renderer's own milliseconds on the game's thread, draw calls, triangles,
-/// buildings), for finding what the slowest frames share.
+/// buildings), for finding what the slowest frames share. Per theme it also gives the first match's
+/// frame (the run's effects drawn for the first time) beside the p50 of the 60 frames on each side.
 /// Needs a display (run it under xvfb-run where there is none).
 /// </summary>
 public sealed class GameShots : IBenchmark
@@ -137,6 +138,8 @@ public sealed class GameShots : IBenchmark
     }
 
     private const int MatchShotFrom = 600;
+    /// <summary>Frames on either side of the first match that it is compared with.</summary>
+    private const int FirstMatchNeighbours = 60;
     /// <summary>Frames after a match when its label has grown and risen a little (about half a second).</summary>
     private const int MatchShotDelay = 33;
 
@@ -177,7 +180,9 @@ public sealed class GameShots : IBenchmark
             var playing = new List<double>();
             var clock = new Stopwatch();
             int frame = 0, drawCalls = 0, instances = 0, triangles = 0, culledByFog = 0;
-            int lastScore = 0, matchShotAt = -1;
+            int lastScore = 0, matchShotAt = -1, firstMatchAt = -1;
+            var timed = new Dictionary<int, double>();
+            var drawing = new Dictionary<int, double>();
             bool matchShot = false;
             foreach (int target in frames)
             {
@@ -192,6 +197,7 @@ public sealed class GameShots : IBenchmark
                     // Timed before the bench's own screenshot of this frame, which is not the game's.
                     double took = clock.Elapsed.TotalMilliseconds;
                     int score = app.Game?.runScore.score ?? 0;
+                    if (firstMatchAt < 0 && score > lastScore) firstMatchAt = frame;
                     if (!matchShot && matchShotAt < 0 && frame >= MatchShotFrom && score > lastScore) matchShotAt = frame + MatchShotDelay;
                     lastScore = score;
                     if (frame == matchShotAt)
@@ -202,6 +208,8 @@ public sealed class GameShots : IBenchmark
                     if (app.State is GameState.Playing or GameState.PlayingContinue)
                     {
                         playing.Add(took);
+                        timed[frame] = took;
+                        drawing[frame] = Renderer.LastFrame.CpuMilliseconds;
                         run.Frames.Add(took);
                         double empty = EmptyFrame(clock);
                         run.Empty.Add(empty);
@@ -225,6 +233,16 @@ public sealed class GameShots : IBenchmark
             Figures.Print(name + ".triangles.max", triangles, "triangles");
             Figures.Print(name + ".culledByFog.max", culledByFog, "renderers");
             Figures.Print(name + ".errors", Log.ErrorCount, "errors");
+            // The first match shows the run's effects for the first time.
+            if (firstMatchAt >= 0 && timed.TryGetValue(firstMatchAt, out double first))
+            {
+                List<double> Around(Dictionary<int, double> of) => of.Where(kv => kv.Key != firstMatchAt && Math.Abs(kv.Key - firstMatchAt) <= FirstMatchNeighbours).Select(kv => kv.Value).ToList();
+                Figures.Print(name + ".first-match.ms", first, "ms");
+                Figures.Print(name + ".first-match.neighbours-p50-ms", Figures.Percentile(Around(timed), 50), "ms");
+                // The renderer's own time on the game's thread, where the driver builds new code.
+                Figures.Print(name + ".first-match.draw-ms", drawing[firstMatchAt], "ms");
+                Figures.Print(name + ".first-match.neighbours-draw-p50-ms", Figures.Percentile(Around(drawing), 50), "ms");
+            }
         }
         finally
         {
