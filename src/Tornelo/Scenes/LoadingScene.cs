@@ -64,29 +64,9 @@ public static class LoadingScene
             {
                 logo.Texture = picture.Result;
                 BuildManagers(options, managers, logo, loading);
-                WarmUpEffects();
             };
         }
         else BuildManagers(options, managers, logo, null);
-    }
-
-    /// <summary>
-    /// A burst of the run's confetti drawn once under the loading screen's opaque background, seen by
-    /// a camera of its own. The run's effects all draw with one program, texture and blending, and
-    /// the graphics driver builds its code for that the first time it draws them: here, behind the
-    /// logo, rather than at the first match. The loading scene takes the camera and the burst away
-    /// with it.
-    /// </summary>
-    private static void WarmUpEffects()
-    {
-        var stage = new Node("EffectsWarmUp");
-        var camera = stage.AddComponent<Camera>();
-        camera.BackgroundColor = backgroundColor;
-        camera.FieldOfView = 60f;
-        var burst = Content.Models.MatchEffect();
-        burst.SetParent(stage, false);
-        burst.LocalPosition = new Vector3(0f, 0f, 4f);
-        burst.SetActive(true);
     }
 
     /// <summary>Runs an action on the frame after its first, then leaves.</summary>
