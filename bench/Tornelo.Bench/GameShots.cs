@@ -10,7 +10,9 @@ namespace Tornelo.Bench;
 /// <summary>
 /// Pictures of the real game in its window, mid-run, for each theme: the theme is stored in a fresh
 /// save (as the theme menu would), then the game starts with the bot playing perfectly and a fixed
-/// 1/60 s step, so that frame N is always the same moment of play. Writes
+/// 1/60 s step, so that frame N is always the same moment of play; the bot plays one run on without
+/// ending it on purpose, so that a long run (<c>--frames 8000</c>: a street of 40 buildings and more)
+/// is measured as a player plays it. Writes
 /// <c>shot-THEME-FRAME.png</c> (and <c>baseline-THEME-FRAME.png</c>, the bare raylib drawing of the frame
 /// before it), and <c>shot-THEME-match.png</c> a moment after the first match
 /// scored from frame 600 on (its "+N" label rising over the street), and prints the window frame's
@@ -169,13 +171,15 @@ public sealed class GameShots : IBenchmark
                 DataDir = dataDir,
                 Seed = seed,
                 SkipTutorial = true,
-                Autoplay = autoplay,
                 Window = true,
                 WindowFixedStep = 1f / 60f,
                 WindowWidth = run.Width,
                 WindowHeight = run.Height,
                 Quality = run.Quality,
             });
+            // The bot plays one run on for as long as the frames asked, as a player's long run: a
+            // perfect bot never ends it on purpose (the other bots miss by themselves).
+            Autoplay.Install(new AutoplaySettings { Mode = autoplay, Seed = seed, MinMatchesPerRun = 0, MaxMatchesPerRun = 0 }, app.Host.Input);
             using var baseline = new ShotsBaseline();
             var playing = new List<double>();
             var clock = new Stopwatch();
