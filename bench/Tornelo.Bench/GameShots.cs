@@ -178,8 +178,10 @@ public sealed class GameShots : IBenchmark
                 Quality = run.Quality,
             });
             // The bot plays one run on for as long as the frames asked, as a player's long run: a
-            // perfect bot never ends it on purpose (the other bots miss by themselves).
-            Autoplay.Install(new AutoplaySettings { Mode = autoplay, Seed = seed, MinMatchesPerRun = 0, MaxMatchesPerRun = 0 }, app.Host.Input);
+            // perfect bot never ends it on purpose (the other bots miss by themselves), and turns the
+            // dice with the keys, as the run bench's does (with its finger now and then, a run of
+            // 8,000 frames ended early).
+            Autoplay.Install(new AutoplaySettings { Mode = autoplay, Seed = seed, MinMatchesPerRun = 0, MaxMatchesPerRun = 0, KeysOnly = true }, app.Host.Input);
             using var baseline = new ShotsBaseline();
             var playing = new List<double>();
             var clock = new Stopwatch();
