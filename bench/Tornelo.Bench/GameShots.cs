@@ -10,13 +10,17 @@ namespace Tornelo.Bench;
 /// <summary>
 /// Pictures of the real game in its window, mid-run, for each theme: the theme is stored in a fresh
 /// save (as the theme menu would), then the game starts with the bot playing perfectly and a fixed
-/// 1/60 s step, so that frame N is always the same moment of play. Writes
-/// <c>shot-THEME-FRAME.png</c>, and <c>shot-THEME-match.png</c> a moment after the first match
+/// 1/60 s step, so that frame N is always the same moment of play; the bot plays one run on without
+/// ending it on purpose, so that a long run (<c>--frames 8000</c>: a street of 40 buildings and more)
+/// is measured as a player plays it. Writes
+/// <c>shot-THEME-FRAME.png</c> (and <c>baseline-THEME-FRAME.png</c>, the bare raylib drawing of the frame
+/// before it), and <c>shot-THEME-match.png</c> a moment after the first match
 /// scored from frame 600 on (its "+N" label rising over the street), and prints the window frame's
 /// cost while playing.
 /// After every frame of play it also draws an empty frame (a clear and a present of the same window),
 /// so that <c>shots.ratio</c> compares the game's frame with the window's fixed floor under the same
-/// load.
+/// load, and the same frame's renderers as a bare raylib program would draw them
+/// (<see cref="ShotsBaseline"/>): <c>shots.baseline.ratio</c> is the game's p99 over that one's.
 /// Options: <c>--theme N</c> (one theme; default all), <c>--frames A,B,C</c> (default 900,1500,3000),
 /// <c>--out DIR</c> (default "shots"), <c>--seed N</c>, <c>--autoplay perfect|good|random</c>,
 /// <c>--size WxH</c> (window size in pixels; default 540x960), <c>--quality NAME</c> (a graphics
@@ -24,7 +28,8 @@ namespace Tornelo.Bench;
 /// at that size, measured first), <c>--census N</c> (list frame N's triangles by mesh),
 /// <c>--times FILE</c> (every timed frame as a line: theme, frame, milliseconds, empty frame's
 /// milliseconds, the renderer's own milliseconds on the game's thread, draw calls, triangles,
-/// buildings), for finding what the slowest frames share.
+/// buildings), for finding what the slowest frames share. Per theme it also gives the first match's
+/// frame (the run's effects drawn for the first time) beside the p50 of the 60 frames on each side.
 /// Needs a display (run it under xvfb-run where there is none).
 /// </summary>
 public sealed class GameShots : IBenchmark
@@ -75,6 +80,10 @@ public sealed class GameShots : IBenchmark
         Figures.Print("shots.frame.p99-ms", frame, "ms");
         Figures.Print("shots.empty.p99-ms", empty, "ms");
         Figures.Print("shots.ratio", empty > 0 ? frame / empty : 0, "x");
+        double baseline = Figures.Percentile(run.Baseline, 99);
+        Figures.Print("shots.baseline.p50-ms", Figures.Percentile(run.Baseline, 50), "ms");
+        Figures.Print("shots.baseline.p99-ms", baseline, "ms");
+        Figures.Print("shots.baseline.ratio", baseline > 0 ? frame / baseline : 0, "x");
     }
 
     /// <summary>The level this machine gets: a first launch in a window of this size, at the
@@ -103,7 +112,7 @@ public sealed class GameShots : IBenchmark
         public int Width, Height, Seed, CensusFrame;
         public string Quality, OutDir;
         public AutoplayMode Autoplay;
-        public readonly List<double> Frames = new(), Empty = new();
+        public readonly List<double> Frames = new(), Empty = new(), Baseline = new();
         public List<string> Times;
     }
 
@@ -131,6 +140,8 @@ public sealed class GameShots : IBenchmark
     }
 
     private const int MatchShotFrom = 600;
+    /// <summary>Frames on either side of the first match that it is compared with.</summary>
+    private const int FirstMatchNeighbours = 60;
     /// <summary>Frames after a match when its label has grown and risen a little (about half a second).</summary>
     private const int MatchShotDelay = 33;
 
@@ -160,17 +171,24 @@ public sealed class GameShots : IBenchmark
                 DataDir = dataDir,
                 Seed = seed,
                 SkipTutorial = true,
-                Autoplay = autoplay,
                 Window = true,
                 WindowFixedStep = 1f / 60f,
                 WindowWidth = run.Width,
                 WindowHeight = run.Height,
                 Quality = run.Quality,
             });
+            // The bot plays one run on for as long as the frames asked, as a player's long run: a
+            // perfect bot never ends it on purpose (the other bots miss by themselves), and turns the
+            // dice with the keys, as the run bench's does (with its finger now and then, a run of
+            // 8,000 frames ended early).
+            Autoplay.Install(new AutoplaySettings { Mode = autoplay, Seed = seed, MinMatchesPerRun = 0, MaxMatchesPerRun = 0, KeysOnly = true }, app.Host.Input, app.Registries);
+            using var baseline = new ShotsBaseline();
             var playing = new List<double>();
             var clock = new Stopwatch();
             int frame = 0, drawCalls = 0, instances = 0, triangles = 0, culledByFog = 0;
-            int lastScore = 0, matchShotAt = -1;
+            int lastScore = 0, matchShotAt = -1, firstMatchAt = -1;
+            var timed = new Dictionary<int, double>();
+            var drawing = new Dictionary<int, double>();
             bool matchShot = false;
             foreach (int target in frames)
             {
@@ -185,6 +203,7 @@ public sealed class GameShots : IBenchmark
                     // Timed before the bench's own screenshot of this frame, which is not the game's.
                     double took = clock.Elapsed.TotalMilliseconds;
                     int score = app.Game?.runScore.score ?? 0;
+                    if (firstMatchAt < 0 && score > lastScore) firstMatchAt = frame;
                     if (!matchShot && matchShotAt < 0 && frame >= MatchShotFrom && score > lastScore) matchShotAt = frame + MatchShotDelay;
                     lastScore = score;
                     if (frame == matchShotAt)
@@ -195,9 +214,13 @@ public sealed class GameShots : IBenchmark
                     if (app.State is GameState.Playing or GameState.PlayingContinue)
                     {
                         playing.Add(took);
+                        timed[frame] = took;
+                        drawing[frame] = Renderer.LastFrame.CpuMilliseconds;
                         run.Frames.Add(took);
                         double empty = EmptyFrame(clock);
                         run.Empty.Add(empty);
+                        string picture = frame == target - 1 ? Path.Combine(outDir, $"baseline-{themeId}-{target}.png") : null;
+                        run.Baseline.Add(baseline.Frame(app.Game?.mainCamera, picture));
                         run.Times?.Add(string.Create(CultureInfo.InvariantCulture,
                             $"{themeId} {frame} {took:F3} {empty:F3} {Renderer.LastFrame.CpuMilliseconds:F3} {Renderer.LastFrame.DrawCalls} {Renderer.LastFrame.Triangles} {app.Game?.street.blocks.Count ?? 0}"));
                         drawCalls = Math.Max(drawCalls, Renderer.LastFrame.DrawCalls);
@@ -216,6 +239,16 @@ public sealed class GameShots : IBenchmark
             Figures.Print(name + ".triangles.max", triangles, "triangles");
             Figures.Print(name + ".culledByFog.max", culledByFog, "renderers");
             Figures.Print(name + ".errors", Log.ErrorCount, "errors");
+            // The first match shows the run's effects for the first time.
+            if (firstMatchAt >= 0 && timed.TryGetValue(firstMatchAt, out double first))
+            {
+                List<double> Around(Dictionary<int, double> of) => of.Where(kv => kv.Key != firstMatchAt && Math.Abs(kv.Key - firstMatchAt) <= FirstMatchNeighbours).Select(kv => kv.Value).ToList();
+                Figures.Print(name + ".first-match.ms", first, "ms");
+                Figures.Print(name + ".first-match.neighbours-p50-ms", Figures.Percentile(Around(timed), 50), "ms");
+                // The renderer's own time on the game's thread, where the driver builds new code.
+                Figures.Print(name + ".first-match.draw-ms", drawing[firstMatchAt], "ms");
+                Figures.Print(name + ".first-match.neighbours-draw-p50-ms", Figures.Percentile(Around(drawing), 50), "ms");
+            }
         }
         finally
         {

@@ -10,7 +10,8 @@ namespace Tornelo.Bench;
 /// The game's start in a window, each launch a fresh process (so the runtime's own start and the
 /// first compilation count, as for a player): milliseconds from the process's start to the first
 /// frame drawn (and from the window's opening to it), to the first frame with the logo on screen,
-/// and to the main menu (the first game state). The parent runs the launches as children (<c>startup --window-child</c>) and prints
+/// and to the main menu (the first game state); and from the window's opening to the first picture it
+/// presented and to the first presented picture with the logo in it. The parent runs the launches as children (<c>startup --window-child</c>) and prints
 /// their medians; <c>--trace</c> makes a child print every frame's time until the menu.
 /// </summary>
 internal static class WindowStartup
@@ -21,6 +22,7 @@ internal static class WindowStartup
     {
         if (!WindowHost.CanOpenWindow) { Console.Error.WriteLine("startup --window: no display (run it under xvfb-run)"); return; }
         var first = new List<double>(); var logo = new List<double>(); var menu = new List<double>(); var fromWindow = new List<double>();
+        var presented = new List<double>(); var logoPresented = new List<double>();
         string self = Environment.ProcessPath;
         string dll = typeof(WindowStartup).Assembly.Location;
         for (int i = 0; i < launches; i++)
@@ -46,6 +48,8 @@ internal static class WindowStartup
                 else if (parts[0] == "logo") logo.Add(v);
                 else if (parts[0] == "menu") menu.Add(v);
                 else if (parts[0] == "window_to_first_frame") fromWindow.Add(v);
+                else if (parts[0] == "first_presented") presented.Add(v);
+                else if (parts[0] == "logo_presented") logoPresented.Add(v);
                 else Console.WriteLine(line);
             }
         }
@@ -53,6 +57,10 @@ internal static class WindowStartup
         Figures.Print("startup.window.ms_to_first_frame_max", first.Count > 0 ? first.Max() : 0, "ms");
         Figures.Print("startup.window.ms_from_window_open_to_first_frame_p50", Figures.Percentile(fromWindow, 50), "ms");
         Figures.Print("startup.window.ms_to_logo_p50", Figures.Percentile(logo, 50), "ms");
+        Figures.Print("startup.window.ms_from_window_open_to_first_presented_p50", Figures.Percentile(presented, 50), "ms");
+        Figures.Print("startup.window.ms_from_window_open_to_logo_presented_p50", Figures.Percentile(logoPresented, 50), "ms");
+        Figures.Print("startup.window.ms_from_window_open_to_logo_presented_max", logoPresented.Count > 0 ? logoPresented.Max() : 0, "ms");
+        Figures.Print("startup.window.launches_with_logo_in_first_pictures", logoPresented.Count, "launches");
         Figures.Print("startup.window.ms_to_main_menu_p50", Figures.Percentile(menu, 50), "ms");
         Figures.Print("startup.window.ms_to_main_menu_max", menu.Count > 0 ? menu.Max() : 0, "ms");
     }
@@ -65,7 +73,8 @@ internal static class WindowStartup
         var data = Path.Combine(Path.GetTempPath(), "tornelo-startup-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var app = new GameApp(new GameOptions { Window = true, DataDir = data, SkipTutorial = true });
+            using var app = new GameApp(new GameOptions { Window = true, DataDir = data, SkipTutorial = true, WindowKeepFirstPictures = KeptPictures });
+            bool presentedReported = false;
             bool logoSeen = false;
             int frame = 0;
             double last = Since();
@@ -85,6 +94,11 @@ internal static class WindowStartup
                     logoSeen = true;
                     Console.WriteLine("logo " + F(now));
                 }
+                if (!presentedReported && app.Host is WindowHost shown && shown.FirstPictures.Count >= KeptPictures)
+                {
+                    presentedReported = true;
+                    ReportPresented(shown.FirstPictures);
+                }
                 if (trace) Console.WriteLine($"frame{frame}: {F(now - last)} ms (at {F(now)}), state {app.State}");
                 last = now;
             }
@@ -94,6 +108,37 @@ internal static class WindowStartup
         {
             try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>The first pictures the window presented are kept (read back before each is shown).</summary>
+    private const int KeptPictures = 4;
+
+    /// <summary>"first_presented MS" (from the window's opening), and "logo_presented MS" for the
+    /// first picture with the logo in its middle (most of the logo's square unlike the loading colour).</summary>
+    private static void ReportPresented(IReadOnlyList<PresentedPicture> pictures)
+    {
+        Console.WriteLine("first_presented " + F(pictures[0].MillisecondsSinceOpened));
+        foreach (var (ms, picture) in pictures)
+        {
+            if (!ShowsLogo(picture)) continue;
+            Console.WriteLine("logo_presented " + F(ms));
+            return;
+        }
+    }
+
+    private static bool ShowsLogo(Tornelo.Engine.Graphics.RgbImage picture)
+    {
+        var background = Tornelo.Engine.Graphics.Color.FromHex("#2EC4B6");
+        int half = (int)(Scenes.LoadingScene.LogoSide(picture.Width, picture.Height) * 0.25f);
+        int cx = picture.Width / 2, cy = picture.Height / 2, unlike = 0, all = 0;
+        for (int y = cy - half; y < cy + half; y += 2)
+            for (int x = cx - half; x < cx + half; x += 2)
+            {
+                var c = picture.GetPixel(x, y);
+                all++;
+                if (MathF.Abs(c.R - background.R) + MathF.Abs(c.G - background.G) + MathF.Abs(c.B - background.B) > 0.15f) unlike++;
+            }
+        return all > 0 && unlike > all / 2;
     }
 
     private static string F(double v) => v.ToString("0.0", CultureInfo.InvariantCulture);

@@ -32,6 +32,10 @@ public sealed class WindowOptions
     /// <summary>Off, the frames run without drawing and the window shows only what
     /// <see cref="WindowHost.DrawNow"/> draws: for tests that look at a few pictures of a long flow.</summary>
     public bool DrawEveryFrame = true;
+    /// <summary>Shown the moment the window opens, before anything slow of the start; none by default.</summary>
+    public WindowSplash Splash;
+    /// <summary>Keeps copies of this many first presented pictures (<see cref="WindowHost.FirstPictures"/>).</summary>
+    public int KeepFirstPictures;
 }
 
 /// <summary>
@@ -62,6 +66,9 @@ public sealed class WindowHost : IFrameHost
     /// <summary>Whether the audio module took raylib's audio device.</summary>
     public bool AudioStarted { get; private set; }
     public EngineWorld World { get; }
+    /// <summary>The first pictures presented, as many as <see cref="WindowOptions.KeepFirstPictures"/> asks.</summary>
+    public IReadOnlyList<PresentedPicture> FirstPictures => presented.Pictures;
+    private PresentedPictures presented;
 
     /// <summary>Whether a window is open now.</summary>
     public static bool IsOpen => open != null;
@@ -98,6 +105,9 @@ public sealed class WindowHost : IFrameHost
         if (!Raylib.IsWindowReady()) { EngineRuntime.End(World); throw new InvalidOperationException("the window could not be opened"); }
         open = this;
         OpenedAt = DateTime.UtcNow;
+        // The splash is on screen while the rest (the renderer's programs, the sound device) starts.
+        presented = new PresentedPictures(Options.KeepFirstPictures, OpenedAt);
+        Options.Splash?.Present(presented.Take);
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowEvents.Attach();
@@ -155,7 +165,7 @@ public sealed class WindowHost : IFrameHost
         frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         FrameLoop.RunFrame(dt, frame, PauseChange());
         // Keep the window answering even if a frame could not draw.
-        if (!renderedThisFrame) { Raylib.BeginDrawing(); Raylib.EndDrawing(); }
+        if (!renderedThisFrame) { Raylib.BeginDrawing(); presented.Take(); Raylib.EndDrawing(); }
         if (Application.QuitRequested) StopRequested = true;
         return !StopRequested;
     }
@@ -201,7 +211,11 @@ public sealed class WindowHost : IFrameHost
             Renderer.LastFrameWorkSeconds = Renderer.MeasureFrameWork && GlNative.Finish()
                 ? System.Diagnostics.Stopwatch.GetElapsedTime(frameStart).TotalSeconds : 0;
         }
-        finally { Raylib.EndDrawing(); }
+        finally
+        {
+            presented.Take();
+            Raylib.EndDrawing();
+        }
     }
 
     /// <summary>Runs up to <paramref name="frames"/> frames, fewer if the window closes or the game quits.</summary>

@@ -57,6 +57,8 @@ public sealed class GameApp : IDisposable
                 FixedStep = Options.WindowFixedStep,
                 VSync = Options.WindowFixedStep == null,
                 LimitFrameRate = Options.WindowFixedStep == null,
+                Splash = Scenes.LoadingScene.Splash(out Options.SplashLogo),
+                KeepFirstPictures = Options.WindowKeepFirstPictures,
             });
             Application.UrlOpener = Desktop.LinkOpener.Open;
         }

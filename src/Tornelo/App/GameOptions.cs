@@ -33,6 +33,11 @@ public sealed class GameOptions
     public string ScreenshotFile;
     /// <summary>The window's size in pixels (0: the portrait default); headless, the size of the screen the menus lay out on.</summary>
     public int WindowWidth, WindowHeight;
+    /// <summary>Window only: keep copies of this many first presented pictures (start-up tests).</summary>
+    public int WindowKeepFirstPictures;
+    /// <summary>Window only: the logo's picture the window showed as it opened, for the loading
+    /// screen to show at once (set by the game as it opens the window).</summary>
+    internal Task<Engine.Graphics.Texture> SplashLogo;
     /// <summary>Name of the graphics quality level to use (null: the stored or measured one).</summary>
     public string Quality;
     /// <summary>Headless only: seconds per frame (a slower machine's frame rate, for tests).</summary>

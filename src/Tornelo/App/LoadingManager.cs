@@ -25,6 +25,9 @@ public sealed class LoadingManager : Component
     public bool initialized;
     public RectTransform logoRect;
     public Image logo;
+    /// <summary>The logo is on screen from the start (the window's first picture showed it): it
+    /// stays shown for the second of the fade-in instead of fading in.</summary>
+    public bool logoShownFromStart;
     public bool managersLoaded;
 
     // Frames at which each step of the loading screen happened (−1 until then), for diagnostics.
@@ -35,7 +38,7 @@ public sealed class LoadingManager : Component
 
     protected override void Awake()
     {
-        if (logo != null) logo.Color = logoHidden;
+        if (logo != null) logo.Color = logoShownFromStart ? logoShown : logoHidden;
     }
 
     protected override void Start()

@@ -23,14 +23,34 @@ public static class LoadingScene
     public const int LOGO_SIZE = 360, LOGO_PICTURE_SIZE = 256;
     public const int LOADING_SORT_ORDER = 30000;
 
+    /// <summary>
+    /// The loading screen as the window shows it the moment it opens: the loading colour and the
+    /// logo, at the loading screen's size and place. The logo's picture is drawn in code, on a
+    /// worker from now on, while the window opens; <paramref name="logo"/> hands the same picture
+    /// on to the loading screen (<see cref="GameOptions.SplashLogo"/>), which shows it at once.
+    /// </summary>
+    public static WindowSplash Splash(out Task<Texture> logo)
+    {
+        var picture = Task.Run(() => Content.GameIcon.Draw(LOGO_PICTURE_SIZE));
+        logo = picture;
+        return new WindowSplash { Background = backgroundColor, Picture = () => picture.Result, PictureSide = LogoSide };
+    }
+
+    /// <summary>The logo's side in pixels on a screen of this size (the canvas fits 1080 × 1920 in).</summary>
+    public static float LogoSide(int width, int height) => LOGO_SIZE * MathF.Min(width / (float)REFERENCE_WIDTH, height / (float)REFERENCE_HEIGHT);
+
+    public const int REFERENCE_WIDTH = 1080, REFERENCE_HEIGHT = 1920;
+
     public static void Build(GameOptions options, ManagerRegistries registries)
     {
         bool window = options.Window || WindowHost.IsOpen;
-        // The logo's picture is drawn in code; in a window on a worker, while the first frame is shown
-        // (the logo starts invisible, so it is not missed).
-        var picture = window ? Task.Run(() => Content.GameIcon.Draw(LOGO_PICTURE_SIZE)) : Task.FromResult(Content.GameIcon.Draw(LOGO_PICTURE_SIZE));
+        // The window's splash has shown the logo: the loading screen shows the same picture at once.
+        var shown = window ? options.SplashLogo : null;
+        // Otherwise the logo's picture is drawn in code; in a window on a worker, while the first
+        // frame is shown (the logo starts invisible, so it is not missed).
+        var picture = shown ?? (window ? Task.Run(() => Content.GameIcon.Draw(LOGO_PICTURE_SIZE)) : Task.FromResult(Content.GameIcon.Draw(LOGO_PICTURE_SIZE)));
         var logo = BuildLoadingScreen();
-        if (picture.IsCompleted) logo.Texture = picture.Result;
+        if (picture.IsCompleted || shown != null) logo.Texture = picture.Result;
         var managers = new Node(MANAGERS_NODE);
         // In a window the loading screen and its manager come first: the window shows the screen at
         // once and the logo's fade starts on the first frame; the other managers (and the heavy work
@@ -38,7 +58,8 @@ public static class LoadingScene
         // them, finds the loading manager on the same object. Headless, everything is built at once.
         if (window)
         {
-            var loading = AddLoadingManager(managers, logo);
+            // Shown already, the logo stays for the second its fade-in would take, and fades out as ever.
+            var loading = AddLoadingManager(managers, logo, shownFromStart: shown != null);
             new Node("LoadingStages").AddComponent<NextFrame>().Then = () =>
             {
                 logo.Texture = picture.Result;
@@ -64,9 +85,11 @@ public static class LoadingScene
         }
     }
 
-    private static LoadingManager AddLoadingManager(Node managers, Image logoImage)
+    private static LoadingManager AddLoadingManager(Node managers, Image logoImage, bool shownFromStart = false)
     {
         var loading = managers.AddComponent<LoadingManager>();
+        loading.logoShownFromStart = shownFromStart;
+        if (shownFromStart) logoImage.Color = Color.White;
         loading.logoRect = logoImage.RectTransform;
         loading.logo = logoImage;
         return loading;
@@ -118,7 +141,7 @@ public static class LoadingScene
         // Over everything: the service screens built behind it are drawn before their first frame hides them.
         canvas.AddComponent<Canvas>().SortOrder = LOADING_SORT_ORDER;
         var scaler = canvas.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080, 1920);
+        scaler.ReferenceResolution = new Vector2(REFERENCE_WIDTH, REFERENCE_HEIGHT);
         scaler.ScreenMatchMode = ScreenMatchMode.Expand;
 
         var background = new Node("Background", canvas);

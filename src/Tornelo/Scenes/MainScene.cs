@@ -58,6 +58,8 @@ public static class MainScene
         menuManagers.notifications = notifications;
         ui.HandOver(menuManagers);
         var sky = MainWorldBuilder.Build(new Node(WORLD_NODE), game, services);
+        // Without a window nothing of the street is seen: its movers only keep their clocks.
+        game.traffic.Motion.Drawn = options?.Window == true;
         var catalogueData = options?.Catalogue ?? CatalogueData.Embedded;
         MainCanvasBuilder.Build(ui, managers.GetComponent<ScreenshotManager>(), game.mainCamera, game.mainCameraGroup, global, catalogueData.Themes.Length);
         if (ui.shareSheet is ShareSheet sheet)

@@ -111,6 +111,7 @@ public class TrafficTests
     {
         using var d = RunSteps.ReadyToRun();
         var traffic = Traffic(d);
+        traffic.Motion.Drawn = true; // as in a window
         float z = d.Game.mainCameraGroup.Position.Z;
         var near = traffic.peoples[0];
         var far = traffic.peoples[1];
@@ -129,6 +130,26 @@ public class TrafficTests
         Assert.True(d.RunUntil(() => !near.walking && !far.walking, 60 * 12));
         Assert.Equal(nearRoute[1], near.Node.Position);
         Assert.Equal(farRoute[1], far.Node.Position);
+    }
+
+    [Fact]
+    public void WithoutAWindowAWalkerInSightIsSetOnlyWhereItArrives()
+    {
+        using var d = RunSteps.ReadyToRun();
+        var traffic = Traffic(d);
+        Assert.False(traffic.Motion.Drawn);
+        float z = d.Game.mainCameraGroup.Position.Z;
+        var near = traffic.peoples[0];
+        var route = new List<Vector3> { new(-0.7f, -0.02f, z - 1f), new(-0.7f, -0.02f, z + 1f), new(-0.7f, -0.02f, z + 1.5f) };
+        near.WalkTo(route, 0, 0f, false, false);
+        d.Frames(60);
+        Assert.Equal(route[0], near.Node.Position);
+        Assert.True(near.CurrentPosition.Z > z - 1f + 0.2f);
+        // Each point is reached on the clock, and the next leg starts from it.
+        Assert.True(d.RunUntil(() => near.currentTargetWaypoint == 2, 60 * 9));
+        Assert.Equal(route[1], near.Node.Position);
+        Assert.True(d.RunUntil(() => !near.walking, 60 * 3));
+        Assert.Equal(route[2], near.Node.Position);
     }
 
     [Fact]

@@ -60,6 +60,16 @@ public static partial class Models
         return root;
     }
 
+    /// <summary>A tyre 0.06 wide with its hub on the outer face. Only what shows from outside the
+    /// car is made: the face toward the car and the hub's rim, 0.004 deep, are never seen, so the
+    /// hub is the disc on its outer face, a hair proud of the tyre's.</summary>
+    private static void Wheel(Sculpt s, Vector3 centre, int side, float radius, Color tyre, Color hub)
+    {
+        var outward = new Vector3(side, 0, 0);
+        s.CylinderOneEnd(centre, outward, radius, 0.06f, 10, tyre);
+        s.AxisDisc(centre + outward * 0.033f, outward, radius * 0.5f, 8, hub);
+    }
+
     private static void CarShape(Sculpt s, Sculpt lights, CarDesign d)
     {
         var glass = Hex("#9AD7EA");
@@ -189,11 +199,7 @@ public static partial class Models
         // Wheels, lights and bumpers common to all.
         foreach (float z in axles)
             for (int side = -1; side <= 1; side += 2)
-            {
-                var c = new Vector3(side * (hw + 0.005f), wheelR + 0.02f, z);
-                s.Cylinder(c, Vector3.UnitX, wheelR, 0.06f, 10, tyre);
-                s.Cylinder(c + new Vector3(side * 0.031f, 0, 0), Vector3.UnitX, wheelR * 0.5f, 0.004f, 8, hub);
-            }
+                Wheel(s, new Vector3(side * (hw + 0.005f), wheelR + 0.02f, z), side, wheelR, tyre, hub);
         float front = -len * 0.5f - 0.004f, back = len * 0.5f + 0.004f;
         for (int side = -1; side <= 1; side += 2)
         {

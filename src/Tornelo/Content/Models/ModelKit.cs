@@ -28,14 +28,65 @@ internal static class ModelKit
     public static int CachedMeshCount => meshes.Count;
 
     /// <summary>The mesh under <paramref name="key"/>, sculpted on first use.</summary>
-    public static Mesh Mesh(string key, Action<Sculpt> sculpt)
+    public static Mesh Mesh(string key, Action<Sculpt> sculpt) => Mesh(key, sculpt, onGround: false);
+
+    /// <summary>The mesh under <paramref name="key"/>, sculpted on first use. With
+    /// <paramref name="onGround"/> (the street and the scenery, which lie on the ground for good and
+    /// are only seen from above it) the faces turned down onto the ground are left out.</summary>
+    public static Mesh Mesh(string key, Action<Sculpt> sculpt, bool onGround)
     {
         if (meshes.TryGetValue(key, out var mesh)) return mesh;
         var s = new Sculpt();
         sculpt(s);
         mesh = s.Build(key);
+        if (onGround) mesh = WithoutUndersides(mesh);
         meshes[key] = mesh;
         return mesh;
+    }
+
+    /// <summary>Faces this close to the ground (or under it) and turned down are never seen.</summary>
+    internal const float GroundLevel = 0.01f;
+
+    /// <summary>
+    /// <paramref name="mesh"/> without its triangles that lie at most <see cref="GroundLevel"/> high
+    /// and face the ground: the bottoms of every slab, post and trunk standing on it, which a camera
+    /// above the ground only ever sees from behind. About a sixth of a box's triangles, a quarter
+    /// of a post's.
+    /// </summary>
+    internal static Mesh WithoutUndersides(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var kept = new List<int>(mesh.Indices.Length);
+        for (int i = 0; i + 2 < mesh.Indices.Length; i += 3)
+        {
+            int a = mesh.Indices[i], b = mesh.Indices[i + 1], c = mesh.Indices[i + 2];
+            var face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            float length = face.Length();
+            bool low = v[a].Y <= GroundLevel && v[b].Y <= GroundLevel && v[c].Y <= GroundLevel;
+            if (low && length > 0f && face.Y / length < -0.99f) continue;
+            kept.Add(a); kept.Add(b); kept.Add(c);
+        }
+        if (kept.Count == mesh.Indices.Length) return mesh;
+        // The vertices only the left-out faces used go too.
+        var map = new int[v.Length];
+        Array.Fill(map, -1);
+        int count = 0;
+        foreach (int k in kept) if (map[k] < 0) map[k] = count++;
+        var result = new Mesh { Name = mesh.Name };
+        result.Vertices = Pick(mesh.Vertices, map, count);
+        result.Normals = Pick(mesh.Normals, map, count);
+        result.UVs = Pick(mesh.UVs, map, count);
+        result.Colors = Pick(mesh.Colors, map, count);
+        result.Indices = kept.ConvertAll(k => map[k]).ToArray();
+        return result;
+    }
+
+    private static T[] Pick<T>(T[] from, int[] map, int count)
+    {
+        if (from.Length != map.Length) return from.Length == 0 ? from : Array.Empty<T>();
+        var to = new T[count];
+        for (int i = 0; i < map.Length; i++) if (map[i] >= 0) to[map[i]] = from[i];
+        return to;
     }
 
     /// <summary>Plain lit material: the colour lives in the vertices.</summary>

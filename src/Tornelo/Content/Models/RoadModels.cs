@@ -50,7 +50,7 @@ public static partial class Models
             StreetStrip(s, st, themeId, -5f, 5f, CrossStreetZ);
             VergeDressing(s, themeId, -5f, 5f, 11);
             StreetLamps(s, themeId == 3 ? null : s, -5f, 5f, LampPole(themeId));
-        }), RoadPieceSize, RoadPieceSize);
+        }, onGround: true), RoadPieceSize, RoadPieceSize);
         if (themeId == 3) AddLights(root, $"road/section/{themeId}", s => StreetLamps(null, s, -5f, 5f, default));
         return root;
     }
@@ -87,7 +87,7 @@ public static partial class Models
             }
             // Cones and a barrier where the building site begins.
             for (int i = 0; i < 3; i++) TrafficCone(s, new Vector3(1.65f, 0.006f, -0.9f + i * 0.3f));
-        }), RoadPieceSize, RoadPieceSize);
+        }, onGround: true), RoadPieceSize, RoadPieceSize);
         if (themeId == 3) AddLights(root, $"road/start/{themeId}", s => StreetLamps(null, s, -3f, 27f, default));
         return root;
     }

@@ -46,7 +46,7 @@ public static partial class Models
                 case 2: FarmScenery(s, v); break;
                 default: CityScenery(s, glow, v); break;
             }
-        });
+        }, onGround: true);
         DrawInPieces(root, body, SceneryPieceSize, SceneryPieceSize);
         var lights = Mesh(key + "/lights", s => { if (glow != null && !glow.IsEmpty) s.Builder.AddMesh(glow.Build("lights"), Vector3.Zero); });
         if (lights.VertexCount > 0) Part(root, "Lights", lights, Vector3.Zero, Glow(GlowColor(3)));

@@ -82,6 +82,28 @@ internal sealed class Sculpt
         return this;
     }
 
+    /// <summary>A cylinder closed only at the end <paramref name="axis"/> points to: for one whose
+    /// other end is never seen (a wheel's face toward the car), at three quarters of the triangles.</summary>
+    public Sculpt CylinderOneEnd(Vector3 center, Vector3 axis, float radius, float length, int segments, Color color)
+    {
+        Builder.AddTube(P(center), radius, length, Math.Max(3, segments), color, R(AlongY(axis)));
+        return AxisDisc(center + Vector3.Normalize(axis) * (length * 0.5f), axis, radius, segments, color);
+    }
+
+    /// <summary>A disc facing <paramref name="axis"/> with its corners where a cylinder along that
+    /// axis has them, so that it closes one exactly.</summary>
+    public Sculpt AxisDisc(Vector3 center, Vector3 axis, float radius, int segments, Color color)
+    {
+        var turn = AlongY(axis);
+        Span<Vector3> ring = stackalloc Vector3[Math.Max(3, segments)];
+        for (int i = 0; i < ring.Length; i++)
+        {
+            float a = MathF.Tau * i / ring.Length;
+            ring[i] = center + Vector3.Transform(new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius), turn);
+        }
+        return Fan(center, ring, Vector3.Normalize(axis), color);
+    }
+
     /// <summary>A round beam from <paramref name="a"/> to <paramref name="b"/>.</summary>
     public Sculpt Beam(Vector3 a, Vector3 b, float radius, int segments, Color color)
     {

@@ -22,8 +22,9 @@ public interface IStreetMover
 /// to a point at a steady speed and reports when it arrives, like a linear move tween with a
 /// completion callback. A long street holds hundreds of them and the camera sees a handful, so a
 /// move's position is worked out from the clock: a node is set only while it (or where it was last
-/// set) is in sight of the camera; a move far from sight sleeps until the time it could come near
-/// (or until the camera has travelled on), and arrivals come from a queue ordered by arrival time.
+/// set) is in sight of the camera, and never where nothing is drawn; a move far from sight sleeps
+/// until the time it could come near (or until the camera has travelled on), and arrivals come
+/// from a queue ordered by arrival time.
 /// Nothing is allocated once the tables have grown to the street's size.
 /// </summary>
 public sealed class StreetMotion
@@ -123,11 +124,36 @@ public sealed class StreetMotion
         return true;
     }
 
+    /// <summary>Whether anyone sees the street. A session without a window draws nothing: no node is
+    /// set on the way, only where each move ends (the movers' next moves start from there).</summary>
+    public bool Drawn { get; set; } = true;
+
     /// <summary>One frame: the clock, the nodes in sight, then the moves that have arrived.</summary>
     public void Step(float dt)
     {
         now += dt;
         frame++;
+        if (Drawn) SetNodesInSight(dt);
+        // Arrivals in the order they happen; a mover may start its next move from the callback.
+        while (arrivals.Count > 0 && moves[arrivals.Peek()].End <= now + 1e-7)
+        {
+            int i = arrivals.Peek();
+            ref var m = ref moves[i];
+            var node = m.Node;
+            var mover = m.Mover;
+            var to = m.To;
+            Remove(i);
+            if (node == null || node.IsDestroyed) continue;
+            node.Position = to;
+            try { mover?.OnMoveCompleted(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    /// <summary>Sets the nodes the camera sees (or has just seen) where their moves have got to; the
+    /// others sleep until they could come into sight.</summary>
+    private void SetNodesInSight(float dt)
+    {
         bool measured = sight.Measure(out float eyeZ, out bool sightChanged);
         // A new look of the camera, or a camera that has travelled on: every move looks again.
         if (!measured || sightChanged || !(MathF.Abs(eyeZ - sleepEyeZ) <= CameraSlack))
@@ -169,20 +195,6 @@ public sealed class StreetMotion
             m.ShownX = x;
             m.ShownZ = z;
             m.Shown = true;
-        }
-        // Arrivals in the order they happen; a mover may start its next move from the callback.
-        while (arrivals.Count > 0 && moves[arrivals.Peek()].End <= now + 1e-7)
-        {
-            int i = arrivals.Peek();
-            ref var m = ref moves[i];
-            var node = m.Node;
-            var mover = m.Mover;
-            var to = m.To;
-            Remove(i);
-            if (node == null || node.IsDestroyed) continue;
-            node.Position = to;
-            try { mover?.OnMoveCompleted(); }
-            catch (Exception e) { Log.Exception(e); }
         }
     }
 
