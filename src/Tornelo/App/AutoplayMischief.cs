@@ -48,12 +48,18 @@ public sealed class AutoplayMischief
         if (input.PendingSteps > 0 || input.IsPressed || rng.Next(RANDOM_ACTION_ODDS) != 0) return;
         // The quit question is answered by the menus' hand (Cancel): a stray tap on Yes would end the session.
         if (state == GameState.ExitGameMenu) return;
-        switch (rng.Next(10))
+        switch (rng.Next(11))
         {
             case 0:
             case 1:
             case 2:
                 input.TapKey(randomKeys[rng.Next(randomKeys.Length)]);
+                break;
+            case 10:
+                // The back key has a share of its own, as a player who wants out presses it: among
+                // the keys alone it came once in 16 s or so of a menu, and a shop visit that took a
+                // rewarded clip or two ran past a minute although Escape leaves it at once.
+                input.TapKey(Key.Escape);
                 break;
             case 3:
                 input.QueueTap(new Vector2(rng.Next(0, Screen.Width), rng.Next(0, Screen.Height)));
