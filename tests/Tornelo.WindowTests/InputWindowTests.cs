@@ -35,6 +35,8 @@ public class InputWindowTests
         Assert.True(display != null, "a virtual X server of its own (Xvfb) is needed for this test");
         using var x = XTestDevice.TryOpen();
         Assert.True(x != null, "the X server's test extension (libXtst) is needed for this test");
+        // The window and the events must go to the private server, not to the shared one.
+        Assert.Equal(display.Name, x.DisplayName);
         // Real input reaches the window in real time: every frame is drawn, as a player's frames take time.
         using var g = TestGame.InWindow(540, 960, "input", drawEveryFrame: true);
         g.WaitFor(GameState.MainMenu);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Tornelo.Tests.Window;
 
@@ -7,14 +8,18 @@ namespace Tornelo.Tests.Window;
 /// display, and the other test processes open their windows on the shared display at any moment,
 /// so a test that sends real input must not share it. Null where no Xvfb can be started.
 /// </summary>
-internal sealed class PrivateDisplay : IDisposable
+internal sealed partial class PrivateDisplay : IDisposable
 {
+    /// <summary>The display's name (":N").</summary>
+    public string Name { get; }
+
     private readonly Process server;
     private readonly string previous;
 
-    private PrivateDisplay(Process server, string previous)
+    private PrivateDisplay(Process server, string name, string previous)
     {
         this.server = server;
+        Name = name;
         this.previous = previous;
     }
 
@@ -41,8 +46,8 @@ internal sealed class PrivateDisplay : IDisposable
                 continue;
             }
             var previous = Environment.GetEnvironmentVariable("DISPLAY");
-            Environment.SetEnvironmentVariable("DISPLAY", ":" + n);
-            return new PrivateDisplay(server, previous);
+            SetDisplay(":" + n);
+            return new PrivateDisplay(server, ":" + n, previous);
         }
         return null;
     }
@@ -66,7 +71,20 @@ internal sealed class PrivateDisplay : IDisposable
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable("DISPLAY", previous);
+        SetDisplay(previous);
         Stop(server);
     }
+
+    // The window library and the X test library read the C library's environment, which the
+    // runtime's own copy does not reach on Unix: both are set, or the window would open on the
+    // shared display, where other test processes' windows take the keyboard's focus at any moment.
+    private static void SetDisplay(string name)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", name);
+        if (name == null) _ = unsetenv("DISPLAY");
+        else _ = setenv("DISPLAY", name, 1);
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)] private static partial int setenv(string name, string value, int overwrite);
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)] private static partial int unsetenv(string name);
 }

@@ -26,6 +26,9 @@ public sealed partial class XTestDevice : IDisposable
         catch (EntryPointNotFoundException) { return null; }
     }
 
+    /// <summary>The name of the display the events go to (":N").</summary>
+    public string DisplayName => Marshal.PtrToStringUTF8(XDisplayString(display));
+
     /// <summary>Puts the pointer at a point of the screen (pixels from the top-left).</summary>
     public void MoveTo(int x, int y) { _ = XTestFakeMotionEvent(display, -1, x, y, 0); _ = XSync(display, 0); }
 
@@ -55,6 +58,7 @@ public sealed partial class XTestDevice : IDisposable
 
     [LibraryImport("libX11.so.6")] private static partial IntPtr XOpenDisplay(IntPtr name);
     [LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(IntPtr display);
+    [LibraryImport("libX11.so.6")] private static partial IntPtr XDisplayString(IntPtr display);
     [LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, int discard);
     [LibraryImport("libX11.so.6")] private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);
     [LibraryImport("libXtst.so.6")] private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
