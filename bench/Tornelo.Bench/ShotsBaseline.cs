@@ -101,8 +101,10 @@ void main()
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
+        // The game's view turns the world's winding round: the faces toward the camera are the
+        // ones raylib calls back faces.
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(1);
+        Rlgl.SetCullFace(0);
         var fogColour = RenderSettings.FogColor;
         Raylib.SetShaderValue(shader, eyeLoc, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogColourLoc, new Vector3(fogColour.R, fogColour.G, fogColour.B), ShaderUniformDataType.Vec3);
@@ -117,6 +119,7 @@ void main()
             foreach (var piece in uploaded[r.Mesh].pieces) Raylib.DrawMesh(piece, material, model);
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(windowProjection);
         Rlgl.SetMatrixModelView(windowModelView);
