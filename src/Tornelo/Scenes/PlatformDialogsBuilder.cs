@@ -109,7 +109,7 @@ public static class PlatformDialogsBuilder
             notifications.service = services?.notifications;
             notifications.dataManager = global?.Node.GetComponent<DataManager>();
             notifications.helperManager = global?.Node.GetComponent<HelperManager>();
-            notifications.gameManager = game;
+            notifications.isRunPaused = game != null ? () => game.gameState == GameState.Paused : null;
         }
         if (ui == null) return;
         ui.reviewPrompt = services?.review;
