@@ -66,9 +66,7 @@ public static class PlatformDialogsBuilder
         Func<long> now = helper != null ? helper.UnixTimeNow : WallClock.UnixTimeNow;
         services.games = options?.GamesService ?? new DesktopGamesService(folder, now, DesktopGamesService.AvailableFromEnvironment())
         {
-            signInDialog = services.signIn,
-            achievementsScreen = services.achievements,
-            leaderboardScreen = services.leaderboard,
+            screens = new GamesServiceScreens(services.signIn, services.achievements, services.leaderboard),
             announceUnlocked = services.notice.ShowAchievement,
         };
         // Headless sessions are the game's laboratory: their reminders stay inside the game.

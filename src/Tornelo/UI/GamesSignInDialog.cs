@@ -1,5 +1,6 @@
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
+using Tornelo.Services;
 
 namespace Tornelo.UI;
 

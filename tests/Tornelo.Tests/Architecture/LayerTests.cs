@@ -43,7 +43,7 @@ public class LayerTests
     [Fact(Skip = "services still listen to the interface")]
     public void ServicesUseTheEngineAndApp() => Holds(Services, Core, UI, World, Desktop, Scenes, Content);
 
-    [Fact(Skip = "services still listen to the interface")]
+    [Fact]
     public void TheDesktopUsesTheEngineAppAndTheServicesItStandsIn() => Holds(Desktop, Core, UI, World, Scenes, Content);
 
     /// <summary>No type of <paramref name="layer"/> (or a namespace under it) uses one of <paramref name="forbidden"/>.</summary>
