@@ -1,4 +1,3 @@
-using Tornelo.Desktop;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;

@@ -37,7 +37,7 @@ public class LayerTests
     [Fact]
     public void TheRunNeverReachesTheBuildersTheDesktopOrTheModels() => Holds(Core, Scenes, Desktop, Content);
 
-    [Fact(Skip = "the interface still holds the desktop's share sheet and games profile")]
+    [Fact]
     public void TheInterfaceReachesServicesThroughTheirInterfacesOnly() => Holds(UI, Desktop, Scenes, Content);
 
     [Fact(Skip = "services still listen to the interface")]
