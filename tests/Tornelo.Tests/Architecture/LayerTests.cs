@@ -31,7 +31,7 @@ public class LayerTests
     [Fact(Skip = "models still take the run's building classes and add the world's components; sounds still use the services' names")]
     public void ContentIsDataAndModelsOnTheEngine() => Holds(Content, App, Core, UI, World, Services, Desktop, Scenes);
 
-    [Fact(Skip = "the pools still hand out the run's dice records")]
+    [Fact]
     public void TheWorldUsesTheEngineAppContentAndSounds() => Holds(World, Core, UI, Desktop, Scenes);
 
     [Fact]
