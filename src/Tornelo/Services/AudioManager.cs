@@ -2,6 +2,7 @@ using Tornelo.App;
 using Tornelo.Content.Audio;
 using Tornelo.Engine;
 using Tornelo.Engine.Audio;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Services;
 

@@ -56,7 +56,7 @@ public sealed class AchievementsScreen : GameDialog
     public void OnCloseClicked()
     {
         if (!IsOpen) return;
-        audio?.PlaySoundFx(Services.SoundFX.BackButtonClick);
+        audio?.PlaySoundFx(Vocabulary.SoundFX.BackButtonClick);
         Close();
     }
 

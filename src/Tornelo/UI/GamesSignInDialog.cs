@@ -49,7 +49,7 @@ public sealed class GamesSignInDialog : GameDialog
     public void OnNotNowClicked()
     {
         if (!IsOpen) return;
-        audio?.PlaySoundFx(Services.SoundFX.BackButtonClick);
+        audio?.PlaySoundFx(Vocabulary.SoundFX.BackButtonClick);
         var answer = onCancelled;
         Forget();
         Close();
