@@ -45,7 +45,7 @@ public class LayerTests
     [Fact]
     public void TheInterfaceReachesServicesThroughTheirInterfacesOnly() => Holds(UI, Desktop, Scenes, Content);
 
-    [Fact(Skip = "the audio manager still takes the content's sound bank")]
+    [Fact]
     public void ServicesUseTheEngineAndApp() => Holds(Services, Core, UI, World, Desktop, Scenes, Content);
 
     [Fact]
