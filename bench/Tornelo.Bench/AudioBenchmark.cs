@@ -4,6 +4,7 @@ using Tornelo.Content.Audio;
 using Tornelo.Core;
 using Tornelo.Engine.Audio;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Bench;
 

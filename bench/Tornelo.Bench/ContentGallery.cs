@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Tornelo.App;
 using Tornelo.Content;
-using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
+using Tornelo.Vocabulary;
 using Tornelo.World;
 
 namespace Tornelo.Bench;

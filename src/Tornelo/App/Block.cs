@@ -1,6 +1,6 @@
 using System.Numerics;
-using Tornelo.Core;
 using Tornelo.Engine;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.App;
 

@@ -2,6 +2,7 @@ using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Player;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 using Tornelo.World;
 
 namespace Tornelo.App;

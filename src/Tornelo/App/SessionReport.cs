@@ -77,10 +77,10 @@ public sealed class SessionReport
         runs.EndedRuns(r.Runs);
         r.AchievementsReported = Services.GamesServiceSummary.ReportedAchievements(app.Storage);
         (r.BestScoreBoard, r.TotalScoreBoard) = Services.GamesServiceSummary.Leaderboards(app.Global?.achievementsManager?.gamesService);
-        foreach (var fx in Enum.GetValues<Services.SoundFX>())
-            if (fx != Services.SoundFX.None) r.Sounds.Add(new(fx.ToString(), Engine.Audio.AudioSystem.PlayedCount(fx.ToString())));
-        foreach (var m in Enum.GetValues<Services.Music>())
-            if (m != Services.Music.None) r.Music.Add(new(m.ToString(), Engine.Audio.AudioSystem.PlayedCount(m.ToString())));
+        foreach (var fx in Enum.GetValues<Vocabulary.SoundFX>())
+            if (fx != Vocabulary.SoundFX.None) r.Sounds.Add(new(fx.ToString(), Engine.Audio.AudioSystem.PlayedCount(fx.ToString())));
+        foreach (var m in Enum.GetValues<Vocabulary.Music>())
+            if (m != Vocabulary.Music.None) r.Music.Add(new(m.ToString(), Engine.Audio.AudioSystem.PlayedCount(m.ToString())));
         foreach (var e in Enum.GetValues<GameEvent>()) r.GameEvents.Add(new(e.ToString(), runs.EventCount(e)));
         var analytics = app.Analytics;
         if (analytics != null)

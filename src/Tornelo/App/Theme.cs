@@ -32,7 +32,7 @@ public sealed class Theme
     /// <summary>Which set of models the content makes for this theme (and the light's direction).</summary>
     public string modelKey = "";
     /// <summary>The track played while the street is in this theme.</summary>
-    public Services.Music music = Services.Music.ThemeSmallTown;
+    public Vocabulary.Music music = Vocabulary.Music.ThemeSmallTown;
 
     public override string ToString() => $"Theme {id} '{title}'";
 }

@@ -32,10 +32,10 @@ public sealed class CatalogueData
     public static CatalogueData Embedded => embedded.Value;
 
     /// <summary>The track of a theme; a theme the catalogue lacks plays the big city's.</summary>
-    public Services.Music MusicForTheme(int themeId)
+    public Vocabulary.Music MusicForTheme(int themeId)
     {
         foreach (var theme in Themes) if (theme.Id == themeId) return theme.Music;
-        return Services.Music.ThemeBigCity;
+        return Vocabulary.Music.ThemeBigCity;
     }
 
     public static CatalogueData Parse(string json)
@@ -63,7 +63,7 @@ public sealed class ThemeData
     /// <summary>Prefix of the theme's model keys ("town" → "town/road-section", "town/person-3" …).</summary>
     public string Model { get; set; } = "";
     /// <summary>The theme's track.</summary>
-    public Services.Music Music { get; set; } = Services.Music.ThemeSmallTown;
+    public Vocabulary.Music Music { get; set; } = Vocabulary.Music.ThemeSmallTown;
 }
 
 public sealed class SpecialCategoryData
@@ -91,7 +91,7 @@ public sealed class BlockData
     /// <summary>The theme whose street shows it; −1 for a special building.</summary>
     public int Theme { get; set; }
     public int SpecialCategory { get; set; } = -1;
-    public Core.BuildingClass Class { get; set; }
+    public Vocabulary.BuildingClass Class { get; set; }
     public int Price { get; set; }
     public int Experience { get; set; }
     public bool Hidden { get; set; }

@@ -4,6 +4,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Services;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 using Tornelo.World;
 
 namespace Tornelo.Core;

@@ -1,6 +1,5 @@
 using Tornelo.Engine;
 using Tornelo.Services;
-using Tornelo.UI;
 
 namespace Tornelo.Desktop;
 
@@ -20,10 +19,8 @@ public sealed class DesktopGamesService : IGamesService
     private LocalGamesProfile profile;
     private bool authenticated;
 
-    // The screens the game draws for the service (set with the scene; absent, sign-in is refused).
-    public GamesSignInDialog signInDialog;
-    public AchievementsScreen achievementsScreen;
-    public LeaderboardScreen leaderboardScreen;
+    /// <summary>The screens the game draws for the service (set with the scene; absent, sign-in is refused).</summary>
+    public IGamesServiceScreens screens;
     /// <summary>Tells the player an achievement was unlocked (its title).</summary>
     public Action<string> announceUnlocked;
 
@@ -65,9 +62,9 @@ public sealed class DesktopGamesService : IGamesService
             done?.Invoke(true);
             return;
         }
-        if (signInDialog == null) { done?.Invoke(false); return; }
+        if (screens == null) { done?.Invoke(false); return; }
         string suggested = Profile.PlayerName.Length > 0 ? Profile.PlayerName : SystemUserName();
-        signInDialog.Ask(suggested, name =>
+        screens.AskPlayerName(suggested, name =>
         {
             Profile.PlayerName = name;
             Profile.SignedIn = true;
@@ -109,12 +106,12 @@ public sealed class DesktopGamesService : IGamesService
 
     public void ShowAchievementsUI()
     {
-        if (IsAuthenticated) achievementsScreen?.Show(Profile);
+        if (IsAuthenticated) screens?.ShowAchievements(Profile);
     }
 
     public void ShowLeaderboardUI(string leaderboardId)
     {
-        if (IsAuthenticated) leaderboardScreen?.Show(Profile, leaderboardId);
+        if (IsAuthenticated) screens?.ShowLeaderboard(Profile, leaderboardId);
     }
 
     private static string TitleOf(string id)

@@ -1,5 +1,4 @@
 using Tornelo.App;
-using Tornelo.Core;
 
 namespace Tornelo.Player;
 

@@ -112,6 +112,7 @@ public static class LoadingScene
         managers.AddComponent<InAppPurchaseManager>();
         managers.AddComponent<AdManager>();
         var audio = managers.AddComponent<AudioManager>();
+        audio.TakeSounds(new SoundBankSource());
         audio.waitForSounds = !options.Window;
         managers.AddComponent<LeaderboardsManager>();
         var achievements = managers.AddComponent<AchievementsManager>();

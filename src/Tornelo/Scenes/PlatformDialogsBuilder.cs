@@ -66,9 +66,7 @@ public static class PlatformDialogsBuilder
         Func<long> now = helper != null ? helper.UnixTimeNow : WallClock.UnixTimeNow;
         services.games = options?.GamesService ?? new DesktopGamesService(folder, now, DesktopGamesService.AvailableFromEnvironment())
         {
-            signInDialog = services.signIn,
-            achievementsScreen = services.achievements,
-            leaderboardScreen = services.leaderboard,
+            screens = new GamesServiceScreens(services.signIn, services.achievements, services.leaderboard),
             announceUnlocked = services.notice.ShowAchievement,
         };
         // Headless sessions are the game's laboratory: their reminders stay inside the game.
@@ -109,7 +107,7 @@ public static class PlatformDialogsBuilder
             notifications.service = services?.notifications;
             notifications.dataManager = global?.Node.GetComponent<DataManager>();
             notifications.helperManager = global?.Node.GetComponent<HelperManager>();
-            notifications.gameManager = game;
+            notifications.isRunPaused = game != null ? () => game.gameState == GameState.Paused : null;
         }
         if (ui == null) return;
         ui.reviewPrompt = services?.review;

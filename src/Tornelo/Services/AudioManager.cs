@@ -1,7 +1,7 @@
 using Tornelo.App;
-using Tornelo.Content.Audio;
 using Tornelo.Engine;
 using Tornelo.Engine.Audio;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Services;
 
@@ -10,8 +10,8 @@ namespace Tornelo.Services;
 /// effect (two for the dice hitting the ground, five for coin pickups), applies the player's music
 /// and sound switches, varies the pitch of frequent sounds a little, lets some sounds start after a
 /// delay, and is paused for video ads. Ready as soon as it is created; the sounds themselves are
-/// made on worker threads while the logo fades (<see cref="SoundBank"/>) and given to the sources
-/// when they are done.
+/// made on worker threads while the logo fades (the <see cref="ISoundSource"/> the builder hands
+/// in) and given to the sources when they are done.
 /// </summary>
 public sealed class AudioManager : Component
 {
@@ -42,6 +42,7 @@ public sealed class AudioManager : Component
 
     private readonly AudioSource[][] effectSources = new AudioSource[(int)SoundFX.ExperienceCounterHit + 1][];
     private readonly AudioSource[] trackSources = new AudioSource[(int)Music.ThemeBigCity + 1];
+    private ISoundSource sounds;
     private bool clipsAttached;
     private bool bankFailed;
     private Music pendingMusic = Music.None;
@@ -56,17 +57,20 @@ public sealed class AudioManager : Component
     /// <summary>True once the sources have their sounds.</summary>
     public bool SoundsReady => clipsAttached;
 
-    protected override void Awake()
+    /// <summary>Makes a source for every sound of <paramref name="source"/> and starts making the
+    /// sounds (the builder calls it as it adds the manager).</summary>
+    public void TakeSounds(ISoundSource source)
     {
-        SoundBank.Prepare();
+        sounds = source;
+        sounds.Prepare();
         pitchRandom = new Noise((uint)Rand.Seed * 2654435761u + 12345u);
-        foreach (var music in SoundBank.AllTracks)
+        foreach (var music in sounds.Tracks)
         {
             var track = NewSource("music" + music, loop: true);
             track.DuckUnderEffects = true;
             trackSources[(int)music] = track;
         }
-        foreach (var fx in SoundBank.AllEffects)
+        foreach (var fx in sounds.Effects)
         {
             int count = fx == SoundFX.CoinPickup ? 5 : fx == SoundFX.DiceDropOnGround ? 2 : 1;
             var list = new AudioSource[count];
@@ -75,7 +79,7 @@ public sealed class AudioManager : Component
                 // Several sources of one sound are numbered from 1, as is the experience counter's one.
                 string name = "soundfx" + (fx == SoundFX.ExperienceCounterHit ? "ExperinceCounterHit" : fx.ToString());
                 if (count > 1 || fx == SoundFX.ExperienceCounterHit) name += (i + 1);
-                list[i] = NewSource(name, SoundBank.Loops(fx));
+                list[i] = NewSource(name, sounds.Loops(fx));
             }
             effectSources[(int)fx] = list;
         }
@@ -114,10 +118,10 @@ public sealed class AudioManager : Component
 
     protected override void Update()
     {
-        if (clipsAttached || bankFailed || waitForSounds) return;
-        if (!SoundBank.TryGetShared(out var bank))
+        if (clipsAttached || bankFailed || waitForSounds || sounds == null) return;
+        if (!sounds.TryGetMade(out var bank))
         {
-            if (SoundBank.SharedFailed(out var fault)) Fail(fault);
+            if (sounds.Failed(out var fault)) Fail(fault);
             return;
         }
         Attach(bank);
@@ -267,18 +271,18 @@ public sealed class AudioManager : Component
     private bool EnsureSounds()
     {
         if (clipsAttached) return true;
-        if (bankFailed) return false;
-        SoundBank bank;
+        if (bankFailed || sounds == null) return false;
+        ISoundClips bank;
         if (waitForSounds)
         {
-            try { bank = SoundBank.WaitForShared(); }
+            try { bank = sounds.WaitForMade(); }
             catch (Exception e)
             {
                 Fail(e);
                 return false;
             }
         }
-        else if (!SoundBank.TryGetShared(out bank)) return false;
+        else if (!sounds.TryGetMade(out bank)) return false;
         Attach(bank);
         return true;
     }
@@ -291,10 +295,10 @@ public sealed class AudioManager : Component
         if (e != null) Log.Exception(e);
     }
 
-    private void Attach(SoundBank bank)
+    private void Attach(ISoundClips bank)
     {
-        foreach (var music in SoundBank.AllTracks) trackSources[(int)music].Clip = bank.Track(music);
-        foreach (var fx in SoundBank.AllEffects)
+        foreach (var music in sounds.Tracks) trackSources[(int)music].Clip = bank.Track(music);
+        foreach (var fx in sounds.Effects)
             foreach (var source in effectSources[(int)fx]) source.Clip = bank.Effect(fx);
         var coins = bank.Effect(SoundFX.CoinPickup);
         if (coins != null) coins.VoiceLimit = COIN_PICKUP_VOICES;

@@ -1,5 +1,4 @@
 using Tornelo.App;
-using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 
@@ -42,7 +41,8 @@ public sealed class NotificationManager : Component
     public INotificationService service;
     public DataManager dataManager;
     public HelperManager helperManager;
-    public GameManager gameManager;
+    /// <summary>True while the run is paused: coming back to a paused run leaves the reminders as they are.</summary>
+    public Func<bool> isRunPaused;
     /// <summary>Closes the reminder question popup without turning reminders off (the menus' part).</summary>
     public Action hideReminderQuestion;
     /// <summary>Picks a whole number from 0 to n − 1 (the game's seeded randomness).</summary>
@@ -68,7 +68,7 @@ public sealed class NotificationManager : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused || gameManager == null || gameManager.gameState == GameState.Paused) return;
+        if (paused || isRunPaused == null || isRunPaused()) return;
         HandleNotifications();
     }
 

@@ -1,4 +1,3 @@
-using Tornelo.Desktop;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
@@ -57,7 +56,7 @@ public sealed class AchievementsScreen : GameDialog
     public void OnCloseClicked()
     {
         if (!IsOpen) return;
-        audio?.PlaySoundFx(Services.SoundFX.BackButtonClick);
+        audio?.PlaySoundFx(Vocabulary.SoundFX.BackButtonClick);
         Close();
     }
 

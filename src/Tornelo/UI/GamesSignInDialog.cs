@@ -1,5 +1,6 @@
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
+using Tornelo.Services;
 
 namespace Tornelo.UI;
 
@@ -48,7 +49,7 @@ public sealed class GamesSignInDialog : GameDialog
     public void OnNotNowClicked()
     {
         if (!IsOpen) return;
-        audio?.PlaySoundFx(Services.SoundFX.BackButtonClick);
+        audio?.PlaySoundFx(Vocabulary.SoundFX.BackButtonClick);
         var answer = onCancelled;
         Forget();
         Close();

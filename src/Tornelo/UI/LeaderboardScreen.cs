@@ -1,6 +1,6 @@
-using Tornelo.Desktop;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 

@@ -1,7 +1,7 @@
 using Tornelo.App;
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
-using Tornelo.Services;
+using Tornelo.Vocabulary;
 using static Tornelo.UI.UIManager;
 
 namespace Tornelo.UI;

@@ -1,6 +1,7 @@
 using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using Tornelo.Engine;
-using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 

@@ -6,6 +6,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.UI;
 using Tornelo.Player;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 

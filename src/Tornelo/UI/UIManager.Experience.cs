@@ -1,9 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Tornelo.App;
-using Tornelo.Core;
 using Tornelo.Engine;
-using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 

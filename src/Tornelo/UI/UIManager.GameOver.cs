@@ -5,6 +5,7 @@ using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
-using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 

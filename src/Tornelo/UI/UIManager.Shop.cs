@@ -5,6 +5,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.UI;
 using Tornelo.Player;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using Tornelo.App;
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
-using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 

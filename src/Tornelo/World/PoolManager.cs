@@ -1,5 +1,4 @@
 using Tornelo.App;
-using Tornelo.Core;
 using Tornelo.Engine;
 
 namespace Tornelo.World;

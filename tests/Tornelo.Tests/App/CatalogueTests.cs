@@ -1,6 +1,7 @@
 using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 using Tornelo.World;
 
 namespace Tornelo.Tests.App;

@@ -4,7 +4,8 @@ namespace Tornelo.Tests.Architecture;
 
 /// <summary>
 /// Who may use whom, as ARCHITECTURE.md's table says: one rule per layer, each naming the layers
-/// it must not reach. `App` and `Scenes` may use everything and have no rule.
+/// it must not reach. `App` and `Scenes` may use everything and have no rule; every layer may use
+/// the vocabulary, which uses nothing of the game.
 /// </summary>
 public class LayerTests
 {
@@ -16,6 +17,7 @@ public class LayerTests
     private const string Desktop = "Tornelo.Desktop";
     private const string Scenes = "Tornelo.Scenes";
     private const string Content = "Tornelo.Content";
+    private const string Vocabulary = "Tornelo.Vocabulary";
 
     [Fact]
     public void TheEngineUsesDotNetAndItsTwoPackagesOnly()
@@ -28,22 +30,25 @@ public class LayerTests
         Assert.True(others.Count == 0, "the engine uses " + string.Join(", ", others));
     }
 
-    [Fact(Skip = "models still take the run's building classes and add the world's components; sounds still use the services' names")]
+    [Fact(Skip = "models still add the world's scenery components")]
     public void ContentIsDataAndModelsOnTheEngine() => Holds(Content, App, Core, UI, World, Services, Desktop, Scenes);
 
-    [Fact(Skip = "the pools still hand out the run's dice records")]
+    [Fact]
+    public void TheVocabularyUsesNothingOfTheGame() => Holds(Vocabulary, App, Core, UI, World, Services, Desktop, Scenes, Content);
+
+    [Fact]
     public void TheWorldUsesTheEngineAppContentAndSounds() => Holds(World, Core, UI, Desktop, Scenes);
 
     [Fact]
     public void TheRunNeverReachesTheBuildersTheDesktopOrTheModels() => Holds(Core, Scenes, Desktop, Content);
 
-    [Fact(Skip = "the interface still holds the desktop's share sheet and games profile")]
+    [Fact]
     public void TheInterfaceReachesServicesThroughTheirInterfacesOnly() => Holds(UI, Desktop, Scenes, Content);
 
-    [Fact(Skip = "services still listen to the interface")]
+    [Fact]
     public void ServicesUseTheEngineAndApp() => Holds(Services, Core, UI, World, Desktop, Scenes, Content);
 
-    [Fact(Skip = "services still listen to the interface")]
+    [Fact]
     public void TheDesktopUsesTheEngineAppAndTheServicesItStandsIn() => Holds(Desktop, Core, UI, World, Scenes, Content);
 
     /// <summary>No type of <paramref name="layer"/> (or a namespace under it) uses one of <paramref name="forbidden"/>.</summary>

@@ -4,6 +4,7 @@ using Tornelo.Content;
 using Tornelo.Core;
 using Tornelo.Engine.Graphics;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Tests.Content;
 

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using Tornelo.App;
-using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Tests.Content;
 

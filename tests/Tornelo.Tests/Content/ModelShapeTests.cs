@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tornelo.Content;
-using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Animation;
 using Tornelo.Engine.Graphics;
+using Tornelo.Vocabulary;
 using Tornelo.World;
 
 namespace Tornelo.Tests.Content;

@@ -113,7 +113,7 @@ public class MovingPartsTests
     public void WindmillSailsAndTheFerrisWheelKeepTurning()
     {
         using var host = new HeadlessHost();
-        var mill = Node.Instantiate(Models.Building(2, 0, Tornelo.Core.BuildingClass.Special, "farm/windmill"), null, true);
+        var mill = Node.Instantiate(Models.Building(2, 0, Tornelo.Vocabulary.BuildingClass.Special, "farm/windmill"), null, true);
         var sails = mill.Find("Sails");
         Assert.NotNull(sails);
         var before = sails.LocalRotation;

@@ -1,6 +1,6 @@
 using Tornelo.Content.Audio;
 using Tornelo.Engine.Audio;
-using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Tests.Content;
 

@@ -5,6 +5,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Services;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Tests.Menus;
 

@@ -3,6 +3,7 @@ using Tornelo.Content;
 using Tornelo.Engine.Audio;
 using Tornelo.Services;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Tests.Services;
 

@@ -3,6 +3,7 @@ using Tornelo.Core;
 using Tornelo.Services;
 using Tornelo.Tests.Menus;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Tests.UI;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
-using Tornelo.Services;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Tests.UI;
 

@@ -5,6 +5,7 @@ using Tornelo.Player;
 using Tornelo.Services;
 using Tornelo.Tests.Menus;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 using Tornelo.World;
 
 namespace Tornelo.Tests.UI;

@@ -3,6 +3,7 @@ using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Services;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Tests.UI;
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Tornelo.Engine;
 namespace Tornelo.Content.Audio;
 
 /// <summary>

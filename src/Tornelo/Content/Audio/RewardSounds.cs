@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Tornelo.Engine;
 namespace Tornelo.Content.Audio;
 
 /// <summary>The sounds of winning: scores, coins, combos, bonuses, experience and the piggy bank's voice.</summary>

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Tornelo.Engine;
 namespace Tornelo.Content.Audio;
 
 /// <summary>The sounds of the run's machinery: the dice, the crane, the rope, the truck, explosions and the speed fire.</summary>

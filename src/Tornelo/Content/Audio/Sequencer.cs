@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Tornelo.Engine;
 namespace Tornelo.Content.Audio;
 
 /// <summary>A chord: its root as a MIDI note and the intervals above it.</summary>

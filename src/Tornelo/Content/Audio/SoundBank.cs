@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime;
 using Tornelo.Engine.Audio;
-using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Content.Audio;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
+using Tornelo.Vocabulary;
 using static Tornelo.Content.ModelKit;
 
 namespace Tornelo.Content;

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
+using Tornelo.Vocabulary;
 using static Tornelo.Content.ModelKit;
 
 namespace Tornelo.Content;

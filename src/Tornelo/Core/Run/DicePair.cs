@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tornelo.App;
 using Tornelo.Engine;
 using Tornelo.World;
 

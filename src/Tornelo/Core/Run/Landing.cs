@@ -2,6 +2,7 @@ using System.Numerics;
 using Tornelo.Engine;
 using Tornelo.Engine.Mathematics;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Core;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tornelo.Engine;
-using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Core;
 

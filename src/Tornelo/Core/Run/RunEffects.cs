@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tornelo.Engine;
 using Tornelo.Engine.Particles;
-using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.Core;
 

@@ -3,6 +3,7 @@ using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 using static Tornelo.UI.UIManager;
 
 namespace Tornelo.UI;

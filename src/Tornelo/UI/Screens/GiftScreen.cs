@@ -6,6 +6,7 @@ using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 using static Tornelo.UI.UIManager;
 
 namespace Tornelo.UI;

@@ -6,6 +6,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.Particles;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 using static Tornelo.UI.UIManager;
 
 namespace Tornelo.UI;

@@ -38,7 +38,7 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
     {
         var pause = ui.Game?.pause;
         if (ui.State != GameState.Paused || IsPauseCountdownRunning || pause == null) return;
-        PlaySound(Services.SoundFX.ButtonClick);
+        PlaySound(Vocabulary.SoundFX.ButtonClick);
         pause.TogglePauseOnPurpose();
     }
 
@@ -46,7 +46,7 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
     {
         var pause = ui.Game?.pause;
         if (pause == null || !pause.CanLeave) return;
-        PlaySound(Services.SoundFX.ButtonClick);
+        PlaySound(Vocabulary.SoundFX.ButtonClick);
         pause.LeaveRun();
     }
 

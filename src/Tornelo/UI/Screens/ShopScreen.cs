@@ -7,6 +7,7 @@ using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 using Tornelo.World;
 using static Tornelo.UI.UIManager;
 

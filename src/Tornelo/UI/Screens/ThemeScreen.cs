@@ -5,6 +5,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 using static Tornelo.UI.UIManager;
 
 namespace Tornelo.UI;

@@ -1,6 +1,7 @@
 using Tornelo.Engine;
 using Tornelo.Engine.Particles;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.World.Traffic;
 

@@ -1,4 +1,4 @@
-namespace Tornelo.Services;
+namespace Tornelo.Vocabulary;
 
 /// <summary>The theme tracks, by the name the game asks for them.</summary>
 public enum Music

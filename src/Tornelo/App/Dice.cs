@@ -1,6 +1,7 @@
+using Tornelo.Core;
 using Tornelo.Engine;
 
-namespace Tornelo.Core;
+namespace Tornelo.App;
 
 /// <summary>
 /// One dice design of the catalogue, or one object placed on top of the tower (a fresh record for

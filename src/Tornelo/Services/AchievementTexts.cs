@@ -1,8 +1,6 @@
-using Tornelo.Services;
+namespace Tornelo.Services;
 
-namespace Tornelo.Desktop;
-
-/// <summary>How the local games service presents the game's achievements: title and one line each,
+/// <summary>How a games service without texts of its own (the desktop's) presents the game's achievements: title and one line each,
 /// in the order of their numbers (1 to 11), with the steps of those that are earned bit by bit.</summary>
 public static class AchievementTexts
 {

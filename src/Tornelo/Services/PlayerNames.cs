@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Tornelo.UI;
+namespace Tornelo.Services;
 
 /// <summary>The rules of a player's name at the local games service.</summary>
 public static class PlayerNames

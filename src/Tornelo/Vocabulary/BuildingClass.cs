@@ -1,4 +1,4 @@
-namespace Tornelo.Core;
+namespace Tornelo.Vocabulary;
 
 /// <summary>Rarity class of a building; decides its price and the experience it gives.</summary>
 public enum BuildingClass

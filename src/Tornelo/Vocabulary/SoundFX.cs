@@ -1,4 +1,4 @@
-namespace Tornelo.Services;
+namespace Tornelo.Vocabulary;
 
 /// <summary>Every sound effect of the game, by the name the game asks for it.</summary>
 public enum SoundFX
