@@ -4,6 +4,7 @@ using Tornelo.Services;
 
 namespace Tornelo.Tests.Content;
 
+[Collection(ProcessWide.Name)]
 public class AudioExportTests
 {
     [Fact]

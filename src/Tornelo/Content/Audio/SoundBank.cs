@@ -65,7 +65,7 @@ public sealed class SoundBank
     /// <summary>The effects that loop while they play (until stopped).</summary>
     public static bool Loops(SoundFX fx) => fx == SoundFX.SpeedFire;
 
-    // Readonly, so it survives the reset of the game's statics between games: the clips are constant.
+    // The clips are constant, so every game in the process shares them, made once.
     private static readonly SharedBank shared = new();
 
     private sealed class SharedBank
