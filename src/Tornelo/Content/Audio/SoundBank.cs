@@ -15,7 +15,7 @@ public sealed class SoundBank
 {
     public const int SAMPLE_RATE = Dsp.Rate;
 
-    private static readonly Dictionary<SoundFX, Func<float[]>> effectRecipes = new()
+    private static readonly IReadOnlyDictionary<SoundFX, Func<float[]>> effectRecipes = new Dictionary<SoundFX, Func<float[]>>
     {
         [SoundFX.ButtonClick] = MenuSounds.ButtonClick,
         [SoundFX.BackButtonClick] = MenuSounds.BackButtonClick,
@@ -54,7 +54,7 @@ public sealed class SoundBank
         [SoundFX.ExperienceCounterHit] = RewardSounds.ExperienceCounterHit,
     };
 
-    private static readonly Dictionary<Music, Func<short[]>> trackRecipes = new()
+    private static readonly IReadOnlyDictionary<Music, Func<short[]>> trackRecipes = new Dictionary<Music, Func<short[]>>
     {
         [Music.ThemeSmallTown] = ThemeTracks.SmallTown,
         [Music.ThemeBeach] = ThemeTracks.Beach,
