@@ -1,8 +1,9 @@
 namespace Tornelo.Tests;
 
 /// <summary>
-/// Tests that change what the process has only once: its environment variables (read by every game
-/// that starts meanwhile) and its console. They run one at a time, after the parallel tests, never
+/// Tests that change or measure what the process has only once: its environment variables (read by
+/// every game that starts meanwhile), its console, a thread's count of allocated bytes (which the
+/// runtime's own compiling adds to). They run one at a time, after the parallel tests, never
 /// beside them. Everything else a game holds is its own, so the other classes run in parallel.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
