@@ -1,2 +1,2 @@
-// A process has one window (raylib's), and the game's state is process-wide: one test at a time.
+// A process has one window (raylib's): one test at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -89,11 +89,13 @@ public sealed class EngineWorld
         return world;
     }
 
-    /// <summary>Marks the world ended and lets go of it on this thread.</summary>
+    /// <summary>Marks the world ended and lets go of it on this thread. The thread goes on in a
+    /// blank world of its own, never in another game's: what it does after the end (a harness
+    /// tidying up, the next test on a pool thread) cannot reach a game still running elsewhere.</summary>
     internal void End()
     {
         Ended = true;
-        if (current == this) current = null;
+        if (current == this) current = new EngineWorld();
         if (latest == this) latest = new EngineWorld();
     }
 

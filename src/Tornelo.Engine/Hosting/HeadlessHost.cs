@@ -15,8 +15,7 @@ public sealed class HostOptions
 /// <summary>
 /// Runs the game without a window or GPU: fixed steps, seeded randomness, input from a script.
 /// It has an engine world of its own, entered when it is made, at every step and when it is
-/// disposed, so headless hosts on different threads run side by side. Disposing it ends the world
-/// and resets the game's statics.
+/// disposed, so headless hosts on different threads run side by side. Disposing it ends the world.
 /// </summary>
 public sealed class HeadlessHost : IFrameHost
 {

@@ -146,7 +146,6 @@ public sealed class GameApp : IDisposable
         if (disposed) return;
         disposed = true;
         Host.Dispose();
-        Application.PersistentDataPath = "";
         if (ownsDataDir)
         {
             try { Directory.Delete(DataDir, true); }

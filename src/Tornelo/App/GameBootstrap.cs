@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Tornelo.Engine;
 using Tornelo.Scenes;
 
@@ -7,11 +6,6 @@ namespace Tornelo.App;
 /// <summary>Starts the game in whatever host runs the frames: registers the scenes and opens "Loading".</summary>
 public static class GameBootstrap
 {
-    // Registered when the game's code is first loaded, so the engine can put every static of the
-    // game back as it was whenever a host shuts down.
-    [ModuleInitializer]
-    internal static void RegisterStatics() => EngineRuntime.RegisterGameAssembly(typeof(GameBootstrap).Assembly);
-
     /// <summary>Registers the scenes, applies the launch options and opens the loading scene.
     /// Call after the host has started (the host resets the engine when it starts). Returns the
     /// game's registries, which fill in as its scenes wake.</summary>

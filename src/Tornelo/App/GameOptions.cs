@@ -52,6 +52,8 @@ public sealed class GameOptions
     public Services.IBilling Billing;
     /// <summary>The games service; null for the desktop's own (tests hand in a scripted one).</summary>
     public Tornelo.Services.IGamesService GamesService;
+    /// <summary>Whether the desktop's games service is on; null reads its setting from the environment.</summary>
+    public bool? GamesServiceAvailable;
     /// <summary>The catalogue of themes, buildings, dice and coin packs; null for the game's own
     /// (tests hand in one with more).</summary>
     public Content.CatalogueData Catalogue;

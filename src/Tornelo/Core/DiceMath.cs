@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Tornelo.Engine;
 using Tornelo.Engine.Mathematics;
@@ -14,7 +15,7 @@ public static class DiceMath
     /// <summary>Rotations closer than this (four-component dot product) count as equal.</summary>
     public const float QUATERNION_EQUALITY_DOT = 0.999999f;
 
-    private static readonly Dictionary<int, DiceOrientation> orientationByEuler = BuildOrientationTable();
+    private static readonly FrozenDictionary<int, DiceOrientation> orientationByEuler = BuildOrientationTable().ToFrozenDictionary();
 
     /// <summary>The tower rotation for grid steps (each 0 to 3, in quarter turns) of the Euler angles.</summary>
     public static Quaternion GridRotation(int xSteps, int ySteps, int zSteps)

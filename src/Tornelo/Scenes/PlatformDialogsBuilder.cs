@@ -64,7 +64,7 @@ public static class PlatformDialogsBuilder
 
         Func<string> folder = static () => Application.PersistentDataPath;
         Func<long> now = helper != null ? helper.UnixTimeNow : WallClock.UnixTimeNow;
-        services.games = options?.GamesService ?? new DesktopGamesService(folder, now, DesktopGamesService.AvailableFromEnvironment())
+        services.games = options?.GamesService ?? new DesktopGamesService(folder, now, options?.GamesServiceAvailable ?? DesktopGamesService.AvailableFromEnvironment())
         {
             screens = new GamesServiceScreens(services.signIn, services.achievements, services.leaderboard),
             announceUnlocked = services.notice.ShowAchievement,

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 
 namespace Tornelo.Services;
@@ -142,7 +143,7 @@ public static class AnalyticsEvents
     public const string PARAM_URL = "Url";
     public const string PARAM_KEPT_FILE = "KeptFile";
 
-    private static readonly HashSet<string> fixedNames = new(StringComparer.Ordinal)
+    private static readonly FrozenSet<string> fixedNames = new[]
     {
         START, TUTORIAL_START, GAME_STARTED, GAME_ENDED, GAME_LEFT, TUTORIAL_COMPLETED,
         MAIN_MENU, SETTINGS_MENU, THEME_MENU, CREDITS, GAMEOVER_MENU, PHOTOMODE_MENU,
@@ -159,7 +160,7 @@ public static class AnalyticsEvents
         AD_REWARDED_SHOW, AD_REWARDED_COMPLETED, AD_REWARDED_NOT_COMPLETED,
         CROSSPROMO_AD_SHOW, CROSSPROMO_AD_HIDE, CROSSPROMO_AD_CLICKED,
         SAVE_FILE_DAMAGED,
-    };
+    }.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>The names without a number in them.</summary>
     public static IReadOnlyCollection<string> FixedNames => fixedNames;

@@ -140,6 +140,37 @@ public class EngineWorldTests
         }
     }
 
+    private sealed class Stray : Component { }
+
+    [Fact]
+    public void AWorldThatEndsLeavesTheWorldsStillRunningAsTheyWereAndItsThreadInNoneOfThem()
+    {
+        var ending = new HeadlessHost();
+        using var running = new HeadlessHost(); // started last: the world of threads that entered none
+        var kept = new Node("kept");
+        Application.PersistentDataPath = "running's folder";
+        running.RunFrames(3);
+
+        ending.World.MakeCurrent();
+        var gone = new Node("gone");
+        ending.Dispose();
+        Assert.True(gone.IsDestroyed);
+        // What a game does after its host ended lands in a blank world, not in the running one.
+        Application.PersistentDataPath = "";
+        new Node("stray").AddComponent<Stray>();
+        Assert.NotSame(running.World, EngineWorld.Current);
+
+        using (running.World.Enter())
+        {
+            Assert.Equal("running's folder", Application.PersistentDataPath);
+            Assert.False(kept.IsDestroyed);
+            Assert.Null(SceneManager.FindObjectOfType<Stray>());
+            Assert.Equal(3, Time.FrameCount);
+        }
+        running.Step();
+        Assert.Equal(4, Time.FrameCount);
+    }
+
     [Fact]
     public void AnEndedWorldsTweenHandleStaysStaleInTheNextWorld()
     {

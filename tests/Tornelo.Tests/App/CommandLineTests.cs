@@ -3,6 +3,7 @@ using Tornelo.App;
 
 namespace Tornelo.Tests.App;
 
+[Collection(ProcessWide.Name)]
 public class CommandLineTests
 {
     [Fact]

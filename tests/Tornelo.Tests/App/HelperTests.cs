@@ -4,6 +4,7 @@ using Tornelo.Engine.Graphics;
 
 namespace Tornelo.Tests.App;
 
+[Collection(ProcessWide.Name)]
 public class HelperTests
 {
     [Fact]

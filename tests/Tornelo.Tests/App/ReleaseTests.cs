@@ -6,6 +6,7 @@ using Tornelo.Engine.Graphics;
 
 namespace Tornelo.Tests.App;
 
+[Collection(ProcessWide.Name)]
 /// <summary>What a player's build carries: the version from the project file, and the icon.</summary>
 public class ReleaseTests
 {

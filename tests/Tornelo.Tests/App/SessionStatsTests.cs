@@ -4,6 +4,9 @@ using Tornelo.Core;
 
 namespace Tornelo.Tests.App;
 
+// The bytes a thread allocates count what the runtime does on it too (compiling the recorder to
+// its faster form, which other tests' compiling puts off to any moment): measured alone.
+[Collection(ProcessWide.Name)]
 public class SessionStatsTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using Tornelo.Vocabulary;
 
 namespace Tornelo.Tests.Content;
 
+[Collection(ProcessWide.Name)]
 public class AudioExportTests
 {
     [Fact]

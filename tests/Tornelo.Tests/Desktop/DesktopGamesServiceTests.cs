@@ -16,12 +16,15 @@ public class DesktopGamesServiceTests
     private static PlatformServices Services => SceneManager.FindObjectOfType<PlatformServices>();
     private static DesktopGamesService Local => (DesktopGamesService)Services.games;
 
+    /// <summary>A game with the desktop's games service on (the tests' environment switches it off).</summary>
+    private static TestGame On(string dataDir = null) =>
+        new(new GameOptions { DataDir = dataDir, SkipTutorial = true, GamesServiceAvailable = true });
+
     [Fact]
     public void TheFirstLaunchAsksForANameSignsInAndTheNextLaunchSignsInWithoutAsking()
     {
-        using var on = new EnvironmentVariable(DesktopGamesService.AVAILABILITY_VARIABLE, null);
         using var folder = new DataFolder();
-        using (var g = new TestGame(dataDir: folder.Path))
+        using (var g = On(folder.Path))
         {
             g.WaitFor(GameState.MainMenu);
             var dialog = Services.signIn;
@@ -50,7 +53,7 @@ public class DesktopGamesServiceTests
         Assert.Equal(30, saved.Progress(GPGSIds.achievement_my_dice_collection).Percent);
         Assert.Equal(0, saved.Progress(GPGSIds.achievement_my_dice_collection).UnlockedAt);
 
-        using (var g = new TestGame(dataDir: folder.Path))
+        using (var g = On(folder.Path))
         {
             g.WaitFor(GameState.MainMenu);
             Assert.False(Services.signIn.IsOpen);
@@ -61,9 +64,8 @@ public class DesktopGamesServiceTests
     [Fact]
     public void NotNowLeavesThePlayerSignedOutAndTheNextLaunchDoesNotAsk()
     {
-        using var on = new EnvironmentVariable(DesktopGamesService.AVAILABILITY_VARIABLE, null);
         using var folder = new DataFolder();
-        using (var g = new TestGame(dataDir: folder.Path))
+        using (var g = On(folder.Path))
         {
             g.WaitFor(GameState.MainMenu);
             g.Frames(30);
@@ -76,7 +78,7 @@ public class DesktopGamesServiceTests
             g.Tap(g.UI.MainMenu.parts.AchievementsButton);
             Assert.False(Services.achievements.IsOpen); // signed out: nothing opens
         }
-        using (var g = new TestGame(dataDir: folder.Path))
+        using (var g = On(folder.Path))
         {
             g.WaitFor(GameState.MainMenu);
             Assert.False(Services.signIn.IsOpen);
@@ -86,6 +88,7 @@ public class DesktopGamesServiceTests
     [Fact]
     public void SwitchedOffTheServiceIsMissing()
     {
+        // The value the tests' environment holds for every game (TestEnvironment): set again, not changed.
         using var off = new EnvironmentVariable(DesktopGamesService.AVAILABILITY_VARIABLE, "off");
         using var g = new TestGame();
         g.WaitFor(GameState.MainMenu);
@@ -97,8 +100,7 @@ public class DesktopGamesServiceTests
     [Fact]
     public void TheMainMenuButtonsOpenTheAchievementsAndTheLeaderboardWithWhatTheServiceHolds()
     {
-        using var on = new EnvironmentVariable(DesktopGamesService.AVAILABILITY_VARIABLE, null);
-        using var g = new TestGame();
+        using var g = On();
         g.WaitFor(GameState.MainMenu);
         g.Frames(30);
         g.PressKey(Key.Enter); // sign in under the suggested name

@@ -5,6 +5,7 @@ using Tornelo.Tests.Menus;
 
 namespace Tornelo.Tests.Desktop;
 
+[Collection(ProcessWide.Name)]
 public class ShareSheetTests
 {
     private static RgbImage Picture()

@@ -9,6 +9,9 @@ using Tornelo.Tests.Menus;
 namespace Tornelo.Tests.Services;
 
 /// <summary>The cross-promotion request against a real server on 127.0.0.1, one answer a row.</summary>
+// The request and the server work on the process's thread pool against deadlines in real time (0.8 s
+// for the answer, half a second a frame): beside a dozen games starting at once, the pool is theirs.
+[Collection(ProcessWide.Name)]
 public class CrosspromoTests
 {
     public enum Answer { Good, Refused, NotFound, Empty, Malformed, MissingUrl, NotAnImage, Oversized, TooSlow, NotWeb }

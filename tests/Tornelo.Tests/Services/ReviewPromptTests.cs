@@ -6,6 +6,7 @@ using Tornelo.UI;
 
 namespace Tornelo.Tests.Services;
 
+[Collection(ProcessWide.Name)]
 /// <summary>The review question: from the third launch on, at the play-again button, by its state.</summary>
 public class ReviewPromptTests
 {

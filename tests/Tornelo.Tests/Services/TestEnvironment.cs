@@ -14,7 +14,8 @@ internal static class TestEnvironment
     internal static void GamesServicesOff() => Environment.SetEnvironmentVariable("TORNELO_GAMES_SERVICES", "off");
 }
 
-/// <summary>An environment variable set for the length of a using block (tests run one at a time).</summary>
+/// <summary>An environment variable set for the length of a using block. The environment is the
+/// process's: a class that changes it is in the <see cref="ProcessWide"/> collection.</summary>
 internal sealed class EnvironmentVariable : IDisposable
 {
     private readonly string name, previous;

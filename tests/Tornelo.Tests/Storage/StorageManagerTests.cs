@@ -4,6 +4,7 @@ using Tornelo.Engine.Storage;
 
 namespace Tornelo.Tests.Storage;
 
+[Collection(ProcessWide.Name)]
 public sealed class StorageManagerTests : IDisposable
 {
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "tornelo-game-storage-" + Guid.NewGuid().ToString("N"), "data");

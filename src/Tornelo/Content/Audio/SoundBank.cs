@@ -15,7 +15,7 @@ public sealed class SoundBank
 {
     public const int SAMPLE_RATE = Dsp.Rate;
 
-    private static readonly Dictionary<SoundFX, Func<float[]>> effectRecipes = new()
+    private static readonly IReadOnlyDictionary<SoundFX, Func<float[]>> effectRecipes = new Dictionary<SoundFX, Func<float[]>>
     {
         [SoundFX.ButtonClick] = MenuSounds.ButtonClick,
         [SoundFX.BackButtonClick] = MenuSounds.BackButtonClick,
@@ -54,7 +54,7 @@ public sealed class SoundBank
         [SoundFX.ExperienceCounterHit] = RewardSounds.ExperienceCounterHit,
     };
 
-    private static readonly Dictionary<Music, Func<short[]>> trackRecipes = new()
+    private static readonly IReadOnlyDictionary<Music, Func<short[]>> trackRecipes = new Dictionary<Music, Func<short[]>>
     {
         [Music.ThemeSmallTown] = ThemeTracks.SmallTown,
         [Music.ThemeBeach] = ThemeTracks.Beach,
@@ -65,7 +65,7 @@ public sealed class SoundBank
     /// <summary>The effects that loop while they play (until stopped).</summary>
     public static bool Loops(SoundFX fx) => fx == SoundFX.SpeedFire;
 
-    // Readonly, so it survives the reset of the game's statics between games: the clips are constant.
+    // The clips are constant, so every game in the process shares them, made once.
     private static readonly SharedBank shared = new();
 
     private sealed class SharedBank

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
@@ -29,12 +30,12 @@ public static partial class Models
     };
 
     /// <summary>The catalogue's dice model keys ("dice/ruby") and the designs that build them.</summary>
-    private static readonly Dictionary<string, int> diceByName = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly FrozenDictionary<string, int> diceByName = new Dictionary<string, int>
     {
         ["classic"] = 0, ["ruby"] = 1, ["cherry"] = 1, ["gold"] = 2, ["mint"] = 3, ["midnight"] = 4,
         ["bubblegum"] = 5, ["candy"] = 5, ["oak"] = 6, ["wood"] = 6, ["marble"] = 7, ["ocean"] = 8,
         ["lagoon"] = 8, ["lava"] = 9, ["sunflower"] = 10,
-    };
+    }.ToFrozenDictionary(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>The design a dice model key ("dice/ruby") or a design title names; −1 when none does.</summary>
     public static int DiceDesignForKey(string modelKey)

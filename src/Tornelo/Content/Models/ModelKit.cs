@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
@@ -10,20 +11,14 @@ namespace Tornelo.Content;
 /// uses it, for the life of the process: the same key always sculpts the same mesh, so a game
 /// launched again in the same process (tests, tools) need not sculpt its content again. GPU copies
 /// belong to one window; the renderer lets go of them when it closes and uploads again in the next.
+/// <para>Games on several threads build their content at once: the caches are concurrent, and when
+/// two sculpt the same key at the same moment, both get the one kept first.</para>
 /// </summary>
 internal static class ModelKit
 {
-    // Read-only fields: the engine's shut-down leaves them filled (they are caches of fixed content).
-    private static readonly Dictionary<string, Mesh> meshes = new();
-    private static readonly Dictionary<string, Material> materials = new();
-    private static readonly Dictionary<string, List<Mesh>> pieces = new();
-
-    public static void Clear()
-    {
-        meshes.Clear();
-        pieces.Clear();
-        materials.Clear();
-    }
+    private static readonly ConcurrentDictionary<string, Mesh> meshes = new();
+    private static readonly ConcurrentDictionary<string, Material> materials = new();
+    private static readonly ConcurrentDictionary<string, List<Mesh>> pieces = new();
 
     public static int CachedMeshCount => meshes.Count;
 
@@ -40,8 +35,7 @@ internal static class ModelKit
         sculpt(s);
         mesh = s.Build(key);
         if (onGround) mesh = WithoutUndersides(mesh);
-        meshes[key] = mesh;
-        return mesh;
+        return meshes.GetOrAdd(key, mesh);
     }
 
     /// <summary>Faces this close to the ground (or under it) and turned down are never seen.</summary>
@@ -102,8 +96,7 @@ internal static class ModelKit
 
     private static Material Material(string key, Func<Material> make)
     {
-        if (!materials.TryGetValue(key, out var m)) materials[key] = m = make();
-        return m;
+        return materials.TryGetValue(key, out var m) ? m : materials.GetOrAdd(key, make());
     }
 
     /// <summary>A template root: inactive, so it neither draws nor wakes until a copy is handed out.</summary>
@@ -131,7 +124,7 @@ internal static class ModelKit
     /// </summary>
     public static void DrawInPieces(Node node, Mesh mesh, float cellX, float cellZ, Material material = null)
     {
-        if (!pieces.TryGetValue(mesh.Name, out var list)) pieces[mesh.Name] = list = MeshSplit.ByCells(mesh, cellX, cellZ);
+        if (!pieces.TryGetValue(mesh.Name, out var list)) list = pieces.GetOrAdd(mesh.Name, MeshSplit.ByCells(mesh, cellX, cellZ));
         if (list.Count == 0) { Draw(node, mesh, material); return; }
         Draw(node, list[0], material);
         for (int i = 1; i < list.Count; i++) Part(node, "Piece", list[i], Vector3.Zero, material);

@@ -124,14 +124,12 @@ public static partial class Models
     /// <summary>An arm in its sleeve, white for the figure's tint.</summary>
     private static Mesh Arm => Mesh("person/arm", s => s.Box(new Vector3(0, -0.057f, 0), new Vector3(0.03f, 0.114f, 0.035f), Color.White));
 
-    private static readonly Dictionary<Color, Material> limbTints = new();
+    // Shared by the games of the process, which may dress their streets at once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Color, Material> limbTints = new();
 
     /// <summary>Vertex colours times <paramref name="c"/>, one material a colour.</summary>
-    private static Material LimbTint(Color c)
-    {
-        if (!limbTints.TryGetValue(c, out var m)) limbTints[c] = m = new Material(c, "Vertex");
-        return m;
-    }
+    private static Material LimbTint(Color c) =>
+        limbTints.TryGetValue(c, out var m) ? m : limbTints.GetOrAdd(c, new Material(c, "Vertex"));
 
     /// <summary>The height of the eyes, the finest detail of a figure.</summary>
     private const float FaceDetail = 0.012f;
