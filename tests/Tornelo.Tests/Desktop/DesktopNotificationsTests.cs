@@ -31,7 +31,7 @@ public class DesktopNotificationsTests
     [NotificationDesktopFact]
     public void WhileTheGameRunsTheReminderReachesTheDesktopAtItsTimeAndCancellingItsIdClosesIt()
     {
-        using var desktop = PrivateNotificationDesktop.TryStart(out _);
+        using var desktop = PrivateNotificationDesktop.Start();
         using var folder = new DataFolder();
         var clock = new ManualWallClock(GameApp.DEFAULT_START_TIME);
         var notices = new List<string>();
@@ -58,7 +58,7 @@ public class DesktopNotificationsTests
     [NotificationDesktopFact]
     public void AReminderComesWhileTheGameIsClosedAndOneCancelledBeforeItsTimeNever()
     {
-        using var desktop = PrivateNotificationDesktop.TryStart(out _);
+        using var desktop = PrivateNotificationDesktop.Start();
         using var folder = new DataFolder();
         var environment = new Dictionary<string, string> { ["DBUS_SESSION_BUS_ADDRESS"] = desktop.Address };
         var timers = new ReminderTimers(ReminderTimers.FindOnPath("notify-send"), userSystemd: false, environment);

@@ -20,7 +20,12 @@ internal sealed class PrivateNotificationDesktop : IDisposable
         this.config = config;
     }
 
-    /// <summary>Starts both; null (and why) where they cannot start here.</summary>
+    /// <summary>Starts both for a test that knows they can start here: fails with the reason when they do not.</summary>
+    public static PrivateNotificationDesktop Start() =>
+        TryStart(out string why) ?? throw new InvalidOperationException("the private desktop did not start: " + why);
+
+    /// <summary>Starts both; null (and why) where they cannot start here. A busy machine (the game's
+    /// tests run in parallel) can take seconds to start either, so each gets a generous deadline.</summary>
     public static PrivateNotificationDesktop TryStart(out string why)
     {
         why = null;
@@ -32,7 +37,7 @@ internal sealed class PrivateNotificationDesktop : IDisposable
         foreach (var a in new[] { "--config-file=/usr/share/dbus-1/session.conf", "--print-address=1", "--nofork", "--nopidfile" }) busStart.ArgumentList.Add(a);
         var bus = Process.Start(busStart)!;
         var line = bus.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(5)) || string.IsNullOrWhiteSpace(line.Result)) { Stop(bus); why = "dbus-daemon gave no address"; return null; }
+        if (!line.Wait(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(line.Result)) { Stop(bus); why = "dbus-daemon gave no address"; return null; }
         string address = line.Result.Trim();
 
         string config = Path.GetTempFileName();
@@ -44,11 +49,7 @@ internal sealed class PrivateNotificationDesktop : IDisposable
         daemon.BeginOutputReadLine();
         daemon.BeginErrorReadLine();
         var desktop = new PrivateNotificationDesktop(bus, address, daemon, config);
-        for (int i = 0; i < 50; i++)
-        {
-            if (desktop.Count("displayed") >= 0) return desktop;
-            Thread.Sleep(100);
-        }
+        if (desktop.WaitFor(() => desktop.Count("displayed") >= 0, 20)) return desktop;
         desktop.Dispose();
         why = "dunst did not come onto the bus";
         return null;
