@@ -59,7 +59,7 @@ void main()
     private readonly Raylib_cs.Material material;
     private readonly Shader shader;
     private readonly int eyeLoc, fogColourLoc, fogRangeLoc;
-    private readonly Vector4[] planes = new Vector4[6];
+    private readonly Engine.Graphics.FrustumPlanes frustum = new();
     private readonly Stopwatch clock = new();
 
     public ShotsBaseline()
@@ -80,7 +80,7 @@ void main()
         if (camera?.Node == null) return 0;
         var view = camera.WorldToCameraMatrix;
         var proj = camera.ProjectionMatrix;
-        ExtractPlanes(view * proj);
+        frustum.Set(view * proj);
         var eye = camera.Node.Position;
         bool fog = RenderSettings.Fog && RenderSettings.FogEndDistance > 0;
         float fogEnd = fog ? RenderSettings.FogEndDistance : float.MaxValue;
@@ -146,28 +146,7 @@ void main()
         var centre = b.Center;
         float radius = b.Extents.Length();
         if (Vector3.Distance(centre, eye) - radius > fogEnd) return false;
-        for (int i = 0; i < 6; i++)
-        {
-            var p = planes[i];
-            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
-        }
-        return true;
-    }
-
-    private void ExtractPlanes(Matrix4x4 m)
-    {
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        planes[0] = c4 + c1; planes[1] = c4 - c1;
-        planes[2] = c4 + c2; planes[3] = c4 - c2;
-        planes[4] = c4 + c3; planes[5] = c4 - c3;
-        for (int i = 0; i < 6; i++)
-        {
-            float len = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
-            if (len > 1e-12f) planes[i] /= len;
-        }
+        return frustum.Overlaps(centre, radius);
     }
 
     private void Upload(EngineMesh mesh)

@@ -21,7 +21,7 @@ internal static class SceneCollector
     // The camera being collected for.
     private static Vector3 eye;
     private static Quaternion eyeRotation;
-    private static readonly Vector4[] planes = new Vector4[6];
+    private static readonly FrustumPlanes frustum = new();
 
     /// <summary>The longest triangle edge (squared, over the fog's depth times its start) whose fog
     /// is taken from its corners: a bend of at most 1/64 of the fog's depth.</summary>
@@ -36,31 +36,7 @@ internal static class SceneCollector
         particleTexture ??= TextureBuilder.SoftCircle(32, Color.White, 0.55f);
     }
 
-    private static void ExtractPlanes(Matrix4x4 m)
-    {
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        planes[0] = c4 + c1; planes[1] = c4 - c1;
-        planes[2] = c4 + c2; planes[3] = c4 - c2;
-        planes[4] = c4 + c3; planes[5] = c4 - c3;
-        for (int i = 0; i < 6; i++)
-        {
-            float len = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
-            if (len > 1e-12f) planes[i] /= len;
-        }
-    }
-
-    private static bool InFrustum(Vector3 c, float r)
-    {
-        for (int i = 0; i < 6; i++)
-        {
-            var p = planes[i];
-            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
-        }
-        return true;
-    }
+    private static bool InFrustum(Vector3 c, float r) => frustum.Overlaps(c, r);
 
     /// <summary>Sorts what a camera sees into the queues, seen from <paramref name="viewProj"/>;
     /// <paramref name="pixelsPerUnit"/> is how many pixels one unit covers one unit in front of the
@@ -69,7 +45,7 @@ internal static class SceneCollector
     {
         eye = cam.Node.Position;
         eyeRotation = cam.Node.Rotation;
-        ExtractPlanes(viewProj);
+        frustum.Set(viewProj);
         Opaque.Clear(); Transparent.Clear(); Shadows.Clear(); Particles.Clear();
         shadowGroupOf.Clear(); shadowGroupCount = 0;
         bool fog = RenderSettings.Fog && RenderSettings.FogEndDistance > 0;
