@@ -165,7 +165,7 @@ public class DesktopGamesServiceTests
         Assert.True(manager.IsSignedIn);
         manager.CompleteAchivement(1, 100);
         Assert.True(Services.notice.IsShown);
-        Assert.Equal(("Achievement unlocked!", "Basics"), (Services.notice.ShownTitle, Services.notice.textLabel.Text));
+        Assert.Equal(("Achievement unlocked!", "Basics"), (Services.notice.ShownTitle, Services.notice.Shown.Text.Text));
         Services.notice.Hide();
         manager.CompleteAchivement(10, 15);
         Assert.False(Services.notice.IsShown); // progress is no unlock

@@ -98,6 +98,20 @@ public class ScreenLayoutTests
         g.StartRun();
         ui.Hud.parts.ScoreLabel.SetNumber(99_999);
         Look("run");
+        // An achievement unlocked mid-run: its card stays clear of the score, the fire bonus and the coins.
+        var notice = SceneManager.FindObjectOfType<Tornelo.Scenes.PlatformServices>().notice;
+        notice.ShowAchievement("Collector of every dice");
+        g.Frames(1);
+        problems.AddRange(ScreenLayout.Problems("run with an achievement"));
+        var card = ScreenLayout.ScreenBox(notice.Shown.Node.GetComponent<Tornelo.Engine.UI.RectTransform>());
+        foreach (var (what, box) in new[]
+        {
+            ("score", ScreenLayout.InkBox(ui.Hud.parts.ScoreLabel)),
+            ("fire bonus", ScreenLayout.ScreenBox(ui.Hud.parts.FireIcon.GetComponent<Tornelo.Engine.UI.RectTransform>())),
+            ("coins", ScreenLayout.ScreenBox(ui.coins.GetComponent<Tornelo.Engine.UI.RectTransform>())),
+        })
+            if (card.Overlaps(box)) problems.Add($"run: the achievement card at {card} covers the {what} at {box}");
+        notice.Hide();
         g.PressKey(Key.P);
         Look("pause");
         g.PressKey(Key.P);
