@@ -86,12 +86,14 @@ public static class GamesScreensBuilder
             Panel(rank, i == 0 ? MenuPalette.Gold : MenuPalette.Blue, 38f, takesPresses: false);
             screen.rows[i] = new LeaderboardScreen.Row
             {
+                node = row.Node,
                 rank = Text(rank.Node, "Rank", "", 40, new Vector2(70, 60), Centre, Vector2.Zero, Color.White),
                 score = Text(row.Node, "Score", "", 54, new Vector2(360, 80), new Vector2(0, 0.5f), new Vector2(320, 0), MenuPalette.DarkBlue, TextAnchor.MiddleLeft),
                 date = Text(row.Node, "Date", "", 34, new Vector2(300, 60), new Vector2(1, 0.5f), new Vector2(-180, 0), MenuPalette.Grey, TextAnchor.MiddleRight),
             };
         }
-        screen.emptyLabel = Text(menu, "Empty", "Play a run to set your first score!", 46, new Vector2(800, 100), Top, new Vector2(0, -500), MenuPalette.Grey);
+        // Where the rows stand, which an empty board hides.
+        screen.emptyLabel = Text(menu, "Empty", "Play a run to set your first score!", 52, new Vector2(800, 200), Top, new Vector2(0, -760), MenuPalette.Grey);
 
         var total = Rect(menu, "Total", new Vector2(900, 170), Bottom, new Vector2(0, 120));
         Panel(total, MenuPalette.Blue, 40f, takesPresses: false);

@@ -20,6 +20,16 @@ public class DesktopGamesServiceTests
     private static TestGame On(string dataDir = null) =>
         new(new GameOptions { DataDir = dataDir, SkipTutorial = true, GamesServiceAvailable = true });
 
+    /// <summary>A game at its main menu, signed in under the suggested name.</summary>
+    private static TestGame SignedIn()
+    {
+        var g = On();
+        g.WaitFor(GameState.MainMenu);
+        g.Frames(30);
+        g.PressKey(Key.Enter);
+        return g;
+    }
+
     /// <summary>Presses a key with Shift held.</summary>
     private static void PressShifted(TestGame g, Key key)
     {
@@ -155,12 +165,31 @@ public class DesktopGamesServiceTests
     }
 
     [Fact]
+    public void EveryPlaceOnTheBoardShowsItsNumberAndAnEmptyBoardShowsItsLineInPlaceOfTheRows()
+    {
+        using var g = SignedIn();
+        var board = Services.leaderboard;
+        var ranks = Enumerable.Range(1, GamesScreensBuilder.LEADERBOARD_ROWS).Select(i => i.ToString());
+        foreach (int scores in new[] { 0, 3 })
+        {
+            for (int s = 1; s <= scores; s++) g.App.Global.leaderboardsManager.SendScore(0, s * 10);
+            g.Frames(30);
+            g.Tap(g.UI.MainMenu.parts.LeaderboardButton);
+            Assert.True(board.IsOpen);
+            Assert.Equal(ranks, board.rows.Select(r => r.rank.Text));
+            Assert.Equal(scores == 0, board.emptyLabel.Node.ActiveInHierarchy);
+            Assert.All(board.rows, r => Assert.Equal(scores > 0, r.node.ActiveInHierarchy));
+            g.Frames(30); // the card grows in
+            g.Tap(board.closeButton);
+            Assert.False(board.IsOpen);
+            g.Frames(30);
+        }
+    }
+
+    [Fact]
     public void TheMainMenuButtonsOpenTheAchievementsAndTheLeaderboardWithWhatTheServiceHolds()
     {
-        using var g = On();
-        g.WaitFor(GameState.MainMenu);
-        g.Frames(30);
-        g.PressKey(Key.Enter); // sign in under the suggested name
+        using var g = SignedIn();
         var manager = g.App.Global.achievementsManager;
         Assert.True(manager.IsSignedIn);
         manager.CompleteAchivement(1, 100);
