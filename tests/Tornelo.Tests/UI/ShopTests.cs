@@ -270,6 +270,7 @@ public class ShopPaymentTests
         using var g = new TestGame();
         g.OpenShop(InventoryCategory.Coins);
         g.Focus(g.Slot(s => s.coinpack.video));
+        Assert.Equal("350 to 500", g.UI.ShopDetails.parts.VideoTimerLabel.Text); // what a video pays
         g.SetCoins(0);
         g.App.Global.adManager.RaiseRewardedAdCompleted();
         Assert.False(g.UI.rewardedVideoAdActivated);
@@ -284,7 +285,7 @@ public class ShopPaymentTests
         g.Seconds(1.05f);
         Assert.NotEqual(before, label.Text);
         g.Seconds(300);
-        Assert.Equal("", label.Text);
+        Assert.Equal(ShopDetailsScreen.VIDEO_PACK_AMOUNT_TEXT, label.Text);
         Assert.True(g.UI.ShopDetails.parts.BuyButton.Interactable);
         Assert.False(g.UI.ShopDetails.inventoryVideoTimerRunning);
     }
