@@ -297,6 +297,29 @@ public class ShopPaymentTests
     public void TheVideoPackPaysByTheDraw(float r, int coins) => Assert.Equal(coins, PlayerModel.VideoPackCoins(r));
 
     [Fact]
+    public void NeedMoreCoinsShowsTheCoinsOfItsPackAndClosesOnceItIsBought()
+    {
+        using var g = new TestGame();
+        g.OpenShop(InventoryCategory.Buildings);
+        g.SetCoins(10);
+        g.Focus(g.Slot(s => s.block.id == 1));
+        g.Tap(g.UI.ShopDetails.parts.BuyButton);
+        Assert.Equal(GameState.BuyMoreCoinsMenu, g.State);
+        var offer = g.UI.BuyMoreCoins;
+        var product = g.UI.Store.GetProductBySku(BuyMoreCoinsScreen.SmallestCoinPackSku(g.UI.ServiceSettings.PackageId));
+        int coins = g.App.Inventory.coinpacks.First(p => p.googlePlaySku == product.sku).coinReward;
+        Assert.True(coins > 0);
+        Assert.Equal(Numbers.ToText(coins) + " coins", offer.parts.AmountLabel.Text);
+        g.Frames(30);
+
+        g.UI.OnInAppPurchaseSuccess(product, g.Data.player.AddCoins(coins, useCoinDoubler: false));
+        Assert.True(offer.IsShown); // the coins fly from its button first
+        g.Seconds(1.5f);
+        Assert.Equal(GameState.InventoryMenu, g.State);
+        g.WaitUntil(() => !ShopSteps.Shown(offer.parts.Popup), "closed the offer");
+    }
+
+    [Fact]
     public void APurchaseFromTheStoreIsCreditedWithItsCoins()
     {
         using var g = new TestGame();
