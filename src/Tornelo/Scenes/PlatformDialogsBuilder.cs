@@ -119,13 +119,14 @@ public static class PlatformDialogsBuilder
 
     private static ReviewPromptDialog BuildReview(Node root, AudioManager audio, DataManager data)
     {
-        var (popup, menu, _) = Popup(root, "ReviewPrompt", new Vector2(900, 1000));
+        var (popup, menu, _) = Popup(root, "ReviewPrompt", new Vector2(900, 1140));
         var dialog = root.AddComponent<ReviewPromptDialog>();
-        Glyph(menu, "Stars", IconGlyphs.Star, 150, Centre, new Vector2(0, 340), MenuPalette.Gold);
-        dialog.titleLabel = Text(menu, "Title", "", 76, new Vector2(820, 110), Centre, new Vector2(0, 200), MenuPalette.DarkBlue);
-        dialog.messageLabel = Text(menu, "Message", "", 50, new Vector2(780, 200), Centre, new Vector2(0, 40), MenuPalette.Grey);
-        dialog.rateButton = PillButton(menu, "RateButton", new Vector2(620, 160), Centre, new Vector2(0, -150), MenuPalette.Green, "RATE NOW", 66, IconGlyphs.Star);
-        dialog.laterButton = PillButton(menu, "LaterButton", new Vector2(620, 130), Centre, new Vector2(0, -310), MenuPalette.Blue, "Remind me later", 52);
+        Glyph(menu, "Stars", IconGlyphs.Star, 150, Centre, new Vector2(0, 410), MenuPalette.Gold);
+        dialog.titleLabel = Text(menu, "Title", "", 76, new Vector2(820, 110), Centre, new Vector2(0, 270), MenuPalette.DarkBlue);
+        dialog.messageLabel = Text(menu, "Message", "", 50, new Vector2(780, 200), Centre, new Vector2(0, 110), MenuPalette.Grey);
+        // The three answers, a clear gap between each.
+        dialog.rateButton = PillButton(menu, "RateButton", new Vector2(620, 160), Centre, new Vector2(0, -100), MenuPalette.Green, "RATE NOW", 66, IconGlyphs.Star);
+        dialog.laterButton = PillButton(menu, "LaterButton", new Vector2(620, 130), Centre, new Vector2(0, -280), MenuPalette.Blue, "Remind me later", 52);
         dialog.neverButton = PillButton(menu, "NeverButton", new Vector2(620, 110), Centre, new Vector2(0, -435), MenuPalette.CardTint, "No, thanks", 46, textColor: MenuPalette.Grey);
         dialog.rateButton.OnClick += dialog.OnRateClicked;
         dialog.laterButton.OnClick += dialog.OnLaterClicked;
