@@ -310,6 +310,9 @@ public class SettingsTests
         Assert.Contains("Zlib", text);
         Assert.Contains("Text face: ", text);
         Assert.Contains(CreditsText.THANK_YOU, text);
+        Assert.Contains("Licence: Zlib", text);
+        // Each line as composed, none wrapped (no licence left on a line of its own).
+        Assert.Equal(text.Split('\n').Length, g.UI.Credits.parts.Text.Layout.LineCount);
         Assert.Equal(1, g.Count(AnalyticsEvents.CREDITS));
     }
 }
