@@ -132,7 +132,7 @@ public static class PlatformDialogsBuilder
         dialog.laterButton.OnClick += dialog.OnLaterClicked;
         dialog.neverButton.OnClick += dialog.OnNeverClicked;
         dialog.dataManager = data;
-        dialog.openLink = LinkOpener.Open;
+        dialog.openLink = url => LinkOpener.Open(url);
         Finish(dialog, popup, menu, audio);
         return dialog;
     }
