@@ -8,7 +8,7 @@ public static class Application
     {
         public bool IsPaused, QuitRequested;
         public string PersistentDataPath = "";
-        public Action<string> UrlOpener;
+        public Func<string, bool> UrlOpener;
         public Func<string, bool> ClipboardWriter;
     }
 
@@ -21,7 +21,8 @@ public static class Application
     /// its host (each game has its own).</summary>
     public static string PersistentDataPath { get => S.PersistentDataPath; set => S.PersistentDataPath = value; }
     /// <summary>How a link is opened on this computer (the desktop host sets the system browser).</summary>
-    public static Action<string> UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }
+    /// <summary>Opens a link in the system's browser; false when none could be started.</summary>
+    public static Func<string, bool> UrlOpener { get => S.UrlOpener; set => S.UrlOpener = value; }
     /// <summary>Puts text on the system clipboard; set by a host that has one (the window).</summary>
     public static Func<string, bool> ClipboardWriter { get => S.ClipboardWriter; set => S.ClipboardWriter = value; }
 
@@ -40,11 +41,11 @@ public static class Application
     /// <summary>Asks the host to close after this frame.</summary>
     public static void Quit() => S.QuitRequested = true;
 
-    /// <summary>Opens an http or https link; anything else is ignored.</summary>
+    /// <summary>Opens an http or https link (anything else is ignored); false when it did not open.</summary>
     public static bool OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https")) return false;
-        try { UrlOpener?.Invoke(uri.AbsoluteUri); return UrlOpener != null; }
+        try { return UrlOpener != null && UrlOpener(uri.AbsoluteUri); }
         catch (Exception e) { Log.Exception(e); return false; }
     }
 }

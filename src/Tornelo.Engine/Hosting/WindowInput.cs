@@ -32,6 +32,8 @@ internal sealed class WindowInput
             (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
             (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
             (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
+            (Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
+            (Key.CapsLock, KeyboardKey.CapsLock, KeyboardKey.Null),
         };
         for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i, KeyboardKey.Null));
         for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i, KeyboardKey.Kp0 + i));
@@ -52,6 +54,8 @@ internal sealed class WindowInput
         else ReadStates();
         foreach (var (key, a, b) in Keys)
             if (keysHeld.Contains((int)a) || (b != KeyboardKey.Null && keysHeld.Contains((int)b))) frame.KeysHeld.Add(key);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) frame.Typed.Add((char)c);
 
         var pos = new Vector2(m.X, screenHeight - m.Y);
         frame.MousePosition = pos;
@@ -163,6 +167,7 @@ internal sealed class WindowInput
         for (int b = 0; b < 3; b++) frame.MouseButtons[b] |= s.MouseButtons[b];
         frame.MouseWheel += s.MouseWheel;
         foreach (var k in s.KeysHeld) frame.KeysHeld.Add(k);
+        frame.Typed.AddRange(s.Typed);
         for (int b = 0; b < Gamepad.ButtonCount; b++) frame.GamepadHeld[b] |= s.GamepadHeld[b];
     }
 }

@@ -21,6 +21,7 @@ public static class Input
         public Vector2 MousePosition;
         public float MouseScrollDelta;
         public bool AnyKeyDown;
+        public readonly List<char> Typed = new();
         public readonly bool[] GamepadHeld = new bool[Gamepad.ButtonCount];
         public readonly bool[] GamepadHeldPrev = new bool[Gamepad.ButtonCount];
     }
@@ -45,6 +46,9 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => button >= 0 && button < 3 && Released(S, button);
     private static bool Pressed(State s, int button) => s.Mouse[button] && !s.MousePrev[button];
     private static bool Released(State s, int button) => !s.Mouse[button] && s.MousePrev[button];
+
+    /// <summary>The characters typed this frame, in order (for text fields).</summary>
+    public static IReadOnlyList<char> Typed => S.Typed;
 
     public static bool GetKey(Key key) => keys.Contains(key);
     public static bool GetKeyDown(Key key) => Pressed(S, key);
@@ -81,6 +85,7 @@ public static class Input
 
         s.TouchCount = 0;
         s.MouseScrollDelta = 0;
+        s.Typed.Clear();
         if (frame != null)
         {
             for (int i = 0; i < frame.Touches.Count && i < touches.Length; i++) touches[s.TouchCount++] = frame.Touches[i];
@@ -88,6 +93,7 @@ public static class Input
             for (int b = 0; b < 3; b++) mouse[b] = frame.MouseButtons[b];
             s.MouseScrollDelta = frame.MouseWheel;
             foreach (var k in frame.KeysHeld) keys.Add(k);
+            s.Typed.AddRange(frame.Typed);
         }
         else Array.Clear(mouse);
         Gamepad.BeginFrame(frame);

@@ -12,6 +12,9 @@ public enum Key
     None, Escape, Enter, Space, Left, Right, Up, Down, Backspace, Tab, F11, F12,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    /// <summary>Either Shift key.</summary>
+    Shift,
+    CapsLock,
 }
 
 /// <summary>One touch as the game reads it. Positions are screen pixels, origin bottom-left, y up.</summary>
@@ -35,6 +38,9 @@ public sealed class InputFrame
     public readonly bool[] MouseButtons = new bool[3];
     public float MouseWheel;
     public readonly HashSet<Key> KeysHeld = new();
+    /// <summary>The characters the keyboard typed this frame, as the system made them (Shift,
+    /// Caps Lock and the keyboard's layout applied).</summary>
+    public readonly List<char> Typed = new();
     /// <summary>Held state of the first gamepad's buttons, by <see cref="GamepadButton"/>.</summary>
     public readonly bool[] GamepadHeld = new bool[Gamepad.ButtonCount];
     /// <summary>Whether the host feeds the held mouse button as touch 0 (window host, no touch screen).</summary>
@@ -45,6 +51,7 @@ public sealed class InputFrame
         Touches.Clear();
         MouseWheel = 0;
         KeysHeld.Clear();
+        Typed.Clear();
         Array.Clear(MouseButtons);
         Array.Clear(GamepadHeld);
     }

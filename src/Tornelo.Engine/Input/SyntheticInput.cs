@@ -5,7 +5,9 @@ namespace Tornelo.Engine;
 /// <summary>
 /// Scripted input for the headless host: press, move and release a finger, drag along a path over
 /// frames, hold and tap keys and gamepad buttons, scroll the wheel. Positions are
-/// screen pixels, origin bottom-left.
+/// screen pixels, origin bottom-left. Keys type as a plain keyboard would: a letter, digit or
+/// Space going down types its character, a capital letter while Shift is held or Caps Lock is on
+/// (Caps Lock's own press turns it on and off).
 /// </summary>
 public sealed class SyntheticInput
 {
@@ -17,6 +19,8 @@ public sealed class SyntheticInput
     private bool released;
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> tapOnce = new();
+    private readonly HashSet<Key> heldBefore = new();
+    private bool capsLock;
     private float wheel;
     private readonly bool[] buttons = new bool[Gamepad.ButtonCount];
     private readonly bool[] buttonsOnce = new bool[Gamepad.ButtonCount];
@@ -71,6 +75,7 @@ public sealed class SyntheticInput
         foreach (var k in held) frame.KeysHeld.Add(k);
         foreach (var k in tapOnce) frame.KeysHeld.Add(k);
         tapOnce.Clear();
+        TypeKeys();
         for (int b = 0; b < Gamepad.ButtonCount; b++) frame.GamepadHeld[b] = buttons[b] || buttonsOnce[b];
         Array.Clear(buttonsOnce);
         frame.MouseWheel = wheel;
@@ -90,5 +95,22 @@ public sealed class SyntheticInput
         }
         else frame.MouseButtons[0] = false;
         return frame;
+    }
+
+    // The characters of the keys that went down this frame.
+    private void TypeKeys()
+    {
+        frame.Typed.Clear();
+        bool shift = frame.KeysHeld.Contains(Key.Shift);
+        foreach (var k in frame.KeysHeld)
+        {
+            if (heldBefore.Contains(k)) continue;
+            if (k == Key.CapsLock) capsLock = !capsLock;
+            else if (k is >= Key.A and <= Key.Z) frame.Typed.Add((char)((shift != capsLock ? 'A' : 'a') + (k - Key.A)));
+            else if (k is >= Key.Alpha0 and <= Key.Alpha9) frame.Typed.Add((char)('0' + (k - Key.Alpha0)));
+            else if (k == Key.Space) frame.Typed.Add(' ');
+        }
+        heldBefore.Clear();
+        foreach (var k in frame.KeysHeld) heldBefore.Add(k);
     }
 }

@@ -9,14 +9,23 @@ namespace Tornelo.Desktop;
 /// </summary>
 public static class LinkOpener
 {
-    public static void Open(string url)
+    /// <summary>Starts the browser on the address; false when it could not be started.</summary>
+    public static bool Open(string url)
     {
         var start = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
         if (OperatingSystem.IsWindows()) { start.FileName = "rundll32"; start.ArgumentList.Add("url.dll,FileProtocolHandler"); }
         else if (OperatingSystem.IsMacOS()) start.FileName = "open";
         else start.FileName = "xdg-open";
         start.ArgumentList.Add(url);
-        try { Process.Start(start)?.Dispose(); }
-        catch (Exception e) { Log.Warning("could not open a link: " + e.Message); }
+        try
+        {
+            using var process = Process.Start(start);
+            return process != null;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("could not open a link: " + e.Message);
+            return false;
+        }
     }
 }

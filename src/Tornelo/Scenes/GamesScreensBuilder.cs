@@ -17,18 +17,21 @@ public static class GamesScreensBuilder
 
     public static GamesSignInDialog BuildSignIn(Node root, AudioManager audio)
     {
-        var (popup, menu, _) = Popup(root, "GamesSignIn", new Vector2(900, 1060));
+        var (popup, menu, _) = Popup(root, "GamesSignIn", new Vector2(900, 1160));
         var dialog = root.AddComponent<GamesSignInDialog>();
-        Badge(menu, new Vector2(0, 400), IconGlyphs.Trophy);
-        Text(menu, "Title", "Sign in", 84, new Vector2(800, 110), Centre, new Vector2(0, 250), MenuPalette.DarkBlue);
-        Text(menu, "Message", "Keep your achievements and best scores on this computer.", 46, new Vector2(780, 130), Centre, new Vector2(0, 135), MenuPalette.Grey);
-        Text(menu, "NameCaption", "Player name", 38, new Vector2(700, 60), Centre, new Vector2(0, 35), MenuPalette.Blue, TextAnchor.MiddleLeft);
-        var field = Rect(menu, "NameField", new Vector2(720, 130), Centre, new Vector2(0, -50));
+        Badge(menu, new Vector2(0, 450), IconGlyphs.Trophy);
+        Text(menu, "Title", "Sign in", 84, new Vector2(800, 110), Centre, new Vector2(0, 300), MenuPalette.DarkBlue);
+        Text(menu, "Message", "Keep your achievements and best scores on this computer.", 46, new Vector2(780, 130), Centre, new Vector2(0, 185), MenuPalette.Grey);
+        Text(menu, "NameCaption", "Player name", 38, new Vector2(700, 60), Centre, new Vector2(0, 85), MenuPalette.Blue, TextAnchor.MiddleLeft);
+        var field = Rect(menu, "NameField", new Vector2(720, 130), Centre, new Vector2(0, 0));
         Panel(field, MenuPalette.CardTint, 36f, takesPresses: false);
+        // Behind the name: the highlight of a name selected as a whole.
+        dialog.selection = Rect(field.Node, "Selection", new Vector2(100, 88), new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(0, 0.5f));
+        Panel(dialog.selection, MenuPalette.Blue.WithAlpha(0.3f), 12f, takesPresses: false);
         dialog.nameLabel = Text(field.Node, "Name", "", 60, new Vector2(660, 110), Centre, Vector2.Zero, MenuPalette.DarkBlue, TextAnchor.MiddleLeft);
-        Text(menu, "Hint", "Type to change it", 34, new Vector2(700, 50), Centre, new Vector2(0, -140), MenuPalette.Grey, TextAnchor.MiddleLeft);
-        dialog.signInButton = PillButton(menu, "SignInButton", new Vector2(620, 160), Centre, new Vector2(0, -280), MenuPalette.Green, "SIGN IN", 70);
-        dialog.notNowButton = PillButton(menu, "NotNowButton", new Vector2(620, 110), Centre, new Vector2(0, -420), MenuPalette.CardTint, "Not now", 48, textColor: MenuPalette.Grey);
+        Text(menu, "Hint", "Type to change it", 34, new Vector2(700, 50), Centre, new Vector2(0, -100), MenuPalette.Grey, TextAnchor.MiddleLeft);
+        dialog.signInButton = PillButton(menu, "SignInButton", new Vector2(620, 160), Centre, new Vector2(0, -230), MenuPalette.Green, "SIGN IN", 70);
+        dialog.notNowButton = PillButton(menu, "NotNowButton", new Vector2(620, 110), Centre, new Vector2(0, -405), MenuPalette.CardTint, "Not now", 48, textColor: MenuPalette.Grey);
         dialog.signInButton.OnClick += dialog.OnSignInClicked;
         dialog.notNowButton.OnClick += dialog.OnNotNowClicked;
         PlatformDialogsBuilder.Finish(dialog, popup, menu, audio);
@@ -83,12 +86,14 @@ public static class GamesScreensBuilder
             Panel(rank, i == 0 ? MenuPalette.Gold : MenuPalette.Blue, 38f, takesPresses: false);
             screen.rows[i] = new LeaderboardScreen.Row
             {
+                node = row.Node,
                 rank = Text(rank.Node, "Rank", "", 40, new Vector2(70, 60), Centre, Vector2.Zero, Color.White),
                 score = Text(row.Node, "Score", "", 54, new Vector2(360, 80), new Vector2(0, 0.5f), new Vector2(320, 0), MenuPalette.DarkBlue, TextAnchor.MiddleLeft),
                 date = Text(row.Node, "Date", "", 34, new Vector2(300, 60), new Vector2(1, 0.5f), new Vector2(-180, 0), MenuPalette.Grey, TextAnchor.MiddleRight),
             };
         }
-        screen.emptyLabel = Text(menu, "Empty", "Play a run to set your first score!", 46, new Vector2(800, 100), Top, new Vector2(0, -500), MenuPalette.Grey);
+        // Where the rows stand, which an empty board hides.
+        screen.emptyLabel = Text(menu, "Empty", "Play a run to set your first score!", 52, new Vector2(800, 200), Top, new Vector2(0, -760), MenuPalette.Grey);
 
         var total = Rect(menu, "Total", new Vector2(900, 170), Bottom, new Vector2(0, 120));
         Panel(total, MenuPalette.Blue, 40f, takesPresses: false);

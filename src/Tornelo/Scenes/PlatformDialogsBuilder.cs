@@ -109,6 +109,8 @@ public static class PlatformDialogsBuilder
             notifications.helperManager = global?.Node.GetComponent<HelperManager>();
             notifications.isRunPaused = game != null ? () => game.gameState == GameState.Paused : null;
         }
+        if (services?.notice != null && game != null)
+            services.notice.runInPlay = () => game.gameState is GameState.Playing or GameState.PlayingContinue or GameState.Paused;
         if (ui == null) return;
         ui.reviewPrompt = services?.review;
         if (services != null) ui.dialogs = services.dialogs;
@@ -117,37 +119,50 @@ public static class PlatformDialogsBuilder
 
     private static ReviewPromptDialog BuildReview(Node root, AudioManager audio, DataManager data)
     {
-        var (popup, menu, _) = Popup(root, "ReviewPrompt", new Vector2(900, 1000));
+        var (popup, menu, _) = Popup(root, "ReviewPrompt", new Vector2(900, 1140));
         var dialog = root.AddComponent<ReviewPromptDialog>();
-        Glyph(menu, "Stars", IconGlyphs.Star, 150, Centre, new Vector2(0, 340), MenuPalette.Gold);
-        dialog.titleLabel = Text(menu, "Title", "", 76, new Vector2(820, 110), Centre, new Vector2(0, 200), MenuPalette.DarkBlue);
-        dialog.messageLabel = Text(menu, "Message", "", 50, new Vector2(780, 200), Centre, new Vector2(0, 40), MenuPalette.Grey);
-        dialog.rateButton = PillButton(menu, "RateButton", new Vector2(620, 160), Centre, new Vector2(0, -150), MenuPalette.Green, "RATE NOW", 66, IconGlyphs.Star);
-        dialog.laterButton = PillButton(menu, "LaterButton", new Vector2(620, 130), Centre, new Vector2(0, -310), MenuPalette.Blue, "Remind me later", 52);
+        Glyph(menu, "Stars", IconGlyphs.Star, 150, Centre, new Vector2(0, 410), MenuPalette.Gold);
+        dialog.titleLabel = Text(menu, "Title", "", 76, new Vector2(820, 110), Centre, new Vector2(0, 270), MenuPalette.DarkBlue);
+        dialog.messageLabel = Text(menu, "Message", "", 50, new Vector2(780, 200), Centre, new Vector2(0, 110), MenuPalette.Grey);
+        // The three answers, a clear gap between each.
+        dialog.rateButton = PillButton(menu, "RateButton", new Vector2(620, 160), Centre, new Vector2(0, -100), MenuPalette.Green, "RATE NOW", 66, IconGlyphs.Star);
+        dialog.laterButton = PillButton(menu, "LaterButton", new Vector2(620, 130), Centre, new Vector2(0, -280), MenuPalette.Blue, "Remind me later", 52);
         dialog.neverButton = PillButton(menu, "NeverButton", new Vector2(620, 110), Centre, new Vector2(0, -435), MenuPalette.CardTint, "No, thanks", 46, textColor: MenuPalette.Grey);
         dialog.rateButton.OnClick += dialog.OnRateClicked;
         dialog.laterButton.OnClick += dialog.OnLaterClicked;
         dialog.neverButton.OnClick += dialog.OnNeverClicked;
         dialog.dataManager = data;
-        dialog.openLink = LinkOpener.Open;
+        dialog.openLink = url => LinkOpener.Open(url);
         Finish(dialog, popup, menu, audio);
         return dialog;
     }
 
     private static ReminderNotice BuildNotice(Node root)
     {
-        var card = Rect(root, "ReminderNotice", new Vector2(980, 230), Top, new Vector2(0, -150));
-        // It takes no presses: what it covers for a few seconds (a close button) stays usable.
-        Panel(card, MenuPalette.Card, 48f, shadow: true, takesPresses: false);
         var notice = root.AddComponent<ReminderNotice>();
-        var badge = Rect(card.Node, "Badge", new Vector2(160, 160), new Vector2(0, 0.5f), new Vector2(115, 0));
-        Panel(badge, MenuPalette.Blue, 80f, takesPresses: false);
-        notice.badgeLabel = Glyph(badge.Node, "Badge", IconGlyphs.Gift, 100, Centre, Vector2.Zero, Color.White);
-        notice.titleLabel = Text(card.Node, "Title", "", 54, new Vector2(740, 80), Centre, new Vector2(90, 40), MenuPalette.DarkBlue, TextAnchor.MiddleLeft);
-        notice.textLabel = Text(card.Node, "Text", "", 42, new Vector2(740, 70), Centre, new Vector2(90, -45), MenuPalette.Grey, TextAnchor.MiddleLeft);
-        notice.card = card.Node;
-        card.Node.SetActive(false);
+        notice.card = NoticeCard(root, "ReminderNotice", new Vector2(980, 230), Top, new Vector2(0, -150), null, 160, 54, 42);
+        // During a run: the top left corner, where the level bar stands in the menus, beside the
+        // coins and above the score and the fire bonus.
+        notice.runCard = NoticeCard(root, "RunNotice", new Vector2(560, 110), TopLeft, new Vector2(20, -25), TopLeft, 84, 36, 30);
         return notice;
+    }
+
+    private static ReminderNotice.Card NoticeCard(Node root, string name, Vector2 size, Vector2 anchor, Vector2 position, Vector2? pivot,
+        float badgeSize, float titleSize, float textSize)
+    {
+        var card = Rect(root, name, size, anchor, position, pivot);
+        // It takes no presses: what it covers for a few seconds (a close button) stays usable.
+        Panel(card, MenuPalette.Card, size.Y * 0.21f, shadow: true, takesPresses: false);
+        float margin = (size.Y - badgeSize) / 2f;
+        var badge = Rect(card.Node, "Badge", new Vector2(badgeSize, badgeSize), new Vector2(0, 0.5f), new Vector2(margin + badgeSize / 2f, 0));
+        Panel(badge, MenuPalette.Blue, badgeSize / 2f, takesPresses: false);
+        var glyph = Glyph(badge.Node, "Badge", IconGlyphs.Gift, badgeSize * 0.62f, Centre, Vector2.Zero, Color.White);
+        // The text takes the card's width right of the badge.
+        float left = margin * 2f + badgeSize, width = size.X - left - margin * 1.5f, x = left + width / 2f - size.X / 2f;
+        var title = Text(card.Node, "Title", "", titleSize, new Vector2(width, titleSize * 1.5f), Centre, new Vector2(x, size.Y * 0.17f), MenuPalette.DarkBlue, TextAnchor.MiddleLeft);
+        var text = Text(card.Node, "Text", "", textSize, new Vector2(width, textSize * 1.65f), Centre, new Vector2(x, -size.Y * 0.2f), MenuPalette.Grey, TextAnchor.MiddleLeft);
+        card.Node.SetActive(false);
+        return new ReminderNotice.Card(card.Node, glyph, title, text);
     }
 
     internal static void Finish(GameDialog dialog, Node popup, Node menu, AudioManager audio)

@@ -35,15 +35,16 @@ public static class ShopPopupsBuilder
         Text(menu, "Title", "Need more coins?", 84, new Vector2(800, 120), Centre, new Vector2(0, 440), MenuPalette.DarkBlue);
 
         var model = CopyOf(inventory?.coinpacks, POPUP_COINPACK, p => p.coinObject);
-        SpinningPicture(menu, 460, 130, "BuyMoreCoinsStage", CoinsStagePosition, model,
+        SpinningPicture(menu, 420, 150, "BuyMoreCoinsStage", CoinsStagePosition, model,
             new Vector3(0, -0.35f, 0), Rotation.Euler(-15, -60, 30), new Vector3(1.5f));
 
-        var description = Text(menu, "BuyMoreCoinsPopupDescriptionLabel", "A pile of coins", 60, new Vector2(780, 90), Centre, new Vector2(0, -150), MenuPalette.Grey);
-        var buy = PillButton(menu, "BuyMoreCoinsPopupBuyButton", new Vector2(600, 180), Centre, new Vector2(0, -330), MenuPalette.Green, "", 80);
+        var amount = Text(menu, "BuyMoreCoinsPopupAmountLabel", "", 66, new Vector2(780, 80), Centre, new Vector2(0, -110), MenuPalette.DarkBlue);
+        var description = Text(menu, "BuyMoreCoinsPopupDescriptionLabel", "A pile of coins", 46, new Vector2(780, 66), Centre, new Vector2(0, -190), MenuPalette.Grey);
+        var buy = PillButton(menu, "BuyMoreCoinsPopupBuyButton", new Vector2(600, 180), Centre, new Vector2(0, -350), MenuPalette.Green, "", 80);
         var buyLabel = Text(buy.Node, "BuyMoreCoinsPopupBuyButtonLabel", "BUY", 80, new Vector2(540, 140), Centre, Vector2.Zero, Color.White, shadow: true);
         var exit = RoundButton(menu, "BuyMoreCoinsPopupExitButton", 130, TopRight, new Vector2(-40, -40), MenuPalette.Red, IconGlyphs.Close);
 
-        new BuyMoreCoinsScreen(ui, new BuyMoreCoinsScreen.Parts(popup, menu, model, description, buyLabel, buy, exit));
+        new BuyMoreCoinsScreen(ui, new BuyMoreCoinsScreen.Parts(popup, menu, model, description, amount, buyLabel, buy, exit));
         popup.SetActive(false);
     }
 

@@ -151,6 +151,10 @@ public sealed class InAppPurchaseManager : Component
     /// <summary>The shop's name for <see cref="FindInAppPurchaseBySku"/>.</summary>
     public InAppPurchase GetProductBySku(string sku) => FindInAppPurchaseBySku(sku);
 
+    /// <summary>The coins a product gives: its own reward, else its coin pack's.</summary>
+    public int CoinsOf(InAppPurchase product) =>
+        product == null ? 0 : product.softCurrencyReward != 0 || coinRewardForSku == null ? product.softCurrencyReward : coinRewardForSku(product.sku);
+
     public InAppPurchase GetInAppPurchaseSmallestCoinPack() => FindInAppPurchaseBySku(coinPack1Sku);
 
     public bool IsStateActive() => managerState[(int)ManagerState.LoadingItems] || managerState[(int)ManagerState.Purchasing];
@@ -246,7 +250,7 @@ public sealed class InAppPurchaseManager : Component
     private void Complete(InAppPurchase product, StorePurchase purchase)
     {
         current = null;
-        if (product.softCurrencyReward == 0 && coinRewardForSku != null) product.softCurrencyReward = coinRewardForSku(product.sku);
+        product.softCurrencyReward = CoinsOf(product);
         var credit = Credit(product, purchase);
         PurchaseSucceeded?.Invoke(product, credit);
         showOverlay?.Invoke(PURCHASE_COMPLETED_TEXT, TIME_OVERLAY_MESSAGE);

@@ -15,8 +15,11 @@ public static class PlayerNames
         foreach (char c in name)
         {
             if (sb.Length >= MAX_LENGTH) break;
-            if (char.IsLetterOrDigit(c) || c == ' ' || c == '.' || c == '-' || c == '_') sb.Append(c);
+            if (IsAllowed(c)) sb.Append(c);
         }
         return sb.ToString().Trim();
     }
+
+    /// <summary>Whether a name may hold this character.</summary>
+    public static bool IsAllowed(char c) => char.IsLetterOrDigit(c) || c == ' ' || c == '.' || c == '-' || c == '_';
 }

@@ -15,8 +15,9 @@ public static class CreditsText
         var sb = new StringBuilder();
         sb.Append(GAME_NAME).Append(' ').Append(GameVersion.Text).Append('\n');
         sb.Append("Made with .NET ").Append(Environment.Version.Major).Append('\n').Append('\n');
+        // A package's licence on a line of its own under it, so that no licence breaks off its line.
         foreach (var (name, version, licence) in BuildPackages.All)
-            sb.Append(name).Append(' ').Append(version).Append(" - ").Append(licence).Append('\n');
+            sb.Append(name).Append(' ').Append(version).Append('\n').Append("Licence: ").Append(licence).Append('\n');
         sb.Append('\n').Append("Text face: ").Append(faceName).Append('\n').Append('\n');
         sb.Append(THANK_YOU);
         return sb.ToString();

@@ -9,7 +9,7 @@ namespace Tornelo.UI;
 /// <summary>
 /// A screen of an outside service that the game draws over everything (sign-in, achievements,
 /// leaderboard, the review question): a blocker with a card that scales in and out. While one is
-/// open it takes the window's keys — Enter or Space presses its main button, Escape its way out —
+/// open it takes the window's keys — Enter or Space (Enter alone where it has a text field) presses its main button, Escape its way out —
 /// and the menus beneath leave them alone (<see cref="HoldsKeys"/>).
 /// </summary>
 public abstract class GameDialog : Component
@@ -34,6 +34,10 @@ public abstract class GameDialog : Component
     /// <summary>The button Enter or Space presses.</summary>
     public abstract Button MainButton { get; }
 
+    /// <summary>Whether the dialog has a text field, where Space types a space rather than
+    /// pressing the main button (Enter still does).</summary>
+    protected virtual bool TakesTyping => false;
+
     /// <summary>What Escape does.</summary>
     protected abstract void OnBackKey();
 
@@ -56,6 +60,7 @@ public abstract class GameDialog : Component
 
     private void OnMainKey()
     {
+        if (TakesTyping && Input.GetKeyUp(Key.Space) && !Input.GetKeyUp(Key.Enter) && !Gamepad.GetButtonUp(GamepadButton.South)) return;
         var button = MainButton;
         if (IsOpen && button != null && button.IsInteractable()) button.Press();
     }

@@ -1,3 +1,4 @@
+using Tornelo.Engine;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
 using Tornelo.Vocabulary;
@@ -5,12 +6,14 @@ using Tornelo.Vocabulary;
 namespace Tornelo.UI;
 
 /// <summary>The local games service's leaderboard: the player's ten best runs with their dates,
-/// and the total score of all runs.</summary>
+/// and the total score of all runs. Every place shows its number; a board without a score shows,
+/// in place of its rows, a line asking for a first run.</summary>
 public sealed class LeaderboardScreen : GameDialog
 {
     /// <summary>The labels of one place on the board (set by the builder).</summary>
     public sealed class Row
     {
+        public Node node;
         public Label rank, score, date;
     }
 
@@ -26,7 +29,8 @@ public sealed class LeaderboardScreen : GameDialog
         for (int i = 0; i < rows.Length; i++)
         {
             bool has = i < best.Count;
-            rows[i].rank.Text = has ? (i + 1).ToString() : "";
+            rows[i].node?.SetActive(best.Count > 0);
+            rows[i].rank.Text = (i + 1).ToString();
             rows[i].score.Text = has ? Numbers.ToText(best[i].Score) : "";
             rows[i].date.Text = has ? GamesServiceDates.Format(best[i].Time) : "";
         }

@@ -58,8 +58,9 @@ public sealed partial class UIManager
             PlaySound(SoundFX.BuyItem);
             Show(coins);
             ShowCoinsCredited(credit, false, 1.8f, false, true);
-            Node from = BuyMoreCoins?.IsShown == true ? BuyMoreCoins.parts.BuyButtonLabel?.Node : ShopDetails.parts.PlayIcon;
-            StartSequence(WaitAndCreteInAppPurchaseCoins(from));
+            bool fromOffer = BuyMoreCoins?.IsShown == true;
+            Node from = fromOffer ? BuyMoreCoins.parts.BuyButtonLabel?.Node : ShopDetails.parts.PlayIcon;
+            StartSequence(WaitAndCreteInAppPurchaseCoins(from, fromOffer));
         }
         else
         {
@@ -72,13 +73,15 @@ public sealed partial class UIManager
         LogEvent(AnalyticsEvents.INAPPPURCHASE_SUCCESS, AnalyticsEvents.PARAM_SKU, _inAppPurchase.sku ?? "");
     }
 
-    /// <summary>A second after a purchase, a burst of coins flies from the button that bought it.</summary>
-    public IEnumerator WaitAndCreteInAppPurchaseCoins(Node _startTargetTransform)
+    /// <summary>A second after a purchase, a burst of coins flies from the button that bought it;
+    /// "Need more coins?", when it sold them, closes then.</summary>
+    public IEnumerator WaitAndCreteInAppPurchaseCoins(Node _startTargetTransform, bool _closeOffer)
     {
         yield return Wait.Seconds(1f);
         PlaySound(SoundFX.CoinWin);
         WakeUiCamera();
         Game?.coins.CreateUIFlyingCoins(GetUIObjectWorldPosition(_startTargetTransform) + LeftOfScreen, 0.25f, 20);
+        if (_closeOffer && BuyMoreCoins?.IsShown == true && State == GameState.BuyMoreCoinsMenu) BuyMoreCoins.HideBuyMoreCoinsPopup();
     }
 
     // ---- rewarded videos ----

@@ -20,6 +20,72 @@ public class DesktopGamesServiceTests
     private static TestGame On(string dataDir = null) =>
         new(new GameOptions { DataDir = dataDir, SkipTutorial = true, GamesServiceAvailable = true });
 
+    /// <summary>A game at its main menu, signed in under the suggested name.</summary>
+    private static TestGame SignedIn()
+    {
+        var g = On();
+        g.WaitFor(GameState.MainMenu);
+        g.Frames(30);
+        g.PressKey(Key.Enter);
+        return g;
+    }
+
+    /// <summary>Presses a key with Shift held.</summary>
+    private static void PressShifted(TestGame g, Key key)
+    {
+        g.Input.KeyDown(Key.Shift);
+        g.PressKey(key);
+        g.Input.KeyUp(Key.Shift);
+    }
+
+    [Fact]
+    public void TheNameFieldTypesOverTheSelectedNameWithCapitalsAndSpacesAndEnterSignsIn()
+    {
+        using var folder = new DataFolder();
+        using (var g = On(folder.Path))
+        {
+            g.WaitFor(GameState.MainMenu);
+            var dialog = Services.signIn;
+            Assert.True(dialog.IsOpen);
+            Assert.True(dialog.NameSelected);
+
+            // Each key in turn (with Shift where marked) and the name after it.
+            var steps = new (Key key, bool shift, string name)[]
+            {
+                (Key.R, true, "R"), // the first key replaces the whole suggested name
+                (Key.O, false, "Ro"),
+                (Key.Space, false, "Ro "), // a space, not a press of SIGN IN
+                (Key.Space, false, "Ro "), // never two in a row
+                (Key.CapsLock, false, "Ro "),
+                (Key.J, false, "Ro J"),
+                (Key.O, false, "Ro JO"),
+                (Key.Y, true, "Ro JOy"), // Shift with Caps Lock on: a small letter
+                (Key.CapsLock, false, "Ro JOy"),
+                (Key.E, false, "Ro JOye"),
+                (Key.Backspace, false, "Ro JOy"),
+                (Key.Alpha7, false, "Ro JOy7"),
+            };
+            foreach (var (key, shift, name) in steps)
+            {
+                if (shift) PressShifted(g, key);
+                else g.PressKey(key);
+                Assert.Equal(name, dialog.PlayerName);
+                Assert.False(dialog.NameSelected);
+                Assert.True(dialog.IsOpen);
+            }
+
+            // The name stays as long as a name may be.
+            for (int i = 0; i < PlayerNames.MAX_LENGTH; i++) g.PressKey(Key.Z);
+            Assert.Equal("Ro JOy7" + new string('z', PlayerNames.MAX_LENGTH - 7), dialog.PlayerName);
+
+            g.PressKey(Key.Enter);
+            Assert.False(dialog.IsOpen);
+            Assert.True(g.App.Global.achievementsManager.IsSignedIn);
+        }
+        var saved = LocalGamesProfile.Load(Path.Combine(folder.Path, LocalGamesProfile.FILE_NAME));
+        Assert.Equal("Ro JOy7" + new string('z', PlayerNames.MAX_LENGTH - 7), saved.PlayerName);
+    }
+
     [Fact]
     public void TheFirstLaunchAsksForANameSignsInAndTheNextLaunchSignsInWithoutAsking()
     {
@@ -34,7 +100,8 @@ public class DesktopGamesServiceTests
             // The player types a name of their own: erase, then letters and digits.
             for (int i = 0; i < 20; i++) g.PressKey(Key.Backspace);
             Assert.False(dialog.signInButton.Interactable);
-            foreach (var k in new[] { Key.M, Key.I, Key.A, Key.Alpha7 }) g.PressKey(k);
+            PressShifted(g, Key.M);
+            foreach (var k in new[] { Key.I, Key.A, Key.Alpha7 }) g.PressKey(k);
             Assert.Equal("Mia7", dialog.PlayerName);
             g.Tap(dialog.signInButton);
 
@@ -98,17 +165,36 @@ public class DesktopGamesServiceTests
     }
 
     [Fact]
+    public void EveryPlaceOnTheBoardShowsItsNumberAndAnEmptyBoardShowsItsLineInPlaceOfTheRows()
+    {
+        using var g = SignedIn();
+        var board = Services.leaderboard;
+        var ranks = Enumerable.Range(1, GamesScreensBuilder.LEADERBOARD_ROWS).Select(i => i.ToString());
+        foreach (int scores in new[] { 0, 3 })
+        {
+            for (int s = 1; s <= scores; s++) g.App.Global.leaderboardsManager.SendScore(0, s * 10);
+            g.Frames(30);
+            g.Tap(g.UI.MainMenu.parts.LeaderboardButton);
+            Assert.True(board.IsOpen);
+            Assert.Equal(ranks, board.rows.Select(r => r.rank.Text));
+            Assert.Equal(scores == 0, board.emptyLabel.Node.ActiveInHierarchy);
+            Assert.All(board.rows, r => Assert.Equal(scores > 0, r.node.ActiveInHierarchy));
+            g.Frames(30); // the card grows in
+            g.Tap(board.closeButton);
+            Assert.False(board.IsOpen);
+            g.Frames(30);
+        }
+    }
+
+    [Fact]
     public void TheMainMenuButtonsOpenTheAchievementsAndTheLeaderboardWithWhatTheServiceHolds()
     {
-        using var g = On();
-        g.WaitFor(GameState.MainMenu);
-        g.Frames(30);
-        g.PressKey(Key.Enter); // sign in under the suggested name
+        using var g = SignedIn();
         var manager = g.App.Global.achievementsManager;
         Assert.True(manager.IsSignedIn);
         manager.CompleteAchivement(1, 100);
         Assert.True(Services.notice.IsShown);
-        Assert.Equal(("Achievement unlocked!", "Basics"), (Services.notice.ShownTitle, Services.notice.textLabel.Text));
+        Assert.Equal(("Achievement unlocked!", "Basics"), (Services.notice.ShownTitle, Services.notice.Shown.Text.Text));
         Services.notice.Hide();
         manager.CompleteAchivement(10, 15);
         Assert.False(Services.notice.IsShown); // progress is no unlock

@@ -287,7 +287,7 @@ public class SettingsTests
     {
         using var g = InMainMenu();
         var opened = new List<string>();
-        Application.UrlOpener = opened.Add;
+        Application.UrlOpener = url => { opened.Add(url); return true; };
         OpenSettings(g);
         var links = g.UI.Settings.parts.Links;
         Assert.False(links[SettingsScreen.LINK_FACEBOOK].Interactable); // no address by default
@@ -296,6 +296,21 @@ public class SettingsTests
         g.Tap(links[SettingsScreen.LINK_MORE_GAMES]);
         Assert.Equal(new[] { GlobalManager.BRASTOW_DEVELOPER_URL_GOOGLEPLAY }, opened);
         Assert.Equal(1, g.Count(AnalyticsEvents.MORE_GAMES));
+        Assert.False(g.UI.Messages.IsOverlayVisible);
+    }
+
+    [Fact]
+    public void ALinkWhoseBrowserDoesNotOpenSaysSoForAMoment()
+    {
+        using var g = InMainMenu();
+        Application.UrlOpener = _ => false;
+        OpenSettings(g);
+        g.Tap(g.UI.Settings.parts.Links[SettingsScreen.LINK_MORE_GAMES]);
+        Assert.True(g.UI.Messages.IsOverlayVisible);
+        Assert.Equal("Could not open the browser", g.UI.Messages.parts.OverlayLabel.Text);
+        g.Seconds(SettingsScreen.BROWSER_NOT_OPENED_SECONDS + 1f);
+        Assert.False(g.UI.Messages.IsOverlayVisible);
+        Assert.Equal(GameState.SettingsMenu, g.State);
     }
 
     [Fact]
@@ -310,6 +325,9 @@ public class SettingsTests
         Assert.Contains("Zlib", text);
         Assert.Contains("Text face: ", text);
         Assert.Contains(CreditsText.THANK_YOU, text);
+        Assert.Contains("Licence: Zlib", text);
+        // Each line as composed, none wrapped (no licence left on a line of its own).
+        Assert.Equal(text.Split('\n').Length, g.UI.Credits.parts.Text.Layout.LineCount);
         Assert.Equal(1, g.Count(AnalyticsEvents.CREDITS));
     }
 }

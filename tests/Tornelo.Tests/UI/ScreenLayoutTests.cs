@@ -46,6 +46,19 @@ public class ScreenLayoutTests
                 problems.Add($"{screen}: the coin count \"{ui.coinsLabel.DrawnText}\" at {count} touches the coin at {coin} or the + at {plus}");
         }
 
+        // Buttons stacked one under another, at least 20 reference units (of 1,920 high) apart.
+        void ButtonsApart(string screen, params Tornelo.Engine.UI.Button[] stack)
+        {
+            float least = 20f * MathF.Min(width / 1080f, height / 1920f);
+            for (int i = 0; i + 1 < stack.Length; i++)
+            {
+                var upper = ScreenLayout.ScreenBox(stack[i].Node.GetComponent<Tornelo.Engine.UI.RectTransform>());
+                var lower = ScreenLayout.ScreenBox(stack[i + 1].Node.GetComponent<Tornelo.Engine.UI.RectTransform>());
+                if (upper.Y0 - lower.Y1 < least)
+                    problems.Add($"{screen}: {stack[i].Node.Name} at {upper} and {stack[i + 1].Node.Name} at {lower} are less than {least:0} px apart");
+            }
+        }
+
         // The most the counters can hold, and every button of the main menu (a gift ready, the games service there).
         g.Data.SetGamePlayerCoins(MOST_COINS);
         g.Data.player.Experience.Value = g.Data.GetMaxLevel().minScore;
@@ -95,9 +108,36 @@ public class ScreenLayoutTests
         Look("quit question");
         Back();
 
+        // The dialogs over everything: their buttons stand apart, with a gap a finger can tell.
+        var services = SceneManager.FindObjectOfType<Tornelo.Scenes.PlatformServices>();
+        services.review.Show("Do you like our game?", "Would you have a moment to rate Tornelo? It would help us a lot!");
+        Look("review question");
+        ButtonsApart("review question", services.review.rateButton, services.review.laterButton, services.review.neverButton);
+        services.review.OnNeverClicked();
+        g.Frames(30);
+        services.signIn.Ask(new string('W', 40), _ => { }, () => { });
+        Look("sign-in");
+        ButtonsApart("sign-in", services.signIn.signInButton, services.signIn.notNowButton);
+        services.signIn.OnNotNowClicked();
+        g.Frames(30);
+
         g.StartRun();
         ui.Hud.parts.ScoreLabel.SetNumber(99_999);
         Look("run");
+        // An achievement unlocked mid-run: its card stays clear of the score, the fire bonus and the coins.
+        var notice = SceneManager.FindObjectOfType<Tornelo.Scenes.PlatformServices>().notice;
+        notice.ShowAchievement("Collector of every dice");
+        g.Frames(1);
+        problems.AddRange(ScreenLayout.Problems("run with an achievement"));
+        var card = ScreenLayout.ScreenBox(notice.Shown.Node.GetComponent<Tornelo.Engine.UI.RectTransform>());
+        foreach (var (what, box) in new[]
+        {
+            ("score", ScreenLayout.InkBox(ui.Hud.parts.ScoreLabel)),
+            ("fire bonus", ScreenLayout.ScreenBox(ui.Hud.parts.FireIcon.GetComponent<Tornelo.Engine.UI.RectTransform>())),
+            ("coins", ScreenLayout.ScreenBox(ui.coins.GetComponent<Tornelo.Engine.UI.RectTransform>())),
+        })
+            if (card.Overlaps(box)) problems.Add($"run: the achievement card at {card} covers the {what} at {box}");
+        notice.Hide();
         g.PressKey(Key.P);
         Look("pause");
         g.PressKey(Key.P);

@@ -270,6 +270,7 @@ public class ShopPaymentTests
         using var g = new TestGame();
         g.OpenShop(InventoryCategory.Coins);
         g.Focus(g.Slot(s => s.coinpack.video));
+        Assert.Equal("350 to 500", g.UI.ShopDetails.parts.VideoTimerLabel.Text); // what a video pays
         g.SetCoins(0);
         g.App.Global.adManager.RaiseRewardedAdCompleted();
         Assert.False(g.UI.rewardedVideoAdActivated);
@@ -284,7 +285,7 @@ public class ShopPaymentTests
         g.Seconds(1.05f);
         Assert.NotEqual(before, label.Text);
         g.Seconds(300);
-        Assert.Equal("", label.Text);
+        Assert.Equal(ShopDetailsScreen.VIDEO_PACK_AMOUNT_TEXT, label.Text);
         Assert.True(g.UI.ShopDetails.parts.BuyButton.Interactable);
         Assert.False(g.UI.ShopDetails.inventoryVideoTimerRunning);
     }
@@ -294,6 +295,29 @@ public class ShopPaymentTests
     [InlineData(0.5f, 425)]
     [InlineData(0.66f, 500)]
     public void TheVideoPackPaysByTheDraw(float r, int coins) => Assert.Equal(coins, PlayerModel.VideoPackCoins(r));
+
+    [Fact]
+    public void NeedMoreCoinsShowsTheCoinsOfItsPackAndClosesOnceItIsBought()
+    {
+        using var g = new TestGame();
+        g.OpenShop(InventoryCategory.Buildings);
+        g.SetCoins(10);
+        g.Focus(g.Slot(s => s.block.id == 1));
+        g.Tap(g.UI.ShopDetails.parts.BuyButton);
+        Assert.Equal(GameState.BuyMoreCoinsMenu, g.State);
+        var offer = g.UI.BuyMoreCoins;
+        var product = g.UI.Store.GetProductBySku(BuyMoreCoinsScreen.SmallestCoinPackSku(g.UI.ServiceSettings.PackageId));
+        int coins = g.App.Inventory.coinpacks.First(p => p.googlePlaySku == product.sku).coinReward;
+        Assert.True(coins > 0);
+        Assert.Equal(Numbers.ToText(coins) + " coins", offer.parts.AmountLabel.Text);
+        g.Frames(30);
+
+        g.UI.OnInAppPurchaseSuccess(product, g.Data.player.AddCoins(coins, useCoinDoubler: false));
+        Assert.True(offer.IsShown); // the coins fly from its button first
+        g.Seconds(1.5f);
+        Assert.Equal(GameState.InventoryMenu, g.State);
+        g.WaitUntil(() => !ShopSteps.Shown(offer.parts.Popup), "closed the offer");
+    }
 
     [Fact]
     public void APurchaseFromTheStoreIsCreditedWithItsCoins()

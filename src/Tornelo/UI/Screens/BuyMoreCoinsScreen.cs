@@ -8,8 +8,9 @@ using static Tornelo.UI.UIManager;
 
 namespace Tornelo.UI;
 
-/// <summary>"Need more coins?": the smallest coin pack of the store, offered when the player lacks
-/// coins for a continue or a purchase.</summary>
+/// <summary>"Need more coins?": the smallest coin pack of the store, with the coins it gives,
+/// offered when the player lacks coins for a continue or a purchase; it closes once the pack is
+/// bought and its coins have flown.</summary>
 public sealed class BuyMoreCoinsScreen : PopupScreen<BuyMoreCoinsScreen.Parts>
 {
     /// <summary>The store product that the popup sells (the smallest coin pack).</summary>
@@ -21,7 +22,7 @@ public sealed class BuyMoreCoinsScreen : PopupScreen<BuyMoreCoinsScreen.Parts>
 
     /// <param name="Model">The coin pack turning in the popup's picture.</param>
     public sealed record Parts(
-        Node Popup, Node Menu, Node Model, Label DescriptionLabel, Label BuyButtonLabel, Button BuyButton, Button ExitButton) : IPopupParts;
+        Node Popup, Node Menu, Node Model, Label DescriptionLabel, Label AmountLabel, Label BuyButtonLabel, Button BuyButton, Button ExitButton) : IPopupParts;
 
     /// <summary>How often the offer was asked for.</summary>
     public int buyMoreCoinsRequests;
@@ -54,11 +55,16 @@ public sealed class BuyMoreCoinsScreen : PopupScreen<BuyMoreCoinsScreen.Parts>
             SetText(parts.DescriptionLabel, product.title);
             SetText(parts.BuyButtonLabel, product.priceDisplay);
         }
+        int coins = Store?.CoinsOf(product) ?? 0;
+        SetText(parts.AmountLabel, coins > 0 ? AmountText(coins) : "");
         ui.PreviousState = ui.State;
         ui.State = GameState.BuyMoreCoinsMenu;
         LogEvent(AnalyticsEvents.BUY_MORE_COINS, AnalyticsEvents.PARAM_PLAYER_COINS, Numbers.ToText(Data?.gamePlayerCoins ?? 0));
         TweenIn();
     }
+
+    /// <summary>The line of the coins a pack gives.</summary>
+    public static string AmountText(int coins) => Numbers.ToText(coins) + " coins";
 
     public void HideBuyMoreCoinsPopup()
     {

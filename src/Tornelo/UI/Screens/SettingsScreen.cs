@@ -18,6 +18,10 @@ namespace Tornelo.UI;
 /// </summary>
 public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
 {
+    /// <summary>Said for a moment when a link's browser could not be started.</summary>
+    public const string BROWSER_NOT_OPENED_TEXT = "Could not open the browser";
+    public const float BROWSER_NOT_OPENED_SECONDS = 2f;
+
     /// <param name="Links">More games, Facebook, Twitter, Instagram, in that order.</param>
     public sealed record Parts(
         Node Menu, Image Background,
@@ -161,7 +165,7 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
         if (!InMenu || !HttpGet.IsWebAddress(url)) return;
         PlaySound(SoundFX.ButtonClick);
         LogEvent(analyticsEvent);
-        Application.OpenUrl(url);
+        if (!Application.OpenUrl(url)) ui.Messages?.ShowOverlay(BROWSER_NOT_OPENED_TEXT, false, BROWSER_NOT_OPENED_SECONDS);
     }
 
     public void OnSettingsMenuCreditsButtonClicked()

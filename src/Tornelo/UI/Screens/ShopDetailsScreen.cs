@@ -5,6 +5,7 @@ using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
+using Tornelo.Player;
 using Tornelo.Services;
 using Tornelo.Vocabulary;
 using static Tornelo.UI.UIManager;
@@ -18,6 +19,8 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
     public const string FREE_TEXT = "Free!";
     public const string NO_STORE_PRICE_TEXT = "-";
     public const string VIDEO_NOT_AVAILABLE_TEXT = "Not available";
+    /// <summary>What the video pack pays, on its button while a video is ready.</summary>
+    public static readonly string VIDEO_PACK_AMOUNT_TEXT = $"{Numbers.ToText(PlayerModel.VIDEO_PACK_COINS_LOW)} to {Numbers.ToText(PlayerModel.VIDEO_PACK_COINS_HIGH)}";
     /// <summary>Experience tokens that fly to the bar when a building is bought.</summary>
     public const int BUILDING_EXPERIENCE_TOKENS = 20;
     public const float EXPERIENCE_COUNT_DELAY = 0.85f;
@@ -190,7 +193,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
                 {
                     inventoryVideoTimerRunning = false;
                     SetInteractable(parts.BuyButton, true);
-                    SetText(parts.VideoTimerLabel, "");
+                    SetText(parts.VideoTimerLabel, VIDEO_PACK_AMOUNT_TEXT);
                 }
             }
             else
@@ -390,7 +393,7 @@ public sealed class ShopDetailsScreen : MenuScreen<ShopDetailsScreen.Parts>
             {
                 inventoryVideoTimerRunning = false;
                 SetInteractable(parts.BuyButton, true);
-                SetText(parts.VideoTimerLabel, "");
+                SetText(parts.VideoTimerLabel, VIDEO_PACK_AMOUNT_TEXT);
                 break;
             }
             SetText(parts.VideoTimerLabel, Numbers.CountdownText(t));
