@@ -3,7 +3,7 @@ using Tornelo.App;
 using Tornelo.Content;
 using Tornelo.Core;
 using Tornelo.Engine;
-
+using Tornelo.World;
 using Tornelo.World.Traffic;
 
 namespace Tornelo.Scenes;
@@ -88,9 +88,9 @@ public sealed class Catalogue
             thumbnail = Keep(Models.ThemeThumbnail(look), root, k + "/thumbnail"),
             roadStart = Keep(Models.RoadStart(look), root, k + "/road-start"),
             roadSection = Keep(Models.RoadSection(look), root, k + "/road-section"),
-            background = Keep(Models.Scenery(look, 0), root, k + "/background-1"),
-            background2 = Keep(Models.Scenery(look, 1), root, k + "/background-2"),
-            background3 = Keep(Models.Scenery(look, 2), root, k + "/background-3"),
+            background = Keep(Scenery(look, 0), root, k + "/background-1"),
+            background2 = Keep(Scenery(look, 1), root, k + "/background-2"),
+            background3 = Keep(Scenery(look, 2), root, k + "/background-3"),
         };
         for (int i = 0; i < Theme.PEOPLE_COUNT; i++)
         {
@@ -109,6 +109,18 @@ public sealed class Catalogue
             car.speed = Models.CarSpeed(look, i);
         }
         return t;
+    }
+
+    /// <summary>A scenery template of a theme with the components its copies play by: the sea's
+    /// <see cref="ThemeBackground"/> on the piece and a <see cref="CloudScript"/> on each cloud.</summary>
+    public static Node Scenery(int look, int variant)
+    {
+        var piece = Models.SceneryWithParts(look, variant);
+        var background = piece.Root.AddComponent<ThemeBackground>();
+        background.backgroundOcean = piece.Ocean;
+        background.backgroundOceanFoam = piece.OceanFoam;
+        foreach (var cloud in piece.Clouds) cloud.Cloud.AddComponent<CloudScript>().speed = cloud.Speed;
+        return piece.Root;
     }
 
     private static Block BuildBlock(BlockData d, Node root)

@@ -30,7 +30,7 @@ public class LayerTests
         Assert.True(others.Count == 0, "the engine uses " + string.Join(", ", others));
     }
 
-    [Fact(Skip = "models still add the world's scenery components")]
+    [Fact]
     public void ContentIsDataAndModelsOnTheEngine() => Holds(Content, App, Core, UI, World, Services, Desktop, Scenes);
 
     [Fact]

@@ -170,7 +170,7 @@ public class ModelShapeTests
         for (int theme = 0; theme < Models.ThemeCount; theme++)
             for (int v = 0; v < 3; v++)
             {
-                var scenery = Models.Scenery(theme, v);
+                var scenery = Tornelo.Scenes.Catalogue.Scenery(theme, v);
                 var parts = scenery.GetComponent<ThemeBackground>();
                 Assert.NotNull(parts);
                 Assert.NotEmpty(scenery.GetComponentsInChildrenList<CloudScript>());

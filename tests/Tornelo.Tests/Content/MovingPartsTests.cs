@@ -11,7 +11,7 @@ public class MovingPartsTests
     /// <summary>A piece of scenery whose clouds a sky moves, as the game's builder hands them one.</summary>
     private static Node SceneryUnderASky()
     {
-        var model = Models.Scenery(0, 0);
+        var model = Tornelo.Scenes.Catalogue.Scenery(0, 0);
         var sky = new Node("CloudSky").AddComponent<CloudSky>();
         foreach (var cloud in model.GetComponentsInChildrenList<CloudScript>()) cloud.sky = sky;
         return Node.Instantiate(model, null, true);

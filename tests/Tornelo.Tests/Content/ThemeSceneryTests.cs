@@ -24,7 +24,7 @@ public class ThemeSceneryTests
         private void Back(Node n) { Assert.True(Out.Remove(n), "returned a piece that was not handed out"); n.SetActive(false); }
         public Node GetThemeRoadStart(int themeId) => Hand(Models.RoadStart(themeId));
         public Node GetThemeRoadSection(int themeId) => Hand(Models.RoadSection(themeId));
-        public Node GetThemeBackground(int themeId) => Hand(Models.Scenery(themeId, variant++));
+        public Node GetThemeBackground(int themeId) => Hand(Tornelo.Scenes.Catalogue.Scenery(themeId, variant++));
         public void ReturnThemeRoadStart(Node obj, int themeId) => Back(obj);
         public void ReturnThemeRoadSection(Node obj, int themeId) => Back(obj);
         public void ReturnThemeBackground(Node obj, int themeId) => Back(obj);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
-using Tornelo.World;
 using static Tornelo.Content.ModelKit;
 
 namespace Tornelo.Content;
@@ -28,12 +27,21 @@ public static partial class Models
     public static readonly Vector3 OceanFoamLocalPosition = new(9.45f, 0, 0);
     public static readonly Vector3 OceanFoamRestScale = new(1f, 0.0005f, 1f);
 
+    /// <summary>A cloud of a scenery piece and the drift speed drawn for it.</summary>
+    public readonly record struct SceneryCloud(Node Cloud, float Speed);
+
+    /// <summary>A scenery piece with its moving parts: the sea and its surf (beach only, else null) and the clouds.</summary>
+    public sealed record SceneryPiece(Node Root, Node Ocean, Node OceanFoam, IReadOnlyList<SceneryCloud> Clouds);
+
     /// <summary>Scenery variant <paramref name="variant"/> (0 … 2, wrapped) of theme <paramref name="themeId"/>.</summary>
-    public static Node Scenery(int themeId, int variant)
+    public static Node Scenery(int themeId, int variant) => SceneryWithParts(themeId, variant).Root;
+
+    /// <summary>Scenery variant <paramref name="variant"/> of theme <paramref name="themeId"/>, with its moving parts.</summary>
+    public static SceneryPiece SceneryWithParts(int themeId, int variant)
     {
         int t = ((themeId % 4) + 4) % 4, v = ((variant % 3) + 3) % 3;
         var root = Template($"Scenery {t}-{v}");
-        var background = root.AddComponent<ThemeBackground>();
+        Node ocean = null, foam = null;
         string key = $"scenery/{t}/{v}";
         Sculpt glow = null;
         var body = Mesh(key, s =>
@@ -52,14 +60,11 @@ public static partial class Models
         if (lights.VertexCount > 0) Part(root, "Lights", lights, Vector3.Zero, Glow(GlowColor(3)));
         if (t == 1)
         {
-            var ocean = Instantiate(Ocean(), root, "Ocean", OceanLocalPosition);
-            var foam = Instantiate(OceanFoam(), root, "OceanFoam", OceanFoamLocalPosition);
+            ocean = Instantiate(Ocean(), root, "Ocean", OceanLocalPosition);
+            foam = Instantiate(OceanFoam(), root, "OceanFoam", OceanFoamLocalPosition);
             foam.LocalScale = OceanFoamRestScale;
-            background.backgroundOcean = ocean;
-            background.backgroundOceanFoam = foam;
         }
-        AddClouds(root, t * 3 + v);
-        return root;
+        return new SceneryPiece(root, ocean, foam, AddClouds(root, t * 3 + v));
     }
 
     private static Node Instantiate(Node template, Node parent, string name, Vector3 localPosition)
@@ -71,16 +76,18 @@ public static partial class Models
         return n;
     }
 
-    private static void AddClouds(Node root, int seed)
+    private static List<SceneryCloud> AddClouds(Node root, int seed)
     {
         var rnd = new Random(seed * 31 + 7);
         int n = 2 + rnd.Next(2);
+        var clouds = new List<SceneryCloud>(n);
         for (int i = 0; i < n; i++)
         {
             var cloud = Instantiate(Cloud(rnd.Next(3)), root, "Cloud", new Vector3(28f + (float)rnd.NextDouble() * 22f, 8.5f + (float)rnd.NextDouble() * 3f, -4f + i * 8f / n + (float)rnd.NextDouble() * 2f));
             cloud.LocalScale = new Vector3(1f + (float)rnd.NextDouble() * 0.6f);
-            cloud.AddComponent<CloudScript>().speed = 1f + (float)rnd.NextDouble() * 2f;
+            clouds.Add(new SceneryCloud(cloud, 1f + (float)rnd.NextDouble() * 2f));
         }
+        return clouds;
     }
 
     /// <summary>A puffy low-poly cloud (three kinds), about 3 long along z.</summary>
