@@ -76,7 +76,7 @@ public sealed class CanvasBenchmark : IBenchmark
             rt.AnchoredPosition = new Vector2((i % 2) * 520 - 260, 900 - i * 45);
             var l = rt.Node.AddComponent<Label>();
             l.Text = i % 3 == 0 ? "c " + (i * 25) : "Unlocking new buildings " + i;
-            l.IconFont = i % 3 == 0;
+            l.Pictograms = i % 3 == 0 ? Tornelo.Vocabulary.GamePictograms.Set : null;
             l.OutlineWidth = 4;
             l.BestFit = i % 5 == 0;
         }

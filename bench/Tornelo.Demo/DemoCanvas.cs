@@ -23,10 +23,10 @@ public sealed class DemoCanvas
 
     private static readonly (string name, char icon, string colour)[] Districts =
     {
-        ("Harbour", IconGlyphs.Home, "#8ECAE6"), ("Old Town", IconGlyphs.Star, "#FFB4A2"),
-        ("Market", IconGlyphs.Shop, "#FFD166"), ("Park", IconGlyphs.Gift, "#B5E48C"),
-        ("Station", IconGlyphs.Trophy, "#CDB4DB"), ("Riverside", IconGlyphs.Fire, "#F4A261"),
-        ("Hilltop", IconGlyphs.Coin, "#90E0C8"), ("Docks", IconGlyphs.Lock, "#BFC5CC"),
+        ("Harbour", DemoPictograms.Coin, "#8ECAE6"), ("Old Town", DemoPictograms.Play, "#FFB4A2"),
+        ("Market", DemoPictograms.Coin, "#FFD166"), ("Park", DemoPictograms.Play, "#B5E48C"),
+        ("Station", DemoPictograms.Coin, "#CDB4DB"), ("Riverside", DemoPictograms.Play, "#F4A261"),
+        ("Hilltop", DemoPictograms.Coin, "#90E0C8"), ("Docks", DemoPictograms.Play, "#BFC5CC"),
     };
 
     public const float CardWidth = 264f, CardHeight = 370f, CardSpacing = 32f;
@@ -91,8 +91,8 @@ public sealed class DemoCanvas
         Hint = Text(hint, "Swipe the street \u00B7 drag the cards", 40, Color.FromHex("#BFD7EA"));
         Hint.Weight = FontWeight.Regular;
 
-        Coins = Counter(root, "Coins", IconGlyphs.Coin, Gold, CoinCount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), left: true);
-        Stars = Counter(root, "Stars", IconGlyphs.Star, Gold, "Best 24", left: false);
+        Coins = Counter(root, "Coins", DemoPictograms.Coin, Gold, CoinCount.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), left: true);
+        Stars = Counter(root, "Stars", DemoPictograms.Play, Gold, "Best 24", left: false);
     }
 
     private static Label Counter(Node root, string name, char glyph, Color iconColour, string text, bool left)
@@ -102,6 +102,7 @@ public sealed class DemoCanvas
         Panel(pill, Navy.WithAlpha(0.9f), 52);
         var icon = Box(pill.Node, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(76, 76), new Vector2(18, 0));
         var ic = icon.Node.AddComponent<IconImage>();
+        ic.Pictograms = DemoPictograms.Set;
         ic.Glyph = glyph;
         ic.Color = iconColour;
         var label = Box(pill.Node, "Value", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -146,6 +147,7 @@ public sealed class DemoCanvas
             Panel(disc, new Color(1, 1, 1, 0.55f), 86).RaycastTarget = false;
             var pic = Box(disc.Node, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(108, 108), Vector2.Zero);
             var ic = pic.Node.AddComponent<IconImage>();
+            ic.Pictograms = DemoPictograms.Set;
             ic.Glyph = icon;
             ic.Color = Navy;
             var caption = Box(card.Node, "Name", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(-32, 80), new Vector2(0, 40));
@@ -179,7 +181,8 @@ public sealed class DemoCanvas
 
         var icon = Box(rt.Node, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(100, 100), new Vector2(-150, 0));
         var ic = icon.Node.AddComponent<IconImage>();
-        ic.Glyph = IconGlyphs.Play;
+        ic.Pictograms = DemoPictograms.Set;
+        ic.Glyph = DemoPictograms.Play;
         ic.Color = Color.White;
         ic.ShadowColor = new Color(0.55f, 0.3f, 0f, 0.5f);
         ic.ShadowOffset = new Vector2(0, -5);

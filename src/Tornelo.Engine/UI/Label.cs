@@ -6,7 +6,7 @@ namespace Tornelo.Engine.UI;
 /// <summary>
 /// Text in a rectangle: font size in reference units, nine-way alignment, wrapping at the
 /// rectangle's width, line spacing, optional shrinking to fit (best fit), outline and shadow.
-/// With <see cref="IconFont"/> the pictogram letters of <see cref="IconGlyphs"/> are drawn as pictures.
+/// Given <see cref="Pictograms"/>, the letters of that set are drawn as pictures.
 /// Emoji and variation selectors are left out when drawn. A label takes no presses unless
 /// <see cref="Graphic.RaycastTarget"/> is set.
 /// </summary>
@@ -24,7 +24,8 @@ public sealed class Label : Graphic
     private bool dirty = true;
     // What the current layout was made for.
     private float laidWidth = -1, laidHeight = -1, laidFont, laidSpacing, laidMin;
-    private bool laidWrap, laidBestFit, laidIcon;
+    private bool laidWrap, laidBestFit;
+    private IPictogramSet laidIcon;
     private FontWeight laidWeight;
     private int laidVersion = -1;
 
@@ -43,8 +44,8 @@ public sealed class Label : Graphic
     /// <summary>Shadow colour (transparent for none).</summary>
     public Color ShadowColor = Color.Clear;
     public Vector2 ShadowOffset = new(0, -5);
-    /// <summary>Pictogram letters are drawn as pictures; other characters as text.</summary>
-    public bool IconFont;
+    /// <summary>The pictogram set whose letters are drawn as pictures (other characters as text); none for plain text.</summary>
+    public IPictogramSet Pictograms;
 
     public Label() { RaycastTarget = false; }
 
@@ -93,12 +94,12 @@ public sealed class Label : Graphic
     /// <summary>Width of the text on one line at <see cref="FontSize"/> (longest line when it has breaks).</summary>
     public float PreferredWidth
     {
-        get { MaterializeNumber(); var l = new TextLayout(); l.Build(drawn, FontSize, 0, false, Weight, IconFont, LineSpacing); return l.Width; }
+        get { MaterializeNumber(); var l = new TextLayout(); l.Build(drawn, FontSize, 0, false, Weight, Pictograms, LineSpacing); return l.Width; }
     }
 
     public float PreferredHeight
     {
-        get { MaterializeNumber(); var r = RectTransform.Rect; var l = new TextLayout(); l.Build(drawn, FontSize, r.Width, WordWrap, Weight, IconFont, LineSpacing); return l.Height; }
+        get { MaterializeNumber(); var r = RectTransform.Rect; var l = new TextLayout(); l.Build(drawn, FontSize, r.Width, WordWrap, Weight, Pictograms, LineSpacing); return l.Height; }
     }
 
     protected override void OnCloned(Component source)
@@ -113,23 +114,23 @@ public sealed class Label : Graphic
         MaterializeNumber();
         if (!dirty && rect.Width == laidWidth && rect.Height == laidHeight && laidVersion == TextMetrics.Version
             && laidFont == FontSize && laidWrap == WordWrap && laidSpacing == LineSpacing && laidWeight == Weight
-            && laidIcon == IconFont && laidBestFit == BestFit && laidMin == MinFontSize) return;
+            && laidIcon == Pictograms && laidBestFit == BestFit && laidMin == MinFontSize) return;
         dirty = false;
         laidWidth = rect.Width; laidHeight = rect.Height; laidVersion = TextMetrics.Version;
         laidFont = FontSize; laidWrap = WordWrap; laidSpacing = LineSpacing; laidWeight = Weight;
-        laidIcon = IconFont; laidBestFit = BestFit; laidMin = MinFontSize;
+        laidIcon = Pictograms; laidBestFit = BestFit; laidMin = MinFontSize;
         float max = MathF.Max(1f, FontSize);
-        layout.Build(drawn, max, rect.Width, WordWrap, Weight, IconFont, LineSpacing);
+        layout.Build(drawn, max, rect.Width, WordWrap, Weight, Pictograms, LineSpacing);
         if (!BestFit || Fits(rect)) return;
         // Largest whole size that fits, by halving the range.
         int lo = (int)MathF.Max(1f, MathF.Min(MinFontSize, max)), hi = (int)max;
         while (lo < hi)
         {
             int mid = (lo + hi + 1) / 2;
-            layout.Build(drawn, mid, rect.Width, WordWrap, Weight, IconFont, LineSpacing);
+            layout.Build(drawn, mid, rect.Width, WordWrap, Weight, Pictograms, LineSpacing);
             if (Fits(rect)) lo = mid; else hi = mid - 1;
         }
-        layout.Build(drawn, lo, rect.Width, WordWrap, Weight, IconFont, LineSpacing);
+        layout.Build(drawn, lo, rect.Width, WordWrap, Weight, Pictograms, LineSpacing);
     }
 
     // A best-fit label shrinks rather than cut a word ("Landmarks" as "Landmar" / "ks").
@@ -150,13 +151,13 @@ public sealed class Label : Graphic
     }
 
     /// <summary>A pictogram's outline: the pictogram drawn in eight directions around it.</summary>
-    private static void IconOutline(IUiPainter p, char ch, Rect at, float w, Color color)
+    private static void IconOutline(IPictogramSet set, IUiPainter p, char ch, Rect at, float w, Color color)
     {
         float d = w * 0.7071f;
         for (int i = 0; i < 8; i++)
         {
             var o = i switch { 0 => new Vector2(-w, 0), 1 => new Vector2(w, 0), 2 => new Vector2(0, -w), 3 => new Vector2(0, w), 4 => new Vector2(-d, -d), 5 => new Vector2(d, -d), 6 => new Vector2(-d, d), _ => new Vector2(d, d) };
-            IconGlyphs.Draw(p, ch, new Rect(at.X + o.X, at.Y + o.Y, at.Width, at.Height), color);
+            set.Draw(p, ch, new Rect(at.X + o.X, at.Y + o.Y, at.Width, at.Height), color);
         }
     }
 
@@ -176,11 +177,11 @@ public sealed class Label : Graphic
             for (int k = line.Start; k < end; k++)
             {
                 char ch = drawn[k];
-                if (IconFont && IconGlyphs.Has(ch))
+                if (Pictograms is { } set && set.Has(ch))
                 {
-                    float w = IconGlyphs.Advance(ch) * size;
-                    if (outline > 0f) IconOutline(p, ch, new Rect(x, glyphTop - size, w, size), outline, color);
-                    else IconGlyphs.Draw(p, ch, new Rect(x, glyphTop - size, w, size), color);
+                    float w = set.Advance(ch) * size;
+                    if (outline > 0f) IconOutline(set, p, ch, new Rect(x, glyphTop - size, w, size), outline, color);
+                    else set.Draw(p, ch, new Rect(x, glyphTop - size, w, size), color);
                     x += w;
                     continue;
                 }

@@ -4,6 +4,7 @@ using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 using static Tornelo.UI.UiKit;
 
 namespace Tornelo.Scenes;
@@ -19,7 +20,7 @@ public static class GamesScreensBuilder
     {
         var (popup, menu, _) = Popup(root, "GamesSignIn", new Vector2(900, 1160));
         var dialog = root.AddComponent<GamesSignInDialog>();
-        Badge(menu, new Vector2(0, 450), IconGlyphs.Trophy);
+        Badge(menu, new Vector2(0, 450), GamePictograms.Trophy);
         Text(menu, "Title", "Sign in", 84, new Vector2(800, 110), Centre, new Vector2(0, 300), MenuPalette.DarkBlue);
         Text(menu, "Message", "Keep your achievements and best scores on this computer.", 46, new Vector2(780, 130), Centre, new Vector2(0, 185), MenuPalette.Grey);
         Text(menu, "NameCaption", "Player name", 38, new Vector2(700, 60), Centre, new Vector2(0, 85), MenuPalette.Blue, TextAnchor.MiddleLeft);
@@ -52,7 +53,7 @@ public static class GamesScreensBuilder
             Panel(row, MenuPalette.CardTint, 30f, takesPresses: false);
             var r = new AchievementsScreen.Row
             {
-                icon = Glyph(row.Node, "Icon", IconGlyphs.Lock, 76, new Vector2(0, 0.5f), new Vector2(66, 0), MenuPalette.Grey),
+                icon = Glyph(row.Node, "Icon", GamePictograms.Lock, 76, new Vector2(0, 0.5f), new Vector2(66, 0), MenuPalette.Grey),
                 title = Text(row.Node, "Title", "", 44, new Vector2(560, 56), new Vector2(0, 0.5f), new Vector2(400, 24), MenuPalette.DarkBlue, TextAnchor.MiddleLeft),
                 description = Text(row.Node, "Description", "", 30, new Vector2(560, 46), new Vector2(0, 0.5f), new Vector2(400, -26), MenuPalette.Grey, TextAnchor.MiddleLeft),
                 progress = Text(row.Node, "Progress", "", 38, new Vector2(200, 46), new Vector2(1, 0.5f), new Vector2(-120, 30), MenuPalette.DarkBlue),
@@ -108,7 +109,7 @@ public static class GamesScreensBuilder
     {
         Text(menu, "Title", title, 78, new Vector2(700, 100), Top, new Vector2(0, -80), MenuPalette.DarkBlue);
         var subtitle = Text(menu, "Subtitle", "", 42, new Vector2(700, 56), Top, new Vector2(0, -150), subtitleColor);
-        var close = RoundButton(menu, "CloseButton", 120, TopRight, new Vector2(-30, -30), MenuPalette.Red, IconGlyphs.Close);
+        var close = RoundButton(menu, "CloseButton", 120, TopRight, new Vector2(-30, -30), MenuPalette.Red, GamePictograms.Close);
         close.OnClick += onClose;
         return (subtitle, close);
     }

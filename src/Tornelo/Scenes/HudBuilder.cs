@@ -3,6 +3,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 using static Tornelo.UI.UiKit;
 
 namespace Tornelo.Scenes;
@@ -26,7 +27,7 @@ public static class HudBuilder
         var multiplier = Text(pill.Node, "ScoreMultiplierLabel", "x1", 58, new Vector2(170, 80), Centre, Vector2.Zero, MenuPalette.DarkBlue);
 
         var fire = Rect(n, "FireIcon", new Vector2(200, 200), Top, new Vector2(-300, -250));
-        Glyph(fire.Node, "FireGlyph", IconGlyphs.Fire, 150, Centre, Vector2.Zero, MenuPalette.Orange, shadow: true);
+        Glyph(fire.Node, "FireGlyph", GamePictograms.Fire, 150, Centre, Vector2.Zero, MenuPalette.Orange, shadow: true);
         var fireLabel = Headline(fire.Node, "FireIconLabel", "+1", 60, new Vector2(140, 80), Centre, new Vector2(40, -60));
 
         // Below the multiplier badge, the fever banner; below that, the perfect-match message, so

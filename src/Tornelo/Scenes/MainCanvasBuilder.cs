@@ -6,6 +6,7 @@ using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 using static Tornelo.UI.UiKit;
 
 namespace Tornelo.Scenes;
@@ -107,7 +108,7 @@ public static class MainCanvasBuilder
 
         // The hint hand and "TAP TO PLAY" stand over the street (a white road, pale pavement): the
         // hand has a dark rim, the words a dark pill of their own.
-        var tap = Glyph(n, "MainMenuTapLabel", IconGlyphs.PointingHand, 200, Centre, new Vector2(50, -400), Color.White, shadow: true);
+        var tap = Glyph(n, "MainMenuTapLabel", GamePictograms.PointingHand, 200, Centre, new Vector2(50, -400), Color.White, shadow: true);
         tap.OutlineColor = MenuPalette.DarkBlue.WithAlpha(0.9f);
         tap.OutlineWidth = 7f;
         var tapPill = Rect(n, "TapToPlayPill", new Vector2(640, 124), Centre, new Vector2(0, -600));
@@ -116,13 +117,13 @@ public static class MainCanvasBuilder
 
         // The bottom row: the screen spreads the buttons it shows (MainMenuScreen.ArrangeBottomRow).
         float d = MainMenuScreen.ROW_BUTTON_SIZE, y = MainMenuScreen.ROW_Y;
-        var settings = RoundButton(n, "MainMenuSettingsButton", d, Bottom, new Vector2(-390, y), MenuPalette.Blue, IconGlyphs.Settings);
-        var theme = RoundButton(n, "MainMenuThemeButton", d, Bottom, new Vector2(-230, y), MenuPalette.Orange, IconGlyphs.Home);
-        var leaderboard = RoundButton(n, "MainMenuLeaderboardButton", d, Bottom, new Vector2(-70, y), MenuPalette.Blue, IconGlyphs.Leaderboard);
-        var achievements = RoundButton(n, "MainMenuAchievementsButton", d, Bottom, new Vector2(70, y), MenuPalette.Blue, IconGlyphs.Trophy);
-        var gift = RoundButton(n, "MainMenuGiftButton", d, Bottom, new Vector2(230, y), MenuPalette.Orange, IconGlyphs.Gift);
+        var settings = RoundButton(n, "MainMenuSettingsButton", d, Bottom, new Vector2(-390, y), MenuPalette.Blue, GamePictograms.Settings);
+        var theme = RoundButton(n, "MainMenuThemeButton", d, Bottom, new Vector2(-230, y), MenuPalette.Orange, GamePictograms.Home);
+        var leaderboard = RoundButton(n, "MainMenuLeaderboardButton", d, Bottom, new Vector2(-70, y), MenuPalette.Blue, GamePictograms.Leaderboard);
+        var achievements = RoundButton(n, "MainMenuAchievementsButton", d, Bottom, new Vector2(70, y), MenuPalette.Blue, GamePictograms.Trophy);
+        var gift = RoundButton(n, "MainMenuGiftButton", d, Bottom, new Vector2(230, y), MenuPalette.Orange, GamePictograms.Gift);
         gift.Node.SetActive(false);
-        var shop = RoundButton(n, "MainMenuShopButton", d, Bottom, new Vector2(390, y), MenuPalette.Green, IconGlyphs.Shop);
+        var shop = RoundButton(n, "MainMenuShopButton", d, Bottom, new Vector2(390, y), MenuPalette.Green, GamePictograms.Shop);
         var shopIcon = shop.Node.Find("MainMenuShopButtonIcon");
 
         n.SetActive(false);
@@ -144,12 +145,12 @@ public static class MainCanvasBuilder
         Panel(best, MenuPalette.DarkBlue.WithAlpha(0.6f), 48f, takesPresses: false);
         var highscore = Text(best.Node, "GameOverMenuHighscoreLabel", "BEST: 0", 60, new Vector2(520, 90), Centre, Vector2.Zero, MenuPalette.Gold);
 
-        var play = RoundButton(n, "GameOverPlayButton", 300, Bottom, new Vector2(0, 600), MenuPalette.Green, IconGlyphs.Play);
-        var share = RoundButton(n, "GameOverShareButton", 170, Bottom, new Vector2(-300, 330), MenuPalette.Blue, IconGlyphs.Share);
-        var photo = RoundButton(n, "GameOverPhotoModeButton", 170, Bottom, new Vector2(-100, 330), MenuPalette.Blue, IconGlyphs.PhotoCamera);
-        var leaderboards = RoundButton(n, "GameOverLeaderboardsButton", 170, Bottom, new Vector2(100, 330), MenuPalette.Blue, IconGlyphs.Leaderboard);
-        var achievements = RoundButton(n, "GameOverAchievementsButton", 170, Bottom, new Vector2(300, 330), MenuPalette.Blue, IconGlyphs.Trophy);
-        var gift = RoundButton(n, "GameOverGiftButton", 170, BottomRight, new Vector2(-150, 600), MenuPalette.Orange, IconGlyphs.Gift);
+        var play = RoundButton(n, "GameOverPlayButton", 300, Bottom, new Vector2(0, 600), MenuPalette.Green, GamePictograms.Play);
+        var share = RoundButton(n, "GameOverShareButton", 170, Bottom, new Vector2(-300, 330), MenuPalette.Blue, GamePictograms.Share);
+        var photo = RoundButton(n, "GameOverPhotoModeButton", 170, Bottom, new Vector2(-100, 330), MenuPalette.Blue, GamePictograms.PhotoCamera);
+        var leaderboards = RoundButton(n, "GameOverLeaderboardsButton", 170, Bottom, new Vector2(100, 330), MenuPalette.Blue, GamePictograms.Leaderboard);
+        var achievements = RoundButton(n, "GameOverAchievementsButton", 170, Bottom, new Vector2(300, 330), MenuPalette.Blue, GamePictograms.Trophy);
+        var gift = RoundButton(n, "GameOverGiftButton", 170, BottomRight, new Vector2(-150, 600), MenuPalette.Orange, GamePictograms.Gift);
         gift.Node.SetActive(false);
 
         new GameOverScreen(ui, new GameOverScreen.Parts(n, score, highscore, play, share, photo, leaderboards, achievements, gift, shots));
@@ -167,9 +168,9 @@ public static class MainCanvasBuilder
         Panel(hint, MenuPalette.Pill, 48f, takesPresses: false);
         Text(hint.Node, "PhotoModeHintLabel", "Drag to look around, scroll to zoom", 44, new Vector2(780, 80), Centre, Vector2.Zero);
 
-        var back = RoundButton(n, "PhotoModeMenuBackButton", 140, TopLeft, new Vector2(100, -140), MenuPalette.Blue, IconGlyphs.Back);
-        var photo = RoundButton(n, "PhotoModeMenuPhotoButton", 240, Bottom, new Vector2(0, 210), Color.White, IconGlyphs.PhotoCamera, MenuPalette.DarkBlue);
-        var share = RoundButton(n, "PhotoModeMenuShareButton", 170, BottomRight, new Vector2(-160, 210), MenuPalette.Blue, IconGlyphs.Share);
+        var back = RoundButton(n, "PhotoModeMenuBackButton", 140, TopLeft, new Vector2(100, -140), MenuPalette.Blue, GamePictograms.Back);
+        var photo = RoundButton(n, "PhotoModeMenuPhotoButton", 240, Bottom, new Vector2(0, 210), Color.White, GamePictograms.PhotoCamera, MenuPalette.DarkBlue);
+        var share = RoundButton(n, "PhotoModeMenuShareButton", 170, BottomRight, new Vector2(-160, 210), MenuPalette.Blue, GamePictograms.Share);
 
         var flash = Fill(n, "PhotoModeMenuOverlay");
         var flashImage = Panel(flash, PhotoModeScreen.FLASH_CLEAR, takesPresses: false);
@@ -223,7 +224,7 @@ public static class MainCanvasBuilder
         ui.coinsButton = coins.Node.AddComponent<Button>();
         ui.coinsButton.TargetGraphic = coinsImage;
         ui.coinsButton.DisabledColor = Color.White; // the counter looks the same when it is not a button
-        Glyph(coins.Node, "CoinIcon", IconGlyphs.Coin, 84, Centre, new Vector2(-160, 0), MenuPalette.Gold);
+        Glyph(coins.Node, "CoinIcon", GamePictograms.Coin, 84, Centre, new Vector2(-160, 0), MenuPalette.Gold);
         ui.coinsLabel = Text(coins.Node, "CoinsLabel", "0", 60, new Vector2(240, 90), Centre, new Vector2(0, 0), align: TextAnchor.MiddleCenter);
         ui.coinsLabel.WordWrap = false;
         ui.coinsLabel.BestFit = true;
@@ -256,10 +257,10 @@ public static class MainCanvasBuilder
         var counter = Text(ring.Node, "ContinueGamePopupCounterLabel", "10", 170, new Vector2(260, 220), Centre, Vector2.Zero, MenuPalette.DarkBlue);
 
         var coinsButton = PillButton(menu, "ContinueGamePopupCoinsButton", new Vector2(620, 150), Centre, new Vector2(0, -130), MenuPalette.Green, "", 80);
-        Glyph(coinsButton.Node, "CoinIcon", IconGlyphs.Coin, 96, Centre, new Vector2(-110, 0), MenuPalette.Gold);
+        Glyph(coinsButton.Node, "CoinIcon", GamePictograms.Coin, 96, Centre, new Vector2(-110, 0), MenuPalette.Gold);
         var coinLabel = Text(coinsButton.Node, "ContinueGamePopupCoinLabel", "400", 82, new Vector2(300, 120), Centre, new Vector2(60, 0), shadow: true);
 
-        var video = PillButton(menu, "ContinueGamePopupWatchVideoButton", new Vector2(620, 150), Centre, new Vector2(0, -310), MenuPalette.Blue, "FREE", 72, IconGlyphs.Video);
+        var video = PillButton(menu, "ContinueGamePopupWatchVideoButton", new Vector2(620, 150), Centre, new Vector2(0, -310), MenuPalette.Blue, "FREE", 72, GamePictograms.Video);
         video.Interactable = false;
 
         var exit = Rect(menu, "ContinueGamePopupExitButton", new Vector2(420, 100), Centre, new Vector2(0, -460));
@@ -290,10 +291,10 @@ public static class MainCanvasBuilder
         var circle = Rect(blocker.Node, "PauseCircle", new Vector2(420, 420), Centre, new Vector2(0, 120));
         Panel(circle, new Color(1, 1, 1, 0.94f), 210f, shadow: true, takesPresses: false);
         var label = Text(circle.Node, "PauseMenuLabel", PauseScreen.GLYPH_PAUSE, 230, new Vector2(360, 300), Centre, Vector2.Zero, MenuPalette.DarkBlue);
-        label.IconFont = true;
+        label.Pictograms = GamePictograms.Set;
         var buttons = Fill(blocker.Node, "PauseButtons");
-        var resume = PillButton(buttons.Node, "PauseResumeButton", new Vector2(560, 170), Centre, new Vector2(0, -260), MenuPalette.Green, "RESUME", 72, IconGlyphs.Play);
-        var home = PillButton(buttons.Node, "PauseHomeButton", new Vector2(560, 150), Centre, new Vector2(0, -460), MenuPalette.Blue, "HOME", 64, IconGlyphs.Home);
+        var resume = PillButton(buttons.Node, "PauseResumeButton", new Vector2(560, 170), Centre, new Vector2(0, -260), MenuPalette.Green, "RESUME", 72, GamePictograms.Play);
+        var home = PillButton(buttons.Node, "PauseHomeButton", new Vector2(560, 150), Centre, new Vector2(0, -460), MenuPalette.Blue, "HOME", 64, GamePictograms.Home);
         Text(buttons.Node, "PauseKeysHint", "P or Escape resumes", 44, new Vector2(900, 70), Centre, new Vector2(0, -600), shadow: true);
         new PauseScreen(ui, new PauseScreen.Parts(blocker.Node, label, buttons.Node, resume, home));
         blocker.Node.SetActive(false);

@@ -7,6 +7,7 @@ using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 using static Tornelo.UI.UiKit;
 
 namespace Tornelo.Scenes;
@@ -121,11 +122,11 @@ public static class PlatformDialogsBuilder
     {
         var (popup, menu, _) = Popup(root, "ReviewPrompt", new Vector2(900, 1140));
         var dialog = root.AddComponent<ReviewPromptDialog>();
-        Glyph(menu, "Stars", IconGlyphs.Star, 150, Centre, new Vector2(0, 410), MenuPalette.Gold);
+        Glyph(menu, "Stars", GamePictograms.Star, 150, Centre, new Vector2(0, 410), MenuPalette.Gold);
         dialog.titleLabel = Text(menu, "Title", "", 76, new Vector2(820, 110), Centre, new Vector2(0, 270), MenuPalette.DarkBlue);
         dialog.messageLabel = Text(menu, "Message", "", 50, new Vector2(780, 200), Centre, new Vector2(0, 110), MenuPalette.Grey);
         // The three answers, a clear gap between each.
-        dialog.rateButton = PillButton(menu, "RateButton", new Vector2(620, 160), Centre, new Vector2(0, -100), MenuPalette.Green, "RATE NOW", 66, IconGlyphs.Star);
+        dialog.rateButton = PillButton(menu, "RateButton", new Vector2(620, 160), Centre, new Vector2(0, -100), MenuPalette.Green, "RATE NOW", 66, GamePictograms.Star);
         dialog.laterButton = PillButton(menu, "LaterButton", new Vector2(620, 130), Centre, new Vector2(0, -280), MenuPalette.Blue, "Remind me later", 52);
         dialog.neverButton = PillButton(menu, "NeverButton", new Vector2(620, 110), Centre, new Vector2(0, -435), MenuPalette.CardTint, "No, thanks", 46, textColor: MenuPalette.Grey);
         dialog.rateButton.OnClick += dialog.OnRateClicked;
@@ -156,7 +157,7 @@ public static class PlatformDialogsBuilder
         float margin = (size.Y - badgeSize) / 2f;
         var badge = Rect(card.Node, "Badge", new Vector2(badgeSize, badgeSize), new Vector2(0, 0.5f), new Vector2(margin + badgeSize / 2f, 0));
         Panel(badge, MenuPalette.Blue, badgeSize / 2f, takesPresses: false);
-        var glyph = Glyph(badge.Node, "Badge", IconGlyphs.Gift, badgeSize * 0.62f, Centre, Vector2.Zero, Color.White);
+        var glyph = Glyph(badge.Node, "Badge", GamePictograms.Gift, badgeSize * 0.62f, Centre, Vector2.Zero, Color.White);
         // The text takes the card's width right of the badge.
         float left = margin * 2f + badgeSize, width = size.X - left - margin * 1.5f, x = left + width / 2f - size.X / 2f;
         var title = Text(card.Node, "Title", "", titleSize, new Vector2(width, titleSize * 1.5f), Centre, new Vector2(x, size.Y * 0.17f), MenuPalette.DarkBlue, TextAnchor.MiddleLeft);

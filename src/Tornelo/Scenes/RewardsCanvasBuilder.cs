@@ -5,6 +5,7 @@ using Tornelo.Engine.Particles;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 using static Tornelo.UI.UiKit;
 
 namespace Tornelo.Scenes;
@@ -56,17 +57,17 @@ public static class RewardsCanvasBuilder
 
         // What the box held: the coins, then the video that doubles them, and the way back.
         var amount = Headline(n, "GiftCoinAmountLabel", "250", 190, new Vector2(520, 230), Centre, new Vector2(70, -160), MenuPalette.Gold);
-        Glyph(amount.Node, "Coin", IconGlyphs.Coin, 170, Centre, new Vector2(-270, 0), MenuPalette.Gold, shadow: true);
+        Glyph(amount.Node, "Coin", GamePictograms.Coin, 170, Centre, new Vector2(-270, 0), MenuPalette.Gold, shadow: true);
         amount.Node.SetActive(false);
 
         var video = PillButton(n, "GiftWatchVideoButton", new Vector2(760, 170), Centre, new Vector2(0, -470), MenuPalette.Blue, "", 62);
-        Glyph(video.Node, "Icon", IconGlyphs.Video, 90, Centre, new Vector2(-290, 0), Color.White);
+        Glyph(video.Node, "Icon", GamePictograms.Video, 90, Centre, new Vector2(-290, 0), Color.White);
         var videoText = Text(video.Node, "GiftWatchVideoButtonText", GiftScreen.GIFT_VIDEO_TEXT, 58, new Vector2(560, 130), Centre, new Vector2(50, 0), Color.White);
         videoText.WordWrap = false;
         video.Node.SetActive(false);
 
         // The way back sits low, clear of the guide who stands at the top during the tutorial.
-        var back = PillButton(n, "GiftMenuBackButton", new Vector2(460, 160), Bottom, new Vector2(0, 170), MenuPalette.Green, "BACK", 70, IconGlyphs.Back);
+        var back = PillButton(n, "GiftMenuBackButton", new Vector2(460, 160), Bottom, new Vector2(0, 170), MenuPalette.Green, "BACK", 70, GamePictograms.Back);
         var backIcon = back.Node.Find("GiftMenuBackButtonIcon");
         back.Node.SetActive(false);
 
@@ -114,7 +115,7 @@ public static class RewardsCanvasBuilder
         Display(Text(title.Node, "Label", "LEVEL UP!", 110, new Vector2(760, 150), Centre, Vector2.Zero, Color.White, shadow: true), Color.FromHex("#A3440B"));
 
         var icon = Rect(c, "LevelUpMenuLevelIcon", new Vector2(340, 340), Centre, new Vector2(0, 260));
-        Glyph(icon.Node, "Star", IconGlyphs.Star, 380, Centre, Vector2.Zero, MenuPalette.Gold, shadow: true);
+        Glyph(icon.Node, "Star", GamePictograms.Star, 380, Centre, Vector2.Zero, MenuPalette.Gold, shadow: true);
         var level = Text(icon.Node, "LevelUpMenuLevelLabel", "2", 130, new Vector2(220, 160), Centre, new Vector2(0, -12), MenuPalette.DarkBlue);
 
         var message = Text(c, "LevelUpMenuMessageLabel", "Your score multiplier is now", 54, new Vector2(800, 90), Centre, new Vector2(0, 20), MenuPalette.Grey);
@@ -122,7 +123,7 @@ public static class RewardsCanvasBuilder
         var oldMultiplier = Headline(multiplier.Node, "LevelUpMenuMessageOldMultiplierLabel", "x1", 170, new Vector2(400, 200), Centre, Vector2.Zero, MenuPalette.Gold);
         var newMultiplier = Headline(multiplier.Node, "LevelUpMenuMessageNewMultiplierLabel", "x2", 170, new Vector2(400, 200), Centre, new Vector2(0, 100), MenuPalette.Green);
 
-        var share = RoundButton(c, "LevelUpMenuShareButton", 180, Centre, new Vector2(-270, -400), MenuPalette.Blue, IconGlyphs.Share);
+        var share = RoundButton(c, "LevelUpMenuShareButton", 180, Centre, new Vector2(-270, -400), MenuPalette.Blue, GamePictograms.Share);
         var ok = PillButton(c, "LevelUpMenuOkButton", new Vector2(460, 190), Centre, new Vector2(90, -400), MenuPalette.Green, "OK", 90);
 
         // Confetti bursts from behind the badge, in front of the card.

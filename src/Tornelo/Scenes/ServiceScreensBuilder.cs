@@ -138,7 +138,7 @@ public static class ServiceScreensBuilder
         Panel(tag, MenuPalette.Gold, 20f, takesPresses: false);
         Text(tag.Node, "AdTagLabel", "Ad", 50, new Vector2(110, 70), Centre, Vector2.Zero, MenuPalette.DarkBlue);
         screen.countdownLabel = Headline(top.Node, "Countdown", "Reward in 15", 64, new Vector2(600, 110), Centre, Vector2.Zero);
-        screen.closeButton = RoundButton(top.Node, "CloseButton", 130, new Vector2(1, 0.5f), new Vector2(-100, 0), MenuPalette.Red, IconGlyphs.Close);
+        screen.closeButton = RoundButton(top.Node, "CloseButton", 130, new Vector2(1, 0.5f), new Vector2(-100, 0), MenuPalette.Red, GamePictograms.Close);
 
         Headline(root, "Slogan", "Tornelo: build the liveliest street in town!", 70, new Vector2(960, 220), Bottom, new Vector2(0, 260));
         var track = Rect(root, "ProgressTrack", new Vector2(960, 28), Bottom, new Vector2(0, 110));

@@ -5,6 +5,7 @@ using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 using static Tornelo.UI.UiKit;
 
 namespace Tornelo.Scenes;
@@ -59,10 +60,10 @@ public static class SettingsCanvasBuilder
         ui.settingsBackground = background;
         Headline(n, "Title", "SETTINGS", 120, new Vector2(900, 150), Top, new Vector2(0, -290));
 
-        var (music, musicLabel) = Switch(n, "SettingsMenuMusicButton", "Music", -330, IconGlyphs.MusicOn);
-        var (sound, soundLabel) = Switch(n, "SettingsMenuSoundButton", "Sound", -110, IconGlyphs.SoundOn);
-        var (notifications, notificationsLabel) = Switch(n, "SettingsMenuNotificationsButton", "Reminders", 110, IconGlyphs.NotificationsOn);
-        var (guide, guideLabel) = Switch(n, "SettingsMenuGuideButton", "Guide", 330, IconGlyphs.GuideOn);
+        var (music, musicLabel) = Switch(n, "SettingsMenuMusicButton", "Music", -330, GamePictograms.MusicOn);
+        var (sound, soundLabel) = Switch(n, "SettingsMenuSoundButton", "Sound", -110, GamePictograms.SoundOn);
+        var (notifications, notificationsLabel) = Switch(n, "SettingsMenuNotificationsButton", "Reminders", 110, GamePictograms.NotificationsOn);
+        var (guide, guideLabel) = Switch(n, "SettingsMenuGuideButton", "Guide", 330, GamePictograms.GuideOn);
 
         var card = Rect(n, "OptionsCard", new Vector2(940, 660), Top, new Vector2(0, -1090));
         Panel(card, MenuPalette.Pill, 56f, takesPresses: false);
@@ -78,12 +79,12 @@ public static class SettingsCanvasBuilder
 
         var links = new[]
         {
-            PillButton(n, "SettingsMenuMoreGamesButton", new Vector2(440, 110), Top, new Vector2(-235, -1665), MenuPalette.Orange, "More games", 50, IconGlyphs.Star),
+            PillButton(n, "SettingsMenuMoreGamesButton", new Vector2(440, 110), Top, new Vector2(-235, -1665), MenuPalette.Orange, "More games", 50, GamePictograms.Star),
             PillButton(n, "SettingsMenuFacebookButton", new Vector2(440, 110), Top, new Vector2(235, -1665), MenuPalette.DarkBlue, "Facebook", 50),
             PillButton(n, "SettingsMenuTwitterButton", new Vector2(440, 110), Top, new Vector2(-235, -1795), MenuPalette.DarkBlue, "Twitter", 50),
             PillButton(n, "SettingsMenuInstagramButton", new Vector2(440, 110), Top, new Vector2(235, -1795), MenuPalette.DarkBlue, "Instagram", 50),
         };
-        var back = RoundButton(n, "SettingsMenuBackButton", 140, TopLeft, new Vector2(100, -290), MenuPalette.DarkBlue, IconGlyphs.Back);
+        var back = RoundButton(n, "SettingsMenuBackButton", 140, TopLeft, new Vector2(100, -290), MenuPalette.DarkBlue, GamePictograms.Back);
 
         var options = new SettingsOptions(new SettingsOptions.Parts(musicVolume, soundVolume, quality, qualityLabel,
             fullScreen, fullScreenLabel, motion, motionLabel, qualityLevels, applyQuality),
@@ -166,11 +167,11 @@ public static class SettingsCanvasBuilder
             button.TargetGraphic = img;
             button.DisabledColor = new Color(0.55f, 0.58f, 0.65f, 1f);
             var title = Headline(rt.Node, name + "Label", "", 64, new Vector2(400, 120), Centre, Vector2.Zero);
-            var lockIcon = Glyph(rt.Node, name + "LockedIcon", IconGlyphs.Lock, 150, Centre, new Vector2(0, 50), Color.White, shadow: true);
+            var lockIcon = Glyph(rt.Node, name + "LockedIcon", GamePictograms.Lock, 150, Centre, new Vector2(0, 50), Color.White, shadow: true);
             var locked = Headline(rt.Node, name + "LockedLabel", "", 80, new Vector2(300, 110), Centre, new Vector2(0, -110));
             themes[i] = new ThemeScreen.ThemeButton(button, title, locked, lockIcon.Node);
         }
-        var back = RoundButton(n, "ThemeMenuBackButton", 140, TopLeft, new Vector2(100, -290), MenuPalette.DarkBlue, IconGlyphs.Back);
+        var back = RoundButton(n, "ThemeMenuBackButton", 140, TopLeft, new Vector2(100, -290), MenuPalette.DarkBlue, GamePictograms.Back);
         new ThemeScreen(ui, new ThemeScreen.Parts(n, background, themes, back, inventory, ui.Data?.player));
         n.SetActive(false);
     }
@@ -213,7 +214,7 @@ public static class SettingsCanvasBuilder
         var button = rt.Node.AddComponent<Button>();
         button.TargetGraphic = image;
         button.PressedScale = 0.98f;
-        var exit = RoundButton(rt.Node, "CrosspromoPopupExitButton", 120, TopRight, new Vector2(-10, -10), MenuPalette.Red, IconGlyphs.Close);
+        var exit = RoundButton(rt.Node, "CrosspromoPopupExitButton", 120, TopRight, new Vector2(-10, -10), MenuPalette.Red, GamePictograms.Close);
         new CrosspromoScreen(ui, new CrosspromoScreen.Parts(blocker.Node, image, button, exit));
         blocker.Node.SetActive(false);
     }
@@ -221,7 +222,7 @@ public static class SettingsCanvasBuilder
     private static void BuildReminder(Node root, UIManager ui, NotificationManager notifications)
     {
         var (popup, menu, _) = Popup(root, "NotificationPopup", new Vector2(880, 820));
-        Glyph(menu, "Icon", IconGlyphs.NotificationsOn, 190, Centre, new Vector2(0, 250), MenuPalette.Blue);
+        Glyph(menu, "Icon", GamePictograms.NotificationsOn, 190, Centre, new Vector2(0, 250), MenuPalette.Blue);
         Text(menu, "Title", "Remind me of my gift?", 70, new Vector2(800, 110), Centre, new Vector2(0, 80), MenuPalette.DarkBlue);
         Text(menu, "Subtitle", "We'll tell you when the next free gift is ready.", 44, new Vector2(780, 120), Centre, new Vector2(0, -40), MenuPalette.Grey);
         var yes = PillButton(menu, "NotificationPopupAddReminderButton", new Vector2(560, 140), Centre, new Vector2(0, -200), MenuPalette.Green, "Yes, remind me", 58);

@@ -4,6 +4,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 using Tornelo.World;
 using static Tornelo.UI.UiKit;
 
@@ -64,12 +65,12 @@ public static class ShopCanvasBuilder
         background.Texture = MenuTextures.Pattern(Color.FromHex("#36C28B"), Color.FromHex("#52CF9D"));
         background.UvRect = new Rect(0, 0, 8.4f, 15f);
 
-        var back = RoundButton(n, "InventoryCategoryMenuBackButton", 150, TopLeft, new Vector2(110, HEADER_Y), MenuPalette.Blue, IconGlyphs.Back);
+        var back = RoundButton(n, "InventoryCategoryMenuBackButton", 150, TopLeft, new Vector2(110, HEADER_Y), MenuPalette.Blue, GamePictograms.Back);
         Headline(n, "Title", "SHOP", 130, new Vector2(700, 170), Top, new Vector2(0, HEADER_Y));
 
-        var coins = CategoryCard(n, "InventoryCategoryMenuCoinsButton", new Vector2(0, 170), CoinsColour, "COINS", "More coins for the shop", card => Glyph(card, "Icon", IconGlyphs.Coin, 150, Centre, Vector2.Zero, MenuPalette.Gold));
+        var coins = CategoryCard(n, "InventoryCategoryMenuCoinsButton", new Vector2(0, 170), CoinsColour, "COINS", "More coins for the shop", card => Glyph(card, "Icon", GamePictograms.Coin, 150, Centre, Vector2.Zero, MenuPalette.Gold));
         var dice = CategoryCard(n, "InventoryCategoryMenuDiceButton", new Vector2(0, -190), DiceColour, "DICE", "New looks for your dice", DiceIcon);
-        var buildings = CategoryCard(n, "InventoryCategoryMenuBuildingsButton", new Vector2(0, -550), BuildingsColour, "BUILDINGS", "Grow your street", card => Glyph(card, "Icon", IconGlyphs.Home, 150, Centre, Vector2.Zero, Color.White));
+        var buildings = CategoryCard(n, "InventoryCategoryMenuBuildingsButton", new Vector2(0, -550), BuildingsColour, "BUILDINGS", "Grow your street", card => Glyph(card, "Icon", GamePictograms.Home, 150, Centre, Vector2.Zero, Color.White));
 
         n.SetActive(false);
         return (n, background, back, coins, dice, buildings);
@@ -91,7 +92,7 @@ public static class ShopCanvasBuilder
         badgeContents(badge.Node);
         Text(rt.Node, "Title", title, 92, new Vector2(560, 120), Centre, new Vector2(140, 45), MenuPalette.DarkBlue, TextAnchor.MiddleLeft);
         Text(rt.Node, "Line", line, 46, new Vector2(560, 80), Centre, new Vector2(140, -55), MenuPalette.Grey, TextAnchor.MiddleLeft);
-        Glyph(rt.Node, "Go", IconGlyphs.Forward, 70, Centre, new Vector2(390, 0), MenuPalette.Grey.WithAlpha(0.6f));
+        Glyph(rt.Node, "Go", GamePictograms.Forward, 70, Centre, new Vector2(390, 0), MenuPalette.Grey.WithAlpha(0.6f));
         return button;
     }
 
@@ -115,7 +116,7 @@ public static class ShopCanvasBuilder
         background.Texture = buildingsPattern;
         background.UvRect = new Rect(0, 0, 8.4f, 15f);
 
-        var back = RoundButton(n, "InventoryMenuBackButton", 150, TopLeft, new Vector2(110, HEADER_Y), MenuPalette.Blue, IconGlyphs.Back);
+        var back = RoundButton(n, "InventoryMenuBackButton", 150, TopLeft, new Vector2(110, HEADER_Y), MenuPalette.Blue, GamePictograms.Back);
         var title = Headline(n, "Title", "BUILDINGS", 110, new Vector2(700, 150), Top, new Vector2(0, HEADER_Y));
 
         // The subcategory strip: themes and special categories, above the items (buildings only).
@@ -197,8 +198,8 @@ public static class ShopCanvasBuilder
         // Positions from the card's middle, 680 above the screen's foot.
         var title = Text(p, "FocusedInventoryItemTitleLabel", "", 80, new Vector2(900, 110), Centre, new Vector2(0, 190), MenuPalette.DarkBlue);
 
-        var experience = FactPill(p, "FocusedInventoryItemExperienceLabel", IconGlyphs.Star, MenuPalette.Gold, "XP");
-        var reward = FactPill(p, "FocusedInventoryItemCoinRewardLabel", IconGlyphs.Coin, MenuPalette.Gold, "");
+        var experience = FactPill(p, "FocusedInventoryItemExperienceLabel", GamePictograms.Star, MenuPalette.Gold, "XP");
+        var reward = FactPill(p, "FocusedInventoryItemCoinRewardLabel", GamePictograms.Coin, MenuPalette.Gold, "");
         var description = Text(p, "FocusedInventoryItemDescriptionLabel", "", 44, new Vector2(860, 110), Centre, new Vector2(0, 100), MenuPalette.Grey);
         description.MinFontSize = 30f;
 
@@ -206,15 +207,15 @@ public static class ShopCanvasBuilder
         var button = PillButton(p, "FocusedInventoryItemBuyButton", new Vector2(620, 200), Centre, new Vector2(0, -80), MenuPalette.Green, "", 70);
         var b = button.Node;
         var coinPrice = Text(b, "FocusedInventoryItemBuyButtonCoinPriceLabel", "", 84, new Vector2(380, 130), Centre, new Vector2(45, 0), Color.White, shadow: true);
-        Glyph(coinPrice.Node, "Coin", IconGlyphs.Coin, 96, Centre, new Vector2(-215, 0), MenuPalette.Gold);
+        Glyph(coinPrice.Node, "Coin", GamePictograms.Coin, 96, Centre, new Vector2(-215, 0), MenuPalette.Gold);
         var storePrice = Text(b, "FocusedInventoryItemBuyButtonIAPPriceLabel", "", 84, new Vector2(540, 130), Centre, Vector2.Zero, Color.White, shadow: true);
-        var play = Glyph(b, "FocusedInventoryItemBuyButtonPlayIcon", IconGlyphs.Play, 120, Centre, Vector2.Zero, Color.White, shadow: true).Node;
-        var owned = Glyph(b, "FocusedInventoryItemBuyButtonItemOwnedIcon", IconGlyphs.Owned, 120, Centre, Vector2.Zero, Color.White, shadow: true).Node;
+        var play = Glyph(b, "FocusedInventoryItemBuyButtonPlayIcon", GamePictograms.Play, 120, Centre, Vector2.Zero, Color.White, shadow: true).Node;
+        var owned = Glyph(b, "FocusedInventoryItemBuyButtonItemOwnedIcon", GamePictograms.Owned, 120, Centre, Vector2.Zero, Color.White, shadow: true).Node;
         // The lock, then "LEVEL" and the level needed.
-        var locked = Glyph(b, "FocusedInventoryItemBuyButtonItemLockedIcon", IconGlyphs.Lock, 100, Centre, new Vector2(-170, 0), Color.White, shadow: true);
+        var locked = Glyph(b, "FocusedInventoryItemBuyButtonItemLockedIcon", GamePictograms.Lock, 100, Centre, new Vector2(-170, 0), Color.White, shadow: true);
         Text(locked.Node, "LevelWord", "LEVEL", 60, new Vector2(220, 100), Centre, new Vector2(190, 0), Color.White, shadow: true);
         var lockedLevel = Text(locked.Node, "FocusedInventoryItemBuyButtonItemLockedLevelLabel", "1", 84, new Vector2(120, 110), Centre, new Vector2(355, 0), Color.White, shadow: true);
-        var video = Glyph(b, "FocusedInventoryItemBuyButtonVideoIcon", IconGlyphs.Video, 110, Centre, new Vector2(-210, 0), Color.White, shadow: true);
+        var video = Glyph(b, "FocusedInventoryItemBuyButtonVideoIcon", GamePictograms.Video, 110, Centre, new Vector2(-210, 0), Color.White, shadow: true);
         var videoTimer = Text(video.Node, "FocusedInventoryItemBuyButtonVideoIconTimerLabel", "", 64, new Vector2(380, 110), Centre, new Vector2(270, 0), Color.White, TextAnchor.MiddleCenter);
         videoTimer.WordWrap = false;
         foreach (var node in new[] { coinPrice.Node, storePrice.Node, play, owned, locked.Node, video.Node })

@@ -5,6 +5,7 @@ using Tornelo.Engine.Graphics;
 using Tornelo.Engine.Mathematics;
 using Tornelo.Engine.UI;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 using static Tornelo.UI.UiKit;
 
 namespace Tornelo.Scenes;
@@ -42,7 +43,7 @@ public static class ShopPopupsBuilder
         var description = Text(menu, "BuyMoreCoinsPopupDescriptionLabel", "A pile of coins", 46, new Vector2(780, 66), Centre, new Vector2(0, -190), MenuPalette.Grey);
         var buy = PillButton(menu, "BuyMoreCoinsPopupBuyButton", new Vector2(600, 180), Centre, new Vector2(0, -350), MenuPalette.Green, "", 80);
         var buyLabel = Text(buy.Node, "BuyMoreCoinsPopupBuyButtonLabel", "BUY", 80, new Vector2(540, 140), Centre, Vector2.Zero, Color.White, shadow: true);
-        var exit = RoundButton(menu, "BuyMoreCoinsPopupExitButton", 130, TopRight, new Vector2(-40, -40), MenuPalette.Red, IconGlyphs.Close);
+        var exit = RoundButton(menu, "BuyMoreCoinsPopupExitButton", 130, TopRight, new Vector2(-40, -40), MenuPalette.Red, GamePictograms.Close);
 
         new BuyMoreCoinsScreen(ui, new BuyMoreCoinsScreen.Parts(popup, menu, model, description, amount, buyLabel, buy, exit));
         popup.SetActive(false);

@@ -3,6 +3,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.UI;
+using Tornelo.Vocabulary;
 using static Tornelo.UI.UiKit;
 
 namespace Tornelo.Scenes;
@@ -35,7 +36,7 @@ public static class TutorialCanvasBuilder
         panel.Node.SetActive(false);
 
         var finger = Rect(root, "Finger", new Vector2(10, 10), Centre, FingerStart);
-        var hand = Glyph(finger.Node, "FingerLabel", IconGlyphs.PointingHand, FINGER_SIZE, Centre,
+        var hand = Glyph(finger.Node, "FingerLabel", GamePictograms.PointingHand, FINGER_SIZE, Centre,
             // The fingertip of the pointing hand is at the finger's point.
             new Vector2((0.5f - 0.385f) * FINGER_SIZE, -(0.5f - 0.06f) * FINGER_SIZE), Color.White);
         hand.OutlineColor = MenuPalette.DarkBlue.WithAlpha(0.85f);
@@ -45,10 +46,10 @@ public static class TutorialCanvasBuilder
 
         // The arrows stand beside the hand (which hangs below its fingertip), clear of the bubble.
         var arrows = Rect(root, "Arrows", new Vector2(10, 10), Centre, FingerStart);
-        var up = Arrow(arrows.Node, "ArrowUp", IconGlyphs.ArrowUp, new Vector2(-150, 40));
-        var down = Arrow(arrows.Node, "ArrowDown", IconGlyphs.ArrowDown, new Vector2(-150, -120));
-        var left = Arrow(arrows.Node, "ArrowLeft", IconGlyphs.ArrowLeft, new Vector2(-200, -100));
-        var right = Arrow(arrows.Node, "ArrowRight", IconGlyphs.ArrowRight, new Vector2(250, -110));
+        var up = Arrow(arrows.Node, "ArrowUp", GamePictograms.ArrowUp, new Vector2(-150, 40));
+        var down = Arrow(arrows.Node, "ArrowDown", GamePictograms.ArrowDown, new Vector2(-150, -120));
+        var left = Arrow(arrows.Node, "ArrowLeft", GamePictograms.ArrowLeft, new Vector2(-200, -100));
+        var right = Arrow(arrows.Node, "ArrowRight", GamePictograms.ArrowRight, new Vector2(250, -110));
 
         var fingerPoint = new Node("TutorialFingerPoint");
 

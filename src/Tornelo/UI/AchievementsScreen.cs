@@ -1,6 +1,7 @@
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 
@@ -42,7 +43,7 @@ public sealed class AchievementsScreen : GameDialog
         bool done = unlockedAt > 0;
         row.title.Text = entry.Title;
         row.description.Text = entry.Description;
-        row.icon.Text = (done ? IconGlyphs.Trophy : IconGlyphs.Lock).ToString();
+        row.icon.Text = (done ? GamePictograms.Trophy : GamePictograms.Lock).ToString();
         row.icon.Color = done ? MenuPalette.Gold : MenuPalette.Grey;
         row.bar.FillAmount = (float)(percent / 100.0);
         row.bar.Color = done ? MenuPalette.Green : MenuPalette.Blue;

@@ -1,5 +1,6 @@
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 
@@ -34,10 +35,10 @@ public sealed class ReminderNotice : Component
     /// <summary>The card showing, if one is.</summary>
     public Card Shown => IsShown ? shown : null;
 
-    public void Show(string title, string text) => Show(title, text, IconGlyphs.Gift);
+    public void Show(string title, string text) => Show(title, text, GamePictograms.Gift);
 
     /// <summary>"Achievement unlocked" and the achievement's title.</summary>
-    public void ShowAchievement(string achievementTitle) => Show("Achievement unlocked!", achievementTitle, IconGlyphs.Trophy);
+    public void ShowAchievement(string achievementTitle) => Show("Achievement unlocked!", achievementTitle, GamePictograms.Trophy);
 
     private void Show(string title, string text, char badge)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 
@@ -152,7 +153,7 @@ public static class UiKit
     public static Label Glyph(Node parent, string name, char glyph, float size, Vector2 anchor, Vector2 position, Color? color = null, bool shadow = false)
     {
         var label = Text(parent, name, glyph.ToString(), size, new Vector2(size * 1.1f, size * 1.1f), anchor, position, color, TextAnchor.MiddleCenter, shadow);
-        label.IconFont = true;
+        label.Pictograms = GamePictograms.Set;
         label.BestFit = false;
         return label;
     }

@@ -55,7 +55,9 @@ public class CanvasWindowTests
         playLabel.FontSize = 96;
         playLabel.OutlineWidth = 5;
         var icon = UiFixture.Rect(play.Node, "Icon", new Vector2(120, 120), new Vector2(0, 0.5f), new Vector2(110, 0));
-        icon.Node.AddComponent<IconImage>().Glyph = IconGlyphs.Play;
+        var playIcon = icon.Node.AddComponent<IconImage>();
+        playIcon.Pictograms = Tornelo.Demo.DemoPictograms.Set;
+        playIcon.Glyph = Tornelo.Demo.DemoPictograms.Play;
 
         var row = UiFixture.Rect(panel.Node, "Icons", new Vector2(840, 240), new Vector2(0.5f, 0.5f), new Vector2(0, 130));
         var grid = row.Node.AddComponent<GridLayoutGroup>();
@@ -66,11 +68,12 @@ public class CanvasWindowTests
         {
             var cell = RectTransform.Create("Icon" + g, row.Node);
             var ic = cell.Node.AddComponent<IconImage>();
+            ic.Pictograms = TestPictograms.Set;
             ic.Glyph = g;
             ic.Color = g == 'c' ? EngineColor.FromHex("#FFC107") : EngineColor.FromHex("#37474F");
         }
         var iconsLabel = UiFixture.Rect(panel.Node, "Glyphs", new Vector2(840, 120), new Vector2(0.5f, 0.5f), new Vector2(0, -90)).Node.AddComponent<Label>();
-        iconsLabel.IconFont = true;
+        iconsLabel.Pictograms = TestPictograms.Set;
         iconsLabel.Text = "II A gbSthC 250 \u00D7 2";
         iconsLabel.FontSize = 90;
         iconsLabel.Color = EngineColor.FromHex("#E91E63");

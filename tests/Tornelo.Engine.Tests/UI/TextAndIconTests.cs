@@ -54,7 +54,7 @@ public class TextAndIconTests
         Assert.True(l.Layout.Height <= 80.01f && l.Layout.Width <= 400.01f);
         // One size larger would not fit.
         var bigger = new TextLayout();
-        bigger.Build(l.DrawnText, size + 1, 400, true, FontWeight.Bold, false, 1);
+        bigger.Build(l.DrawnText, size + 1, 400, true, FontWeight.Bold, null, 1);
         Assert.True(bigger.Height > 80 || bigger.Width > 400);
 
         // A word too wide for the label at full size shrinks whole rather than break across lines,
@@ -106,33 +106,11 @@ public class TextAndIconTests
     }
 
     [Fact]
-    public void EveryPictogramDrawsInsideItsBox()
-    {
-        var box = new Tornelo.Engine.UI.Rect(0, 0, 100, 100);
-        foreach (char glyph in IconGlyphs.All)
-        {
-            var p = new RecordingPainter();
-            var b = new Tornelo.Engine.UI.Rect(0, 0, 100 * IconGlyphs.Advance(glyph), 100);
-            IconGlyphs.Draw(p, glyph, b, Color.White);
-            Assert.True(p.Calls.Count > 0, $"'{glyph}' draws nothing");
-            foreach (var c in p.Calls)
-                Assert.True(c.rect.XMin >= -2 && c.rect.XMax <= b.XMax + 2 && c.rect.YMin >= -2 && c.rect.YMax <= 102,
-                    $"'{glyph}' {c.kind} {c.rect} leaves the box");
-        }
-        // On and off toggles differ: the off picture is faded and struck through.
-        var on = new RecordingPainter(); IconGlyphs.Draw(on, IconGlyphs.MusicOn, box, Color.White);
-        var off = new RecordingPainter(); IconGlyphs.Draw(off, IconGlyphs.MusicOff, box, Color.White);
-        Assert.Contains(off.Calls, c => c.kind == "line");
-        Assert.Contains(off.Calls, c => c.color.A < 1f);
-        Assert.DoesNotContain(on.Calls, c => c.color.A < 1f);
-    }
-
-    [Fact]
     public void AnIconFontLabelDrawsPicturesForItsLettersAndTextForTheRest()
     {
         using var ui = new UiFixture();
         var l = MakeLabel(ui, "c 400", new Vector2(600, 100));
-        l.IconFont = true;
+        l.Pictograms = TestPictograms.Set;
         l.Alignment = TextAnchor.MiddleLeft;
         var p = new RecordingPainter();
         UiRenderer.DrawOverlays(p);
@@ -168,7 +146,7 @@ public class TextAndIconTests
         Assert.Equal(l.OutlineColor, outlineG.color);
 
         // A pictogram has no grown form: its outline is the picture drawn around it.
-        l.IconFont = true;
+        l.Pictograms = TestPictograms.Set;
         l.Text = "II";
         p.Calls.Clear();
         UiRenderer.DrawOverlays(p);

@@ -96,3 +96,19 @@ internal sealed class RecordingPainter : IUiPainter
     public void PushClip(Rect r) => ClipDepth++;
     public void PopClip() => ClipDepth--;
 }
+
+/// <summary>A pictogram set of two shapes: a disc ('c') and a narrow bar ('I', so "II" is a pause sign).</summary>
+internal sealed class TestPictograms : IPictogramSet
+{
+    public static readonly TestPictograms Set = new();
+
+    public bool Has(char c) => c is 'c' or 'I';
+
+    public float Advance(char c) => c == 'I' ? 0.42f : 1f;
+
+    public void Draw(IUiPainter painter, char glyph, Rect box, Color color)
+    {
+        if (glyph == 'c') painter.FillCircle(box.Center, MathF.Min(box.Width, box.Height) * 0.46f, color);
+        else if (glyph == 'I') painter.FillRect(Rect.MinMax(box.X + 0.22f * box.Width, box.Y + 0.12f * box.Height, box.X + 0.78f * box.Width, box.Y + 0.88f * box.Height), color, 0.05f * box.Width);
+    }
+}

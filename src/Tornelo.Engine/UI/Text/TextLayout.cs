@@ -28,7 +28,7 @@ public sealed class TextLayout
     /// <summary>True when a word longer than the width had to be cut across two lines.</summary>
     public bool CutWord { get; private set; }
 
-    public void Build(string text, float fontSize, float maxWidth, bool wrap, FontWeight weight, bool iconFont, float lineSpacing)
+    public void Build(string text, float fontSize, float maxWidth, bool wrap, FontWeight weight, IPictogramSet pictograms, float lineSpacing)
     {
         lines.Clear();
         FontSize = fontSize;
@@ -44,24 +44,24 @@ public sealed class TextLayout
             char ch = text[i];
             if (ch == '\n')
             {
-                AddLine(text, lineStart, i - lineStart, fontSize, weight, iconFont);
+                AddLine(text, lineStart, i - lineStart, fontSize, weight, pictograms);
                 lineStart = i + 1; lineW = 0f; lastSpace = -1;
                 continue;
             }
-            float adv = TextMetrics.CharAdvance(ch, weight, iconFont) * fontSize;
+            float adv = TextMetrics.CharAdvance(ch, weight, pictograms) * fontSize;
             if (wrap && ch != ' ' && i > lineStart && lineW + adv > maxWidth + 0.01f)
             {
                 if (lastSpace >= lineStart)
                 {
-                    AddLine(text, lineStart, lastSpace - lineStart, fontSize, weight, iconFont);
+                    AddLine(text, lineStart, lastSpace - lineStart, fontSize, weight, pictograms);
                     lineStart = lastSpace + 1;
                     lineW = 0f;
-                    for (int k = lineStart; k < i; k++) lineW += TextMetrics.CharAdvance(text[k], weight, iconFont) * fontSize;
+                    for (int k = lineStart; k < i; k++) lineW += TextMetrics.CharAdvance(text[k], weight, pictograms) * fontSize;
                     lastSpace = -1;
                 }
                 else
                 {
-                    AddLine(text, lineStart, i - lineStart, fontSize, weight, iconFont);
+                    AddLine(text, lineStart, i - lineStart, fontSize, weight, pictograms);
                     lineStart = i; lineW = 0f;
                     CutWord = true;
                 }
@@ -69,16 +69,16 @@ public sealed class TextLayout
             if (ch == ' ') lastSpace = i;
             lineW += adv;
         }
-        AddLine(text, lineStart, n - lineStart, fontSize, weight, iconFont);
+        AddLine(text, lineStart, n - lineStart, fontSize, weight, pictograms);
         Height = lines.Count * LineAdvance;
     }
 
-    private void AddLine(string text, int start, int length, float size, FontWeight weight, bool iconFont)
+    private void AddLine(string text, int start, int length, float size, FontWeight weight, IPictogramSet pictograms)
     {
         int end = start + length;
         while (end > start && text[end - 1] == ' ') end--;
         float w = 0f;
-        for (int k = start; k < end; k++) w += TextMetrics.CharAdvance(text[k], weight, iconFont) * size;
+        for (int k = start; k < end; k++) w += TextMetrics.CharAdvance(text[k], weight, pictograms) * size;
         lines.Add(new TextLine { Start = start, Length = length, Width = w });
         if (w > Width) Width = w;
     }

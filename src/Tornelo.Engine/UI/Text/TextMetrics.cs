@@ -33,20 +33,20 @@ public static class TextMetrics
     /// <summary>Bumped when the measurer changes, so that labels lay their text out again.</summary>
     public static int Version => S.Version;
 
-    /// <summary>Width of one line of text at a font size (icon letters counted as pictograms when asked).</summary>
-    public static float MeasureLine(string text, float fontSize, FontWeight weight = FontWeight.Bold, bool iconFont = false)
+    /// <summary>Width of one line of text at a font size (letters of a pictogram set, when given, counted as pictograms).</summary>
+    public static float MeasureLine(string text, float fontSize, FontWeight weight = FontWeight.Bold, IPictogramSet pictograms = null)
     {
         if (string.IsNullOrEmpty(text)) return 0f;
         var measurer = S.Measurer;
         float w = 0f;
-        foreach (char c in text) w += CharAdvance(measurer, c, weight, iconFont);
+        foreach (char c in text) w += CharAdvance(measurer, c, weight, pictograms);
         return w * fontSize;
     }
 
-    internal static float CharAdvance(char c, FontWeight weight, bool iconFont) => CharAdvance(S.Measurer, c, weight, iconFont);
+    internal static float CharAdvance(char c, FontWeight weight, IPictogramSet pictograms) => CharAdvance(S.Measurer, c, weight, pictograms);
 
-    internal static float CharAdvance(ITextMeasurer measurer, char c, FontWeight weight, bool iconFont) =>
-        iconFont && IconGlyphs.Has(c) ? IconGlyphs.Advance(c) : measurer.Advance(c, weight);
+    internal static float CharAdvance(ITextMeasurer measurer, char c, FontWeight weight, IPictogramSet pictograms) =>
+        pictograms != null && pictograms.Has(c) ? pictograms.Advance(c) : measurer.Advance(c, weight);
 }
 
 /// <summary>Character widths estimated by shape classes, close to a bold sans-serif face.</summary>

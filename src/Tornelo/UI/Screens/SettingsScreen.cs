@@ -92,10 +92,10 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
     public void ShowSettingsMenu()
     {
         var data = Data;
-        SetText(parts.MusicLabel, Glyph(data?.settingsMusicEnabled ?? true, IconGlyphs.MusicOn, IconGlyphs.MusicOff));
-        SetText(parts.SoundLabel, Glyph(data?.settingsSoundEnabled ?? true, IconGlyphs.SoundOn, IconGlyphs.SoundOff));
-        SetText(parts.NotificationsLabel, Glyph(data?.settingsNotificationsEnabled ?? true, IconGlyphs.NotificationsOn, IconGlyphs.NotificationsOff));
-        SetText(parts.GuideLabel, Glyph(data?.settingsHelpModeEnabled ?? true, IconGlyphs.GuideOn, IconGlyphs.GuideOff));
+        SetText(parts.MusicLabel, Glyph(data?.settingsMusicEnabled ?? true, GamePictograms.MusicOn, GamePictograms.MusicOff));
+        SetText(parts.SoundLabel, Glyph(data?.settingsSoundEnabled ?? true, GamePictograms.SoundOn, GamePictograms.SoundOff));
+        SetText(parts.NotificationsLabel, Glyph(data?.settingsNotificationsEnabled ?? true, GamePictograms.NotificationsOn, GamePictograms.NotificationsOff));
+        SetText(parts.GuideLabel, Glyph(data?.settingsHelpModeEnabled ?? true, GamePictograms.GuideOn, GamePictograms.GuideOff));
         parts.Options?.Refresh();
         ui.SetBackgroundScrollValues();
         Show(parts.Menu);
@@ -115,7 +115,7 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
     {
         var data = Data;
         if (!InMenu || data == null) return;
-        bool on = Toggle(parts.MusicLabel, data.settingsMusicEnabled, IconGlyphs.MusicOn, IconGlyphs.MusicOff, AnalyticsEvents.MUSIC_ON, AnalyticsEvents.MUSIC_OFF);
+        bool on = Toggle(parts.MusicLabel, data.settingsMusicEnabled, GamePictograms.MusicOn, GamePictograms.MusicOff, AnalyticsEvents.MUSIC_ON, AnalyticsEvents.MUSIC_OFF);
         data.SetSettingsMusicEnabled(on);
     }
 
@@ -123,7 +123,7 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
     {
         var data = Data;
         if (!InMenu || data == null) return;
-        bool on = Toggle(parts.SoundLabel, data.settingsSoundEnabled, IconGlyphs.SoundOn, IconGlyphs.SoundOff, AnalyticsEvents.SOUND_ON, AnalyticsEvents.SOUND_OFF);
+        bool on = Toggle(parts.SoundLabel, data.settingsSoundEnabled, GamePictograms.SoundOn, GamePictograms.SoundOff, AnalyticsEvents.SOUND_ON, AnalyticsEvents.SOUND_OFF);
         data.SetSettingsSoundEnabled(on);
     }
 
@@ -131,7 +131,7 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
     {
         var data = Data;
         if (!InMenu || data == null) return;
-        bool on = Toggle(parts.NotificationsLabel, data.settingsNotificationsEnabled, IconGlyphs.NotificationsOn, IconGlyphs.NotificationsOff, AnalyticsEvents.NOTIFICATIONS_ON, AnalyticsEvents.NOTIFICATIONS_OFF);
+        bool on = Toggle(parts.NotificationsLabel, data.settingsNotificationsEnabled, GamePictograms.NotificationsOn, GamePictograms.NotificationsOff, AnalyticsEvents.NOTIFICATIONS_ON, AnalyticsEvents.NOTIFICATIONS_OFF);
         data.player.SwitchNotifications(on);
     }
 
@@ -140,7 +140,7 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
     {
         var data = Data;
         if (!InMenu || data == null) return;
-        bool on = Toggle(parts.GuideLabel, data.settingsHelpModeEnabled, IconGlyphs.GuideOn, IconGlyphs.GuideOff, AnalyticsEvents.GUIDE_ON, AnalyticsEvents.GUIDE_OFF);
+        bool on = Toggle(parts.GuideLabel, data.settingsHelpModeEnabled, GamePictograms.GuideOn, GamePictograms.GuideOff, AnalyticsEvents.GUIDE_ON, AnalyticsEvents.GUIDE_OFF);
         data.SetSettingsHelpModeEnabled(on);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
+using Tornelo.Vocabulary;
 
 namespace Tornelo.World.Traffic;
 
@@ -80,9 +81,9 @@ public static class EmojiPictures
                 g.Dot(0.33f, 0.34f, 0.07f, white.WithAlpha(0.55f));
                 break;
             // The star, the coin and the note are the game's own pictograms, in their colours.
-            case Emoji.Star: IconGlyphs.Draw(painter, IconGlyphs.Star, box, gold * tint); break;
-            case Emoji.Coin: IconGlyphs.Draw(painter, IconGlyphs.Coin, box, gold * tint); break;
-            case Emoji.MusicNote: IconGlyphs.Draw(painter, IconGlyphs.MusicOn, box, noteInk * tint); break;
+            case Emoji.Star: GamePictograms.Set.Draw(painter, GamePictograms.Star, box, gold * tint); break;
+            case Emoji.Coin: GamePictograms.Set.Draw(painter, GamePictograms.Coin, box, gold * tint); break;
+            case Emoji.MusicNote: GamePictograms.Set.Draw(painter, GamePictograms.MusicOn, box, noteInk * tint); break;
             case Emoji.Sun:
                 for (int i = 0; i < 8; i++)
                 {

@@ -1,16 +1,22 @@
 using System.Numerics;
 using Tornelo.Engine.Graphics;
+using Tornelo.Engine.UI;
 
-namespace Tornelo.Engine.UI;
+namespace Tornelo.Vocabulary;
 
 /// <summary>
 /// The game's pictogram font: letters that stand for pictures, drawn as vector shapes in the
-/// label's colour (an outline or shadow of the label goes around them too). A label with
-/// <see cref="Label.IconFont"/> draws these letters as pictures and every other character as text,
-/// so "c 400" shows a coin and a price. "II" is the pause sign (two bars).
+/// label's colour (an outline or shadow of the label goes around them too). A label given
+/// <see cref="Set"/> as its <see cref="Label.Pictograms"/> draws these letters as pictures and every
+/// other character as text, so "c 400" shows a coin and a price. "II" is the pause sign (two bars).
 /// </summary>
-public static class IconGlyphs
+public sealed class GamePictograms : IPictogramSet
 {
+    /// <summary>The one set, handed to the labels and icons that show pictograms.</summary>
+    public static readonly GamePictograms Set = new();
+
+    private GamePictograms() { }
+
     public const char PointingHand = 'z';
     public const char TappingHand = 'A';
     /// <summary>One bar of the pause sign: "II" draws the sign.</summary>
@@ -51,13 +57,11 @@ public static class IconGlyphs
     /// <summary>Every pictogram letter.</summary>
     public static string All => Letters;
 
-    public static bool Has(char c) => Letters.Contains(c);
+    public bool Has(char c) => Letters.Contains(c);
 
-    /// <summary>Width of the glyph's box in em (its height is one em).</summary>
-    public static float Advance(char c) => c == PauseBar ? 0.42f : 1f;
+    public float Advance(char c) => c == PauseBar ? 0.42f : 1f;
 
-    /// <summary>Draws a pictogram in a box (local space, y up) in one colour and its shades.</summary>
-    public static void Draw(IUiPainter painter, char glyph, Rect box, Color color)
+    public void Draw(IUiPainter painter, char glyph, Rect box, Color color)
     {
         if (color.A <= 0f || box.Width <= 0f || box.Height <= 0f) return;
         var g = new Pen(painter, box, color);
