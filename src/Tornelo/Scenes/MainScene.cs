@@ -41,7 +41,7 @@ public static class MainScene
         var data = global?.dataManager;
         inventory.player = data?.player;
         inventory.tutorialCompleted = () => data?.tutorialCompleted ?? true;
-        var notifications = managers.AddComponent<NotificationManager>();
+        managers.AddComponent<NotificationManager>();
         managers.AddComponent<ScreenshotManager>();
         registries.RaiseLocalManagersBuilt(local);
         HearManagersReady(local, global?.inAppPurchaseManager, game, ui, tutorial, pools, inventory);
@@ -53,10 +53,7 @@ public static class MainScene
         // The persistent managers are up before any scene is built; the run is handed them once, here.
         var services = RunServices.Of(global, ui, tutorial, pools, inventory);
         game.menuEvents = ui.events;
-        var menuManagers = MenuManagers.Of(global, game, tutorial, options.ServiceSettings);
-        // The settings' switches tell the music and the reminders themselves.
-        menuManagers.notifications = notifications;
-        ui.HandOver(menuManagers);
+        ui.HandOver(MenuManagers.Of(global, game, tutorial, options.ServiceSettings));
         var sky = MainWorldBuilder.Build(new Node(WORLD_NODE), game, services);
         // Without a window nothing of the street is seen: its movers only keep their clocks.
         game.traffic.Motion.Drawn = options?.Window == true;

@@ -22,7 +22,6 @@ public sealed class MenuManagers
     public AnalyticsManager analytics;
     public StorageManager storage;
     public InputsManager inputs;
-    public NotificationManager notifications;
     /// <summary>The outside services' settings (links, package id); never null.</summary>
     public ServiceSettings settings = new();
 

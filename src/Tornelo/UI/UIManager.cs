@@ -249,7 +249,6 @@ public sealed partial class UIManager : Component
     internal AudioManager Audio => managers.audio;
     internal InAppPurchaseManager Store => managers.store;
     internal DataManager Data => managers.data;
-    internal NotificationManager Notifications => managers.notifications;
     /// <summary>The outside services' settings this game was started with.</summary>
     internal ServiceSettings ServiceSettings => managers.settings;
 
