@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Tornelo.App;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
+using Tornelo.Replays;
 using Tornelo.Services;
 using Tornelo.UI;
 using Tornelo.Vocabulary;
@@ -58,6 +59,8 @@ public sealed class GameManager : Component
     public RunEffects effects;
     public StreetTraffic traffic;
     public RunPause pause;
+    /// <summary>What a daily run counts (its best, streak and board); idle during a classic run.</summary>
+    public DailyTowerRun daily = new();
 
     /// <summary>Seconds on the real-time clock (also runs while the game's time is frozen).</summary>
     internal static double Now() => Time.RealtimeSinceStartup;
@@ -198,6 +201,21 @@ public sealed class GameManager : Component
     {
         // Only the menus start a run; a run in progress is never restarted underneath the player.
         if (IsRunInProgress(gameState)) return;
+        daily.BeginClassic();
+        StartRunNow();
+    }
+
+    /// <summary>The main menu's daily tower card: a run of today's tower.</summary>
+    public void StartDailyRun(DailyTowerMode mode)
+    {
+        if (IsRunInProgress(gameState) || mode == null) return;
+        mode.SeedFor(DailyTowerMode.FromUnixTime(services.data?.helperManager?.UnixTimeNow() ?? WallClock.UnixTimeNow()), null);
+        daily.Begin(mode.TowerDate ?? default);
+        StartRunNow();
+    }
+
+    private void StartRunNow()
+    {
         diceId = StoredDiceId();
         runScore.StartRun(PlayerLevel());
         ResetRunCounters();
@@ -303,7 +321,13 @@ public sealed class GameManager : Component
         bool continued = previousGameState == GameState.PlayingContinue;
         if (!continued) services.leaderboards?.StartRun();
         services.leaderboards?.SendRunScore(totalScoreLeaderboard, total, continued);
-        if (score > (data?.GetGameHighscore() ?? 0))
+        if (daily.InPlay)
+        {
+            // A daily run has its own best and board; the classic best is not its to beat.
+            daily.End(score, continued);
+            runScore.newHighscore = daily.NewBest;
+        }
+        else if (score > (data?.GetGameHighscore() ?? 0))
         {
             data?.SetGameHighscore(score);
             runScore.newHighscore = true;
@@ -312,7 +336,8 @@ public sealed class GameManager : Component
         else runScore.newHighscore = false;
 
         runLog.RunEnded(score, street.blockCount);
-        LogGameEnded(score);
+        if (daily.InPlay) daily.LogGameEnded(ScoreText(score));
+        else LogGameEnded(score);
         events.RaiseGameEnded();
     }
 
@@ -322,9 +347,11 @@ public sealed class GameManager : Component
         if (analytics == null) return;
         analytics.LogEvent(AnalyticsEvents.GAME_ENDED, new Dictionary<string, string>
         {
-            [AnalyticsEvents.PARAM_SCORE] = score.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            [AnalyticsEvents.PARAM_SCORE] = ScoreText(score),
         });
     }
+
+    private static string ScoreText(int score) => score.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The menus leave the run for good: put the crane and the tower dice away.</summary>
     public void GameEndActions()
