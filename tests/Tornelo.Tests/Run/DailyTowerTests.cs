@@ -125,4 +125,33 @@ public class DailyTowerTests
         g.WaitFor(GameState.GameOverMenu);
         Assert.StartsWith("BEST: ", g.UI.GameOver.parts.HighscoreLabel.Text);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCardIsPressedByTheDpadsFocusOrTheDKey(bool gamepad)
+    {
+        using var g = DailyGame(new ManualWallClock(At("2027-01-02T12:00:00Z").ToUnixTimeSeconds()), new ScriptedGamesService());
+        g.Frames(2);
+        var card = g.UI.MainMenu.parts.Daily.button;
+        // Not over the quit question: the key then belongs to it.
+        g.PressKey(Key.Escape);
+        Assert.Equal(GameState.ExitGameMenu, g.State);
+        g.PressKey(DailyTowerEntry.SHORTCUT);
+        Assert.Equal(GameState.ExitGameMenu, g.State);
+        g.PressKey(Key.Escape);
+        g.WaitFor(GameState.MainMenu);
+        g.Frames(30); // the question shrinks away
+        if (gamepad)
+        {
+            void Tap(GamepadButton b) { g.Input.TapButton(b); g.Frames(3); }
+            Tap(GamepadButton.DpadUp); // the first press takes the main button: play, all over the screen
+            Tap(GamepadButton.DpadUp);
+            Assert.True(card == g.UI.FocusedButton, "the focus went up to " + g.UI.FocusedButton?.Node.Name);
+            Tap(GamepadButton.South);
+        }
+        else g.PressKey(DailyTowerEntry.SHORTCUT);
+        g.WaitUntil(() => g.State == GameState.Playing, "started a run");
+        Assert.True(g.Game.daily.InPlay);
+    }
 }
