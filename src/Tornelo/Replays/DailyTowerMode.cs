@@ -9,7 +9,7 @@ namespace Tornelo.Replays;
 /// crane, hangings and bonus draws; a new tower comes at each UTC midnight. Its scores go to a
 /// board of their own for that date.
 /// </summary>
-public sealed class DailyTowerMode
+public sealed class DailyTowerMode : RunMode
 {
     public const string ID = "daily";
     /// <summary>The score server's board of daily towers (asked with the tower's date).</summary>
@@ -20,23 +20,15 @@ public sealed class DailyTowerMode
 
     private const ulong FNV_OFFSET = 14695981039346656037UL, FNV_PRIME = 1099511628211UL;
 
-    public string Id => ID;
-    public string BoardId => BOARD_ID;
+    public override string Id => ID;
+    public override string BoardId => BOARD_ID;
 
-    /// <summary>The tower the run in play was started on (the day it counts for, even when it
-    /// ends after midnight); null before the first daily run.</summary>
-    public DateOnly? TowerDate { get; private set; }
+    /// <summary>The seed of the tower of <paramref name="nowUtc"/>'s UTC day (never a fresh one).</summary>
+    public override ulong SeedFor(DateTimeOffset nowUtc, Func<ulong> freshSeed) => SeedForDate(TowerDateAt(nowUtc));
 
-    /// <summary>The seed of the tower of <paramref name="nowUtc"/>'s UTC day, remembered as the run's day.</summary>
-    public ulong SeedFor(DateTimeOffset nowUtc, Func<ulong> freshSeed)
-    {
-        var date = TowerDateAt(nowUtc);
-        TowerDate = date;
-        return SeedForDate(date);
-    }
-
-    /// <summary>The tower's date as the run's record carries it ("2027-01-02").</summary>
-    public string DateFor(DateTimeOffset nowUtc) => DateText(TowerDateAt(nowUtc));
+    /// <summary>The tower's date as the run's record carries it ("2027-01-02"): the day the run
+    /// counts for, even when it ends after midnight.</summary>
+    public override string DateFor(DateTimeOffset nowUtc) => DateText(TowerDateAt(nowUtc));
 
     /// <summary>A stable hash of the date as "yyyy-MM-dd": FNV-1a over its ASCII, then a 64-bit
     /// finaliser so that neighbouring days give unrelated seeds. The same on every platform and
@@ -75,6 +67,10 @@ public sealed class DailyTowerMode
         Math.Clamp(seconds, DateTimeOffset.MinValue.ToUnixTimeSeconds(), DateTimeOffset.MaxValue.ToUnixTimeSeconds()));
 
     public static string DateText(DateOnly date) => date.ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
+
+    /// <summary>A record's date read back; false for anything but "yyyy-MM-dd".</summary>
+    public static bool TryParseDate(string text, out DateOnly date) =>
+        DateOnly.TryParseExact(text, DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out date);
 
     /// <summary>The local games service's board of the tower of <paramref name="date"/>.</summary>
     public static string LeaderboardIdFor(DateOnly date) => LEADERBOARD_PREFIX + DateText(date);

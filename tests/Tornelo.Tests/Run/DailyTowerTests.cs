@@ -30,7 +30,7 @@ public class DailyTowerTests
         ulong morning = mode.SeedFor(At("2027-01-02T00:00:00Z"), () => 1);
         ulong night = mode.SeedFor(At("2027-01-03T05:59:59+06:00"), () => 2);
         Assert.Equal(morning, night);
-        Assert.Equal(Day("2027-01-02"), mode.TowerDate);
+        Assert.Equal("2027-01-02", mode.DateFor(At("2027-01-03T05:59:59+06:00")));
         Assert.Equal("2027-01-02", mode.DateFor(At("2027-01-02T23:59:59Z")));
         Assert.NotEqual(morning, mode.SeedFor(At("2027-01-03T00:00:00Z"), () => 1));
     }

@@ -258,13 +258,19 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         bool daily = dailyRunPending;
         dailyRunPending = false;
         if (!TutorialCompleted) return;
+        ShowRunStarting();
+        if (daily) ui.Game?.StartRun(parts.DailyMode);
+        else ui.events.RaiseMainMenuPlayClicked();
+    }
+
+    /// <summary>The menus make way for a run: the main menu goes, the run's overlay comes.</summary>
+    public void ShowRunStarting()
+    {
         ui.State = GameState.InitializingGame;
         ui.ShowCoins(false);
         Hide(ui.experienceBar);
         HideMainMenu();
         ui.Hud?.ShowIngameMenu();
-        if (daily) ui.Game?.StartDailyRun(parts.DailyMode);
-        else ui.events.RaiseMainMenuPlayClicked();
     }
 
     public void OnMainMenuSettingsButtonClicked()
