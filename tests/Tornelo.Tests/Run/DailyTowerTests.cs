@@ -154,4 +154,46 @@ public class DailyTowerTests
         g.WaitUntil(() => g.State == GameState.Playing, "started a run");
         Assert.True(g.Game.daily.InPlay);
     }
+
+    /// <summary>A daily run from the card, played at the centre: every carried object as it comes
+    /// (a dice with the swipe that matches it), and the question marks' prizes, in order.</summary>
+    private static List<string> HangingsOfADailyRun(string now, int seed, int coins, int objects)
+    {
+        using var folder = new DataFolder();
+        var clock = new ManualWallClock(At(now).ToUnixTimeSeconds());
+        using var g = new TestGame(new GameOptions { SkipTutorial = true, Clock = clock, DataDir = folder.Path, Seed = seed })
+        { Patience = RunSteps.RUN_PATIENCE };
+        g.WaitFor(GameState.MainMenu);
+        g.Data.SetGamePlayerCoins(coins);
+        var seen = new List<string>();
+        g.UI.events.OnRandomBonusItemSelected += item => seen.Add("prize " + item);
+        g.Tap(g.UI.MainMenu.parts.Daily.button);
+        g.WaitUntil(() => g.State == GameState.Playing, "started the daily run");
+        Assert.True(g.Game.daily.InPlay);
+        for (int i = 0; i < objects; i++)
+        {
+            g.WaitForSweep(anyObject: true);
+            var carried = g.Carried();
+            seen.Add(carried == BlockType.Dice ? "dice " + g.Game.pair.correctSwipeDirection : carried.ToString());
+            if (carried == BlockType.Dice) g.Match();
+            else { g.SwipeAt(0f, Direction.Down); g.WaitForLanding(); }
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void EveryPlayerGetsTheSameTowerAllDayAndTheNextDayAnother()
+    {
+        // Two players on one UTC day: one just after midnight, one late at night, with other game
+        // seeds (the street's decoration) and other purses.
+        var early = HangingsOfADailyRun("2027-01-02T00:05:00Z", seed: 1, coins: 0, objects: 30);
+        var late = HangingsOfADailyRun("2027-01-02T23:55:00Z", seed: 9, coins: 5000, objects: 30);
+        Assert.Equal(early, late);
+        // Thirty objects bring question marks with their prizes and anvils too.
+        Assert.Contains(nameof(BlockType.Questionmark), early);
+        Assert.Contains(nameof(BlockType.Anvil), early);
+        Assert.Contains(early, h => h.StartsWith("prize", StringComparison.Ordinal));
+        var nextDay = HangingsOfADailyRun("2027-01-03T00:05:00Z", seed: 1, coins: 0, objects: 30);
+        Assert.NotEqual(early, nextDay);
+    }
 }
