@@ -33,6 +33,12 @@ public class DailyTowerTests
         Assert.Equal("2027-01-02", mode.DateFor(At("2027-01-03T05:59:59+06:00")));
         Assert.Equal("2027-01-02", mode.DateFor(At("2027-01-02T23:59:59Z")));
         Assert.NotEqual(morning, mode.SeedFor(At("2027-01-03T00:00:00Z"), () => 1));
+
+        // A record of a daily run is that day's tower only with that day's seed.
+        Assert.True(DailyTowerMode.IsSeedOfTower("2027-01-02", morning));
+        Assert.False(DailyTowerMode.IsSeedOfTower("2027-01-03", morning));
+        Assert.False(DailyTowerMode.IsSeedOfTower("2027-1-2", morning));
+        Assert.False(DailyTowerMode.IsSeedOfTower(null, morning));
     }
 
     /// <summary>A moment, the next tower's, and what the card says then.</summary>
