@@ -123,6 +123,16 @@ public class DailyTowerTests
         Assert.Equal(DailyTowerEntry.TODAY_BEST_PREFIX + score, entry.bestLabel.Text);
         Assert.Equal("1 day in a row", entry.streakLabel.Text);
 
+        // At midnight the card turns to the new tower; yesterday's day still holds the streak, until a day is missed.
+        clock.Now = At("2027-01-03T00:00:00Z").ToUnixTimeSeconds();
+        g.Frames(1);
+        Assert.Equal("New tower in 24:00:00", entry.countdownLabel.Text);
+        Assert.Equal(DailyTowerEntry.NOT_PLAYED_TEXT, entry.bestLabel.Text);
+        Assert.Equal("1 day in a row", entry.streakLabel.Text);
+        clock.Now = At("2027-01-04T00:00:00Z").ToUnixTimeSeconds();
+        g.Frames(1);
+        Assert.Equal(DailyTowerEntry.NO_STREAK_TEXT, entry.streakLabel.Text);
+
         // A classic run next counts as it always did.
         g.EnterRun();
         Assert.False(g.Game.daily.InPlay);
