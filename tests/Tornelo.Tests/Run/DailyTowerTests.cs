@@ -212,4 +212,35 @@ public class DailyTowerTests
         var nextDay = HangingsOfADailyRun("2027-01-03T00:05:00Z", seed: 1, coins: 0, objects: 30);
         Assert.NotEqual(early, nextDay);
     }
+
+    [Fact]
+    public void ADailyRunsRecordIsItsTowerAndReplaysToTheSameOutcome()
+    {
+        var clock = new ManualWallClock(At("2027-01-02T23:59:00Z").ToUnixTimeSeconds());
+        using var g = DailyGame(clock, new ScriptedGamesService());
+        RunRecord record = null;
+        g.Game.recorder.OnRunRecorded += r => record = r;
+        g.Tap(g.UI.MainMenu.parts.Daily.button);
+        g.WaitUntil(() => g.State == GameState.Playing, "started the daily run");
+        // The bot plays it with real swipes (a test's held crane could not be played again).
+        g.Autoplay();
+        g.Frames(600);
+        // Midnight passes during the run: it stays the run of the tower it began on.
+        clock.Now = At("2027-01-03T00:00:30Z").ToUnixTimeSeconds();
+        g.WaitUntil(() => record != null, "recorded the run", 60 * 60 * 20);
+
+        Assert.Equal(DailyTowerMode.ID, record.ModeId);
+        Assert.Equal("2027-01-02", record.DailyDate);
+        Assert.True(DailyTowerMode.IsSeedOfTower(record.DailyDate, record.Seed));
+        int score = g.Game.runScore.score;
+        Assert.True(score > 0);
+        var daily = g.Data.player.Daily;
+        Assert.Equal(score, daily.BestOn(Day("2027-01-02")));
+        Assert.Equal(1, daily.StreakOn(Day("2027-01-03")));
+
+        using var replay = ReplayGame.Start(record);
+        replay.SkipToEnd();
+        Assert.Equal(record.Claimed, replay.Outcome);
+        Assert.Equal(score, replay.Outcome.Score);
+    }
 }
