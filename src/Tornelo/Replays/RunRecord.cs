@@ -49,6 +49,9 @@ public sealed class RunRecord
     /// <summary>The same run with another claimed outcome (a record made up for tests and checks).</summary>
     public RunRecord WithClaimed(RunOutcome claimed) => new(GameVersion, ModeId, DailyDate, Seed, Loadout, Inputs, EndFrame, claimed);
 
+    /// <summary>The same run as if another player had played it (a record made up for tests and checks).</summary>
+    public RunRecord WithLoadout(RunLoadout loadout) => new(GameVersion, ModeId, DailyDate, Seed, loadout, Inputs, EndFrame, Claimed);
+
     // ---- writing ----
 
     public byte[] ToBytes()
