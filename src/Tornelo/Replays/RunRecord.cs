@@ -21,7 +21,7 @@ public sealed class RunRecord
     private const int MaxTextBytes = 64;
     /// <summary>More items than any catalogue holds: a replay writes each into its save.</summary>
     private const int MaxOwnedItems = 512;
-    private static readonly byte[] Magic = "TNRR"u8.ToArray();
+    private static ReadOnlySpan<byte> Magic => "TNRR"u8;
     private const int HeaderBytes = 5, ChecksumBytes = 4;
 
     public string GameVersion { get; }
