@@ -11,17 +11,14 @@ namespace Tornelo.UI;
 public sealed partial class TutorialManager
 {
     public const string WRONG_SWIPE_TEXT = "Try the other way!";
-    public const string FREE_PLAY_HINT_TEXT = "Swipe now, while the dice is over the tower!";
     /// <summary>Seconds the wrong swipe's word stays before the step's own line comes back.</summary>
     public const float WRONG_SWIPE_WORD_TIME = 1.4f;
-    /// <summary>Where the guide stands when he comes back in the free run: low, clear of the score.</summary>
-    public static readonly Vector2 FREE_PLAY_PANEL = new(-405, -950);
     private const float SHAKE_DISTANCE = 24f, SHAKE_STEP = 0.06f;
 
     private Sequence wrongSwipeWord;
     private Vector3? bubbleRest;
 
-    /// <summary>True while the guide is back in the free run, showing the swipe to a player who waits.</summary>
+    /// <summary>True while the free run shows the swipe again to a player who waits.</summary>
     public bool FreePlayHintShown { get; private set; }
 
     /// <summary>A swipe the step does not ask for: the bubble shakes and says so, then the step's line returns.</summary>
@@ -64,14 +61,13 @@ public sealed partial class TutorialManager
         hud.ShowHelperText(true);
     }
 
-    /// <summary>The sweeps went by without a swipe: the guide comes back and the finger shows <paramref name="swipe"/>.</summary>
+    /// <summary>The sweeps went by without a swipe: the prompt comes back and the finger shows
+    /// <paramref name="swipe"/>, clear of the score and the meter.</summary>
     public void ShowFreePlayHint(Direction swipe)
     {
         if (FreePlayHintShown) return;
         FreePlayHintShown = true;
-        ui?.Hud?.HideHelperText();
-        SetTutorialObjectPosition(FREE_PLAY_PANEL, true);
-        ShowText(FREE_PLAY_HINT_TEXT, false);
+        ui?.Hud?.ShowHelperText(true);
         AnimateFingerSwipe(fingerInitPosition, swipe, HELP_SWIPE_TIME);
     }
 
@@ -82,6 +78,5 @@ public sealed partial class TutorialManager
         if (!FreePlayHintShown) return;
         FreePlayHintShown = false;
         HideFinger();
-        HideTutorialObject();
     }
 }

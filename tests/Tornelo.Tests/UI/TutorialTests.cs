@@ -72,11 +72,11 @@ public class TutorialTests
         Assert.True(hud.parts.HelperGuideText.Node.ActiveInHierarchy);
         Assert.Equal(g.Game.runScore.score.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.parts.ScoreLabel.Text);
 
-        // A minute without a swipe: the dice is never let go, and the guide shows the swipe to make.
+        // A minute without a swipe: the dice is never let go; the prompt and a finger show the swipe to make.
         g.Seconds(60);
         Assert.Equal(GameState.TutorialFreePlay, g.State);
         Assert.True(g.Tutorial.FreePlayHintShown);
-        Assert.Equal(TutorialManager.FREE_PLAY_HINT_TEXT, g.Tutorial.parts.Label.Text);
+        Assert.True(hud.parts.HelperGuideText.Node.ActiveInHierarchy);
         Assert.Equal(g.Game.pair.correctSwipeDirection, g.Tutorial.ShownArrow ?? WaitForArrow(g));
         Assert.DoesNotContain(GameState.TutorialMenu1, g.States);
 
@@ -86,7 +86,7 @@ public class TutorialTests
         g.PressKey(KeyOf(g.Game.pair.correctSwipeDirection));
         g.Frames(2);
         Assert.False(g.Tutorial.FreePlayHintShown);
-        Assert.False(g.Tutorial.parts.Panel.Node.ActiveInHierarchy);
+        Assert.False(g.Tutorial.parts.Finger.Node.ActiveInHierarchy);
         Assert.False(hud.parts.HelperGuideText.Node.ActiveInHierarchy);
         g.WaitUntil(() => g.Game.street.blocks.Count > built || g.State != GameState.TutorialFreePlay, "landed the swipe");
         Assert.Equal(GameState.TutorialFreePlay, g.State);

@@ -37,7 +37,10 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
     public const float SHOP_LIGHT_INTENSITY = 1.25f;
 
     /// <summary>Where the guide stands over the category menu.</summary>
-    public static readonly Vector2 TUTORIAL_SHOP_PANEL = new(-405, 461);
+    /// <summary>The guide stands small between the title and the first card: the back button,
+    /// "SHOP" and the cards all stay in sight.</summary>
+    public static readonly Vector2 TUTORIAL_SHOP_PANEL = new(-405, 330);
+    public const float TUTORIAL_SHOP_PANEL_SCALE = 0.8f;
     /// <summary>Over the list the guide stands at the foot of the screen, under the details, so
     /// that the header stays in sight.</summary>
     public static readonly Vector2 TUTORIAL_SHOP_LIST_PANEL = new(-405, -955);
@@ -175,7 +178,7 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
             {
                 var c = ui.GetUIObjectWorldPosition(parts.BuildingsButton?.Node);
                 tutorial.AnimateToAndTap(c + new Vector3(0, 0.1f, -0.1f), c + new Vector3(0, -0.1f, 0));
-                tutorial.SetTutorialObjectPosition(TUTORIAL_SHOP_PANEL, true);
+                tutorial.SetTutorialObjectPosition(TUTORIAL_SHOP_PANEL, true, TUTORIAL_SHOP_PANEL_SCALE);
                 tutorial.ShowText(TUTORIAL_SHOP_CATEGORY_TEXT, false);
             }
             LogEvent(AnalyticsEvents.TutorialPhaseCompleted(12));
