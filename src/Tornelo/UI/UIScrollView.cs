@@ -100,18 +100,19 @@ public sealed class UIScrollView : Component
 
     // ---- set-up ----
 
-    /// <summary>Initialises on the next frame, once the layout has placed the slots; nothing for an empty list.</summary>
-    public void Init()
+    /// <summary>Initialises on the next frame, once the layout has placed the slots, with
+    /// <paramref name="first"/> (or the first slot) in the middle; nothing for an empty list.</summary>
+    public void Init(UIScrollViewItem first = null)
     {
         if (scrollviewItems == null || scrollviewItems.Length == 0) return;
-        StartSequence(WaitAndInit());
+        StartSequence(WaitAndInit(first));
     }
 
-    private IEnumerator WaitAndInit()
+    private IEnumerator WaitAndInit(UIScrollViewItem first)
     {
         yield return null;
         var items = scrollviewItems;
-        if (items != null && items.Length > 0) InitScrollView(items, items[0]);
+        if (items != null && items.Length > 0) InitScrollView(items, first != null && Array.IndexOf(items, first) >= 0 ? first : items[0]);
     }
 
     /// <summary>Sizes the margins so that the first and the last slot can reach the middle, sizes
@@ -263,14 +264,14 @@ public sealed class UIScrollView : Component
             if (slot == null) continue;
             if (slot.index == focused.index)
             {
-                if (slot.item != null) slot.item.LocalScale = Vector3.Lerp(slot.item.LocalScale, focusedItemScale, scaleFactor);
+                if (slot.item != null) slot.item.LocalScale = Vector3.Lerp(slot.item.LocalScale, focusedItemScale * slot.fit, scaleFactor);
                 UIManager.Show(slot.label);
                 if (dragging) continue;
                 Snap(focused, dt);
             }
             else
             {
-                if (slot.item != null) slot.item.LocalScale = Vector3.Lerp(slot.item.LocalScale, nonfocusedItemScale, scaleFactor);
+                if (slot.item != null) slot.item.LocalScale = Vector3.Lerp(slot.item.LocalScale, nonfocusedItemScale * slot.fit, scaleFactor);
                 UIManager.Hide(slot.label);
             }
         }

@@ -19,6 +19,9 @@ namespace Tornelo.UI;
 public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
 {
     public static readonly Vector3 inventoryItemModelScale = new(1, 1, 1);
+    /// <summary>The tallest a building is drawn in the list, in its own units: between its foot and
+    /// the theme strip above it. Taller ones are drawn smaller.</summary>
+    public const float INVENTORY_MODEL_MAX_HEIGHT = 1.75f;
     public static readonly Quaternion inventoryItemModelRotation = Rotation.Euler(-15, -60, 30);
     public const float inventoryItemModelZPosition = -300f;
     /// <summary>Where a subcategory's thumbnail stands in its slot (beside the caption).</summary>
@@ -283,12 +286,17 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
 
         var slots = new List<UIScrollViewItem>();
         if (catalogue != null && pools != null) ShopSlots.FillItems(parts, category, catalogue, pools, slots, Store);
+        // The buildings list opens where the player left it in this session (the tutorial's at its first building).
+        bool resume = buildings && ui.State != GameState.TutorialMenu4;
+        var first = resume ? slots.Find(s => s.itemId == lastBuildingId) : null;
+        if (first != null && parts.SubcategoryList is { initialized: true } strip && lastSubcategoryIndex >= 0 && lastSubcategoryIndex < strip.scrollviewItems.Length)
+            strip.FocusOnItemInstantly(strip.scrollviewItems[lastSubcategoryIndex], false);
         var list = parts.ItemList;
         if (list != null)
         {
             list.scrollviewItems = slots.ToArray();
-            if (list.initialized) { if (slots.Count > 0) list.FocusOnItemInstantly(slots[0], false); }
-            else list.Init();
+            if (list.initialized) { if (slots.Count > 0) list.FocusOnItemInstantly(first ?? slots[0], false); }
+            else list.Init(first);
         }
 
         if (ui.State == GameState.TutorialMenu4)
@@ -365,6 +373,9 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
         selectedInventoryCategory = InventoryCategory.None;
     }
 
+    /// <summary>The building and the theme strip's slot the buildings list was left at, for this session.</summary>
+    private int lastBuildingId = -1, lastSubcategoryIndex = -1;
+
     private void ReleaseInventorySlots()
     {
         inventoryInit?.Stop();
@@ -374,6 +385,11 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
         var pools = Pools;
 
         var list = parts.ItemList;
+        if (selectedInventoryCategory == InventoryCategory.Buildings && list is { initialized: true } && ui.State != GameState.TutorialMenu4)
+        {
+            lastBuildingId = list.GetFocusedItem()?.itemId ?? -1;
+            lastSubcategoryIndex = parts.SubcategoryList?.GetFocusedItem()?.index ?? -1;
+        }
         if (list != null)
         {
             ShopSlots.ReleaseSlots(list, pools, false);
