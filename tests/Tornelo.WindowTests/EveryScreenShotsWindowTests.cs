@@ -74,10 +74,7 @@ public class EveryScreenShotsWindowTests
         Back();
         g.WaitFor(GameState.MainMenu);
 
-        var boards = g.Global.leaderboardsManager;
-        foreach (int s in new[] { 212, 87, 455, 1203, 64, 390, 777, 150, 99, 1020, 30, 99_999 }) boards.SendScore(0, s);
-        g.Frames(30);
-        g.Tap(ui.MainMenu.parts.LeaderboardButton);
+        g.OpenBoardWith(212, 87, 455, 1203, 64, 390, 777, 150, 99, 1020, 30, 99_999);
         Look("11-leaderboard");
         g.Tap(services.leaderboard.closeButton);
         g.Frames(30);

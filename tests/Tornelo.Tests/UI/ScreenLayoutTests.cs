@@ -108,10 +108,7 @@ public class ScreenLayoutTests
         g.Frames(30);
 
         // The boards with long names and the largest scores, and the achievements.
-        var boards = g.Global.leaderboardsManager;
-        foreach (int s in new[] { 99_999_999, 212, 87, 455, 1203, 64, 390, 777, 150, 99, 1020, 30 }) boards.SendScore(0, s);
-        g.Frames(10);
-        g.Tap(ui.MainMenu.parts.LeaderboardButton);
+        g.OpenBoardWith(99_999_999, 212, 87, 455, 1203, 64, 390, 777, 150, 99, 1020, 30);
         Look("leaderboard");
         g.Tap(services.leaderboard.closeButton);
         g.Frames(30);
