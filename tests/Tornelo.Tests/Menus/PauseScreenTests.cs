@@ -68,6 +68,20 @@ public class PauseScreenTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(GameState.SettingsMenu, g.State);
         Assert.Equal(0, g.Count(AnalyticsEvents.GAME_ENDED));
+        // The settings' own popups open and close over the stopped run, as anywhere.
+        g.Tap(settings.parts.ControlsButton);
+        g.Seconds(1);
+        Assert.True(g.UI.Controls.IsShown);
+        g.PressKey(Key.Escape);
+        g.Seconds(1);
+        Assert.False(g.UI.Controls.IsShown);
+        g.Tap(settings.parts.CreditsButton);
+        g.Seconds(1);
+        g.PressKey(Key.Escape);
+        g.Seconds(1);
+        Assert.False(g.UI.Credits.IsShown);
+        Assert.True(settings.IsShown);
+        Assert.Equal(0f, Time.TimeScale);
 
         g.PressKey(back);
         Assert.False(settings.IsShown);
