@@ -18,6 +18,7 @@ public class PauseScreenTests
         Assert.Equal(GameState.Paused, g.State);
         Assert.True(g.UI.Pause.parts.Buttons.ActiveInHierarchy);
         Assert.True(g.UI.Pause.parts.HomeButton.Interactable);
+        Assert.False(g.Tutorial.parts.Canvas.Node.ActiveSelf); // the help finger stays off the pause
         return g;
     }
 
@@ -44,6 +45,7 @@ public class PauseScreenTests
         Assert.Equal(GameState.Playing, g.State);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(pause.IsShown);
+        Assert.True(g.Tutorial.parts.Canvas.Node.ActiveSelf);
         Assert.Equal(0, g.Count(AnalyticsEvents.GAME_ENDED));
     }
 

@@ -74,7 +74,11 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
         pauseCountdown?.Stop();
         pauseCountdown = null;
         Hide(parts.Menu);
+        ShowGuide(true);
     }
+
+    // The help mode's finger stands on the guide's canvas, over every screen: not over the pause.
+    private void ShowGuide(bool shown) => SetShown(Tutorial?.parts.Canvas?.Node, shown);
 
     /// <summary>True while the resume countdown runs.</summary>
     public bool IsPauseCountdownRunning => pauseCountdown != null && pauseCountdown.IsRunning;
@@ -103,6 +107,7 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
         pauseCountdown = null;
         SetText(parts.Label, GLYPH_PAUSE);
         Show(parts.Menu);
+        ShowGuide(false);
         ShowButtons();
     }
 
@@ -132,6 +137,7 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
         SetText(parts.Label, "1");
         yield return Wait.RealSeconds(PAUSE_COUNTDOWN_STEP);
         Hide(parts.Menu);
+        ShowGuide(true);
         pauseCountdown = null;
         ui.State = resumeState;
         Time.TimeScale = 1f;
