@@ -256,9 +256,11 @@ public sealed class Autoplay : Component
         if (MathF.Abs(v) < 1e-6f) return;
 
         bool ending = matchesThisRun >= matchesBeforeEnd && carried.blockType == BlockType.Dice;
+        // The tutorial's free run never lets an unswiped dice drop: there the bot swipes too far out.
+        var end = runEnd == RunEnd.NoSwipe && game.gameState == GameState.TutorialFreePlay ? RunEnd.TooFar : runEnd;
         if (ending)
         {
-            switch (runEnd)
+            switch (end)
             {
                 case RunEnd.NoSwipe: return;
                 case RunEnd.TooFar:
@@ -285,7 +287,7 @@ public sealed class Autoplay : Component
 
         var direction = game.pair.correctSwipeDirection;
         if (carried.blockType != BlockType.Dice) direction = Direction.Down;
-        if (ending && runEnd == RunEnd.WrongWay) direction = Opposite(direction);
+        if (ending && end == RunEnd.WrongWay) direction = Opposite(direction);
         Swipe(direction, useDrag);
         if (!ending && carried.blockType == BlockType.Dice) matchesThisRun++;
     }

@@ -20,8 +20,10 @@ namespace Tornelo.Core;
 public sealed class GameManager : Component
 {
     public const string TUTORIAL_WELCOME_TEXT = "Hello! Let me show how to play.";
-    /// <summary>Where the tutorial's text box stands at the start, and the accuracy meter's reading then.</summary>
-    private const float tutorialObjectX = -405f, tutorialObjectY = -950f, tutorialMeterValue = 10f;
+    /// <summary>Where the tutorial's text box stands at the start, and the accuracy meter's reading then.
+    /// The guide stands at the foot of the screen, his feet past its edge, so that his bubble stays
+    /// clear of the tower dice.</summary>
+    private const float tutorialObjectX = -405f, tutorialObjectY = -1000f, tutorialMeterValue = 10f;
     /// <summary>The two leaderboards: best single run, and all runs' points together.</summary>
     private const int highscoreLeaderboard = 0, totalScoreLeaderboard = 1;
 

@@ -322,9 +322,10 @@ public static class MainCanvasBuilder
         label.Pictograms = GamePictograms.Set;
         var buttons = Fill(blocker.Node, "PauseButtons");
         var resume = PillButton(buttons.Node, "PauseResumeButton", new Vector2(560, 170), Centre, new Vector2(0, -260), MenuPalette.Green, "RESUME", 72, GamePictograms.Play);
-        var home = PillButton(buttons.Node, "PauseHomeButton", new Vector2(560, 150), Centre, new Vector2(0, -460), MenuPalette.Blue, "HOME", 64, GamePictograms.Home);
-        Text(buttons.Node, "PauseKeysHint", "P or Escape resumes", 44, new Vector2(900, 70), Centre, new Vector2(0, -600), shadow: true);
-        new PauseScreen(ui, new PauseScreen.Parts(blocker.Node, label, buttons.Node, resume, home));
+        var settings = PillButton(buttons.Node, "PauseSettingsButton", new Vector2(560, 150), Centre, new Vector2(0, -450), MenuPalette.Orange, "SETTINGS", 64, GamePictograms.Settings);
+        var home = PillButton(buttons.Node, "PauseHomeButton", new Vector2(560, 150), Centre, new Vector2(0, -630), MenuPalette.Blue, "HOME", 64, GamePictograms.Home);
+        Text(buttons.Node, "PauseKeysHint", "P or Escape resumes", 44, new Vector2(900, 70), Centre, new Vector2(0, -770), shadow: true);
+        new PauseScreen(ui, new PauseScreen.Parts(blocker.Node, label, buttons.Node, resume, settings, home));
         blocker.Node.SetActive(false);
     }
 

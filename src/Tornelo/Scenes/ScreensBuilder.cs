@@ -51,6 +51,7 @@ public static class ScreensBuilder
         column.cameras = new[] { camera, effects };
         column.column = ui.Shop?.parts.Canvas;
         column.wholeWindow = new[] { ui.Gift?.parts.Menu, ui.LevelUp?.parts.Menu };
+        column.columnOnly = new[] { ui.Shop?.parts.ItemList?.rectContent?.Node, ui.Shop?.parts.SubcategoryList?.rectContent?.Node };
         column.maxAspect = MainCanvasBuilder.INTERFACE_MAX_ASPECT;
         camera.Enabled = false;
         effects.Enabled = false;

@@ -166,10 +166,23 @@ public static class SettingsCanvasBuilder
             var button = rt.Node.AddComponent<Button>();
             button.TargetGraphic = img;
             button.DisabledColor = new Color(0.55f, 0.58f, 0.65f, 1f);
-            var title = Headline(rt.Node, name + "Label", "", 64, new Vector2(400, 120), Centre, Vector2.Zero);
-            var lockIcon = Glyph(rt.Node, name + "LockedIcon", GamePictograms.Lock, 150, Centre, new Vector2(0, 50), Color.White, shadow: true);
+            ThemePostcards.Draw(rt.Node, i);
+            // The name on a band across the picture's foot.
+            var band = Rect(rt.Node, name + "Band", new Vector2(404, 110), Centre, new Vector2(0, -140));
+            Panel(band, MenuPalette.DarkBlue.WithAlpha(0.72f), 40f, takesPresses: false);
+            var title = Headline(band.Node, name + "Label", "", 60, new Vector2(380, 100), Centre, Vector2.Zero);
+            // Locked: the picture dimmed, a lock and the level it opens at.
+            var lockedCover = Rect(rt.Node, name + "Locked", new Vector2(404, 404), Centre, Vector2.Zero);
+            Panel(lockedCover, MenuPalette.Dim.WithAlpha(0.55f), 48f, takesPresses: false);
+            Glyph(lockedCover.Node, name + "LockedIcon", GamePictograms.Lock, 150, Centre, new Vector2(0, 50), Color.White, shadow: true);
             var locked = Headline(rt.Node, name + "LockedLabel", "", 80, new Vector2(300, 110), Centre, new Vector2(0, -110));
-            themes[i] = new ThemeScreen.ThemeButton(button, title, locked, lockIcon.Node);
+            // The theme in use: a gold rim and a tick in the corner.
+            var current = Rect(rt.Node, name + "Current", new Vector2(110, 110), TopRight, new Vector2(-10, -10), new Vector2(1f, 1f));
+            var tick = Panel(current, MenuPalette.Gold, 55f, takesPresses: false);
+            tick.OutlineColor = Color.White;
+            tick.OutlineWidth = 6f;
+            Glyph(current.Node, name + "CurrentTick", GamePictograms.Owned, 70, Centre, Vector2.Zero, MenuPalette.DarkBlue);
+            themes[i] = new ThemeScreen.ThemeButton(button, title, locked, lockedCover.Node, img, current.Node);
         }
         var back = RoundButton(n, "ThemeMenuBackButton", 140, TopLeft, new Vector2(100, -290), MenuPalette.DarkBlue, GamePictograms.Back);
         new ThemeScreen(ui, new ThemeScreen.Parts(n, background, themes, back, inventory, ui.Data?.player));

@@ -26,7 +26,7 @@ public static class ShopCanvasBuilder
     /// <summary>Canvas units per model unit of the item in the middle of the list.</summary>
     public const float ItemModelScale = 220f;
     /// <summary>Where in the cell (from its foot) the model stands.</summary>
-    public const float SlotFoot = 0.34f;
+    public const float SlotFoot = 0.48f;
     public static readonly Color CoinsColour = Color.FromHex("#FFB938");
     public static readonly Color DiceColour = Color.FromHex("#8E6CFF");
     public static readonly Color BuildingsColour = Color.FromHex("#2FA8FF");

@@ -15,10 +15,10 @@ namespace Tornelo.Scenes;
 /// </summary>
 public static class TutorialCanvasBuilder
 {
-    /// <summary>Where the finger stands when the scene starts, and where swipes are shown: below
-    /// the middle and to the right of the tower, so that the hand never hides the dice or the
-    /// piggy bank it is about.</summary>
-    public static readonly Vector2 FingerStart = new(250, -300);
+    /// <summary>Where the finger stands when the scene starts, and where swipes are shown: right of
+    /// the middle, between the carried dice and the tower dice, so that neither the hand nor its
+    /// arrows hide the dice or the piggy bank they are about.</summary>
+    public static readonly Vector2 FingerStart = new(230, -60);
     public const float FINGER_SIZE = 200f;
     public static readonly Color Vest = Color.FromHex("#FF8A2B");
     public static readonly Color Skin = Color.FromHex("#FFD3A6");
@@ -49,7 +49,8 @@ public static class TutorialCanvasBuilder
         var up = Arrow(arrows.Node, "ArrowUp", GamePictograms.ArrowUp, new Vector2(-150, 40));
         var down = Arrow(arrows.Node, "ArrowDown", GamePictograms.ArrowDown, new Vector2(-150, -120));
         var left = Arrow(arrows.Node, "ArrowLeft", GamePictograms.ArrowLeft, new Vector2(-200, -100));
-        var right = Arrow(arrows.Node, "ArrowRight", GamePictograms.ArrowRight, new Vector2(250, -110));
+        // Kept inside the column: the right arrow's far edge stays short of the screen's edge.
+        var right = Arrow(arrows.Node, "ArrowRight", GamePictograms.ArrowRight, new Vector2(190, -110));
 
         var fingerPoint = new Node("TutorialFingerPoint");
 
@@ -79,7 +80,8 @@ public static class TutorialCanvasBuilder
 
     private static (Node bubble, Label label) BuildBubble(Node panel)
     {
-        var bubble = Rect(panel, "TutorialSpeechBubble", new Vector2(690, 240), Centre, new Vector2(140, 90), new Vector2(0f, 0.5f));
+        // Low and no taller than two lines need: clear of the tower dice above it in the run.
+        var bubble = Rect(panel, "TutorialSpeechBubble", new Vector2(690, 210), Centre, new Vector2(140, 60), new Vector2(0f, 0.5f));
         var b = bubble.Node;
         var tail = Rect(b, "Tail", new Vector2(54, 54), Centre, new Vector2(-345 + 6, -40));
         tail.Node.LocalRotation = Tornelo.Engine.Mathematics.Rotation.Euler(0, 0, 45);
@@ -88,7 +90,7 @@ public static class TutorialCanvasBuilder
         Quiet(card);
         card.OutlineColor = MenuPalette.Blue.WithAlpha(0.35f);
         card.OutlineWidth = 5f;
-        var label = Text(b, "TutorialLabel", "", 50, new Vector2(620, 200), Centre, Vector2.Zero, MenuPalette.DarkBlue);
+        var label = Text(b, "TutorialLabel", "", 50, new Vector2(620, 180), Centre, Vector2.Zero, MenuPalette.DarkBlue);
         label.MinFontSize = 30f;
         label.LineSpacing = 1.05f;
         return (b, label);

@@ -88,7 +88,21 @@ public sealed class AchievementsManager : Component
         initialized = true;
     }
 
-    public void OnDataManagerInitialized() => Activate(true);
+    /// <summary>At start: signs in again a player who was; a new player is first asked once the
+    /// tutorial is over (<see cref="OfferFirstSignIn"/>), not over the guide's first steps.</summary>
+    public void OnDataManagerInitialized()
+    {
+        if (dataManager != null && !dataManager.GetSettingsFirstSignInDisplayed() && !dataManager.GetTutorialCompleted()) return;
+        Activate(true);
+    }
+
+    /// <summary>The player is on the main menu with the tutorial behind them: the first sign-in is
+    /// offered there, once.</summary>
+    public void OfferFirstSignIn()
+    {
+        if (dataManager == null || dataManager.GetSettingsFirstSignInDisplayed() || !dataManager.GetTutorialCompleted()) return;
+        Activate(true);
+    }
 
     /// <summary>Signs in: automatically at start (only when appropriate) or at the player's request.</summary>
     public void Activate(bool _automaticSignIn)

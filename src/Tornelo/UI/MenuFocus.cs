@@ -33,6 +33,9 @@ public sealed class MenuFocus
         else if (Gamepad.GetButtonDown(GamepadButton.DpadDown)) direction = -Vector2.UnitY;
         else if (Gamepad.GetButtonDown(GamepadButton.DpadLeft)) direction = -Vector2.UnitX;
         else if (Gamepad.GetButtonDown(GamepadButton.DpadRight)) direction = Vector2.UnitX;
+        // The pause's buttons stand in a column: the arrow keys move there too (a paused run takes no swipes).
+        else if (state == GameState.Paused && Input.GetKeyDown(Key.Up)) direction = Vector2.UnitY;
+        else if (state == GameState.Paused && Input.GetKeyDown(Key.Down)) direction = -Vector2.UnitY;
         else return;
         Move(direction, state);
     }
@@ -105,5 +108,5 @@ public sealed class MenuFocus
     private static Vector2 Centre(Button b) => ButtonPlace.ScreenCentre(b);
 
     private static bool IsRunState(GameState s) =>
-        s is GameState.Playing or GameState.PlayingContinue or GameState.Tutorial or GameState.TutorialFreePlay or GameState.InitializingGame or GameState.Paused;
+        s is GameState.Playing or GameState.PlayingContinue or GameState.Tutorial or GameState.TutorialFreePlay or GameState.InitializingGame;
 }

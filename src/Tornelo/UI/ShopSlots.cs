@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tornelo.App;
 using Tornelo.Engine;
+using Tornelo.Engine.Graphics;
 using Tornelo.World;
 using static Tornelo.UI.UIManager;
 
@@ -69,6 +70,7 @@ internal static class ShopSlots
                     if (slot == null) continue;
                     var model = TakeModel(pools.blockPools, block.id);
                     PlaceModel(model, slot.Node, ShopScreen.inventoryItemModelScale, modelPosition);
+                    slot.fit = FitBelow(model, ShopScreen.INVENTORY_MODEL_MAX_HEIGHT);
                     slot.itemId = block.id;
                     slot.item = model;
                     slot.block = block;
@@ -118,6 +120,26 @@ internal static class ShopSlots
         node.LocalPosition = Vector3.One;
         node.LocalRotation = Quaternion.Identity;
         return slot;
+    }
+
+    /// <summary>The share of its size at which a model stands no taller than <paramref name="most"/>
+    /// of its own units (1 for a model that is low enough).</summary>
+    public static float FitBelow(Node model, float most)
+    {
+        if (model == null) return 1f;
+        var renderers = new List<MeshRenderer>();
+        model.GetComponentsInChildren(renderers);
+        var toModel = model.WorldToLocalMatrix;
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var r in renderers)
+        {
+            if (r.Mesh == null) continue;
+            var b = r.Mesh.Bounds.Transformed(r.Node.LocalToWorldMatrix * toModel);
+            low = MathF.Min(low, b.Min.Y);
+            high = MathF.Max(high, b.Max.Y);
+        }
+        float height = high - low;
+        return height > most ? most / height : 1f;
     }
 
     public static Node TakeModel(SceneObjectPool[] pools, int id) =>

@@ -38,6 +38,7 @@ public sealed partial class TutorialManager
         ui?.SetStateBeneathPopup(GameState.MainMenu);
         ui?.Data?.SetTutorialCompleted(true);
         tutorialCompleted = true;
+        ui?.Achievements?.OfferFirstSignIn();
     }
 
     /// <summary>Finishes the tutorial at once (the main menu's play button before it ended on its

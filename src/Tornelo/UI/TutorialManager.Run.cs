@@ -59,6 +59,18 @@ public sealed partial class TutorialManager
         }
     }
 
+    /// <summary>The line of a guided phase (none past them).</summary>
+    public static string PhaseText(int phase) => phase switch
+    {
+        0 => PHASE_0_TEXT,
+        1 => PHASE_1_TEXT,
+        2 => PHASE_2_TEXT,
+        3 => PHASE_3_TEXT,
+        4 => PHASE_4_TEXT,
+        5 => PHASE_5_TEXT,
+        _ => "",
+    };
+
     private void Demonstrate(Direction direction) => AnimateFingerSwipe(fingerInitPosition, direction, 0f);
 
     public BlockType GetTutorialTowerDice(int index) => tutorialTowerDiceOrder[index];

@@ -125,22 +125,28 @@ public sealed partial class TutorialManager : Component
     /// <summary>Puts the panel at an anchored canvas position and shows it (pulsing when highlighted).</summary>
     public void SetTutorialObjectPosition(float x, float y, bool highlight) => SetTutorialObjectPosition(new Vector2(x, y), highlight);
 
-    public void SetTutorialObjectPosition(Vector2 position, bool highlight)
+    /// <param name="scale">Smaller where the screen has little room for the guide (the shop's title and cards).</param>
+    public void SetTutorialObjectPosition(Vector2 position, bool highlight, float scale = 1f)
     {
         if (parts.Panel == null) return;
+        panelScale = scale;
+        Tween.Cancel(parts.Panel.Node);
+        parts.Panel.Node.LocalScale = new Vector3(scale);
         parts.Panel.AnchoredPosition = position;
         UIManager.Show(parts.Panel.Node);
         if (highlight) HighlightTutorialObject();
     }
 
-    /// <summary>The panel swells to 1.1 and back once, a quarter second from now.</summary>
+    private float panelScale = 1f;
+
+    /// <summary>The panel swells by a tenth and back once, a quarter second from now.</summary>
     public void HighlightTutorialObject()
     {
         if (parts.Panel == null) return;
         var node = parts.Panel.Node;
         Tween.Cancel(node);
-        node.LocalScale = Vector3.One;
-        Tween.Scale(node, new Vector3(1.1f), 0.3f).SetDelay(0.25f).SetEase(Ease.InOutBack).SetLoopPingPong(1);
+        node.LocalScale = new Vector3(panelScale);
+        Tween.Scale(node, new Vector3(1.1f * panelScale), 0.3f).SetDelay(0.25f).SetEase(Ease.InOutBack).SetLoopPingPong(1);
     }
 
     public void HideTutorialObject()

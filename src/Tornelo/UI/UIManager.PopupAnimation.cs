@@ -5,7 +5,8 @@ using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 
-// The one popup animation every popup screen shows and hides itself with.
+// The one popup animation every popup screen shows and hides itself with. It runs in real time, so
+// that a popup opened over a paused run (the settings' controls and credits) opens and closes too.
 public sealed partial class UIManager
 {
     public const float POPUP_TWEEN_TIME = 0.35f;
@@ -22,7 +23,7 @@ public sealed partial class UIManager
         }
         Show(popup);
         PlaySound(SoundFX.PopupAppear);
-        if (popupMenu != null) Tween.Scale(popupMenu, Vector3.One, POPUP_TWEEN_TIME).SetEase(ReducedMotion ? Ease.OutQuad : Ease.OutBack);
+        if (popupMenu != null) Tween.Scale(popupMenu, Vector3.One, POPUP_TWEEN_TIME).SetEase(ReducedMotion ? Ease.OutQuad : Ease.OutBack).SetIgnoreTimeScale();
     }
 
     /// <summary>Shrinks a popup's menu and hides the popup when it is gone.</summary>
@@ -37,7 +38,7 @@ public sealed partial class UIManager
         }
         Tween.Cancel(popupMenu);
         popupMenu.LocalScale = Vector3.One;
-        Tween.Scale(popupMenu, new Vector3(POPUP_HIDDEN_SCALE), POPUP_TWEEN_TIME).SetEase(ReducedMotion ? Ease.InQuad : Ease.InBack)
+        Tween.Scale(popupMenu, new Vector3(POPUP_HIDDEN_SCALE), POPUP_TWEEN_TIME).SetEase(ReducedMotion ? Ease.InQuad : Ease.InBack).SetIgnoreTimeScale()
             .SetOnComplete(popupTweenedOut ??= p => OnPopupTweenedOut(p as Node), popup);
     }
 

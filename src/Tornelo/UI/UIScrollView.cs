@@ -14,8 +14,9 @@ namespace Tornelo.UI;
 /// <para>The list does not make its slots: the owner parents them to "Content/Grid", fills
 /// <see cref="scrollviewItems"/> and asks for <see cref="Init"/> (or, once initialised, a jump with
 /// <see cref="FocusOnItemInstantly"/>). Dragging and coasting are the scroll rect's on the same
-/// object; a flick coasts on its own until it is slower than <see cref="SNAP_SPEED"/> along the
-/// list, then the nearest slot eases into the middle.</para>
+/// object; a released drag eases to one slot (<see cref="OnEndDrag"/>), and a push from outside
+/// coasts on its own until it is slower than <see cref="SNAP_SPEED"/> along the list, then the
+/// nearest slot eases into the middle.</para>
 /// </summary>
 public sealed class UIScrollView : Component
 {
@@ -35,6 +36,10 @@ public sealed class UIScrollView : Component
     public const float SCALE_RATE = 20f;
     /// <summary>Closer than this to the middle the content is put exactly there.</summary>
     public const float SNAP_EPSILON = 0.005f;
+    /// <summary>A drag released this share of a slot away from where it began moves on to the neighbour.</summary>
+    public const float NUDGE_SHARE = 0.15f;
+    /// <summary>A drag let go faster than this (units per second along the list) moves on to the neighbour.</summary>
+    public const float FLICK_SPEED = 900f;
 
     /// <summary>The rectangle whose size is the visible width and height (the canvas).</summary>
     public RectTransform rectCanvas;
@@ -61,6 +66,11 @@ public sealed class UIScrollView : Component
     internal Action<SoundFX> playSound;
 
     private bool dragEventsBound;
+    /// <summary>Where the drag began: the slot in the middle and the content's position.</summary>
+    private int dragStartIndex;
+    private Vector2 dragStartPosition;
+    /// <summary>The slot a released drag goes to (−1: the nearest one).</summary>
+    private int releaseTarget = -1;
 
     protected override void Awake() => FindParts();
 
@@ -90,18 +100,19 @@ public sealed class UIScrollView : Component
 
     // ---- set-up ----
 
-    /// <summary>Initialises on the next frame, once the layout has placed the slots; nothing for an empty list.</summary>
-    public void Init()
+    /// <summary>Initialises on the next frame, once the layout has placed the slots, with
+    /// <paramref name="first"/> (or the first slot) in the middle; nothing for an empty list.</summary>
+    public void Init(UIScrollViewItem first = null)
     {
         if (scrollviewItems == null || scrollviewItems.Length == 0) return;
-        StartSequence(WaitAndInit());
+        StartSequence(WaitAndInit(first));
     }
 
-    private IEnumerator WaitAndInit()
+    private IEnumerator WaitAndInit(UIScrollViewItem first)
     {
         yield return null;
         var items = scrollviewItems;
-        if (items != null && items.Length > 0) InitScrollView(items, items[0]);
+        if (items != null && items.Length > 0) InitScrollView(items, first != null && Array.IndexOf(items, first) >= 0 ? first : items[0]);
     }
 
     /// <summary>Sizes the margins so that the first and the last slot can reach the middle, sizes
@@ -161,6 +172,7 @@ public sealed class UIScrollView : Component
     {
         if (focusedItem == null) return;
         if (rectContent != null) rectContent.AnchoredPosition = GetItemPosition(focusedItem);
+        releaseTarget = -1;
         focusChild = focusedItem;
         previousFocusChild = focusedItem;
         if (categoryScroll) events?.RaiseCategoryScrollItemFocused(focusedItem, sendNextEvent);
@@ -190,8 +202,38 @@ public sealed class UIScrollView : Component
 
     // ---- dragging ----
 
-    public void OnBeginDrag() => dragging = true;
-    public void OnEndDrag() => dragging = false;
+    public void OnBeginDrag()
+    {
+        dragging = true;
+        releaseTarget = -1;
+        dragStartIndex = GetFocusedItem()?.index ?? 0;
+        dragStartPosition = rectContent != null ? rectContent.AnchoredPosition : Vector2.Zero;
+    }
+
+    /// <summary>A released drag goes one slot at a time: to the slot it was dragged onto, or, when it
+    /// stayed on its first slot but was dragged a little way or let go quickly, to the neighbour on
+    /// that side. The flick does not coast on past it.</summary>
+    public void OnEndDrag()
+    {
+        dragging = false;
+        int last = Math.Min(childCount, scrollviewItems.Length) - 1;
+        var nearest = GetFocusedItem();
+        if (nearest == null || rectContent == null) return;
+        var moved = rectContent.AnchoredPosition - dragStartPosition;
+        var velocity = scrollRect != null ? scrollRect.Velocity : Vector2.Zero;
+        // Toward the next slot is positive: content moving left, or up in a column.
+        float towardNext = Horizontal ? -moved.X : moved.Y;
+        float speedToNext = Horizontal ? -velocity.X : velocity.Y;
+        float cell = Horizontal ? CellSize.X : CellSize.Y;
+        int target = nearest.index;
+        if (target == dragStartIndex)
+        {
+            if (speedToNext >= FLICK_SPEED || (towardNext >= cell * NUDGE_SHARE && speedToNext > -FLICK_SPEED)) target += 1;
+            else if (speedToNext <= -FLICK_SPEED || towardNext <= -cell * NUDGE_SHARE) target -= 1;
+        }
+        releaseTarget = Math.Clamp(target, 0, Math.Max(0, last));
+        scrollRect?.StopMovement();
+    }
 
     public void EnableScrolling() { if (scrollRect != null) scrollRect.Enabled = true; }
     public void DisableScrolling() { if (scrollRect != null) scrollRect.Enabled = false; }
@@ -222,30 +264,41 @@ public sealed class UIScrollView : Component
             if (slot == null) continue;
             if (slot.index == focused.index)
             {
-                if (slot.item != null) slot.item.LocalScale = Vector3.Lerp(slot.item.LocalScale, focusedItemScale, scaleFactor);
+                if (slot.item != null) slot.item.LocalScale = Vector3.Lerp(slot.item.LocalScale, focusedItemScale * slot.fit, scaleFactor);
                 UIManager.Show(slot.label);
                 if (dragging) continue;
                 Snap(focused, dt);
             }
             else
             {
-                if (slot.item != null) slot.item.LocalScale = Vector3.Lerp(slot.item.LocalScale, nonfocusedItemScale, scaleFactor);
+                if (slot.item != null) slot.item.LocalScale = Vector3.Lerp(slot.item.LocalScale, nonfocusedItemScale * slot.fit, scaleFactor);
                 UIManager.Hide(slot.label);
             }
         }
     }
 
-    // Below the snapping speed the nearest slot eases into the middle; faster, the flick coasts on.
+    // A released drag eases to its slot; otherwise, below the snapping speed the nearest slot eases
+    // into the middle, and faster, a push coasts on.
     private void Snap(UIScrollViewItem focused, float dt)
     {
         if (rectContent == null) return;
-        var velocity = scrollRect != null ? scrollRect.Velocity : Vector2.Zero;
-        float along = Horizontal ? velocity.X : velocity.Y;
-        if (MathF.Abs(along) >= SNAP_SPEED) return;
-        focusChild = focused;
-        focusTarget = GetItemPosition(focused);
+        var target = releaseTarget >= 0 && releaseTarget < scrollviewItems.Length ? scrollviewItems[releaseTarget] : null;
+        if (target != null) scrollRect?.StopMovement();
+        else
+        {
+            var velocity = scrollRect != null ? scrollRect.Velocity : Vector2.Zero;
+            float along = Horizontal ? velocity.X : velocity.Y;
+            if (MathF.Abs(along) >= SNAP_SPEED) return;
+            target = focused;
+        }
+        focusChild = target;
+        focusTarget = GetItemPosition(target);
         var position = Vector2.Lerp(rectContent.AnchoredPosition, focusTarget, Math.Clamp(dt * SNAP_RATE, 0f, 1f));
-        if (Vector2.Distance(position, focusTarget) < SNAP_EPSILON) position = focusTarget;
+        if (Vector2.Distance(position, focusTarget) < SNAP_EPSILON)
+        {
+            position = focusTarget;
+            releaseTarget = -1;
+        }
         rectContent.AnchoredPosition = position;
     }
 }

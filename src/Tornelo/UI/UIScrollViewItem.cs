@@ -21,6 +21,9 @@ public sealed class UIScrollViewItem : Component
     public Node item;
     /// <summary>Caption, shown only while the slot is in the middle (may be missing).</summary>
     public Label label;
+    /// <summary>The share of the list's model sizes this slot's model is drawn at (below 1 for a
+    /// model too tall for the room above its foot).</summary>
+    public float fit = 1f;
 
     public Block block;
     public Dice dice;
@@ -32,6 +35,7 @@ public sealed class UIScrollViewItem : Component
     public void Clear()
     {
         item = null;
+        fit = 1f;
         block = null;
         dice = null;
         coinpack = null;

@@ -252,6 +252,14 @@ public sealed class TestGame : IDisposable
 
     // ---- menus ----
 
+    /// <summary>Puts <paramref name="scores"/> on the best-run board and opens it from the main menu.</summary>
+    public void OpenBoardWith(params int[] scores)
+    {
+        foreach (int s in scores) Global.leaderboardsManager.SendScore(0, s);
+        Frames(10);
+        Tap(UI.MainMenu.parts.LeaderboardButton);
+    }
+
     /// <summary>From the main menu into a run, through the play button.</summary>
     public void StartRun()
     {

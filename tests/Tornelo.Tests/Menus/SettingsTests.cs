@@ -122,6 +122,15 @@ public class SettingsTests
             Assert.Equal(id, g.Storage.LoadInt(DataKeys.THEME_ID));
             Assert.Equal(1, g.Count(AnalyticsEvents.UseTheme(id)));
             Assert.Equal(expected, TrackAndLight.Of(g));
+
+            // Opened again, the menu marks the theme in use, and only that one.
+            g.Tap(g.UI.MainMenu.parts.ThemeButton);
+            var tiles = g.UI.Themes.parts.Themes;
+            for (int i = 0; i < tiles.Length; i++)
+            {
+                Assert.Equal(i == id, tiles[i].CurrentMark.ActiveInHierarchy);
+                Assert.Equal(i == id ? ThemeScreen.CURRENT_TILE_RIM : ThemeScreen.TILE_RIM, tiles[i].Tile.OutlineColor);
+            }
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }

@@ -64,8 +64,14 @@ internal static class ScreenLayout
 
     private sealed record Seen(Component Control, Box Box, bool Columned);
 
-    /// <summary>Everything wrong with the screen in front now; empty when it is right.</summary>
-    public static List<string> Problems(string screen)
+    /// <summary>The buttons a press would reach now, and where they stand.</summary>
+    public static List<(Button button, Box box)> LiveButtons()
+    {
+        var (buttons, _) = CollectAll();
+        return buttons.Where(b => InFront((Button)b.Control, b.Box)).Select(b => ((Button)b.Control, b.Box)).ToList();
+    }
+
+    private static (List<Seen> buttons, List<Seen> labels) CollectAll()
     {
         var buttons = new List<Seen>();
         var labels = new List<Seen>();
@@ -81,7 +87,13 @@ internal static class ScreenLayout
             bool columned = canvas.Node.GetComponent<CanvasScaler>() is { Enabled: true, MaxAspect: > 0f };
             Collect(canvas.Node, clip, columned, buttons, labels);
         }
+        return (buttons, labels);
+    }
 
+    /// <summary>Everything wrong with the screen in front now; empty when it is right.</summary>
+    public static List<string> Problems(string screen)
+    {
+        var (buttons, labels) = CollectAll();
         var problems = new List<string>();
         var whole = new Box(0, 0, Screen.Width, Screen.Height);
         var column = Column(Scenes.MainCanvasBuilder.INTERFACE_MAX_ASPECT);

@@ -20,9 +20,16 @@ public class ScreenLayoutTests
     [InlineData(1920, 1080)]
     public void EveryScreenFitsTheWindowAndNoButtonsOverlap(int width, int height)
     {
-        using var g = new TestGame(new GameOptions { SkipTutorial = true, WindowWidth = width, WindowHeight = height });
+        using var g = new TestGame(new GameOptions { SkipTutorial = true, WindowWidth = width, WindowHeight = height, GamesServiceAvailable = true });
         g.WaitFor(GameState.MainMenu);
         var ui = g.UI;
+        var services = SceneManager.FindObjectOfType<Tornelo.Scenes.PlatformServices>();
+        // Signed in under the longest name the field takes.
+        g.WaitUntil(() => services.signIn.IsOpen, "offered the sign-in");
+        for (int i = 0; i < 40; i++) g.PressKey(Key.W);
+        g.PressKey(Key.Enter);
+        g.Frames(30);
+        Assert.True(g.Global.achievementsManager.IsSignedIn);
         var problems = new List<string>();
         // The back key, and time for the screen to go.
         void Back()
@@ -90,7 +97,8 @@ public class ScreenLayoutTests
         // The most the counters can hold, and every button of the main menu (a gift ready, the games service there).
         g.Data.SetGamePlayerCoins(MOST_COINS);
         g.Data.player.Experience.Value = g.Data.GetMaxLevel().minScore;
-        ui.MainMenu.gamesServiceScreensAvailable = true;
+        ui.RefreshExperienceBar();
+        Assert.Equal(g.Data.GetMaxLevel().level.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.experienceBarLevelLabel.Text);
         g.Data.SetPreviousGiftOpenedTime(1); // long ago: a gift is due
         ui.MainMenu.ShowMainMenuGiftButton();
         Tornelo.UI.UIManager.Show(ui.MainMenu.parts.LeaderboardButton);
@@ -128,6 +136,16 @@ public class ScreenLayoutTests
         g.WaitFor(GameState.MainMenu);
         g.Frames(30);
 
+        // The boards with long names and the largest scores, and the achievements.
+        g.OpenBoardWith(99_999_999, 212, 87, 455, 1203, 64, 390, 777, 150, 99, 1020, 30);
+        Look("leaderboard");
+        g.Tap(services.leaderboard.closeButton);
+        g.Frames(30);
+        g.Tap(ui.MainMenu.parts.AchievementsButton);
+        Look("achievements");
+        g.Tap(services.achievements.closeButton);
+        g.Frames(30);
+
         g.Tap(ui.MainMenu.parts.GiftButton);
         Look("gift");
         Back();
@@ -138,7 +156,6 @@ public class ScreenLayoutTests
         Back();
 
         // The dialogs over everything: their buttons stand apart, with a gap a finger can tell.
-        var services = SceneManager.FindObjectOfType<Tornelo.Scenes.PlatformServices>();
         services.review.Show("Do you like our game?", "Would you have a moment to rate Tornelo? It would help us a lot!");
         Look("review question");
         ButtonsApart("review question", services.review.rateButton, services.review.laterButton, services.review.neverButton);
@@ -169,6 +186,10 @@ public class ScreenLayoutTests
         notice.Hide();
         g.PressKey(Key.P);
         Look("pause");
+        ButtonsApart("pause", ui.Pause.parts.ResumeButton, ui.Pause.parts.SettingsButton, ui.Pause.parts.HomeButton);
+        g.Tap(ui.Pause.parts.SettingsButton);
+        Look("settings over the pause");
+        Back();
         g.PressKey(Key.P);
         g.Seconds(3);
         g.LoseRun();
@@ -177,6 +198,45 @@ public class ScreenLayoutTests
         g.WaitFor(GameState.GameOverMenu);
         Look("game over");
 
+        Assert.True(problems.Count == 0, $"{width} × {height}:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>The guide on the menus of the tutorial: his bubble and the little man stand clear of
+    /// every button a press would reach, and every button and label fits the screen and the column.</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1200, 600)]
+    [InlineData(1920, 1080)]
+    public void TheTutorialsGuideLeavesEveryButtonInSight(int width, int height)
+    {
+        using var g = new TestGame(new GameOptions { SkipTutorial = false, WindowWidth = width, WindowHeight = height, Autoplay = Tornelo.App.AutoplayMode.Perfect });
+        var problems = new List<string>();
+        var steps = new (string name, Func<bool> shown)[]
+        {
+            ("game over, the gift", () => g.State == GameState.TutorialMenu1 && g.UI.GameOver.IsShown),
+            ("the gift", () => g.State == GameState.TutorialMenu1 && g.UI.Gift.parts.Menu.ActiveInHierarchy),
+            ("the gift opened", () => g.State == GameState.TutorialMenu2),
+            ("game over, the menu", () => g.State == GameState.TutorialMenu3 && g.UI.GameOver.IsShown),
+            ("main menu, the shop", () => g.State == GameState.TutorialMenu4 && g.UI.MainMenu.parts.Menu.ActiveInHierarchy),
+            ("shop", () => g.State == GameState.TutorialMenu4 && g.UI.Shop.parts.CategoryMenu.ActiveInHierarchy),
+            ("the level-up", () => g.State == GameState.TutorialMenu4 && g.UI.LevelUp.parts.OkButton.Node.ActiveInHierarchy),
+        };
+        foreach (var (name, shown) in steps)
+        {
+            g.WaitUntil(() => g.Tutorial != null && shown() && g.Tutorial.parts.Finger.Node.ActiveInHierarchy, "reached " + name, 60 * 240);
+            var panel = g.Tutorial.parts.Panel;
+            g.App.Bot.Enabled = false; // the screen held still to be looked at
+            g.Frames(45);
+            problems.AddRange(ScreenLayout.Problems("tutorial, " + name));
+            var man = ScreenLayout.ScreenBox(g.Tutorial.parts.Man.GetComponent<Tornelo.Engine.UI.RectTransform>());
+            var bubble = ScreenLayout.ScreenBox(g.Tutorial.parts.SpeechBubble.GetComponent<Tornelo.Engine.UI.RectTransform>());
+            if (panel.Node.ActiveInHierarchy)
+                foreach (var (button, box) in ScreenLayout.LiveButtons())
+                    if (man.Overlaps(box) || (g.Tutorial.parts.SpeechBubble.ActiveInHierarchy && bubble.Overlaps(box)))
+                        problems.Add($"tutorial, {name}: the guide at {man} / {bubble} covers {button.Node.Name} at {box}");
+            g.App.Bot.Enabled = true;
+        }
         Assert.True(problems.Count == 0, $"{width} × {height}:\n" + string.Join("\n", problems));
     }
 }

@@ -17,11 +17,20 @@ public class TutorialTests
         Assert.Equal(TutorialManager.PHASE_0_TEXT, g.Tutorial.parts.Label.Text);
         Assert.Equal(Direction.Left, g.Tutorial.ShownArrow ?? WaitForArrow(g));
 
+        // A wrong swipe is answered: the bubble shakes and says so, then the step's line is back.
+        var bubble = g.Tutorial.parts.SpeechBubble;
+        float rest = bubble.LocalPosition.X;
         g.PressKey(Key.Right);
+        Assert.Equal(TutorialManager.WRONG_SWIPE_TEXT, g.Tutorial.parts.Label.Text);
+        g.Frames(4);
+        Assert.NotEqual(rest, bubble.LocalPosition.X);
         g.Frames(30);
+        Assert.Equal(rest, bubble.LocalPosition.X);
         Assert.Equal(0, g.Tutorial.tutorialPhase);
         Assert.Equal(0, g.Count(AnalyticsEvents.TutorialPhaseCompleted(1)));
         Assert.True(g.Game.input.swipeEnabled);
+        g.Seconds(TutorialManager.WRONG_SWIPE_WORD_TIME);
+        Assert.Equal(TutorialManager.PHASE_0_TEXT, g.Tutorial.parts.Label.Text);
 
         g.PressKey(Key.Left);
         Assert.Equal("Well done!", g.Tutorial.parts.Label.Text);
@@ -45,6 +54,69 @@ public class TutorialTests
         g.WaitUntil(() => g.State == GameState.TutorialFreePlay, "played freely");
         Assert.Equal(6, g.Tutorial.tutorialPhase);
         for (int p = 1; p <= 6; p++) Assert.Equal(1, g.Count(AnalyticsEvents.TutorialPhaseCompleted(p)));
+    }
+
+    [Fact]
+    public void TheFreeRunShowsTheScoreAndAPromptAndAPlayerWhoWaitsIsShownTheSwipeInsteadOfLosing()
+    {
+        using var g = new TestGame(skipTutorial: false, autoplay: AutoplayMode.None);
+        foreach (var (phase, key) in new[] { (0, Key.Left), (1, Key.Down), (2, Key.Right), (3, Key.Down), (4, Key.Down), (5, Key.Left) })
+        {
+            g.AwaitTutorialSwipe(phase);
+            g.PressKey(key);
+        }
+        g.WaitUntil(() => g.State == GameState.TutorialFreePlay && g.Game.input.swipeEnabled, "swung in the first free dice");
+        var hud = g.UI.Hud;
+        Assert.True(hud.IsShown);
+        Assert.True(hud.parts.AccuracyMeter.ActiveInHierarchy);
+        Assert.True(hud.parts.HelperGuideText.Node.ActiveInHierarchy);
+        Assert.Equal(g.Game.runScore.score.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.parts.ScoreLabel.Text);
+
+        // A minute without a swipe: the dice is never let go; the prompt and a finger show the swipe to make.
+        g.Seconds(60);
+        Assert.Equal(GameState.TutorialFreePlay, g.State);
+        Assert.True(g.Tutorial.FreePlayHintShown);
+        Assert.True(hud.parts.HelperGuideText.Node.ActiveInHierarchy);
+        Assert.Equal(g.Game.pair.correctSwipeDirection, g.Tutorial.ShownArrow ?? WaitForArrow(g));
+        Assert.DoesNotContain(GameState.TutorialMenu1, g.States);
+
+        // The swipe shown, over the tower: the guide makes way and the play goes on.
+        g.WaitUntil(() => MathF.Abs(g.Game.landing.GetFallingBlockTowerDiceZDifference()) < 0.1f, "hung over the tower");
+        int built = g.Game.street.blocks.Count;
+        g.PressKey(KeyOf(g.Game.pair.correctSwipeDirection));
+        g.Frames(2);
+        Assert.False(g.Tutorial.FreePlayHintShown);
+        Assert.False(g.Tutorial.parts.Finger.Node.ActiveInHierarchy);
+        Assert.False(hud.parts.HelperGuideText.Node.ActiveInHierarchy);
+        g.WaitUntil(() => g.Game.street.blocks.Count > built || g.State != GameState.TutorialFreePlay, "landed the swipe");
+        Assert.Equal(GameState.TutorialFreePlay, g.State);
+    }
+
+    private static Key KeyOf(Direction d) => d switch
+    {
+        Direction.Up => Key.Up,
+        Direction.Down => Key.Down,
+        Direction.Right => Key.Right,
+        _ => Key.Left,
+    };
+
+    [Fact]
+    public void ANewPlayerIsAskedToSignInOnceTheTutorialIsOverNotDuringIt()
+    {
+        var service = new Tornelo.Tests.Services.ScriptedGamesService { SignInAnswer = false };
+        using var g = new TestGame(new GameOptions { SkipTutorial = false, GamesService = service, Autoplay = AutoplayMode.Perfect });
+        g.WaitUntil(() => g.Tutorial?.parts.Label.Text == MainMenuScreen.TUTORIAL_END_TEXT, "reached the tutorial's end");
+        Assert.Equal(0, service.SignIns);
+        Assert.False(g.Data.GetSettingsFirstSignInDisplayed());
+        g.WaitUntil(() => g.Tutorial.tutorialCompleted, "ended the tutorial", 5 * 60);
+        g.Frames(2);
+        Assert.Equal(1, service.SignIns);
+        Assert.True(g.Data.GetSettingsFirstSignInDisplayed());
+        // Asked once: the main menus after it do not ask again.
+        g.App.Bot.Enabled = false;
+        g.UI.MainMenu.ShowMainMenu();
+        g.Frames(2);
+        Assert.Equal(1, service.SignIns);
     }
 
     private static Direction WaitForArrow(TestGame g)

@@ -232,9 +232,11 @@ public static partial class Models
     }
 
     /// <summary>Lamp posts on the near side of the road, arms over the road. Poles go to
-    /// <paramref name="body"/>, lamp heads to <paramref name="heads"/> (either may be null).</summary>
+    /// <paramref name="body"/>, lamp heads to <paramref name="heads"/> (either may be null). They
+    /// stand low: from the camera a taller pole reaches up into the tower dice beyond the road.</summary>
     private static void StreetLamps(Sculpt body, Sculpt heads, float z0, float z1, Color pole)
     {
+        const float height = 0.7f;
         for (float z = z0 + 1.2f; z < z1; z += 3.3f)
         {
             if (MathF.Abs(z - CrossStreetZ) < 0.9f) continue;
@@ -242,10 +244,10 @@ public static partial class Models
             if (body != null)
             {
                 body.Pillar(at, 0.035f, 0.06f, 6, Shade(pole, -0.2f));
-                body.Pillar(at, 0.016f, 1.05f, 5, pole);
-                body.Box(at + new Vector3(0.1f, 1.05f, 0), new Vector3(0.22f, 0.02f, 0.02f), pole);
+                body.Pillar(at, 0.016f, height, 5, pole);
+                body.Box(at + new Vector3(0.1f, height, 0), new Vector3(0.22f, 0.02f, 0.02f), pole);
             }
-            heads?.Box(at + new Vector3(0.2f, 1.02f, 0), new Vector3(0.09f, 0.04f, 0.06f), Hex("#FFF1B8"));
+            heads?.Box(at + new Vector3(0.2f, height - 0.03f, 0), new Vector3(0.09f, 0.04f, 0.06f), Hex("#FFF1B8"));
         }
     }
 }

@@ -162,6 +162,7 @@ public sealed class CraneCycle
                 swiped = false;
                 landing.FreezeCraneForSwipe();
                 if (!guidedSwipe) help.OnSwiped();
+                if (State == GameState.TutorialFreePlay) services.tutorial?.OnFreePlaySwiped();
                 yield return Wait.For(landing.TurnCarriedObject(swipeAxis, withSound: !guidedSwipe));
                 drop = landing.Judge();
             }
@@ -346,7 +347,7 @@ public sealed class CraneCycle
     private void BeginSweepsAfterSwing()
     {
         input.SetSwipeEnabled(true);
-        if (State == GameState.TutorialFreePlay) services.tutorial?.HideTutorialObject();
+        if (State == GameState.TutorialFreePlay) services.tutorial?.BeginFreePlay();
         runScore.matchPeriodStart = game.RunClock;
         moves.Sweep(Opposite(craneInitSide), street.towerDiceCurrentPosition, timeCraneOneDirectionAnimation * animationTimeMultiplier);
         if (help.helpModeEnabled && !help.showingHelpFinger && help.swipesCompleted < helpedSwipes) help.ShowHelpFinger();
@@ -371,13 +372,22 @@ public sealed class CraneCycle
     }
 
     /// <summary>End of a sweep: the rope pays out a step and the crane sweeps back, quicker (true);
-    /// after the third there is none (false).</summary>
+    /// after the third there is none (false). In the tutorial's free run the crane goes on sweeping
+    /// at the last step and the guide shows the swipe: a new player who waits is taught, not beaten.</summary>
     private bool NextSweep()
     {
         rig.craneMovementTween = default;
-        craneBackForthStep += 1;
-        if (craneBackForthStep >= sweepsPerObject) return false;
-        moves.LowerRopeOneStep(craneBackForthStep, animationTimeMultiplier);
+        if (craneBackForthStep + 1 < sweepsPerObject)
+        {
+            craneBackForthStep += 1;
+            moves.LowerRopeOneStep(craneBackForthStep, animationTimeMultiplier);
+        }
+        else if (State == GameState.TutorialFreePlay) services.tutorial?.ShowFreePlayHint(help.SwipeToShow());
+        else
+        {
+            craneBackForthStep += 1;
+            return false;
+        }
         var d = Opposite(cranePreviousMoveDirection);
         moves.Sweep(d, street.towerDiceCurrentPosition, MathF.Max(timeCraneOneDirectionAnimationLowestLevelMin,
             animationTimeMultiplier * (timeCraneOneDirectionAnimation - sweepQuickeningPerStep * craneBackForthStep)));

@@ -31,18 +31,25 @@ public sealed class HelpFinger
     public void ShowHelpFinger()
     {
         showingHelpFinger = true;
-        var pair = game.pair;
-        bool anyWay = (pair.towerDice != null && pair.towerDice.blockType == BlockType.Piggybank)
-                      || (pair.fallingBlock != null && pair.fallingBlock.blockType == BlockType.Questionmark);
         var t = services.tutorial;
         if (t == null) return;
-        switch (anyWay ? Direction.Down : pair.correctSwipeDirection)
+        switch (SwipeToShow())
         {
             case Direction.Up: t.AnimateFingerSwipeUp(); break;
             case Direction.Right: t.AnimateFingerSwipeRight(); break;
             case Direction.Down: t.AnimateFingerSwipeDown(); break;
             default: t.AnimateFingerSwipeLeft(); break;
         }
+    }
+
+    /// <summary>The swipe a finger shows for what hangs on the hook now: the matching one, or
+    /// down where any swipe does (a question mark, an anvil over the piggy bank).</summary>
+    public Direction SwipeToShow()
+    {
+        var pair = game.pair;
+        bool anyWay = (pair.towerDice != null && pair.towerDice.blockType == BlockType.Piggybank)
+                      || (pair.fallingBlock != null && pair.fallingBlock.blockType == BlockType.Questionmark);
+        return anyWay ? Direction.Down : pair.correctSwipeDirection;
     }
 
     /// <summary>A swipe in play: the finger goes, and after the last helped swipe the text too.</summary>

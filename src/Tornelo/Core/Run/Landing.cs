@@ -196,15 +196,19 @@ public sealed class Landing
         new() { Axis = swipeAxisLeft, Text = "Great! Now keep going!", Highlight = true, Multiplier = 1, Event = AnalyticsEvents.TutorialPhaseCompleted(6) },
     };
 
-    /// <summary>In the guided run only the swipe the current step asks for counts.</summary>
+    /// <summary>In the guided run only the swipe the current step asks for counts; the guide answers another.</summary>
     private void PlayerSwipedInTutorial(Vector3 axis)
     {
         var tutorial = services.tutorial;
         int phase = tutorial?.tutorialPhase ?? -1;
         if (phase < 0 || phase >= tutorialSteps.Length) return;
         ref readonly var step = ref tutorialSteps[phase];
-        if (!step.AnyAxis && axis != step.Axis) return;
         if (animatingPlayerDice || pair.fallingBlock?.blockObject == null) return;
+        if (!step.AnyAxis && axis != step.Axis)
+        {
+            tutorial.OnWrongSwipe();
+            return;
+        }
 
         tutorial.ShowText(step.Text, step.Highlight);
         cycle.animationTimeMultiplier = step.Multiplier;

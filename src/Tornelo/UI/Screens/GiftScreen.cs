@@ -269,7 +269,8 @@ public sealed class GiftScreen : MenuScreen<GiftScreen.Parts>
             {
                 t.ShowText(TUTORIAL_GIFT_BACK_TEXT, true);
                 var b = ui.GetUIObjectWorldPosition(parts.BackButtonIcon);
-                t.AnimateToAndTap(b + new Vector3(0, 0.1f, -0.1f), b);
+                // From above onto the button's top edge: its arrow and "BACK" stay in sight.
+                t.AnimateToAndTap(b + new Vector3(0, 0.3f, -0.1f), b + new Vector3(0, 0.07f, 0), fromAbove: true);
             }
         }
         else

@@ -134,8 +134,8 @@ public sealed class LevelUpScreen : MenuScreen<LevelUpScreen.Parts>
             if (tutorial != null)
             {
                 var o = ui.GetUIObjectWorldPosition(parts.OkButton?.Node);
-                // From above onto the button's right end: "OK" and the multiplier stay in sight.
-                tutorial.AnimateToAndTap(o + new Vector3(0, 0.4f, -0.4f), o + new Vector3(0, 0.12f, -0.24f), fromAbove: true);
+                // From above onto the button's right end, touching it: "OK" and the multiplier stay in sight.
+                tutorial.AnimateToAndTap(o + new Vector3(0, 0.35f, -0.35f), o + new Vector3(0, 0.03f, -0.2f), fromAbove: true);
                 tutorial.SetTutorialObjectPosition(TUTORIAL_LEVEL_UP_PANEL, false);
                 tutorial.ShowText(TUTORIAL_LEVEL_UP_TEXT, true);
             }

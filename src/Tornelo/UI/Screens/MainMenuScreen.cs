@@ -138,6 +138,7 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
             StartTapAnimation();
             if (IsGiftDue()) ShowMainMenuGiftButton();
             else Hide(parts.GiftButton);
+            ui.Achievements?.OfferFirstSignIn();
         }
         ArrangeBottomRow();
         if (state == GameState.TutorialMenu3 && IsTutorialBuildingOwned)

@@ -45,9 +45,10 @@ public sealed class MessageScreen : MenuScreen<MessageScreen.Parts>
         Hide(parts.Overlay);
     }
 
+    // Real seconds: an overlay over a paused run (from the settings opened there) closes too.
     public IEnumerator WaitBeforeHideOverlay(float delay)
     {
-        yield return Wait.Seconds(delay);
+        yield return Wait.RealSeconds(delay);
         overlayHide = null;
         Hide(parts.Overlay);
     }

@@ -7,7 +7,8 @@ using static Tornelo.UI.UIManager;
 namespace Tornelo.UI;
 
 /// <summary>The pause over a run (asked for, or the window left): the sign, Resume (through the
-/// 3-2-1 countdown) and Home (the run ends there), and the countdown back into the run.</summary>
+/// 3-2-1 countdown), the settings (over the paused run, back to the pause) and Home (the run ends
+/// there), and the countdown back into the run.</summary>
 public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
 {
     public const string GLYPH_PAUSE = "II";
@@ -16,8 +17,8 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
 
     /// <param name="Menu">The dimming blocker over the whole game.</param>
     /// <param name="Label">The pause sign, and the countdown's numbers.</param>
-    /// <param name="Buttons">Resume, Home and the keys' hint, hidden while the countdown runs.</param>
-    public sealed record Parts(Node Menu, Label Label, Node Buttons, Button ResumeButton, Button HomeButton);
+    /// <param name="Buttons">Resume, the settings, Home and the keys' hint, hidden while the countdown runs.</param>
+    public sealed record Parts(Node Menu, Label Label, Node Buttons, Button ResumeButton, Button SettingsButton, Button HomeButton);
 
     private Sequence pauseCountdown;
 
@@ -31,7 +32,24 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
     public override void Wire()
     {
         Wire(parts.ResumeButton, OnResumeClicked);
+        Wire(parts.SettingsButton, OnSettingsClicked);
         Wire(parts.HomeButton, OnHomeClicked);
+    }
+
+    /// <summary>The settings over the paused run: the pause makes way, and comes back with the settings' back.</summary>
+    public void OnSettingsClicked()
+    {
+        if (ui.State != GameState.Paused || IsPauseCountdownRunning || !IsShown || ui.Settings == null) return;
+        PlaySound(Vocabulary.SoundFX.ButtonClick);
+        Hide(parts.Menu);
+        ui.Settings.ShowSettingsMenuOverPause();
+    }
+
+    /// <summary>Back from the settings: the pause as it was.</summary>
+    public void ReturnFromSettings()
+    {
+        ui.State = GameState.Paused;
+        ShowPauseMenu();
     }
 
     public void OnResumeClicked()
@@ -56,7 +74,11 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
         pauseCountdown?.Stop();
         pauseCountdown = null;
         Hide(parts.Menu);
+        ShowGuide(true);
     }
+
+    // The help mode's finger stands on the guide's canvas, over every screen: not over the pause.
+    private void ShowGuide(bool shown) => SetShown(Tutorial?.parts.Canvas?.Node, shown);
 
     /// <summary>True while the resume countdown runs.</summary>
     public bool IsPauseCountdownRunning => pauseCountdown != null && pauseCountdown.IsRunning;
@@ -85,6 +107,7 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
         pauseCountdown = null;
         SetText(parts.Label, GLYPH_PAUSE);
         Show(parts.Menu);
+        ShowGuide(false);
         ShowButtons();
     }
 
@@ -114,6 +137,7 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
         SetText(parts.Label, "1");
         yield return Wait.RealSeconds(PAUSE_COUNTDOWN_STEP);
         Hide(parts.Menu);
+        ShowGuide(true);
         pauseCountdown = null;
         ui.State = resumeState;
         Time.TimeScale = 1f;

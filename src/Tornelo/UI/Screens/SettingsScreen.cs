@@ -40,9 +40,19 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
     public override bool IsShown => IsVisible(parts.Menu);
     public override Button MainButton(GameState state) => InMenu ? parts.BackButton : null;
 
-    /// <summary>Back to the main menu.</summary>
+    /// <summary>Opened from the pause: back goes to the pause, not to the main menu.</summary>
+    private bool overPause;
+
+    /// <summary>Back to the main menu (or to the pause it was opened from).</summary>
     public override bool OnBack(GameState state)
     {
+        if (overPause)
+        {
+            overPause = false;
+            HideSettingsMenu();
+            ui.Pause?.ReturnFromSettings();
+            return true;
+        }
         ui.State = GameState.InitializingMainMenu;
         HideSettingsMenu();
         ui.MainMenu?.ShowMainMenu();
@@ -89,8 +99,16 @@ public sealed class SettingsScreen : MenuScreen<SettingsScreen.Parts>
         button.DisabledColor = LINK_DIMMED;
     }
 
+    /// <summary>The settings over a paused run.</summary>
+    public void ShowSettingsMenuOverPause()
+    {
+        ShowSettingsMenu();
+        overPause = true;
+    }
+
     public void ShowSettingsMenu()
     {
+        overPause = false;
         var data = Data;
         SetText(parts.MusicLabel, Glyph(data?.settingsMusicEnabled ?? true, GamePictograms.MusicOn, GamePictograms.MusicOff));
         SetText(parts.SoundLabel, Glyph(data?.settingsSoundEnabled ?? true, GamePictograms.SoundOn, GamePictograms.SoundOff));

@@ -19,6 +19,9 @@ namespace Tornelo.UI;
 public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
 {
     public static readonly Vector3 inventoryItemModelScale = new(1, 1, 1);
+    /// <summary>The tallest a building is drawn in the list, in its own units: between its foot and
+    /// the theme strip above it. Taller ones are drawn smaller.</summary>
+    public const float INVENTORY_MODEL_MAX_HEIGHT = 1.75f;
     public static readonly Quaternion inventoryItemModelRotation = Rotation.Euler(-15, -60, 30);
     public const float inventoryItemModelZPosition = -300f;
     /// <summary>Where a subcategory's thumbnail stands in its slot (beside the caption).</summary>
@@ -37,7 +40,10 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
     public const float SHOP_LIGHT_INTENSITY = 1.25f;
 
     /// <summary>Where the guide stands over the category menu.</summary>
-    public static readonly Vector2 TUTORIAL_SHOP_PANEL = new(-405, 461);
+    /// <summary>The guide stands small between the title and the first card: the back button,
+    /// "SHOP" and the cards all stay in sight.</summary>
+    public static readonly Vector2 TUTORIAL_SHOP_PANEL = new(-405, 330);
+    public const float TUTORIAL_SHOP_PANEL_SCALE = 0.8f;
     /// <summary>Over the list the guide stands at the foot of the screen, under the details, so
     /// that the header stays in sight.</summary>
     public static readonly Vector2 TUTORIAL_SHOP_LIST_PANEL = new(-405, -955);
@@ -175,7 +181,7 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
             {
                 var c = ui.GetUIObjectWorldPosition(parts.BuildingsButton?.Node);
                 tutorial.AnimateToAndTap(c + new Vector3(0, 0.1f, -0.1f), c + new Vector3(0, -0.1f, 0));
-                tutorial.SetTutorialObjectPosition(TUTORIAL_SHOP_PANEL, true);
+                tutorial.SetTutorialObjectPosition(TUTORIAL_SHOP_PANEL, true, TUTORIAL_SHOP_PANEL_SCALE);
                 tutorial.ShowText(TUTORIAL_SHOP_CATEGORY_TEXT, false);
             }
             LogEvent(AnalyticsEvents.TutorialPhaseCompleted(12));
@@ -280,12 +286,17 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
 
         var slots = new List<UIScrollViewItem>();
         if (catalogue != null && pools != null) ShopSlots.FillItems(parts, category, catalogue, pools, slots, Store);
+        // The buildings list opens where the player left it in this session (the tutorial's at its first building).
+        bool resume = buildings && ui.State != GameState.TutorialMenu4;
+        var first = resume ? slots.Find(s => s.itemId == lastBuildingId) : null;
+        if (first != null && parts.SubcategoryList is { initialized: true } strip && lastSubcategoryIndex >= 0 && lastSubcategoryIndex < strip.scrollviewItems.Length)
+            strip.FocusOnItemInstantly(strip.scrollviewItems[lastSubcategoryIndex], false);
         var list = parts.ItemList;
         if (list != null)
         {
             list.scrollviewItems = slots.ToArray();
-            if (list.initialized) { if (slots.Count > 0) list.FocusOnItemInstantly(slots[0], false); }
-            else list.Init();
+            if (list.initialized) { if (slots.Count > 0) list.FocusOnItemInstantly(first ?? slots[0], false); }
+            else list.Init(first);
         }
 
         if (ui.State == GameState.TutorialMenu4)
@@ -362,6 +373,9 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
         selectedInventoryCategory = InventoryCategory.None;
     }
 
+    /// <summary>The building and the theme strip's slot the buildings list was left at, for this session.</summary>
+    private int lastBuildingId = -1, lastSubcategoryIndex = -1;
+
     private void ReleaseInventorySlots()
     {
         inventoryInit?.Stop();
@@ -371,6 +385,11 @@ public sealed class ShopScreen : MenuScreen<ShopScreen.Parts>
         var pools = Pools;
 
         var list = parts.ItemList;
+        if (selectedInventoryCategory == InventoryCategory.Buildings && list is { initialized: true } && ui.State != GameState.TutorialMenu4)
+        {
+            lastBuildingId = list.GetFocusedItem()?.itemId ?? -1;
+            lastSubcategoryIndex = parts.SubcategoryList?.GetFocusedItem()?.index ?? -1;
+        }
         if (list != null)
         {
             ShopSlots.ReleaseSlots(list, pools, false);

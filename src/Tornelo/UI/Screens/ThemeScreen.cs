@@ -21,8 +21,12 @@ public sealed class ThemeScreen : MenuScreen<ThemeScreen.Parts>
     public static readonly Color MENU_LIGHT_COLOR = Color.FromBytes(255, 255, 255, 255);
     public const float MENU_LIGHT_INTENSITY = 0.25f;
 
-    /// <summary>One theme's button and what it shows.</summary>
-    public sealed record ThemeButton(Button Button, Label Title, Label LockedLabel, Node LockedIcon);
+    /// <summary>The rim of a tile, and of the theme in use.</summary>
+    public static readonly Color TILE_RIM = Color.White, CURRENT_TILE_RIM = MenuPalette.Gold;
+
+    /// <summary>One theme's button and what it shows: its picture, its name, the lock and level of a
+    /// theme not open yet, and the mark of the theme in use.</summary>
+    public sealed record ThemeButton(Button Button, Label Title, Label LockedLabel, Node LockedIcon, Image Tile, Node CurrentMark);
 
     /// <param name="Themes">One button for each of the catalogue's themes, in its order.</param>
     public sealed record Parts(Node Menu, Image Background, ThemeButton[] Themes, Button BackButton, InventoryManager Inventory, Player.PlayerModel Player);
@@ -64,22 +68,27 @@ public sealed class ThemeScreen : MenuScreen<ThemeScreen.Parts>
         }
         ui.SetBackgroundScrollValues();
         int level = Data?.GetPlayerLevel() ?? 0;
-        for (int i = 0; i < parts.Themes.Length; i++) ShowTheme(parts.Themes[i], ThemeAt(i), level);
+        int current = parts.Player?.ThemeId.Value ?? -1;
+        for (int i = 0; i < parts.Themes.Length; i++) ShowTheme(parts.Themes[i], ThemeAt(i), level, current);
         ui.State = GameState.ThemeMenu;
         Show(parts.Menu);
         FitPattern(parts.Background);
         LogEvent(AnalyticsEvents.THEME_MENU);
     }
 
-    private static void ShowTheme(ThemeButton b, Theme theme, int level)
+    private static void ShowTheme(ThemeButton b, Theme theme, int level, int current)
     {
         if (b == null) return;
         // A theme the catalogue lacks cannot be chosen.
         bool locked = theme == null || level < theme.minLevel;
+        bool inUse = theme != null && theme.id == current;
         SetInteractable(b.Button, !locked);
         SetShown(b.Title, !locked);
+        SetShown(b.Title?.Node.Parent, !locked);
         SetShown(b.LockedLabel, locked);
         SetShown(b.LockedIcon, locked);
+        SetShown(b.CurrentMark, inUse);
+        if (b.Tile != null) b.Tile.OutlineColor = inUse ? CURRENT_TILE_RIM : TILE_RIM;
         if (theme == null) return;
         if (locked) SetText(b.LockedLabel, theme.minLevel.ToString(CultureInfo.InvariantCulture));
         else SetText(b.Title, theme.title);
