@@ -289,6 +289,17 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
         foreach (var canvas in putAway) canvas.Enabled = false;
     }
 
+    // At its end the replayed game is caught between its own menus (the continue offer closing,
+    // its game-over menu coming): the end card stands over its street alone.
+    private void PutAwayReplayMenus()
+    {
+        using (replay.App.Host.World.Enter())
+        {
+            var canvases = new List<Canvas>(Canvas.All);
+            foreach (var canvas in canvases) if (canvas.RenderMode != RenderMode.WorldSpace) canvas.Enabled = false;
+        }
+    }
+
     private void Restore()
     {
         Hide(parts.Panel);
@@ -305,6 +316,7 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
     private void ShowEnd()
     {
         Skipping = false;
+        PutAwayReplayMenus();
         var outcome = replay.Outcome;
         SetText(parts.EndLabel, END_TEXT + "\nScore " + Numbers.ToText(outcome.Score));
         Show(parts.EndCard);
@@ -321,7 +333,7 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
         {
             var button = parts.SpeedButtons[i];
             SetInteractable(button, playing);
-            if (button?.TargetGraphic is Image image) image.Color = SPEEDS[i] == Speed && !Paused && !Skipping ? MenuPalette.Gold : MenuPalette.Blue;
+            if (button?.TargetGraphic is Image image) image.Color = playing && SPEEDS[i] == Speed && !Paused && !Skipping ? MenuPalette.Gold : MenuPalette.Blue;
         }
         RefreshTime();
     }
