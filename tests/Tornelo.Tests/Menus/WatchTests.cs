@@ -149,6 +149,31 @@ public class WatchTests
         Open();
         g.Tap(watch.parts.BackButton);
         Assert.Equal(GameState.GameOverMenu, g.State);
+
+        // With a gamepad: A pauses, the d-pad finds a speed and A presses it, B goes back.
+        Open();
+        void Pad(GamepadButton button)
+        {
+            g.Input.TapButton(button);
+            g.Frames(3);
+        }
+        Pad(GamepadButton.South);
+        Assert.True(watch.Paused);
+        Pad(GamepadButton.DpadRight);
+        Assert.Same(watch.parts.PlayPauseButton, ui.FocusedButton);
+        Pad(GamepadButton.DpadRight);
+        Assert.Same(watch.parts.SpeedButtons[0], ui.FocusedButton);
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.South);
+        Assert.Equal(2, watch.Speed);
+        Assert.False(watch.Paused);
+        // The window grows: the replay's screen follows it.
+        g.Headless.Resize(1280, 720, 96f);
+        g.Frames(2);
+        using (watch.Replay.App.Host.World.Enter()) Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+        g.Headless.Resize(540, 960, 96f);
+        Pad(GamepadButton.East);
+        Assert.Equal(GameState.GameOverMenu, g.State);
         Open();
         g.Tap(watch.parts.SkipButton);
         g.WaitUntil(() => watch.Ended, "skipped to the end", 60 * 60);
@@ -202,6 +227,29 @@ public class WatchTests
         var read = RunRecord.ReadFile(shared.RunPath);
         Assert.True(read.Ok, read.Message);
         Assert.Equal(g.Game.recorder.LastRecord.ToBytes(), read.Record.ToBytes());
+    }
+
+    [Fact]
+    public void ClosingTheGameWhileWatchingEndsTheReplaysGameAndItsFolder()
+    {
+        var g = AfterARun();
+        Assert.True(g.UI.Watch.Open(g.Game.recorder.LastRecord, "A run"));
+        g.Frames(10);
+        var replay = g.UI.Watch.Replay;
+        string folder = replay.App.DataDir;
+        Assert.True(Directory.Exists(folder));
+        g.Dispose();
+        Assert.True(replay.App.Host.World.Ended);
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Theory]
+    [InlineData(null, "Last run")]
+    [InlineData("2027-01-02", "Daily tower 2027-01-02")]
+    public void ADailyTowersRunIsCalledByItsDay(string date, string title)
+    {
+        var run = new RunRecord("1", date == null ? "classic" : "daily", date, 1, null, Array.Empty<RunInput>(), 0, default);
+        Assert.Equal(title, WatchScreen.TitleOf(run, WatchScreen.LAST_RUN_TITLE));
     }
 
     [Fact]

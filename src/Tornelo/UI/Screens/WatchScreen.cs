@@ -25,6 +25,7 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
     public const string END_TEXT = "End of the run";
     public const string LAST_RUN_TITLE = "Last run";
     public const string BEST_RUN_TITLE = "Your best";
+    public const string DAILY_TITLE = "Daily tower ";
     public const string CANNOT_WATCH_TEXT = "Cannot watch this run: ";
     public const string DOES_NOT_PLAY_TEXT = "the game could not play it again";
     /// <summary>The speeds the player can choose, slowest first.</summary>
@@ -233,6 +234,10 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
         }
     }
 
+    /// <summary>A daily tower's run is called by its day ("Daily tower 2027-01-02"); any other by <paramref name="title"/>.</summary>
+    public static string TitleOf(RunRecord run, string title) =>
+        string.IsNullOrEmpty(run?.DailyDate) ? title : DAILY_TITLE + run.DailyDate;
+
     /// <summary>Why a record read well cannot be watched here, or null: a run plays again exactly
     /// only in the version of the game that played it.</summary>
     public static string VersionProblem(RunRecord run) =>
@@ -264,6 +269,9 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
             ui.Messages?.ShowToast(CANNOT_WATCH_TEXT + problem + ".", PROBLEM_SECONDS);
             return false;
         }
+        // The replay's street is seen now: its walkers and cars move on the way, not only where
+        // each move ends (decoration: the run is the same either way).
+        if (replay.App.Game?.traffic?.Motion is { } motion) motion.Drawn = true;
         Renderer.WorldBeneath = replay.App.Host.World;
         return true;
     }
