@@ -167,6 +167,20 @@ public class WatchTests
         Pad(GamepadButton.South);
         Assert.Equal(2, watch.Speed);
         Assert.False(watch.Paused);
+        // A service's dialog in front, or the game in the background, holds the replay still.
+        var review = SceneManager.FindObjectOfType<Tornelo.Scenes.PlatformServices>().review;
+        review.Show("Do you like our game?", "Would you have a moment to rate Tornelo? It would help us a lot!");
+        g.Frames(2);
+        Assert.Equal(0, Advance(20));
+        review.OnNeverClicked();
+        g.Frames(30);
+        Assert.Equal(40, Advance(20));
+        g.Headless.SetApplicationPaused(true);
+        g.Frames(2);
+        Assert.Equal(0, Advance(20));
+        g.Headless.SetApplicationPaused(false);
+        g.Frames(2);
+        Assert.Equal(40, Advance(20));
         // The window grows: the replay's screen follows it.
         g.Headless.Resize(1280, 720, 96f);
         g.Frames(2);

@@ -187,9 +187,13 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
     {
         if (waitingFile != null && ui.State == GameState.MainMenu && ui.MainMenu?.IsTransitionRunning != true) OpenWaitingFile();
         if (replay == null) return;
-        if (!ui.dialogs.HoldsKeys) ReadKeys();
+        // A service's dialog in front (the first launch's sign-in, the review question) or the
+        // window in the background holds the replay where it is, for the player to see it go on.
+        bool held = ui.dialogs.HoldsKeys || Application.IsPaused;
+        if (!held) ReadKeys();
         if (replay == null) return;
         if (replay.App.Host is HeadlessHost host) host.Resize(Screen.Width, Screen.Height, Screen.Dpi);
+        if (held) return;
         bool wasEnded = replay.Finished;
         var world = replay.App.Host.World;
         using (world.Enter())
