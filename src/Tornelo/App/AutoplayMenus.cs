@@ -45,7 +45,7 @@ public sealed class AutoplayMenus
         if (watch != null) watcher = new AutoplayWatcher(watch, input, Press);
     }
 
-    /// <summary>Runs the bot watched again (0 unless it watches).</summary>
+    /// <summary>Times the bot pressed "Watch again" (0 unless it watches).</summary>
     public int RunsWatched => watcher?.Opened ?? 0;
 
     /// <summary>Taps the bot made (for the report and tests).</summary>

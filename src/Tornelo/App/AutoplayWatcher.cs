@@ -36,7 +36,7 @@ public sealed class AutoplayWatcher
         this.press = press;
     }
 
-    /// <summary>Runs this bot watched (opened from the game-over menu).</summary>
+    /// <summary>Times this bot pressed "Watch again" at a game-over menu.</summary>
     public int Opened { get; private set; }
 
     /// <summary>At the game-over menu: true when the bot presses "Watch again" (decided once a run).</summary>
