@@ -226,6 +226,14 @@ public class WatchTests
         g.PressKey(Key.Escape);
         Assert.Equal(GameState.MainMenu, g.State);
         Assert.True(board.IsOpen);
+
+        // A best run an earlier version kept does not play again here: the board offers none.
+        var best = g.Game.replayStore.Best(ClassicMode.ID);
+        File.WriteAllBytes(g.Game.replayStore.BestPath(ClassicMode.ID),
+            new RunRecord("0.9.0", best.ModeId, best.DailyDate, best.Seed, best.Loadout, best.Inputs, best.EndFrame, best.Claimed).ToBytes());
+        board.Show(null, null);
+        g.Frames(5);
+        Assert.False(board.watchBestButton.Node.ActiveInHierarchy);
     }
 
     [Fact]
