@@ -26,4 +26,6 @@ public sealed class CommandLineOptions
     public string ReplayFile;
     /// <summary>Name of a graphics quality level; null: chosen automatically.</summary>
     public string Quality;
+    /// <summary>The random bot also watches runs again between runs.</summary>
+    public bool WatchReplays;
 }

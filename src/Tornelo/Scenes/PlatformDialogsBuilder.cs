@@ -113,9 +113,23 @@ public static class PlatformDialogsBuilder
         if (services?.notice != null && game != null)
             services.notice.runInPlay = () => game.gameState is GameState.Playing or GameState.PlayingContinue or GameState.Paused;
         if (ui == null) return;
+        if (services?.leaderboard is { } board && game != null) WatchBestRunFrom(board, ui, game);
         ui.reviewPrompt = services?.review;
         if (services != null) ui.dialogs = services.dialogs;
         if (ui.MainMenu != null) ui.MainMenu.gamesServiceScreensAvailable = services?.games != null;
+    }
+
+    // "Watch your best" on the board: the best classic run kept in the data folder; back from it,
+    // the board is shown again.
+    private static void WatchBestRunFrom(LeaderboardScreen board, UIManager ui, GameManager game)
+    {
+        // A best run kept by an earlier version of the game does not play again here: no button for it.
+        board.hasBestRun = () => game.replayStore?.Best(Replays.ClassicMode.ID) is { } best && WatchScreen.VersionProblem(best) == null;
+        board.watchBestRun = () =>
+        {
+            var best = game.replayStore?.Best(Replays.ClassicMode.ID);
+            if (best == null || ui.Watch?.Open(best, WatchScreen.BEST_RUN_TITLE, board.Reopen) != true) board.Reopen();
+        };
     }
 
     private static ReviewPromptDialog BuildReview(Node root, AudioManager audio, DataManager data)

@@ -20,11 +20,21 @@ public sealed class LeaderboardScreen : GameDialog
     public Row[] rows = Array.Empty<Row>();
     public Label playerLabel, totalScoreLabel, emptyLabel;
     public Button closeButton;
+    /// <summary>"Watch your best", shown while there is a best run to watch; the main scene's
+    /// builder hands over where that run is and how to watch it.</summary>
+    public Button watchBestButton;
+    public Func<bool> hasBestRun;
+    public Action watchBestRun;
+    private IGamesProfile shownProfile;
+    private string shownBoard;
 
     public override Button MainButton => closeButton;
 
     public void Show(IGamesProfile profile, string boardId)
     {
+        shownProfile = profile;
+        shownBoard = boardId;
+        watchBestButton?.Node.SetActive(hasBestRun?.Invoke() == true);
         var best = profile?.Scores(string.IsNullOrEmpty(boardId) ? GPGSIds.leaderboard_best_score : boardId) ?? Array.Empty<ScoreEntry>();
         for (int i = 0; i < rows.Length; i++)
         {
@@ -49,4 +59,16 @@ public sealed class LeaderboardScreen : GameDialog
     }
 
     protected override void OnBackKey() => OnCloseClicked();
+
+    /// <summary>The board closes for the watch, and comes back with <see cref="Reopen"/>.</summary>
+    public void OnWatchBestClicked()
+    {
+        if (!IsOpen || watchBestRun == null) return;
+        Click();
+        Close();
+        watchBestRun();
+    }
+
+    /// <summary>The board as it was last shown (back from watching).</summary>
+    public void Reopen() => Show(shownProfile, shownBoard);
 }
