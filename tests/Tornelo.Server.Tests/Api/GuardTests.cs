@@ -139,8 +139,8 @@ public class GuardTests
     [Fact]
     public async Task AFullReplayQueueAnswersBusyAtOnceAndStoresNothing()
     {
-        var gate = new GateChecker();
-        await using var server = await Databases.StartAsync(Databases.SQLITE, s => s with { ConcurrentReplays = 1, ReplayQueue = 1 }, gate);
+        using var gate = new GateChecker();
+        await using var server = await Databases.StartAsync(Databases.SQLITE, s => s with { ConcurrentReplays = 1, ReplayQueueLength = 1 }, gate);
         var client = new ScoreClient(server.Client);
         string token = await client.NewPlayerAsync();
         // One replaying, one waiting: the third finds no room.
@@ -188,9 +188,15 @@ public class GuardTests
     }
 
     /// <summary>Holds every replay until opened, so a test can fill the queue.</summary>
-    private sealed class GateChecker : IRunChecker
+    private sealed class GateChecker : IRunChecker, IDisposable
     {
         public readonly ManualResetEventSlim Started = new(), Open = new();
+
+        public void Dispose()
+        {
+            Started.Dispose();
+            Open.Dispose();
+        }
 
         public RunCheck Check(byte[] record)
         {

@@ -20,7 +20,8 @@ public class BoardTests
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             if (Directory.Exists(settings.DataFolder)) Directory.Delete(settings.DataFolder, true);
             return Task.CompletedTask;
-        });
+        }
+        );
     }
 
     private static async Task<string> PlayerAsync(ScoreStore store, string name = null)
