@@ -26,7 +26,7 @@ public static class RunEndpoints
     {
         if (services.Limits.TakeAddress(ServerServices.AddressOf(context)) is TimeSpan addressWait) return ServerServices.TooMany(context, addressWait);
         string playerId = await services.Tokens.AuthenticateAsync(context.Request.Headers.Authorization).ConfigureAwait(false);
-        if (playerId == null) return PlayerEndpoints.Unauthorized();
+        if (playerId == null) return PlayerEndpoints.Unauthorized(context);
         if (services.Limits.TakePlayer(playerId) is TimeSpan playerWait) return ServerServices.TooMany(context, playerWait);
         if (!IsRecordType(context.Request.ContentType))
             return ApiJson.Error(StatusCodes.Status415UnsupportedMediaType, "a run record is sent as " + RECORD_TYPE);
@@ -49,7 +49,7 @@ public static class RunEndpoints
 
         // Committed before it is answered; the request's cancellation is not passed on, so a run
         // is either stored whole or not at all, and a client that gave up may send it again.
-        var stored = await services.Store.AddRunAsync(new RunToStore(PlayerTokens.NewId(), playerId, check.Mode, check.DailyDate, check.GameVersion,
+        var stored = await services.Store.AddRunAsync(new RunToStore(PlayerTokens.NewId(), playerId, check.Mode, Boards.ParseDate(check.DailyDate), check.GameVersion,
             check.Score, record, hash, services.Clock.GetUtcNow())).ConfigureAwait(false);
         return await AcceptedAsync(services, stored).ConfigureAwait(false);
     }
