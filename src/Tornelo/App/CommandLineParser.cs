@@ -22,6 +22,8 @@ public static class CommandLineParser
         "  --export-audio DIR   write every sound and theme track as WAV into DIR, and exit\n" +
         "  --export-mix FILE    with --headless: write the session's mixed sound, as it\n" +
         "                       would play, into FILE (16-bit 44.1 kHz stereo WAV)\n" +
+        "  --replay FILE        play a run record again (with --headless: print its score,\n" +
+        "                       buildings and coins; nothing of the player's data changes)\n" +
         "  --quality NAME       graphics quality: low, medium or high\n" +
         "                       (default: chosen from the measured frame rate)\n" +
         "  --help               show this help\n" +
@@ -65,6 +67,7 @@ public static class CommandLineParser
                 case "--write-icons": error = Value(args, ref i, name, inline, out o.IconsDir); break;
                 case "--export-audio": error = Value(args, ref i, name, inline, out o.ExportAudioDir); break;
                 case "--export-mix": error = Value(args, ref i, name, inline, out o.ExportMixFile); break;
+                case "--replay": error = Value(args, ref i, name, inline, out o.ReplayFile); break;
                 case "--seed":
                     error = Value(args, ref i, name, inline, out var seed);
                     if (error == null && !int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out o.Seed))

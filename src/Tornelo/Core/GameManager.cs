@@ -235,6 +235,8 @@ public sealed class GameManager : Component
     /// step with the record's mode and seed, and its inputs come at their frames; it records nothing.</summary>
     public void PlayBack(RunRecord record)
     {
+        // The menus make way as the play button's wipe has them do.
+        services.ui?.MainMenu?.ShowRunStarting();
         playback = record;
         recorder.Enabled = false;
         runInputs.Script(record.Inputs);

@@ -74,7 +74,6 @@ public sealed class ReplayGame : IDisposable
                 Finished = true;
                 return;
             }
-            App.Local?.uiManager?.MainMenu?.ShowRunStarting();
             Game.PlayBack(record);
         }
     }
