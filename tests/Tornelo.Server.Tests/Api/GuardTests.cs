@@ -148,7 +148,8 @@ public class GuardTests
         var replaying = client.SubmitAsync(token, [1]);
         Assert.True(gate.Started.Wait(TimeSpan.FromSeconds(10)));
         var waiting = client.SubmitAsync(token, [2]);
-        await Task.Delay(200);
+        for (int i = 0; i < 200 && server.Services.Replays.Waiting == 0; i++) await Task.Delay(50);
+        Assert.Equal(1, server.Services.Replays.Waiting);
         var busy = await client.SubmitAsync(token, [3]);
         Assert.Equal(HttpStatusCode.ServiceUnavailable, busy.Status);
         Assert.True(busy.RetryAfter >= TimeSpan.FromSeconds(1));
