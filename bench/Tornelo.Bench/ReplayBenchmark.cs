@@ -33,6 +33,7 @@ public sealed class ReplayBenchmark : IBenchmark
         Figures.Print("replay.bytes-per-minute", longest.ToBytes().Length / (longest.EndFrame / 3600.0), "bytes");
 
         var startMs = new List<double>();
+        int startFrames = 0;
         long replayed = 0;
         double stepSeconds = 0;
         int mismatches = 0;
@@ -41,6 +42,7 @@ public sealed class ReplayBenchmark : IBenchmark
             var clock = Stopwatch.StartNew();
             using var replay = ReplayGame.Start(record);
             startMs.Add(clock.Elapsed.TotalMilliseconds);
+            startFrames = replay.App.Stats.Frames;
             clock.Restart();
             replay.SkipToEnd();
             stepSeconds += clock.Elapsed.TotalSeconds;
@@ -49,6 +51,7 @@ public sealed class ReplayBenchmark : IBenchmark
         }
         Figures.Print("replay.start.p50-ms", Figures.Percentile(startMs, 50), "ms");
         Figures.Print("replay.start.max-ms", startMs.Max(), "ms");
+        Figures.Print("replay.start.frames", startFrames, "frames");
         Figures.Print("replay.frames-per-second", replayed / stepSeconds, "frames/s");
         Figures.Print("replay.mismatches", mismatches, "runs");
 

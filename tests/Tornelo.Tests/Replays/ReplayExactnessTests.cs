@@ -87,6 +87,23 @@ public class ReplayExactnessTests
     }
 
     [Fact]
+    public void AGameThatStepsAReplayStaysInItsOwnWorld()
+    {
+        var record = Play(AutoplayMode.Perfect, 4, 12_000)[0].Record;
+        using var watcher = new TestGame(new GameOptions { Seed = 9, SkipTutorial = true });
+        watcher.WaitFor(GameState.MainMenu);
+        using (watcher.World.Enter())
+        {
+            using var replay = ReplayGame.Start(record);
+            Assert.Same(watcher.World, Engine.EngineWorld.Current);
+            for (int i = 0; i < 100; i++) replay.Step();
+            Assert.Same(watcher.World, Engine.EngineWorld.Current);
+            replay.Dispose();
+            Assert.Same(watcher.World, Engine.EngineWorld.Current);
+        }
+    }
+
+    [Fact]
     public void TheTutorialsRunIsNotRecorded()
     {
         using var g = new TestGame(new GameOptions { Seed = 2, SkipTutorial = false, Autoplay = AutoplayMode.Good });

@@ -36,6 +36,7 @@ public class RunRecordTests
         { "cut short", RecordRead.Damaged },
         { "a newer layout", RecordRead.OtherVersion },
         { "counts past the end", RecordRead.Damaged },
+        { "more owned buildings than a catalogue has", RecordRead.Damaged },
     };
 
     [Theory]
@@ -51,6 +52,7 @@ public class RunRecordTests
             "cut short" => bytes[..(bytes.Length - 9)],
             "a newer layout" => Changed(bytes, 4, RunRecord.FormatVersion + 1),
             "counts past the end" => WithChecksum([.. bytes[..5], 0xFF, 0xFF, 0xFF, 0xFF, 0x07]),
+            "more owned buildings than a catalogue has" => Owning(5000),
             _ => throw new ArgumentException(how),
         };
         var read = RunRecord.Read(spoiled);
@@ -75,6 +77,13 @@ public class RunRecordTests
 
         Assert.Equal(RecordRead.NotARecord, RunRecord.ReadFile(folder.Path).Problem);
         Assert.False(RunRecord.ReadFile(Path.Combine(folder.Path, "missing")).Ok);
+    }
+
+    private static byte[] Owning(int buildings)
+    {
+        var s = Sample(inputs: 2);
+        var loadout = s.Loadout with { OwnedBuildings = Enumerable.Range(0, buildings).ToArray() };
+        return new RunRecord(s.GameVersion, s.ModeId, null, s.Seed, loadout, s.Inputs, s.EndFrame, s.Claimed).ToBytes();
     }
 
     private static byte[] Changed(byte[] bytes, int at, int value = -1)
