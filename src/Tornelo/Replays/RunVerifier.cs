@@ -29,6 +29,7 @@ public static class RunVerifier
     public const string TookTooLong = "took too long to check";
     public const string ClaimNotScored = "the claimed score is not what the run scores";
     public const string DoesNotReplay = "the run does not replay";
+    public const string NotThatDaysTower = "not that day's tower";
     /// <summary>Frames between two looks at the clock.</summary>
     private const int ClockEvery = 64;
 
@@ -40,6 +41,8 @@ public static class RunVerifier
         var record = read.Record;
         if (record.GameVersion != GameVersion.Text) return Refused(OtherVersion, record);
         if (record.EndFrame > limits.MaxFrames) return Refused(TooLong, record);
+        // A daily run must be played on its date's tower, or anyone could post a seed of their choosing.
+        if (record.ModeId == DailyTowerMode.ID && !DailyTowerMode.IsSeedOfTower(record.DailyDate, record.Seed)) return Refused(NotThatDaysTower, record);
         if (record.Inputs.Count == 0 || record.Inputs[0].Kind != RunInputKind.Start || record.Inputs[0].Frame != 0) return Refused(DoesNotReplay, record);
         var clock = Stopwatch.StartNew();
         try

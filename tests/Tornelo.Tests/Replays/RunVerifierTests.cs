@@ -37,6 +37,7 @@ public class RunVerifierTests
         { "longer than allowed", RunVerifier.TooLong },
         { "no time to check", RunVerifier.TookTooLong },
         { "no start", RunVerifier.DoesNotReplay },
+        { "a daily run on a seed of its own", RunVerifier.NotThatDaysTower },
         { "garbage", RunVerifier.NotARunRecord },
         { "damaged", RunVerifier.DamagedRunRecord },
     };
@@ -55,6 +56,7 @@ public class RunVerifierTests
             case "longer than allowed": limits = new VerifyLimits(real.EndFrame - 1, Generous.MaxTime); break;
             case "no time to check": limits = new VerifyLimits(Generous.MaxFrames, TimeSpan.Zero); break;
             case "no start": bytes = Copy(real, inputs: real.Inputs.Skip(1).ToArray()).ToBytes(); break;
+            case "a daily run on a seed of its own": bytes = Copy(real, mode: DailyTowerMode.ID, date: "2027-01-02").ToBytes(); break;
             case "garbage": bytes = "GIF89a and more"u8.ToArray(); break;
             case "damaged": bytes[^1] ^= 0xFF; break;
         }
@@ -63,6 +65,6 @@ public class RunVerifierTests
         Assert.Equal(reason, result.Reason);
     }
 
-    private static RunRecord Copy(RunRecord r, string version = null, IReadOnlyList<RunInput> inputs = null) =>
-        new(version ?? r.GameVersion, r.ModeId, r.DailyDate, r.Seed, r.Loadout, inputs ?? r.Inputs, r.EndFrame, r.Claimed);
+    private static RunRecord Copy(RunRecord r, string version = null, IReadOnlyList<RunInput> inputs = null, string mode = null, string date = null) =>
+        new(version ?? r.GameVersion, mode ?? r.ModeId, date ?? r.DailyDate, r.Seed, r.Loadout, inputs ?? r.Inputs, r.EndFrame, r.Claimed);
 }
