@@ -6,6 +6,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
+using Tornelo.Services.Online;
 using Tornelo.UI;
 using Tornelo.Vocabulary;
 using static Tornelo.UI.UiKit;
@@ -29,7 +30,11 @@ public sealed class PlatformServices : Component
     // Moved once awake: a node moved while its scene is still being built would never wake.
     protected override void Awake() => SceneManager.DontDestroyOnLoad(Node);
 
-    protected override void OnDestroy() => (notifications as IDisposable)?.Dispose();
+    protected override void OnDestroy()
+    {
+        (notifications as IDisposable)?.Dispose();
+        (games as IDisposable)?.Dispose();
+    }
 }
 
 /// <summary>
@@ -65,11 +70,13 @@ public static class PlatformDialogsBuilder
 
         Func<string> folder = static () => Application.PersistentDataPath;
         Func<long> now = helper != null ? helper.UnixTimeNow : WallClock.UnixTimeNow;
-        services.games = options?.GamesService ?? new DesktopGamesService(folder, now, options?.GamesServiceAvailable ?? DesktopGamesService.AvailableFromEnvironment())
+        var desktopGames = options?.GamesService == null ? new DesktopGamesService(folder, now, options?.GamesServiceAvailable ?? DesktopGamesService.AvailableFromEnvironment())
         {
             screens = new GamesServiceScreens(services.signIn, services.achievements, services.leaderboard),
             announceUnlocked = services.notice.ShowAchievement,
-        };
+        } : null;
+        services.games = options?.GamesService ?? (IGamesService)OnlineBoards(desktopGames, options?.ServiceSettings, now) ?? desktopGames;
+        services.leaderboard.scoreServer = services.games as IScoreServer;
         // Headless sessions are the game's laboratory: their reminders stay inside the game.
         bool desktop = options != null && options.Window;
         services.notifications = options?.Notifications ?? new DesktopNotificationService(folder, now,
@@ -116,6 +123,24 @@ public static class PlatformDialogsBuilder
         ui.reviewPrompt = services?.review;
         if (services != null) ui.dialogs = services.dialogs;
         if (ui.MainMenu != null) ui.MainMenu.gamesServiceScreensAvailable = services?.games != null;
+    }
+
+    // The local service with the score server beside it, when one is set (and the local service
+    // can be used at all); null to keep the local service alone.
+    private static OnlineGamesService OnlineBoards(DesktopGamesService local, ServiceSettings settings, Func<long> now)
+    {
+        if (local == null || settings == null) return null;
+        if (settings.GamesServerProblem.Length > 0) Tell(settings.GamesServerProblem);
+        if (settings.GamesServerUrl.Length == 0 || !local.IsAvailable) return null;
+        return new OnlineGamesService(local, settings, Application.PersistentDataPath, () => local.Profile.PlayerName, now,
+            static line => Log.Info("Score server: " + line));
+    }
+
+    // A setting the player got wrong is said on the terminal even with the diagnostic log off.
+    private static void Tell(string message)
+    {
+        if (Log.Enabled) Log.Warning(message);
+        else Console.Error.WriteLine("tornelo: " + message);
     }
 
     private static ReviewPromptDialog BuildReview(Node root, AudioManager audio, DataManager data)

@@ -29,6 +29,9 @@ public sealed class LeaderboardsManager : Component
         initialized = true;
     }
 
+    // The service's answers reach the game here, in the frame, never on the thread that fetched them.
+    protected override void Update() => gamesService?.Update();
+
     /// <summary>Submits a score to leaderboard 0 (best score) or 1 (total score) when signed in; the
     /// answer is not waited for.</summary>
     public void SendScore(int _leaderboardIndex, long _score)

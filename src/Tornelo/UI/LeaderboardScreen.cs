@@ -20,6 +20,8 @@ public sealed class LeaderboardScreen : GameDialog
     public Row[] rows = Array.Empty<Row>();
     public Label playerLabel, totalScoreLabel, emptyLabel;
     public Button closeButton;
+    /// <summary>The score server's boards (null: the local board only).</summary>
+    public IScoreServer scoreServer;
 
     public override Button MainButton => closeButton;
 
