@@ -141,6 +141,7 @@ public sealed class OnlineGamesService : IGamesService, IScoreServer, IDisposabl
 
     public void Dispose()
     {
+        if (stop.IsCancellationRequested) return;
         stop.Cancel();
         sender.Dispose();
         client.Dispose();

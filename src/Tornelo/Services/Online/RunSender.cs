@@ -79,9 +79,9 @@ public sealed class RunSender : IDisposable
 
     public void Dispose()
     {
+        if (stop.IsCancellationRequested) return;
         stop.Cancel();
         try { loop.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
-        stop.Dispose();
     }
 
     private async Task RunAsync()
