@@ -62,7 +62,9 @@ public static class PlatformDialogsBuilder
 
         services.signIn = GamesScreensBuilder.BuildSignIn(root, audio);
         services.achievements = GamesScreensBuilder.BuildAchievements(root, audio);
-        services.leaderboard = GamesScreensBuilder.BuildLeaderboard(root, audio);
+        bool gamesAvailable = options?.GamesServiceAvailable ?? DesktopGamesService.AvailableFromEnvironment();
+        bool worldBoards = options?.GamesService == null && gamesAvailable && options?.ServiceSettings?.GamesServerUrl.Length > 0;
+        services.leaderboard = GamesScreensBuilder.BuildLeaderboard(root, audio, worldBoards);
         services.review = BuildReview(root, audio, data);
         // Only a window opens the browser; a headless session notes the address.
         if (options == null || !options.Window) services.review.openLink = services.review.NoteLink;
@@ -70,7 +72,7 @@ public static class PlatformDialogsBuilder
 
         Func<string> folder = static () => Application.PersistentDataPath;
         Func<long> now = helper != null ? helper.UnixTimeNow : WallClock.UnixTimeNow;
-        var desktopGames = options?.GamesService == null ? new DesktopGamesService(folder, now, options?.GamesServiceAvailable ?? DesktopGamesService.AvailableFromEnvironment())
+        var desktopGames = options?.GamesService == null ? new DesktopGamesService(folder, now, gamesAvailable)
         {
             screens = new GamesServiceScreens(services.signIn, services.achievements, services.leaderboard),
             announceUnlocked = services.notice.ShowAchievement,

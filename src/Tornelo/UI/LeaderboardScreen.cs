@@ -5,42 +5,64 @@ using Tornelo.Vocabulary;
 
 namespace Tornelo.UI;
 
-/// <summary>The local games service's leaderboard: the player's ten best runs with their dates,
-/// and the total score of all runs. Every place shows its number; a board without a score shows,
-/// in place of its rows, a line asking for a first run.</summary>
-public sealed class LeaderboardScreen : GameDialog
+/// <summary>The leaderboard: the player's ten best runs with their dates and the total score of
+/// all runs, kept on this computer. Every place shows its number; a board without a score shows,
+/// in place of its rows, a line asking for a first run. With a score server, tabs add the world's
+/// boards (<see cref="LeaderboardScreen"/>'s world part).</summary>
+public sealed partial class LeaderboardScreen : GameDialog
 {
     /// <summary>The labels of one place on the board (set by the builder).</summary>
     public sealed class Row
     {
         public Node node;
-        public Label rank, score, date;
+        public Image background, badge;
+        /// <summary>The local board's score (beside the date) and the world's (beside the watch button).</summary>
+        public Label rank, score, date, name, worldScore;
+        public Button watch;
     }
 
     public Row[] rows = Array.Empty<Row>();
-    public Label playerLabel, totalScoreLabel, emptyLabel;
+    public Label playerLabel, totalScoreLabel, totalCaptionLabel, emptyLabel;
     public Button closeButton;
-    /// <summary>The score server's boards (null: the local board only).</summary>
-    public IScoreServer scoreServer;
 
     public override Button MainButton => closeButton;
 
+    private IGamesProfile profile;
+    private string boardId;
+
     public void Show(IGamesProfile profile, string boardId)
+    {
+        this.profile = profile;
+        this.boardId = boardId;
+        if (playerLabel != null) playerLabel.Text = profile?.PlayerName ?? "";
+        if (scoreServer != null) ShowTab(WorldTab.AllTime);
+        else ShowLocal("");
+        Open();
+    }
+
+    // The player's own best runs and total, with a line over them (empty, or why the world's board is not shown).
+    private void ShowLocal(string status)
     {
         var best = profile?.Scores(string.IsNullOrEmpty(boardId) ? GPGSIds.leaderboard_best_score : boardId) ?? Array.Empty<ScoreEntry>();
         for (int i = 0; i < rows.Length; i++)
         {
             bool has = i < best.Count;
-            rows[i].node?.SetActive(best.Count > 0);
-            rows[i].rank.Text = (i + 1).ToString();
-            rows[i].score.Text = has ? Numbers.ToText(best[i].Score) : "";
-            rows[i].date.Text = has ? GamesServiceDates.Format(best[i].Time) : "";
+            var row = rows[i];
+            row.node?.SetActive(best.Count > 0);
+            row.rank.Text = (i + 1).ToString();
+            row.score.Text = has ? Numbers.ToText(best[i].Score) : "";
+            row.date.Text = has ? GamesServiceDates.Format(best[i].Time) : "";
+            ShowWorldParts(row, false);
+            // The best run stands out on the player's own board.
+            if (row.background != null && scoreServer != null) row.background.Color = i == 0 ? ownRowColor : rowColor;
+            if (row.badge != null && scoreServer != null) row.badge.Color = i == 0 ? firstBadgeColor : badgeColor;
         }
         if (emptyLabel != null) emptyLabel.Node.SetActive(best.Count == 0);
         var total = profile?.Scores(GPGSIds.leaderboard_total_score);
+        if (totalCaptionLabel != null) totalCaptionLabel.Text = "Total score";
         if (totalScoreLabel != null) totalScoreLabel.Text = Numbers.ToText(total != null && total.Count > 0 ? total[0].Score : 0);
-        if (playerLabel != null) playerLabel.Text = profile?.PlayerName ?? "";
-        Open();
+        SetStatus(status);
+        aroundButton?.Node.SetActive(false);
     }
 
     public void OnCloseClicked()

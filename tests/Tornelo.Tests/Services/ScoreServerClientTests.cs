@@ -306,3 +306,21 @@ public sealed class ScoreServerClientTests : IDisposable
         Assert.Equal(taken.Length == 0 && setting.Length > 0, settings.GamesServerProblem.Length > 0);
     }
 }
+
+/// <summary>Other players' names as the leaderboard's rows show them.</summary>
+public class ShownNamesTests
+{
+    [Theory]
+    [InlineData("Bea", "Bea")]
+    [InlineData("  Bea   Lou  ", "Bea Lou")]
+    [InlineData("Maximilian Alexander", "Maximilian Ale…")]
+    [InlineData("\u202Eeman desrever", "eman desrever")]
+    [InlineData("Bea\u200F\u2066\u0000\n\tLou", "Bea Lou")]
+    [InlineData("مريم", "Player")]
+    [InlineData("Olu 🏗", "Olu")]
+    [InlineData("Zoë Ñandú", "Zoë Ñandú")]
+    [InlineData("", "Player")]
+    [InlineData(null, "Player")]
+    public void ANameIsPlainShortAndDrawable(string name, string shown) =>
+        Assert.Equal(shown, Tornelo.UI.LeaderboardScreen.ShownName(name));
+}
