@@ -4,8 +4,9 @@
 #  2. there it plays 600 headless frames with a report: no errors, the game's version in it;
 #  3. under a virtual X server its window carries the icon at every window size, pixel for
 #     pixel the pictures the game writes for the desktop;
-#  4. the desktop entry passes desktop-file-validate, and install-desktop.sh puts the entry and
-#     icons under XDG_DATA_HOME while --uninstall takes away exactly those.
+#  4. the desktop entry passes desktop-file-validate, and install-desktop.sh puts the entry, the
+#     icons and the run record's file type (a .tornelo-run file opens in the game) under
+#     XDG_DATA_HOME while --uninstall takes away exactly those.
 # Needs the SDK; step 3 needs xvfb-run and xprop, step 4 desktop-file-validate (each is skipped
 # with a message where its tool is missing). Set KEEP=DIR to keep the pictures and the report.
 set -euo pipefail
@@ -105,11 +106,23 @@ data="$work/xdg"; mkdir -p "$data/icons/hicolor/48x48/apps"
 echo keep > "$data/icons/hicolor/48x48/apps/other.png"   # someone else's icon stays
 before=$(cd "$data" && find . | sort)
 XDG_DATA_HOME="$data" bash "$work/published/install-desktop.sh" >/dev/null
-installed=$(cd "$data" && find . -type f | sort)
+# The file-type databases (mime/ beside the package, applications/mimeinfo.cache) are the
+# desktop's tools' own output; the rest is exactly the entry, the icons and the type's package.
+installed=$(cd "$data" && find . -type f ! -path './mime/*' ! -name mimeinfo.cache | sort)
 expect=$(printf '%s\n' ./applications/tornelo.desktop ./icons/hicolor/48x48/apps/other.png; for s in 16 24 32 48 64 128 256 512; do echo "./icons/hicolor/${s}x${s}/apps/tornelo.png"; done)
 [ "$installed" = "$(echo "$expect" | sort)" ] || fail "installed files: $installed"
+[ -f "$data/mime/packages/tornelo-run.xml" ] || fail "the run record's file type is not installed"
 grep -qx 'Categories=Game;ArcadeGame;' "$data/applications/tornelo.desktop" || fail "categories"
-grep -qx "Exec=\"$work/published/Tornelo\"" "$data/applications/tornelo.desktop" || fail "Exec line: $(grep ^Exec "$data/applications/tornelo.desktop")"
+grep -qx 'MimeType=application/x-tornelo-run;' "$data/applications/tornelo.desktop" || fail "MimeType line"
+grep -qx "Exec=\"$work/published/Tornelo\" %f" "$data/applications/tornelo.desktop" || fail "Exec line: $(grep ^Exec "$data/applications/tornelo.desktop")"
+if command -v xdg-mime >/dev/null 2>&1 && command -v update-mime-database >/dev/null 2>&1; then
+  : > "$work/a.tornelo-run"
+  type=$(XDG_DATA_HOME="$data" XDG_DATA_DIRS="$data" xdg-mime query filetype "$work/a.tornelo-run" 2>/dev/null || true)
+  [ "$type" = application/x-tornelo-run ] || fail "a .tornelo-run file is seen as '$type'"
+  opener=$(XDG_DATA_HOME="$data" XDG_DATA_DIRS="$data" xdg-mime query default application/x-tornelo-run 2>/dev/null || true)
+  [ "$opener" = tornelo.desktop ] || fail "a .tornelo-run file opens with '$opener'"
+  step "a .tornelo-run file is a Tornelo run and opens in the game"
+fi
 if command -v desktop-file-validate >/dev/null 2>&1; then
   out=$(desktop-file-validate "$data/applications/tornelo.desktop" 2>&1) || fail "desktop-file-validate: $out"
   [ -z "$out" ] || fail "desktop-file-validate: $out"
@@ -127,5 +140,5 @@ XDG_DATA_HOME="$data" bash "$work/published/install-desktop.sh" >/dev/null
 XDG_DATA_HOME="$data" bash "$work/published/install-desktop.sh" >/dev/null
 XDG_DATA_HOME="$data" bash "$work/published/install-desktop.sh" --uninstall >/dev/null
 [ -z "$(ls -A "$data")" ] || fail "uninstall after two installs into an empty folder left: $(cd "$data" && find .)"
-step "install and uninstall put in and take out exactly the entry and the icons"
+step "install and uninstall put in and take out exactly the entry, the icons and the file type"
 echo "check-release: all passed"

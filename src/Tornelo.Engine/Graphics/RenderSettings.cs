@@ -15,6 +15,8 @@ public static class RenderSettings
         public readonly List<Action<Camera>> AfterCamera3D = new();
         public readonly List<Action> Overlay2D = new();
         public readonly List<Action<ParticleSink>> ParticleSources = new();
+        /// <summary>Another world drawn in place of this one's cameras (<see cref="Renderer.WorldBeneath"/>).</summary>
+        public EngineWorld WorldBeneath;
     }
 
     private static State S => EngineWorld.Current.Render;

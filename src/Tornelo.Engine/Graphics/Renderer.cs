@@ -76,6 +76,20 @@ public static class Renderer
         MultisampleSurface.Forget();
     }
 
+    /// <summary>
+    /// A second game's world that the window shows in place of this world's cameras: its cameras
+    /// and its canvases are drawn first, at the window's quality level and with its text faces,
+    /// and this world's canvases over them (a game watching another one, with its controls on
+    /// top). Null (the default) draws this world's own cameras. The world beneath is only drawn:
+    /// whoever set it steps it and sizes its screen; an ended world is passed over. Every other
+    /// world that has no window stays undrawn.
+    /// </summary>
+    public static EngineWorld WorldBeneath
+    {
+        get => EngineWorld.Current.Render.WorldBeneath;
+        set => EngineWorld.Current.Render.WorldBeneath = value;
+    }
+
     /// <summary>Draws one frame to the screen: all cameras, then the screen-space passes.
     /// Call between BeginDrawing and EndDrawing.</summary>
     public static void RenderFrame()
@@ -85,12 +99,34 @@ public static class Renderer
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var level = QualitySettings.Current;
         MultisampleSurface.Begin(WindowMultisampled ? 1 : level.Multisampling, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        DrawCameras(null, drawTargets: true);
+        var beneath = WorldBeneath;
+        if (beneath != null && !beneath.Ended && beneath != EngineWorld.Current) DrawWorldBeneath(beneath);
+        else DrawCameras(null, drawTargets: true);
         DrawOverlay();
         MultisampleSurface.End();
         stats.CpuMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         LastFrame = stats;
         if (++framesSinceSweep >= 600) { framesSinceSweep = 0; GpuResources.Sweep(); }
+    }
+
+    // The window's text faces and pictures stay the window world's: drawing another world here
+    // does not make them its own, so its end leaves them to the window.
+    private static void DrawWorldBeneath(EngineWorld world)
+    {
+        int quality = QualitySettings.CurrentIndex;
+        var measurer = UI.TextMetrics.Measurer;
+        bool usedTheWindow = world.UsedTheWindow;
+        try
+        {
+            using (world.Enter())
+            {
+                QualitySettings.SetQualityLevel(quality);
+                if (UI.TextMetrics.Measurer != measurer) UI.TextMetrics.Measurer = measurer;
+                DrawCameras(null, drawTargets: true);
+                DrawOverlay();
+            }
+        }
+        finally { world.UsedTheWindow = usedTheWindow; }
     }
 
     /// <summary>Draws what the screen shows into a target of the screen's size (already bound).</summary>

@@ -40,6 +40,13 @@ public sealed class HeadlessHost : IFrameHost
 
     public void RequestStop() => StopRequested = true;
 
+    /// <summary>The screen's size from the next frame on: a headless game shown in a window
+    /// (<see cref="Graphics.Renderer.WorldBeneath"/>) follows the window's size.</summary>
+    public void Resize(int width, int height, float dpi)
+    {
+        using (World.Enter()) Screen.Set(width, height, dpi);
+    }
+
     public float FixedStep => Options.FixedStep;
     public float GameSeconds => World.Time.UnscaledTime;
 

@@ -34,6 +34,7 @@ internal sealed class WindowInput
             (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
             (Key.Shift, KeyboardKey.LeftShift, KeyboardKey.RightShift),
             (Key.CapsLock, KeyboardKey.CapsLock, KeyboardKey.Null),
+            (Key.End, KeyboardKey.End, KeyboardKey.Null),
         };
         for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i, KeyboardKey.Null));
         for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i, KeyboardKey.Kp0 + i));

@@ -15,6 +15,7 @@ public enum Key
     /// <summary>Either Shift key.</summary>
     Shift,
     CapsLock,
+    End,
 }
 
 /// <summary>One touch as the game reads it. Positions are screen pixels, origin bottom-left, y up.</summary>

@@ -41,4 +41,6 @@ public enum GameState
     BonusItemMode = 35,
     ExitGameMenu = 36,
     NewBuildingMenu = 37,
+    /// <summary>A run is being watched again (the watch screen).</summary>
+    Watching = 38,
 }

@@ -33,13 +33,31 @@ public static class ShareFileNames
     public static string BaseName(string kind, DateTime when) =>
         PREFIX + "-" + SafeKind(kind) + "-" + when.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
 
-    /// <summary>A base name in <paramref name="folder"/> for which neither the picture nor the text exists yet.</summary>
-    public static string FreeBaseName(string folder, string baseName)
+    /// <summary>A base name in <paramref name="folder"/> for which neither the picture nor the text
+    /// (nor a file of <paramref name="extension"/>, when given) exists yet.</summary>
+    public static string FreeBaseName(string folder, string baseName, string extension = null)
     {
         string name = baseName;
-        for (int n = 2; File.Exists(Path.Combine(folder, name + ".png")) || File.Exists(Path.Combine(folder, name + ".txt")); n++)
+        for (int n = 2; Taken(folder, name, extension); n++)
             name = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
         return name;
+    }
+
+    private static bool Taken(string folder, string name, string extension) =>
+        File.Exists(Path.Combine(folder, name + ".png")) || File.Exists(Path.Combine(folder, name + ".txt"))
+        || (extension != null && File.Exists(Path.Combine(folder, name + extension)));
+
+    /// <summary>An extension of a dot and letters, digits and inner '-' (".tornelo-run"); null for anything else.</summary>
+    public static string SafeExtension(string extension)
+    {
+        if (string.IsNullOrEmpty(extension) || extension.Length < 2 || extension.Length > MAX_KIND_LENGTH || extension[0] != '.') return null;
+        for (int i = 1; i < extension.Length; i++)
+        {
+            char c = extension[i];
+            bool inner = i > 1 && i < extension.Length - 1;
+            if (!(c is >= 'a' and <= 'z' or >= '0' and <= '9' || (c == '-' && inner))) return null;
+        }
+        return extension;
     }
 
     /// <summary>True when <paramref name="path"/> lies directly inside <paramref name="folder"/>.</summary>

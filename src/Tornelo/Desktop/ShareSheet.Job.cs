@@ -10,9 +10,11 @@ public sealed class ShareResult
     public bool Succeeded { get; private init; }
     public string PicturePath { get; private init; }
     public string TextPath { get; private init; }
+    /// <summary>The run's record beside the picture, when one was shared.</summary>
+    public string RunPath { get; private init; }
     public string Error { get; private init; }
 
-    public static ShareResult Saved(string picture, string text) => new() { Succeeded = true, PicturePath = picture, TextPath = text };
+    public static ShareResult Saved(string picture, string text, string run = null) => new() { Succeeded = true, PicturePath = picture, TextPath = text, RunPath = run };
     public static ShareResult Failed(string error) => new() { Error = string.IsNullOrEmpty(error) ? "unknown error" : error };
 }
 
@@ -21,6 +23,7 @@ internal sealed class ShareJob
 {
     public readonly string Text;
     private readonly RgbImage picture;
+    private readonly (string extension, byte[] bytes) run;
     private readonly string kind;
     private readonly DateTime when;
     private readonly string folder;
@@ -28,10 +31,11 @@ internal sealed class ShareJob
 
     public Task<ShareResult> Task { get; private set; }
 
-    public ShareJob(string text, RgbImage picture, string kind, DateTime when, string folder, string fallbackFolder)
+    public ShareJob(string text, RgbImage picture, string kind, DateTime when, string folder, string fallbackFolder, (string extension, byte[] bytes) run = default)
     {
         Text = text;
         this.picture = picture;
+        this.run = run;
         this.kind = kind;
         this.when = when;
         this.folder = folder;
@@ -62,15 +66,17 @@ internal sealed class ShareJob
         var found = FileEntry.Inspect(target);
         if (found is not (EntryKind.Missing or EntryKind.Directory)) throw new IOException($"{target} is {FileEntry.Describe(found)}, not a folder");
         FileEntry.CreateOwnerOnlyFolder(target);
-        string name = ShareFileNames.FreeBaseName(target, ShareFileNames.BaseName(kind, when));
+        string name = ShareFileNames.FreeBaseName(target, ShareFileNames.BaseName(kind, when), run.extension);
         string picturePath = png != null ? Path.Combine(target, name + ".png") : null;
         string textPath = Path.Combine(target, name + ".txt");
-        if ((picturePath != null && !ShareFileNames.IsInside(target, picturePath)) || !ShareFileNames.IsInside(target, textPath))
-            throw new ArgumentException("a shared file's name leads out of its folder");
+        string runPath = run.bytes != null ? Path.Combine(target, name + run.extension) : null;
+        foreach (var path in new[] { picturePath, textPath, runPath })
+            if (path != null && !ShareFileNames.IsInside(target, path)) throw new ArgumentException("a shared file's name leads out of its folder");
         // New files only: a share never overwrites what is there.
         if (picturePath != null) WriteNew(picturePath, png);
         WriteNew(textPath, new UTF8Encoding(false).GetBytes(Text + "\n"));
-        return ShareResult.Saved(picturePath, textPath);
+        if (runPath != null) WriteNew(runPath, run.bytes);
+        return ShareResult.Saved(picturePath, textPath, runPath);
     }
 
     private static void WriteNew(string path, byte[] bytes)

@@ -19,6 +19,7 @@ public sealed class ShareSheet : Component, Services.IShareSheet
     public const string SAVED_TEXT = "Saved to ";
     public const string CLIPBOARD_TEXT = "\nThe text is on the clipboard.";
     public const string FAILED_TEXT = "Could not save the picture.\nPlease try again.";
+    public const string RUN_TEXT = "\nThe run beside it plays again in the game.";
 
     /// <summary>Puts a text on the system clipboard; true when it did. The host's clipboard unless set.</summary>
     public Func<string, bool> clipboardWriter;
@@ -42,14 +43,17 @@ public sealed class ShareSheet : Component, Services.IShareSheet
 
     public void SetStoragePath(string path) => storagePath = path ?? "";
 
-    /// <summary>Shares <paramref name="text"/> with <paramref name="picture"/> (none: the text alone).
-    /// <paramref name="kind"/> names the files ("score", "photo"); it cannot lead out of the folder.</summary>
-    public void Share(string text, RgbImage picture, string kind)
+    /// <summary>Shares <paramref name="text"/> with <paramref name="picture"/> (none: the text alone),
+    /// and the run's record beside them when given. <paramref name="kind"/> names the files
+    /// ("score", "photo"); neither it nor the record's extension can lead out of the folder.</summary>
+    public void Share(string text, RgbImage picture, string kind, Services.SharedRun run = null)
     {
         // The picture is copied: the game may take the next shot into the same image meanwhile.
         RgbImage copy = null;
         if (picture != null) copy = new RgbImage(picture.Width, picture.Height, (byte[])picture.Pixels.Clone());
-        var job = new ShareJob(text ?? "", copy, ShareFileNames.SafeKind(kind), DateTime.Now, ResolveFolder(), FallbackFolder());
+        string extension = ShareFileNames.SafeExtension(run?.Extension);
+        var record = run?.Bytes != null && extension != null ? (extension, (byte[])run.Bytes.Clone()) : default;
+        var job = new ShareJob(text ?? "", copy, ShareFileNames.SafeKind(kind), DateTime.Now, ResolveFolder(), FallbackFolder(), record);
         waiting.Enqueue(job);
         StartNext();
     }
@@ -101,7 +105,7 @@ public sealed class ShareSheet : Component, Services.IShareSheet
         }
         string file = result.PicturePath ?? result.TextPath;
         string where = SharedPicturesFolder.ForDisplay(Path.GetDirectoryName(file)) + "\n" + Path.GetFileName(file);
-        showToast?.Invoke(SAVED_TEXT + where + (copied ? CLIPBOARD_TEXT : ""), MESSAGE_SECONDS);
+        showToast?.Invoke(SAVED_TEXT + where + (result.RunPath != null ? RUN_TEXT : "") + (copied ? CLIPBOARD_TEXT : ""), MESSAGE_SECONDS);
     }
 
     private string ResolveFolder()

@@ -121,6 +121,9 @@ public static class GamesScreensBuilder
         }
         // Where the rows stand, which an empty board hides.
         screen.emptyLabel = Text(menu, "Empty", "Play a run to set your first score!", 52, new Vector2(800, 200), Top, new Vector2(0, -760), MenuPalette.Grey);
+        screen.watchBestButton = PillButton(menu, "WatchBestButton", new Vector2(520, 100), Top, new Vector2(0, -1400), MenuPalette.Green, "Watch your best", 46, GamePictograms.Video);
+        screen.watchBestButton.OnClick += screen.OnWatchBestClicked;
+        screen.watchBestButton.Node.SetActive(false);
 
         if (world)
         {

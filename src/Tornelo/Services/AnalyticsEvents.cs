@@ -129,6 +129,10 @@ public static class AnalyticsEvents
     /// <summary>The save file could not be read and was set aside; play goes on with a fresh one. [KeptFile]</summary>
     public const string SAVE_FILE_DAMAGED = "Save-File-Damaged";
 
+    // watching a run again
+    /// <summary>A run is watched again (from the game-over menu, the leaderboard or a file).</summary>
+    public const string WATCH_REPLAY = "Watch-Replay";
+
     // parameter names
     public const string PARAM_SCORE = "Score";
     public const string PARAM_AMOUNT = "Amount";
@@ -159,7 +163,7 @@ public static class AnalyticsEvents
         PRODUCTLIST_REQUEST_FAILED, PURCHASE_FAILED, PURCHASE_SUCCESS,
         AD_REWARDED_SHOW, AD_REWARDED_COMPLETED, AD_REWARDED_NOT_COMPLETED,
         CROSSPROMO_AD_SHOW, CROSSPROMO_AD_HIDE, CROSSPROMO_AD_CLICKED,
-        SAVE_FILE_DAMAGED,
+        SAVE_FILE_DAMAGED, WATCH_REPLAY,
     }.ToFrozenSet(StringComparer.Ordinal);
 
     /// <summary>The names without a number in them.</summary>

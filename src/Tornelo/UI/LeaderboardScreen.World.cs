@@ -63,6 +63,7 @@ public sealed partial class LeaderboardScreen
         View = null;
         if (tab == WorldTab.Yours || scoreServer == null) { ShowLocal(""); return; }
         shown.Clear();
+        watchBestButton?.Node.SetActive(false);
         foreach (var row in rows) row.node?.SetActive(false);
         emptyLabel?.Node.SetActive(false);
         aroundButton?.Node.SetActive(false);

@@ -24,18 +24,26 @@ public sealed partial class LeaderboardScreen : GameDialog
     public Row[] rows = Array.Empty<Row>();
     public Label playerLabel, totalScoreLabel, totalCaptionLabel, emptyLabel;
     public Button closeButton;
+    /// <summary>"Watch your best", shown while there is a best run to watch; the main scene's
+    /// builder hands over where that run is and how to watch it.</summary>
+    public Button watchBestButton;
+    public Func<bool> hasBestRun;
+    public Action watchBestRun;
 
     public override Button MainButton => closeButton;
 
     private IGamesProfile profile;
     private string boardId;
 
-    public void Show(IGamesProfile profile, string boardId)
+    /// <summary>Opens on the world's best of all time when a score server is set, else on the player's own.</summary>
+    public void Show(IGamesProfile profile, string boardId) => Show(profile, boardId, WorldTab.AllTime);
+
+    private void Show(IGamesProfile profile, string boardId, WorldTab tab)
     {
         this.profile = profile;
         this.boardId = boardId;
         if (playerLabel != null) playerLabel.Text = profile?.PlayerName ?? "";
-        if (scoreServer != null) ShowTab(WorldTab.AllTime);
+        if (scoreServer != null) ShowTab(tab);
         else ShowLocal("");
         Open();
     }
@@ -43,6 +51,7 @@ public sealed partial class LeaderboardScreen : GameDialog
     // The player's own best runs and total, with a line over them (empty, or why the world's board is not shown).
     private void ShowLocal(string status)
     {
+        watchBestButton?.Node.SetActive(hasBestRun?.Invoke() == true);
         var best = profile?.Scores(string.IsNullOrEmpty(boardId) ? GPGSIds.leaderboard_best_score : boardId) ?? Array.Empty<ScoreEntry>();
         for (int i = 0; i < rows.Length; i++)
         {
@@ -73,4 +82,16 @@ public sealed partial class LeaderboardScreen : GameDialog
     }
 
     protected override void OnBackKey() => OnCloseClicked();
+
+    /// <summary>The board closes for the watch, and comes back with <see cref="Reopen"/>.</summary>
+    public void OnWatchBestClicked()
+    {
+        if (!IsOpen || watchBestRun == null) return;
+        Click();
+        Close();
+        watchBestRun();
+    }
+
+    /// <summary>The board as it was last shown, on the same tab (back from watching).</summary>
+    public void Reopen() => Show(profile, boardId, Tab);
 }

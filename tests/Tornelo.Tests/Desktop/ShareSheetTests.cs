@@ -96,6 +96,46 @@ public class ShareSheetTests
     }
 
     [Fact]
+    public void ARunsRecordLandsBesideItsPictureUnderTheSameNameAndNeverOverwrites()
+    {
+        var pictures = TempFolder();
+        try
+        {
+            using var g = new TestGame();
+            var sheet = SheetIn(g, pictures);
+            var record = new byte[] { 1, 2, 3, 250 };
+            sheet.Share("text", Picture(), "score", new Tornelo.Services.SharedRun(record, ".tornelo-run"));
+            record[0] = 7; // the caller may reuse its bytes at once
+            g.WaitForShares();
+
+            var result = sheet.LastResult;
+            Assert.True(result.Succeeded);
+            Assert.Equal(Path.ChangeExtension(result.PicturePath, ".tornelo-run"), result.RunPath);
+            Assert.Equal(new byte[] { 1, 2, 3, 250 }, File.ReadAllBytes(result.RunPath));
+            Assert.Contains(ShareSheet.RUN_TEXT, g.UI.Messages.parts.ToastLabel.Text);
+
+            // A run file under the name a share would take makes it take the next name.
+            var folder = Path.GetDirectoryName(result.RunPath);
+            File.WriteAllBytes(Path.Combine(folder, "taken.tornelo-run"), new byte[] { 9 });
+            Assert.Equal("taken-2", ShareFileNames.FreeBaseName(folder, "taken", ".tornelo-run"));
+            Assert.Equal("taken", ShareFileNames.FreeBaseName(folder, "taken"));
+        }
+        finally { Directory.Delete(pictures, true); }
+    }
+
+    [Theory]
+    [InlineData(".tornelo-run", ".tornelo-run")]
+    [InlineData("tornelo-run", null)]
+    [InlineData("./../x", null)]
+    [InlineData(".run/../../x", null)]
+    [InlineData(".RUN", null)]
+    [InlineData(".-run", null)]
+    [InlineData(".", null)]
+    [InlineData(null, null)]
+    public void ARunsExtensionIsADotAndPlainLettersOrNothing(string extension, string safe) =>
+        Assert.Equal(safe, ShareFileNames.SafeExtension(extension));
+
+    [Fact]
     public void WhenThePicturesFolderCannotBeWrittenTheShareGoesToTheSaveFolder()
     {
         var root = TempFolder();
