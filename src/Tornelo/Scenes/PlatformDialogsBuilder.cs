@@ -135,7 +135,7 @@ public static class PlatformDialogsBuilder
         if (settings.GamesServerProblem.Length > 0) Tell(settings.GamesServerProblem);
         if (settings.GamesServerUrl.Length == 0 || !local.IsAvailable) return null;
         return new OnlineGamesService(local, settings, Application.PersistentDataPath, () => local.Profile.PlayerName, now,
-            static line => Log.Info("Score server: " + line));
+            static line => Log.Info("Score server: " + line), warn: static line => Tell("score server: " + line));
     }
 
     // A setting the player got wrong is said on the terminal even with the diagnostic log off.

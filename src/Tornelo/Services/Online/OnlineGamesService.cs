@@ -17,7 +17,7 @@ public sealed class OnlineGamesService : IGamesService, IScoreServer, IDisposabl
     private readonly IGamesService local;
     private readonly Func<string> playerName;
     private readonly Func<long> now;
-    private readonly Action<string> log;
+    private readonly Action<string> log, warn;
     private readonly ScoreServerClient client;
     private readonly RunOutbox outbox;
     private readonly RunSender sender;
@@ -28,16 +28,19 @@ public sealed class OnlineGamesService : IGamesService, IScoreServer, IDisposabl
     /// <param name="playerName">the signed-in player's name</param>
     /// <param name="now">the game's Unix clock (today's tower is the one of its UTC date)</param>
     /// <param name="log">where the service's lines go, called in the frame</param>
+    /// <param name="warn">where the lines go that the player should find later (a run refused or set aside); <paramref name="log"/> when none</param>
     public OnlineGamesService(IGamesService local, ServiceSettings settings, string dataFolder, Func<string> playerName, Func<long> now, Action<string> log,
-        RetryPolicy retry = null)
+        RetryPolicy retry = null, Action<string> warn = null)
     {
         this.local = local;
         this.playerName = playerName ?? (() => "");
         this.now = now;
         this.log = log ?? (_ => { });
+        this.warn = warn ?? this.log;
         client = new ScoreServerClient(settings.GamesServerUrl, settings.GamesServerTimeout);
         outbox = new RunOutbox(dataFolder);
-        sender = new RunSender(client, outbox, new PlayerIdentityFile(dataFolder), settings.GamesServerUrl, retry, line => answers.Enqueue(() => this.log(line)));
+        sender = new RunSender(client, outbox, new PlayerIdentityFile(dataFolder), settings.GamesServerUrl, retry, line => answers.Enqueue(() => this.log(line)),
+            line => answers.Enqueue(() => this.warn(line)));
         ServerUrl = settings.GamesServerUrl;
     }
 

@@ -23,7 +23,8 @@ public sealed record RetryPolicy(TimeSpan FirstRetry, TimeSpan LongestRetry)
 /// runs oldest first, one at a time. An accepted run or a refused one leaves the outbox; a busy
 /// server is left alone as long as its Retry-After asks; any other failure is tried again after an
 /// exponential, jittered wait. It never touches the game: what the game should hear (log lines,
-/// accepted runs) goes through <paramref name="tell"/>, which queues it for the game's frame.
+/// accepted runs) goes through <c>tell</c>, what the player should be able to find later (a run
+/// refused, a damaged one set aside) through <c>warn</c>; both queue it for the game's frame.
 /// </summary>
 public sealed class RunSender : IDisposable
 {
@@ -32,7 +33,7 @@ public sealed class RunSender : IDisposable
     private readonly PlayerIdentityFile identities;
     private readonly string server;
     private readonly RetryPolicy retry;
-    private readonly Action<string> tell;
+    private readonly Action<string> tell, warn;
     private readonly SemaphoreSlim wake = new(0);
     private readonly CancellationTokenSource stop = new();
     private readonly Random jitter = new();
@@ -46,7 +47,7 @@ public sealed class RunSender : IDisposable
     private int failures;
     private long notBeforeTicks;
 
-    public RunSender(ScoreServerClient client, RunOutbox outbox, PlayerIdentityFile identities, string server, RetryPolicy retry, Action<string> tell)
+    public RunSender(ScoreServerClient client, RunOutbox outbox, PlayerIdentityFile identities, string server, RetryPolicy retry, Action<string> tell, Action<string> warn = null)
     {
         this.client = client;
         this.outbox = outbox;
@@ -54,6 +55,7 @@ public sealed class RunSender : IDisposable
         this.server = server;
         this.retry = retry ?? RetryPolicy.Default;
         this.tell = tell ?? (_ => { });
+        this.warn = warn ?? this.tell;
         loop = Task.Run(RunAsync);
     }
 
@@ -95,7 +97,7 @@ public sealed class RunSender : IDisposable
                 if (wait > 0) await Task.Delay(TimeSpan.FromSeconds((double)wait / Stopwatch.Frequency), stop.Token).ConfigureAwait(false);
                 setAside.Clear();
                 var entry = outbox.Oldest(setAside);
-                foreach (var name in setAside) tell("a damaged run in the outbox was set aside, not sent: " + name);
+                foreach (var name in setAside) warn("a damaged run in the outbox was set aside, not sent: " + name);
                 bool nameDue = wantedName != null && wantedName != sentName;
                 if (entry == null && !nameDue)
                 {
@@ -163,7 +165,7 @@ public sealed class RunSender : IDisposable
             case AnswerKind.Refused:
                 outbox.Remove(entry.Name);
                 Succeeded();
-                tell("run refused by the server: " + answer.Reason);
+                warn("run refused by the server: " + answer.Reason);
                 break;
             default:
                 Failed(answer, "could not send a run");
