@@ -57,6 +57,11 @@ public sealed class GameOptions
     /// <summary>The catalogue of themes, buildings, dice and coin packs; null for the game's own
     /// (tests hand in one with more).</summary>
     public Content.CatalogueData Catalogue;
+    /// <summary>Writes into the save file when it opens, before anything reads it (a replay's
+    /// throwaway folder is set up with the recorded player's values this way); null writes nothing.</summary>
+    public Action<StorageManager> PrepareSave;
+    /// <summary>Keep the runs played in the data folder's replays (off for a game that plays records back).</summary>
+    public bool KeepReplays = true;
     /// <summary>The local-notification service; null for the desktop's own (tests hand in a scripted one).</summary>
     public Tornelo.Services.INotificationService Notifications;
 }

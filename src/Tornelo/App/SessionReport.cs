@@ -23,7 +23,7 @@ public sealed class SessionReport
     public int BestScore;
     /// <summary>The player's stored best score (all sessions with this data folder).</summary>
     public int Highscore;
-    public List<RunRecord> Runs = new();
+    public List<RunTally> Runs = new();
     public List<KeyValuePair<string, int>> Screens = new();
     /// <summary>How often each event of the game manager was raised.</summary>
     public List<KeyValuePair<string, int>> GameEvents = new();

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Tornelo.App;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
+using Tornelo.Replays;
 using Tornelo.Services;
 using Tornelo.UI;
 using Tornelo.Vocabulary;
@@ -59,8 +60,31 @@ public sealed class GameManager : Component
     public StreetTraffic traffic;
     public RunPause pause;
 
-    /// <summary>Seconds on the real-time clock (also runs while the game's time is frozen).</summary>
-    internal static double Now() => Time.RealtimeSinceStartup;
+    /// <summary>The run's own random streams, handed by the builder to the parts that draw the run's rules.</summary>
+    public readonly RunRandom random = new();
+    /// <summary>Everything a player does to a run comes through here, taken at the start of each step.</summary>
+    public readonly RunInputs runInputs = new();
+    /// <summary>Writes each run as it is played; the finished run's record is its <see cref="RunRecorder.LastRecord"/>.</summary>
+    public readonly RunRecorder recorder = new();
+    /// <summary>The data folder's kept runs (the last ten, the best of each mode); handed by the builder, absent in a replay.</summary>
+    public ReplayStore replayStore;
+    private readonly ClassicMode classicMode = new();
+    private RunMode pendingMode;
+    private RunRecord playback;
+
+    /// <summary>True from a run's start until the menus leave it for good.</summary>
+    public bool runUnderway { get; private set; }
+    /// <summary>Frames since the run's start (paused ones too).</summary>
+    public int runFrame { get; private set; }
+    private double runSeconds;
+    /// <summary>The mode of the run being played (or the last one).</summary>
+    public string runModeId { get; private set; } = ClassicMode.ID;
+    /// <summary>What the last run that ended came to (null before one has).</summary>
+    public RunOutcome? lastRunOutcome { get; private set; }
+
+    /// <summary>Seconds since the run's start on the frames' clock, paused frames too; the same
+    /// wherever and whenever the run is played.</summary>
+    public double RunClock => runSeconds;
 
     private bool HasRun => cycle != null;
 
@@ -167,6 +191,7 @@ public sealed class GameManager : Component
         if (!HasRun) return;
         input.UpdateFingerTracker();
         input.ReadSwipeKeys();
+        TakeRunInputs();
         photoCamera.UpdatePhotoModeCamera();
         coins.PickUpCoins();
         traffic?.Step();
@@ -193,11 +218,143 @@ public sealed class GameManager : Component
 
     // ---- starting a run ----
 
-    /// <summary>The play button of the main menu: a new run.</summary>
-    public void OnMainMenuPlayClicked()
+    /// <summary>The play button of the main menu: a new classic run.</summary>
+    public void OnMainMenuPlayClicked() => StartRun(classicMode);
+
+    /// <summary>Asks for a new run of <paramref name="mode"/>; it starts at the next step, where the
+    /// run's inputs are taken.</summary>
+    public void StartRun(RunMode mode)
     {
         // Only the menus start a run; a run in progress is never restarted underneath the player.
         if (IsRunInProgress(gameState)) return;
+        pendingMode = mode ?? classicMode;
+        runInputs.Queue(RunInputKind.Start);
+    }
+
+    /// <summary>From now on this game plays <paramref name="record"/> back: its run starts at the next
+    /// step with the record's mode and seed, and its inputs come at their frames; it records nothing.</summary>
+    public void PlayBack(RunRecord record)
+    {
+        playback = record;
+        recorder.Enabled = false;
+        runInputs.Script(record.Inputs);
+    }
+
+    /// <summary>True while this game plays a record back.</summary>
+    public bool PlayingBack => playback != null;
+
+    // ---- the run's inputs ----
+
+    private void TakeRunInputs()
+    {
+        if (runUnderway)
+        {
+            runFrame++;
+            runSeconds += Time.UnscaledDeltaTime;
+        }
+        while (runInputs.TryTake(runFrame, out var kind, out int argument))
+        {
+            if (kind == RunInputKind.Start) { BeginRun(); continue; }
+            recorder.Write(runFrame, kind, argument);
+            TakeInput(kind, argument);
+        }
+    }
+
+    private void TakeInput(RunInputKind kind, int argument)
+    {
+        switch (kind)
+        {
+            case RunInputKind.Swipe: landing.OnSwipe((SwipeDirection)argument); break;
+            case RunInputKind.Pause:
+                // The pause's Resume button acts only on a pause that is not counting down already.
+                if (argument == RunInput.PauseResumeButton && (gameState != GameState.Paused || services.ui?.Pause?.IsPauseCountdownRunning == true)) break;
+                pause?.TogglePauseOnPurpose();
+                break;
+            case RunInputKind.FocusLost: pause?.OnApplicationPause(true); break;
+            case RunInputKind.FocusBack: pause?.OnApplicationPause(false); break;
+            case RunInputKind.Home: pause?.LeaveRun(); break;
+            case RunInputKind.ContinueTaken: services.ui?.Continue?.TakeContinue(argument == RunInput.ContinueWithVideo); break;
+            case RunInputKind.ContinueGranted: ContinueRun(); break;
+            case RunInputKind.ContinueDeclined: services.ui?.Continue?.DeclineContinue(argument != 0); break;
+        }
+    }
+
+    /// <summary>The run's start, taken as an input: its mode and seed, what it reads of the player, then the street and the crane.</summary>
+    private void BeginRun()
+    {
+        if (IsRunInProgress(gameState)) return;
+        string date;
+        ulong seed;
+        if (playback != null)
+        {
+            (runModeId, date, seed) = (playback.ModeId, playback.DailyDate, playback.Seed);
+        }
+        else
+        {
+            var mode = pendingMode ?? classicMode;
+            var now = DateTimeOffset.FromUnixTimeSeconds(WallClock.UnixTimeNow());
+            (runModeId, date, seed) = (mode.Id, mode.DateFor(now), mode.SeedFor(now, FreshSeed));
+        }
+        pendingMode = null;
+        random.Reseed(seed);
+        runFrame = 0;
+        runSeconds = 0;
+        runUnderway = true;
+        recorder.Begin(runModeId, date, seed, PlayerLoadout());
+        recorder.Write(0, RunInputKind.Start, 0);
+        StartNewRun();
+    }
+
+    // A classic seed comes from the world's generator, so a seeded session repeats.
+    private static ulong FreshSeed() => ((ulong)Rand.NextUInt() << 32) | Rand.NextUInt();
+
+    /// <summary>What the run reads of the player at its start.</summary>
+    public RunLoadout PlayerLoadout()
+    {
+        var data = services.data;
+        var player = data?.player;
+        if (player == null) return RunLoadout.Default;
+        var buildings = new List<int>();
+        var dice = new List<int>();
+        foreach (var b in services.inventory?.blocks ?? []) if (b != null && !b.locked) buildings.Add(b.id);
+        foreach (var d in services.inventory?.dice ?? []) if (d != null && !d.locked && !d.defaultItem) dice.Add(d.id);
+        return new RunLoadout(player.Experience.Value, player.Coins.Value, player.ThemeId.Value, player.DiceId.Value,
+            data.settingsHelpModeEnabled, data.firstWarbloCollected, data.warbloSeen, buildings, dice);
+    }
+
+    /// <summary>What the run has come to so far: score, buildings, coins, continues, matches and a
+    /// fingerprint of the street, the tower dice and the multiplier.</summary>
+    public RunOutcome RunOutcomeNow() =>
+        new(runScore.score, street.blockCount, runScore.coinsEarned, runScore.continues, runScore.matches, FinalStateFingerprint());
+
+    private uint FinalStateFingerprint()
+    {
+        uint h = 2166136261;
+        void Mix(int v) { unchecked { h = (h ^ (uint)v) * 16777619; } }
+        foreach (var b in street.blocks) Mix(b?.id ?? -1);
+        var o = RotationToGrid(pair.towerDiceRotation);
+        Mix(o);
+        Mix(runScore.scoreMultiplier);
+        Mix(BitConverter.SingleToInt32Bits(street.towerDiceCurrentPosition.Z));
+        return h;
+    }
+
+    private static int RotationToGrid(System.Numerics.Quaternion q) =>
+        (int)MathF.Round(q.X * 8) * 1000 + (int)MathF.Round(q.Y * 8) * 100 + (int)MathF.Round(q.Z * 8) * 10 + (int)MathF.Round(q.W * 8);
+
+    /// <summary>The run is over for good: its outcome is kept and its record finished.</summary>
+    private void FinishRun()
+    {
+        if (!runUnderway) return;
+        runUnderway = false;
+        var outcome = RunOutcomeNow();
+        lastRunOutcome = outcome;
+        recorder.End(runFrame, outcome);
+    }
+
+    private void StartNewRun()
+    {
+        if (services.ui?.Hud is { } hud) hud.previousPrice = -1;
         diceId = StoredDiceId();
         runScore.StartRun(PlayerLevel());
         ResetRunCounters();
@@ -329,15 +486,20 @@ public sealed class GameManager : Component
     /// <summary>The menus leave the run for good: put the crane and the tower dice away.</summary>
     public void GameEndActions()
     {
+        FinishRun();
         if (craneRig?.crane != null) craneRig.crane.SetActive(false);
         pair?.ReturnTowerDice();
     }
 
+    /// <summary>The continue's count has ended (or a bot granted it): the run goes on at the next step.</summary>
+    public void OnGameContinueActivated() => runInputs.Queue(RunInputKind.ContinueGranted);
+
     /// <summary>The lost run goes on, once: the same street and tower dice, a new carried object.</summary>
-    public void OnGameContinueActivated()
+    private void ContinueRun()
     {
         // Only a run that has just been lost can go on.
         if (gameState != GameState.GameEnded && gameState != GameState.ContinueMenu) return;
+        runScore.continues++;
         landing.animatingPlayerDice = false;
         cycle.NextObject(justRotation: true, createNewTowerBlock: false);
         services.audio?.PlaySoundFx(SoundFX.CraneMove, 0f, 0f);
@@ -370,5 +532,5 @@ public sealed class GameManager : Component
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
-    protected override void OnApplicationPause(bool paused) => pause?.OnApplicationPause(paused);
+    protected override void OnApplicationPause(bool paused) => runInputs.Queue(paused ? RunInputKind.FocusLost : RunInputKind.FocusBack);
 }

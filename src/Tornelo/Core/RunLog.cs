@@ -2,7 +2,7 @@ namespace Tornelo.Core;
 
 /// <summary>One run as it ended: its score, its matches by grade, the buildings it added and
 /// whether it was continued.</summary>
-public sealed class RunRecord
+public sealed class RunTally
 {
     public int score;
     public int perfect;
@@ -29,8 +29,8 @@ public sealed class RunRecord
 public sealed class RunLog
 {
     private readonly int[] eventCounts = new int[Enum.GetValues<GameEvent>().Length];
-    private readonly List<RunRecord> runs = new();
-    private RunRecord current;
+    private readonly List<RunTally> runs = new();
+    private RunTally current;
     private int peakCars, peakPeople, speechBubbles;
 
     /// <summary>The most cars driving at once, the most pedestrians in the street at once, and the
@@ -48,7 +48,7 @@ public sealed class RunLog
     internal void SpeechBubbleShown() => speechBubbles++;
 
     /// <summary>The run being played or last played, or null before the first.</summary>
-    public RunRecord Current => current;
+    public RunTally Current => current;
 
     public int EventCount(GameEvent e) => eventCounts[(int)e];
 
@@ -56,7 +56,7 @@ public sealed class RunLog
 
     internal void RunStarted()
     {
-        current = new RunRecord();
+        current = new RunTally();
         runs.Add(current);
     }
 
@@ -85,7 +85,7 @@ public sealed class RunLog
     }
 
     /// <summary>Runs that have ended, in the order they were played.</summary>
-    public void EndedRuns(List<RunRecord> into)
+    public void EndedRuns(List<RunTally> into)
     {
         for (int i = 0; i < runs.Count; i++) if (runs[i].ended) into.Add(runs[i]);
     }

@@ -55,7 +55,7 @@ public static class HudBuilder
         foreach (var node in new[] { big.Node, fever.Node, message.Node, bonus.Node, fire.Node, helper.Node }) node.SetActive(false);
         n.SetActive(false);
         return new HudScreen(ui, new HudScreen.Parts(n, score, multiplier, big.Node, bigLabel, fever.Node, message.Node, messageLabel,
-            fire.Node, fireLabel, bonus.Node, bonusLabel, meter, needle, helper), ui.Game?.events);
+            fire.Node, fireLabel, bonus.Node, bonusLabel, meter, needle, helper), ui.Game?.events, ui.Game?.random);
     }
 
     // The needle travels ±232 units; the coloured zones are the OK, Great and Perfect distances.

@@ -128,6 +128,8 @@ public static class LoadingScene
         data.helperManager = helper;
         data.qualityManager = quality;
         data.achievementsManager = achievements;
+        // Heard before the player's data loads: the values it is to find are in the file already.
+        if (options.PrepareSave != null) storage.OnStorageManagerInitialized += () => options.PrepareSave(storage);
         // Heard first: a first launch that skips the guide is stored as done before anyone reads it.
         if (options.SkipTutorial) data.OnDataManagerInitialized += () => { if (data.firstBoot) data.SetTutorialCompleted(true); };
         ServiceScreensBuilder.Build(managers, options);

@@ -55,6 +55,11 @@ public static class MainScene
         game.menuEvents = ui.events;
         ui.HandOver(MenuManagers.Of(global, game, tutorial, options.ServiceSettings));
         var sky = MainWorldBuilder.Build(new Node(WORLD_NODE), game, services);
+        if (options?.KeepReplays != false && !string.IsNullOrEmpty(Application.PersistentDataPath))
+        {
+            game.replayStore = new Replays.ReplayStore(Path.Combine(Application.PersistentDataPath, Replays.ReplayStore.FOLDER_NAME));
+            game.recorder.OnRunRecorded += game.replayStore.Keep;
+        }
         // Without a window nothing of the street is seen: its movers only keep their clocks.
         game.traffic.Motion.Drawn = options?.Window == true;
         var catalogueData = options?.Catalogue ?? CatalogueData.Embedded;

@@ -73,10 +73,10 @@ public static class MainWorldBuilder
         game.craneRig = rig;
         var runScore = game.runScore;
         var scoring = game.scoring = new Scoring(game, runScore, labels, game.events, services);
-        var pair = game.pair = new DicePair(game, services, rotationHelper);
+        var pair = game.pair = new DicePair(game, services, rotationHelper, game.random);
         var truck = game.truck = new DeliveryTruck(game, truckNode, bed, services);
-        var street = game.street = new Street(game, game.Node, blockTower, TowerDiceStart, game.events, services);
-        var coins = game.coins = new RunCoins(game, topRight, services);
+        var street = game.street = new Street(game, game.Node, blockTower, TowerDiceStart, game.events, services, game.random);
+        var coins = game.coins = new RunCoins(game, topRight, services, game.random);
         var help = game.help = new HelpFinger(game, services);
         game.pause = new RunPause(game, services);
         var input = game.input = new SwipeInput(game, camera, tracker);
@@ -94,9 +94,9 @@ public static class MainWorldBuilder
 
         // The crane cycle and the steps it takes in turn.
         var moves = new CraneMoves(rig, services);
-        var landing = game.landing = new Landing(game, rig, pair, street, scoring, runScore, effects, coins, help, input, game.events, game.runLog, services);
-        var cycle = game.cycle = new CraneCycle(game, rig, moves, pair, street, truck, landing, runScore, input, help, coins, traffic, group, services);
-        game.bonus = new BonusItems(game, rig, moves, cycle, landing, pair, street, truck, runScore, input, group, game.events, services);
+        var landing = game.landing = new Landing(game, rig, pair, street, scoring, runScore, effects, coins, help, input, game.events, game.runLog, services, game.random);
+        var cycle = game.cycle = new CraneCycle(game, rig, moves, pair, street, truck, landing, runScore, input, help, coins, traffic, group, services, game.random);
+        game.bonus = new BonusItems(game, rig, moves, cycle, landing, pair, street, truck, runScore, input, group, game.events, services, game.random);
         return new Node("CloudSky", world).AddComponent<CloudSky>();
     }
 

@@ -36,6 +36,6 @@ public sealed partial class UIManager
     {
         if (dialogs.HoldsKeys) return;
         var state = State;
-        if (state == GameState.Paused || RunPause.CanPause(state)) Game?.pause?.TogglePauseOnPurpose();
+        if (state == GameState.Paused || RunPause.CanPause(state)) Game?.pause?.AskToggle();
     }
 }

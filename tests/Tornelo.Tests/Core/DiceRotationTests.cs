@@ -25,7 +25,7 @@ public class DiceRotationTests
         for (int x = 0; x < 4; x++) for (int y = 0; y < 4; y++) for (int z = 0; z < 4; z++) yield return (x, y, z);
     }
 
-    private static DicePair NewDicePair() => new(new Node("game").AddComponent<GameManager>(), null, null);
+    private static DicePair NewDicePair() => new(new Node("game").AddComponent<GameManager>(), null, null, new RunRandom());
 
     [Fact]
     public void EveryTowerDrawAndEveryCarriedQuarterTurnIsUndoneByItsSwipe()

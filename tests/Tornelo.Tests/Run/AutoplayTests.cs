@@ -48,7 +48,7 @@ public class AutoplayTests
         var (app, log) = Play(AutoplayMode.Perfect, 36000);
         using (app)
         {
-            var runs = new List<RunRecord>();
+            var runs = new List<RunTally>();
             app.Game.runLog.EndedRuns(runs);
             Assert.True(runs.Count >= 3, $"only {runs.Count} runs ended");
             Assert.All(runs, r => Assert.True(r.score > 0));
@@ -95,7 +95,7 @@ public class AutoplayTests
         var (app, log) = Play(AutoplayMode.Good, 36000);
         using (app)
         {
-            var runs = new List<RunRecord>();
+            var runs = new List<RunTally>();
             app.Game.runLog.EndedRuns(runs);
             Assert.NotEmpty(runs);
             Assert.Contains(runs, r => r.great > 0);

@@ -93,7 +93,8 @@ public class CoinTests
             Assert.NotNull(d.Game.coins.ingameCoins);
             Assert.Equal(0, d.Game.coins.blocksSinceLastCoins);
         }
-        else Assert.Equal(BlockType.Questionmark, d.Carried());
+        // A question mark carries no coins; the piggy bank, drawn by chance, takes the guarantee's place.
+        else Assert.Contains(d.Carried(), new[] { BlockType.Questionmark, BlockType.Anvil });
     }
 
     [Fact]

@@ -56,14 +56,14 @@ public class RunEndTests
         Assert.InRange(sweeps[2], 155, 157);
     }
 
-    /// <summary>The frames each sweep of the crane took, from the match period's start to the run's end.</summary>
+    /// <summary>The frames each sweep of the crane took, from the match period's start to the run's end (on the run's clock).</summary>
     private static List<int> SweepsUntilTheRunEnds(TestGame d)
     {
         var ends = new List<int>();
         int step = d.Game.cycle.craneBackForthStep;
         Assert.True(d.RunUntil(() =>
         {
-            if (d.Game.cycle.craneBackForthStep != step) { step = d.Game.cycle.craneBackForthStep; ends.Add(Time.FrameCount); }
+            if (d.Game.cycle.craneBackForthStep != step) { step = d.Game.cycle.craneBackForthStep; ends.Add(d.Game.runFrame); }
             return d.RunEnded();
         }));
         Assert.Equal(3, ends.Count);

@@ -48,6 +48,8 @@ public class RunFlowTests
         Assert.Equal(0, d.Game.runScore.speedBonusStreak);
 
         d.UI.events.RaiseGameContinueActivated();
+        // The grant is the run's input: taken at the next step.
+        d.Frames(1);
         Assert.Equal(GameState.PlayingContinue, d.Game.gameState);
         d.WaitForSweep();
         Assert.Same(tower, d.Game.pair.towerDice.diceObject);
@@ -60,7 +62,7 @@ public class RunFlowTests
         d.SwipeAt(1.2f, d.Game.pair.correctSwipeDirection);
         d.WaitForRunEnd();
         Assert.Equal(GameState.PlayingContinue, d.Game.previousGameState);
-        var runs = new List<RunRecord>();
+        var runs = new List<RunTally>();
         d.Game.runLog.EndedRuns(runs);
         var run = Assert.Single(runs);
         Assert.True(run.continued);

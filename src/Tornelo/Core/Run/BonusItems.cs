@@ -17,6 +17,7 @@ public sealed class BonusItems
     /// <summary>Each bonus building falls this much after the one before; the camera sets off after a pause.</summary>
     private const float dropInterval = 0.1f, cameraFollowDelay = 0.22f, cameraSecondsPerBuilding = 0.125f;
 
+    private readonly RunRandom random;
     private readonly GameManager game;
     private readonly CraneRig rig;
     private readonly CraneMoves moves;
@@ -32,9 +33,10 @@ public sealed class BonusItems
     private readonly RunServices services;
 
     public BonusItems(GameManager game, CraneRig rig, CraneMoves moves, CraneCycle cycle, Landing landing, DicePair pair,
-        Street street, DeliveryTruck truck, RunScore runScore, SwipeInput input, Node cameraGroup, RunEvents events, RunServices services)
+        Street street, DeliveryTruck truck, RunScore runScore, SwipeInput input, Node cameraGroup, RunEvents events, RunServices services, RunRandom random)
     {
         this.game = game;
+        this.random = random;
         this.rig = rig;
         this.moves = moves;
         this.cycle = cycle;
@@ -63,7 +65,7 @@ public sealed class BonusItems
                 OnBonusItemAnimationCompletedContinueGame();
                 break;
             case buildingsItem:
-                AddBlocks(game.previousGameState == GameState.Tutorial ? tutorialBonusBuildings : Rand.Range(minBonusBuildings, maxBonusBuildings), false);
+                AddBlocks(game.previousGameState == GameState.Tutorial ? tutorialBonusBuildings : random.Bonus.Range(minBonusBuildings, maxBonusBuildings), false);
                 break;
             case coinsItem:
                 OnBonusItemAnimationCompletedContinueGame();

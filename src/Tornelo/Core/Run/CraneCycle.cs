@@ -37,6 +37,7 @@ public sealed class CraneCycle
     /// <summary>How the crane brings the next object.</summary>
     private enum Arrival { None, SwingingOff, Entrance, AfterBonusBuildings }
 
+    private readonly RunRandom random;
     private readonly GameManager game;
     private readonly CraneRig rig;
     private readonly CraneMoves moves;
@@ -71,9 +72,10 @@ public sealed class CraneCycle
 
     public CraneCycle(GameManager game, CraneRig rig, CraneMoves moves, DicePair pair, Street street, DeliveryTruck truck,
         Landing landing, RunScore runScore, SwipeInput input, HelpFinger help, RunCoins coins, StreetTraffic traffic,
-        Node cameraGroup, RunServices services)
+        Node cameraGroup, RunServices services, RunRandom random)
     {
         this.game = game;
+        this.random = random;
         this.rig = rig;
         this.moves = moves;
         this.pair = pair;
@@ -290,7 +292,7 @@ public sealed class CraneCycle
         float step = justRotation ? 0f : street.NextTowerStep();
         street.towerDiceCurrentPosition.Z -= step;
 
-        bool left = Rand.Value <= armLeftChance;
+        bool left = random.Crane.Value <= armLeftChance;
         craneInitSide = left ? Direction.Left : Direction.Right;
         cranePreviousMoveDirection = Opposite(craneInitSide);
         var sweepStart = rig.SweepEnd(craneInitSide, street.towerDiceCurrentPosition);
@@ -318,7 +320,7 @@ public sealed class CraneCycle
         if (State == GameState.Tutorial) animationTimeMultiplier = 1f;
         BlockType kind;
         if (pair.createPiggybank) kind = BlockType.Anvil;
-        else if (pair.previousFallingBlock != BlockType.Questionmark && Rand.Value > questionmarkDrawAbove) kind = BlockType.Questionmark;
+        else if (pair.previousFallingBlock != BlockType.Questionmark && random.Crane.Value > questionmarkDrawAbove) kind = BlockType.Questionmark;
         else kind = BlockType.Dice;
         float swingBack = craneInitSide == Direction.Left ? -90f : 90f;
         pair.CreateFallingObject(kind, rig.craneConnectorBottom, armTurn: -swingBack);
@@ -345,7 +347,7 @@ public sealed class CraneCycle
     {
         input.SetSwipeEnabled(true);
         if (State == GameState.TutorialFreePlay) services.tutorial?.HideTutorialObject();
-        runScore.matchPeriodStart = GameManager.Now();
+        runScore.matchPeriodStart = game.RunClock;
         moves.Sweep(Opposite(craneInitSide), street.towerDiceCurrentPosition, timeCraneOneDirectionAnimation * animationTimeMultiplier);
         if (help.helpModeEnabled && !help.showingHelpFinger && help.swipesCompleted < helpedSwipes) help.ShowHelpFinger();
     }
@@ -362,7 +364,7 @@ public sealed class CraneCycle
         }
         input.SetSwipeEnabled(true);
         input.ShowFingerTracker(true);
-        runScore.matchPeriodStart = GameManager.Now();
+        runScore.matchPeriodStart = game.RunClock;
         moves.Sweep(Opposite(craneInitSide), street.towerDiceCurrentPosition, timeCraneOneDirectionAnimation * animationTimeMultiplier);
         if (help.helpModeEnabled && help.swipesCompleted < helpedSwipes) help.ShowHelpFinger();
         return true;

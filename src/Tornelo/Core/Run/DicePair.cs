@@ -18,6 +18,7 @@ public sealed class DicePair
 
     private readonly GameManager game;
     private readonly RunServices services;
+    private readonly RunRandom random;
     private Node rotationHelper;
 
     public FallingBlock fallingBlock;
@@ -37,9 +38,10 @@ public sealed class DicePair
     private readonly FallingBlock fallingBlockRecord = new();
 
     /// <param name="rotationHelper">A hidden scratch node for the rotation arithmetic (one is made when absent).</param>
-    public DicePair(GameManager game, RunServices services, Node rotationHelper)
+    public DicePair(GameManager game, RunServices services, Node rotationHelper, RunRandom random)
     {
         this.game = game;
+        this.random = random;
         this.services = services ?? new RunServices();
         this.rotationHelper = rotationHelper;
     }
@@ -59,13 +61,13 @@ public sealed class DicePair
     /// <summary>A tower orientation: each Euler angle drawn from 0, 90, 180 or 270 degrees.</summary>
     public Quaternion NEWCreateRandomDiceRotation()
     {
-        int x = Rand.Range(0, 3), y = Rand.Range(0, 3), z = Rand.Range(0, 3);
+        int x = random.Crane.Range(0, 3), y = random.Crane.Range(0, 3), z = random.Crane.Range(0, 3);
         return DiceMath.GridRotation(x, y, z);
     }
 
     /// <summary>The carried dice: exactly one quarter turn about world z or y away from <paramref name="startRotation"/>.</summary>
     public Quaternion NEWCreate90DegreeRotation(Quaternion startRotation)
-        => DiceMath.QuarterTurnFrom(RotationHelper, startRotation, Rand.Range(0, 3));
+        => DiceMath.QuarterTurnFrom(RotationHelper, startRotation, random.Crane.Range(0, 3));
 
     /// <summary>The swipe that turns <paramref name="startRotation"/> into <paramref name="targetRotation"/>.</summary>
     public Direction NEWGetDirectionToRotate(Quaternion startRotation, Quaternion targetRotation)

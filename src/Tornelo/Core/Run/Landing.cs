@@ -54,6 +54,7 @@ public sealed class Landing
     /// <summary>An escaping piggy bank rocks this far about x, this fast, while running this far along x.</summary>
     private const float piggyRockDegrees = 20f, piggyRockTime = 0.075f, piggyRunTo = -10f, piggyRunTime = 1.25f;
 
+    private readonly RunRandom random;
     private readonly GameManager game;
     private readonly CraneRig rig;
     private readonly DicePair pair;
@@ -79,9 +80,10 @@ public sealed class Landing
     private Vector3 buildingFoot;
 
     public Landing(GameManager game, CraneRig rig, DicePair pair, Street street, Scoring scoring, RunScore runScore,
-        RunEffects effects, RunCoins coins, HelpFinger help, SwipeInput input, RunEvents events, RunLog log, RunServices services)
+        RunEffects effects, RunCoins coins, HelpFinger help, SwipeInput input, RunEvents events, RunLog log, RunServices services, RunRandom random)
     {
         this.game = game;
+        this.random = random;
         this.rig = rig;
         this.pair = pair;
         this.street = street;
@@ -336,7 +338,7 @@ public sealed class Landing
 
     private void LandAnvil()
     {
-        int amount = Rand.Range(minPiggybankCoins, maxPiggybankCoins);
+        int amount = random.Bonus.Range(minPiggybankCoins, maxPiggybankCoins);
         if (State == GameState.Tutorial)
         {
             AdvanceTutorial();
@@ -352,6 +354,7 @@ public sealed class Landing
         if (tower != null) Tween.Cancel(tower.diceObject);
         pair.ReturnTowerDice();
         coins.CreateIngameFlyingCoins(at, piggybankCoinsSpread, amount);
+        runScore.coinsEarned += amount * Player.PlayerModel.COIN_DOUBLER_FACTOR;
         services.ui?.AddCoins(amount, instant: false, startDelay: piggybankCoinsPaidAfter, disableCoinObjectAfterCompleted: false, useCoinDoubler: true, animateCounterJump: true);
     }
 

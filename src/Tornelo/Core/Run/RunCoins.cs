@@ -35,6 +35,7 @@ public sealed class RunCoins
     /// <summary>The guided run hangs this pattern in its coin phase.</summary>
     private const int tutorialCoinPattern = 3, tutorialCoinPhase = 5;
 
+    private readonly RunRandom random;
     private readonly GameManager game;
     private readonly RunServices services;
     /// <summary>The counter's point in the world that picked-up coins fly to.</summary>
@@ -44,9 +45,10 @@ public sealed class RunCoins
     public int limitForCoins;
     public int blocksSinceLastCoins;
 
-    public RunCoins(GameManager game, Node ingameTopRight, RunServices services)
+    public RunCoins(GameManager game, Node ingameTopRight, RunServices services, RunRandom random)
     {
         this.game = game;
+        this.random = random;
         this.ingameTopRight = ingameTopRight;
         this.services = services ?? new RunServices();
         onPickedCoinArrived = OnPickedCoinArrived;
@@ -59,13 +61,13 @@ public sealed class RunCoins
     public void StartRun()
     {
         blocksSinceLastCoins = 0;
-        limitForCoins = Rand.Range(minLimitForCoins, maxLimitForCoins);
+        limitForCoins = random.Bonus.Range(minLimitForCoins, maxLimitForCoins);
     }
 
     /// <summary>Whether the next tower object is the piggy bank (never two in a row).</summary>
     public bool DrawPiggybank(BlockType previousTowerObject)
     {
-        if (previousTowerObject != BlockType.Piggybank && (Rand.Value <= piggybankChance || blocksSinceLastCoins >= limitForCoins))
+        if (previousTowerObject != BlockType.Piggybank && (random.Bonus.Value <= piggybankChance || blocksSinceLastCoins >= limitForCoins))
         {
             blocksSinceLastCoins = 0;
             return true;
@@ -83,7 +85,7 @@ public sealed class RunCoins
         }
         var carried = game.pair.fallingBlock;
         if (carried != null && carried.blockType == BlockType.Dice
-            && (Rand.Value >= coinPatternDrawFrom || blocksSinceLastCoins >= limitForCoins))
+            && (random.Bonus.Value >= coinPatternDrawFrom || blocksSinceLastCoins >= limitForCoins))
         {
             blocksSinceLastCoins = 0;
             CreateCoinPattern(-1);
@@ -145,7 +147,7 @@ public sealed class RunCoins
         // A pattern never piles onto another one.
         ClearCoinPattern(instant: true);
         float z0 = game.pair.TowerObjectPosition().Z;
-        if (pattern == -1) pattern = Rand.Range(0, coinPatterns.Length - 1);
+        if (pattern == -1) pattern = random.Bonus.Range(0, coinPatterns.Length - 1);
         coinPatternList.Clear();
         ingameCoins = coinPatternList;
         if (pattern < 0 || pattern >= coinPatterns.Length) return;
@@ -187,6 +189,8 @@ public sealed class RunCoins
     /// <summary>A picked-up coin flies to the coin counter and counts there as one coin.</summary>
     public void CoinIngameFly(Node coin)
     {
+        // Earned when picked up: the flight to the counter is decoration and may outlast the run.
+        game.runScore.coinsEarned += Player.PlayerModel.COIN_DOUBLER_FACTOR;
         float t = Rand.Range(minFlightTime, maxFlightTime);
         float delay = Rand.Range(0f, maxFlightDelay);
         services.audio?.PlaySoundFx(SoundFX.CoinPickup, delay + pickupSoundLead, 0f);

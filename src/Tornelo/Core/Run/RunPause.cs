@@ -66,6 +66,15 @@ public sealed class RunPause
         services.ui?.Pause?.ShowPauseMenu();
     }
 
+    /// <summary>The pause key, the pad's Start or the pause button was pressed: taken at the next step.</summary>
+    public void AskToggle() => game.runInputs.Queue(Replays.RunInputKind.Pause, Replays.RunInput.PauseKey);
+
+    /// <summary>The pause's Resume button was pressed: taken at the next step.</summary>
+    public void AskResume() => game.runInputs.Queue(Replays.RunInputKind.Pause, Replays.RunInput.PauseResumeButton);
+
+    /// <summary>The pause's Home button was pressed: taken at the next step.</summary>
+    public void AskLeave() => game.runInputs.Queue(Replays.RunInputKind.Home);
+
     /// <summary>The player's pause key: pauses a run, or resumes one paused on purpose (after the
     /// 3-2-1 countdown); while the countdown runs it pauses again.</summary>
     public void TogglePauseOnPurpose()

@@ -45,6 +45,9 @@ public sealed class RunScore
     public const float zDifferencePerfect = 0.1f;
 
     public int score;
+    /// <summary>Coins the run paid the player (picked up, the piggy bank's, the question mark's), the
+    /// continues it took and its matches.</summary>
+    public int coinsEarned, continues, matches;
     /// <summary>Points of this run already added to the player's total (a continued run ends twice).</summary>
     public int scoreAddedToTotal;
     public bool newHighscore;
@@ -73,6 +76,9 @@ public sealed class RunScore
     {
         score = 0;
         scoreAddedToTotal = 0;
+        coinsEarned = 0;
+        continues = 0;
+        matches = 0;
         scoreMultiplier = multiplier;
         EndSpeedBonus();
         perfectMatchesInRow = 0;

@@ -50,7 +50,8 @@ public sealed class Scoring
         if (specialAddMode) return;
 
         events.RaiseFXMatch();
-        var step = runScore.RecordMatch(GameManager.Now());
+        runScore.matches++;
+        var step = runScore.RecordMatch(game.RunClock);
         PlaySound(comboSounds[step.combo - 1]);
         if (step.lost) PutOutSpeedFire();
         if (step.lit)

@@ -36,6 +36,7 @@ public sealed class Street
     private readonly GameManager game;
     private readonly RunEvents events;
     private readonly RunServices services;
+    private readonly RunRandom random;
     public readonly Node blockTower;
     public readonly ThemeScenery scenery;
 
@@ -53,9 +54,10 @@ public sealed class Street
     private readonly Action<object> onBlockLanded, onSpecialBlockLanded, onBlockHalfway;
 
     /// <param name="owner">The node the scenery's tweens belong to.</param>
-    public Street(GameManager game, Node owner, Node blockTower, Vector3 towerDiceStart, RunEvents events, RunServices services)
+    public Street(GameManager game, Node owner, Node blockTower, Vector3 towerDiceStart, RunEvents events, RunServices services, RunRandom random)
     {
         this.game = game;
+        this.random = random;
         this.events = events;
         this.blockTower = blockTower;
         towerDiceInitPosition = towerDiceStart;
@@ -172,13 +174,13 @@ public sealed class Street
         if (unlockedBlocks.Count == 0) return null;
         if (id >= 0 && !special) return id < unlockedBlocks.Count ? unlockedBlocks[id] : null;
 
-        var choice = unlockedBlocks[Rand.Range(0, unlockedBlocks.Count - 1)];
+        var choice = unlockedBlocks[random.Street.Range(0, unlockedBlocks.Count - 1)];
         if (blocks.Count == 0) return choice;
         int lastId = blocks[blocks.Count - 1].id;
         if (choice.id != lastId) return choice;
         // Draw again while it repeats the last building; with one design there is nothing else.
         if (!HasOtherDesignThan(lastId)) return choice;
-        while (choice.id == lastId) choice = unlockedBlocks[Rand.Range(0, unlockedBlocks.Count - 1)];
+        while (choice.id == lastId) choice = unlockedBlocks[random.Street.Range(0, unlockedBlocks.Count - 1)];
         return choice;
     }
 

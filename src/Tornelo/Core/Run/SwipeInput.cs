@@ -75,7 +75,10 @@ public sealed class SwipeInput
         if (pinchGestureRecognizer != null) pinchGestureRecognizer.Enabled = pinch;
     }
 
-    private void OnSwipeRecognized(SwipeGesture gesture) => game.landing.OnSwipe(gesture.Direction);
+    private void OnSwipeRecognized(SwipeGesture gesture) => Swipe(gesture.Direction);
+
+    // A swipe is the run's input: queued now, taken at the start of the game's step.
+    private void Swipe(SwipeDirection direction) => game.runInputs.Queue(Replays.RunInputKind.Swipe, (int)direction);
     private void OnPanRecognized(PanGesture gesture) => game.photoCamera.OnPan(gesture.Delta.X);
     private void OnPanCompleted(PanGesture gesture) => game.photoCamera.OnPanCompleted(gesture.Delta.X);
     // The recogniser reports the ratio of the fingers' spread to the last step; the camera wants the change.
@@ -110,10 +113,10 @@ public sealed class SwipeInput
     public void ReadSwipeKeys()
     {
         if (!swipeEnabled || game.services?.ui?.dialogs.HoldsKeys == true) return; // a service's dialog over the run takes the keys
-        if (Input.GetKeyDown(Key.Up) || Gamepad.GetButtonDown(GamepadButton.DpadUp)) game.landing.OnSwipe(SwipeDirection.Up);
-        else if (Input.GetKeyDown(Key.Down) || Gamepad.GetButtonDown(GamepadButton.DpadDown)) game.landing.OnSwipe(SwipeDirection.Down);
-        else if (Input.GetKeyDown(Key.Left) || Gamepad.GetButtonDown(GamepadButton.DpadLeft)) game.landing.OnSwipe(SwipeDirection.Left);
-        else if (Input.GetKeyDown(Key.Right) || Gamepad.GetButtonDown(GamepadButton.DpadRight)) game.landing.OnSwipe(SwipeDirection.Right);
+        if (Input.GetKeyDown(Key.Up) || Gamepad.GetButtonDown(GamepadButton.DpadUp)) Swipe(SwipeDirection.Up);
+        else if (Input.GetKeyDown(Key.Down) || Gamepad.GetButtonDown(GamepadButton.DpadDown)) Swipe(SwipeDirection.Down);
+        else if (Input.GetKeyDown(Key.Left) || Gamepad.GetButtonDown(GamepadButton.DpadLeft)) Swipe(SwipeDirection.Left);
+        else if (Input.GetKeyDown(Key.Right) || Gamepad.GetButtonDown(GamepadButton.DpadRight)) Swipe(SwipeDirection.Right);
     }
 
     public void ShowFingerTracker(bool show)

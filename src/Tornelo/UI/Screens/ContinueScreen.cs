@@ -4,6 +4,7 @@ using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.UI;
+using Tornelo.Replays;
 using Tornelo.Services;
 using Tornelo.Vocabulary;
 using static Tornelo.UI.UIManager;
@@ -149,8 +150,16 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
         countingContinueGame = false;
     }
 
-    /// <summary>Declines the continue: the popup closes and the game-over menu opens.</summary>
+    /// <summary>Declines the continue (the close button, the back key, the countdown at 0): the run's
+    /// input, taken at the next step, closes the popup and opens the game-over menu.</summary>
     public void OnContinueGamePopupExitButtonClicked(bool logEvent)
+    {
+        if (closingContinueGameMenu) return;
+        ui.Game?.runInputs.Queue(RunInputKind.ContinueDeclined, logEvent ? 1 : 0);
+    }
+
+    /// <summary>The declined continue, taken: the popup closes and the game-over menu opens.</summary>
+    public void DeclineContinue(bool logEvent)
     {
         if (closingContinueGameMenu) return;
         closingContinueGameMenu = true;
@@ -181,7 +190,7 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
         ui.rewardedVideoAdActivated = true;
         StopContinueGamePopup();
         LogEvent(AnalyticsEvents.CONTINUE_GAME_VIDEO);
-        BeginContinue();
+        ui.Game?.runInputs.Queue(RunInputKind.ContinueTaken, RunInput.ContinueWithVideo);
     }
 
     public void OnContinueGamePopupContinueWithCoinsButtonClicked()
@@ -196,6 +205,15 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
             ui.BuyMoreCoins?.ShowBuyMoreCoinsPopup();
             return;
         }
+        ui.Game?.runInputs.Queue(RunInputKind.ContinueTaken, RunInput.ContinueWithCoins);
+    }
+
+    /// <summary>The continue taken (paid already, or the video due after the run), as the run's input:
+    /// the offer stops counting and the 3-2-1 count begins.</summary>
+    public void TakeContinue(bool withVideo)
+    {
+        if (closingContinueGameMenu) return;
+        StopContinueGamePopup();
         BeginContinue();
     }
 

@@ -57,7 +57,14 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
     /// <summary>The run whose score, matches and bonuses the HUD shows.</summary>
     private readonly RunEvents run;
 
-    public HudScreen(UIManager shell, Parts parts, RunEvents run) : base(shell, parts) => this.run = run;
+    /// <summary>The run's bonus draws (the question mark's prize and its coins).</summary>
+    private readonly RandomSource bonusDraws;
+
+    public HudScreen(UIManager shell, Parts parts, RunEvents run, RunRandom random) : base(shell, parts)
+    {
+        this.run = run;
+        bonusDraws = (random ?? new RunRandom()).Bonus;
+    }
 
     public override string Name => SCREEN_HUD;
     public override bool IsShown => IsVisible(parts.Menu);
@@ -66,7 +73,7 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
     public override bool OnBack(GameState state)
     {
         if (!RunPause.CanPause(state)) return false;
-        ui.Game?.pause?.TogglePauseOnPurpose();
+        ui.Game?.pause?.AskToggle();
         return true;
     }
 
@@ -155,9 +162,9 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
     /// <summary>A question-mark box was opened: draw an item (never the previous one), show it and hand it on.</summary>
     public void OnBonusModeActivated()
     {
-        int item = Rand.Range(0, 3);
+        int item = bonusDraws.Range(0, 3);
         if (previousPrice != -1)
-            while (item == previousPrice) item = Rand.Range(0, 3);
+            while (item == previousPrice) item = bonusDraws.Range(0, 3);
 
         var data = Data;
         var before = ui.PreviousState;
@@ -208,7 +215,8 @@ public sealed class HudScreen : MenuScreen<HudScreen.Parts>
 
     private void GiveBonusCoins(Label label)
     {
-        int amount = Rand.Value <= 0.5f ? BONUS_COINS_SMALL : BONUS_COINS_LARGE;
+        int amount = bonusDraws.Value <= 0.5f ? BONUS_COINS_SMALL : BONUS_COINS_LARGE;
+        if (ui.Game != null) ui.Game.runScore.coinsEarned += amount * Player.PlayerModel.COIN_DOUBLER_FACTOR;
         SetText(label, Numbers.ToText("COINS +", amount, "!"));
         PlaySound(SoundFX.CoinWin);
         ui.Game?.coins.FlyCoinsOverTower(BONUS_COINS_RISE, 0.4f, amount);

@@ -231,12 +231,18 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
     private void StartRunUnderWipe()
     {
         if (!TutorialCompleted) return;
+        ShowRunStarting();
+        ui.events.RaiseMainMenuPlayClicked();
+    }
+
+    /// <summary>The menus make way for a run: the main menu goes, the run's overlay comes.</summary>
+    public void ShowRunStarting()
+    {
         ui.State = GameState.InitializingGame;
         ui.ShowCoins(false);
         Hide(ui.experienceBar);
         HideMainMenu();
         ui.Hud?.ShowIngameMenu();
-        ui.events.RaiseMainMenuPlayClicked();
     }
 
     public void OnMainMenuSettingsButtonClicked()

@@ -39,7 +39,7 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
         var pause = ui.Game?.pause;
         if (ui.State != GameState.Paused || IsPauseCountdownRunning || pause == null) return;
         PlaySound(Vocabulary.SoundFX.ButtonClick);
-        pause.TogglePauseOnPurpose();
+        pause.AskResume();
     }
 
     public void OnHomeClicked()
@@ -47,7 +47,7 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
         var pause = ui.Game?.pause;
         if (pause == null || !pause.CanLeave) return;
         PlaySound(Vocabulary.SoundFX.ButtonClick);
-        pause.LeaveRun();
+        pause.AskLeave();
     }
 
     /// <summary>Takes the pause away at once (the run is being left).</summary>
@@ -99,7 +99,7 @@ public sealed class PauseScreen : MenuScreen<PauseScreen.Parts>
     // The pause keys, Escape (the back key), P and the pad's Start, all resume it.
     public override bool OnBack(GameState state)
     {
-        if (state == GameState.Paused) ui.Game?.pause?.TogglePauseOnPurpose();
+        if (state == GameState.Paused) ui.Game?.pause?.AskToggle();
         return true;
     }
 

@@ -1,0 +1,117 @@
+using System.Globalization;
+using Tornelo.Engine;
+using Tornelo.Engine.Storage;
+
+namespace Tornelo.Replays;
+
+/// <summary>
+/// The runs kept in the data folder's <c>replays/</c>: the last ten runs ("run-000042.tornelo-run",
+/// numbered as they were played) and the best run of each mode ("best-classic.tornelo-run"),
+/// each written durably. A file that is not a whole record of this game is set aside
+/// ("….damaged-TIME") with a message in the log and never read as one; a write that fails is said
+/// in the log and the game goes on.
+/// </summary>
+public sealed class ReplayStore
+{
+    public const string FOLDER_NAME = "replays";
+    public const int KEPT_RUNS = 10;
+    private const string RunPrefix = "run-", BestPrefix = "best-";
+
+    public string Folder { get; }
+
+    public ReplayStore(string folder) => Folder = folder;
+
+    /// <summary>Keeps a finished run: among the last ten, and as its mode's best when it scores more.</summary>
+    public void Keep(RunRecord record)
+    {
+        if (record == null) return;
+        try
+        {
+            FileEntry.CreateOwnerOnlyFolder(Folder);
+            var bytes = record.ToBytes();
+            var numbers = RunNumbers();
+            int next = numbers.Count == 0 ? 1 : numbers[^1] + 1;
+            Write(RunFileName(next), bytes);
+            numbers.Add(next);
+            for (int i = 0; i < numbers.Count - KEPT_RUNS; i++) DurableFile.TryDelete(Path.Combine(Folder, RunFileName(numbers[i])));
+            if (SafeModeId(record.ModeId))
+            {
+                var best = Best(record.ModeId);
+                if (best == null || record.Claimed.Score > best.Claimed.Score) Write(BestFileName(record.ModeId), bytes);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the run could not be kept in {Folder}: {e.Message}");
+        }
+    }
+
+    /// <summary>The kept runs, newest first (files set aside are left out).</summary>
+    public IReadOnlyList<RunRecord> LastRuns()
+    {
+        var runs = new List<RunRecord>();
+        var numbers = RunNumbers();
+        for (int i = numbers.Count - 1; i >= 0; i--)
+        {
+            var record = ReadKept(Path.Combine(Folder, RunFileName(numbers[i])));
+            if (record != null) runs.Add(record);
+        }
+        return runs;
+    }
+
+    /// <summary>The best kept run of the mode, or null.</summary>
+    public RunRecord Best(string modeId) => SafeModeId(modeId) ? ReadKept(Path.Combine(Folder, BestFileName(modeId))) : null;
+
+    /// <summary>Where the mode's best run is kept (the file may be missing).</summary>
+    public string BestPath(string modeId) => SafeModeId(modeId) ? Path.Combine(Folder, BestFileName(modeId)) : null;
+
+    // A kept file that does not read as a record goes aside, once, with a message; a record of
+    // another version of the game stays (it is still the player's run, shown as such).
+    private static RunRecord ReadKept(string path)
+    {
+        if (FileEntry.Inspect(path) == EntryKind.Missing) return null;
+        var read = RunRecord.ReadFile(path);
+        if (read.Ok) return read.Record;
+        if (read.Problem == RecordRead.OtherVersion) return null;
+        string aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            if (FileEntry.Inspect(path) == EntryKind.RegularFile) File.Move(path, aside);
+            else aside = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = null; }
+        Log.Warning(aside != null
+            ? $"the kept run {path} is not a run record of this game ({read.Message}); set aside as {aside}"
+            : $"the kept run {path} is not a run record of this game ({read.Message}); left alone");
+        return null;
+    }
+
+    private void Write(string name, byte[] bytes)
+    {
+        string path = Path.Combine(Folder, name);
+        // Only a file of ours is replaced: a link or a folder under the name stays untouched.
+        if (!OwnedFile.MayReplace(path)) { Log.Warning($"the run is not kept as {path}: something else is there"); return; }
+        DurableFile.Replace(path, path + ".new", Folder, bytes);
+    }
+
+    private List<int> RunNumbers()
+    {
+        var numbers = new List<int>();
+        if (!Directory.Exists(Folder)) return numbers;
+        foreach (var path in Directory.EnumerateFiles(Folder, RunPrefix + "*" + RunRecord.FileExtension))
+        {
+            string name = Path.GetFileName(path);
+            string digits = name[RunPrefix.Length..^RunRecord.FileExtension.Length];
+            if (digits.Length > 0 && digits.All(char.IsAsciiDigit) && int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) numbers.Add(n);
+        }
+        numbers.Sort();
+        return numbers;
+    }
+
+    private static string RunFileName(int number) => RunPrefix + number.ToString("D6", CultureInfo.InvariantCulture) + RunRecord.FileExtension;
+    private static string BestFileName(string modeId) => BestPrefix + modeId + RunRecord.FileExtension;
+
+    // A mode's id names a file: letters, digits and dashes only.
+    private static bool SafeModeId(string id) =>
+        !string.IsNullOrEmpty(id) && id.Length <= 32 && id.All(c => char.IsAsciiLetterOrDigit(c) || c == '-');
+}
