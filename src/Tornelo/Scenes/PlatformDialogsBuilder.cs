@@ -96,7 +96,11 @@ public static class PlatformDialogsBuilder
             achievements.helperManager = helper;
         }
         var leaderboards = managers.GetComponent<LeaderboardsManager>();
-        if (leaderboards != null) leaderboards.gamesService = services.games;
+        if (leaderboards != null)
+        {
+            leaderboards.gamesService = services.games;
+            leaderboards.scoreServer = services.games as IScoreServer;
+        }
         var inputs = managers.GetComponent<InputsManager>();
         foreach (var dialog in new GameDialog[] { services.signIn, services.achievements, services.leaderboard, services.review })
         {
