@@ -99,9 +99,7 @@ public static class Renderer
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var level = QualitySettings.Current;
         MultisampleSurface.Begin(WindowMultisampled ? 1 : level.Multisampling, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        var beneath = WorldBeneath;
-        if (beneath != null && !beneath.Ended && beneath != EngineWorld.Current) DrawWorldBeneath(beneath);
-        else DrawCameras(null, drawTargets: true);
+        DrawPicture(null, drawTargets: true);
         DrawOverlay();
         MultisampleSurface.End();
         stats.CpuMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -111,7 +109,14 @@ public static class Renderer
 
     // The window's text faces and pictures stay the window world's: drawing another world here
     // does not make them its own, so its end leaves them to the window.
-    private static void DrawWorldBeneath(EngineWorld world)
+    private static void DrawPicture(RenderTarget surface, bool drawTargets)
+    {
+        var beneath = WorldBeneath;
+        if (beneath != null && !beneath.Ended && beneath != EngineWorld.Current) DrawWorldBeneath(beneath, surface, drawTargets);
+        else DrawCameras(surface, drawTargets);
+    }
+
+    private static void DrawWorldBeneath(EngineWorld world, RenderTarget surface, bool drawTargets)
     {
         int quality = QualitySettings.CurrentIndex;
         var measurer = UI.TextMetrics.Measurer;
@@ -122,7 +127,7 @@ public static class Renderer
             {
                 QualitySettings.SetQualityLevel(quality);
                 if (UI.TextMetrics.Measurer != measurer) UI.TextMetrics.Measurer = measurer;
-                DrawCameras(null, drawTargets: true);
+                DrawCameras(surface, drawTargets);
                 DrawOverlay();
             }
         }
@@ -133,7 +138,7 @@ public static class Renderer
     internal static void DrawScreenInto(RenderTarget target)
     {
         if (!ready) Initialize();
-        DrawCameras(target, drawTargets: false);
+        DrawPicture(target, drawTargets: false);
         DrawOverlay();
     }
 
