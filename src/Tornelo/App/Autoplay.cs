@@ -106,7 +106,7 @@ public sealed class Autoplay : Component
         if (serviceScreens.Act(settings.Mode)) return;
         if (settings.Mode == AutoplayMode.Random)
         {
-            mischief ??= new AutoplayMischief(input, rng, settings.SetApplicationPaused);
+            mischief ??= new AutoplayMischief(input, rng, settings.SetApplicationPaused, AwayFromDailyTower);
             mischief.Act(state);
         }
 
@@ -173,6 +173,18 @@ public sealed class Autoplay : Component
 
     /// <summary>The bot's hands on the menus.</summary>
     public AutoplayMenus Menus => menus;
+
+    // The random hand's stray presses play the classic game: one that would land on the daily
+    // tower's card lands instead on the play button's open middle, as it did before the card was there.
+    private Vector2 AwayFromDailyTower(Vector2 point)
+    {
+        var menu = registries.Local?.uiManager?.MainMenu;
+        var card = menu?.parts.Daily?.button;
+        var play = menu?.parts.PlayButton;
+        if (card == null || play == null || !card.IsActiveAndEnabled || !AutoplayMenus.IsOnTop(card, point)) return point;
+        var middle = AutoplayMenus.ScreenCentre(play);
+        return AutoplayMenus.IsOnTop(play, middle) ? middle : point;
+    }
 
     private void StartRun(GameManager game)
     {

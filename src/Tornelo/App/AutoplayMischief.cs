@@ -18,15 +18,18 @@ public sealed class AutoplayMischief
     private readonly SyntheticInput input;
     private readonly Random rng;
     private readonly Action<bool> setApplicationPaused;
+    private readonly Func<Vector2, Vector2> steer;
     private int pauseFramesLeft;
 
     /// <param name="rng">the bot's own randomness (shared with its other choices)</param>
     /// <param name="setApplicationPaused">sends the application to the background and back; null where it cannot be</param>
-    public AutoplayMischief(SyntheticInput input, Random rng, Action<bool> setApplicationPaused)
+    /// <param name="steer">moves a point the hand would press or let go off what it leaves alone; null: anywhere</param>
+    public AutoplayMischief(SyntheticInput input, Random rng, Action<bool> setApplicationPaused, Func<Vector2, Vector2> steer = null)
     {
         this.input = input;
         this.rng = rng;
         this.setApplicationPaused = setApplicationPaused;
+        this.steer = steer ?? (static p => p);
     }
 
     /// <summary>One frame's chance of mischief in <paramref name="state"/>.</summary>
@@ -62,14 +65,14 @@ public sealed class AutoplayMischief
                 input.TapKey(Key.Escape);
                 break;
             case 3:
-                input.QueueTap(new Vector2(rng.Next(0, Screen.Width), rng.Next(0, Screen.Height)));
+                input.QueueTap(steer(new Vector2(rng.Next(0, Screen.Width), rng.Next(0, Screen.Height))));
                 break;
             default:
             {
                 var from = new Vector2(rng.Next(0, Screen.Width), rng.Next(0, Screen.Height));
                 float a = (float)(rng.NextDouble() * Math.PI * 2);
                 var to = from + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rng.Next(2, 300);
-                input.QueueDrag(from, to, rng.Next(1, 40));
+                input.QueueDrag(steer(from), steer(to), rng.Next(1, 40));
                 break;
             }
         }

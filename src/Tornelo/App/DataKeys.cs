@@ -40,6 +40,13 @@ public static class DataKeys
     public const string SETTINGS_AUTOMATIC_QUALITY_LEVEL = "settingsAutomaticQualityLevel";
     public const string SETTINGS_FIRST_SIGN_IN_DISPLAYED = "settingsFirstSignInDisplayed";
     public const string SETTINGS_PLAYER_IS_SIGNED_IN = "settingsPlayerIsSignedIn";
+    /// <summary>The daily tower (see <see cref="Player.DailyTowerProgress"/>): days are
+    /// <see cref="DateOnly.DayNumber"/>s of UTC dates, 0 for never.</summary>
+    public const string DAILY_BEST = "dataDailyBest";
+    public const string DAILY_BEST_DAY = "dataDailyBestDay";
+    public const string DAILY_BEST_EVER = "dataDailyBestEver";
+    public const string DAILY_STREAK = "dataDailyStreak";
+    public const string DAILY_LAST_DAY = "dataDailyLastDay";
 
     /// <summary>Prefix of the time a building was bought ("dataInventoryBlock" + id).</summary>
     public const string INVENTORY_BLOCK_PREFIX = "dataInventoryBlock";

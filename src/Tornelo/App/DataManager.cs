@@ -113,6 +113,7 @@ public sealed class DataManager : Component
         bootups = s != null && s.HasInt(DataKeys.BOOTUPS) ? s.LoadInt(DataKeys.BOOTUPS) + 1 : firstBoot ? 1 : 2;
         SaveInt(DataKeys.BOOTUPS, bootups);
         player.Preferences.Load();
+        player.Daily.Load();
         if (preferences.FullScreen) Screen.FullScreen = true;
 
         initialized = true;

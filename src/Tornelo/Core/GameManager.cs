@@ -59,6 +59,8 @@ public sealed class GameManager : Component
     public RunEffects effects;
     public StreetTraffic traffic;
     public RunPause pause;
+    /// <summary>What a daily run counts (its best, streak and board); idle during a classic run.</summary>
+    public DailyTowerRun daily = new();
 
     /// <summary>The run's own random streams, handed by the builder to the parts that draw the run's rules.</summary>
     public readonly RunRandom random = new();
@@ -296,6 +298,8 @@ public sealed class GameManager : Component
             (runModeId, date, seed) = (mode.Id, mode.DateFor(now), mode.SeedFor(now, FreshSeed));
         }
         pendingMode = null;
+        if (runModeId == DailyTowerMode.ID && DailyTowerMode.TryParseDate(date, out var tower)) daily.Begin(tower);
+        else daily.BeginClassic();
         random.Reseed(seed);
         runFrame = 0;
         runSeconds = 0;
@@ -460,7 +464,13 @@ public sealed class GameManager : Component
         bool continued = previousGameState == GameState.PlayingContinue;
         if (!continued) services.leaderboards?.StartRun();
         services.leaderboards?.SendRunScore(totalScoreLeaderboard, total, continued);
-        if (score > (data?.GetGameHighscore() ?? 0))
+        if (daily.InPlay)
+        {
+            // A daily run has its own best and board; the classic best is not its to beat.
+            daily.End(score, continued);
+            runScore.newHighscore = daily.NewBest;
+        }
+        else if (score > (data?.GetGameHighscore() ?? 0))
         {
             data?.SetGameHighscore(score);
             runScore.newHighscore = true;
@@ -469,7 +479,8 @@ public sealed class GameManager : Component
         else runScore.newHighscore = false;
 
         runLog.RunEnded(score, street.blockCount);
-        LogGameEnded(score);
+        if (daily.InPlay) daily.LogGameEnded(ScoreText(score));
+        else LogGameEnded(score);
         events.RaiseGameEnded();
     }
 
@@ -479,9 +490,11 @@ public sealed class GameManager : Component
         if (analytics == null) return;
         analytics.LogEvent(AnalyticsEvents.GAME_ENDED, new Dictionary<string, string>
         {
-            [AnalyticsEvents.PARAM_SCORE] = score.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            [AnalyticsEvents.PARAM_SCORE] = ScoreText(score),
         });
     }
+
+    private static string ScoreText(int score) => score.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The menus leave the run for good: put the crane and the tower dice away.</summary>
     public void GameEndActions()

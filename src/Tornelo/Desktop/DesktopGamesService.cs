@@ -13,6 +13,8 @@ namespace Tornelo.Desktop;
 public sealed class DesktopGamesService : IGamesService
 {
     public const string AVAILABILITY_VARIABLE = "TORNELO_GAMES_SERVICES";
+    /// <summary>The daily towers' boards kept on this device (the newest; one a day played).</summary>
+    public const int DAILY_BOARDS_KEPT = 30;
 
     private readonly Func<string> folder;
     private readonly Func<long> now;
@@ -94,6 +96,7 @@ public sealed class DesktopGamesService : IGamesService
     {
         if (!IsAuthenticated || string.IsNullOrEmpty(leaderboardId)) { done?.Invoke(false); return; }
         Profile.AddScore(leaderboardId, score, now());
+        Profile.KeepNewestDatedBoards(Replays.DailyTowerMode.LEADERBOARD_PREFIX, DAILY_BOARDS_KEPT);
         done?.Invoke(Profile.Save(FilePath));
     }
 

@@ -110,6 +110,17 @@ public sealed class LocalGamesProfile : IGamesProfile
         AddScore(board, score, now);
     }
 
+    /// <summary>Of the boards named <paramref name="prefix"/> and a date ("daily-2027-01-02"), keeps
+    /// the <paramref name="count"/> newest: a board a day would otherwise grow the file for good.</summary>
+    public void KeepNewestDatedBoards(string prefix, int count)
+    {
+        var dated = Leaderboards.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        if (dated.Count <= count) return;
+        // ISO dates sort as text.
+        dated.Sort(StringComparer.Ordinal);
+        for (int i = 0; i < dated.Count - count; i++) Leaderboards.Remove(dated[i]);
+    }
+
     public IReadOnlyList<ScoreEntry> Scores(string board) =>
         Leaderboards.TryGetValue(board, out var list) ? list : Array.Empty<ScoreEntry>();
 

@@ -33,6 +33,8 @@ public sealed class PlayerModel
     public readonly StoredValue<long> VideoPackWatchedTime;
     /// <summary>Loudness, full screen, reduced motion, the chosen quality.</summary>
     public readonly PlayerPreferences Preferences;
+    /// <summary>The daily tower's bests and the streak of days played.</summary>
+    public readonly DailyTowerProgress Daily;
     public readonly LevelTable Levels = new();
 
     /// <summary>A building was bought (already unlocked and stored).</summary>
@@ -56,6 +58,7 @@ public sealed class PlayerModel
         NotificationsEnabled = new StoredValue<bool>(DataKeys.SETTINGS_NOTIFICATIONS_ENABLED, true, SaveBool);
         VideoPackWatchedTime = new StoredValue<long>(DataKeys.PREVIOUS_INVENTORY_VIDEO_WATCHED_TIME, 0, SaveLong);
         Preferences = new PlayerPreferences(storage);
+        Daily = new DailyTowerProgress(storage);
     }
 
     private void SaveInt(string key, int value) => storage()?.SaveInt(key, value);

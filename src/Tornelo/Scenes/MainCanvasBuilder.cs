@@ -42,7 +42,7 @@ public static class MainCanvasBuilder
         BuildLoadingMenu(root, ui);
         HudBuilder.Build(root, ui);
         var (continueTimer, continueTimerLabel) = BuildIngameOverlay(root, ui);
-        var mainMenu = BuildMainMenu(root, ui.Node.GetComponent<InventoryManager>());
+        var mainMenu = BuildMainMenu(root, ui.Node.GetComponent<InventoryManager>(), global);
         BuildGameOverMenu(root, ui, shots);
         BuildPhotoMode(root, ui, shots);
         var quality = global?.qualityManager;
@@ -91,7 +91,7 @@ public static class MainCanvasBuilder
 
     // ---- main menu ----
 
-    private static Func<Image, MainMenuScreen.Parts> BuildMainMenu(Node root, InventoryManager inventory)
+    private static Func<Image, MainMenuScreen.Parts> BuildMainMenu(Node root, InventoryManager inventory, GlobalManager global)
     {
         var menu = Fill(root, "MainMenu");
         var n = menu.Node;
@@ -115,6 +115,8 @@ public static class MainCanvasBuilder
         Panel(tapPill, MenuPalette.Pill, 62f, takesPresses: false);
         Headline(tapPill.Node, "TapToPlay", "TAP TO PLAY", 76, new Vector2(600, 110), Centre, Vector2.Zero);
 
+        var daily = BuildDailyTowerEntry(n, global);
+
         // The bottom row: the screen spreads the buttons it shows (MainMenuScreen.ArrangeBottomRow).
         float d = MainMenuScreen.ROW_BUTTON_SIZE, y = MainMenuScreen.ROW_Y;
         var settings = RoundButton(n, "MainMenuSettingsButton", d, Bottom, new Vector2(-390, y), MenuPalette.Blue, GamePictograms.Settings);
@@ -127,7 +129,33 @@ public static class MainCanvasBuilder
         var shopIcon = shop.Node.Find("MainMenuShopButtonIcon");
 
         n.SetActive(false);
-        return transition => new MainMenuScreen.Parts(n, tap, playButton, shop, shopIcon, gift, leaderboard, achievements, settings, theme, transition, inventory);
+        return transition => new MainMenuScreen.Parts(n, tap, playButton, shop, shopIcon, gift, leaderboard, achievements, settings, theme, transition, inventory, daily, new Replays.DailyTowerMode());
+    }
+
+    /// <summary>The daily tower's card, between the subtitle and the middle of the screen (the
+    /// bottom row is full, and a tap in the middle plays): its name and the time until the next
+    /// tower, and under them today's best and the streak of days.</summary>
+    private static DailyTowerEntry BuildDailyTowerEntry(Node menu, GlobalManager global)
+    {
+        var size = MainMenuScreen.DAILY_CARD_SIZE;
+        var button = PillButton(menu, "MainMenuDailyTowerButton", size, Top, MainMenuScreen.DAILY_CARD_POSITION, MenuPalette.Orange, "", 0f);
+        var rt = button.Node.GetComponent<RectTransform>();
+        if (button.TargetGraphic is Image card) card.CornerRadius = 48f;
+        float half = (size.X - 60f) * 0.5f;
+        Headline(rt.Node, "DailyTowerTitle", "DAILY TOWER", 60, new Vector2(size.X - 120f, 62), Top, new Vector2(0, -41));
+        var countdown = Headline(rt.Node, "DailyTowerCountdown", DailyTowerEntry.COUNTDOWN_PREFIX + "00:00:00", 46, new Vector2(size.X - 60f, 50), Top, new Vector2(0, -95));
+        var best = Headline(rt.Node, "DailyTowerBest", DailyTowerEntry.NOT_PLAYED_TEXT, 40, new Vector2(half - 10f, 46), Top, new Vector2(-half * 0.5f, -143));
+        var streak = Headline(rt.Node, "DailyTowerStreak", DailyTowerEntry.NO_STREAK_TEXT, 40, new Vector2(half - 10f, 46), Top, new Vector2(half * 0.5f, -143));
+        var entry = rt.Node.AddComponent<DailyTowerEntry>();
+        entry.button = button;
+        entry.countdownLabel = countdown;
+        entry.bestLabel = best;
+        entry.streakLabel = streak;
+        var helper = global?.helperManager;
+        if (helper != null) entry.clock = helper.UnixTimeNow;
+        var data = global?.dataManager;
+        if (data != null) entry.progress = () => data.player.Daily;
+        return entry;
     }
 
     // ---- game over ----

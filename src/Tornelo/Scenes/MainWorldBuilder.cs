@@ -79,6 +79,13 @@ public static class MainWorldBuilder
         var coins = game.coins = new RunCoins(game, topRight, services, game.random);
         var help = game.help = new HelpFinger(game, services);
         game.pause = new RunPause(game, services);
+        var data = services.data;
+        game.daily = new DailyTowerRun
+        {
+            progress = data != null ? () => data.player.Daily : null,
+            leaderboards = services.leaderboards,
+            analytics = services.analytics,
+        };
         var input = game.input = new SwipeInput(game, camera, tracker);
         game.photoCamera = new PhotoCamera(game, group, camera);
         var effects = game.effects = new RunEffects(game, game.Node, explosion, sparkle, fire, services);

@@ -17,6 +17,8 @@ public static class AnalyticsEvents
     public const string GAME_ENDED = "Game-Ended";
     /// <summary>The player went home from the pause: the run ended there (after its "Game-Ended").</summary>
     public const string GAME_LEFT = "Game-Left";
+    /// <summary>The main menu's daily tower card was pressed (a daily run follows).</summary>
+    public const string DAILY_TOWER = "Daily-Tower";
 
     // tutorial
     public const int TUTORIAL_PHASE_COUNT = 13;
@@ -135,6 +137,10 @@ public static class AnalyticsEvents
 
     // parameter names
     public const string PARAM_SCORE = "Score";
+    /// <summary>The run's mode on a daily run's "Game-Ended" ("daily"; a classic run's event has none, as always).</summary>
+    public const string PARAM_MODE = "Mode";
+    /// <summary>The daily tower's date ("2027-01-02").</summary>
+    public const string PARAM_DATE = "Date";
     public const string PARAM_AMOUNT = "Amount";
     public const string PARAM_LEVEL = "Level";
     public const string PARAM_COIN_AMOUNT = "CoinAmount";
@@ -149,7 +155,7 @@ public static class AnalyticsEvents
 
     private static readonly FrozenSet<string> fixedNames = new[]
     {
-        START, TUTORIAL_START, GAME_STARTED, GAME_ENDED, GAME_LEFT, TUTORIAL_COMPLETED,
+        START, TUTORIAL_START, GAME_STARTED, GAME_ENDED, GAME_LEFT, DAILY_TOWER, TUTORIAL_COMPLETED,
         MAIN_MENU, SETTINGS_MENU, THEME_MENU, CREDITS, GAMEOVER_MENU, PHOTOMODE_MENU,
         EXITGAME_MENU_OPENED, EXITGAME_NO_CLICKED, QUIT_GAME, OVERLAY_COINS_CLICKED,
         ACHIEVEMENTS, LEADERBOARDS, TOGGLE_LOGIN, MUSIC_ON, MUSIC_OFF, SOUND_ON, SOUND_OFF,

@@ -70,8 +70,27 @@ public sealed class LeaderboardsManager : Component
         scoreServer.SubmitRun(record);
     }
 
+    // The same for a board named by its id (the daily tower's board of each date).
+    private readonly Dictionary<string, long> runSubmissionsById = new();
+
+    /// <summary>Submits a run's score to the board <paramref name="leaderboardId"/> (one the game
+    /// names as it goes, such as a daily tower's); a continued run replaces its own submission.</summary>
+    public void SendRunScore(string leaderboardId, long score, bool continuesRun)
+    {
+        if (string.IsNullOrEmpty(leaderboardId)) return;
+        long previous = continuesRun && runSubmissionsById.TryGetValue(leaderboardId, out long p) ? p : -1;
+        runSubmissionsById[leaderboardId] = score;
+        if (!SignedIn) return;
+        if (previous >= 0) gamesService.ReplaceScore(previous, score, leaderboardId, ignoreResult);
+        else gamesService.ReportScore(score, leaderboardId, ignoreResult);
+    }
+
     /// <summary>Forgets the run in play: the next submission starts a new place on the boards.</summary>
-    public void StartRun() => Array.Fill(runSubmissions, -1);
+    public void StartRun()
+    {
+        Array.Fill(runSubmissions, -1);
+        runSubmissionsById.Clear();
+    }
 
     /// <summary>The best-score leaderboard's screen, when signed in.</summary>
     public void OpenLeaderboard()

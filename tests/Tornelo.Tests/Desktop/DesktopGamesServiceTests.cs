@@ -261,4 +261,25 @@ public class DesktopGamesServiceTests
     {
         Assert.Equal(expected, DesktopGamesService.PresentableName(user));
     }
+
+    [Fact]
+    public void TheDailyTowersBoardsKeepTheNewestMonthAndLeaveTheOtherBoardsAlone()
+    {
+        using var folder = new DataFolder();
+        var service = new DesktopGamesService(() => folder.Path, () => GameApp.DEFAULT_START_TIME, available: true);
+        service.Profile.PlayerName = "Ada";
+        service.Profile.SignedIn = true;
+        service.Authenticate(_ => { });
+        service.ReportScore(500, GPGSIds.leaderboard_best_score, _ => { });
+        var first = new DateOnly(2027, 1, 1);
+        for (int day = 0; day < 40; day++)
+            service.ReportScore(100 + day, Tornelo.Replays.DailyTowerMode.LeaderboardIdFor(first.AddDays(day)), _ => { });
+
+        var saved = LocalGamesProfile.Load(Path.Combine(folder.Path, LocalGamesProfile.FILE_NAME));
+        var daily = saved.Leaderboards.Keys.Where(k => k.StartsWith(Tornelo.Replays.DailyTowerMode.LEADERBOARD_PREFIX, StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(DesktopGamesService.DAILY_BOARDS_KEPT, daily.Count);
+        Assert.Equal(Tornelo.Replays.DailyTowerMode.LeaderboardIdFor(first.AddDays(10)), daily[0]);
+        Assert.Equal(139, saved.Scores(daily[^1])[0].Score);
+        Assert.Equal(500, saved.Scores(GPGSIds.leaderboard_best_score)[0].Score);
+    }
 }

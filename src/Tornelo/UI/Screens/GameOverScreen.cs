@@ -17,6 +17,7 @@ public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
     public const string REVIEW_PROMPT_MESSAGE = "Would you have a moment to rate Tornelo? It would help us a lot!";
 
     public const string NEW_BEST_TEXT = "NEW BEST!";
+    public const string DAILY_BEST_PREFIX = "DAILY BEST: ";
     /// <summary>Seconds the score share waits for the screenshot of the menu.</summary>
     public const float SHARE_SCREENSHOT_WAIT = 0.5f;
 
@@ -65,6 +66,8 @@ public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
         ui.Gift?.CheckGiftTimer();
         Show(parts.Menu);
         if (game != null && game.runScore.newHighscore) SetText(parts.HighscoreLabel, NEW_BEST_TEXT);
+        // After a daily run its own best stands here, not the classic one.
+        else if (game != null && game.daily.InPlay) SetText(parts.HighscoreLabel, DAILY_BEST_PREFIX + Numbers.ToText(game.daily.Best));
         else SetText(parts.HighscoreLabel, "BEST: " + Numbers.ToText(data != null ? data.gameHighscore : 0));
 
         var state = ui.State;

@@ -5,6 +5,7 @@ using Tornelo.Core;
 using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
+using Tornelo.Replays;
 using Tornelo.Services;
 using Tornelo.Vocabulary;
 using static Tornelo.UI.UIManager;
@@ -30,13 +31,16 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
     /// <summary>The bottom row's buttons: their size, their middles' height over the screen's foot,
     /// the widest step between two and the width the row may take (middle to middle).</summary>
     public const float ROW_BUTTON_SIZE = 150f, ROW_Y = 160f, ROW_MAX_STEP = 200f, ROW_WIDTH = 860f;
+    /// <summary>The daily tower's card: under the subtitle, clear of the middle of the screen,
+    /// where a tap (and the bots' press of play) reaches the play button.</summary>
+    public static readonly Vector2 DAILY_CARD_SIZE = new(920, 176), DAILY_CARD_POSITION = new(0, -860);
 
     /// <param name="PlayButton">The whole screen: a tap anywhere but on the other buttons plays.</param>
     /// <param name="Transition">The blue wipe over everything, into a run.</param>
     public sealed record Parts(
         Node Menu, Label TapLabel, Button PlayButton, Button ShopButton, Node ShopButtonIcon, Button GiftButton,
         Button LeaderboardButton, Button AchievementsButton, Button SettingsButton, Button ThemeButton,
-        Image Transition, InventoryManager Inventory);
+        Image Transition, InventoryManager Inventory, DailyTowerEntry Daily, DailyTowerMode DailyMode);
 
     /// <summary>The games service can show its leaderboard and achievements screens (without it the
     /// main menu leaves their buttons out).</summary>
@@ -44,6 +48,8 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
 
     private Sequence mainMenuTapAnimation;
     private bool transitionRunning;
+    // The wipe under way leads into the daily tower rather than a classic run.
+    private bool dailyRunPending;
 
     public MainMenuScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
@@ -74,6 +80,11 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         Wire(parts.AchievementsButton, OnMainMenuAchievementsButtonClicked);
         Wire(parts.SettingsButton, OnMainMenuSettingsButtonClicked);
         Wire(parts.ThemeButton, OnMainMenuThemeButtonClicked);
+        if (parts.Daily != null)
+        {
+            Wire(parts.Daily.button, OnMainMenuDailyTowerClicked);
+            parts.Daily.acceptsShortcut = () => ui.State == GameState.MainMenu && !ui.dialogs.HoldsKeys && ui.ExitPopup?.IsOpen != true;
+        }
         if (!gamesServiceScreensAvailable)
         {
             Hide(parts.LeaderboardButton);
@@ -116,6 +127,9 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         Show(parts.Menu);
 
         var state = ui.State;
+        // The daily tower waits until the tutorial is over.
+        bool dailyOffered = TutorialCompleted && state != GameState.TutorialMenu3 && state != GameState.TutorialMenu4 && state != GameState.TutorialMenu5;
+        parts.Daily?.Node.SetActive(dailyOffered);
         if (state != GameState.TutorialMenu3 && state != GameState.TutorialMenu5)
         {
             ui.State = GameState.MainMenu;
@@ -194,6 +208,7 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         // One wipe, one run: a second tap while the wipe covers the screen would start two runs.
         if (transitionRunning) return;
         PlaySound(SoundFX.ButtonClick);
+        dailyRunPending = false;
         TransitionMainMenuToGame();
         // The tutorial's last seconds (stored as completed once its building was bought, but not yet ended).
         if (Tutorial is { tutorialCompleted: false } tutorial) tutorial.EndTutorialNow();
@@ -228,11 +243,24 @@ public sealed class MainMenuScreen : MenuScreen<MainMenuScreen.Parts>
         transitionRunning = false;
     }
 
+    /// <summary>The daily tower's card: the same wipe, into a run of today's tower.</summary>
+    public void OnMainMenuDailyTowerClicked()
+    {
+        if (IsGuidedEnd(ui.State) || !TutorialCompleted || transitionRunning || parts.DailyMode == null) return;
+        PlaySound(SoundFX.ButtonClick);
+        LogEvent(AnalyticsEvents.DAILY_TOWER);
+        dailyRunPending = true;
+        TransitionMainMenuToGame();
+    }
+
     private void StartRunUnderWipe()
     {
+        bool daily = dailyRunPending;
+        dailyRunPending = false;
         if (!TutorialCompleted) return;
         ShowRunStarting();
-        ui.events.RaiseMainMenuPlayClicked();
+        if (daily) ui.Game?.StartRun(parts.DailyMode);
+        else ui.events.RaiseMainMenuPlayClicked();
     }
 
     /// <summary>The menus make way for a run: the main menu goes, the run's overlay comes.</summary>
