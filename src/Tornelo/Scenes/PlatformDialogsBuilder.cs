@@ -137,7 +137,8 @@ public static class PlatformDialogsBuilder
     {
         if (local == null || settings == null) return null;
         if (settings.GamesServerProblem.Length > 0) Tell(settings.GamesServerProblem);
-        if (settings.GamesServerUrl.Length == 0 || !local.IsAvailable) return null;
+        // Without a data folder of its own there is nowhere to keep the player or the outbox.
+        if (settings.GamesServerUrl.Length == 0 || !local.IsAvailable || string.IsNullOrEmpty(Application.PersistentDataPath)) return null;
         return new OnlineGamesService(local, settings, Application.PersistentDataPath, () => local.Profile.PlayerName, now,
             static line => Log.Info("Score server: " + line), warn: static line => Tell("score server: " + line));
     }
