@@ -101,9 +101,9 @@ public sealed class OnlineGamesService : IGamesService, IScoreServer, IDisposabl
     public void RequestBoard(WorldBoard board, Action<WorldBoardView> done)
     {
         var (name, period, date) = Query(board);
-        var player = sender.Player;
         _ = Task.Run(async () =>
         {
+            var player = sender.KnownPlayer();
             var top = await client.BoardAsync(name, period, date, TOP_ROWS, stop.Token).ConfigureAwait(false);
             WorldBoardView view;
             if (!top.IsOk) view = WorldBoardView.Unreached(top.Reason);

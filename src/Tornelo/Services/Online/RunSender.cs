@@ -43,7 +43,7 @@ public sealed class RunSender : IDisposable
     private volatile string wantedName;
     private string sentName;
     private bool madeNewPlayer;
-    private string refusedPlayerId;
+    private volatile string refusedPlayerId;
     private int failures;
     private long notBeforeTicks;
 
@@ -61,6 +61,16 @@ public sealed class RunSender : IDisposable
 
     /// <summary>The player as the server knows it, once known (read by the boards' requests).</summary>
     public ServerPlayer Player => player;
+
+    /// <summary>The player if one is known or kept (never asks the server for a new one); for the
+    /// boards' requests, off the game's thread.</summary>
+    public ServerPlayer KnownPlayer()
+    {
+        var known = player;
+        if (known != null) return known;
+        var kept = identities.Load(server);
+        return kept != null && kept.PlayerId != refusedPlayerId ? kept : null;
+    }
 
     /// <summary>Requests sent to the server so far (runs, names, new players).</summary>
     public int Attempts => attempts;
