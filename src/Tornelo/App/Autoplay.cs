@@ -21,6 +21,8 @@ public sealed class AutoplaySettings
     public bool KeysOnly;
     /// <summary>Lets the random bot send the application to the background now and then.</summary>
     public Action<bool> SetApplicationPaused;
+    /// <summary>The random bot also watches runs again between runs (at some game-over menus).</summary>
+    public bool WatchReplays;
 }
 
 /// <summary>
@@ -114,7 +116,10 @@ public sealed class Autoplay : Component
         // they are missing.
         if (menus == null)
         {
-            menus = new AutoplayMenus(input, settings.Mode == AutoplayMode.Random ? rng : null, registries);
+            bool random = settings.Mode == AutoplayMode.Random;
+            // Watching draws from dice of its own, so the bot's other choices stay as they were.
+            menus = new AutoplayMenus(input, random ? rng : null, registries,
+                random && settings.WatchReplays ? new Random(unchecked(settings.Seed * 7919 + 29)) : null);
             // Made once: the bot adds nothing to what a frame allocates.
             wantsContinue = () => WantsContinue(this.game);
             beginRun = BeginRun;

@@ -34,12 +34,19 @@ public sealed class AutoplayMenus
     /// credits, controls and theme menus instead of always pressing play.</param>
     private readonly ManagerRegistries registries;
 
-    public AutoplayMenus(SyntheticInput input, Random wander, ManagerRegistries registries)
+    private readonly AutoplayWatcher watcher;
+
+    /// <param name="watch">The dice of a bot that also watches runs again between runs, or null.</param>
+    public AutoplayMenus(SyntheticInput input, Random wander, ManagerRegistries registries, Random watch = null)
     {
         this.input = input;
         this.registries = registries;
         if (wander != null) wanderer = new AutoplayWanderer(wander, Press);
+        if (watch != null) watcher = new AutoplayWatcher(watch, input, Press);
     }
+
+    /// <summary>Runs the bot watched again (0 unless it watches).</summary>
+    public int RunsWatched => watcher?.Opened ?? 0;
 
     /// <summary>Taps the bot made (for the report and tests).</summary>
     public int Taps { get; private set; }
@@ -70,7 +77,7 @@ public sealed class AutoplayMenus
                 var menu = ui.MainMenu;
                 if (menu.IsTransitionRunning || !IsShown(menu.parts.PlayButton)) return true;
                 if (wanderer != null && wanderer.LeaveMainMenu(ui, framesInState == PATIENCE_FRAMES)) return true;
-                if (Press(menu.parts.PlayButton)) onRunStarting?.Invoke();
+                if (Press(menu.parts.PlayButton)) { watcher?.RunStarting(); onRunStarting?.Invoke(); }
                 return true;
             case GameState.SettingsMenu:
                 if (ui.Controls?.IsShown == true) { Press(ui.Controls.parts.CloseButton); return true; }
@@ -121,7 +128,11 @@ public sealed class AutoplayMenus
                 else if (Press(buy.parts.BuyButton)) buyAttempts++;
                 return true;
             case GameState.GameOverMenu:
-                Press(ui.GameOver?.parts.PlayButton);
+                if (watcher == null || !watcher.WatchFromGameOver(ui)) Press(ui.GameOver?.parts.PlayButton);
+                return true;
+            case GameState.Watching:
+                if (watcher != null) watcher.Act(ui.Watch, framesInState);
+                else Press(ui.Watch?.parts.BackButton);
                 return true;
             case GameState.ExitGameMenu:
                 Press(ui.ExitPopup?.parts.CancelButton);

@@ -24,4 +24,8 @@ public sealed class CommandLineOptions
     public string ExportMixFile;
     /// <summary>Name of a graphics quality level; null: chosen automatically.</summary>
     public string Quality;
+    /// <summary>A run record to watch once the main menu is up; null: none.</summary>
+    public string ReplayFile;
+    /// <summary>The random bot also watches runs again between runs.</summary>
+    public bool WatchReplays;
 }

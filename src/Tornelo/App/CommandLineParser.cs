@@ -22,6 +22,10 @@ public static class CommandLineParser
         "  --export-audio DIR   write every sound and theme track as WAV into DIR, and exit\n" +
         "  --export-mix FILE    with --headless: write the session's mixed sound, as it\n" +
         "                       would play, into FILE (16-bit 44.1 kHz stereo WAV)\n" +
+        "  --replay FILE        watch the run record FILE (.tornelo-run) once the main menu\n" +
+        "                       is up; a FILE.tornelo-run alone does the same\n" +
+        "  --watch-replays      with --autoplay random: between runs the bot also watches\n" +
+        "                       runs again\n" +
         "  --quality NAME       graphics quality: low, medium or high\n" +
         "                       (default: chosen from the measured frame rate)\n" +
         "  --help               show this help\n" +
@@ -63,6 +67,8 @@ public static class CommandLineParser
                         error = $"--screenshot writes a PNG picture: give a file name ending in .png, not '{o.ScreenshotFile}'.";
                     break;
                 case "--write-icons": error = Value(args, ref i, name, inline, out o.IconsDir); break;
+                case "--replay": error = o.ReplayFile != null ? OneRun : Value(args, ref i, name, inline, out o.ReplayFile); break;
+                case "--watch-replays": error = NoValue(name, inline); o.WatchReplays = true; break;
                 case "--export-audio": error = Value(args, ref i, name, inline, out o.ExportAudioDir); break;
                 case "--export-mix": error = Value(args, ref i, name, inline, out o.ExportMixFile); break;
                 case "--seed":
@@ -93,6 +99,11 @@ public static class CommandLineParser
                     if (error == null && Tornelo.Engine.Graphics.QualitySettings.IndexOf(o.Quality) < 0)
                         error = $"--quality needs {string.Join(", ", Tornelo.Engine.Graphics.QualitySettings.Names).ToLowerInvariant()}, not '{o.Quality}'.";
                     break;
+                // The desktop opens a run record with the game by handing over the file's path alone.
+                case var file when !file.StartsWith('-') && file.EndsWith(Replays.RunRecord.FileExtension, StringComparison.OrdinalIgnoreCase):
+                    if (o.ReplayFile != null) error = OneRun;
+                    else o.ReplayFile = file;
+                    break;
                 default:
                     error = arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.";
                     break;
@@ -103,6 +114,8 @@ public static class CommandLineParser
             return new Result { Error = "--export-mix records a headless session: add --headless." };
         return new Result { Options = o };
     }
+
+    private const string OneRun = "Give one run to watch: --replay FILE, or the file alone, once.";
 
     private static string NoValue(string name, string inline) => inline == null ? null : $"{name} takes no value.";
 

@@ -82,6 +82,7 @@ public sealed class GameApp : IDisposable
                 Seed = Options.Seed,
                 // Only a headless session can be sent to the background by the bot.
                 SetApplicationPaused = Host is HeadlessHost headless ? headless.SetApplicationPaused : null,
+                WatchReplays = Options.AutoplayWatchesReplays,
             }, Host.Input, Registries);
     }
 

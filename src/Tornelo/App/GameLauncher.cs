@@ -66,6 +66,8 @@ public static class GameLauncher
             Window = window,
             ScreenshotFile = window ? o.ScreenshotFile : null,
             Quality = o.Quality,
+            WatchFile = o.ReplayFile,
+            AutoplayWatchesReplays = o.WatchReplays,
         };
 
         var started = DateTime.UtcNow;

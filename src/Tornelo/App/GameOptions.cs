@@ -60,6 +60,10 @@ public sealed class GameOptions
     /// <summary>Writes into the save file when it opens, before anything reads it (a replay's
     /// throwaway folder is set up with the recorded player's values this way); null writes nothing.</summary>
     public Action<StorageManager> PrepareSave;
+    /// <summary>A run record file to watch as soon as the main menu is up (the command line's <c>--replay</c>); null: none.</summary>
+    public string WatchFile;
+    /// <summary>The random bot also watches runs again between runs.</summary>
+    public bool AutoplayWatchesReplays;
     /// <summary>Keep the runs played in the data folder's replays (off for a game that plays records back).</summary>
     public bool KeepReplays = true;
     /// <summary>The local-notification service; null for the desktop's own (tests hand in a scripted one).</summary>

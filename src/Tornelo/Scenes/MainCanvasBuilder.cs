@@ -180,8 +180,11 @@ public static class MainCanvasBuilder
         var achievements = RoundButton(n, "GameOverAchievementsButton", 170, Bottom, new Vector2(300, 330), MenuPalette.Blue, GamePictograms.Trophy);
         var gift = RoundButton(n, "GameOverGiftButton", 170, BottomRight, new Vector2(-150, 600), MenuPalette.Orange, GamePictograms.Gift);
         gift.Node.SetActive(false);
+        // Between the score and play: the run just played, again.
+        var watch = PillButton(n, "GameOverWatchAgainButton", new Vector2(480, 120), Bottom, new Vector2(0, 900), MenuPalette.Blue, "Watch again", 50, GamePictograms.Video);
+        watch.Node.SetActive(false);
 
-        new GameOverScreen(ui, new GameOverScreen.Parts(n, score, highscore, play, share, photo, leaderboards, achievements, gift, shots));
+        new GameOverScreen(ui, new GameOverScreen.Parts(n, score, highscore, play, share, photo, leaderboards, achievements, gift, watch, shots));
         n.SetActive(false);
     }
 

@@ -94,6 +94,7 @@ public static class MainScene
         ScreensBuilder.Build(managers.GetComponent<UIManager>(), managers.GetComponent<TutorialManager>(),
             managers.GetComponent<ScreenshotManager>(), pools, inventory, game.mainLight);
         ServiceScreensBuilder.ConnectMenus(global, ui, inventory);
+        WatchScreenBuilder.Build(ui, options?.WatchFile);
     }
 
     // In this order: the pools are filled before the inventory asks them for the catalogue's.

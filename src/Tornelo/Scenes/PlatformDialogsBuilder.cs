@@ -126,6 +126,7 @@ public static class PlatformDialogsBuilder
         if (services?.notice != null && game != null)
             services.notice.runInPlay = () => game.gameState is GameState.Playing or GameState.PlayingContinue or GameState.Paused;
         if (ui == null) return;
+        if (services?.leaderboard is { } board && game != null) WatchBestRunFrom(board, ui, game);
         ui.reviewPrompt = services?.review;
         if (services != null) ui.dialogs = services.dialogs;
         if (ui.MainMenu != null) ui.MainMenu.gamesServiceScreensAvailable = services?.games != null;
@@ -148,6 +149,26 @@ public static class PlatformDialogsBuilder
     {
         if (Log.Enabled) Log.Warning(message);
         else Console.Error.WriteLine("tornelo: " + message);
+    }
+
+    // "Watch your best" on the board: the best classic run kept in the data folder; back from it,
+    // the board is shown again.
+    private static void WatchBestRunFrom(LeaderboardScreen board, UIManager ui, GameManager game)
+    {
+        board.hasBestRun = () => game.replayStore?.Best(Replays.ClassicMode.ID) != null;
+        board.watchBestRun = () =>
+        {
+            var best = game.replayStore?.Best(Replays.ClassicMode.ID);
+            if (best == null || ui.Watch?.Open(best, WatchScreen.BEST_RUN_TITLE, board.Reopen) != true) board.Reopen();
+        };
+        // A run listed on the world's boards, fetched from the score server; back from it, the
+        // board again on the same tab.
+        board.watchRun = (bytes, title) =>
+        {
+            var read = Replays.RunRecord.Read(bytes);
+            if (!read.Ok) return read.Problem;
+            return ui.Watch?.Open(read.Record, title, board.Reopen) == true ? null : WatchScreen.DOES_NOT_PLAY_TEXT;
+        };
     }
 
     private static ReviewPromptDialog BuildReview(Node root, AudioManager audio, DataManager data)

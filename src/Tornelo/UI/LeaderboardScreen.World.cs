@@ -26,8 +26,9 @@ public sealed partial class LeaderboardScreen
 
     /// <summary>The score server's boards (null: the local board only).</summary>
     public IScoreServer scoreServer;
-    /// <summary>Watches a listed run: its record's bytes and a title; false when it cannot be watched.</summary>
-    public Func<byte[], string, bool> watchRun;
+    /// <summary>Watches a listed run (its record's bytes, a title); answers null when it is being
+    /// watched, else why it cannot be.</summary>
+    public Func<byte[], string, string> watchRun;
 
     // Set by the builder (present only with a score server).
     public Button[] tabButtons = Array.Empty<Button>();
@@ -106,7 +107,8 @@ public sealed partial class LeaderboardScreen
         {
             if (asked != runAsked || !IsOpen) return;
             if (record == null) { SetStatus(RUN_NOT_FETCHED); return; }
-            if (watchRun == null || !watchRun(record, title)) { SetStatus(RUN_NOT_WATCHABLE); return; }
+            string problem = watchRun == null ? "" : watchRun(record, title);
+            if (problem != null) { SetStatus(problem.Length > 0 ? RUN_NOT_WATCHABLE + ": " + problem : RUN_NOT_WATCHABLE); return; }
             SetStatus("");
             Close();
         });

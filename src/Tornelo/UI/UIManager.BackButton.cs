@@ -27,7 +27,7 @@ public sealed partial class UIManager
     /// wins. A new screen takes its place here.</summary>
     private MenuScreen[] BackOrder => backOrder ??= new MenuScreen[]
     {
-        Pause, NewBuilding, Crosspromo, BuyMoreCoins, Gift, Controls, Credits, Settings, Themes, Shop, PhotoMode,
+        Watch, Pause, NewBuilding, Crosspromo, BuyMoreCoins, Gift, Controls, Credits, Settings, Themes, Shop, PhotoMode,
         Reminder, Continue, GameOver, MainMenu, Hud,
     };
 

@@ -33,6 +33,8 @@ public sealed partial class UIManager
         get
         {
             var state = State;
+            // The watch screen covers every other while it is up.
+            if (Watch is { IsShown: true } watch) return watch.MainButton(state);
             foreach (var screen in screens)
             {
                 var button = screen.MainButton(state);

@@ -39,6 +39,12 @@ public sealed partial class UIManager
     public ThemeScreen Themes => Find<ThemeScreen>();
     public CrosspromoScreen Crosspromo => Find<CrosspromoScreen>();
     public ReminderScreen Reminder => Find<ReminderScreen>();
+    public WatchScreen Watch => Find<WatchScreen>();
+
+    /// <summary>The last finished run's record as a shared file (its street is the one a score or a
+    /// photo shows), or null before the first.</summary>
+    internal Services.SharedRun SharedLastRun() =>
+        Game?.recorder.LastRecord is { } run ? new Services.SharedRun(run.ToBytes(), Replays.RunRecord.FileExtension) : null;
 
     public const string SCREEN_LOADING = "Loading";
     public const string SCREEN_MAIN_MENU = "MainMenu";
@@ -63,6 +69,7 @@ public sealed partial class UIManager
     public const string SCREEN_THEMES = "Themes";
     public const string SCREEN_CROSSPROMO = "Crosspromo";
     public const string SCREEN_REMINDER = "ReminderQuestion";
+    public const string SCREEN_WATCH = "Watch";
 
     /// <summary>The screen in front now (the topmost one shown).</summary>
     public string CurrentScreen
@@ -71,6 +78,7 @@ public sealed partial class UIManager
         {
             if (MainMenu?.IsTransitionShown == true) return SCREEN_TRANSITION;
             if (Messages?.IsShown == true) return SCREEN_MESSAGE;
+            if (Watch?.IsShown == true) return SCREEN_WATCH;
             if (Pause?.IsShown == true) return SCREEN_PAUSE;
             if (ExitPopup?.IsShown == true) return SCREEN_EXIT;
             if (Crosspromo?.IsShown == true) return SCREEN_CROSSPROMO;

@@ -23,7 +23,7 @@ public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
 
     public sealed record Parts(
         Node Menu, Label ScoreLabel, Label HighscoreLabel, Button PlayButton, Button ShareButton, Button PhotoModeButton,
-        Button LeaderboardsButton, Button AchievementsButton, Button GiftButton, ScreenshotManager Shots);
+        Button LeaderboardsButton, Button AchievementsButton, Button GiftButton, Button WatchAgainButton, ScreenshotManager Shots);
 
     public GameOverScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
@@ -49,6 +49,7 @@ public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
         Wire(parts.PlayButton, OnGameOverMenuPlayAgainButtonClicked);
         Wire(parts.ShareButton, OnGameOverMenuShareScoreButtonClicked);
         Wire(parts.PhotoModeButton, OnGameOverMenuPhotoModeButtonClicked);
+        Wire(parts.WatchAgainButton, OnGameOverMenuWatchAgainButtonClicked);
         // The same games-service screens as from the main menu.
         Wire(parts.LeaderboardsButton, () => ui.MainMenu?.OnMainMenuLeaderboardButtonClicked());
         Wire(parts.AchievementsButton, () => ui.MainMenu?.OnMainMenuAchievementsButtonClicked());
@@ -56,6 +57,7 @@ public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
 
     public void ShowGameOverMenu()
     {
+        var state = ui.State;
         var data = Data;
         var game = ui.Game;
         SetText(ui.coinsLabel, data != null ? data.gamePlayerCoins : 0);
@@ -65,12 +67,12 @@ public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
         SetText(parts.ScoreLabel, game != null ? game.runScore.score : 0);
         ui.Gift?.CheckGiftTimer();
         Show(parts.Menu);
+        SetShown(parts.WatchAgainButton?.Node, LastRun() != null && state is not (GameState.TutorialMenu1 or GameState.TutorialMenu3));
         if (game != null && game.runScore.newHighscore) SetText(parts.HighscoreLabel, NEW_BEST_TEXT);
         // After a daily run its own best stands here, not the classic one.
         else if (game != null && game.daily.InPlay) SetText(parts.HighscoreLabel, DAILY_BEST_PREFIX + Numbers.ToText(game.daily.Best));
         else SetText(parts.HighscoreLabel, "BEST: " + Numbers.ToText(data != null ? data.gameHighscore : 0));
 
-        var state = ui.State;
         if (state == GameState.TutorialMenu1 || state == GameState.TutorialMenu3)
         {
             ui.ContinueTutorialInGameOverMenu();
@@ -125,6 +127,19 @@ public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
         ui.events.RaisePhotoModeActivated();
     }
 
+    /// <summary>The run just played, watched again; back returns here.</summary>
+    public void OnGameOverMenuWatchAgainButtonClicked()
+    {
+        if (ui.State != GameState.GameOverMenu) return;
+        var run = LastRun();
+        if (run == null) return;
+        PlaySound(SoundFX.ButtonClick);
+        ui.Watch?.Open(run, WatchScreen.LAST_RUN_TITLE);
+    }
+
+    // The run this menu is about (none after the tutorial's, which is not recorded).
+    private Replays.RunRecord LastRun() => ui.Game?.recorder.LastRecord;
+
     public void OnGameOverMenuShareScoreButtonClicked()
     {
         var state = ui.State;
@@ -141,7 +156,7 @@ public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
         string scoreText = Numbers.ToText(score);
         LogEvent(AnalyticsEvents.GAMEOVER_SCORE_SHARE, AnalyticsEvents.PARAM_SCORE, scoreText);
         var shot = parts.Shots?.screenShot;
-        ui.shareSheet?.Share(ScoreShareText(score), shot, "score");
+        ui.shareSheet?.Share(ScoreShareText(score), shot, "score", ui.SharedLastRun());
     }
 
     public static string ScoreShareText(int score) =>

@@ -155,7 +155,7 @@ public sealed class PhotoModeScreen : MenuScreen<PhotoModeScreen.Parts>
             sharingPhoto = false;
             Achievements?.CompleteAchivement(PHOTO_ACHIEVEMENT, 100);
             LogEvent(AnalyticsEvents.PHOTOMODE_SHARE);
-            ui.shareSheet?.Share(PhotoShareText, shots.screenShot, "photo");
+            ui.shareSheet?.Share(PhotoShareText, shots.screenShot, "photo", ui.SharedLastRun());
             return;
         }
         sharingPhoto = true;
