@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tornelo.App;
 using Tornelo.Core;
 using Tornelo.Desktop;
 using Tornelo.Engine;
@@ -37,7 +38,9 @@ public class WorldBoardsWindowTests
 
     private static void ShowTheWorldsBoards(int width, int height)
     {
+        byte[] record = RecordOfABotRun();
         using var server = new FakeScoreServer();
+        server.On("GET /v1/runs/r1/record", (c, _) => FakeScoreServer.AnswerRecord(c, record));
         server.On("GET /v1/boards/best", (c, _) => FakeScoreServer.Answer(c, 200, FakeScoreServer.Board(Top)));
         server.On("GET /v1/boards/best/me", (c, _) => FakeScoreServer.Answer(c, 200,
             "{\"rank\":4321,\"score\":1320,\"rows\":" + FakeScoreServer.Board(AroundMe)[("{\"board\":\"best\",\"rows\":".Length)..]));
@@ -80,6 +83,33 @@ public class WorldBoardsWindowTests
         g.Shot("3-offline");
         Assert.Equal(LeaderboardScreen.OFFLINE, board.Status);
         Assert.Equal("1320", board.rows[0].score.Text);
+
+        // The top run, fetched from the server and watched; back from it, the board on its tab.
+        g.Tap(board.tabButtons[(int)LeaderboardScreen.WorldTab.AllTime]);
+        Until(g, () => board.View != null);
+        g.Tap(board.aroundButton);
+        g.Frames(10);
+        Assert.False(board.AroundYou);
+        g.Tap(board.rows[0].watch);
+        Until(g, () => g.UI.Watch.IsShown || board.Status.StartsWith(LeaderboardScreen.RUN_NOT_WATCHABLE) || board.Status == LeaderboardScreen.RUN_NOT_FETCHED);
+        Assert.True(g.UI.Watch.IsShown, board.Status);
+        g.Seconds(3);
+        g.Shot("4-watching-the-top-run");
+        Assert.False(board.IsOpen);
+        Assert.StartsWith("Skyline Sofia", g.UI.Watch.Title);
+        g.Tap(g.UI.Watch.parts.BackButton);
+        Until(g, () => board.IsOpen && board.View != null);
+        g.Frames(30);
+        Assert.Equal(LeaderboardScreen.WorldTab.AllTime, board.Tab);
+        Assert.False(g.UI.Watch.IsShown);
+    }
+
+    // A real run's record: a bot's first run, played headless.
+    private static byte[] RecordOfABotRun()
+    {
+        using var bot = new TestGame(new GameOptions { SkipTutorial = true, Autoplay = AutoplayMode.Perfect, Seed = 5, KeepReplays = false });
+        bot.WaitUntil(() => bot.Game?.recorder.LastRecord != null, "a bot's run was recorded", 60 * 60 * 10);
+        return bot.Game.recorder.LastRecord.ToBytes();
     }
 
     // The server answers in real time, the window's frames come as fast as they are asked.

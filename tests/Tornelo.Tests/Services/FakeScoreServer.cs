@@ -53,6 +53,14 @@ internal sealed class FakeScoreServer : IDisposable
         await c.Response.OutputStream.WriteAsync(bytes);
     }
 
+    public static async Task AnswerRecord(HttpListenerContext c, byte[] record)
+    {
+        c.Response.StatusCode = 200;
+        c.Response.ContentType = "application/x-tornelo-run";
+        c.Response.ContentLength64 = record.Length;
+        await c.Response.OutputStream.WriteAsync(record);
+    }
+
     public static string Accepted(string runId = "run1", long score = 120, int rank = 3) =>
         $"{{\"status\":\"accepted\",\"runId\":\"{runId}\",\"score\":{score},\"board\":{{\"rank\":{rank}}}}}";
 

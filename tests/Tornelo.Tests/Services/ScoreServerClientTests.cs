@@ -291,6 +291,23 @@ public sealed class ScoreServerClientTests : IDisposable
         Assert.Contains("/v1/boards/best/me?period=all", asked);
     }
 
+    [Fact]
+    public void AListedRunsRecordComesInItsOwnTypeOnly()
+    {
+        using var server = new FakeScoreServer();
+        server.On("GET /v1/runs/r1/record", (c, _) => FakeScoreServer.AnswerRecord(c, Record(1)));
+        server.On("GET /v1/runs/r2/record", (c, _) => FakeScoreServer.Answer(c, 200, "a run record 1", "text/html"));
+        var s = Service(server.BaseUrl);
+        var got = new Dictionary<string, (byte[] record, string problem)>();
+        foreach (var id in new[] { "r1", "r2", "r3", "../players" }) s.RequestRecord(id, (r, p) => got[id] = (r, p));
+        Until(s, () => got.Count == 4);
+        Assert.Equal(Record(1), got["r1"].record);
+        Assert.Null(got["r2"].record);
+        Assert.Equal("no such run", got["r3"].problem);
+        Assert.Equal("not a run's id", got["../players"].problem);
+        Assert.DoesNotContain(server.Requests, r => r.Path.Contains("players"));
+    }
+
     [Theory]
     [InlineData("http://scores.example:8080/", "http://scores.example:8080")]
     [InlineData("https://example.org/tornelo", "https://example.org/tornelo")]
