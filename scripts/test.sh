@@ -17,6 +17,8 @@ command -v notify-send >/dev/null 2>&1 || need+=(libnotify-bin)
 command -v xprop >/dev/null 2>&1 || need+=(x11-utils)
 command -v desktop-file-validate >/dev/null 2>&1 || need+=(desktop-file-utils)
 command -v python3 >/dev/null 2>&1 || need+=(python3)
+# The score server's tests start a throwaway PostgreSQL cluster of their own (initdb, pg_ctl).
+ls /usr/lib/postgresql/*/bin/initdb >/dev/null 2>&1 || command -v initdb >/dev/null 2>&1 || need+=(postgresql)
 # ALSA's library: a window test plays the game's sound through its null output.
 ldconfig -p 2>/dev/null | grep -q 'libasound.so.2' || need+=(libasound2)
 if [ ${#need[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then

@@ -15,7 +15,7 @@ public sealed class ServerServices : IDisposable
         Clock = clock;
         Tokens = new PlayerTokens(store);
         Limits = new SubmitLimits(settings);
-        Replays = new ReplayWorkers(checker, settings.ConcurrentReplays, settings.ReplayWorkers);
+        Replays = new ReplayWorkers(checker, settings.ConcurrentReplays, settings.ReplayQueueLength);
     }
 
     public ServerSettings Settings { get; }

@@ -19,7 +19,7 @@ public sealed record ServerSettings
     /// <summary>Replays at once (<c>TORNELO_SERVER_REPLAYS</c>): one core stays for the web and the database.</summary>
     public int ConcurrentReplays { get; init; } = Math.Max(1, Environment.ProcessorCount - 1);
     /// <summary>Runs waiting for a replay (<c>TORNELO_SERVER_QUEUE</c>); more is answered 503.</summary>
-    public int ReplayWorkers { get; init; } = 64;
+    public int ReplayQueueLength { get; init; } = 64;
     /// <summary>The longest run replayed, in frames of 1/60 s (<c>TORNELO_SERVER_MAX_FRAMES</c>): 2 hours.</summary>
     public int MaxReplayFrames { get; init; } = 60 * 60 * 120;
     /// <summary>The wall time one replay may take (<c>TORNELO_SERVER_REPLAY_SECONDS</c>).</summary>
@@ -56,7 +56,7 @@ public sealed record ServerSettings
             PostgresConnection = Text(read, "TORNELO_SERVER_DB", d.PostgresConnection),
             DataFolder = Text(read, "TORNELO_SERVER_DATA", d.DataFolder),
             ConcurrentReplays = Whole(read, "TORNELO_SERVER_REPLAYS", d.ConcurrentReplays, 1),
-            ReplayWorkers = Whole(read, "TORNELO_SERVER_QUEUE", d.ReplayWorkers, 0),
+            ReplayQueueLength = Whole(read, "TORNELO_SERVER_QUEUE", d.ReplayQueueLength, 0),
             MaxReplayFrames = Whole(read, "TORNELO_SERVER_MAX_FRAMES", d.MaxReplayFrames, 1),
             MaxReplaySeconds = Number(read, "TORNELO_SERVER_REPLAY_SECONDS", d.MaxReplaySeconds),
             MaxBodyBytes = Whole(read, "TORNELO_SERVER_MAX_BODY", (int)d.MaxBodyBytes, 1024),

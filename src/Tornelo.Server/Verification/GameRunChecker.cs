@@ -9,7 +9,7 @@ namespace Tornelo.Server.Verification;
 public sealed class GameRunChecker : IRunChecker
 {
     /// <summary>The reason given when the verifier itself fails on a record: it did not replay.</summary>
-    public const string DOES_NOT_REPLAY = "the run does not replay";
+    public const string DOES_NOT_REPLAY = RunVerifier.DoesNotReplay;
 
     private readonly VerifyLimits limits;
 

@@ -51,6 +51,18 @@ public class LayerTests
     [Fact]
     public void TheDesktopUsesTheEngineAppAndTheServicesItStandsIn() => Holds(Desktop, Core, UI, World, Scenes, Content);
 
+    /// <summary>The score server takes runs and their verifier from the game and nothing else of it:
+    /// it never reaches the run's parts, the menus, the engine or the player's data.</summary>
+    [Fact]
+    public void TheServerUsesTheGamesReplaysOnly()
+    {
+        var result = Types.InAssembly(typeof(Tornelo.Server.ServerApp).Assembly)
+            .ShouldNot().HaveDependencyOnAny(App, Core, UI, World, Services, Desktop, Scenes, Content, "Tornelo.Player", "Tornelo.Engine")
+            .GetResult();
+        var failing = (result.FailingTypes ?? []).Select(t => t.FullName + " (" + t.Explanation + ")");
+        Assert.True(result.IsSuccessful, "the server uses more of the game than its replays: " + string.Join("; ", failing));
+    }
+
     /// <summary>No type of <paramref name="layer"/> (or a namespace under it) uses one of <paramref name="forbidden"/>.</summary>
     private static void Holds(string layer, params string[] forbidden)
     {

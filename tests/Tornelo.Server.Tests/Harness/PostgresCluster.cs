@@ -16,9 +16,12 @@ public sealed class PostgresCluster : IDisposable
     private readonly string bin;
     private bool started;
 
+    /// <summary>The folder of initdb and pg_ctl, or null where PostgreSQL is not installed.</summary>
+    public static string FindBinaries() => BinFolders.FirstOrDefault(f => File.Exists(Path.Combine(f, "initdb"))) ?? FromPath();
+
     public PostgresCluster()
     {
-        bin = BinFolders.FirstOrDefault(f => File.Exists(Path.Combine(f, "initdb"))) ?? FromPath();
+        bin = FindBinaries();
         if (bin == null)
         {
             Problem = "PostgreSQL's initdb and pg_ctl are not installed";
@@ -95,13 +98,13 @@ public sealed class PostgresCluster : IDisposable
         if (started)
         {
             try { Run("pg_ctl", $"-D \"{Path.Combine(folder, "data")}\" -m immediate -w -t 30 stop"); }
-            catch (Exception) { /* removed below all the same */ }
+            catch (Exception e) when (e is InvalidOperationException or TimeoutException or System.ComponentModel.Win32Exception) { /* removed below all the same */ }
         }
-        if (folder != null)
+        // The server may still be letting go of its last files for a moment after it stopped.
+        for (int attempt = 0; folder != null && Directory.Exists(folder) && attempt < 10; attempt++)
         {
             try { Directory.Delete(folder, true); }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Thread.Sleep(200); }
         }
     }
 }
