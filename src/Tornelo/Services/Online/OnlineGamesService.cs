@@ -46,6 +46,9 @@ public sealed class OnlineGamesService : IGamesService, IScoreServer, IDisposabl
 
     public string ServerUrl { get; }
 
+    /// <summary>The service that keeps the local boards and achievements.</summary>
+    public IGamesService Local => local;
+
     /// <summary>The outbox's folder (for the tests and the report).</summary>
     public RunOutbox Outbox => outbox;
 
