@@ -92,7 +92,8 @@ public static class GamesScreensBuilder
         {
             var row = Rect(menu, "Place" + (i + 1), new Vector2(900, rowHeight - 14), Top, new Vector2(0, firstRow - i * rowHeight));
             var background = Panel(row, i == 0 ? screen.ownRowColor : screen.rowColor, 28f, takesPresses: false);
-            var rank = Rect(row.Node, "RankBadge", new Vector2(76, 76), new Vector2(0, 0.5f), new Vector2(60, 0));
+            // The world's ranks run to ten digits: a wider badge there.
+            var rank = Rect(row.Node, "RankBadge", new Vector2(world ? 116 : 76, 76), new Vector2(0, 0.5f), new Vector2(world ? 78 : 60, 0));
             var badge = Panel(rank, i == 0 ? screen.firstBadgeColor : screen.badgeColor, 38f, takesPresses: false);
             var r = new LeaderboardScreen.Row
             {
@@ -100,16 +101,19 @@ public static class GamesScreensBuilder
                 background = background,
                 badge = badge,
                 score = Text(row.Node, "Score", "", 54, new Vector2(360, 80), new Vector2(0, 0.5f), new Vector2(320, 0), MenuPalette.DarkBlue, TextAnchor.MiddleLeft),
-                rank = Text(rank.Node, "Rank", "", 40, new Vector2(70, 60), Centre, Vector2.Zero, Color.White),
+                rank = Text(rank.Node, "Rank", "", 40, new Vector2(world ? 104 : 70, 60), Centre, Vector2.Zero, Color.White),
                 date = Text(row.Node, "Date", "", 34, new Vector2(300, 60), new Vector2(1, 0.5f), new Vector2(-180, 0), MenuPalette.Grey, TextAnchor.MiddleRight),
             };
             if (world)
             {
                 // Name, score and watch button share the row; the score keeps its right edge.
-                r.name = Text(row.Node, "Name", "", 44, new Vector2(380, 70), new Vector2(0, 0.5f), new Vector2(320, 0), MenuPalette.DarkBlue, TextAnchor.MiddleLeft);
+                r.rank.WordWrap = false;
+                r.rank.MinFontSize = 14;
+                r.name = Text(row.Node, "Name", "", 44, new Vector2(366, 70), new Vector2(0, 0.5f), new Vector2(339, 0), MenuPalette.DarkBlue, TextAnchor.MiddleLeft);
                 r.name.WordWrap = false;
                 r.worldScore = Text(row.Node, "WorldScore", "", 48, new Vector2(250, 70), new Vector2(1, 0.5f), new Vector2(-245, 0), MenuPalette.DarkBlue, TextAnchor.MiddleRight);
                 r.worldScore.WordWrap = false;
+                r.worldScore.MinFontSize = 14;
                 r.worldScore.Node.SetActive(false);
                 r.watch = RoundButton(row.Node, "Watch", 72, new Vector2(1, 0.5f), new Vector2(-56, 0), MenuPalette.Green, GamePictograms.Play);
                 int index = i;
@@ -137,6 +141,8 @@ public static class GamesScreensBuilder
         screen.totalCaptionLabel = Text(total.Node, "TotalCaption", "Total score", 44, new Vector2(400, 70), new Vector2(0, 0.5f), new Vector2(240, 0), Color.White, TextAnchor.MiddleLeft);
         screen.totalScoreLabel = Text(total.Node, "TotalScore", "0", 70, new Vector2(420, 110), new Vector2(1, 0.5f), new Vector2(-240, 0), Color.White, TextAnchor.MiddleRight);
         screen.totalScoreLabel.WordWrap = false;
+        // A rank and a score of the largest sizes still fit on one line.
+        screen.totalScoreLabel.MinFontSize = 16;
         PlatformDialogsBuilder.Finish(screen, popup, menu, audio);
         return screen;
     }
