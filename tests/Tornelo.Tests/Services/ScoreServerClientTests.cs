@@ -125,7 +125,11 @@ public sealed class ScoreServerClientTests : IDisposable
     }
 
     // Answers that are not what was promised, to a submission and to a board's request.
-    public static TheoryData<string> BadAnswers => new() { "html", "wrong json", "10 MB", "never ending", "wrong type" };
+    public static TheoryData<string, string> BadAnswers => new()
+    {
+        { "html", "wrong content type" }, { "wrong json", "without the promised fields" }, { "10 MB", "too long" },
+        { "10 MB unannounced", "longer than" }, { "never ending", "no answer within" }, { "wrong type", "wrong content type" },
+    };
 
     private static async Task Bad(System.Net.HttpListenerContext c, string kind, string goodBody)
     {
@@ -135,8 +139,10 @@ public sealed class ScoreServerClientTests : IDisposable
             case "wrong json": await FakeScoreServer.Answer(c, 200, "{\"status\":\"accepted\",\"rows\":\"many\",\"score\":\"lots\"}"); break;
             case "wrong type": await FakeScoreServer.Answer(c, 200, goodBody, "text/plain"); break;
             case "10 MB":
+            case "10 MB unannounced":
                 c.Response.ContentType = "application/json";
-                c.Response.ContentLength64 = 10 << 20;
+                if (kind == "10 MB") c.Response.ContentLength64 = 10 << 20;
+                else c.Response.SendChunked = true;
                 var chunk = new byte[64 * 1024];
                 Array.Fill(chunk, (byte)' ');
                 for (int i = 0; i < 160; i++) await c.Response.OutputStream.WriteAsync(chunk);
@@ -152,7 +158,7 @@ public sealed class ScoreServerClientTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadAnswers))]
-    public void AnAnswerThatIsNotWhatWasPromisedChangesNothing(string kind)
+    public void AnAnswerThatIsNotWhatWasPromisedChangesNothing(string kind, string reason)
     {
         using var server = new FakeScoreServer();
         server.On("POST /v1/runs", (c, _) => Bad(c, kind, FakeScoreServer.Accepted()));
@@ -165,7 +171,8 @@ public sealed class ScoreServerClientTests : IDisposable
         Assert.False(view.Reached);
         Assert.Empty(view.Top);
         Assert.Equal(1, s.PendingRuns);
-        Assert.Contains(log, l => l.StartsWith("the board did not come: "));
+        Assert.Contains(log, l => l.StartsWith("the board did not come: ") && l.Contains(reason));
+        Assert.Contains(log, l => l.StartsWith("could not send a run: ") && l.Contains(reason));
         Assert.DoesNotContain(log, l => l.Contains("Welcome") || l.StartsWith("run accepted"));
     }
 
