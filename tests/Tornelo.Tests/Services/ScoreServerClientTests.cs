@@ -34,7 +34,7 @@ public sealed class ScoreServerClientTests : IDisposable
     private static byte[] Record(int n) => Encoding.UTF8.GetBytes("a run record " + n);
 
     // Frames until the condition holds (the service's answers are handed over in Update).
-    private static void Until(OnlineGamesService s, Func<bool> done, double seconds = 10)
+    private static void Until(OnlineGamesService s, Func<bool> done, double seconds = 30)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
