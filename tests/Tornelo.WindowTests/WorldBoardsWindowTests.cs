@@ -41,7 +41,13 @@ public class WorldBoardsWindowTests
         byte[] record = RecordOfABotRun();
         using var server = new FakeScoreServer();
         server.On("GET /v1/runs/r1/record", (c, _) => FakeScoreServer.AnswerRecord(c, record));
-        server.On("GET /v1/boards/best", (c, _) => FakeScoreServer.Answer(c, 200, FakeScoreServer.Board(Top)));
+        // The first board is held until the loading screen's picture is taken.
+        var firstBoard = new TaskCompletionSource();
+        server.On("GET /v1/boards/best", async (c, n) =>
+        {
+            if (n == 0) await firstBoard.Task;
+            await FakeScoreServer.Answer(c, 200, FakeScoreServer.Board(Top));
+        });
         server.On("GET /v1/boards/best/me", (c, _) => FakeScoreServer.Answer(c, 200,
             "{\"rank\":4321,\"score\":1320,\"rows\":" + FakeScoreServer.Board(AroundMe)[("{\"board\":\"best\",\"rows\":".Length)..]));
         server.On("GET /v1/boards/daily", (c, _) => FakeScoreServer.Answer(c, 503, "busy", "text/plain", retryAfter: 30));
@@ -59,6 +65,10 @@ public class WorldBoardsWindowTests
 
         var board = services.leaderboard;
         g.Tap(g.UI.MainMenu.parts.LeaderboardButton);
+        g.Frames(40);
+        g.Shot("0-loading");
+        Assert.Equal(LeaderboardScreen.LOADING, board.Status);
+        firstBoard.SetResult();
         Until(g, () => board.View != null);
         g.Frames(40);
         g.Shot("1-all-time");

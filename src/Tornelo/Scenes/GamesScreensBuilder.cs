@@ -131,6 +131,8 @@ public static class GamesScreensBuilder
 
         if (world)
         {
+            screen.messageLabel = Text(menu, "Message", "", 52, new Vector2(800, 200), Top, new Vector2(0, -760), MenuPalette.Grey);
+            screen.messageLabel.Node.SetActive(false);
             screen.aroundButton = PillButton(menu, "AroundButton", new Vector2(440, 96), Bottom, new Vector2(0, 290), MenuPalette.Blue, "AROUND YOU", 40);
             screen.aroundLabel = screen.aroundButton.Node.Find("AroundButtonLabel")?.GetComponent<Label>();
             screen.aroundButton.OnClick += screen.OnAroundClicked;

@@ -35,6 +35,8 @@ public sealed partial class LeaderboardScreen
     public Image[] tabBackgrounds = Array.Empty<Image>();
     public Label[] tabLabels = Array.Empty<Label>();
     public Label statusLabel;
+    /// <summary>Where the rows stand: "Loading…" or an empty board's line.</summary>
+    public Label messageLabel;
     public Button aroundButton;
     public Label aroundLabel;
     public Color rowColor, ownRowColor, badgeColor, firstBadgeColor, tabColor, chosenTabColor, tabTextColor, chosenTabTextColor;
@@ -45,7 +47,9 @@ public sealed partial class LeaderboardScreen
     /// <summary>The board shown (null while loading or on the player's own tab).</summary>
     public WorldBoardView View { get; private set; }
     /// <summary>What the status line says (empty: nothing).</summary>
-    public string Status => statusLabel != null && statusLabel.Node.ActiveSelf ? statusLabel.Text : "";
+    public string Status => Shown(statusLabel) ?? Shown(messageLabel) ?? "";
+
+    private static string Shown(Label label) => label != null && label.Node.ActiveSelf && label.Text.Length > 0 ? label.Text : null;
 
     private readonly List<BoardRow> shown = new();
     // Answers to an earlier question (another tab, another row) are let go.
@@ -69,7 +73,8 @@ public sealed partial class LeaderboardScreen
         emptyLabel?.Node.SetActive(false);
         aroundButton?.Node.SetActive(false);
         SetRank("…");
-        SetStatus(LOADING);
+        SetStatus("");
+        SetMessage(LOADING);
         scoreServer.RequestBoard(BoardOf(tab), view =>
         {
             if (asked != boardAsked) return;
@@ -136,7 +141,8 @@ public sealed partial class LeaderboardScreen
             if (row.badge != null) row.badge.Color = r.Rank == 1 ? firstBadgeColor : badgeColor;
         }
         emptyLabel?.Node.SetActive(false);
-        SetStatus(shown.Count == 0 ? EMPTY_BOARD : "");
+        SetStatus("");
+        SetMessage(shown.Count == 0 ? EMPTY_BOARD : "");
         if (totalCaptionLabel != null) totalCaptionLabel.Text = "Your rank";
         SetRank(place == null ? "—" : place.Rank is int rank ? "#" + Numbers.ToText(rank) + "  " + Numbers.ToText(place.Score) : "Not ranked yet");
         if (aroundButton != null)
@@ -165,11 +171,15 @@ public sealed partial class LeaderboardScreen
         if (totalScoreLabel != null) totalScoreLabel.Text = text;
     }
 
-    private void SetStatus(string text)
+    private void SetStatus(string text) => Say(statusLabel, text);
+
+    private void SetMessage(string text) => Say(messageLabel, text);
+
+    private static void Say(Label label, string text)
     {
-        if (statusLabel == null) return;
-        statusLabel.Text = text ?? "";
-        statusLabel.Node.SetActive(!string.IsNullOrEmpty(text));
+        if (label == null) return;
+        label.Text = text ?? "";
+        label.Node.SetActive(!string.IsNullOrEmpty(text));
     }
 
     private static WorldBoard BoardOf(WorldTab tab) => tab switch

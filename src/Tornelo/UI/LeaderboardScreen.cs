@@ -71,6 +71,7 @@ public sealed partial class LeaderboardScreen : GameDialog
         if (totalCaptionLabel != null) totalCaptionLabel.Text = "Total score";
         if (totalScoreLabel != null) totalScoreLabel.Text = Numbers.ToText(total != null && total.Count > 0 ? total[0].Score : 0);
         SetStatus(status);
+        SetMessage("");
         aroundButton?.Node.SetActive(false);
     }
 
