@@ -34,6 +34,7 @@ public static class Program
         }
         if (o.IconsDir != null) return WriteIcons(o.IconsDir);
         if (o.ExportAudioDir != null) return Content.Audio.AudioExport.Run(o.ExportAudioDir);
+        if (o.ReplayFile != null && o.Headless) return Replays.ReplayCommand.Run(o.ReplayFile, Console.Out, Console.Error);
         return o.Headless ? GameLauncher.RunHeadless(o) : GameLauncher.RunWindow(o);
     }
 

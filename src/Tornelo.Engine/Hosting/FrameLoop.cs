@@ -42,15 +42,17 @@ public static class FrameLoop
     /// <summary>Drawing step, set by the window host (the headless host draws nothing).</summary>
     public static Action Render { get => S.Render; set => S.Render = value; }
 
-    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
-    public static void RunFrame(float unscaledDelta, InputFrame input, bool? applicationPaused = null)
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds; <paramref name="displayTime"/>
+    /// is the real time of the display frame it begins (0 for a later frame of the same display
+    /// frame; below 0: the frame is a display frame of its own).</summary>
+    public static void RunFrame(float unscaledDelta, InputFrame input, bool? applicationPaused = null, float displayTime = -1f)
     {
         var world = EngineWorld.Current;
         var frame = world.FrameLoop;
         frame.FrameInProgress = true;
         try
         {
-            Time.BeginFrame(unscaledDelta);
+            Time.BeginFrame(unscaledDelta, displayTime < 0f ? unscaledDelta : displayTime);
             Guard(SceneManager.Step);
 
             Input.BeginFrame(input);

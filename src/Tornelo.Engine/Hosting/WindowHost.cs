@@ -20,10 +20,17 @@ public sealed class WindowOptions
     public bool LimitFrameRate = true;
     /// <summary>Shows raylib's own log (off unless the game's log flag is given).</summary>
     public bool RaylibLog;
-    /// <summary>Seconds per frame; null follows the wall clock (capped after a stall).</summary>
+    /// <summary>Seconds per frame, one frame each step, as fast as they come (tools, tests); null
+    /// follows the display: as many frames of <see cref="GameStep"/> as its time asks for.</summary>
     public float? FixedStep;
-    /// <summary>Longest frame step after a stall (a dragged window, a breakpoint).</summary>
+    /// <summary>The game's frame while following the display.</summary>
+    public float GameStep = 1f / 60f;
+    /// <summary>The most game frames one display frame runs (the time beyond, after a stall, is let go).</summary>
+    public int MaxFramesPerDisplayFrame = 4;
+    /// <summary>Longest display frame taken into account after a stall (a dragged window, a breakpoint).</summary>
     public float MaxStep = 0.1f;
+    /// <summary>The display frame's time in seconds; null reads the window's (tests feed uneven times here).</summary>
+    public Func<float> FrameTime;
     /// <summary>Writes the last frame here as PNG when the host closes.</summary>
     public string ScreenshotAtExit;
     /// <summary>Reports losing focus or being minimised to the game as going to the background.</summary>
@@ -50,7 +57,8 @@ public sealed class WindowHost : IFrameHost
     private static WindowHost open;
     private readonly WindowInput input = new();
     private readonly WindowPause pause = new();
-    private bool renderedThisFrame;
+    private FixedStepClock gameClock;
+    private bool renderedThisFrame, drawThisFrame = true;
     private bool disposed;
     private bool fullScreen;
     private int appliedFrameRate = -1;
@@ -84,7 +92,9 @@ public sealed class WindowHost : IFrameHost
         Options = options ?? new WindowOptions();
         World = EngineRuntime.Start(Options.Seed, Options.Clock ?? new SystemWallClock());
         World.UsedTheWindow = true;
-        Time.UseFrameClockForRealtime = Options.FixedStep.HasValue;
+        // The game's real-time clock is its frames', as headless: a run is the same frames anywhere.
+        Time.UseFrameClockForRealtime = true;
+        gameClock = new FixedStepClock(Options.GameStep, Options.MaxFramesPerDisplayFrame);
 
         // TORNELO_RAYLIB_LOG=1 shows the graphics library's own messages, for diagnosing a machine.
         bool raylibLog = Options.RaylibLog || Environment.GetEnvironmentVariable("TORNELO_RAYLIB_LOG") == "1";
@@ -145,7 +155,8 @@ public sealed class WindowHost : IFrameHost
         Screen.Set(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), dpi);
     }
 
-    /// <summary>One frame: read the window, run the game's frame (which draws); false once closing.</summary>
+    /// <summary>One display frame: read the window, run the game frames its time asks for (the
+    /// input read goes to the first of them, the later ones see it held), draw once; false once closing.</summary>
     public bool Step()
     {
         if (disposed || StopRequested) return false;
@@ -154,20 +165,47 @@ public sealed class WindowHost : IFrameHost
 
         UpdateScreen();
         ApplyFrameRate();
+        float step, displayTime;
+        int frames;
+        if (Options.FixedStep is float fixedStep && fixedStep > 0f)
+        {
+            (step, displayTime, frames) = (fixedStep, fixedStep, 1);
+        }
+        else
+        {
+            displayTime = Math.Clamp(Options.FrameTime?.Invoke() ?? Raylib.GetFrameTime(), 0f, Options.MaxStep);
+            (step, frames) = (gameClock.Step, gameClock.Advance(displayTime));
+        }
+        // A display faster than the game's step: nothing to run yet; the input waits for the next frame.
+        if (frames == 0) { PresentAgain(); return !StopRequested; }
+
         var frame = input.Read(Screen.Height, SyntheticInput);
         if (frame.KeysHeld.Contains(Key.F11) && !Engine.Input.GetKey(Key.F11)) ToggleFullScreen();
         else if (Screen.FullScreen != fullScreen) ToggleFullScreen();
-
-        float dt = Options.FixedStep ?? Math.Clamp(Raylib.GetFrameTime(), 0f, Options.MaxStep);
-        if (dt <= 0f) dt = 1f / Math.Max(1, Time.TargetFrameRate);
+        var pauseChange = PauseChange();
 
         renderedThisFrame = false;
-        frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        FrameLoop.RunFrame(dt, frame, PauseChange());
+        for (int i = 0; i < frames && !StopRequested; i++)
+        {
+            drawThisFrame = i == frames - 1;
+            frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (i == 0) FrameLoop.RunFrame(step, frame, pauseChange, displayTime);
+            else FrameLoop.RunFrame(step, input.Held(), null, 0f);
+            if (Application.QuitRequested) StopRequested = true;
+        }
+        drawThisFrame = true;
         // Keep the window answering even if a frame could not draw.
         if (!renderedThisFrame) { Raylib.BeginDrawing(); presented.Take(); Raylib.EndDrawing(); }
-        if (Application.QuitRequested) StopRequested = true;
         return !StopRequested;
+    }
+
+    // The picture stands as it is: shown again, and the window's events heard.
+    private void PresentAgain()
+    {
+        if (Options.DrawEveryFrame) { Draw(); return; }
+        Raylib.BeginDrawing();
+        presented.Take();
+        Raylib.EndDrawing();
     }
 
     /// <summary>The application's background state, reported once per change.</summary>
@@ -185,6 +223,8 @@ public sealed class WindowHost : IFrameHost
 
     private void Render()
     {
+        // Of several game frames in one display frame only the last is drawn.
+        if (!drawThisFrame) return;
         if (!Options.DrawEveryFrame)
         {
             // Input and the window's events still arrive each frame.
@@ -240,7 +280,7 @@ public sealed class WindowHost : IFrameHost
     /// <summary>Runs for about this many seconds of frames at the host's step (or the frame-rate target).</summary>
     public int RunSeconds(float seconds)
     {
-        float step = Options.FixedStep ?? 1f / Math.Max(1, Time.TargetFrameRate);
+        float step = Options.FixedStep ?? Options.GameStep;
         return RunFrames((int)MathF.Ceiling(seconds / step - 1e-4f));
     }
 
@@ -253,7 +293,7 @@ public sealed class WindowHost : IFrameHost
     public void RequestStop() => StopRequested = true;
 
     void IFrameHost.Step() => Step();
-    public float FixedStep => Options.FixedStep ?? 0f;
+    public float FixedStep => Options.FixedStep ?? Options.GameStep;
     public float GameSeconds => Time.UnscaledTime;
 
     /// <summary>Sets the window's icon from square RGBA pictures of several sizes; the desktop shows

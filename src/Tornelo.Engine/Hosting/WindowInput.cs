@@ -14,6 +14,7 @@ internal sealed class WindowInput
 {
     private static readonly (Key key, KeyboardKey a, KeyboardKey b)[] Keys = BuildKeys();
     private readonly InputFrame frame = new() { MouseIsTouch = true };
+    private readonly InputFrame held = new() { MouseIsTouch = true };
     private bool touchDown;
     private Vector2 lastTouch;
 
@@ -67,6 +68,21 @@ internal sealed class WindowInput
 
         if (script != null) Merge(script.NextFrame());
         return frame;
+    }
+
+    /// <summary>The last frame read as it stands a game frame later: what was held is held still, a
+    /// finger rests where it was, and nothing is pressed, typed or scrolled again.</summary>
+    public InputFrame Held()
+    {
+        held.Clear();
+        held.MousePosition = frame.MousePosition;
+        for (int i = 0; i < 3; i++) held.MouseButtons[i] = frame.MouseButtons[i];
+        foreach (var k in frame.KeysHeld) held.KeysHeld.Add(k);
+        for (int b = 0; b < Gamepad.ButtonCount; b++) held.GamepadHeld[b] = frame.GamepadHeld[b];
+        foreach (var t in frame.Touches)
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+                held.Touches.Add(new Touch { FingerId = t.FingerId, Position = t.Position, Phase = TouchPhase.Stationary });
+        return held;
     }
 
     private static readonly (GamepadButton button, Raylib_cs.GamepadButton raylib)[] Buttons =

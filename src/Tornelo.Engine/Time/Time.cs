@@ -14,7 +14,7 @@ public static class Time
     internal sealed class State
     {
         public double RealOffset = realClock.Elapsed.TotalSeconds;
-        public float DeltaTime, UnscaledDeltaTime, TimeSinceStart, UnscaledTime;
+        public float DeltaTime, UnscaledDeltaTime, TimeSinceStart, UnscaledTime, DisplayDeltaTime;
         public int FrameCount;
         public float TimeScale = 1f;
         public int TargetFrameRate = 60;
@@ -27,6 +27,10 @@ public static class Time
     public static float DeltaTime => S.DeltaTime;
     /// <summary>Seconds of the current frame regardless of the time scale.</summary>
     public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
+    /// <summary>Real seconds of the display frame this frame begins; 0 for a later game frame of the
+    /// same display frame (the window runs as many fixed frames as the display's time asks for).
+    /// Headless, every frame is a display frame of the fixed step.</summary>
+    public static float DisplayDeltaTime => S.DisplayDeltaTime;
     /// <summary>Scaled seconds since the host started.</summary>
     public static float TimeSinceStart => S.TimeSinceStart;
     /// <summary>Unscaled seconds since the host started (frame-based, deterministic headless).</summary>
@@ -39,8 +43,8 @@ public static class Time
     public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
 
     /// <summary>
-    /// Seconds since start on the host's clock. Headless hosts advance it by the fixed step so that
-    /// real-time waits stay deterministic; the window host reads the wall.
+    /// Seconds since start on the frames' clock (every host advances it by its frames, so real-time
+    /// waits are the same frames wherever the game runs); a host without a fixed step reads the wall.
     /// </summary>
     public static float RealtimeSinceStartup
     {
@@ -53,10 +57,11 @@ public static class Time
 
     internal static bool UseFrameClockForRealtime { get => S.UseFrameClockForRealtime; set => S.UseFrameClockForRealtime = value; }
 
-    internal static void BeginFrame(float unscaledDelta)
+    internal static void BeginFrame(float unscaledDelta, float displayDelta)
     {
         var s = S;
         s.UnscaledDeltaTime = unscaledDelta;
+        s.DisplayDeltaTime = displayDelta;
         s.DeltaTime = unscaledDelta * MathF.Max(0f, s.TimeScale);
         s.UnscaledTime += unscaledDelta;
         s.TimeSinceStart += s.DeltaTime;

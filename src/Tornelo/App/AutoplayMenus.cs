@@ -45,7 +45,7 @@ public sealed class AutoplayMenus
         if (watch != null) watcher = new AutoplayWatcher(watch, input, Press);
     }
 
-    /// <summary>Runs the bot watched again (0 unless it watches).</summary>
+    /// <summary>Times the bot pressed "Watch again" (0 unless it watches).</summary>
     public int RunsWatched => watcher?.Opened ?? 0;
 
     /// <summary>Taps the bot made (for the report and tests).</summary>
@@ -77,7 +77,7 @@ public sealed class AutoplayMenus
                 var menu = ui.MainMenu;
                 if (menu.IsTransitionRunning || !IsShown(menu.parts.PlayButton)) return true;
                 if (wanderer != null && wanderer.LeaveMainMenu(ui, framesInState == PATIENCE_FRAMES)) return true;
-                if (Press(menu.parts.PlayButton)) { watcher?.RunStarting(); onRunStarting?.Invoke(); }
+                if (Press(menu.parts.PlayButton)) onRunStarting?.Invoke();
                 return true;
             case GameState.SettingsMenu:
                 if (ui.Controls?.IsShown == true) { Press(ui.Controls.parts.CloseButton); return true; }

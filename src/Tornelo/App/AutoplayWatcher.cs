@@ -24,7 +24,8 @@ public sealed class AutoplayWatcher
     private readonly Random rng;
     private readonly SyntheticInput input;
     private readonly Func<Button, bool> press;
-    private bool decidedThisRun;
+    // The run whose game-over menu the bot last chose at: one choice a run, however it got there.
+    private Replays.RunRecord decidedFor;
     private int nextChoiceAt;
 
     /// <param name="press">the bot's tap on a button (true when a press was made)</param>
@@ -35,18 +36,16 @@ public sealed class AutoplayWatcher
         this.press = press;
     }
 
-    /// <summary>Runs this bot watched (opened from the game-over menu).</summary>
+    /// <summary>Times this bot pressed "Watch again" at a game-over menu.</summary>
     public int Opened { get; private set; }
-
-    /// <summary>A new run begins: its game-over menu may be watched from again.</summary>
-    public void RunStarting() => decidedThisRun = false;
 
     /// <summary>At the game-over menu: true when the bot presses "Watch again" (decided once a run).</summary>
     public bool WatchFromGameOver(UIManager ui)
     {
         var button = ui.GameOver?.parts.WatchAgainButton;
-        if (decidedThisRun || button == null || !button.Node.ActiveInHierarchy) return false;
-        decidedThisRun = true;
+        var run = ui.Game?.recorder.LastRecord;
+        if (run == null || run == decidedFor || button == null || !button.Node.ActiveInHierarchy) return false;
+        decidedFor = run;
         if (rng.NextDouble() >= WATCH_ODDS || !press(button)) return false;
         Opened++;
         nextChoiceAt = 0;

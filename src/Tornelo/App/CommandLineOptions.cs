@@ -22,10 +22,10 @@ public sealed class CommandLineOptions
     public string ExportAudioDir;
     /// <summary>Write the session's mixed sound into this WAV file (headless only); null: none.</summary>
     public string ExportMixFile;
+    /// <summary>A run record to play again (headless: its outcome is printed; in a window: it is watched); null: none.</summary>
+    public string ReplayFile;
     /// <summary>Name of a graphics quality level; null: chosen automatically.</summary>
     public string Quality;
-    /// <summary>A run record to watch once the main menu is up; null: none.</summary>
-    public string ReplayFile;
     /// <summary>The random bot also watches runs again between runs.</summary>
     public bool WatchReplays;
 }

@@ -23,7 +23,9 @@ public static class CommandLineParser
         "  --export-mix FILE    with --headless: write the session's mixed sound, as it\n" +
         "                       would play, into FILE (16-bit 44.1 kHz stereo WAV)\n" +
         "  --replay FILE        watch the run record FILE (.tornelo-run) once the main menu\n" +
-        "                       is up; a FILE.tornelo-run alone does the same\n" +
+        "                       is up (a FILE.tornelo-run alone does the same); with\n" +
+        "                       --headless: print its score, buildings and coins (nothing\n" +
+        "                       of the player's data changes)\n" +
         "  --watch-replays      with --autoplay random: between runs the bot also watches\n" +
         "                       runs again\n" +
         "  --quality NAME       graphics quality: low, medium or high\n" +

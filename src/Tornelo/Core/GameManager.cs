@@ -61,6 +61,7 @@ public sealed class GameManager : Component
     public RunPause pause;
     /// <summary>What a daily run counts (its best, streak and board); idle during a classic run.</summary>
     public DailyTowerRun daily = new();
+    public RunAccount account;
 
     /// <summary>The run's own random streams, handed by the builder to the parts that draw the run's rules.</summary>
     public readonly RunRandom random = new();
@@ -227,8 +228,9 @@ public sealed class GameManager : Component
     /// run's inputs are taken.</summary>
     public void StartRun(RunMode mode)
     {
-        // Only the menus start a run; a run in progress is never restarted underneath the player.
-        if (IsRunInProgress(gameState)) return;
+        // Only the menus start a run; a run in progress is never restarted underneath the player,
+        // nor one asked for twice before it starts.
+        if (IsRunInProgress(gameState) || pendingMode != null) return;
         pendingMode = mode ?? classicMode;
         runInputs.Queue(RunInputKind.Start);
     }
@@ -237,6 +239,8 @@ public sealed class GameManager : Component
     /// step with the record's mode and seed, and its inputs come at their frames; it records nothing.</summary>
     public void PlayBack(RunRecord record)
     {
+        // The menus make way as the play button's wipe has them do.
+        services.ui?.MainMenu?.ShowRunStarting();
         playback = record;
         recorder.Enabled = false;
         runInputs.Script(record.Inputs);
@@ -284,7 +288,11 @@ public sealed class GameManager : Component
     /// <summary>The run's start, taken as an input: its mode and seed, what it reads of the player, then the street and the crane.</summary>
     private void BeginRun()
     {
+        var mode = pendingMode ?? classicMode;
+        pendingMode = null;
         if (IsRunInProgress(gameState)) return;
+        // A run the menus never closed ends here, before the next begins.
+        FinishRun();
         string date;
         ulong seed;
         if (playback != null)
@@ -293,18 +301,16 @@ public sealed class GameManager : Component
         }
         else
         {
-            var mode = pendingMode ?? classicMode;
             var now = DateTimeOffset.FromUnixTimeSeconds(WallClock.UnixTimeNow());
             (runModeId, date, seed) = (mode.Id, mode.DateFor(now), mode.SeedFor(now, FreshSeed));
         }
-        pendingMode = null;
         if (runModeId == DailyTowerMode.ID && DailyTowerMode.TryParseDate(date, out var tower)) daily.Begin(tower);
         else daily.BeginClassic();
         random.Reseed(seed);
         runFrame = 0;
         runSeconds = 0;
         runUnderway = true;
-        recorder.Begin(runModeId, date, seed, PlayerLoadout());
+        recorder.Begin(runModeId, date, seed, account?.Loadout() ?? RunLoadout.Default);
         recorder.Write(0, RunInputKind.Start, 0);
         StartNewRun();
     }
@@ -312,39 +318,8 @@ public sealed class GameManager : Component
     // A classic seed comes from the world's generator, so a seeded session repeats.
     private static ulong FreshSeed() => ((ulong)Rand.NextUInt() << 32) | Rand.NextUInt();
 
-    /// <summary>What the run reads of the player at its start.</summary>
-    public RunLoadout PlayerLoadout()
-    {
-        var data = services.data;
-        var player = data?.player;
-        if (player == null) return RunLoadout.Default;
-        var buildings = new List<int>();
-        var dice = new List<int>();
-        foreach (var b in services.inventory?.blocks ?? []) if (b != null && !b.locked) buildings.Add(b.id);
-        foreach (var d in services.inventory?.dice ?? []) if (d != null && !d.locked && !d.defaultItem) dice.Add(d.id);
-        return new RunLoadout(player.Experience.Value, player.Coins.Value, player.ThemeId.Value, player.DiceId.Value,
-            data.settingsHelpModeEnabled, data.firstWarbloCollected, data.warbloSeen, buildings, dice);
-    }
-
-    /// <summary>What the run has come to so far: score, buildings, coins, continues, matches and a
-    /// fingerprint of the street, the tower dice and the multiplier.</summary>
-    public RunOutcome RunOutcomeNow() =>
-        new(runScore.score, street.blockCount, runScore.coinsEarned, runScore.continues, runScore.matches, FinalStateFingerprint());
-
-    private uint FinalStateFingerprint()
-    {
-        uint h = 2166136261;
-        void Mix(int v) { unchecked { h = (h ^ (uint)v) * 16777619; } }
-        foreach (var b in street.blocks) Mix(b?.id ?? -1);
-        var o = RotationToGrid(pair.towerDiceRotation);
-        Mix(o);
-        Mix(runScore.scoreMultiplier);
-        Mix(BitConverter.SingleToInt32Bits(street.towerDiceCurrentPosition.Z));
-        return h;
-    }
-
-    private static int RotationToGrid(System.Numerics.Quaternion q) =>
-        (int)MathF.Round(q.X * 8) * 1000 + (int)MathF.Round(q.Y * 8) * 100 + (int)MathF.Round(q.Z * 8) * 10 + (int)MathF.Round(q.W * 8);
+    /// <summary>What the run has come to so far (see <see cref="RunAccount"/>).</summary>
+    public RunOutcome RunOutcomeNow() => account?.Outcome() ?? default;
 
     /// <summary>The run is over for good: its outcome is kept and its record finished.</summary>
     private void FinishRun()

@@ -9,7 +9,8 @@ namespace Tornelo.Replays;
 /// throwaway data folder set up with the record's loadout, the tutorial done) that skips the menus,
 /// starts the run with the record's mode and seed and takes the recorded inputs at their frames.
 /// Nothing of the player's data is touched and the replay records nothing; disposing it deletes
-/// its folder.
+/// its folder. Every call enters the replay's own world and leaves the caller's current again, so
+/// a game may step a replay in the middle of its own frame.
 /// </summary>
 public sealed class ReplayGame : IDisposable
 {
@@ -54,6 +55,7 @@ public sealed class ReplayGame : IDisposable
     public static ReplayGame Start(RunRecord record, int screenWidth = 540, int screenHeight = 960)
     {
         ArgumentNullException.ThrowIfNull(record);
+        using var caller = KeepCallersWorld();
         var replay = new ReplayGame(record, screenWidth, screenHeight);
         try { replay.BeginRun(); }
         catch
@@ -74,7 +76,6 @@ public sealed class ReplayGame : IDisposable
                 Finished = true;
                 return;
             }
-            App.Local?.uiManager?.MainMenu?.ShowRunStarting();
             Game.PlayBack(record);
         }
     }
@@ -83,6 +84,7 @@ public sealed class ReplayGame : IDisposable
     public void Step()
     {
         if (Finished || disposed) return;
+        using var own = App.Host.World.Enter();
         App.Step();
         var game = Game;
         Frame++;
@@ -118,6 +120,10 @@ public sealed class ReplayGame : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        using var caller = KeepCallersWorld();
         App.Dispose();
     }
+
+    // Making or ending a game changes the thread's current world: the caller's comes back after.
+    private static EngineWorld.Scope KeepCallersWorld() => EngineWorld.Current is { } world ? world.Enter() : default;
 }

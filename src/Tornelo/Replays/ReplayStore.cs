@@ -42,7 +42,7 @@ public sealed class ReplayStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"the run could not be kept in {Folder}: {e.Message}");
+            Tell($"the run could not be kept in {Folder}: {e.Message}");
         }
     }
 
@@ -80,7 +80,7 @@ public sealed class ReplayStore
             else aside = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = null; }
-        Log.Warning(aside != null
+        Tell(aside != null
             ? $"the kept run {path} is not a run record of this game ({read.Message}); set aside as {aside}"
             : $"the kept run {path} is not a run record of this game ({read.Message}); left alone");
         return null;
@@ -90,7 +90,7 @@ public sealed class ReplayStore
     {
         string path = Path.Combine(Folder, name);
         // Only a file of ours is replaced: a link or a folder under the name stays untouched.
-        if (!OwnedFile.MayReplace(path)) { Log.Warning($"the run is not kept as {path}: something else is there"); return; }
+        if (!OwnedFile.MayReplace(path)) { Tell($"the run is not kept as {path}: something else is there"); return; }
         DurableFile.Replace(path, path + ".new", Folder, bytes);
     }
 
@@ -106,6 +106,13 @@ public sealed class ReplayStore
         }
         numbers.Sort();
         return numbers;
+    }
+
+    // Rare and the player's to know of: said in the log, or on the terminal with the log off.
+    private static void Tell(string message)
+    {
+        if (Log.Enabled) Log.Warning(message);
+        else Console.Error.WriteLine("tornelo: " + message);
     }
 
     private static string RunFileName(int number) => RunPrefix + number.ToString("D6", CultureInfo.InvariantCulture) + RunRecord.FileExtension;

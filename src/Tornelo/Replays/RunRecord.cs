@@ -19,6 +19,8 @@ public sealed class RunRecord
     /// <summary>Version of the byte layout; a newer one is refused as another version's.</summary>
     public const byte FormatVersion = 1;
     private const int MaxTextBytes = 64;
+    /// <summary>More items than any catalogue holds: a replay writes each into its save.</summary>
+    private const int MaxOwnedItems = 512;
     private static readonly byte[] Magic = "TNRR"u8.ToArray();
     private const int HeaderBytes = 5, ChecksumBytes = 4;
 
@@ -255,7 +257,7 @@ public sealed class RunRecord
         public bool Ids(out int[] ids)
         {
             ids = null;
-            if (!Int(out int n) || n > Left) return false;
+            if (!Int(out int n) || n > Left || n > MaxOwnedItems) return false;
             ids = new int[n];
             for (int i = 0; i < n; i++) if (!Int(out ids[i])) return false;
             return true;

@@ -86,6 +86,7 @@ public static class MainWorldBuilder
             leaderboards = services.leaderboards,
             analytics = services.analytics,
         };
+        game.account = new RunAccount(runScore, street, pair, services);
         var input = game.input = new SwipeInput(game, camera, tracker);
         game.photoCamera = new PhotoCamera(game, group, camera);
         var effects = game.effects = new RunEffects(game, game.Node, explosion, sparkle, fire, services);

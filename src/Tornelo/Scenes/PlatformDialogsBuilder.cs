@@ -155,7 +155,8 @@ public static class PlatformDialogsBuilder
     // the board is shown again.
     private static void WatchBestRunFrom(LeaderboardScreen board, UIManager ui, GameManager game)
     {
-        board.hasBestRun = () => game.replayStore?.Best(Replays.ClassicMode.ID) != null;
+        // A best run kept by an earlier version of the game does not play again here: no button for it.
+        board.hasBestRun = () => game.replayStore?.Best(Replays.ClassicMode.ID) is { } best && WatchScreen.VersionProblem(best) == null;
         board.watchBestRun = () =>
         {
             var best = game.replayStore?.Best(Replays.ClassicMode.ID);

@@ -28,31 +28,32 @@ public static class WatchScreenBuilder
         var root = canvas.Node;
         var panel = Fill(root, "WatchPanel").Node;
 
-        var top = Rect(panel, "TopBar", new Vector2(1080, 190), Top, new Vector2(0, -95));
-        Panel(top, MenuPalette.Pill, takesPresses: false);
-        var back = RoundButton(top.Node, "WatchBackButton", 130, new Vector2(0, 0.5f), new Vector2(100, 0), MenuPalette.Red, GamePictograms.Back);
-        var title = Headline(top.Node, "WatchTitle", "", 64, new Vector2(720, 110), Centre, new Vector2(40, 0));
+        // At the top, clear of the replay's score and coins: back, and the run's title beside it.
+        var back = RoundButton(panel, "WatchBackButton", 116, TopLeft, new Vector2(80, -80), MenuPalette.Red, GamePictograms.Back);
+        var title = Headline(panel, "WatchTitle", "", 64, new Vector2(500, 90), TopLeft, new Vector2(410, -80));
+        title.Alignment = TextAnchor.MiddleLeft;
 
-        var bottom = Rect(panel, "Controls", new Vector2(1080, 360), Bottom, new Vector2(0, 180));
-        Panel(bottom, MenuPalette.Pill, takesPresses: false);
-        var track = Rect(bottom.Node, "ProgressTrack", new Vector2(960, 22), Top, new Vector2(0, -45));
-        Panel(track, Color.White.WithAlpha(0.3f), 11f, takesPresses: false);
-        var fill = Panel(Fill(track.Node, "ProgressFill"), MenuPalette.Gold, 11f, takesPresses: false);
+        // At the bottom, under the replay's accuracy meter: the progress and time, then the buttons.
+        var bottom = Rect(panel, "Controls", new Vector2(1080, 200), Bottom, new Vector2(0, 100));
+        Panel(bottom, MenuPalette.DarkBlue.WithAlpha(0.82f), takesPresses: true);
+        var track = Rect(bottom.Node, "ProgressTrack", new Vector2(740, 16), Top, new Vector2(-130, -34));
+        Panel(track, Color.White.WithAlpha(0.3f), 8f, takesPresses: false);
+        var fill = Panel(Fill(track.Node, "ProgressFill"), MenuPalette.Gold, 8f, takesPresses: false);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var time = Text(bottom.Node, "WatchTime", "0:00 / 0:00", 44, new Vector2(500, 60), Top, new Vector2(0, -105), Color.White, shadow: true);
+        var time = Text(bottom.Node, "WatchTime", "0:00 / 0:00", 40, new Vector2(250, 56), TopRight, new Vector2(-140, -34), Color.White);
 
-        const float row = 115f;
-        var play = RoundButton(bottom.Node, "WatchPlayPauseButton", 170, Bottom, new Vector2(-390, row), MenuPalette.Green, GamePictograms.Play);
+        const float row = 78f;
+        var play = RoundButton(bottom.Node, "WatchPlayPauseButton", 130, Bottom, new Vector2(-395, row), MenuPalette.Green, GamePictograms.Play);
         var playGlyph = play.Node.GetComponentInChildren<Label>();
         var speeds = new[]
         {
-            PillButton(bottom.Node, "WatchSpeed1Button", new Vector2(150, 120), Bottom, new Vector2(-195, row), MenuPalette.Blue, "1×", 56),
-            PillButton(bottom.Node, "WatchSpeed2Button", new Vector2(150, 120), Bottom, new Vector2(-25, row), MenuPalette.Blue, "2×", 56),
-            PillButton(bottom.Node, "WatchSpeed4Button", new Vector2(150, 120), Bottom, new Vector2(145, row), MenuPalette.Blue, "4×", 56),
+            PillButton(bottom.Node, "WatchSpeed1Button", new Vector2(150, 104), Bottom, new Vector2(-200, row), MenuPalette.Blue, "1×", 52),
+            PillButton(bottom.Node, "WatchSpeed2Button", new Vector2(150, 104), Bottom, new Vector2(-30, row), MenuPalette.Blue, "2×", 52),
+            PillButton(bottom.Node, "WatchSpeed4Button", new Vector2(150, 104), Bottom, new Vector2(140, row), MenuPalette.Blue, "4×", 52),
         };
-        var skip = PillButton(bottom.Node, "WatchSkipButton", new Vector2(230, 120), Bottom, new Vector2(375, row), MenuPalette.Orange, "END", 48, GamePictograms.Forward);
+        var skip = PillButton(bottom.Node, "WatchSkipButton", new Vector2(240, 104), Bottom, new Vector2(375, row), MenuPalette.Orange, "END", 46, GamePictograms.Forward);
 
         var (endCard, endMenu, _) = Popup(root, "WatchEnd", new Vector2(820, 640));
         var endLabel = Text(endMenu, "WatchEndLabel", WatchScreen.END_TEXT, 70, new Vector2(720, 220), Centre, new Vector2(0, 150), MenuPalette.DarkBlue);

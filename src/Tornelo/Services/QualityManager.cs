@@ -120,9 +120,9 @@ public sealed class QualityManager : Component
     protected override void Update()
     {
         if (!calculatingFps) return;
-        // The real frame time: a paused game (time scale 0) still takes its frames, and they count
-        // as frames at no speed.
-        float frameTime = Time.UnscaledDeltaTime;
+        // The display's real frame time (a later game frame of the same display frame adds none): a
+        // paused game (time scale 0) still takes its frames, and they count as frames at no speed.
+        float frameTime = Time.DisplayDeltaTime;
         if (frameTime <= 0f) return;
         timeleft -= frameTime;
         accum += Time.TimeScale / frameTime;

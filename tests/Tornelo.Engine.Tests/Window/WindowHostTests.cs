@@ -57,6 +57,45 @@ public class WindowHostTests
     }
 
     [WindowFact]
+    public void UnevenDisplayFramesRunWholeFixedFramesAndEachPressReachesTheGameOnce()
+    {
+        var times = new Queue<float>([0.05f, 0.005f, 0.005f, 0.0167f, 0.034f]);
+        var options = Pixels.TestWindow();
+        options.FixedStep = null;
+        options.FrameTime = () => times.Count > 0 ? times.Dequeue() : 1f / 60f;
+        using var host = new WindowHost(options);
+        var probe = new Node("probe").AddComponent<KeyProbe>();
+        host.SyntheticInput.TapKey(Key.A);
+        host.Step();
+        // 50 ms are three game frames of 1/60 s; the press reaches the first, the key is held in the others.
+        Assert.Equal(3, probe.Updates);
+        Assert.Equal(1, probe.Presses);
+        Assert.Equal(1f / 60f, Time.UnscaledDeltaTime);
+        host.Step();
+        host.Step();
+        // Two display frames of 5 ms: no game frame yet, and the release waits.
+        Assert.Equal(3, probe.Updates);
+        host.Step();
+        host.Step();
+        Assert.Equal(3 + 1 + 2, probe.Updates);
+        Assert.Equal(1, probe.Presses);
+        Assert.Equal(1, probe.Releases);
+        // The game's real-time clock is its frames'.
+        Assert.Equal(Time.UnscaledTime, Time.RealtimeSinceStartup);
+    }
+
+    private sealed class KeyProbe : Component
+    {
+        public int Updates, Presses, Releases;
+        protected override void Update()
+        {
+            Updates++;
+            if (Input.GetKeyDown(Key.A)) Presses++;
+            if (Input.GetKeyUp(Key.A)) Releases++;
+        }
+    }
+
+    [WindowFact]
     public void ResizingTheWindowResizesTheScreen()
     {
         using var host = new WindowHost(Pixels.TestWindow());

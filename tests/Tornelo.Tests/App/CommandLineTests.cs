@@ -27,6 +27,11 @@ public class CommandLineTests
         Assert.True(o.Log);
         Assert.False(o.Help);
 
+        // A run to watch: by the option, or the file alone as the desktop hands it over.
+        Assert.Equal("my run.tornelo-run", CommandLineParser.Parse(new[] { "--replay", "my run.tornelo-run", "--watch-replays" }).Options.ReplayFile);
+        Assert.True(CommandLineParser.Parse(new[] { "--watch-replays" }).Options.WatchReplays);
+        Assert.Equal("/home/p/Best.TORNELO-RUN", CommandLineParser.Parse(new[] { "/home/p/Best.TORNELO-RUN" }).Options.ReplayFile);
+
         var defaults = CommandLineParser.Parse(Array.Empty<string>()).Options;
         Assert.Null(defaults.DataDir);
         Assert.Equal(1, defaults.Seed);
@@ -48,6 +53,10 @@ public class CommandLineTests
     [InlineData("--autoplay", "--autoplay needs a value")]
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--replay", "--replay needs a value")]
+    [InlineData("--replay a.tornelo-run b.tornelo-run", "one run to watch")]
+    [InlineData("a.tornelo-run --replay b.tornelo-run", "one run to watch")]
+    [InlineData("notes.txt", "Unexpected argument")]
     public void AWrongCommandLineIsRefusedWithItsReason(string args, string reason)
     {
         var r = CommandLineParser.Parse(args.Split(' '));

@@ -18,6 +18,7 @@ public class LayerTests
     private const string Scenes = "Tornelo.Scenes";
     private const string Content = "Tornelo.Content";
     private const string Vocabulary = "Tornelo.Vocabulary";
+    private const string Replays = "Tornelo.Replays";
 
     [Fact]
     public void TheEngineUsesDotNetAndItsTwoPackagesOnly()
@@ -47,6 +48,9 @@ public class LayerTests
 
     [Fact]
     public void ServicesUseTheEngineAndApp() => Holds(Services, Core, UI, World, Desktop, Scenes, Content);
+
+    [Fact]
+    public void ReplaysDriveAGameThroughAppAndTheRunAlone() => Holds(Replays, UI, World, Desktop, Scenes, Content);
 
     [Fact]
     public void TheDesktopUsesTheEngineAppAndTheServicesItStandsIn() => Holds(Desktop, Core, UI, World, Scenes, Content);

@@ -47,27 +47,32 @@ public sealed class TestGame : IDisposable
         pressFrames = 2;
     }
 
-    private TestGame(int width, int height, string shotsName, bool skipTutorial, bool drawEveryFrame)
+    private TestGame(int width, int height, string shotsName, bool skipTutorial, bool drawEveryFrame, Func<float> frameTimes, AutoplayMode autoplay)
     {
         Window = new WindowHost(new WindowOptions
         {
             Title = CreditsText.GAME_NAME,
             Width = width, Height = height, Resizable = false, VSync = false, LimitFrameRate = false,
-            FixedStep = 1f / 60f, PauseWhenUnfocused = false, Clock = new ManualWallClock(GameApp.DEFAULT_START_TIME),
+            FixedStep = frameTimes == null ? 1f / 60f : null, FrameTime = frameTimes,
+            PauseWhenUnfocused = false, Clock = new ManualWallClock(GameApp.DEFAULT_START_TIME),
             DrawEveryFrame = drawEveryFrame,
         });
         windowDataDir = Path.Combine(Path.GetTempPath(), "tornelo-window-" + Guid.NewGuid().ToString("N"));
         ShotsDir = Path.Combine(AppContext.BaseDirectory, "window-shots", shotsName);
         Directory.CreateDirectory(ShotsDir);
         windowRegistries = GameBootstrap.Start(new GameOptions { DataDir = windowDataDir, PicturesDir = Path.Combine(windowDataDir, "Pictures"), SkipTutorial = skipTutorial });
+        if (autoplay != AutoplayMode.None) Tornelo.App.Autoplay.Install(new AutoplaySettings { Mode = autoplay }, Window.SyntheticInput, windowRegistries);
         pressFrames = 3;
     }
 
     /// <summary>The real game in a real window at a fixed 1/60 s step. Software drawing is slow, so
     /// only the frames a test takes a picture of are drawn, unless <paramref name="drawEveryFrame"/>
-    /// asks for every one (a test about the frames themselves).</summary>
-    public static TestGame InWindow(int width, int height, string shotsName, bool skipTutorial = true, bool drawEveryFrame = false) =>
-        new(width, height, shotsName, skipTutorial, drawEveryFrame);
+    /// asks for every one (a test about the frames themselves). With <paramref name="frameTimes"/> the
+    /// window follows those display frame times (seconds) as it follows a display's, running as many
+    /// fixed frames as each asks for; <paramref name="autoplay"/> lets the bot play.</summary>
+    public static TestGame InWindow(int width, int height, string shotsName, bool skipTutorial = true, bool drawEveryFrame = false,
+        Func<float> frameTimes = null, AutoplayMode autoplay = AutoplayMode.None) =>
+        new(width, height, shotsName, skipTutorial, drawEveryFrame, frameTimes, autoplay);
 
     // ---- what a test looks at ----
 

@@ -66,6 +66,18 @@ public class ContinueAndPauseTests
     }
 
     [Fact]
+    public void AContinueClickedAfterTheBackKeyInOneFrameIsNeitherTakenNorPaidFor()
+    {
+        using var g = AtContinueOffer(coins: 1000);
+        g.UI.Continue.OnContinueGamePopupExitButtonClicked(true);
+        g.UI.Continue.OnContinueGamePopupContinueWithCoinsButtonClicked();
+        g.Frames(2);
+        Assert.Equal(GameState.GameOverMenu, g.State);
+        Assert.Equal(1000, g.Data.gamePlayerCoins);
+        Assert.Equal(0, g.Count(AnalyticsEvents.CONTINUE_GAME_COINS));
+    }
+
+    [Fact]
     public void With399CoinsTheCoinsOptionOffersCoinsAndStopsTheCountdown()
     {
         using var g = AtContinueOffer(coins: 399);

@@ -149,6 +149,45 @@ public class WatchTests
         Open();
         g.Tap(watch.parts.BackButton);
         Assert.Equal(GameState.GameOverMenu, g.State);
+
+        // With a gamepad: A pauses, the d-pad finds a speed and A presses it, B goes back.
+        Open();
+        void Pad(GamepadButton button)
+        {
+            g.Input.TapButton(button);
+            g.Frames(3);
+        }
+        Pad(GamepadButton.South);
+        Assert.True(watch.Paused);
+        Pad(GamepadButton.DpadRight);
+        Assert.Same(watch.parts.PlayPauseButton, ui.FocusedButton);
+        Pad(GamepadButton.DpadRight);
+        Assert.Same(watch.parts.SpeedButtons[0], ui.FocusedButton);
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.South);
+        Assert.Equal(2, watch.Speed);
+        Assert.False(watch.Paused);
+        // A service's dialog in front, or the game in the background, holds the replay still.
+        var review = SceneManager.FindObjectOfType<Tornelo.Scenes.PlatformServices>().review;
+        review.Show("Do you like our game?", "Would you have a moment to rate Tornelo? It would help us a lot!");
+        g.Frames(2);
+        Assert.Equal(0, Advance(20));
+        review.OnNeverClicked();
+        g.Frames(30);
+        Assert.Equal(40, Advance(20));
+        g.Headless.SetApplicationPaused(true);
+        g.Frames(2);
+        Assert.Equal(0, Advance(20));
+        g.Headless.SetApplicationPaused(false);
+        g.Frames(2);
+        Assert.Equal(40, Advance(20));
+        // The window grows: the replay's screen follows it.
+        g.Headless.Resize(1280, 720, 96f);
+        g.Frames(2);
+        using (watch.Replay.App.Host.World.Enter()) Assert.Equal((1280, 720), (Screen.Width, Screen.Height));
+        g.Headless.Resize(540, 960, 96f);
+        Pad(GamepadButton.East);
+        Assert.Equal(GameState.GameOverMenu, g.State);
         Open();
         g.Tap(watch.parts.SkipButton);
         g.WaitUntil(() => watch.Ended, "skipped to the end", 60 * 60);
@@ -170,6 +209,72 @@ public class WatchTests
     }
 
     [Fact]
+    public void WatchYourBestComesFromTheLeaderboardAndGoesBackToIt()
+    {
+        using var g = AfterARun();
+        var board = SceneManager.FindObjectOfType<Tornelo.Scenes.PlatformServices>().leaderboard;
+        g.Tap(g.UI.GameOver.parts.PlayButton);
+        g.WaitFor(GameState.MainMenu);
+        board.Show(null, null);
+        g.Frames(30);
+        Assert.True(board.watchBestButton.Node.ActiveInHierarchy);
+        g.Tap(board.watchBestButton);
+        Assert.Equal(GameState.Watching, g.State);
+        Assert.Equal(WatchScreen.BEST_RUN_TITLE, g.UI.Watch.Title);
+        Assert.False(board.IsOpen);
+        g.Frames(30);
+        g.PressKey(Key.Escape);
+        Assert.Equal(GameState.MainMenu, g.State);
+        Assert.True(board.IsOpen);
+
+        // A best run an earlier version kept does not play again here: the board offers none.
+        var best = g.Game.replayStore.Best(ClassicMode.ID);
+        File.WriteAllBytes(g.Game.replayStore.BestPath(ClassicMode.ID),
+            new RunRecord("0.9.0", best.ModeId, best.DailyDate, best.Seed, best.Loadout, best.Inputs, best.EndFrame, best.Claimed).ToBytes());
+        board.Show(null, null);
+        g.Frames(5);
+        Assert.False(board.watchBestButton.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheScoreShareCarriesTheRunBesideItsPictureForAFriendToWatch()
+    {
+        using var g = AfterARun();
+        g.ShareSheet.picturesFolder = Path.Combine(g.DataDir, "Pictures");
+        g.Tap(g.UI.GameOver.parts.ShareButton);
+        g.WaitUntil(() => g.ShareSheet.IsBusy || g.ShareSheet.LastResult != null, "began to share", 120);
+        g.WaitForShares();
+        var shared = g.ShareSheet.LastResult;
+        Assert.Equal(Path.ChangeExtension(shared.PicturePath, RunRecord.FileExtension), shared.RunPath);
+        var read = RunRecord.ReadFile(shared.RunPath);
+        Assert.True(read.Ok, read.Message);
+        Assert.Equal(g.Game.recorder.LastRecord.ToBytes(), read.Record.ToBytes());
+    }
+
+    [Fact]
+    public void ClosingTheGameWhileWatchingEndsTheReplaysGameAndItsFolder()
+    {
+        var g = AfterARun();
+        Assert.True(g.UI.Watch.Open(g.Game.recorder.LastRecord, "A run"));
+        g.Frames(10);
+        var replay = g.UI.Watch.Replay;
+        string folder = replay.App.DataDir;
+        Assert.True(Directory.Exists(folder));
+        g.Dispose();
+        Assert.True(replay.App.Host.World.Ended);
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Theory]
+    [InlineData(null, "Last run")]
+    [InlineData("2027-01-02", "Daily tower 2027-01-02")]
+    public void ADailyTowersRunIsCalledByItsDay(string date, string title)
+    {
+        var run = new RunRecord("1", date == null ? "classic" : "daily", date, 1, null, Array.Empty<RunInput>(), 0, default);
+        Assert.Equal(title, WatchScreen.TitleOf(run, WatchScreen.LAST_RUN_TITLE));
+    }
+
+    [Fact]
     public void NoWatchDuringARun()
     {
         using var g = AfterARun();
@@ -180,5 +285,102 @@ public class WatchTests
         Assert.False(g.UI.Watch.Open(record, "A run"));
         Assert.Equal(GameState.Playing, g.State);
         Assert.False(g.UI.Watch.IsShown);
+    }
+}
+
+/// <summary>A run record file handed to the game (the command line's --replay, a double click).</summary>
+public class WatchFileTests(WatchFileTests.OneRun run) : IClassFixture<WatchFileTests.OneRun>
+{
+    /// <summary>The record of one run the perfect bot played.</summary>
+    public sealed class OneRun
+    {
+        public readonly byte[] Bytes;
+
+        public OneRun()
+        {
+            using var g = new TestGame(new GameOptions { SkipTutorial = true, Seed = 4, Autoplay = AutoplayMode.Perfect });
+            g.WaitUntil(() => g.Game?.recorder.LastRecord != null, "played a run", 60 * 60 * 10);
+            Bytes = g.Game.recorder.LastRecord.ToBytes();
+        }
+    }
+
+    private static string Folder()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "tornelo-watch-file-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    private static TestGame Watching(string file) => new(new GameOptions { SkipTutorial = true, WatchFile = file });
+
+    [Fact]
+    public void ARunFileIsWatchedAsSoonAsTheMainMenuIsUpUnderItsName()
+    {
+        var folder = Folder();
+        try
+        {
+            string file = Path.Combine(folder, "Friday best.tornelo-run");
+            File.WriteAllBytes(file, run.Bytes);
+            using var g = Watching(file);
+            g.WaitFor(GameState.Watching, 60 * 20);
+            Assert.Equal("Friday best", g.UI.Watch.Title);
+            g.PressKey(Key.End);
+            g.WaitUntil(() => g.UI.Watch.Ended, "watched the file to its end", 60 * 60);
+            Assert.Equal(RunRecord.Read(run.Bytes).Record.Claimed, g.UI.Watch.Replay.Outcome);
+            g.PressKey(Key.Escape);
+            Assert.Equal(GameState.MainMenu, g.State);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Theory]
+    [InlineData("damaged", RecordRead.Damaged)]
+    [InlineData("truncated", RecordRead.Damaged)]
+    [InlineData("text", RecordRead.NotARecord)]
+    [InlineData("newer version", RecordRead.OtherVersion)]
+    [InlineData("1 GB", RecordRead.NotARecord)]
+    [InlineData("missing", RecordRead.Unreadable)]
+    [InlineData("folder", RecordRead.NotARecord)]
+    public void ARunFileThatCannotBeWatchedIsSaidOnScreenAndChangesNothing(string kind, string problem)
+    {
+        var folder = Folder();
+        try
+        {
+            string file = Path.Combine(folder, "run.tornelo-run");
+            switch (kind)
+            {
+                case "damaged":
+                    var bytes = (byte[])run.Bytes.Clone();
+                    bytes[bytes.Length / 2] ^= 0x5A;
+                    File.WriteAllBytes(file, bytes);
+                    break;
+                case "truncated": File.WriteAllBytes(file, run.Bytes[..(run.Bytes.Length * 2 / 3)]); break;
+                case "text": File.WriteAllText(file, "my best run, honest"); break;
+                case "newer version":
+                    var r = RunRecord.Read(run.Bytes).Record;
+                    File.WriteAllBytes(file, new RunRecord("99.0.0", r.ModeId, r.DailyDate, r.Seed, r.Loadout, r.Inputs, r.EndFrame, r.Claimed).ToBytes());
+                    break;
+                case "1 GB":
+                    using (var f = new FileStream(file, FileMode.CreateNew)) f.SetLength(1L << 30);
+                    break;
+                case "folder": Directory.CreateDirectory(file); break;
+            }
+            var before = File.Exists(file) ? File.GetLastWriteTimeUtc(file) : default;
+            using var g = Watching(file);
+            g.WaitFor(GameState.MainMenu);
+            g.Frames(5);
+            Assert.True(g.UI.Messages.IsToastVisible, kind + ": the player is told");
+            var said = g.UI.Messages.parts.ToastLabel.Text;
+            Assert.StartsWith(WatchScreen.CANNOT_WATCH_TEXT, said);
+            Assert.Contains(problem, said);
+            if (kind == "newer version") Assert.Contains("99.0.0", said);
+            // The game goes on as ever, and the file is left as it was.
+            Assert.False(g.UI.Watch.IsShown);
+            g.Frames(60);
+            Assert.Equal(GameState.MainMenu, g.State);
+            Assert.Equal(0, g.App.BuildReport().Errors);
+            if (File.Exists(file)) Assert.Equal(before, File.GetLastWriteTimeUtc(file));
+        }
+        finally { Directory.Delete(folder, true); }
     }
 }

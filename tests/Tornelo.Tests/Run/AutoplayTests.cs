@@ -142,4 +142,38 @@ public class AutoplayTests
         using var json = JsonDocument.Parse(report.ToJson());
         Assert.True(json.RootElement.GetProperty("longestStaySeconds").GetProperty("MainMenu").GetDouble() > 0);
     }
+
+    [Fact]
+    public void ARandomBotThatWatchesRunsAgainChangesNoSaveByWatchingAndLeavesEveryWatchWithinAMinute()
+    {
+        const int frames = 300_000;
+        using var folder = new DataFolder();
+        using var app = new GameApp(new GameOptions
+        {
+            Seed = 7, DataDir = folder.Path, Autoplay = AutoplayMode.Random, AutoplayWatchesReplays = true, ExpectedFrames = frames,
+        });
+        string save = Path.Combine(folder.Path, StorageManager.SAVE_FILE_NAME);
+        byte[] before = null;
+        int watches = 0, changed = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            app.Step();
+            bool watching = app.State == GameState.Watching;
+            if (watching && before == null) { before = File.ReadAllBytes(save); watches++; }
+            else if (!watching && before != null)
+            {
+                app.Storage.Flush();
+                if (!before.AsSpan().SequenceEqual(File.ReadAllBytes(save))) changed++;
+                before = null;
+            }
+        }
+        var report = app.BuildReport();
+        Assert.Equal(0, report.Errors);
+        Assert.True(watches >= 20, $"watched {watches} times");
+        // A watch the bot's own Escape closes in the frame it opened is never seen between frames.
+        Assert.InRange(app.Analytics.GetEventCount(Tornelo.Services.AnalyticsEvents.WATCH_REPLAY), watches, watches + watches / 10 + 1);
+        Assert.Equal(0, changed);
+        var stuck = report.LongestStaySeconds.Where(kv => kv.Value > 60 && !RunStates.Contains(kv.Key)).ToList();
+        Assert.True(stuck.Count == 0, "stuck: " + string.Join(", ", stuck.Select(kv => $"{kv.Key} {kv.Value} s")));
+    }
 }

@@ -148,6 +148,16 @@ public class ScreenLayoutTests
         g.WaitFor(GameState.GameOverMenu);
         Look("game over");
 
+        // The run just lost, watched again: the controls, and the card at its end.
+        g.Tap(ui.GameOver.parts.WatchAgainButton);
+        g.WaitFor(GameState.Watching);
+        Look("watch");
+        g.PressKey(Key.End);
+        g.WaitUntil(() => ui.Watch.Ended, "watched to the end", 60 * 60);
+        Look("watch end");
+        Back();
+        g.WaitFor(GameState.GameOverMenu);
+
         Assert.True(problems.Count == 0, $"{width} × {height}:\n" + string.Join("\n", problems));
     }
 }

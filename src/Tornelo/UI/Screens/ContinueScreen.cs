@@ -34,6 +34,9 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
     public int continueGameCounter = CONTINUE_COUNTDOWN_START;
     /// <summary>Counts the continue offers shown (a bot answers each one once).</summary>
     public int continueOfferNumber;
+    /// <summary>The offer has been answered (taken or declined) and the answer waits for the run's next
+    /// step: a second answer meanwhile (a click after the back key) is not taken, nor paid for.</summary>
+    private bool answerQueued;
 
     private Sequence continueGamePopupTimer;
     private Sequence continueGameTimer;
@@ -80,6 +83,7 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
     public void ShowContinueGamePopup()
     {
         continueOfferNumber++;
+        answerQueued = false;
         ui.rewardedVideoAdActivated = false;
         continueGameWithCoinsActivated = false;
         closingContinueGameMenu = false;
@@ -128,7 +132,7 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
     /// <summary>A tap on the popup outside its buttons hurries the countdown by one.</summary>
     public void OnContinueGamePopupBackgroundClicked()
     {
-        if (closingContinueGameMenu) return;
+        if (closingContinueGameMenu || answerQueued) return;
         continueGameCounter = Math.Max(continueGameCounter - 1, 0);
         SetText(parts.CounterLabel, continueGameCounter);
         if (continueGameCounter == 0)
@@ -154,7 +158,8 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
     /// input, taken at the next step, closes the popup and opens the game-over menu.</summary>
     public void OnContinueGamePopupExitButtonClicked(bool logEvent)
     {
-        if (closingContinueGameMenu) return;
+        if (closingContinueGameMenu || answerQueued) return;
+        answerQueued = true;
         ui.Game?.runInputs.Queue(RunInputKind.ContinueDeclined, logEvent ? 1 : 0);
     }
 
@@ -183,19 +188,20 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
 
     public void OnContinueGamePopupContinueWithVideoButtonClicked()
     {
-        if (ui.rewardedVideoAdActivated || closingContinueGameMenu) return;
+        if (ui.rewardedVideoAdActivated || closingContinueGameMenu || answerQueued) return;
         // Without a video to watch the option would be a free continue.
         if (!(Ads?.IsRewardedAdAvailable() ?? false)) return;
         PlaySound(SoundFX.ButtonClick);
         ui.rewardedVideoAdActivated = true;
         StopContinueGamePopup();
         LogEvent(AnalyticsEvents.CONTINUE_GAME_VIDEO);
+        answerQueued = true;
         ui.Game?.runInputs.Queue(RunInputKind.ContinueTaken, RunInput.ContinueWithVideo);
     }
 
     public void OnContinueGamePopupContinueWithCoinsButtonClicked()
     {
-        if (continueGameWithCoinsActivated || closingContinueGameMenu) return;
+        if (continueGameWithCoinsActivated || closingContinueGameMenu || answerQueued) return;
         PlaySound(SoundFX.ButtonClick);
         continueGameWithCoinsActivated = true;
         LogEvent(AnalyticsEvents.CONTINUE_GAME_COINS);
@@ -205,6 +211,7 @@ public sealed class ContinueScreen : PopupScreen<ContinueScreen.Parts>
             ui.BuyMoreCoins?.ShowBuyMoreCoinsPopup();
             return;
         }
+        answerQueued = true;
         ui.Game?.runInputs.Queue(RunInputKind.ContinueTaken, RunInput.ContinueWithCoins);
     }
 

@@ -134,7 +134,7 @@ public sealed class GameOverScreen : MenuScreen<GameOverScreen.Parts>
         var run = LastRun();
         if (run == null) return;
         PlaySound(SoundFX.ButtonClick);
-        ui.Watch?.Open(run, WatchScreen.LAST_RUN_TITLE);
+        ui.Watch?.Open(run, WatchScreen.TitleOf(run, WatchScreen.LAST_RUN_TITLE));
     }
 
     // The run this menu is about (none after the tutorial's, which is not recorded).

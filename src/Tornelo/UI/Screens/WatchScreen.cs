@@ -25,6 +25,7 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
     public const string END_TEXT = "End of the run";
     public const string LAST_RUN_TITLE = "Last run";
     public const string BEST_RUN_TITLE = "Your best";
+    public const string DAILY_TITLE = "Daily tower ";
     public const string CANNOT_WATCH_TEXT = "Cannot watch this run: ";
     public const string DOES_NOT_PLAY_TEXT = "the game could not play it again";
     /// <summary>The speeds the player can choose, slowest first.</summary>
@@ -186,9 +187,13 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
     {
         if (waitingFile != null && ui.State == GameState.MainMenu && ui.MainMenu?.IsTransitionRunning != true) OpenWaitingFile();
         if (replay == null) return;
-        if (!ui.dialogs.HoldsKeys) ReadKeys();
+        // A service's dialog in front (the first launch's sign-in, the review question) or the
+        // window in the background holds the replay where it is, for the player to see it go on.
+        bool held = ui.dialogs.HoldsKeys || Application.IsPaused;
+        if (!held) ReadKeys();
         if (replay == null) return;
         if (replay.App.Host is HeadlessHost host) host.Resize(Screen.Width, Screen.Height, Screen.Dpi);
+        if (held) return;
         bool wasEnded = replay.Finished;
         var world = replay.App.Host.World;
         using (world.Enter())
@@ -233,6 +238,10 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
         }
     }
 
+    /// <summary>A daily tower's run is called by its day ("Daily tower 2027-01-02"); any other by <paramref name="title"/>.</summary>
+    public static string TitleOf(RunRecord run, string title) =>
+        string.IsNullOrEmpty(run?.DailyDate) ? title : DAILY_TITLE + run.DailyDate;
+
     /// <summary>Why a record read well cannot be watched here, or null: a run plays again exactly
     /// only in the version of the game that played it.</summary>
     public static string VersionProblem(RunRecord run) =>
@@ -264,6 +273,9 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
             ui.Messages?.ShowToast(CANNOT_WATCH_TEXT + problem + ".", PROBLEM_SECONDS);
             return false;
         }
+        // The replay's street is seen now: its walkers and cars move on the way, not only where
+        // each move ends (decoration: the run is the same either way).
+        if (replay.App.Game?.traffic?.Motion is { } motion) motion.Drawn = true;
         Renderer.WorldBeneath = replay.App.Host.World;
         return true;
     }
@@ -289,6 +301,17 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
         foreach (var canvas in putAway) canvas.Enabled = false;
     }
 
+    // At its end the replayed game is caught between its own menus (the continue offer closing,
+    // its game-over menu coming): the end card stands over its street alone.
+    private void PutAwayReplayMenus()
+    {
+        using (replay.App.Host.World.Enter())
+        {
+            var canvases = new List<Canvas>(Canvas.All);
+            foreach (var canvas in canvases) if (canvas.RenderMode != RenderMode.WorldSpace) canvas.Enabled = false;
+        }
+    }
+
     private void Restore()
     {
         Hide(parts.Panel);
@@ -305,6 +328,7 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
     private void ShowEnd()
     {
         Skipping = false;
+        PutAwayReplayMenus();
         var outcome = replay.Outcome;
         SetText(parts.EndLabel, END_TEXT + "\nScore " + Numbers.ToText(outcome.Score));
         Show(parts.EndCard);
@@ -321,7 +345,7 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
         {
             var button = parts.SpeedButtons[i];
             SetInteractable(button, playing);
-            if (button?.TargetGraphic is Image image) image.Color = SPEEDS[i] == Speed && !Paused && !Skipping ? MenuPalette.Gold : MenuPalette.Blue;
+            if (button?.TargetGraphic is Image image) image.Color = playing && SPEEDS[i] == Speed && !Paused && !Skipping ? MenuPalette.Gold : MenuPalette.Blue;
         }
         RefreshTime();
     }
