@@ -84,6 +84,13 @@ internal static class ServerBenchSupport
         Insert(dialect, "players", ["id", "secret_hash", "name", "created_at"], playerRows);
         Insert(dialect, "runs", ["id", "record_hash", "player_id", "mode", "daily_date", "week", "game_version", "score", "submitted_at", "record"], runRows);
         Insert(dialect, "board_entries", ["board", "period", "player_id", "score", "run_id", "achieved_at"], entryRows);
+        // What a live database's background maintenance would have done by now: the planner's
+        // statistics, and on PostgreSQL the visibility map that lets a count read the index alone.
+        using var connection = dialect.NewConnection();
+        using var command = connection.CreateCommand();
+        command.CommandText = connection is NpgsqlConnection ? "VACUUM ANALYZE" : "ANALYZE";
+        command.CommandTimeout = 600;
+        command.ExecuteNonQuery();
     }
 
     private static void Insert(SqlDialect dialect, string table, string[] columns, List<object[]> rows)

@@ -74,7 +74,7 @@ public sealed class ServerBenchmark : IBenchmark
     {
         try
         {
-            settings = settings with { Urls = "http://127.0.0.1:0" };
+            settings = settings with { Urls = "http://127.0.0.1:0", SignupsPerMinute = 100_000 };
             var store = new ScoreStore(SqlDialect.For(settings));
             store.Migrate();
             var clock = Stopwatch.StartNew();

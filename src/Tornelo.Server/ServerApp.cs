@@ -45,6 +45,7 @@ public static class ServerApp
 
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(services.Dispose);
+        app.UseMiddleware<StoreOutage>();
         app.UseRequestTimeouts();
         app.MapGet("/v1/health", () => Results.Json(new HealthAnswer("ok"), ApiJson.Options));
         PlayerEndpoints.Map(app, services);

@@ -20,10 +20,12 @@ public sealed record ServerSettings
     public int ConcurrentReplays { get; init; } = Math.Max(1, Environment.ProcessorCount - 1);
     /// <summary>Runs waiting for a replay (<c>TORNELO_SERVER_QUEUE</c>); more is answered 503.</summary>
     public int ReplayQueueLength { get; init; } = 64;
-    /// <summary>The longest run replayed, in frames of 1/60 s (<c>TORNELO_SERVER_MAX_FRAMES</c>): 2 hours.</summary>
-    public int MaxReplayFrames { get; init; } = 60 * 60 * 120;
-    /// <summary>The wall time one replay may take (<c>TORNELO_SERVER_REPLAY_SECONDS</c>).</summary>
-    public double MaxReplaySeconds { get; init; } = 20;
+    /// <summary>The longest run replayed, in frames of 1/60 s (<c>TORNELO_SERVER_MAX_FRAMES</c>): an hour, where a
+    /// long run lasts minutes.</summary>
+    public int MaxReplayFrames { get; init; } = 60 * 60 * 60;
+    /// <summary>The wall time one replay may take (<c>TORNELO_SERVER_REPLAY_SECONDS</c>): an hour's run replays in
+    /// about 8 s on one core.</summary>
+    public double MaxReplaySeconds { get; init; } = 30;
 
     /// <summary>The largest body taken (<c>TORNELO_SERVER_MAX_BODY</c>, bytes): a long run's record is a few KB.</summary>
     public long MaxBodyBytes { get; init; } = 256 * 1024;
@@ -42,7 +44,7 @@ public sealed record ServerSettings
     public double MinBytesPerSecond { get; init; } = 240;
     public double MinRateGraceSeconds { get; init; } = 5;
     /// <summary>The longest a request may take in all, a queued replay included (<c>TORNELO_SERVER_REQUEST_SECONDS</c>).</summary>
-    public double RequestTimeoutSeconds { get; init; } = 60;
+    public double RequestTimeoutSeconds { get; init; } = 90;
 
     public bool UsesPostgres => PostgresConnection.Length > 0;
 

@@ -25,7 +25,7 @@ public static class BoardEndpoints
         app.MapGet("/v1/boards/{board}/me", async (HttpContext context, string board) =>
         {
             string playerId = await services.Tokens.AuthenticateAsync(context.Request.Headers.Authorization).ConfigureAwait(false);
-            if (playerId == null) return PlayerEndpoints.Unauthorized();
+            if (playerId == null) return PlayerEndpoints.Unauthorized(context);
             var key = KeyOf(context.Request.Query, board, services.Clock.GetUtcNow(), out string problem);
             if (key == null) return ApiJson.Error(problem == null ? StatusCodes.Status404NotFound : StatusCodes.Status400BadRequest, problem ?? "no such board");
             var place = await services.Store.PlaceAsync(key.Value, playerId).ConfigureAwait(false);

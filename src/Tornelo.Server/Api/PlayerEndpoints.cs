@@ -15,7 +15,7 @@ public static class PlayerEndpoints
         app.MapPut("/v1/players/me/name", async (HttpContext context) =>
         {
             string playerId = await services.Tokens.AuthenticateAsync(context.Request.Headers.Authorization).ConfigureAwait(false);
-            if (playerId == null) return Unauthorized();
+            if (playerId == null) return Unauthorized(context);
             byte[] body = await RequestBodies.ReadAsync(context.Request, ApiJson.MAX_JSON_BYTES, context.RequestAborted).ConfigureAwait(false);
             if (body == null) return ApiJson.Error(StatusCodes.Status413PayloadTooLarge, "the request is too large");
             var request = ApiJson.Read<NameRequest>(body);
@@ -27,5 +27,9 @@ public static class PlayerEndpoints
         });
     }
 
-    public static IResult Unauthorized() => ApiJson.Error(StatusCodes.Status401Unauthorized, "a valid player token is needed");
+    public static IResult Unauthorized(HttpContext context)
+    {
+        context.Response.Headers.WWWAuthenticate = "Bearer";
+        return ApiJson.Error(StatusCodes.Status401Unauthorized, "a valid player token is needed");
+    }
 }

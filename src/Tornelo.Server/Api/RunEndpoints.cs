@@ -26,7 +26,7 @@ public static class RunEndpoints
     {
         if (services.Limits.TakeAddress(ServerServices.AddressOf(context)) is TimeSpan addressWait) return ServerServices.TooMany(context, addressWait);
         string playerId = await services.Tokens.AuthenticateAsync(context.Request.Headers.Authorization).ConfigureAwait(false);
-        if (playerId == null) return PlayerEndpoints.Unauthorized();
+        if (playerId == null) return PlayerEndpoints.Unauthorized(context);
         if (services.Limits.TakePlayer(playerId) is TimeSpan playerWait) return ServerServices.TooMany(context, playerWait);
         if (!IsRecordType(context.Request.ContentType))
             return ApiJson.Error(StatusCodes.Status415UnsupportedMediaType, "a run record is sent as " + RECORD_TYPE);
@@ -39,17 +39,17 @@ public static class RunEndpoints
         if (earlier != null) return await AcceptedAsync(services, earlier).ConfigureAwait(false);
 
         var replay = services.Replays.TryCheckAsync(record, context.RequestAborted);
-        if (replay == null)
-        {
-            context.Response.Headers.RetryAfter = BUSY_RETRY_SECONDS.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return ApiJson.Error(StatusCodes.Status503ServiceUnavailable, "busy checking other runs");
-        }
+        if (replay == null) return Busy(context, "busy checking other runs");
         var check = await replay.ConfigureAwait(false);
+        // Out of time is the server's state, not the run's fault (a run within the frame budget
+        // replays well within the time on a machine that is not overloaded): send it again later.
+        if (!check.Accepted && check.Reason == Tornelo.Replays.RunVerifier.TookTooLong)
+            return Busy(context, "busy: the run could not be checked in time");
         if (!check.Accepted) return Results.Json(new RefusedAnswer("refused", check.Reason), ApiJson.Options, statusCode: StatusCodes.Status422UnprocessableEntity);
 
         // Committed before it is answered; the request's cancellation is not passed on, so a run
         // is either stored whole or not at all, and a client that gave up may send it again.
-        var stored = await services.Store.AddRunAsync(new RunToStore(PlayerTokens.NewId(), playerId, check.Mode, check.DailyDate, check.GameVersion,
+        var stored = await services.Store.AddRunAsync(new RunToStore(PlayerTokens.NewId(), playerId, check.Mode, Boards.ParseDate(check.DailyDate), check.GameVersion,
             check.Score, record, hash, services.Clock.GetUtcNow())).ConfigureAwait(false);
         return await AcceptedAsync(services, stored).ConfigureAwait(false);
     }
@@ -58,6 +58,12 @@ public static class RunEndpoints
     {
         long? rank = await services.Store.RankAsync(Boards.MainBoardOf(run.Mode, run.DailyDate), run.PlayerId).ConfigureAwait(false);
         return Results.Json(new AcceptedAnswer("accepted", run.RunId, run.Score, new RankAnswer(rank)), ApiJson.Options);
+    }
+
+    private static IResult Busy(HttpContext context, string error)
+    {
+        context.Response.Headers.RetryAfter = BUSY_RETRY_SECONDS.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return ApiJson.Error(StatusCodes.Status503ServiceUnavailable, error);
     }
 
     private static bool IsRecordType(string contentType) =>

@@ -8,12 +8,12 @@ public readonly record struct BoardKey(string Board, string Period);
 /// <summary>The boards a run counts on, and the names the API and the tables share.</summary>
 public static class Boards
 {
-    public const string BEST = "best";
+    public const string BEST = Tornelo.Replays.ClassicMode.BOARD;
     public const string TOTAL = "total";
     public const string DAILY = "daily";
     public const string ALL_TIME = "all";
 
-    public const string CLASSIC_MODE = "classic";
+    public const string CLASSIC_MODE = Tornelo.Replays.ClassicMode.ID;
     public const string DAILY_MODE = "daily";
 
     /// <summary>The ISO week of a moment in UTC, as "2027-W01".</summary>

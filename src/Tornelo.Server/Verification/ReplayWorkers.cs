@@ -30,6 +30,9 @@ public sealed class ReplayWorkers : IDisposable
 
     public int Workers => workers.Length;
 
+    /// <summary>Runs waiting for a worker.</summary>
+    public int Waiting => jobs.Reader.Count;
+
     /// <summary>The replay's answer, or null when the queue is full (the caller answers 503).</summary>
     public Task<RunCheck> TryCheckAsync(byte[] record, CancellationToken cancelled)
     {

@@ -87,6 +87,18 @@ public class SubmissionTests
         Assert.Empty((await client.BoardAsync("/v1/boards/total")).Json.Value.GetProperty("rows").EnumerateArray());
     }
 
+    /// <summary>A replay that runs out of wall time is the server's trouble: busy, try again, nothing stored.</summary>
+    [Fact]
+    public async Task ARunWhoseReplayRunsOutOfTimeIsAnsweredBusyNotRefused()
+    {
+        await using var server = await Databases.StartAsync(Databases.SQLITE, s => s with { MaxReplaySeconds = 0.000_001 });
+        var client = new ScoreClient(server.Client);
+        var answer = await client.SubmitAsync(await client.NewPlayerAsync(), RecordedRuns.All[4].ToBytes());
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, answer.Status);
+        Assert.True(answer.RetryAfter >= TimeSpan.FromSeconds(1));
+        Assert.Equal(0, await server.Services.Store.CountRunsAsync());
+    }
+
     private static byte[] Forge(RunRecord run, string forgery)
     {
         byte[] bytes = run.ToBytes();

@@ -11,6 +11,8 @@ namespace Tornelo.Server.Tests;
 /// </summary>
 public sealed class PostgresCluster : IDisposable
 {
+    private const string FOLDER_PREFIX = "tornelo-pg-";
+    private const string OWNER_FILE = "owner.pid";
     private static readonly string[] BinFolders = ["/usr/lib/postgresql/17/bin", "/usr/lib/postgresql/16/bin", "/usr/lib/postgresql/15/bin"];
     private readonly string folder;
     private readonly string bin;
@@ -27,8 +29,10 @@ public sealed class PostgresCluster : IDisposable
             Problem = "PostgreSQL's initdb and pg_ctl are not installed";
             return;
         }
-        folder = Path.Combine(Path.GetTempPath(), "tornelo-pg-" + Guid.NewGuid().ToString("N"));
+        StopAbandoned(bin);
+        folder = Path.Combine(Path.GetTempPath(), FOLDER_PREFIX + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, OWNER_FILE), Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
             Port = FreePort();
@@ -41,6 +45,42 @@ public sealed class PostgresCluster : IDisposable
         catch (Exception e)
         {
             Problem = "a PostgreSQL cluster could not start: " + e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Stops and removes the clusters of test processes that ended without stopping theirs (killed,
+    /// or stopped at a time limit): each cluster's folder names the process that started it.
+    /// </summary>
+    private static void StopAbandoned(string bin)
+    {
+        foreach (string old in Directory.GetDirectories(Path.GetTempPath(), FOLDER_PREFIX + "*"))
+        {
+            string owner = Path.Combine(old, OWNER_FILE);
+            if (!File.Exists(owner) || !int.TryParse(File.ReadAllText(owner), out int pid) || IsRunning(pid)) continue;
+            try
+            {
+                RunTool(bin, "pg_ctl", $"-D \"{Path.Combine(old, "data")}\" -m immediate -w -t 30 stop", null);
+            }
+            catch (Exception e) when (e is InvalidOperationException or TimeoutException or System.ComponentModel.Win32Exception) { /* not running: removed all the same */ }
+            try
+            {
+                Directory.Delete(old, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception) { }
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
         }
     }
 
@@ -78,14 +118,16 @@ public sealed class PostgresCluster : IDisposable
         return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
-    private void Run(string tool, string arguments)
+    private void Run(string tool, string arguments) => RunTool(bin, tool, arguments, folder);
+
+    private static void RunTool(string bin, string tool, string arguments, string ownFolder)
     {
         var start = new ProcessStartInfo(Path.Combine(bin, tool), arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
         // initdb refuses to run as root; the cluster then belongs to an ordinary user.
         if (Environment.UserName == "root" && File.Exists("/usr/sbin/runuser"))
         {
             start = new ProcessStartInfo("/usr/sbin/runuser", $"-u postgres -- {Path.Combine(bin, tool)} {arguments}") { RedirectStandardOutput = true, RedirectStandardError = true };
-            Process.Start("chown", $"-R postgres \"{folder}\"")?.WaitForExit();
+            if (ownFolder != null) Process.Start("chown", $"-R postgres \"{ownFolder}\"")?.WaitForExit();
         }
         using var process = Process.Start(start);
         string output = process.StandardOutput.ReadToEndAsync().Result + process.StandardError.ReadToEnd();

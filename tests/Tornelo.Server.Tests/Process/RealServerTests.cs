@@ -47,7 +47,9 @@ public class RealServerTests
             var players = new List<string>();
             for (int i = 0; i < 4; i++) players.Add(await client.NewPlayerAsync());
             var accepted = new System.Collections.Concurrent.ConcurrentBag<(string Player, string RunId, long Score, byte[] Hash)>();
-            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(8));
+            var firstAccepted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            // Bounded: a loaded machine replays slowly, but never this slowly.
+            using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(90));
             int next = -1;
             async Task Play(string player)
             {
@@ -65,6 +67,7 @@ public class RealServerTests
                             if (answer.Status == HttpStatusCode.OK)
                             {
                                 accepted.Add((player, answer.Text("runId"), answer.Number("score").Value, SHA256.HashData(record)));
+                                firstAccepted.TrySetResult();
                                 break;
                             }
                         }
@@ -74,12 +77,13 @@ public class RealServerTests
                 }
             }
             var playing = players.Select(p => Task.Run(() => Play(p))).ToList();
-            await Task.Delay(700);
+            // Killed once runs are being stored, with others on their way.
+            await firstAccepted.Task.WaitAsync(stop.Token);
             server.Kill();
             await Task.Delay(300);
             server.Start();
             await Task.WhenAll(playing);
-            Assert.True(accepted.Count >= runs.Count / 2, $"only {accepted.Count} of {runs.Count} runs were accepted");
+            Assert.True(accepted.Count == runs.Count, $"only {accepted.Count} of {runs.Count} runs were accepted in 90 s");
 
             var stored = new ScoreStore(SqlDialect.For(store));
             Assert.Equal(accepted.Count, await stored.CountRunsAsync());
