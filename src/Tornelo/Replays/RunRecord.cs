@@ -21,7 +21,7 @@ public sealed class RunRecord
     private const int MaxTextBytes = 64;
     /// <summary>More items than any catalogue holds: a replay writes each into its save.</summary>
     private const int MaxOwnedItems = 512;
-    private static readonly byte[] Magic = "TNRR"u8.ToArray();
+    private static ReadOnlySpan<byte> Magic => "TNRR"u8;
     private const int HeaderBytes = 5, ChecksumBytes = 4;
 
     public string GameVersion { get; }
@@ -48,6 +48,9 @@ public sealed class RunRecord
 
     /// <summary>The same run with another claimed outcome (a record made up for tests and checks).</summary>
     public RunRecord WithClaimed(RunOutcome claimed) => new(GameVersion, ModeId, DailyDate, Seed, Loadout, Inputs, EndFrame, claimed);
+
+    /// <summary>The same run as if another player had played it (a record made up for tests and checks).</summary>
+    public RunRecord WithLoadout(RunLoadout loadout) => new(GameVersion, ModeId, DailyDate, Seed, loadout, Inputs, EndFrame, Claimed);
 
     // ---- writing ----
 

@@ -104,6 +104,40 @@ public class ReplayExactnessTests
     }
 
     [Fact]
+    public void TheReplayFindsWhatTheRunReadOfThePlayer()
+    {
+        using var folder = new DataFolder();
+        using (var g = folder.Launch(skipTutorial: true))
+        {
+            g.WaitFor(GameState.MainMenu);
+            var player = g.Data.player;
+            player.Experience.Value = player.Levels.Get(4).minScore;
+            player.ThemeId.Choose(2);
+            g.Data.SetSettingsHelpModeEnabled(false);
+            foreach (var block in g.Inventory.blocks.Where(b => b is { locked: true, hidden: false }).Take(6)) player.Own(block, GameApp.DEFAULT_START_TIME);
+        }
+        RunRecord record = null;
+        using (var g = folder.Launch(seed: 6, autoplay: AutoplayMode.Perfect))
+        {
+            g.OnceManagersAreUp(local => local.gameManager.recorder.OnRunRecorded += r => record ??= r);
+            Assert.True(g.RunUntil(() => record != null, 30_000));
+        }
+        Assert.Equal((2, false), (record.Loadout.ThemeId, record.Loadout.GuideOn));
+        Assert.True(record.Loadout.OwnedBuildings.Count >= 6);
+        using (var replay = ReplayGame.Start(record))
+        {
+            replay.SkipToEnd();
+            Assert.Equal(record.Claimed, replay.Outcome);
+            var data = replay.App.Data;
+            Assert.Equal((record.Loadout.ThemeId, record.Loadout.Experience, false), (data.player.ThemeId.Value, data.player.Experience.Value, data.settingsHelpModeEnabled));
+        }
+        // Without the player's level the multiplier, and so the score, is another.
+        using var bare = ReplayGame.Start(record.WithLoadout(RunLoadout.Default));
+        bare.SkipToEnd();
+        Assert.NotEqual(record.Claimed.Score, bare.Outcome.Score);
+    }
+
+    [Fact]
     public void TheTutorialsRunIsNotRecorded()
     {
         using var g = new TestGame(new GameOptions { Seed = 2, SkipTutorial = false, Autoplay = AutoplayMode.Good });
