@@ -44,5 +44,13 @@ public class DailyTowerWindowTests
         g.PressKey(DailyTowerEntry.SHORTCUT);
         g.WaitFor(GameState.Playing);
         Assert.True(g.Game.daily.InPlay, "the card leads into a daily run");
+
+        // Lost at once: the game-over menu shows the tower's best, not the classic one.
+        g.LoseRun();
+        g.LeaveRunToGameOver();
+        g.WaitFor(GameState.GameOverMenu);
+        g.Frames(40);
+        g.Shot("2-game-over-daily");
+        Assert.Equal(GameOverScreen.DAILY_BEST_PREFIX + "1234", g.UI.GameOver.parts.HighscoreLabel.Text);
     }
 }

@@ -68,6 +68,11 @@ public sealed class DailyTowerMode : RunMode
 
     public static string DateText(DateOnly date) => date.ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
 
+    /// <summary>Whether <paramref name="seed"/> is the tower of <paramref name="dailyDate"/> (a daily
+    /// record claiming another seed is not that day's tower).</summary>
+    public static bool IsSeedOfTower(string dailyDate, ulong seed) =>
+        TryParseDate(dailyDate, out var date) && SeedForDate(date) == seed;
+
     /// <summary>A record's date read back; false for anything but "yyyy-MM-dd".</summary>
     public static bool TryParseDate(string text, out DateOnly date) =>
         DateOnly.TryParseExact(text, DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out date);

@@ -33,6 +33,12 @@ public class DailyTowerTests
         Assert.Equal("2027-01-02", mode.DateFor(At("2027-01-03T05:59:59+06:00")));
         Assert.Equal("2027-01-02", mode.DateFor(At("2027-01-02T23:59:59Z")));
         Assert.NotEqual(morning, mode.SeedFor(At("2027-01-03T00:00:00Z"), () => 1));
+
+        // A record of a daily run is that day's tower only with that day's seed.
+        Assert.True(DailyTowerMode.IsSeedOfTower("2027-01-02", morning));
+        Assert.False(DailyTowerMode.IsSeedOfTower("2027-01-03", morning));
+        Assert.False(DailyTowerMode.IsSeedOfTower("2027-1-2", morning));
+        Assert.False(DailyTowerMode.IsSeedOfTower(null, morning));
     }
 
     /// <summary>A moment, the next tower's, and what the card says then.</summary>
@@ -117,6 +123,16 @@ public class DailyTowerTests
         Assert.Equal(DailyTowerEntry.TODAY_BEST_PREFIX + score, entry.bestLabel.Text);
         Assert.Equal("1 day in a row", entry.streakLabel.Text);
 
+        // At midnight the card turns to the new tower; yesterday's day still holds the streak, until a day is missed.
+        clock.Now = At("2027-01-03T00:00:00Z").ToUnixTimeSeconds();
+        g.Frames(1);
+        Assert.Equal("New tower in 24:00:00", entry.countdownLabel.Text);
+        Assert.Equal(DailyTowerEntry.NOT_PLAYED_TEXT, entry.bestLabel.Text);
+        Assert.Equal("1 day in a row", entry.streakLabel.Text);
+        clock.Now = At("2027-01-04T00:00:00Z").ToUnixTimeSeconds();
+        g.Frames(1);
+        Assert.Equal(DailyTowerEntry.NO_STREAK_TEXT, entry.streakLabel.Text);
+
         // A classic run next counts as it always did.
         g.EnterRun();
         Assert.False(g.Game.daily.InPlay);
@@ -153,5 +169,78 @@ public class DailyTowerTests
         else g.PressKey(DailyTowerEntry.SHORTCUT);
         g.WaitUntil(() => g.State == GameState.Playing, "started a run");
         Assert.True(g.Game.daily.InPlay);
+    }
+
+    /// <summary>A daily run from the card, played at the centre: every carried object as it comes
+    /// (a dice with the swipe that matches it), and the question marks' prizes, in order.</summary>
+    private static List<string> HangingsOfADailyRun(string now, int seed, int coins, int objects)
+    {
+        using var folder = new DataFolder();
+        var clock = new ManualWallClock(At(now).ToUnixTimeSeconds());
+        using var g = new TestGame(new GameOptions { SkipTutorial = true, Clock = clock, DataDir = folder.Path, Seed = seed })
+        { Patience = RunSteps.RUN_PATIENCE };
+        g.WaitFor(GameState.MainMenu);
+        g.Data.SetGamePlayerCoins(coins);
+        var seen = new List<string>();
+        g.UI.events.OnRandomBonusItemSelected += item => seen.Add("prize " + item);
+        g.Tap(g.UI.MainMenu.parts.Daily.button);
+        g.WaitUntil(() => g.State == GameState.Playing, "started the daily run");
+        Assert.True(g.Game.daily.InPlay);
+        for (int i = 0; i < objects; i++)
+        {
+            g.WaitForSweep(anyObject: true);
+            var carried = g.Carried();
+            seen.Add(carried == BlockType.Dice ? "dice " + g.Game.pair.correctSwipeDirection : carried.ToString());
+            if (carried == BlockType.Dice) g.Match();
+            else { g.SwipeAt(0f, Direction.Down); g.WaitForLanding(); }
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void EveryPlayerGetsTheSameTowerAllDayAndTheNextDayAnother()
+    {
+        // Two players on one UTC day: one just after midnight, one late at night, with other game
+        // seeds (the street's decoration) and other purses.
+        var early = HangingsOfADailyRun("2027-01-02T00:05:00Z", seed: 1, coins: 0, objects: 30);
+        var late = HangingsOfADailyRun("2027-01-02T23:55:00Z", seed: 9, coins: 5000, objects: 30);
+        Assert.Equal(early, late);
+        // Thirty objects bring question marks with their prizes and anvils too.
+        Assert.Contains(nameof(BlockType.Questionmark), early);
+        Assert.Contains(nameof(BlockType.Anvil), early);
+        Assert.Contains(early, h => h.StartsWith("prize", StringComparison.Ordinal));
+        var nextDay = HangingsOfADailyRun("2027-01-03T00:05:00Z", seed: 1, coins: 0, objects: 30);
+        Assert.NotEqual(early, nextDay);
+    }
+
+    [Fact]
+    public void ADailyRunsRecordIsItsTowerAndReplaysToTheSameOutcome()
+    {
+        var clock = new ManualWallClock(At("2027-01-02T23:59:00Z").ToUnixTimeSeconds());
+        using var g = DailyGame(clock, new ScriptedGamesService());
+        RunRecord record = null;
+        g.Game.recorder.OnRunRecorded += r => record = r;
+        g.Tap(g.UI.MainMenu.parts.Daily.button);
+        g.WaitUntil(() => g.State == GameState.Playing, "started the daily run");
+        // The bot plays it with real swipes (a test's held crane could not be played again).
+        g.Autoplay();
+        g.Frames(600);
+        // Midnight passes during the run: it stays the run of the tower it began on.
+        clock.Now = At("2027-01-03T00:00:30Z").ToUnixTimeSeconds();
+        g.WaitUntil(() => record != null, "recorded the run", 60 * 60 * 20);
+
+        Assert.Equal(DailyTowerMode.ID, record.ModeId);
+        Assert.Equal("2027-01-02", record.DailyDate);
+        Assert.True(DailyTowerMode.IsSeedOfTower(record.DailyDate, record.Seed));
+        int score = g.Game.runScore.score;
+        Assert.True(score > 0);
+        var daily = g.Data.player.Daily;
+        Assert.Equal(score, daily.BestOn(Day("2027-01-02")));
+        Assert.Equal(1, daily.StreakOn(Day("2027-01-03")));
+
+        using var replay = ReplayGame.Start(record);
+        replay.SkipToEnd();
+        Assert.Equal(record.Claimed, replay.Outcome);
+        Assert.Equal(score, replay.Outcome.Score);
     }
 }

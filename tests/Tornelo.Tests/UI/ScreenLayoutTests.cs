@@ -46,6 +46,34 @@ public class ScreenLayoutTests
                 problems.Add($"{screen}: the coin count \"{ui.coinsLabel.DrawnText}\" at {count} touches the coin at {coin} or the + at {plus}");
         }
 
+        // The daily tower's card with its longest texts: each line on the card and apart from the
+        // others, the card clear of the subtitle and the tap hint and off the screen's middle, where
+        // a tap plays.
+        void DailyTowerCardClear()
+        {
+            var entry = ui.MainMenu.parts.Daily;
+            var daily = g.Data.player.Daily;
+            daily.BestDay.Value = Tornelo.Replays.DailyTowerMode.TowerDateAt(Tornelo.Replays.DailyTowerMode.FromUnixTime(WallClock.UnixTimeNow())).DayNumber;
+            daily.Best.Value = MOST_COINS;
+            entry.Refresh();
+            entry.streakLabel.Text = Tornelo.UI.DailyTowerEntry.NO_STREAK_TEXT;
+            var card = ScreenLayout.ScreenBox(entry.button.Node.GetComponent<Tornelo.Engine.UI.RectTransform>());
+            var lines = new[] { entry.countdownLabel, entry.bestLabel, entry.streakLabel, entry.button.Node.Find("DailyTowerTitle").GetComponent<Tornelo.Engine.UI.Label>() };
+            for (int i = 0; i < lines.Length; i++)
+            {
+                var ink = ScreenLayout.InkBox(lines[i]);
+                if (!ink.Inside(card)) problems.Add($"main menu: \"{lines[i].DrawnText}\" at {ink} reaches out of the daily card at {card}");
+                for (int j = 0; j < i; j++)
+                    if (ink.Overlaps(ScreenLayout.InkBox(lines[j]))) problems.Add($"main menu: \"{lines[i].DrawnText}\" touches \"{lines[j].DrawnText}\" on the daily card");
+            }
+            var subtitle = ScreenLayout.InkBox(ui.MainMenu.parts.Menu.Find("Subtitle").GetComponent<Tornelo.Engine.UI.Label>());
+            var hand = ScreenLayout.InkBox(ui.MainMenu.parts.TapLabel);
+            if (card.Overlaps(subtitle)) problems.Add($"main menu: the daily card at {card} covers the subtitle at {subtitle}");
+            if (card.Overlaps(hand)) problems.Add($"main menu: the daily card at {card} covers the tap hint at {hand}");
+            if (card.Y0 <= Screen.Height * 0.5f && card.Y1 >= Screen.Height * 0.5f && card.X0 <= Screen.Width * 0.5f && card.X1 >= Screen.Width * 0.5f)
+                problems.Add($"main menu: the daily card at {card} covers the middle of the screen");
+        }
+
         // Buttons stacked one under another, at least 20 reference units (of 1,920 high) apart.
         void ButtonsApart(string screen, params Tornelo.Engine.UI.Button[] stack)
         {
@@ -68,6 +96,7 @@ public class ScreenLayoutTests
         Tornelo.UI.UIManager.Show(ui.MainMenu.parts.LeaderboardButton);
         Tornelo.UI.UIManager.Show(ui.MainMenu.parts.AchievementsButton);
         Look("main menu");
+        DailyTowerCardClear();
 
         g.Tap(ui.MainMenu.parts.SettingsButton);
         Look("settings");

@@ -26,9 +26,11 @@ public sealed class DailyTowerRun
     public bool NewBest { get; private set; }
 
     private DailyTowerProgress Progress => progress?.Invoke();
+    private int runScore;
 
-    /// <summary>The best of the tower in play, this run's score included once it has ended.</summary>
-    public int Best => Progress?.BestOn(Tower) ?? 0;
+    /// <summary>The best of the tower in play, this run's score included once it has ended (also
+    /// where the record keeps a newer tower, the clock having been set back).</summary>
+    public int Best => Math.Max(Progress?.BestOn(Tower) ?? 0, runScore);
 
     /// <summary>A daily run of <paramref name="tower"/> begins (a streak broken by a missed day is reset).</summary>
     public void Begin(DateOnly tower)
@@ -36,6 +38,7 @@ public sealed class DailyTowerRun
         InPlay = true;
         Tower = tower;
         NewBest = false;
+        runScore = 0;
         Progress?.RunStarted(tower);
     }
 
@@ -51,6 +54,7 @@ public sealed class DailyTowerRun
     public void End(int score, bool continued)
     {
         if (!InPlay) return;
+        runScore = Math.Max(runScore, score);
         bool beat = Progress?.RunFinished(Tower, score) ?? false;
         NewBest = beat || (continued && NewBest);
         if (beat) leaderboards?.SendRunScore(DailyTowerMode.LeaderboardIdFor(Tower), score, continued);
