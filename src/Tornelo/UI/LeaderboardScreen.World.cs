@@ -105,7 +105,8 @@ public sealed partial class LeaderboardScreen
         if (!IsOpen || scoreServer == null || index < 0 || index >= shown.Count) return;
         Click();
         var row = shown[index];
-        string title = ShownName(row.Name) + " · " + Numbers.ToText(row.Score);
+        // The watch screen's title: whose run it is (its score counts up on the screen itself).
+        string title = ShownName(row.Name);
         int asked = ++runAsked;
         SetStatus(LOADING_RUN);
         scoreServer.RequestRecord(row.RunId, (record, _) =>
