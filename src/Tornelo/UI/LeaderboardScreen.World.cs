@@ -84,6 +84,16 @@ public sealed partial class LeaderboardScreen
         });
     }
 
+    // The arrow keys and the pad's d-pad step through the tabs (the menus beneath leave them alone
+    // while a dialog is open).
+    protected override void Update()
+    {
+        if (!IsOpen || scoreServer == null || tabButtons.Length == 0) return;
+        int step = Input.GetKeyDown(Key.Right) || Gamepad.GetButtonDown(GamepadButton.DpadRight) ? 1
+            : Input.GetKeyDown(Key.Left) || Gamepad.GetButtonDown(GamepadButton.DpadLeft) ? -1 : 0;
+        if (step != 0) OnTabClicked(((int)Tab + step + tabButtons.Length) % tabButtons.Length);
+    }
+
     public void OnTabClicked(int index)
     {
         if (!IsOpen || index < 0 || index > (int)WorldTab.TodaysTower) return;

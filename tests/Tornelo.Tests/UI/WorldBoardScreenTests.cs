@@ -88,5 +88,11 @@ public class WorldBoardScreenTests
         Assert.Equal(LeaderboardScreen.OFFLINE, board.Status);
         Assert.False(board.rows[0].name.Node.ActiveSelf);
         Assert.True(board.emptyLabel.Node.ActiveSelf);
+
+        // The arrow keys step through the tabs, round from the last to the first.
+        g.PressKey(Key.Right);
+        Assert.Equal(LeaderboardScreen.WorldTab.Yours, board.Tab);
+        g.PressKey(Key.Left);
+        Assert.Equal(LeaderboardScreen.WorldTab.TodaysTower, board.Tab);
     }
 }
