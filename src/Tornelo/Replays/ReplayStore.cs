@@ -27,6 +27,13 @@ public sealed class ReplayStore
         if (record == null) return;
         try
         {
+            // Runs go only into a folder of the game's own, never through a link put in its place.
+            var kind = FileEntry.Inspect(Folder);
+            if (kind is not (EntryKind.Missing or EntryKind.Directory))
+            {
+                Tell($"the runs are not kept: {Folder} is {FileEntry.Describe(kind)}, not a folder");
+                return;
+            }
             FileEntry.CreateOwnerOnlyFolder(Folder);
             var bytes = record.ToBytes();
             var numbers = RunNumbers();
@@ -97,7 +104,7 @@ public sealed class ReplayStore
     private List<int> RunNumbers()
     {
         var numbers = new List<int>();
-        if (!Directory.Exists(Folder)) return numbers;
+        if (FileEntry.Inspect(Folder) != EntryKind.Directory) return numbers;
         foreach (var path in Directory.EnumerateFiles(Folder, RunPrefix + "*" + RunRecord.FileExtension))
         {
             string name = Path.GetFileName(path);

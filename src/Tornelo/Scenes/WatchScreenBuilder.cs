@@ -35,7 +35,7 @@ public static class WatchScreenBuilder
 
         // At the bottom, under the replay's accuracy meter: the progress and time, then the buttons.
         var bottom = Rect(panel, "Controls", new Vector2(1080, 200), Bottom, new Vector2(0, 100));
-        Panel(bottom, MenuPalette.DarkBlue.WithAlpha(0.82f), takesPresses: true);
+        Panel(bottom, MenuPalette.DarkBlue.WithAlpha(0.92f), takesPresses: true);
         var track = Rect(bottom.Node, "ProgressTrack", new Vector2(740, 16), Top, new Vector2(-130, -34));
         Panel(track, Color.White.WithAlpha(0.3f), 8f, takesPresses: false);
         var fill = Panel(Fill(track.Node, "ProgressFill"), MenuPalette.Gold, 8f, takesPresses: false);

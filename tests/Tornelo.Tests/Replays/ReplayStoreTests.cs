@@ -48,6 +48,20 @@ public class ReplayStoreTests
     }
 
     [Fact]
+    public void ALinkInTheFoldersPlaceIsNotWrittenThrough()
+    {
+        using var folder = new DataFolder();
+        string elsewhere = Path.Combine(folder.Path, "the player's own folder");
+        Directory.CreateDirectory(elsewhere);
+        string place = Path.Combine(folder.Path, ReplayStore.FOLDER_NAME);
+        File.CreateSymbolicLink(place, elsewhere);
+        var store = new ReplayStore(place);
+        store.Keep(Run(ClassicMode.ID, 5));
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+        Assert.Empty(store.LastRuns());
+    }
+
+    [Fact]
     public void AGameKeepsItsRunsInItsDataFolder()
     {
         using var folder = new DataFolder();

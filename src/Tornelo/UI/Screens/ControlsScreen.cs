@@ -20,6 +20,7 @@ public sealed class ControlsScreen : PopupScreen<ControlsScreen.Parts>
         ("Enter, Space, gamepad A", "press the main button"),
         ("Escape, gamepad B", "back; pause a run"),
         ("P, gamepad Start", "pause a run and resume it"),
+        ("1, 2, 4, End", "watching a run: its speed, skip to the end"),
         ("Mouse wheel", "zoom in photo mode"),
         ("F11", "full screen"),
     };

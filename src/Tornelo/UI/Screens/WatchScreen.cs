@@ -248,10 +248,9 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
         run.GameVersion == App.GameVersion.Text ? null
             : $"{RecordRead.OtherVersion} ({run.GameVersion}; this is {App.GameVersion.Text})";
 
-    // The replay is made in a world of its own; this game's world stays the current one here.
+    // The replay is made in a world of its own (this game's stays the current one).
     private bool StartReplay(RunRecord run)
     {
-        var mine = EngineWorld.Current;
         string problem = VersionProblem(run);
         if (problem == null)
         {
@@ -265,7 +264,6 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
                 Log.Exception(e);
                 replay = null;
             }
-            finally { mine.MakeCurrent(); }
             if (replay == null) problem = DOES_NOT_PLAY_TEXT;
         }
         if (problem != null)
@@ -283,13 +281,11 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
     private void EndReplay()
     {
         if (replay == null) return;
-        var mine = EngineWorld.Current;
         var ending = replay;
         replay = null;
         Renderer.WorldBeneath = null;
         try { ending.Dispose(); }
         catch (Exception e) { Log.Exception(e); }
-        finally { mine.MakeCurrent(); }
     }
 
     // Every canvas of this game under the controls leaves the window while the replay is shown.
