@@ -128,13 +128,13 @@ public sealed class RunBenchmark : IBenchmark
         Console.WriteLine("census entries-with-steps " + Tornelo.Engine.ComponentRegistry.SteppedCount + " components " + Tornelo.Engine.ComponentRegistry.Count);
     }
 
-    private static string StringOption(string[] args, string name, string fallback)
+    internal static string StringOption(string[] args, string name, string fallback)
     {
         for (int i = 0; i + 1 < args.Length; i++) if (args[i] == name) return args[i + 1];
         return fallback;
     }
 
-    private static int IntOption(string[] args, string name, int fallback)
+    internal static int IntOption(string[] args, string name, int fallback)
     {
         for (int i = 0; i + 1 < args.Length; i++)
             if (args[i] == name && int.TryParse(args[i + 1], out int v)) return v;

@@ -32,12 +32,12 @@ public static partial class DataFolderFiles
     {
         StorageManager.SAVE_FILE_NAME, AnalyticsManager.FILE_NAME, AnalyticsManager.OLD_FILE_NAME, LOCK_FILE_NAME,
         PurchaseLedger.FILE_NAME, StoreListing.FILE_NAME, LocalGamesProfile.FILE_NAME, DesktopNotificationService.FILE_NAME,
-        NotificationIcon.FILE_NAME,
+        NotificationIcon.FILE_NAME, Services.Online.PlayerIdentityFile.FILE_NAME,
     };
 
     /// <summary>True when <paramref name="path"/> names one of the game's own files in <paramref name="folder"/>
     /// (the save file and its companions, the analytics logs, the lock, the store's ledger and listing,
-    /// the games profile, the reminders and their icon), through links as well.</summary>
+    /// the games profile, the reminders and their icon, the score server's player), through links as well.</summary>
     public static bool IsGameFile(string path, string folder)
     {
         string target = Canonical(path);

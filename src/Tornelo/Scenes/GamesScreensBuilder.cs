@@ -71,27 +71,57 @@ public static class GamesScreensBuilder
         return screen;
     }
 
-    public static LeaderboardScreen BuildLeaderboard(Node root, AudioManager audio)
+    /// <summary>The leaderboard; with <paramref name="world"/> (a score server is set) it has the
+    /// tabs of the world's boards, a status line, names and watch buttons on its rows and the
+    /// switch between the top ten and the ten around the player.</summary>
+    public static LeaderboardScreen BuildLeaderboard(Node root, AudioManager audio, bool world = false)
     {
         var (popup, menu, _) = Popup(root, "GamesLeaderboard", new Vector2(1000, 1700));
         var screen = root.AddComponent<LeaderboardScreen>();
         (screen.playerLabel, screen.closeButton) = Heading(menu, "Best score", MenuPalette.Blue, screen.OnCloseClicked);
+        screen.rowColor = MenuPalette.CardTint;
+        screen.ownRowColor = MenuPalette.Gold.WithAlpha(0.3f);
+        screen.badgeColor = MenuPalette.Blue;
+        screen.firstBadgeColor = MenuPalette.Gold;
+        if (world) BuildWorldTabs(menu, screen);
 
         screen.rows = new LeaderboardScreen.Row[LEADERBOARD_ROWS];
-        const float rowHeight = 112f;
+        // The world's board makes room for its tabs and status line above the rows.
+        float rowHeight = world ? 100f : 112f, firstRow = world ? -360f : -250f;
         for (int i = 0; i < LEADERBOARD_ROWS; i++)
         {
-            var row = Rect(menu, "Place" + (i + 1), new Vector2(900, rowHeight - 14), Top, new Vector2(0, -250 - i * rowHeight));
-            Panel(row, i == 0 ? MenuPalette.Gold.WithAlpha(0.3f) : MenuPalette.CardTint, 28f, takesPresses: false);
-            var rank = Rect(row.Node, "RankBadge", new Vector2(76, 76), new Vector2(0, 0.5f), new Vector2(60, 0));
-            Panel(rank, i == 0 ? MenuPalette.Gold : MenuPalette.Blue, 38f, takesPresses: false);
-            screen.rows[i] = new LeaderboardScreen.Row
+            var row = Rect(menu, "Place" + (i + 1), new Vector2(900, rowHeight - 14), Top, new Vector2(0, firstRow - i * rowHeight));
+            var background = Panel(row, i == 0 ? screen.ownRowColor : screen.rowColor, 28f, takesPresses: false);
+            // The world's ranks run to ten digits: a wider badge there.
+            var rank = Rect(row.Node, "RankBadge", new Vector2(world ? 116 : 76, 76), new Vector2(0, 0.5f), new Vector2(world ? 78 : 60, 0));
+            var badge = Panel(rank, i == 0 ? screen.firstBadgeColor : screen.badgeColor, 38f, takesPresses: false);
+            var r = new LeaderboardScreen.Row
             {
                 node = row.Node,
-                rank = Text(rank.Node, "Rank", "", 40, new Vector2(70, 60), Centre, Vector2.Zero, Color.White),
+                background = background,
+                badge = badge,
                 score = Text(row.Node, "Score", "", 54, new Vector2(360, 80), new Vector2(0, 0.5f), new Vector2(320, 0), MenuPalette.DarkBlue, TextAnchor.MiddleLeft),
+                rank = Text(rank.Node, "Rank", "", 40, new Vector2(world ? 104 : 70, 60), Centre, Vector2.Zero, Color.White),
                 date = Text(row.Node, "Date", "", 34, new Vector2(300, 60), new Vector2(1, 0.5f), new Vector2(-180, 0), MenuPalette.Grey, TextAnchor.MiddleRight),
             };
+            if (world)
+            {
+                // Name, score and watch button share the row; the score keeps its right edge.
+                r.rank.WordWrap = false;
+                r.rank.MinFontSize = 14;
+                r.name = Text(row.Node, "Name", "", 44, new Vector2(366, 70), new Vector2(0, 0.5f), new Vector2(339, 0), MenuPalette.DarkBlue, TextAnchor.MiddleLeft);
+                r.name.WordWrap = false;
+                r.worldScore = Text(row.Node, "WorldScore", "", 48, new Vector2(250, 70), new Vector2(1, 0.5f), new Vector2(-245, 0), MenuPalette.DarkBlue, TextAnchor.MiddleRight);
+                r.worldScore.WordWrap = false;
+                r.worldScore.MinFontSize = 14;
+                r.worldScore.Node.SetActive(false);
+                r.watch = RoundButton(row.Node, "Watch", 72, new Vector2(1, 0.5f), new Vector2(-56, 0), MenuPalette.Green, GamePictograms.Play);
+                int index = i;
+                r.watch.OnClick += () => screen.OnWatchClicked(index);
+                r.name.Node.SetActive(false);
+                r.watch.Node.SetActive(false);
+            }
+            screen.rows[i] = r;
         }
         // Where the rows stand, which an empty board hides.
         screen.emptyLabel = Text(menu, "Empty", "Play a run to set your first score!", 52, new Vector2(800, 200), Top, new Vector2(0, -760), MenuPalette.Grey);
@@ -99,12 +129,54 @@ public static class GamesScreensBuilder
         screen.watchBestButton.OnClick += screen.OnWatchBestClicked;
         screen.watchBestButton.Node.SetActive(false);
 
+        if (world)
+        {
+            screen.messageLabel = Text(menu, "Message", "", 52, new Vector2(800, 200), Top, new Vector2(0, -760), MenuPalette.Grey);
+            screen.messageLabel.Node.SetActive(false);
+            screen.aroundButton = PillButton(menu, "AroundButton", new Vector2(440, 96), Bottom, new Vector2(0, 290), MenuPalette.Blue, "AROUND YOU", 40);
+            screen.aroundLabel = screen.aroundButton.Node.Find("AroundButtonLabel")?.GetComponent<Label>();
+            screen.aroundButton.OnClick += screen.OnAroundClicked;
+            screen.aroundButton.Node.SetActive(false);
+        }
         var total = Rect(menu, "Total", new Vector2(900, 170), Bottom, new Vector2(0, 120));
         Panel(total, MenuPalette.Blue, 40f, takesPresses: false);
-        Text(total.Node, "TotalCaption", "Total score", 44, new Vector2(400, 70), new Vector2(0, 0.5f), new Vector2(240, 0), Color.White, TextAnchor.MiddleLeft);
+        screen.totalCaptionLabel = Text(total.Node, "TotalCaption", "Total score", 44, new Vector2(400, 70), new Vector2(0, 0.5f), new Vector2(240, 0), Color.White, TextAnchor.MiddleLeft);
         screen.totalScoreLabel = Text(total.Node, "TotalScore", "0", 70, new Vector2(420, 110), new Vector2(1, 0.5f), new Vector2(-240, 0), Color.White, TextAnchor.MiddleRight);
+        screen.totalScoreLabel.WordWrap = false;
+        // A rank and a score of the largest sizes still fit on one line.
+        screen.totalScoreLabel.MinFontSize = 16;
         PlatformDialogsBuilder.Finish(screen, popup, menu, audio);
         return screen;
+    }
+
+    private static readonly string[] WorldTabTitles = { "Yours", "All time", "This week", "Today's tower" };
+
+    private static void BuildWorldTabs(Node menu, LeaderboardScreen screen)
+    {
+        screen.tabColor = MenuPalette.CardTint;
+        screen.chosenTabColor = MenuPalette.Blue;
+        screen.tabTextColor = MenuPalette.DarkBlue;
+        screen.chosenTabTextColor = Color.White;
+        int n = WorldTabTitles.Length;
+        screen.tabButtons = new Button[n];
+        screen.tabBackgrounds = new Image[n];
+        screen.tabLabels = new Label[n];
+        const float width = 222f, gap = 4f;
+        for (int i = 0; i < n; i++)
+        {
+            float x = (i - (n - 1) / 2f) * (width + gap);
+            var tab = Rect(menu, "Tab" + i, new Vector2(width, 84), Top, new Vector2(x, -228));
+            screen.tabBackgrounds[i] = Panel(tab, screen.tabColor, 30f);
+            var button = tab.Node.AddComponent<Button>();
+            button.TargetGraphic = screen.tabBackgrounds[i];
+            screen.tabLabels[i] = Text(tab.Node, "Label", WorldTabTitles[i], 34, new Vector2(width - 20, 70), Centre, Vector2.Zero, screen.tabTextColor);
+            screen.tabLabels[i].WordWrap = false;
+            int index = i;
+            button.OnClick += () => screen.OnTabClicked(index);
+            screen.tabButtons[i] = button;
+        }
+        screen.statusLabel = Text(menu, "Status", "", 36, new Vector2(880, 50), Top, new Vector2(0, -296), MenuPalette.Grey);
+        screen.statusLabel.Node.SetActive(false);
     }
 
     /// <summary>A list screen's title, the line under it and its close button.</summary>

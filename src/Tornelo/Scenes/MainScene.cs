@@ -60,6 +60,8 @@ public static class MainScene
             game.replayStore = new Replays.ReplayStore(Path.Combine(Application.PersistentDataPath, Replays.ReplayStore.FOLDER_NAME));
             game.recorder.OnRunRecorded += game.replayStore.Keep;
         }
+        // A finished run goes to the world's boards when a score server is set.
+        if (global?.leaderboardsManager is { } boards) game.recorder.OnRunRecorded += record => boards.SendRun(record.ToBytes());
         // Without a window nothing of the street is seen: its movers only keep their clocks.
         game.traffic.Motion.Drawn = options?.Window == true;
         var catalogueData = options?.Catalogue ?? CatalogueData.Embedded;

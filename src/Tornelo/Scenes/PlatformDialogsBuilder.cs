@@ -6,6 +6,7 @@ using Tornelo.Engine;
 using Tornelo.Engine.Graphics;
 using Tornelo.Engine.UI;
 using Tornelo.Services;
+using Tornelo.Services.Online;
 using Tornelo.UI;
 using Tornelo.Vocabulary;
 using static Tornelo.UI.UiKit;
@@ -29,7 +30,11 @@ public sealed class PlatformServices : Component
     // Moved once awake: a node moved while its scene is still being built would never wake.
     protected override void Awake() => SceneManager.DontDestroyOnLoad(Node);
 
-    protected override void OnDestroy() => (notifications as IDisposable)?.Dispose();
+    protected override void OnDestroy()
+    {
+        (notifications as IDisposable)?.Dispose();
+        (games as IDisposable)?.Dispose();
+    }
 }
 
 /// <summary>
@@ -57,7 +62,9 @@ public static class PlatformDialogsBuilder
 
         services.signIn = GamesScreensBuilder.BuildSignIn(root, audio);
         services.achievements = GamesScreensBuilder.BuildAchievements(root, audio);
-        services.leaderboard = GamesScreensBuilder.BuildLeaderboard(root, audio);
+        bool gamesAvailable = options?.GamesServiceAvailable ?? DesktopGamesService.AvailableFromEnvironment();
+        bool worldBoards = options?.GamesService == null && gamesAvailable && options?.ServiceSettings?.GamesServerUrl.Length > 0;
+        services.leaderboard = GamesScreensBuilder.BuildLeaderboard(root, audio, worldBoards);
         services.review = BuildReview(root, audio, data);
         // Only a window opens the browser; a headless session notes the address.
         if (options == null || !options.Window) services.review.openLink = services.review.NoteLink;
@@ -65,11 +72,13 @@ public static class PlatformDialogsBuilder
 
         Func<string> folder = static () => Application.PersistentDataPath;
         Func<long> now = helper != null ? helper.UnixTimeNow : WallClock.UnixTimeNow;
-        services.games = options?.GamesService ?? new DesktopGamesService(folder, now, options?.GamesServiceAvailable ?? DesktopGamesService.AvailableFromEnvironment())
+        var desktopGames = options?.GamesService == null ? new DesktopGamesService(folder, now, gamesAvailable)
         {
             screens = new GamesServiceScreens(services.signIn, services.achievements, services.leaderboard),
             announceUnlocked = services.notice.ShowAchievement,
-        };
+        } : null;
+        services.games = options?.GamesService ?? (IGamesService)OnlineBoards(desktopGames, options?.ServiceSettings, now) ?? desktopGames;
+        services.leaderboard.scoreServer = services.games as IScoreServer;
         // Headless sessions are the game's laboratory: their reminders stay inside the game.
         bool desktop = options != null && options.Window;
         services.notifications = options?.Notifications ?? new DesktopNotificationService(folder, now,
@@ -87,7 +96,11 @@ public static class PlatformDialogsBuilder
             achievements.helperManager = helper;
         }
         var leaderboards = managers.GetComponent<LeaderboardsManager>();
-        if (leaderboards != null) leaderboards.gamesService = services.games;
+        if (leaderboards != null)
+        {
+            leaderboards.gamesService = services.games;
+            leaderboards.scoreServer = services.games as IScoreServer;
+        }
         var inputs = managers.GetComponent<InputsManager>();
         foreach (var dialog in new GameDialog[] { services.signIn, services.achievements, services.leaderboard, services.review })
         {
@@ -119,6 +132,25 @@ public static class PlatformDialogsBuilder
         if (ui.MainMenu != null) ui.MainMenu.gamesServiceScreensAvailable = services?.games != null;
     }
 
+    // The local service with the score server beside it, when one is set (and the local service
+    // can be used at all); null to keep the local service alone.
+    private static OnlineGamesService OnlineBoards(DesktopGamesService local, ServiceSettings settings, Func<long> now)
+    {
+        if (local == null || settings == null) return null;
+        if (settings.GamesServerProblem.Length > 0) Tell(settings.GamesServerProblem);
+        // Without a data folder of its own there is nowhere to keep the player or the outbox.
+        if (settings.GamesServerUrl.Length == 0 || !local.IsAvailable || string.IsNullOrEmpty(Application.PersistentDataPath)) return null;
+        return new OnlineGamesService(local, settings, Application.PersistentDataPath, () => local.Profile.PlayerName, now,
+            static line => Log.Info("Score server: " + line), warn: static line => Tell("score server: " + line));
+    }
+
+    // A setting the player got wrong is said on the terminal even with the diagnostic log off.
+    private static void Tell(string message)
+    {
+        if (Log.Enabled) Log.Warning(message);
+        else Console.Error.WriteLine("tornelo: " + message);
+    }
+
     // "Watch your best" on the board: the best classic run kept in the data folder; back from it,
     // the board is shown again.
     private static void WatchBestRunFrom(LeaderboardScreen board, UIManager ui, GameManager game)
@@ -129,6 +161,14 @@ public static class PlatformDialogsBuilder
         {
             var best = game.replayStore?.Best(Replays.ClassicMode.ID);
             if (best == null || ui.Watch?.Open(best, WatchScreen.BEST_RUN_TITLE, board.Reopen) != true) board.Reopen();
+        };
+        // A run listed on the world's boards, fetched from the score server; back from it, the
+        // board again on the same tab.
+        board.watchRun = (bytes, title) =>
+        {
+            var read = Replays.RunRecord.Read(bytes);
+            if (!read.Ok) return read.Problem;
+            return ui.Watch?.Open(read.Record, title, board.Reopen) == true ? null : WatchScreen.DOES_NOT_PLAY_TEXT;
         };
     }
 

@@ -27,4 +27,6 @@ public interface IGamesService
     void ShowLeaderboardUI(string leaderboardId);
     /// <summary>The scores the service keeps on this device for a board, best first (none where it keeps them elsewhere).</summary>
     IReadOnlyList<long> KeptScores(string leaderboardId) => Array.Empty<long>();
+    /// <summary>Once a frame: hands the game the answers the service's background work brought.</summary>
+    void Update() { }
 }

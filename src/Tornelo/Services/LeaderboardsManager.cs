@@ -14,6 +14,8 @@ public sealed class LeaderboardsManager : Component
 
     // Handed over by the scene.
     public IGamesService gamesService;
+    /// <summary>The score server beside the games service (null: none is set).</summary>
+    public IScoreServer scoreServer;
 
     private static readonly Action<bool> ignoreResult = static _ => { };
 
@@ -28,6 +30,9 @@ public sealed class LeaderboardsManager : Component
         };
         initialized = true;
     }
+
+    // The service's answers reach the game here, in the frame, never on the thread that fetched them.
+    protected override void Update() => gamesService?.Update();
 
     /// <summary>Submits a score to leaderboard 0 (best score) or 1 (total score) when signed in; the
     /// answer is not waited for.</summary>
@@ -55,6 +60,14 @@ public sealed class LeaderboardsManager : Component
         if (string.IsNullOrEmpty(id) || !SignedIn) return;
         if (previous >= 0) gamesService.ReplaceScore(previous, _score, id, ignoreResult);
         else gamesService.ReportScore(_score, id, ignoreResult);
+    }
+
+    /// <summary>A run is over for good: its record goes to the score server (kept on disk first,
+    /// sent in the background) while the player is signed in.</summary>
+    public void SendRun(byte[] record)
+    {
+        if (scoreServer == null || !SignedIn || record == null) return;
+        scoreServer.SubmitRun(record);
     }
 
     // The same for a board named by its id (the daily tower's board of each date).

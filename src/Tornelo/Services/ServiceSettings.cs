@@ -5,7 +5,7 @@ namespace Tornelo.Services;
 /// <summary>
 /// The settings of the outside services, read from the environment once: whether the desktop's
 /// rewarded video is available, the cross-promotion server, the package identifier behind the store
-/// products and the cross-promotion query, and a store that cannot be reached.
+/// products and the cross-promotion query, a store that cannot be reached, and the score server.
 /// </summary>
 public sealed class ServiceSettings
 {
@@ -18,6 +18,7 @@ public sealed class ServiceSettings
     public const string FACEBOOK_URL_VARIABLE = "TORNELO_FACEBOOK_URL";
     public const string TWITTER_URL_VARIABLE = "TORNELO_TWITTER_URL";
     public const string INSTAGRAM_URL_VARIABLE = "TORNELO_INSTAGRAM_URL";
+    public const string GAMES_SERVER_VARIABLE = "TORNELO_GAMES_SERVER";
 
     /// <summary>The desktop's rewarded video can be watched (`off` switches it off).</summary>
     public bool AdsAvailable = true;
@@ -38,6 +39,13 @@ public sealed class ServiceSettings
     public string TwitterUrl = "";
     public string InstagramUrl = "";
 
+    /// <summary>Base address of the score server (http or https); empty: the local boards only.</summary>
+    public string GamesServerUrl = "";
+    /// <summary>The most one request to the score server may take, its answer included.</summary>
+    public TimeSpan GamesServerTimeout = TimeSpan.FromSeconds(10);
+    /// <summary>Why the score server's setting was not taken (empty when it was, or was not set).</summary>
+    public string GamesServerProblem = "";
+
     public static ServiceSettings FromEnvironment()
     {
         var s = new ServiceSettings();
@@ -54,7 +62,23 @@ public sealed class ServiceSettings
         s.FacebookUrl = Setting(FACEBOOK_URL_VARIABLE, s.FacebookUrl);
         s.TwitterUrl = Setting(TWITTER_URL_VARIABLE, s.TwitterUrl);
         s.InstagramUrl = Setting(INSTAGRAM_URL_VARIABLE, s.InstagramUrl);
+        s.SetGamesServer(Environment.GetEnvironmentVariable(GAMES_SERVER_VARIABLE));
         return s;
+    }
+
+    /// <summary>Takes a score server's address when it is an absolute http or https address without
+    /// a query; anything else leaves the game on its local boards and says why.</summary>
+    public void SetGamesServer(string address)
+    {
+        GamesServerUrl = "";
+        GamesServerProblem = "";
+        string text = (address ?? "").Trim();
+        if (text.Length == 0) return;
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            && uri.Query.Length == 0 && uri.Fragment.Length == 0 && uri.UserInfo.Length == 0)
+            GamesServerUrl = uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
+        else
+            GamesServerProblem = GAMES_SERVER_VARIABLE + " is not an http or https address; the leaderboards stay on this computer";
     }
 
     // Set (even to an empty value, which takes a link away) or the default.

@@ -155,6 +155,11 @@ internal static unsafe class UiFonts
     private static readonly int[] ExtraCodepoints = { 0x152, 0x153, 0x160, 0x161, 0x178, 0x17D, 0x17E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D,
         0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x266A };
 
+    /// <summary>Whether the text faces are loaded with this character (so a label can draw it);
+    /// answered without loading them.</summary>
+    internal static bool IsInFaces(int codepoint) =>
+        codepoint is >= 32 and <= 126 or >= 160 and <= 255 || Array.IndexOf(ExtraCodepoints, codepoint) >= 0;
+
     /// <summary>ASCII, Latin-1 with its accents and the × sign, dashes, quotes, bullet, ellipsis, arrows and a few symbols.</summary>
     internal static int[] Codepoints()
     {

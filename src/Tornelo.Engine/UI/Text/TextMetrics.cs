@@ -24,6 +24,9 @@ public static class TextMetrics
     /// <summary>Height of one line in em, before a label's line spacing.</summary>
     public const float LineHeight = 1.2f;
 
+    /// <summary>Whether the game's text faces hold this character (a label draws nothing for one they lack).</summary>
+    public static bool FacesDraw(int codepoint) => Rendering.UiFonts.IsInFaces(codepoint);
+
     public static ITextMeasurer Measurer
     {
         get => S.Measurer;
