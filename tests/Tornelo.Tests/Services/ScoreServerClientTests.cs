@@ -7,7 +7,9 @@ namespace Tornelo.Tests.Services;
 
 /// <summary>The game's side of the score server against a server in the test: the outbox, the
 /// sender's patience, answers that are not what was promised, the player's identity and secret,
-/// and a frame that never waits.</summary>
+/// and a frame that never waits. The sender's time-outs and waits are real seconds on the thread
+/// pool, so the class runs with the process-wide ones, never beside the parallel games.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ScoreServerClientTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("tornelo-online-").FullName;
