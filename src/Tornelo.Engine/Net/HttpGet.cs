@@ -82,8 +82,9 @@ public sealed class HttpGet
         catch (Exception e) { Fail(e.GetType().Name); }
     }
 
-    // Reads at most maxBytes; null when the body is longer.
-    private static async Task<byte[]> ReadLimitedAsync(HttpContent content, long maxBytes, CancellationToken token)
+    /// <summary>Reads an answer's body of at most <paramref name="maxBytes"/>; null when it is longer
+    /// (read no further than the limit, so a body that never ends costs no more than that).</summary>
+    public static async Task<byte[]> ReadLimitedAsync(HttpContent content, long maxBytes, CancellationToken token)
     {
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
         using var kept = new MemoryStream();

@@ -190,7 +190,7 @@ public sealed class ScoreServerClient : IDisposable
             if (status is 429 or 503) return new(AnswerKind.Busy, default, "the server is busy (" + status + ")", RetryAfterOf(answer));
             if (status >= 500) return ServerAnswers.Fail<RawAnswer>("server error " + status);
             if (answer.Content.Headers.ContentLength is long length && length > maxBytes) return ServerAnswers.Fail<RawAnswer>("an answer too long (" + length + " bytes)");
-            byte[] body = await ReadLimitedAsync(answer.Content, maxBytes, limit.Token).ConfigureAwait(false);
+            byte[] body = await Engine.Net.HttpGet.ReadLimitedAsync(answer.Content, maxBytes, limit.Token).ConfigureAwait(false);
             if (body == null) return ServerAnswers.Fail<RawAnswer>("an answer longer than " + maxBytes + " bytes");
             return ServerAnswers.Ok<RawAnswer>(new RawAnswer(status, answer.Content.Headers.ContentType?.MediaType ?? "", body, null));
         }
@@ -209,20 +209,6 @@ public sealed class ScoreServerClient : IDisposable
         if (wait == null) return null;
         if (wait < TimeSpan.Zero) return TimeSpan.Zero;
         return wait > MaxRetryAfter ? MaxRetryAfter : wait;
-    }
-
-    private static async Task<byte[]> ReadLimitedAsync(HttpContent content, int maxBytes, CancellationToken token)
-    {
-        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var kept = new MemoryStream();
-        var buffer = new byte[16 * 1024];
-        while (true)
-        {
-            int n = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
-            if (n == 0) return kept.ToArray();
-            if (kept.Length + n > maxBytes) return null;
-            kept.Write(buffer, 0, n);
-        }
     }
 
     // The answer's JSON object read by `read`, which answers null for a shape that is not the promised one.
