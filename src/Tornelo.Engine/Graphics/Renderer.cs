@@ -51,6 +51,7 @@ public static class Renderer
     public static void Initialize()
     {
         if (ready) return;
+        ImmediateBatches.Begin();
         SceneBatches.Initialize();
         SceneCollector.Initialize();
         ready = true;
@@ -72,6 +73,7 @@ public static class Renderer
         if (!ready) return;
         GpuResources.FreeAll();
         SceneBatches.Shutdown();
+        ImmediateBatches.End();
         // A new window is a new driver context, which builds its code again.
         Array.Clear(warmedUp);
         ready = false;
