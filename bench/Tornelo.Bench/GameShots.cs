@@ -29,7 +29,8 @@ namespace Tornelo.Bench;
 /// <c>--times FILE</c> (every timed frame as a line: theme, frame, milliseconds, empty frame's
 /// milliseconds, the renderer's own milliseconds on the game's thread, draw calls, triangles,
 /// buildings), for finding what the slowest frames share. Per theme it also gives the first match's
-/// frame (the run's effects drawn for the first time) beside the p50 of the 60 frames on each side.
+/// frame (the run's effects drawn for the first time) and the slowest of it and the two after it,
+/// beside the p50 of the 60 frames on each side.
 /// Needs a display (run it under xvfb-run where there is none).
 /// </summary>
 public sealed class GameShots : IBenchmark
@@ -142,6 +143,8 @@ public sealed class GameShots : IBenchmark
     private const int MatchShotFrom = 600;
     /// <summary>Frames on either side of the first match that it is compared with.</summary>
     private const int FirstMatchNeighbours = 60;
+    /// <summary>Frames from the first match on that count as its own (the sparks start on the next).</summary>
+    private const int FirstMatchFrames = 3;
     /// <summary>Frames after a match when its label has grown and risen a little (about half a second).</summary>
     private const int MatchShotDelay = 33;
 
@@ -188,6 +191,7 @@ public sealed class GameShots : IBenchmark
             int frame = 0, drawCalls = 0, instances = 0, triangles = 0, culledByFog = 0;
             int lastScore = 0, matchShotAt = -1, firstMatchAt = -1;
             var timed = new Dictionary<int, double>();
+            var working = new Dictionary<int, double>();
             var drawing = new Dictionary<int, double>();
             bool matchShot = false;
             foreach (int target in frames)
@@ -196,12 +200,14 @@ public sealed class GameShots : IBenchmark
                 {
                     var census = frame == run.CensusFrame ? new Dictionary<string, (int triangles, int calls, int instances)>() : null;
                     if (census != null) SceneBatches.Census = (mesh, count) => Count(census, mesh, count);
+                    double cpuStart = ThreadClock.Milliseconds();
                     clock.Restart();
                     app.Step();
                     SceneBatches.Census = null;
                     if (census != null) PrintCensus(themeId, census);
                     // Timed before the bench's own screenshot of this frame, which is not the game's.
                     double took = clock.Elapsed.TotalMilliseconds;
+                    double cpu = ThreadClock.Milliseconds() - cpuStart;
                     int score = app.Game?.runScore.score ?? 0;
                     if (firstMatchAt < 0 && score > lastScore) firstMatchAt = frame;
                     if (!matchShot && matchShotAt < 0 && frame >= MatchShotFrom && score > lastScore) matchShotAt = frame + MatchShotDelay;
@@ -215,6 +221,7 @@ public sealed class GameShots : IBenchmark
                     {
                         playing.Add(took);
                         timed[frame] = took;
+                        working[frame] = cpu;
                         drawing[frame] = Renderer.LastFrame.CpuMilliseconds;
                         run.Frames.Add(took);
                         double empty = EmptyFrame(clock);
@@ -244,6 +251,14 @@ public sealed class GameShots : IBenchmark
             {
                 List<double> Around(Dictionary<int, double> of) => of.Where(kv => kv.Key != firstMatchAt && Math.Abs(kv.Key - firstMatchAt) <= FirstMatchNeighbours).Select(kv => kv.Value).ToList();
                 Figures.Print(name + ".first-match.ms", first, "ms");
+                // The match's effects start over the next frames too: the slowest of the first few.
+                double worst = Enumerable.Range(firstMatchAt, FirstMatchFrames).Max(f => timed.TryGetValue(f, out double t) ? t : 0);
+                Figures.Print(name + ".first-match.worst-ms", worst, "ms");
+                // The same in the game thread's own processor time, which other programs on a busy
+                // machine stretch far less.
+                double worstCpu = Enumerable.Range(firstMatchAt, FirstMatchFrames).Max(f => working.TryGetValue(f, out double t) ? t : 0);
+                Figures.Print(name + ".first-match.worst-cpu-ms", worstCpu, "ms");
+                Figures.Print(name + ".first-match.neighbours-cpu-p50-ms", Figures.Percentile(Around(working), 50), "ms");
                 Figures.Print(name + ".first-match.neighbours-p50-ms", Figures.Percentile(Around(timed), 50), "ms");
                 // The renderer's own time on the game's thread, where the driver builds new code.
                 Figures.Print(name + ".first-match.draw-ms", drawing[firstMatchAt], "ms");

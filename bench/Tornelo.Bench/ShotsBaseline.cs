@@ -11,8 +11,8 @@ namespace Tornelo.Bench;
 /// The game's frame as a developer writing it straight on raylib would draw it: every renderer the
 /// game's camera has in view and nearer than the fog's end, each with its own <c>DrawMesh</c>, one
 /// plain shader in the way of raylib's fog example (vertex colour, a sun, linear fog per pixel), the
-/// same camera, sky and fog. No far forms, no batching, no shadows and no canvas: what is left is the
-/// cost of putting the same models on the screen.
+/// same camera, sky and fog, at the same multisampling. No far forms, no batching, no shadows and no
+/// canvas: what is left is the cost of putting the same models on the screen.
 /// </summary>
 internal sealed unsafe class ShotsBaseline : IDisposable
 {
@@ -92,6 +92,8 @@ void main()
 
         clock.Restart();
         Raylib.BeginDrawing();
+        // At the game's multisampling, as a program that asked its window for it would draw.
+        MultisampleSurface.Begin(Renderer.WindowMultisampled ? 1 : QualitySettings.Current.Multisampling, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var sky = camera.BackgroundColor;
         Raylib.ClearBackground(new Raylib_cs.Color(sky.R8, sky.G8, sky.B8, (byte)255));
         Rlgl.DrawRenderBatchActive();
@@ -123,6 +125,7 @@ void main()
         Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(windowProjection);
         Rlgl.SetMatrixModelView(windowModelView);
+        MultisampleSurface.End();
         if (picture != null)
         {
             clock.Stop();

@@ -51,6 +51,7 @@ public static class Renderer
     public static void Initialize()
     {
         if (ready) return;
+        ImmediateBatches.Begin();
         SceneBatches.Initialize();
         SceneCollector.Initialize();
         ready = true;
@@ -72,6 +73,9 @@ public static class Renderer
         if (!ready) return;
         GpuResources.FreeAll();
         SceneBatches.Shutdown();
+        ImmediateBatches.End();
+        // A new window is a new driver context, which builds its code again.
+        Array.Clear(warmedUp);
         ready = false;
         MultisampleSurface.Forget();
     }
@@ -95,10 +99,11 @@ public static class Renderer
     public static void RenderFrame()
     {
         if (!ready) Initialize();
-        stats = default;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var level = QualitySettings.Current;
         MultisampleSurface.Begin(WindowMultisampled ? 1 : level.Multisampling, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        WarmUpDrawing();
+        stats = default;
         DrawPicture(null, drawTargets: true);
         DrawOverlay();
         MultisampleSurface.End();
@@ -132,6 +137,23 @@ public static class Renderer
             }
         }
         finally { world.UsedTheWindow = usedTheWindow; }
+    }
+
+    // How far the invisible first draws have gone, on the window and on the multisampled picture
+    // (the driver's code differs between the two).
+    private static readonly int[] warmedUp = new int[2];
+    private const int WarmUpsPerFrame = 4;
+
+    /// <summary>The first frames on each kind of surface draw every way of drawing once, scaled to
+    /// nothing, a few a frame: the driver's code for each is ready before a run first needs it.</summary>
+    private static void WarmUpDrawing()
+    {
+        ref int next = ref warmedUp[MultisampleSurface.Bound != 0 ? 1 : 0];
+        if (next >= SceneCollector.WarmUpCount) return;
+        Rlgl.DrawRenderBatchActive();
+        SceneCollector.CollectWarmUp(next, WarmUpsPerFrame);
+        SceneBatches.Draw(Matrix4x4.Identity, Vector3.Zero);
+        next += WarmUpsPerFrame;
     }
 
     /// <summary>Draws what the screen shows into a target of the screen's size (already bound).</summary>

@@ -12,8 +12,13 @@ namespace Tornelo.Engine.Graphics;
 internal static class SceneBatches
 {
     private static float[] instanceData = new float[SceneShader.InstanceFloats * 1024];
+    // Each camera pass fills the next instance buffer in turn: a software driver asked to overwrite
+    // a buffer the picture still reads (the camera drawn before) waits for that picture first.
+    private const int InstanceBuffers = 4;
+    private static readonly uint[] instanceVbos = new uint[InstanceBuffers];
+    private static readonly int[] instanceVboFloats = new int[InstanceBuffers];
+    private static int instanceSlot;
     private static uint instanceVbo;
-    private static int instanceVboFloats;
     private static readonly SceneShader[] programs = new SceneShader[SceneShader.VariantCount];
     private static SceneShader program;
     private static int pass;
@@ -30,8 +35,12 @@ internal static class SceneBatches
 
     public static void Shutdown()
     {
-        if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
-        instanceVbo = 0; instanceVboFloats = 0;
+        for (int i = 0; i < InstanceBuffers; i++)
+        {
+            if (instanceVbos[i] != 0) Rlgl.UnloadVertexBuffer(instanceVbos[i]);
+            instanceVbos[i] = 0; instanceVboFloats[i] = 0;
+        }
+        instanceVbo = 0;
         for (int i = 0; i < programs.Length; i++) { programs[i]?.Unload(); programs[i] = null; }
         program = null;
     }
@@ -94,12 +103,16 @@ internal static class SceneBatches
     private static unsafe void Upload(int instances)
     {
         int floats = instances * SceneShader.InstanceFloats;
-        if (instanceVbo == 0 || instanceVboFloats < floats)
+        instanceSlot = (instanceSlot + 1) % InstanceBuffers;
+        ref uint vbo = ref instanceVbos[instanceSlot];
+        ref int capacity = ref instanceVboFloats[instanceSlot];
+        if (vbo == 0 || capacity < floats)
         {
-            if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
-            instanceVboFloats = Math.Max(floats, instanceVboFloats * 2);
-            instanceVbo = Rlgl.LoadVertexBuffer(null, instanceVboFloats * sizeof(float), true);
+            if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+            capacity = Math.Max(floats, capacity * 2);
+            vbo = Rlgl.LoadVertexBuffer(null, capacity * sizeof(float), true);
         }
+        instanceVbo = vbo;
         fixed (float* p = instanceData) Rlgl.UpdateVertexBuffer(instanceVbo, p, floats * sizeof(float), 0);
         Rlgl.DisableVertexBuffer();
     }

@@ -153,12 +153,9 @@ internal static class SceneCollector
         if (!InFrustum(groundCenter, 0.5f * MathF.Sqrt(sx * sx + sz * sz))) return;
         float lift = Math.Clamp(1f - MathF.Max(0f, b.Min.Y) / 8f, 0.25f, 1f);
         ref var item = ref Shadows.Add(0);
-        item.Mesh = GpuResources.Get(shadowMesh);
-        item.TextureId = GpuResources.Get(shadowTexture).Id;
-        item.State = RenderState.Shadow | RenderState.Transparent;
-        item.Model = Matrix4x4.CreateScale(sx, 1f, sz) * Matrix4x4.CreateTranslation(groundCenter);
+        Fill(ref item, shadowMesh, GpuResources.Get(shadowTexture).Id, RenderState.Shadow | RenderState.Transparent,
+            Matrix4x4.CreateScale(sx, 1f, sz) * Matrix4x4.CreateTranslation(groundCenter));
         item.Color = new Color(0.05f, 0.05f, 0.12f, Math.Clamp(strength * 1.3f, 0f, 1f) * lift);
-        item.Emission = Color.Black;
         Renderer.Counts.Shadows++;
     }
 
@@ -180,6 +177,52 @@ internal static class SceneCollector
         }
     }
 
+    // Every way the scene is drawn: each lighting with and without a texture, opaque and seen
+    // through, then the ground shadows and the particles with their own meshes and pictures.
+    private static readonly int[] warmLightings =
+    {
+        0, RenderState.Flat, RenderState.Unlit, RenderState.DoubleSided, RenderState.PixelFog,
+        RenderState.DoubleSided | RenderState.PixelFog,
+    };
+
+    /// <summary>How many invisible draws <see cref="CollectWarmUp"/> makes in all.</summary>
+    internal static int WarmUpCount => warmLightings.Length * 4 + 2;
+
+    /// <summary>
+    /// Fills the queues with invisible draws (instances scaled to a point) of the ways of drawing
+    /// from <paramref name="first"/> on, <paramref name="count"/> of them: a graphics driver builds
+    /// its code for a program and a state on their first draw, which costs a frame milliseconds the
+    /// first time a run shows its sparks. Drawn early, behind the logo, nothing of it shows.
+    /// </summary>
+    internal static void CollectWarmUp(int first, int count)
+    {
+        Opaque.Clear(); Transparent.Clear(); Shadows.Clear(); Particles.Clear();
+        var nothing = Matrix4x4.CreateScale(0f);
+        uint white = Rlgl.GetTextureIdDefault();
+        for (int k = first; k < first + count && k < WarmUpCount; k++)
+        {
+            int lit = warmLightings.Length * 4;
+            if (k < lit)
+            {
+                int state = warmLightings[k % warmLightings.Length];
+                bool transparent = k / warmLightings.Length % 2 == 1, textured = k / warmLightings.Length >= 2;
+                if (transparent) state |= RenderState.Transparent;
+                ref var item = ref (transparent ? ref Transparent.Add(0) : ref Opaque.Add(0));
+                Fill(ref item, particleMesh, textured ? GpuResources.Get(particleTexture).Id : white, state, nothing);
+            }
+            else if (k == lit) Fill(ref Shadows.Add(0), shadowMesh, GpuResources.Get(shadowTexture).Id, RenderState.Shadow | RenderState.Transparent, nothing);
+            else Fill(ref Particles.Add(0), particleMesh, GpuResources.Get(particleTexture).Id, ParticleState, nothing);
+        }
+    }
+
+    private static void Fill(ref DrawItem item, Mesh mesh, uint texture, int state, in Matrix4x4 model)
+    {
+        item.Mesh = GpuResources.Get(mesh); item.TextureId = texture; item.State = state;
+        item.Model = model; item.Color = Color.White; item.Emission = Color.Black;
+    }
+
+    private const int ParticleState = RenderState.Unlit | RenderState.Transparent | RenderState.DoubleSided;
+
     /// <summary>Every how many particles one is drawn at this quality level.</summary>
     private static int ParticleStride()
     {
@@ -200,7 +243,7 @@ internal static class SceneCollector
             float d = Vector3.Distance(q.Position, eye);
             if ((fog && d - q.Size > fogEnd) || !InFrustum(q.Position, q.Size)) continue;
             ref var item = ref Particles.Add(DrawQueue.FarFirstKey(d));
-            item.Mesh = gpu; item.TextureId = tex; item.State = RenderState.Unlit | RenderState.Transparent | RenderState.DoubleSided;
+            item.Mesh = gpu; item.TextureId = tex; item.State = ParticleState;
             item.Model = Matrix4x4.CreateScale(q.Size) * Matrix4x4.CreateRotationZ(-q.Rotation * MathF.PI / 180f) * face * Matrix4x4.CreateTranslation(q.Position);
             item.Color = q.Color; item.Emission = Color.Black;
             Renderer.Counts.Particles++;

@@ -61,6 +61,8 @@ public sealed class GameApp : IDisposable
                 KeepFirstPictures = Options.WindowKeepFirstPictures,
             });
             Application.UrlOpener = Desktop.LinkOpener.Open;
+            // The game's code compiles behind the logo, not in the frame that first runs it.
+            _ = CodeWarmUp.Start(typeof(GameApp).Assembly, typeof(Node).Assembly);
         }
         else
         {

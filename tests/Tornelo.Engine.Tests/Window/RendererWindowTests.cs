@@ -272,6 +272,24 @@ public class RendererWindowTests
     }
 
     [WindowFact]
+    public void TheFirstFramesDrawEveryWayOfDrawingOnceWithoutAPixelOrACountOfIt()
+    {
+        using var host = new WindowHost(TestWindow());
+        var cam = Camera(new Vector3(0, 3, 0), new Vector3(0, 0, 6), Background);
+        int frames = SceneCollector.WarmUpCount;
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrames(1);
+            Assert.Equal(0, Renderer.LastFrame.DrawCalls);
+            var shot = host.CaptureScreen();
+            for (int y = 0; y < shot.Height; y += 7)
+                for (int x = 0; x < shot.Width; x += 7)
+                    Near(Background, shot.GetScreenPixel(x, y), 0.01f, $"frame {i}, pixel {x},{y}");
+        }
+        _ = cam;
+    }
+
+    [WindowFact]
     public void GroundShadowDarkensUnderAnObjectThatCastsOne()
     {
         using var host = new WindowHost(TestWindow());

@@ -1,0 +1,27 @@
+namespace Tornelo.Engine.Tests.Hosting;
+
+public class CodeWarmUpTests
+{
+    private static class Witness
+    {
+        public static bool ConstructorRan;
+    }
+
+    private sealed class Guarded
+    {
+        static Guarded() { Witness.ConstructorRan = true; }
+        public static int Answer() => 42;
+    }
+
+    [Fact]
+    public async Task CompilingAheadRunsNothingAndLeavesTheCodeWorking()
+    {
+        int compiled = await CodeWarmUp.Start(typeof(CodeWarmUpTests).Assembly);
+
+        Assert.True(compiled > 0);
+        // A static constructor runs when the code first needs it, not when the code is compiled.
+        Assert.False(Witness.ConstructorRan);
+        Assert.Equal(42, Guarded.Answer());
+        Assert.True(Witness.ConstructorRan);
+    }
+}
