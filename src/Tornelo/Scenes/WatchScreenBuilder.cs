@@ -30,8 +30,11 @@ public static class WatchScreenBuilder
 
         // At the top, clear of the replay's score and coins: back, and the run's title beside it.
         var back = RoundButton(panel, "WatchBackButton", 116, TopLeft, new Vector2(80, -80), MenuPalette.Red, GamePictograms.Back);
-        var title = Headline(panel, "WatchTitle", "", 64, new Vector2(500, 90), TopLeft, new Vector2(410, -80));
+        // It ends short of the replay's coin counter; a long title ("Daily tower 2027-01-02") shrinks to fit.
+        var title = Headline(panel, "WatchTitle", "", 64, new Vector2(440, 90), TopLeft, new Vector2(380, -80));
         title.Alignment = TextAnchor.MiddleLeft;
+        title.BestFit = true;
+        title.MinFontSize = 36;
 
         // At the bottom, under the replay's accuracy meter: the progress and time, then the buttons.
         var bottom = Rect(panel, "Controls", new Vector2(1080, 200), Bottom, new Vector2(0, 100));

@@ -341,7 +341,8 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
         {
             var button = parts.SpeedButtons[i];
             SetInteractable(button, playing);
-            if (button?.TargetGraphic is Image image) image.Color = playing && SPEEDS[i] == Speed && !Paused && !Skipping ? MenuPalette.Gold : MenuPalette.Blue;
+            // The chosen speed stays marked while paused: play goes on at it.
+            if (button?.TargetGraphic is Image image) image.Color = playing && SPEEDS[i] == Speed && !Skipping ? MenuPalette.Gold : MenuPalette.Blue;
         }
         RefreshTime();
     }
