@@ -44,6 +44,7 @@ public static class GameLauncher
         IDisposable folderLock;
         try { folderLock = FileEntry.TryLock(Path.Combine(dataDir, DataFolderFiles.LOCK_FILE_NAME)); }
         catch (IOException e) { return Refuse(window, Program.EXIT_DATA_FOLDER, $"cannot use the data folder '{dataDir}': {e.Message}"); }
+        if (folderLock == null && window && !string.IsNullOrEmpty(o.ReplayFile)) return HandToOpenGame(dataDir, o.ReplayFile);
         if (folderLock == null)
             return Refuse(window, Program.EXIT_ALREADY_RUNNING, $"the game is already running with the data folder {dataDir}; close it first, or give another folder with --data-dir");
         using (folderLock)
@@ -52,6 +53,19 @@ public static class GameLauncher
             if (problem != null) return Refuse(window, Program.EXIT_DATA_FOLDER, problem);
             return RunSession(o, window, dataDir);
         }
+    }
+
+    /// <summary>A run file opened (a double click) while the game is open on the folder: the file is
+    /// read here, never trusted, and left for the open game, which watches it once its main menu is
+    /// in front; this start ends.</summary>
+    public static int HandToOpenGame(string dataDir, string file, bool window = true)
+    {
+        var read = Replays.RunRecord.ReadFile(file);
+        if (!read.Ok) return Refuse(window, Program.EXIT_USAGE, $"cannot watch {file}: {read.Message}");
+        string problem = new Replays.ReplayStore(Path.Combine(dataDir, Replays.ReplayStore.FOLDER_NAME)).Hand(read.Record);
+        if (problem != null) return Refuse(window, Program.EXIT_DATA_FOLDER, $"cannot hand {file} to the game open on {dataDir}: {problem}");
+        Console.Error.WriteLine("tornelo: the game is open already; it shows the run when its main menu is in front.");
+        return Program.EXIT_OK;
     }
 
     private static int RunSession(CommandLineOptions o, bool window, string dataDir)

@@ -15,7 +15,12 @@ public sealed class ReplayStore
 {
     public const string FOLDER_NAME = "replays";
     public const int KEPT_RUNS = 10;
-    private const string RunPrefix = "run-", BestPrefix = "best-";
+    /// <summary>Runs handed over by a second start of the game (a run file opened while the game is
+    /// open on this folder) wait in this folder of <c>replays/</c> for the open game to watch them.</summary>
+    public const string HANDED_FOLDER_NAME = "handed";
+    /// <summary>At most this many handed runs wait; a start beyond them is refused.</summary>
+    public const int MOST_HANDED = 8;
+    private const string RunPrefix = "run-", BestPrefix = "best-", HandedPrefix = "handed-";
 
     public string Folder { get; }
 
@@ -51,6 +56,63 @@ public sealed class ReplayStore
         {
             Tell($"the run could not be kept in {Folder}: {e.Message}");
         }
+    }
+
+    private string HandedFolder => Path.Combine(Folder, HANDED_FOLDER_NAME);
+
+    /// <summary>Leaves a run for the game open on this folder to watch; null once it is written
+    /// durably, else why it could not be.</summary>
+    public string Hand(RunRecord record)
+    {
+        try
+        {
+            foreach (var folder in new[] { Folder, HandedFolder })
+            {
+                var kind = FileEntry.Inspect(folder);
+                if (kind is not (EntryKind.Missing or EntryKind.Directory)) return $"{folder} is {FileEntry.Describe(kind)}, not a folder";
+                FileEntry.CreateOwnerOnlyFolder(folder);
+            }
+            if (HandedFiles().Count >= MOST_HANDED) return "the open game has too many runs waiting already";
+            string name = HandedPrefix + DateTime.UtcNow.Ticks.ToString("D19", CultureInfo.InvariantCulture) + "-"
+                + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4)) + RunRecord.FileExtension;
+            string path = Path.Combine(HandedFolder, name);
+            DurableFile.Replace(path, path + ".new", HandedFolder, record.ToBytes());
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>True while a run handed over waits to be watched.</summary>
+    public bool HasHanded => HandedFiles().Count > 0;
+
+    /// <summary>The oldest run handed over, taken out of the folder (read, then removed, so it is
+    /// watched once); null when none waits. A file that does not read is removed and its problem
+    /// given, for the screen to say.</summary>
+    public RecordRead? TakeHanded()
+    {
+        var files = HandedFiles();
+        if (files.Count == 0) return null;
+        var read = RunRecord.ReadFile(files[0]);
+        DurableFile.TryDelete(files[0]);
+        return read;
+    }
+
+    // The handed files, oldest first (their names begin with the time they were handed).
+    private List<string> HandedFiles()
+    {
+        var files = new List<string>();
+        if (FileEntry.Inspect(HandedFolder) != EntryKind.Directory) return files;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(HandedFolder, HandedPrefix + "*" + RunRecord.FileExtension))
+                if (FileEntry.Inspect(path) == EntryKind.RegularFile) files.Add(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return files; }
+        files.Sort(StringComparer.Ordinal);
+        return files;
     }
 
     /// <summary>The kept runs, newest first (files set aside are left out).</summary>

@@ -333,6 +333,32 @@ public class WatchFileTests(WatchFileTests.OneRun run) : IClassFixture<WatchFile
         finally { Directory.Delete(folder, true); }
     }
 
+    [Fact]
+    public void ARunFileOpenedWhileTheGameIsOpenIsHandedToItAndWatchedOnce()
+    {
+        using var data = new DataFolder();
+        var folder = Folder();
+        try
+        {
+            using var g = data.Launch(skipTutorial: true);
+            g.WaitFor(GameState.MainMenu);
+            string file = Path.Combine(folder, "from a friend.tornelo-run"), bad = Path.Combine(folder, "bad.tornelo-run");
+            File.WriteAllBytes(file, run.Bytes);
+            File.WriteAllText(bad, "my best run, honest");
+            // The second start reads the file, refuses what is not a run, and leaves a run for the open game.
+            Assert.Equal(Program.EXIT_USAGE, GameLauncher.HandToOpenGame(data.Path, bad, window: false));
+            Assert.Equal(Program.EXIT_OK, GameLauncher.HandToOpenGame(data.Path, file, window: false));
+            g.WaitFor(GameState.Watching, 60 * 5);
+            Assert.Equal(WatchScreen.HANDED_TITLE, g.UI.Watch.Title);
+            Assert.Equal(RunRecord.Read(run.Bytes).Record.Claimed.Score, g.UI.Watch.Replay.Record.Claimed.Score);
+            Assert.False(g.Game.replayStore.HasHanded);
+            g.PressKey(Key.Escape);
+            g.Frames(WatchScreen.HANDED_LOOK_FRAMES * 3);
+            Assert.Equal(GameState.MainMenu, g.State);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     [Theory]
     [InlineData("damaged", RecordRead.Damaged)]
     [InlineData("truncated", RecordRead.Damaged)]

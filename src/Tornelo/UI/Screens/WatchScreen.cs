@@ -26,6 +26,9 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
     public const string LAST_RUN_TITLE = "Last run";
     public const string BEST_RUN_TITLE = "Your best";
     public const string DAILY_TITLE = "Daily tower ";
+    public const string HANDED_TITLE = "Opened run";
+    /// <summary>Frames between two looks for a run handed over by a second start of the game.</summary>
+    public const int HANDED_LOOK_FRAMES = 60;
     public const string CANNOT_WATCH_TEXT = "Cannot watch this run: ";
     public const string DOES_NOT_PLAY_TEXT = "the game could not play it again";
     /// <summary>The speeds the player can choose, slowest first.</summary>
@@ -48,6 +51,7 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
     private Action backTo;
     private GameState returnState;
     private string waitingFile;
+    private int framesToHandedLook;
 
     public WatchScreen(UIManager shell, Parts parts) : base(shell, parts) { }
 
@@ -185,7 +189,9 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
     /// <summary>Once a frame (the screen's stepper): a waiting file, then the replay's frames.</summary>
     public void Step()
     {
-        if (waitingFile != null && ui.State == GameState.MainMenu && ui.MainMenu?.IsTransitionRunning != true) OpenWaitingFile();
+        bool menuReady = ui.State == GameState.MainMenu && ui.MainMenu?.IsTransitionRunning != true;
+        if (waitingFile != null && menuReady) OpenWaitingFile();
+        else if (replay == null && menuReady && --framesToHandedLook <= 0) OpenHandedRun();
         if (replay == null) return;
         // A service's dialog in front (the first launch's sign-in, the review question) or the
         // window in the background holds the replay where it is, for the player to see it go on.
@@ -228,12 +234,26 @@ public sealed class WatchScreen : MenuScreen<WatchScreen.Parts>
     {
         string path = waitingFile;
         waitingFile = null;
-        var read = RunRecord.ReadFile(path);
+        OpenRead(RunRecord.ReadFile(path), Path.GetFileNameWithoutExtension(path), path);
+    }
+
+    // A run file opened while this game was open on the same folder: the second start handed it
+    // over through the replay store and ended; it is watched here once the main menu is in front.
+    private void OpenHandedRun()
+    {
+        framesToHandedLook = HANDED_LOOK_FRAMES;
+        var store = ui.Game?.replayStore;
+        if (store == null || !store.HasHanded) return;
+        if (store.TakeHanded() is { } read) OpenRead(read, HANDED_TITLE, "the run handed over");
+    }
+
+    private void OpenRead(RecordRead read, string title, string source)
+    {
         string problem = read.Ok ? VersionProblem(read.Record) : read.Problem;
-        if (problem == null && !Open(read.Record, Path.GetFileNameWithoutExtension(path))) return;
+        if (problem == null && !Open(read.Record, title)) return;
         if (problem != null)
         {
-            Log.Warning($"cannot watch {path}: {(read.Ok ? problem : read.Message)}");
+            Log.Warning($"cannot watch {source}: {(read.Ok ? problem : read.Message)}");
             ui.Messages?.ShowToast(CANNOT_WATCH_TEXT + problem + ".", PROBLEM_SECONDS);
         }
     }
