@@ -10,7 +10,8 @@ namespace Tornelo.Bench;
 /// <summary>
 /// The games service's sign-in over the main menu, as a first launch shows it, in a window: the
 /// cost of a frame while it stands open (the street, the full-window dim and the dialog), on the
-/// wall clock and in the game thread's processor time. Options: <c>--size WxH</c> (default
+/// wall clock and in the game thread's processor time, and the share of those frames that showed
+/// the street's still picture. Options: <c>--size WxH</c> (default
 /// 1080x1920), <c>--frames N</c> (timed frames, default 600), <c>--quality NAME</c> (default medium).
 /// Needs a display (run it under xvfb-run where there is none).
 /// </summary>
@@ -56,6 +57,7 @@ public sealed class PopupBenchmark : IBenchmark
         app.RunFrames(60);
         var open = new List<double>();
         var cpu = new List<double>();
+        int still = 0;
         for (int i = 0; i < frames && services.signIn.IsOpen; i++)
         {
             double cpuStart = ThreadClock.Milliseconds();
@@ -63,10 +65,13 @@ public sealed class PopupBenchmark : IBenchmark
             app.Step();
             open.Add(clock.Elapsed.TotalMilliseconds);
             cpu.Add(ThreadClock.Milliseconds() - cpuStart);
+            if (Engine.Graphics.Renderer.LastFrame.FromStillPicture) still++;
         }
         Console.WriteLine($"popup: the sign-in over the main menu at {width}x{height}, quality {quality}");
         Figures.Print("popup.frame.p50-ms", Figures.Percentile(open, 50), "ms");
         Figures.Print("popup.frame.p99-ms", Figures.Percentile(open, 99), "ms");
         Figures.Print("popup.frame.cpu-p50-ms", Figures.Percentile(cpu, 50), "ms");
+        // Frames that showed the street's still picture rather than drawing it.
+        Figures.Print("popup.still-share", open.Count == 0 ? 0 : still / (double)open.Count, "");
     }
 }

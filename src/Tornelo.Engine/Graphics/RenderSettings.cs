@@ -17,6 +17,8 @@ public static class RenderSettings
         public readonly List<Action<ParticleSink>> ParticleSources = new();
         /// <summary>Another world drawn in place of this one's cameras (<see cref="Renderer.WorldBeneath"/>).</summary>
         public EngineWorld WorldBeneath;
+        /// <summary>Counts <see cref="Renderer.SceneChanged"/>: a still scene's picture of an older count is taken again.</summary>
+        public int SceneChanges;
     }
 
     private static State S => EngineWorld.Current.Render;

@@ -11,6 +11,8 @@ public struct RenderStats
     public int Triangles;
     /// <summary>Time spent preparing and issuing the frame on this thread (the GPU works on after).</summary>
     public double CpuMilliseconds;
+    /// <summary>The scene was shown from its still picture rather than drawn by the cameras.</summary>
+    public bool FromStillPicture;
 }
 
 /// <summary>
@@ -71,6 +73,7 @@ public static class Renderer
     public static void Shutdown()
     {
         if (!ready) return;
+        StillScenePicture.Drop();
         GpuResources.FreeAll();
         SceneBatches.Shutdown();
         ImmediateBatches.End();
@@ -94,6 +97,26 @@ public static class Renderer
         set => EngineWorld.Current.Render.WorldBeneath = value;
     }
 
+    /// <summary>
+    /// Whether the scene beneath the canvases is still: a <see cref="UI.SceneCover"/> stands on a
+    /// shown overlay canvas, and no other world is watched. Then the cameras are drawn once into a
+    /// picture and the frames after show it (the cameras into targets, which canvases show, stay
+    /// live); a new size of window, quality level or <see cref="SceneChanged"/> takes it again,
+    /// and the first frame without a cover draws the cameras again.
+    /// </summary>
+    public static bool SceneIsStill
+    {
+        get
+        {
+            var beneath = WorldBeneath;
+            return (beneath == null || beneath.Ended || beneath == EngineWorld.Current) && UI.SceneCover.AnyShown();
+        }
+    }
+
+    /// <summary>Says that the scene beneath a cover changed (a new theme laid): its still picture is
+    /// taken again.</summary>
+    public static void SceneChanged() => EngineWorld.Current.Render.SceneChanges++;
+
     /// <summary>Draws one frame to the screen: all cameras, then the screen-space passes.
     /// Call between BeginDrawing and EndDrawing.</summary>
     public static void RenderFrame()
@@ -104,12 +127,35 @@ public static class Renderer
         MultisampleSurface.Begin(WindowMultisampled ? 1 : level.Multisampling, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         WarmUpDrawing();
         stats = default;
-        DrawPicture(null, drawTargets: true);
+        DrawScene(null, drawTargets: true);
         DrawOverlay();
         MultisampleSurface.End();
         stats.CpuMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         LastFrame = stats;
         if (++framesSinceSweep >= 600) { framesSinceSweep = 0; GpuResources.Sweep(); }
+    }
+
+    /// <summary>What lies under the canvases: the still picture of the scene where it is still,
+    /// the cameras (or the world beneath) otherwise.</summary>
+    private static void DrawScene(RenderTarget surface, bool drawTargets)
+    {
+        if (!SceneIsStill)
+        {
+            StillScenePicture.Drop();
+            DrawPicture(surface, drawTargets);
+            return;
+        }
+        int w = surface?.Width ?? Raylib.GetRenderWidth(), h = surface?.Height ?? Raylib.GetRenderHeight();
+        uint bound = surface != null ? GpuResources.Get(surface).Id : MultisampleSurface.Bound;
+        if (!StillScenePicture.Fits(w, h))
+        {
+            DrawCameras(surface, drawTargets);
+            StillScenePicture.Take(bound, w, h);
+            return;
+        }
+        if (drawTargets) DrawCameras(surface, drawTargets: true, drawScreen: false);
+        StillScenePicture.Show(bound, multisampled: surface == null && bound != 0);
+        stats.FromStillPicture = true;
     }
 
     // The window's text faces and pictures stay the window world's: drawing another world here
@@ -160,13 +206,13 @@ public static class Renderer
     internal static void DrawScreenInto(RenderTarget target)
     {
         if (!ready) Initialize();
-        DrawPicture(target, drawTargets: false);
+        DrawScene(target, drawTargets: false);
         DrawOverlay();
     }
 
     /// <summary>Cameras by depth: those with a target into it (when asked), the rest onto the
-    /// surface (the screen, or <paramref name="surface"/> standing in for it).</summary>
-    private static void DrawCameras(RenderTarget surface, bool drawTargets)
+    /// surface (the screen, or <paramref name="surface"/> standing in for it) unless told not to.</summary>
+    private static void DrawCameras(RenderTarget surface, bool drawTargets, bool drawScreen = true)
     {
         int n = SortedCameras();
         bool drewScreen = false;
@@ -175,6 +221,7 @@ public static class Renderer
             var cam = cameraOrder[i];
             cameraOrder[i] = null;
             if (cam.TargetTexture != null) { if (drawTargets) DrawCameraInto(cam, cam.TargetTexture, surface); continue; }
+            if (!drawScreen) continue;
             // The first camera clears what it does not cover (the rest of the window, or all of it).
             var r = cam.Rect;
             bool full = r.X <= 0 && r.Y <= 0 && r.X + r.Width >= 1 && r.Y + r.Height >= 1;
@@ -182,7 +229,7 @@ public static class Renderer
             DrawCamera(cam, surface, useCameraRect: true);
             drewScreen = true;
         }
-        if (!drewScreen) ClearSurface(Color.Black);
+        if (!drewScreen && drawScreen) ClearSurface(Color.Black);
     }
 
     /// <summary>Draws one camera into a render target (whatever the camera's own target).</summary>

@@ -29,6 +29,7 @@ public sealed class Canvas : Component
         public int SerialCounter;
         public Canvas[] LayoutScratch = new Canvas[16];
         public readonly List<Canvas> HitScratch = new(), DrawScratch = new();
+        public readonly List<SceneCover> Covers = new();
         public bool PassesAdded;
         public int PreparedFrame = -1;
     }

@@ -272,7 +272,8 @@ public static class MainCanvasBuilder
 
     private static void BuildContinuePopup(Node root, UIManager ui, Node timer, Label timerLabel)
     {
-        var (popup, menu, card) = Popup(root, "ContinueGamePopup", new Vector2(880, 1080));
+        // Over the run's last moments, which go on moving beneath it.
+        var (popup, menu, card) = Popup(root, "ContinueGamePopup", new Vector2(880, 1080), coversScene: false);
         // The popup's background is a button: a tap anywhere but on the options hurries the count.
         var background = popup.AddComponent<Button>();
         background.TargetGraphic = popup.GetComponent<Image>();

@@ -187,6 +187,7 @@ public static class ServiceScreensBuilder
         var root = canvas.Node;
         root.SetParent(managers, false);
         var blocker = Blocker(root, "Dim");
+        CoverScene(blocker);
         var background = blocker.Node.AddComponent<Button>();
         background.TargetGraphic = blocker;
 

@@ -222,6 +222,7 @@ public static class SettingsCanvasBuilder
     private static void BuildCrosspromo(Node root, UIManager ui)
     {
         var blocker = Blocker(root, "CrosspromoPopup");
+        CoverScene(blocker);
         var rt = Rect(blocker.Node, "CrosspromoAdImage", new Vector2(816, 1632), Centre, Vector2.Zero);
         var image = rt.Node.AddComponent<RawImage>();
         var button = rt.Node.AddComponent<Button>();

@@ -87,6 +87,10 @@ public static class UiKit
         return img;
     }
 
+    /// <summary>Marks a blocker as the modal dim in front of the street: while it is up the street
+    /// is drawn once and shown as that picture beneath the menus (the game goes on beneath).</summary>
+    public static void CoverScene(Image blocker) => blocker.Node.AddComponent<SceneCover>();
+
     private static void Wing(Image blocker, string name, float side)
     {
         var rt = RectTransform.Create(name, blocker.Node);
@@ -204,10 +208,12 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>A popup: a full-screen blocker and, on it, the card that scales in and out.</summary>
-    public static (Node popup, Node menu, Image card) Popup(Node parent, string name, Vector2 cardSize, Vector2? cardPosition = null)
+    /// <summary>A popup: a full-screen blocker and, on it, the card that scales in and out. A modal
+    /// popup's blocker covers the scene (<see cref="CoverScene"/>) unless told otherwise.</summary>
+    public static (Node popup, Node menu, Image card) Popup(Node parent, string name, Vector2 cardSize, Vector2? cardPosition = null, bool coversScene = true)
     {
         var blocker = Blocker(parent, name);
+        if (coversScene) CoverScene(blocker);
         var cardRect = Rect(blocker.Node, name + "Menu", cardSize, Centre, cardPosition ?? Vector2.Zero);
         var card = Panel(cardRect, MenuPalette.Card, 64f, shadow: true);
         return (blocker.Node, cardRect.Node, card);

@@ -70,6 +70,8 @@ public sealed class ThemeScenery
         if (theme == null) return false;
         laidTheme = theme;
         ApplyLook(theme, camera, light);
+        // A new street beneath a popup: its still picture is taken again.
+        Renderer.SceneChanged();
 
         roadStart = Take(pieces?.GetThemeRoadStart(theme.id), Vector3.One, roadStartPosition);
         var ahead = AddBackground(theme.id, firstBackgroundPosition);
