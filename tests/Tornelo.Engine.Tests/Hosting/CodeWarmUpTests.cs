@@ -1,5 +1,8 @@
 namespace Tornelo.Engine.Tests.Hosting;
 
+/// <summary>Compiling ahead compiles the whole assembly's code for the process, which a test that
+/// counts its thread's allocated bytes beside it would see; so it runs with the process-wide ones.</summary>
+[Collection(ProcessWide.Name)]
 public class CodeWarmUpTests
 {
     private static class Witness
