@@ -117,7 +117,9 @@ public class GamesServicesWindowTests
 
         // So does a new window size.
         Raylib.SetWindowSize(600, 900);
-        g.Frames(3);
+        // The X server takes its time to resize the window; the picture is taken again once it has.
+        g.WaitUntil(() => Raylib.GetRenderWidth() == 600 && Raylib.GetRenderHeight() == 900, "the window took its new size", 600);
+        g.Frames(1);
         g.Window.DrawNow();
         Assert.False(Renderer.LastFrame.FromStillPicture);
         var resized = g.Shot("3-resized");
